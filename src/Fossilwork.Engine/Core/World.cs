@@ -1,0 +1,376 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// Everything one running game holds: its objects, clock, pointer, scenes, physics, UI, audio
+/// and platform services. A host advances it with <see cref="Frame"/>.
+/// <para>
+/// Frame order: (1) the clock and the pointer advance; (2) first-frame callbacks of new, active
+/// behaviours; (3) the pointer is routed to the UI and to the collider it presses; (4) per-frame
+/// callbacks, then late per-frame callbacks (animators, particles); (5) timed sequences and
+/// delayed calls that are due; (6) destroys, then a pending scene load.
+/// </para>
+/// </summary>
+public sealed class World
+{
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> CallbackCache = new();
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<Behaviour> updatables = new();
+    private readonly List<Behaviour> lateUpdatables = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Exception> errors = new();
+    private readonly List<Component> scratchComponents = new();
+    private int buildDepth;
+    private bool anyDestroyed;
+
+    public World(int seed = 0)
+    {
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld();
+        Ui = new UiSystem(this);
+        Random = seed == 0 ? new Random() : new Random(seed);
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public Pointer Input { get; } = new();
+
+    public ScreenSize Screen { get; set; } = new(540, 960);
+
+    public SceneManager Scenes { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public Platform Platform { get; } = new();
+
+    public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
+
+    public Preferences Preferences { get; set; } = new();
+
+    public Random Random { get; set; }
+
+    public RenderSettings Render { get; } = new();
+
+    /// <summary>The first camera made in the current scene (the one pointer rays go through).</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Objects without a parent, in creation order (what a renderer walks).</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Exceptions thrown by game callbacks this run; each was also logged.</summary>
+    public IReadOnlyList<Exception> Errors => errors;
+
+    public void Log(string line) => Platform.Log.Line(line);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        Input.BeginFrame();
+        RunStarts();
+        Ui.ProcessPointer();
+        DeliverColliderPress();
+        RunUpdates(updatables, late: false);
+        RunUpdates(lateUpdatables, late: true);
+        Sequences.RunDue();
+        EndOfFrame();
+    }
+
+    /// <summary>
+    /// Groups object creation so creation callbacks wait until the whole tree is built and its
+    /// fields are set. Nested groups run their callbacks when the outermost ends.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed) objects[i].GetComponents(results);
+    }
+
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].Name == name) return objects[i];
+        return null;
+    }
+
+    /// <summary>Destroys at the end of this frame, or after a delay.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            Sequences.Delay(null, () => Destroy(obj), delay);
+            return;
+        }
+        if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once: callbacks run now and the object reads as absent.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        if (obj.Transform.Parent != null) DetachFromParentForDestroy(obj);
+        roots.Remove(obj);
+        anyDestroyed = true;
+    }
+
+    internal void ReportError(string where, Exception e)
+    {
+        errors.Add(e);
+        Log($"error in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    internal void Register(GameObject obj)
+    {
+        obj.SceneId = Scenes.LoadCount;
+        objects.Add(obj);
+        roots.Add(obj);
+    }
+
+    internal void OnParentChanged(GameObject obj)
+    {
+        if (obj.Transform.Parent == null)
+        {
+            if (!roots.Contains(obj)) roots.Add(obj);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.OnAttached();
+        if (c is not Behaviour b) return;
+        var (update, late) = CallbackCache.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        b.wantsUpdate = update;
+        b.wantsLateUpdate = late;
+        if (buildDepth > 0) pendingAwake.Add(b);
+        else Awaken(b);
+        pendingStart.Add(b);
+    }
+
+    internal void OnActiveChanged(GameObject obj)
+    {
+        scratchComponents.Clear();
+        obj.GetComponentsInChildren(scratchComponents);
+        for (int i = 0; i < scratchComponents.Count; i++) scratchComponents[i].OnActiveChanged();
+        scratchComponents.Clear();
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b) { }
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Awake may build more objects; those join the list and wake in the same pass.
+        for (int i = 0; i < pendingAwake.Count; i++) Awaken(pendingAwake[i]);
+        pendingAwake.Clear();
+    }
+
+    internal void DestroySceneObjects()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.IsPersistent && !r.IsDestroyed) MarkDestroyed(r);
+        }
+        roots.RemoveAll(static r => r.IsDestroyed);
+        destroyQueue.Clear();
+        MainCamera = null;
+        anyDestroyed = true;
+        Compact();
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    private void Awaken(Behaviour b)
+    {
+        if (b.awoken || !b.IsAlive) return;
+        b.awoken = true;
+        try
+        {
+            b.Awake();
+        }
+        catch (Exception e)
+        {
+            ReportError($"{b.GetType().Name}.Awake on '{b.Name}'", e);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Index loop: a Start may create objects, whose behaviours start in this same pass.
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (!b.IsAlive) continue;
+            if (!b.awoken || !b.IsActiveAndEnabled)
+            {
+                pendingStart[kept++] = b;
+                continue;
+            }
+            b.started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                ReportError($"{b.GetType().Name}.Start on '{b.Name}'", e);
+            }
+            if (b.wantsUpdate) updatables.Add(b);
+            if (b.wantsLateUpdate) lateUpdatables.Add(b);
+        }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    private void DeliverColliderPress()
+    {
+        if (!Input.Pressed) return;
+        var cam = MainCamera;
+        if (!cam.IsAlive() || !cam!.GameObject.ActiveInHierarchy) return;
+        var ray = cam.ScreenPointToRay(Input.Position);
+        if (!Physics.Raycast(ray, out var hit)) return;
+        var target = hit.Collider!.GameObject;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IPointerDownHandler handler) continue;
+            if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+            try
+            {
+                handler.OnPointerDown();
+            }
+            catch (Exception e)
+            {
+                ReportError($"{comps[i].GetType().Name}.OnPointerDown on '{target.Name}'", e);
+            }
+        }
+    }
+
+    private void RunUpdates(List<Behaviour> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (late) b.LateUpdate();
+                else b.Update();
+            }
+            catch (Exception e)
+            {
+                ReportError($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on '{b.Name}'", e);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (obj.IsDestroyed) continue;
+            DestroyImmediate(obj);
+        }
+        destroyQueue.Clear();
+        Scenes.RunPending();
+        if (anyDestroyed) Compact();
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) MarkDestroyed(children[i].GameObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.awoken)
+            {
+                try
+                {
+                    b.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    ReportError($"{b.GetType().Name}.OnDestroy on '{b.Name}'", e);
+                }
+            }
+        }
+        for (int i = 0; i < comps.Count; i++) comps[i].OnDetached();
+        obj.IsDestroyed = true;
+    }
+
+    private static void DetachFromParentForDestroy(GameObject obj)
+    {
+        // Keep the world pose cheap to compute for anything still holding the transform.
+        obj.Transform.DetachForDestroy();
+    }
+
+    private void Compact()
+    {
+        anyDestroyed = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        roots.RemoveAll(static o => o.IsDestroyed);
+        updatables.RemoveAll(static b => !b.IsAlive);
+        lateUpdatables.RemoveAll(static b => !b.IsAlive);
+        pendingStart.RemoveAll(static b => !b.IsAlive);
+    }
+
+    /// <summary>Ends a <see cref="BeginBuild"/> group.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly World world;
+
+        internal BuildScope(World world)
+        {
+            this.world = world;
+        }
+
+        public void Dispose() => world.EndBuild();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// Triangle mesh data on the CPU. Setters copy into the mesh's own arrays, reusing them while the
+/// length stays the same, so a per-strike refresh allocates nothing. <see cref="Version"/> rises
+/// on every change and <see cref="TopologyVersion"/> only when the triangles change.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private int[] triangles = Array.Empty<int>();
+    private Vector2[] uv = Array.Empty<Vector2>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Color32[] colors = Array.Empty<Color32>();
+
+    public Mesh(string name = "mesh")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    public int TopologyVersion { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+
+    public ReadOnlySpan<int> Triangles => triangles;
+
+    public ReadOnlySpan<Vector2> UV => uv;
+
+    public ReadOnlySpan<Vector3> Normals => normals;
+
+    /// <summary>Optional per-vertex colours, multiplied with the material (baked shading).</summary>
+    public ReadOnlySpan<Color32> Colors => colors;
+
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    public void Clear()
+    {
+        vertices = Array.Empty<Vector3>();
+        triangles = Array.Empty<int>();
+        uv = Array.Empty<Vector2>();
+        normals = Array.Empty<Vector3>();
+        colors = Array.Empty<Color32>();
+        BoundsMin = BoundsMax = Vector3.Zero;
+        Version++;
+        TopologyVersion++;
+    }
+
+    public void SetVertices(ReadOnlySpan<Vector3> values)
+    {
+        if (vertices.Length != values.Length) vertices = new Vector3[values.Length];
+        values.CopyTo(vertices);
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Sets the triangle list; the topology version changes only if the indices differ.</summary>
+    public void SetTriangles(ReadOnlySpan<int> values)
+    {
+        if (values.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(values));
+        if (values.SequenceEqual(triangles)) return;
+        for (int i = 0; i < values.Length; i++)
+            if ((uint)values[i] >= (uint)vertices.Length)
+                throw new ArgumentException($"Index {values[i]} is outside the {vertices.Length} vertices.", nameof(values));
+        if (triangles.Length != values.Length) triangles = new int[values.Length];
+        values.CopyTo(triangles);
+        Version++;
+        TopologyVersion++;
+    }
+
+    public void SetUVs(ReadOnlySpan<Vector2> values)
+    {
+        if (uv.Length != values.Length) uv = new Vector2[values.Length];
+        values.CopyTo(uv);
+        Version++;
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> values)
+    {
+        if (normals.Length != values.Length) normals = new Vector3[values.Length];
+        values.CopyTo(normals);
+        Version++;
+    }
+
+    public void SetColors(ReadOnlySpan<Color32> values)
+    {
+        if (colors.Length != values.Length) colors = new Color32[values.Length];
+        values.CopyTo(colors);
+        Version++;
+    }
+
+    /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
+        Array.Clear(normals);
+        var v = vertices;
+        var t = triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = t[i], b = t[i + 1], c = t[i + 2];
+            // Counter-clockwise seen from the front in our left-handed frame means b-a x c-a points away.
+            Vector3 n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float len = normals[i].Length();
+            normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
+        }
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+        Vector3 min = vertices[0], max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    /// <summary>A deep copy with its own arrays (an object's own mesh instance).</summary>
+    public Mesh Clone(string? name = null)
+    {
+        var m = new Mesh(name ?? Name);
+        m.SetVertices(vertices);
+        m.SetTriangles(triangles);
+        m.SetUVs(uv);
+        m.SetNormals(normals);
+        m.SetColors(colors);
+        return m;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// The primary pointer (left mouse button or one finger). Position is in pixels of the game
+/// screen with the origin at the bottom-left corner.
+/// </summary>
+public sealed class Pointer
+{
+    private bool rawDown;
+    private Vector2 rawPosition;
+
+    /// <summary>Down during this frame (false in the frame of release).</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Went down in this frame.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>Went up in this frame.</summary>
+    public bool Released { get; private set; }
+
+    public Vector2 Position { get; private set; }
+
+    /// <summary>The host's reading for the next frame.</summary>
+    public void Feed(bool down, Vector2 position)
+    {
+        rawDown = down;
+        rawPosition = position;
+    }
+
+    internal void BeginFrame()
+    {
+        Pressed = rawDown && !Held;
+        Released = !rawDown && Held;
+        Held = rawDown;
+        Position = rawPosition;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// A component with a lifecycle. In order: <see cref="Awake"/> once when created (after the
+/// template or scene that made it is fully built); <see cref="Start"/> once, at the beginning of
+/// the first frame in which it is active and enabled; <see cref="Update"/> then
+/// <see cref="LateUpdate"/> every frame while active and enabled; <see cref="OnDestroy"/> when its
+/// object is destroyed. Only behaviours that override Update or LateUpdate are called per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool wantsUpdate;
+    internal bool wantsLateUpdate;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsAlive) World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Active in the hierarchy and enabled.</summary>
+    public bool IsActiveAndEnabled => enabled && IsAlive && GameObject.ActiveInHierarchy;
+
+    internal bool IsActiveAndEnabledForSequences() => IsAlive && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Last frame's duration in seconds.</summary>
+    protected float DeltaTime => World.Time.DeltaTime;
+
+    /// <summary>
+    /// Starts a timed sequence owned by this behaviour. Its first step runs inside this call; it
+    /// stops when the object is destroyed or deactivated.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
+
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds from now.</summary>
+    public void Invoke(Action action, float delay) => World.Sequences.Delay(this, action, delay);
+
+    /// <summary>Stops every sequence and delayed call this behaviour started.</summary>
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+}

@@ -1,0 +1,27 @@
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// Root of a UI tree, laid out on a 1080 × 1920 portrait reference and scaled to the screen.
+/// Canvases draw over the 3D view in <see cref="SortOrder"/>, then creation order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = World.Screen;
+            return MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight);
+        }
+    }
+
+    internal override void OnAttached() => World.Ui.AddCanvas(this);
+
+    internal override void OnDetached() => World.Ui.RemoveCanvas(this);
+}
