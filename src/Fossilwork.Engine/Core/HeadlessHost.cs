@@ -37,6 +37,10 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             int errorsBefore = World.Errors.Count;
+            if (World.PointerScript is { } script)
+            {
+                script.Next(World, out down, out position);
+            }
             World.Input.Feed(down, position);
             World.Frame(FrameTime);
             Frames++;

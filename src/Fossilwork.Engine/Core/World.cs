@@ -77,6 +77,22 @@ public sealed class World
 
     public void Log(string line) => Platform.Log.Line(line);
 
+    /// <summary>When set, the host feeds the pointer from this script instead of the mouse.</summary>
+    public IPointerScript? PointerScript { get; set; }
+
+    /// <summary>Set by the game to end the run; the host exits after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    private readonly Queue<string> captureRequests = new();
+
+    /// <summary>Asks the host for a screenshot after this frame (ignored where nothing is drawn).</summary>
+    public void RequestCapture(string label) => captureRequests.Enqueue(label);
+
+    /// <summary>The host takes pending screenshot labels.</summary>
+    public bool TryTakeCaptureRequest(out string label) => captureRequests.TryDequeue(out label!);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
     {

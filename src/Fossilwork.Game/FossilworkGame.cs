@@ -1,0 +1,29 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
+public static class FossilworkGame
+{
+    public const string StartupSceneName = "Startup";
+    public const string PlaySceneName = "Play";
+    public const string DinoSceneName = "Dino";
+
+    /// <summary>Levels completed in this run (bones placed into a skeleton).</summary>
+    public static int LevelsCompleted { get; internal set; }
+
+    public static GameOptions Options { get; private set; } = new();
+
+    /// <summary>Registers the scenes. The host sets the world's preferences, platform and audio first.</summary>
+    public static void Install(World world, GameOptions options)
+    {
+        Options = options;
+        LevelsCompleted = 0;
+        world.Scenes.Register(StartupSceneName, static w => { _ = w; });
+        world.Scenes.Register(PlaySceneName, static w => { _ = w; });
+        world.Scenes.Register(DinoSceneName, static w => { _ = w; });
+    }
+
+    /// <summary>Builds the start-up scene, which routes on by itself.</summary>
+    public static void Start(World world) => world.Scenes.LoadNow(StartupSceneName);
+}

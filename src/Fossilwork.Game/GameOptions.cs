@@ -1,0 +1,14 @@
+namespace Fossilwork.Game;
+
+/// <summary>What the executable's command line tells the game.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The demo player drives the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: quit after this many completed levels.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The services' settings file, if one was given.</summary>
+    public string? SettingsFile { get; init; }
+}
