@@ -27,6 +27,7 @@ public sealed class SequenceRunner
     {
         var seq = new Sequence(owner, routine);
         if (Step(seq)) sequences.Add(seq);
+        else seq.IsRunning = false;
         return seq;
     }
 
