@@ -2,7 +2,8 @@ namespace Fossilwork.Engine;
 
 /// <summary>
 /// Calls its handler when a press that began on it is released over it. Needs a
-/// <see cref="Graphic"/> with <see cref="Graphic.RaycastTarget"/> on the same object to be hit.
+/// <see cref="Graphic"/> with <see cref="Graphic.RaycastTarget"/> on the same object (or a child)
+/// to be hit.
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -18,10 +19,29 @@ public sealed class Button : Behaviour
 
     public Graphic? TargetGraphic => GetComponent<Graphic>();
 
-    /// <summary>Presses the button as a click would (for tests and keyboard shortcuts).</summary>
+    /// <summary>
+    /// Interactable, active and enabled, and no canvas group on it or above it switches
+    /// interaction off: a release over it would click.
+    /// </summary>
+    public bool IsClickable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var comps = t.GameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Presses the button as a click would (for tests and keyboard shortcuts); the handler's exceptions reach the caller.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsClickable) return;
         OnClick?.Invoke();
     }
 }

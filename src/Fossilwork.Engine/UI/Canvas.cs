@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fossilwork.Engine;
 
 /// <summary>
@@ -8,6 +10,9 @@ public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+
+    /// <summary>Creation order among canvases, the tie-break of <see cref="SortOrder"/>.</summary>
+    internal long CreationIndex { get; set; }
 
     public int SortOrder { get; set; }
 
@@ -20,6 +25,9 @@ public sealed class Canvas : Component
             return MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight);
         }
     }
+
+    /// <summary>Where the canvas's bottom-left corner lies on the screen, in pixels (it is centred).</summary>
+    public Vector2 ScreenOrigin => World.Ui.CanvasToScreen(Vector2.Zero);
 
     internal override void OnAttached() => World.Ui.AddCanvas(this);
 

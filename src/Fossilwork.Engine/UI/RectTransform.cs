@@ -44,42 +44,43 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>The element's rect on its canvas, in reference units, after every parent's layout and scale.</summary>
-    public UiRect GetCanvasRect()
-    {
-        var parentRect = ParentRect();
-        UiRect own = LocalRect(parentRect);
-        // Scale about the pivot, compounding the ancestors' scales.
-        Vector3 s = Transform.LocalScale;
-        if (s.X != 1f || s.Y != 1f)
-        {
-            float px = own.X + own.Width * Pivot.X;
-            float py = own.Y + own.Height * Pivot.Y;
-            own = new UiRect(px - (px - own.X) * s.X, py - (py - own.Y) * s.Y, own.Width * s.X, own.Height * s.Y);
-        }
-        return own;
-    }
+    /// <summary>
+    /// The element's rect on its canvas, in reference units, after every parent's layout and
+    /// scale. The object that holds the <see cref="Canvas"/> always spans the whole reference rect.
+    /// </summary>
+    public UiRect GetCanvasRect() => SpaceOf(Transform).CanvasRect;
 
-    private UiRect LocalRect(UiRect parent)
+    /// <summary>The pivot's position on the canvas, in reference units (the centre of <see cref="Angle"/>).</summary>
+    public Vector2 GetCanvasPivot() => SpaceOf(Transform).CanvasPivot;
+
+    /// <summary>
+    /// Lays this element out inside its parent's frame. The pivot is placed at the anchor span's
+    /// matching point plus the anchored position; the local scale then scales about the pivot.
+    /// </summary>
+    internal UiSpace Resolve(in UiSpace parent)
     {
-        float x0 = parent.X + parent.Width * AnchorMin.X;
-        float y0 = parent.Y + parent.Height * AnchorMin.Y;
-        float x1 = parent.X + parent.Width * AnchorMax.X;
-        float y1 = parent.Y + parent.Height * AnchorMax.Y;
+        UiRect pr = parent.LocalRect;
+        float x0 = pr.X + pr.Width * AnchorMin.X;
+        float y0 = pr.Y + pr.Height * AnchorMin.Y;
+        float x1 = pr.X + pr.Width * AnchorMax.X;
+        float y1 = pr.Y + pr.Height * AnchorMax.Y;
         float w = x1 - x0 + SizeDelta.X;
         float h = y1 - y0 + SizeDelta.Y;
-        // The pivot sits at the anchor span's matching point, then moves by the anchored position.
-        float pivotX = x0 + (x1 - x0) * Pivot.X + AnchoredPosition.X;
-        float pivotY = y0 + (y1 - y0) * Pivot.Y + AnchoredPosition.Y;
-        return new UiRect(pivotX - w * Pivot.X, pivotY - h * Pivot.Y, w, h);
+        var pivotInParent = new Vector2(x0 + (x1 - x0) * Pivot.X + AnchoredPosition.X, y0 + (y1 - y0) * Pivot.Y + AnchoredPosition.Y);
+        Vector3 s = Transform.LocalScale;
+        return new UiSpace(parent.ToCanvas(pivotInParent), parent.Scale * new Vector2(s.X, s.Y), new UiRect(-w * Pivot.X, -h * Pivot.Y, w, h));
     }
 
-    private UiRect ParentRect()
+    /// <summary>
+    /// The frame of any object in a UI tree. Objects without a rect take their parent's frame, and
+    /// the canvas object is the reference rect, whatever its own rect says.
+    /// </summary>
+    internal static UiSpace SpaceOf(Transform t)
     {
-        var p = Transform.Parent;
-        if (p == null) return new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var prt = p.GameObject.GetComponent<RectTransform>();
-        if (prt != null) return prt.GetCanvasRect();
-        return new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var go = t.GameObject;
+        if (go.GetComponent<Canvas>() != null) return UiSpace.Root;
+        UiSpace parent = t.Parent == null ? UiSpace.Root : SpaceOf(t.Parent);
+        var rt = go.GetComponent<RectTransform>();
+        return rt == null ? parent : rt.Resolve(parent);
     }
 }
