@@ -7,17 +7,21 @@ public sealed class PhysicsWorld
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    /// <summary>Nearest hit over every collider that takes part; false when nothing is hit.</summary>
+    /// <summary>
+    /// Nearest hit within <paramref name="maxDistance"/> over every collider that takes part (enabled,
+    /// on an active object); false when nothing is hit. At equal distance the earlier-added collider wins.
+    /// </summary>
     public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
+        if (!(maxDistance >= 0f) || !Collider.IsUsable(ray)) return false;
         bool any = false;
         float best = maxDistance;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.TakesPart) continue;
-            if (c.Raycast(ray, best, out var h) && h.Distance <= best)
+            if (c.Raycast(ray, best, out var h) && (!any || h.Distance < best))
             {
                 best = h.Distance;
                 hit = h;

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// An axis-aligned box in its object's local space. Only the outside of the box is hit: a ray
+/// that starts inside (not on a face) reports no hit, so a camera or pointer inside a box looks
+/// straight through it.
+/// </summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center { get; set; }
+
+    /// <summary>Full edge lengths; a zero edge makes a flat, still hittable, panel.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!TryLocalRay(ray, maxDistance, out var o, out var d)) return false;
+        Vector3 half = Vector3.Abs(Size) * 0.5f;
+        Vector3 min = Center - half, max = Center + half;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        int axis = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i];
+            if (di == 0f)
+            {
+                // Parallel to this slab: inside it (faces included) or never.
+                if (oi < min[i] || oi > max[i]) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float near = ((di > 0f ? min[i] : max[i]) - oi) * inv;
+            float far = ((di > 0f ? max[i] : min[i]) - oi) * inv;
+            if (near > tMin)
+            {
+                tMin = near;
+                axis = i;
+            }
+            if (far < tMax) tMax = far;
+        }
+        // tMin < 0 means the origin is inside the box (or the box is behind it).
+        if (axis < 0 || tMin < 0f || tMin > tMax || tMin > maxDistance) return false;
+        Vector3 local = Vector3.Zero;
+        local[axis] = d[axis] > 0f ? -1f : 1f;
+        hit = new RaycastHit
+        {
+            Point = ray.GetPoint(tMin),
+            Normal = LocalNormalToWorld(local),
+            Distance = tMin,
+            TriangleIndex = -1,
+            Collider = this,
+        };
+        return true;
+    }
+}

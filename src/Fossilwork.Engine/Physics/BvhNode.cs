@@ -1,0 +1,20 @@
+using System.Runtime.InteropServices;
+
+namespace Fossilwork.Engine;
+
+/// <summary>
+/// One node of a <see cref="TriangleTree"/>: 32 bytes, bounds first. A leaf holds
+/// <see cref="Count"/> triangles from slot <see cref="Start"/>; an inner node has
+/// <see cref="Count"/> 0 and its two children at <see cref="Start"/> and Start + 1.
+/// </summary>
+[StructLayout(LayoutKind.Sequential)]
+internal struct BvhNode
+{
+    // The ray-box test reads these six floats by offset (min at 0..2, max at 4..6).
+    public float MinX, MinY, MinZ;
+    public int Start;
+    public float MaxX, MaxY, MaxZ;
+    public int Count;
+
+    public readonly bool IsLeaf => Count > 0;
+}

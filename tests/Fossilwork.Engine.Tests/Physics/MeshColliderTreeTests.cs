@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace Fossilwork.Engine.Tests.Physics;
+
+/// <summary>The tree cast against the brute-force reference, refits, and what assigning a mesh does.</summary>
+public class MeshColliderTreeTests
+{
+    private static MeshCollider ColliderFor(Mesh mesh, bool backFaces = false)
+    {
+        var world = new World(1);
+        var c = new GameObject(world, "shape").AddComponent<MeshCollider>();
+        c.HitBackFaces = backFaces;
+        c.SharedMesh = mesh;
+        return c;
+    }
+
+    private static void AssertSameHits(MeshCollider c, IEnumerable<Ray> rays, float maxDistance = float.PositiveInfinity)
+    {
+        int hits = 0;
+        foreach (var ray in rays)
+        {
+            bool a = c.Raycast(ray, maxDistance, out var tree);
+            bool b = c.RaycastBruteForce(ray, maxDistance, out var brute);
+            Assert.True(a == b, $"{ray}: tree {a}, brute force {b}");
+            if (!a) continue;
+            hits++;
+            Assert.Equal(brute.TriangleIndex, tree.TriangleIndex);
+            Assert.Equal(brute.Distance, tree.Distance, 5);
+            Assert.True(Vector3.Distance(brute.Point, tree.Point) < 1e-5f);
+            Assert.True(Vector3.Distance(brute.Normal, tree.Normal) < 1e-5f);
+            Assert.True(tree.Distance <= maxDistance);
+        }
+        Assert.True(hits > 0, "no ray hit; the comparison showed nothing");
+    }
+
+    private static IEnumerable<Ray> RandomRays(int count, int seed)
+    {
+        var rnd = new Random(seed);
+        for (int i = 0; i < count; i++) yield return TestMeshes.RandomRay(rnd);
+    }
+
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { "soup", false }, { "soup", true }, { "tube", false }, { "tube", true }, { "noisy grid", false },
+    };
+
+    private static Mesh Shape(string name) => name switch
+    {
+        "soup" => TestMeshes.Soup(1500, 7),
+        "tube" => TestMeshes.Tube(60, 24),
+        _ => TestMeshes.Grid(30, (j, i) => 0.05f * Noise.Perlin(j * 0.2f, i * 0.2f)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Tree_cast_matches_brute_force_on_random_rays(string shape, bool backFaces)
+    {
+        var c = ColliderFor(Shape(shape), backFaces);
+        AssertSameHits(c, RandomRays(2000, 11));
+        // A short reach must cut off hits exactly as the reference does.
+        AssertSameHits(c, RandomRays(2000, 12), maxDistance: 1.9f);
+    }
+
+    [Fact]
+    public void Grid_dug_and_refitted_matches_brute_force_and_a_rebuild()
+    {
+        const int size = 50;
+        var rnd = new Random(5);
+        var mesh = TestMeshes.Grid(size, (j, i) => 0.05f * Noise.Perlin(j * 0.04f, i * 0.04f));
+        var c = ColliderFor(mesh);
+        var v = mesh.Vertices.ToArray();
+        for (int strike = 0; strike < 300; strike++)
+        {
+            TestMeshes.Dig(v, size, rnd.Next(size + 1), rnd.Next(size + 1), 3, 0.02f * (float)rnd.NextDouble(), -0.05f);
+            mesh.SetVertices(v);
+            c.SharedMesh = mesh;
+            Assert.True(c.LastShapeRefitted);
+        }
+        // Downward rays at random spots and exactly on grid vertices and lines, plus slanted pointer rays.
+        var rays = new List<Ray>();
+        for (int i = 0; i < 500; i++)
+            rays.Add(new Ray(new Vector3(-0.5f + (float)rnd.NextDouble(), 1f, -0.5f + (float)rnd.NextDouble()), -Vector3.UnitY));
+        for (int i = 0; i <= size; i += 5)
+        for (int j = 0; j <= size; j += 5)
+            rays.Add(new Ray(new Vector3(v[i * (size + 1) + j].X, 1f, v[i * (size + 1) + j].Z), -Vector3.UnitY));
+        rays.AddRange(RandomRays(500, 6));
+        AssertSameHits(c, rays);
+
+        var refitted = rays.Select(r => (c.Raycast(r, float.PositiveInfinity, out var h), h)).ToList();
+        c.Rebuild();
+        for (int i = 0; i < rays.Count; i++)
+        {
+            bool hit = c.Raycast(rays[i], float.PositiveInfinity, out var rebuilt);
+            Assert.Equal(refitted[i].Item1, hit);
+            Assert.Equal(refitted[i].h.TriangleIndex, rebuilt.TriangleIndex);
+            Assert.Equal(refitted[i].h.Distance, rebuilt.Distance);
+        }
+    }
+
+    [Fact]
+    public void Rays_through_shared_edges_and_vertices_of_a_grid_always_hit()
+    {
+        // Every cell line, diagonal and vertex of a flat grid, straight down and slanted.
+        const int size = 8;
+        var c = ColliderFor(TestMeshes.Grid(size, (j, i) => 0.01f * ((i * 7 + j * 3) % 5)));
+        var dirs = new[] { -Vector3.UnitY, new Vector3(0.3f, -1f, 0.2f), new Vector3(-0.5f, -1f, 0f), new Vector3(0f, -1f, -0.7f) };
+        int cast = 0;
+        foreach (var dir in dirs)
+        for (int i = 0; i <= 2 * size; i++)
+        for (int j = 0; j <= 2 * size; j++)
+        {
+            // Half-cell steps land on vertices, on edges between cells and on each cell's diagonal.
+            var target = new Vector3(j / (2f * size) - 0.5f, 0f, i / (2f * size) - 0.5f);
+            var d = Vector3.Normalize(dir);
+            var ray = new Ray(target - d * (1f / -d.Y), d);
+            // A slanted ray aimed at the border may pass outside the grid above its raised sand.
+            bool border = i == 0 || j == 0 || i == 2 * size || j == 2 * size;
+            if (border && dir != -Vector3.UnitY && !c.RaycastBruteForce(ray, 10f, out _)) continue;
+            Assert.True(c.Raycast(ray, 10f, out var hit), $"missed at {target} along {dir}");
+            Assert.True(MathF.Abs(hit.Point.X - target.X) < 0.05f && MathF.Abs(hit.Point.Z - target.Z) < 0.05f);
+            cast++;
+        }
+        Assert.True(cast > 800);
+    }
+
+    [Fact]
+    public void Rays_through_edges_and_hubs_of_bumpy_fans_always_hit()
+    {
+        // Six non-coplanar triangles round a hub, placed at random; rays at random points on the
+        // spokes and at the hub itself. Rounding alone made about 6% of these miss.
+        var rnd = new Random(1);
+        for (int trial = 0; trial < 200; trial++)
+        {
+            Vector3 hub = TestMeshes.RandomPoint(rnd, -1, 1);
+            var v = new List<Vector3> { hub };
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * MathF.PI / 3 + 0.3f * (float)rnd.NextDouble();
+                float bump = 0.3f * ((float)rnd.NextDouble() - 0.5f);
+                v.Add(hub + new Vector3(MathF.Cos(a), bump, MathF.Sin(a)) * (0.01f + (float)rnd.NextDouble()));
+            }
+            var t = new List<int>();
+            for (int k = 0; k < 6; k++) t.AddRange([0, 1 + (k + 1) % 6, 1 + k]);
+            var mesh = new Mesh();
+            mesh.SetVertices(v.ToArray());
+            mesh.SetTriangles(t.ToArray());
+            var c = ColliderFor(mesh);
+            for (int r = 0; r < 50; r++)
+            {
+                Vector3 target = r % 10 == 0 ? hub : Vector3.Lerp(hub, v[1 + rnd.Next(6)], (float)rnd.NextDouble());
+                var dir = Vector3.Normalize(new Vector3((float)rnd.NextDouble() - 0.5f, -1f, (float)rnd.NextDouble() - 0.5f));
+                var ray = new Ray(target - dir * 3f, dir);
+                Assert.True(c.Raycast(ray, 10f, out var hit), $"tree missed {target}");
+                Assert.True(c.RaycastBruteForce(ray, 10f, out _), $"brute force missed {target}");
+                Assert.True(Vector3.Distance(target, hit.Point) < 1e-4f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Front_faces_only_unless_back_faces_are_asked_for()
+    {
+        var c = ColliderFor(TestMeshes.Grid(4));
+        var up = new Ray(new Vector3(0.1f, -1f, 0.1f), Vector3.UnitY);
+        var down = new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY);
+
+        Assert.True(c.Raycast(down, 5f, out var front));
+        Assert.Equal(Vector3.UnitY, front.Normal);
+        Assert.False(c.Raycast(up, 5f, out _));
+
+        c.HitBackFaces = true;
+        Assert.True(c.Raycast(up, 5f, out var back));
+        Assert.Equal(1f, back.Distance, 5);
+        // A back-face hit reports the side the ray came from.
+        Assert.Equal(-Vector3.UnitY, back.Normal);
+    }
+
+    [Fact]
+    public void Collider_keeps_the_shape_it_took_until_the_mesh_is_assigned_again()
+    {
+        var mesh = TestMeshes.Grid(10);
+        var c = ColliderFor(mesh);
+        var ray = new Ray(new Vector3(0.13f, 1f, 0.27f), -Vector3.UnitY);
+        Assert.True(c.Raycast(ray, 5f, out var before));
+        Assert.Equal(1f, before.Distance, 5);
+
+        var lowered = mesh.Vertices.ToArray();
+        for (int i = 0; i < lowered.Length; i++) lowered[i].Y = -0.5f;
+        mesh.SetVertices(lowered);
+        Assert.True(c.Raycast(ray, 5f, out var stale));
+        Assert.Equal(1f, stale.Distance, 5);
+
+        c.SharedMesh = mesh;
+        Assert.True(c.LastShapeRefitted);
+        Assert.True(c.Raycast(ray, 5f, out var after));
+        Assert.Equal(1.5f, after.Distance, 5);
+    }
+
+    [Fact]
+    public void New_triangles_rebuild_the_tree_and_bad_indices_are_refused()
+    {
+        var mesh = TestMeshes.Grid(10);
+        var c = ColliderFor(mesh);
+        var ray = new Ray(new Vector3(0.13f, 1f, 0.27f), -Vector3.UnitY);
+
+        // Keep only the first row of cells: the ray's spot now has no triangle.
+        mesh.SetTriangles(mesh.Triangles[..60]);
+        c.SharedMesh = mesh;
+        Assert.False(c.LastShapeRefitted);
+        Assert.Equal(20, c.TriangleCount);
+        Assert.False(c.Raycast(ray, 5f, out _));
+
+        // The same triangle list on another mesh object is still a refit.
+        var copy = mesh.Clone();
+        c.SharedMesh = copy;
+        Assert.True(c.LastShapeRefitted);
+
+        // Vertices shrunk under an unchanged triangle list: refused, and the old shape stays.
+        copy.SetVertices(copy.Vertices[..5]);
+        Assert.Throws<ArgumentException>(() => c.SharedMesh = copy);
+        Assert.Same(copy, c.SharedMesh);
+        Assert.True(c.Raycast(new Ray(new Vector3(0.13f, 1f, -0.45f), -Vector3.UnitY), 5f, out _));
+
+        c.SharedMesh = null;
+        Assert.False(c.Raycast(new Ray(new Vector3(0.13f, 1f, -0.45f), -Vector3.UnitY), 5f, out _));
+    }
+
+    [Fact]
+    public void Tree_depth_stays_bounded_on_degenerate_input()
+    {
+        // Thousands of identical triangles: no centroid spread to split on.
+        var v = new Vector3[3000];
+        for (int i = 0; i < v.Length; i += 3) { v[i] = Vector3.Zero; v[i + 1] = Vector3.UnitZ; v[i + 2] = Vector3.UnitX; }
+        var t = Enumerable.Range(0, v.Length).ToArray();
+        var mesh = new Mesh();
+        mesh.SetVertices(v);
+        mesh.SetTriangles(t);
+        var c = ColliderFor(mesh);
+        Assert.InRange(c.Tree.Depth(), 1, 20);
+        Assert.True(c.Raycast(new Ray(new Vector3(0.2f, 1f, 0.2f), -Vector3.UnitY), 5f, out var hit));
+        Assert.Equal(0, hit.TriangleIndex);
+    }
+}
