@@ -1,0 +1,7 @@
+namespace Fossilwork.Engine;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Int,
+}

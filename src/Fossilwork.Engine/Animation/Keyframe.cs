@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Fossilwork.Engine;
+
+/// <summary>A channel's value at one clip time (seconds).</summary>
+public readonly record struct Keyframe(float Time, Vector3 Value);
