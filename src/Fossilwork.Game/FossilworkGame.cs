@@ -19,9 +19,9 @@ public static class FossilworkGame
     {
         Options = options;
         LevelsCompleted = 0;
-        world.Scenes.Register(StartupSceneName, static w => { _ = w; });
-        world.Scenes.Register(PlaySceneName, static w => { _ = w; });
-        world.Scenes.Register(DinoSceneName, static w => { _ = w; });
+        world.Scenes.Register(StartupSceneName, StartupScene.Build);
+        world.Scenes.Register(PlaySceneName, InterimPlayScene.Build);
+        world.Scenes.Register(DinoSceneName, InterimDinoScene.Build);
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// The first scene: the objects that live for the whole run, the router that moves on after a
+/// second, and a warm title card to look at meanwhile.
+/// </summary>
+public static class StartupScene
+{
+    public static readonly Color Background = Color.FromHex(0xF6D7A7);
+    public static readonly Color TitleColor = Color.FromHex(0x6B3E1F);
+
+    public static void Build(World world)
+    {
+        BuildLook(world);
+
+        new GameObject(world, "GameValues").AddComponent<GameValues>();
+
+        var sound = new GameObject(world, "SoundManager");
+        var manager = sound.AddComponent<SoundManager>();
+        manager.audSS = sound.AddComponent<AudioSource>();
+        manager.digSound = Sounds.Dig;
+        manager.paintSound = Sounds.Brush;
+        manager.boxSound = Sounds.Box;
+        manager.liquidSound = Sounds.Liquid;
+        manager.tapSound = Sounds.Tap;
+        manager.victorySound = Sounds.Victory;
+
+        new GameObject(world, "Loading").AddComponent<Loading>();
+    }
+
+    private static void BuildLook(World world)
+    {
+        var camera = new GameObject(world, "Main Camera").At(new Vector3(0f, 1f, -10f));
+        camera.AddComponent<Camera>().Background = Background;
+        new GameObject(world, "Directional Light").At(Vector3.Zero, new Vector3(50f, -30f, 0f)).AddComponent<Light>();
+
+        var canvas = new GameObject(world, "Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CaptureOnStart>().label = FossilworkGame.StartupSceneName;
+
+        var background = new GameObject(world, "Background", canvas.Transform);
+        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent<Image>().Color = Background;
+
+        var band = new GameObject(world, "Title Band", canvas.Transform);
+        band.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.56f), new Vector2(940f, 300f));
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Color = Color.FromHex(0xFFF1DA);
+        bandImage.CornerRadius = 80f;
+        bandImage.OutlineColor = Color.FromHex(0xE0A864);
+        bandImage.OutlineWidth = 10f;
+
+        var title = new GameObject(world, "Title", band.Transform);
+        title.AddComponent<RectTransform>().Stretch();
+        var label = title.AddComponent<Label>();
+        label.Text = "FOSSILWORK";
+        label.FontSize = 150f;
+        label.Color = TitleColor;
+        label.Shadow = true;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>The play camera's mover: glides the camera linearly over a time.</summary>
+public sealed class Cam : Behaviour
+{
+    public static Cam? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>By <paramref name="direction"/> × <paramref name="value"/> from where the camera is now.</summary>
+    public void Move(float value, Vector3 direction, float time) => StartSequence(MoveAnim(Transform.Position + direction * value, time));
+
+    public void MoveTo(Vector3 pos, float time) => StartSequence(MoveAnim(pos, time));
+
+    public IEnumerator<Wait> MoveAnim(Vector3 endPos, float time)
+    {
+        float t = 0f;
+        Vector3 startPos = Transform.Position;
+        while (t < 1f)
+        {
+            t = MotionStep.Advance(t, DeltaTime, time);
+            Transform.Position = startPos + (endPos - startPos) * t;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

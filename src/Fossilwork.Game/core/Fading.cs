@@ -1,0 +1,46 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// The scene's full-screen overlay: fades its canvas group to opaque before a scene change and to
+/// clear when a scene starts. Hit-blocking follows the direction from the first step.
+/// </summary>
+public sealed class Fading : Behaviour
+{
+    public static Fading? Instance { get; private set; }
+
+    public CanvasGroup canvasGroup = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        var group = GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            World.Log($"Fading on '{Name}' has no CanvasGroup; adding one");
+            group = GameObject.AddComponent<CanvasGroup>();
+        }
+        canvasGroup = group;
+    }
+
+    /// <summary>To opaque when <paramref name="show"/>, else to clear; <paramref name="action"/> runs the frame after the end.</summary>
+    public void Fade(bool show, float time, Action? action) => StartSequence(FadeAnim(show, time, action));
+
+    public IEnumerator<Wait> FadeAnim(bool show, float time, Action? action)
+    {
+        float t = 0f;
+        canvasGroup.BlocksRaycasts = show;
+        float from = show ? 0f : 1f;
+        float to = show ? 1f : 0f;
+        while (t < 1f)
+        {
+            t = MotionStep.Advance(t, DeltaTime, time);
+            canvasGroup.Alpha = from + (to - from) * t;
+            yield return Wait.NextFrame;
+        }
+        action?.Invoke();
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// The save holder: lives for the whole run, keeps the one save record in <see cref="save"/>, loads
+/// it from the preferences when created, pays the start-up grants and writes it back.
+/// </summary>
+public sealed class GameValues : Behaviour
+{
+    /// <summary>Preference key of the save record.</summary>
+    public const string saveFile = "save";
+
+    /// <summary>Preference key of the date of the last daily coin grant (ISO yyyy-MM-dd).</summary>
+    public const string LastGetMoneyKey = "lastGetMoney";
+
+    /// <summary>Preference key of the last stored record that read back cleanly.</summary>
+    public const string LastGoodKey = "save.lastGood";
+
+    /// <summary>Prefix of the dated keys that keep stored text the game could not fully read.</summary>
+    public const string UnreadablePrefix = "save.unreadable-";
+
+    public const string DateFormat = "yyyy-MM-dd";
+
+    public const int DailyCoins = 1000;
+
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        Converters = { new ColorJsonConverter() },
+    };
+
+    /// <summary>The current record; a default one (no dinosaurs) until the holder loads.</summary>
+    public static Save save = new();
+
+    public static GameValues? Instance { get; private set; }
+
+    /// <summary>The dinosaur being built: the last entry of the record's list.</summary>
+    public Dino CurDino => save.dinos[^1];
+
+    protected override void Awake()
+    {
+        // A holder of an earlier world (a previous test run) does not count as live here.
+        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
+        {
+            World.DestroyImmediate(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.MarkPersistent();
+        LoadGame();
+        ApplyStartUpGrants();
+    }
+
+    /// <summary>Loads the record, or makes a fresh one; never throws on bad stored text.</summary>
+    public void LoadGame()
+    {
+        var prefs = World.Preferences;
+        if (!prefs.HasKey(saveFile))
+        {
+            save = Save.Fresh();
+            return;
+        }
+
+        string text = prefs.GetString(saveFile);
+        var result = SaveReader.Read(text);
+        if (result.Record != null)
+        {
+            save = result.Record;
+            // Text that reads back without dropping anything is worth falling back to later.
+            if (!result.LostData && prefs.GetString(LastGoodKey, "") != text) prefs.SetString(LastGoodKey, text);
+            if (result.Problems.Count == 0) return;
+            string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text) : "";
+            World.Log($"save: repaired the stored record ({string.Join("; ", result.Problems)}){kept}");
+            return;
+        }
+
+        string aside = KeepAside(text);
+        var backup = prefs.HasKey(LastGoodKey) ? SaveReader.Read(prefs.GetString(LastGoodKey)) : default;
+        if (backup.Record != null)
+        {
+            save = backup.Record;
+            World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; using the last good copy");
+        }
+        else
+        {
+            save = Save.Fresh();
+            World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; starting a new game");
+        }
+    }
+
+    /// <summary>Writes the record under <see cref="saveFile"/>, replacing the previous text.</summary>
+    public static void SaveGame()
+    {
+        var holder = Instance;
+        if (!holder.IsAlive())
+            throw new InvalidOperationException("The save record can only be written while a GameValues holder is alive.");
+        holder!.World.Preferences.SetString(saveFile, JsonSerializer.Serialize(save, JsonOptions));
+    }
+
+    /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>
+    public void ResetSaveData() => World.Preferences.DeleteKey(saveFile);
+
+    /// <summary>Once per run, right after loading: two dig tools, two reward slots, the daily coins; then writes.</summary>
+    public void ApplyStartUpGrants()
+    {
+        save.unlockDigTools[5] = true;
+        save.unlockDigTools[6] = true;
+        save.unlockRewardObjects[2] = 2;
+        save.unlockRewardObjects[4] = 2;
+
+        var prefs = World.Preferences;
+        DateTime today = World.Platform.Clock.Today.Date;
+        DateTime last = today.AddDays(-1);
+        if (prefs.HasKey(LastGetMoneyKey))
+        {
+            string stored = prefs.GetString(LastGetMoneyKey);
+            if (DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+                last = parsed;
+            else
+                World.Log($"save: {LastGetMoneyKey} \"{Shorten(stored)}\" is not a date; paying the daily coins as if it were yesterday");
+        }
+        if ((today - last).Days > 0)
+        {
+            prefs.SetString(LastGetMoneyKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
+            // Saturate: a balance near the limit must not wrap round to a debt.
+            save.coins = save.coins > int.MaxValue - DailyCoins ? int.MaxValue : save.coins + DailyCoins;
+        }
+        SaveGame();
+    }
+
+    /// <summary>Clears the class-wide references between test worlds.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        save = new Save();
+    }
+
+    // Under a dated key in the same preferences, so the copy is stored (and written atomically)
+    // wherever the record itself is, with no file access of the game's own.
+    private string KeepAside(string text)
+    {
+        var prefs = World.Preferences;
+        string key = UnreadablePrefix + World.Platform.Clock.Today.ToString(DateFormat, CultureInfo.InvariantCulture);
+        string candidate = key;
+        for (int n = 2; prefs.HasKey(candidate) && prefs.GetString(candidate) != text; n++) candidate = key + "-" + n.ToString(CultureInfo.InvariantCulture);
+        prefs.SetString(candidate, text);
+        return candidate;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    /// <summary>The save record. Field order is the key order of the stored JSON.</summary>
+    public sealed class Save
+    {
+        [JsonPropertyOrder(1)] public bool newGame = true;
+        [JsonPropertyOrder(2)] public List<Dino> dinos = new();
+        [JsonPropertyOrder(3)] public int level;
+        [JsonPropertyOrder(4)] public bool boneComplete = true;
+        [JsonPropertyOrder(5)] public int sound = 1;
+        [JsonPropertyOrder(6)] public int vibro = 1;
+        [JsonPropertyOrder(7)] public int coins;
+        [JsonPropertyOrder(8)] public int[] unlockRewardObjects = new int[RewardSlots];
+        [JsonPropertyOrder(9)] public bool[] unlockDigTools = new bool[DigTools];
+
+        public const int RewardSlots = 5;
+        public const int DigTools = 7;
+
+        /// <summary>A new game's record: constructor values and one empty dinosaur.</summary>
+        public static Save Fresh()
+        {
+            var s = new Save();
+            s.dinos.Add(new Dino());
+            return s;
+        }
+    }
+
+    /// <summary>One dinosaur's progress and the colours chosen for its bones.</summary>
+    public sealed class Dino
+    {
+        [JsonPropertyOrder(1)] public int curItem;
+        [JsonPropertyOrder(2)] public Color[] colors = new Color[Bones];
+
+        public const int Bones = 10;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Text.Json;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// Reads stored save text leniently: every field it can read is kept, a missing or wrongly typed
+/// one gets its default, short arrays are padded to what the game indexes, and an empty dinosaur
+/// list is rebuilt from the level. Only text that is not a JSON object is refused.
+/// </summary>
+internal static class SaveReader
+{
+    /// <summary>Placed bones of a rebuilt dinosaur: their chosen colours are gone, so show plain bone.</summary>
+    internal static readonly Color RebuiltBoneColor = new(0.96f, 0.92f, 0.82f, 1f);
+
+    public static Result Read(string text)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            return new Result(null, new List<string>(), false, text.Length == 0 ? "it is empty" : "not JSON: " + e.Message);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return new Result(null, new List<string>(), false, "expected an object, found " + doc.RootElement.ValueKind);
+            var r = new Reader();
+            var save = r.ReadSave(doc.RootElement);
+            return new Result(save, r.Problems(), r.wrong.Count > 0, "");
+        }
+    }
+
+    /// <summary>The record (null when the text is not one), what was repaired, and whether stored values were dropped.</summary>
+    public readonly record struct Result(GameValues.Save? Record, List<string> Problems, bool LostData, string Failure);
+
+    private sealed class Reader
+    {
+        public readonly List<string> missing = new();
+        public readonly List<string> wrong = new();
+        public readonly List<string> padded = new();
+        public string? rebuilt;
+
+        public List<string> Problems()
+        {
+            var p = new List<string>();
+            if (missing.Count > 0) p.Add("missing " + string.Join(", ", missing) + ": defaults used");
+            if (wrong.Count > 0) p.Add("unusable " + string.Join(", ", wrong) + ": defaults used");
+            if (padded.Count > 0) p.Add(string.Join(", ", padded));
+            if (rebuilt != null) p.Add(rebuilt);
+            return p;
+        }
+
+        public GameValues.Save ReadSave(JsonElement o)
+        {
+            var s = new GameValues.Save();
+            s.newGame = Bool(o, "newGame", s.newGame);
+            s.dinos = Dinos(o);
+            s.level = Int(o, "level", s.level, min: 0);
+            s.boneComplete = Bool(o, "boneComplete", s.boneComplete);
+            s.sound = Int(o, "sound", s.sound);
+            s.vibro = Int(o, "vibro", s.vibro);
+            s.coins = Int(o, "coins", s.coins);
+            s.unlockRewardObjects = IntArray(o, "unlockRewardObjects", GameValues.Save.RewardSlots);
+            s.unlockDigTools = BoolArray(o, "unlockDigTools", GameValues.Save.DigTools);
+            if (s.dinos.Count == 0) RebuildDinos(s);
+            return s;
+        }
+
+        private void RebuildDinos(GameValues.Save s)
+        {
+            int count = s.level / 10 + 1;
+            for (int d = 0; d < count; d++)
+            {
+                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10 };
+                for (int k = 0; k < dino.curItem; k++) dino.colors[k] = RebuiltBoneColor;
+                s.dinos.Add(dino);
+            }
+            rebuilt = $"no dinosaur records: rebuilt {count} from level {s.level}";
+        }
+
+        private List<GameValues.Dino> Dinos(JsonElement o)
+        {
+            var list = new List<GameValues.Dino>();
+            if (!Field(o, "dinos", JsonValueKind.Array, out var arr)) return list;
+            int i = 0;
+            foreach (var e in arr.EnumerateArray())
+            {
+                string at = $"dinos[{i++}]";
+                if (e.ValueKind != JsonValueKind.Object)
+                {
+                    wrong.Add(at);
+                    list.Add(new GameValues.Dino());
+                    continue;
+                }
+                var d = new GameValues.Dino();
+                d.curItem = Int(e, "curItem", 0, min: 0, max: GameValues.Dino.Bones, path: at + ".");
+                d.colors = Colors(e, at + ".");
+                list.Add(d);
+            }
+            return list;
+        }
+
+        private Color[] Colors(JsonElement o, string path)
+        {
+            if (!Field(o, "colors", JsonValueKind.Array, out var arr, path)) return new Color[GameValues.Dino.Bones];
+            var colors = new Color[Math.Max(GameValues.Dino.Bones, arr.GetArrayLength())];
+            int i = 0;
+            foreach (var e in arr.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.Object && TryColor(e, out var c)) colors[i] = c;
+                else wrong.Add($"{path}colors[{i}]");
+                i++;
+            }
+            NotePadding(path + "colors", i, GameValues.Dino.Bones);
+            return colors;
+        }
+
+        private static bool TryColor(JsonElement o, out Color c)
+        {
+            c = default;
+            return Component(o, "r", out c.r) & Component(o, "g", out c.g) & Component(o, "b", out c.b) & Component(o, "a", out c.a);
+        }
+
+        private static bool Component(JsonElement o, string name, out float v)
+        {
+            v = 0f;
+            if (!o.TryGetProperty(name, out var e)) return true; // an absent component reads as 0
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out v) || !float.IsFinite(v))
+            {
+                v = 0f;
+                return false;
+            }
+            return true;
+        }
+
+        private int[] IntArray(JsonElement o, string name, int length)
+        {
+            if (!Field(o, name, JsonValueKind.Array, out var arr)) return new int[length];
+            var values = new int[Math.Max(length, arr.GetArrayLength())];
+            int i = 0;
+            foreach (var e in arr.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v)) values[i] = v;
+                else wrong.Add($"{name}[{i}]");
+                i++;
+            }
+            NotePadding(name, i, length);
+            return values;
+        }
+
+        private bool[] BoolArray(JsonElement o, string name, int length)
+        {
+            if (!Field(o, name, JsonValueKind.Array, out var arr)) return new bool[length];
+            var values = new bool[Math.Max(length, arr.GetArrayLength())];
+            int i = 0;
+            foreach (var e in arr.EnumerateArray())
+            {
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) values[i] = e.GetBoolean();
+                else wrong.Add($"{name}[{i}]");
+                i++;
+            }
+            NotePadding(name, i, length);
+            return values;
+        }
+
+        private void NotePadding(string name, int had, int length)
+        {
+            if (had < length) padded.Add($"{name} had {had} of {length} entries, padded");
+        }
+
+        private bool Bool(JsonElement o, string name, bool fallback)
+        {
+            if (!o.TryGetProperty(name, out var e))
+            {
+                missing.Add(name);
+                return fallback;
+            }
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+            wrong.Add(name);
+            return fallback;
+        }
+
+        private int Int(JsonElement o, string name, int fallback, int min = int.MinValue, int max = int.MaxValue, string path = "")
+        {
+            if (!o.TryGetProperty(name, out var e))
+            {
+                missing.Add(path + name);
+                return fallback;
+            }
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v >= min && v <= max) return v;
+            wrong.Add(path + name);
+            return fallback;
+        }
+
+        private bool Field(JsonElement o, string name, JsonValueKind kind, out JsonElement value, string path = "")
+        {
+            if (!o.TryGetProperty(name, out value))
+            {
+                missing.Add(path + name);
+                return false;
+            }
+            if (value.ValueKind == kind) return true;
+            wrong.Add(path + name);
+            return false;
+        }
+    }
+}

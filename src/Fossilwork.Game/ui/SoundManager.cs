@@ -1,0 +1,70 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// Plays the game's sound effects as one-shots and gives light haptic taps, each behind the
+/// player's switch. Lives for the whole run; a second one destroys itself.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    public static SoundManager? Instance { get; private set; }
+
+    public AudioSource? audSS;
+    public AudioClip? digSound;
+    public AudioClip? paintSound;
+    public AudioClip? boxSound;
+    public AudioClip? liquidSound;
+    public AudioClip? tapSound;
+    public AudioClip? victorySound;
+    public bool sound;
+    public bool vibro;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
+        {
+            World.DestroyImmediate(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.MarkPersistent();
+    }
+
+    protected override void Start()
+    {
+        sound = GameValues.save.sound == 1;
+        vibro = GameValues.save.vibro == 1;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once when sound is on; overlapping one-shots play together.</summary>
+    public void PlayAud(AudioClip? clip)
+    {
+        if (!sound || clip == null || !audSS.IsAlive()) return;
+        audSS!.PlayOneShot(clip);
+    }
+
+    public void PlayDig() => PlayAud(digSound);
+
+    public void PlayPaint() => PlayAud(paintSound);
+
+    public void PlayBox() => PlayAud(boxSound);
+
+    public void PlayLiquid() => PlayAud(liquidSound);
+
+    public void PlayTap() => PlayAud(tapSound);
+
+    public void PlayVictory() => PlayAud(victorySound);
+
+    /// <summary>One light haptic impact when vibration is on.</summary>
+    public void VibrateLight()
+    {
+        if (vibro) World.Platform.Haptics.LightImpact();
+    }
+
+    public void SetSound(bool value) => sound = value;
+
+    public void SetVibro(bool value) => vibro = value;
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,96 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Tests;
+
+/// <summary>Stored text the game did not write: it keeps running, keeps what it can, and says so once.</summary>
+[Collection(GameCollection.Name)]
+public class BadSaveTests
+{
+    private const string Good = "{\"newGame\":false,\"dinos\":[{\"curItem\":4,\"colors\":[]}],\"level\":4,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":250,\"unlockRewardObjects\":[2,1,2,0,2],\"unlockDigTools\":[false,true,false,false,false,true,true]}";
+
+    /// <summary>What the player ends up with after the start-up grants (1000 coins on a new day).</summary>
+    public sealed record Expect(int Level, int Coins, int[] CurItems, bool NewGame, bool KeptAside, string LogMentions);
+
+    public static TheoryData<string, string, bool, Expect> Cases => new()
+    {
+        { "not JSON, no good copy: a new game", "{\"newGame\":fal", false, new(0, 1000, new[] { 0 }, true, true, "unreadable") },
+        { "empty text, with a good copy: the copy", "", true, new(4, 1250, new[] { 4 }, false, true, "last good copy") },
+        { "an array, with a good copy: the copy", "[1,2,3]", true, new(4, 1250, new[] { 4 }, false, true, "last good copy") },
+        { "a bare number", "42", false, new(0, 1000, new[] { 0 }, true, true, "unreadable") },
+        { "missing keys: defaults, dinos rebuilt from the level", "{\"level\":12,\"coins\":30}", false, new(12, 1030, new[] { 10, 2 }, true, false, "missing newGame") },
+        { "wrong types: defaults for those fields only", "{\"newGame\":\"no\",\"dinos\":[{\"curItem\":2}],\"level\":\"7\",\"coins\":12.5,\"sound\":1,\"vibro\":1,\"boneComplete\":true,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1000, new[] { 2 }, true, true, "unusable newGame, level, coins") },
+        { "empty dinosaur list at level 23", "{\"newGame\":false,\"dinos\":[],\"level\":23,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(23, 1000, new[] { 10, 10, 3 }, false, false, "rebuilt 3 from level 23") },
+        { "negative level and a bone index past the set", "{\"newGame\":false,\"dinos\":[{\"curItem\":99,\"colors\":[]}],\"level\":-5,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":9,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1009, new[] { 0 }, false, true, "dinos[0].curItem") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Bad_stored_text_is_repaired_or_replaced_with_one_line_and_never_lost(string because, string stored, bool haveGoodCopy, Expect expect)
+    {
+        var prefs = new Preferences();
+        if (haveGoodCopy)
+        {
+            prefs.SetString(GameValues.saveFile, Good);
+            new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(-1)).StartGame();
+        }
+        prefs.SetString(GameValues.saveFile, stored);
+
+        var f = new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(1)).StartGame();
+
+        var s = GameValues.save;
+        Assert.True(expect.Level == s.level, because);
+        Assert.Equal(expect.Coins, s.coins);
+        Assert.Equal(expect.CurItems, s.dinos.Select(d => d.curItem).ToArray());
+        Assert.Equal(expect.NewGame, s.newGame);
+        Assert.True(s.unlockRewardObjects.Length >= 5 && s.unlockDigTools.Length >= 7 && s.dinos.All(d => d.colors.Length >= 10), because);
+        var line = Assert.Single(f.Log.Lines);
+        Assert.StartsWith("save:", line);
+        Assert.Contains(expect.LogMentions, line);
+
+        string asideKey = GameValues.UnreadablePrefix + "2026-12-24";
+        Assert.Equal(expect.KeptAside, prefs.HasKey(asideKey));
+        if (expect.KeptAside) Assert.Equal(stored, prefs.GetString(asideKey));
+
+        // The game carries on: the repaired record is stored and the router moves on.
+        Assert.NotEqual(stored, f.StoredSave);
+        Assert.True(f.RunUntilScene(expect.NewGame ? FossilworkGame.PlaySceneName : FossilworkGame.DinoSceneName));
+        Assert.Empty(f.World.Errors);
+    }
+
+    [Fact]
+    public void Short_arrays_are_padded_and_longer_ones_kept_as_they_are()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile,
+            "{\"newGame\":false,\"dinos\":[{\"curItem\":1,\"colors\":[{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}]}],\"level\":1,\"boneComplete\":true," +
+            "\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[1],\"unlockDigTools\":[true,true,false,false,false,false,false,true,true]}");
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+
+        var s = GameValues.save;
+        Assert.Equal(new[] { 1, 0, 2, 0, 2 }, s.unlockRewardObjects);
+        Assert.Equal(new[] { true, true, false, false, false, true, true, true, true }, s.unlockDigTools);
+        Assert.Equal(10, s.dinos[0].colors.Length);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), s.dinos[0].colors[0]);
+        Assert.Equal(default, s.dinos[0].colors[9]);
+        Assert.Contains("padded", Assert.Single(f.Log.Lines));
+        Assert.False(prefs.HasKey(GameValues.UnreadablePrefix + "2026-12-23"));
+    }
+
+    [Fact]
+    public void The_same_unreadable_text_twice_in_a_day_is_kept_once_and_different_text_gets_its_own_key()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, "garbage one");
+        new GameFixture(preferences: prefs).StartGame();
+        prefs.SetString(GameValues.saveFile, "garbage one");
+        new GameFixture(preferences: prefs).StartGame();
+        prefs.SetString(GameValues.saveFile, "garbage two");
+        new GameFixture(preferences: prefs).StartGame();
+
+        string key = GameValues.UnreadablePrefix + "2026-12-23";
+        Assert.Equal("garbage one", prefs.GetString(key));
+        Assert.Equal("garbage two", prefs.GetString(key + "-2"));
+        Assert.False(prefs.HasKey(key + "-3"));
+    }
+}
