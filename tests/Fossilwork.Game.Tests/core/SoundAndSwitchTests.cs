@@ -1,0 +1,167 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public class SoundAndSwitchTests
+{
+    /// <summary>A game already under way, started and shown the gallery.</summary>
+    private static GameFixture InGallery(int sound = 1, int vibro = 1, int level = 3, int coins = 40)
+    {
+        var prefs = new Preferences();
+        new GameFixture(preferences: prefs).StartGame();
+        var s = GameValues.save;
+        s.newGame = false;
+        s.sound = sound;
+        s.vibro = vibro;
+        s.level = level;
+        s.coins = coins;
+        GameValues.SaveGame();
+
+        var f = new GameFixture(frameTime: 0.1f, preferences: prefs).StartGame();
+        Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName));
+        f.Host.Step(6); // the fade-in is over
+        f.Audio.Clear();
+        return f;
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true)]
+    [InlineData(0, 1, false, true)]
+    [InlineData(2, 1, false, true)]
+    [InlineData(1, 0, true, false)]
+    [InlineData(1, 2, true, false)]
+    public void The_switches_stored_in_the_record_silence_sounds_and_taps(int sound, int vibro, bool hears, bool feels)
+    {
+        var f = InGallery(sound, vibro);
+        var sm = SoundManager.Instance!;
+
+        sm.PlayDig();
+        sm.VibrateLight();
+        sm.PlayPaint();
+        sm.PlayBox();
+        sm.PlayLiquid();
+        sm.PlayTap();
+        sm.PlayVictory();
+
+        Assert.Equal(hears ? new[] { "dig", "brush", "box", "liquid", "tap", "victory" } : Array.Empty<string>(), f.Audio.Played);
+        Assert.Equal(feels ? 1 : 0, f.Haptics.Count);
+    }
+
+    [Fact]
+    public void The_gallery_shows_level_and_coins()
+    {
+        var f = InGallery(level: 23, coins: 40);
+
+        Assert.Equal("LEVEL 24", f.Text("Level Panel Text"));
+        Assert.Equal("40", f.Text("Coins Text"));
+        Assert.Equal(0f, f.Find<CanvasGroup>("Fade").Alpha);
+    }
+
+    [Fact]
+    public void The_sound_switch_turns_off_silently_and_on_with_a_tap_and_is_saved_each_time()
+    {
+        var f = InGallery(sound: 1);
+
+        f.TapUi("Sound Button");
+        Assert.Equal(0, GameValues.save.sound);
+        Assert.Contains("\"sound\":0", f.StoredSave);
+        Assert.False(SoundManager.Instance!.sound);
+        Assert.Equal("SOUND OFF", f.Text("Sound Button Text"));
+        Assert.Empty(f.Audio.Played);
+
+        f.TapUi("Sound Button");
+        Assert.Equal(1, GameValues.save.sound);
+        Assert.Contains("\"sound\":1", f.StoredSave);
+        Assert.True(SoundManager.Instance.sound);
+        Assert.Equal("SOUND ON", f.Text("Sound Button Text"));
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_switch_holding_an_odd_value_shows_off_and_turns_it_on(int stored)
+    {
+        var f = InGallery(sound: stored, vibro: stored);
+        Assert.Equal("SOUND OFF", f.Text("Sound Button Text"));
+        Assert.Equal("VIBRATION OFF", f.Text("Vibro Button Text"));
+
+        f.TapUi("Sound Button");
+        f.TapUi("Vibro Button");
+
+        Assert.Equal(1, GameValues.save.sound);
+        Assert.Equal(1, GameValues.save.vibro);
+        Assert.True(SoundManager.Instance!.vibro);
+        Assert.Equal("VIBRATION ON", f.Text("Vibro Button Text"));
+    }
+
+    [Fact]
+    public void The_vibration_switch_taps_whenever_sound_is_on()
+    {
+        var f = InGallery(sound: 1, vibro: 1);
+
+        f.TapUi("Vibro Button");
+
+        Assert.Equal(0, GameValues.save.vibro);
+        Assert.Contains("\"vibro\":0", f.StoredSave);
+        Assert.False(SoundManager.Instance!.vibro);
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+        SoundManager.Instance.VibrateLight();
+        Assert.Equal(0, f.Haptics.Count);
+    }
+
+    [Fact]
+    public void The_play_button_taps_covers_the_screen_in_half_a_second_then_loads_the_play_scene()
+    {
+        var f = InGallery();
+
+        f.TapUi("Play Button"); // the click, and the fade's first step, land in the release frame
+        var fade = f.Find<CanvasGroup>("Fade");
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+        Assert.True(fade.BlocksRaycasts);
+        Assert.Equal(0.2f, fade.Alpha, 4);
+
+        f.Host.Step(4);
+        Assert.Equal(1f, fade.Alpha, 4);
+        Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);
+        f.Host.Step();
+        Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
+    }
+
+    [Theory]
+    [InlineData("dig")]
+    [InlineData("brush")]
+    [InlineData("box")]
+    [InlineData("liquid")]
+    [InlineData("tap")]
+    [InlineData("victory")]
+    public void Each_sound_is_short_loud_enough_unclipped_and_starts_and_ends_in_silence(string name)
+    {
+        var clip = name switch
+        {
+            "dig" => Sounds.Dig,
+            "brush" => Sounds.Brush,
+            "box" => Sounds.Box,
+            "liquid" => Sounds.Liquid,
+            "tap" => Sounds.Tap,
+            _ => Sounds.Victory,
+        };
+
+        Assert.Equal(name, clip.Name);
+        Assert.InRange(clip.Length, 0.1f, 1.2f);
+        float peak = clip.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.3f, Sounds.Peak + 1e-5f);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f);
+        Assert.Same(clip, name switch
+        {
+            "dig" => Sounds.Dig,
+            "brush" => Sounds.Brush,
+            "box" => Sounds.Box,
+            "liquid" => Sounds.Liquid,
+            "tap" => Sounds.Tap,
+            _ => Sounds.Victory,
+        });
+    }
+}

@@ -1,0 +1,73 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public class StartupRoutingTests
+{
+    [Fact]
+    public void First_start_shows_the_title_then_the_play_scene_after_one_second()
+    {
+        var f = new GameFixture(frameTime: 0.1f).StartGame();
+
+        f.Host.Step(10); // the router's first frame plus 0.9 s
+        Assert.Equal(FossilworkGame.StartupSceneName, f.Scene);
+        Assert.Equal("FOSSILWORK", f.Text("Title"));
+
+        f.Host.Step();
+        Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
+        Assert.False(GameValues.save.newGame);
+        Assert.Contains("\"newGame\":true", f.StoredSave); // cleared in memory only
+        Assert.True(GameValues.Instance.IsAlive());
+        Assert.True(SoundManager.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void Quitting_before_any_write_starts_in_the_play_scene_again_and_a_later_start_goes_to_the_gallery()
+    {
+        var prefs = new Preferences();
+        var first = new GameFixture(preferences: prefs).StartGame();
+        Assert.True(first.RunUntilScene(FossilworkGame.PlaySceneName));
+
+        var again = new GameFixture(preferences: prefs).StartGame();
+        Assert.True(again.RunUntilScene(FossilworkGame.PlaySceneName));
+        GameValues.SaveGame(); // any write stores the cleared flag
+
+        var later = new GameFixture(preferences: prefs).StartGame();
+        Assert.True(later.RunUntilScene(FossilworkGame.DinoSceneName, maxSeconds: 1.1f));
+    }
+
+    [Fact]
+    public void Each_scene_asks_for_a_screenshot_once_it_is_shown()
+    {
+        var f = new GameFixture().StartGame();
+        Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
+        f.Host.RunFor(1f);
+
+        var labels = new List<string>();
+        while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
+        Assert.Equal(new[] { FossilworkGame.StartupSceneName, FossilworkGame.PlaySceneName }, labels);
+    }
+
+    [Fact]
+    public void The_play_scene_shows_the_level_and_fades_in_over_half_a_second()
+    {
+        var prefs = new Preferences();
+        new GameFixture(preferences: prefs).StartGame();
+        GameValues.save.level = 6;
+        GameValues.SaveGame();
+
+        var f = new GameFixture(frameTime: 0.1f, preferences: prefs).StartGame();
+        Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
+        f.World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
+        var fade = f.Find<CanvasGroup>("Fade");
+        Assert.Equal(1f, fade.Alpha);
+
+        f.Host.Step();
+        Assert.Equal("LEVEL 7", f.Text("Level Text"));
+        Assert.Equal(0.8f, fade.Alpha, 4);
+        Assert.False(fade.BlocksRaycasts);
+        f.Host.Step(4);
+        Assert.Equal(0f, fade.Alpha);
+    }
+}
