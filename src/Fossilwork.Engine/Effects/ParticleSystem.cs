@@ -16,16 +16,27 @@ public struct Particle
 }
 
 /// <summary>
-/// Bursts or streams of small particles from the object's position. The pool is fixed at
-/// <see cref="MaxParticles"/>, so playing allocates nothing.
+/// Bursts or streams of small particles from the object's position, simulated in world space.
+/// The pool is fixed at <see cref="MaxParticles"/>, so playing allocates nothing. Hiding the
+/// object stops the effect and clears its particles.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private float emitAccumulator;
+    private int maxParticles = 128;
+    private Random? rng;
+    // Particles born this frame (from this index on) are drawn where they were born, not a step on.
+    private int bornFrame = -1;
+    private int bornFrom;
+    private bool wasActive;
 
-    public int MaxParticles { get; set; } = 128;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set => maxParticles = Math.Max(0, value);
+    }
 
     /// <summary>Particles emitted by each <see cref="Play"/>.</summary>
     public int BurstCount { get; set; } = 20;
@@ -58,25 +69,53 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Fades alpha to zero over the particle's life.</summary>
     public bool FadeOut { get; set; } = true;
 
+    /// <summary>Plays when the object is shown (becomes active), as an effect object that the game only shows and hides.</summary>
+    public bool PlayOnActivate { get; set; }
+
+    /// <summary>A looping stream is emitting.</summary>
     public bool IsPlaying { get; private set; }
 
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
-    /// <summary>Emits a burst at the object's world position (and starts a looping stream).</summary>
+    /// <summary>Emits a burst at the object's world position (and starts a looping stream). Does nothing while the object is hidden.</summary>
     public void Play()
     {
+        if (!IsAlive || !GameObject.ActiveInHierarchy) return;
         IsPlaying = Looping;
+        emitAccumulator = 0f;
         Emit(BurstCount);
     }
 
-    public void Stop() => IsPlaying = false;
+    /// <summary>Moves the effect to a world point, then plays it there.</summary>
+    public void Play(Vector3 worldPoint)
+    {
+        if (!IsAlive) return;
+        Transform.Position = worldPoint;
+        Play();
+    }
+
+    /// <summary>Stops emitting; live particles run out their lives.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        emitAccumulator = 0f;
+    }
 
     public void Clear() => count = 0;
 
+    /// <summary>Emits up to <paramref name="n"/> particles at the object's world position; the pool's free room bounds it.</summary>
     public void Emit(int n)
     {
+        if (!IsAlive || !GameObject.ActiveInHierarchy) return;
         EnsurePool();
-        var rng = World.Random;
+        // Its own generator: an effect's particle count must not shift the game's random draws.
+        var rng = this.rng ??= new Random(StableHash(Name));
+        int frame = World.Time.FrameCount;
+        if (bornFrame != frame)
+        {
+            bornFrame = frame;
+            bornFrom = count;
+        }
         Vector3 origin = Transform.Position;
         Vector3 dir = Direction.LengthSquared() > 0f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         for (int i = 0; i < n && count < pool.Length; i++)
@@ -100,6 +139,28 @@ public sealed class ParticleSystem : Behaviour
         return c;
     }
 
+    protected internal override void Awake()
+    {
+        wasActive = GameObject.ActiveInHierarchy;
+        if (wasActive && PlayOnActivate) Play();
+    }
+
+    internal override void OnActiveChanged()
+    {
+        bool active = IsAlive && GameObject.ActiveInHierarchy;
+        if (active == wasActive) return;
+        wasActive = active;
+        if (active)
+        {
+            if (PlayOnActivate && awoken) Play();
+        }
+        else
+        {
+            Stop();
+            Clear();
+        }
+    }
+
     protected internal override void LateUpdate()
     {
         float dt = DeltaTime;
@@ -110,10 +171,16 @@ public sealed class ParticleSystem : Behaviour
             emitAccumulator -= n;
             if (n > 0) Emit(n);
         }
+        int firstBornNow = bornFrame == World.Time.FrameCount ? bornFrom : int.MaxValue;
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
             var p = pool[i];
+            if (i >= firstBornNow)
+            {
+                pool[kept++] = p;
+                continue;
+            }
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += Gravity * dt;
@@ -130,6 +197,14 @@ public sealed class ParticleSystem : Behaviour
             pool = new Particle[MaxParticles];
             count = 0;
         }
+    }
+
+    private static int StableHash(string s)
+    {
+        // FNV-1a: string.GetHashCode differs between runs, and a seeded run must repeat.
+        uint h = 2166136261;
+        foreach (char c in s) h = (h ^ c) * 16777619;
+        return (int)h;
     }
 
     private static float Range(Random rng, float min, float max) => min + (max - min) * (float)rng.NextDouble();
