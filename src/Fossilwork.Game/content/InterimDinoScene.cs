@@ -39,11 +39,11 @@ public static class InterimDinoScene
 
         var sound = Button(canvas, "Sound Button", new Vector2(0.27f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnSound_BtnClick);
         ui.soundBtn = sound.GetComponent<Image>()!;
-        ui.soundText = Text(sound, "", 60f, Color.White);
+        ui.soundText = Text(sound, "", 52f, Color.White);
 
         var vibro = Button(canvas, "Vibro Button", new Vector2(0.73f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnVibro_BtnClick);
         ui.vibroBtn = vibro.GetComponent<Image>()!;
-        ui.vibroText = Text(vibro, "", 60f, Color.White);
+        ui.vibroText = Text(vibro, "", 52f, Color.White);
 
         InterimPlayScene.BuildFade(world);
     }

@@ -16,6 +16,13 @@ public static class InterimPlayScene
         canvas.AddComponent<Canvas>();
         var controller = canvas.AddComponent<InterimPlayController>();
 
+        var sand = new GameObject(world, "Sand", canvas.Transform);
+        var sandRect = sand.AddComponent<RectTransform>().Stretch();
+        sandRect.AnchorMax = new Vector2(1f, 0.38f);
+        var sandImage = sand.AddComponent<Image>();
+        sandImage.Color = Color.FromHex(0xEBC07E);
+        sandImage.RaycastTarget = false;
+
         var panel = new GameObject(world, "Level Panel", canvas.Transform);
         panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.9f), new Vector2(640f, 170f));
         var image = panel.AddComponent<Image>();

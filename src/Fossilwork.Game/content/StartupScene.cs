@@ -46,7 +46,7 @@ public static class StartupScene
         background.AddComponent<Image>().Color = Background;
 
         var band = new GameObject(world, "Title Band", canvas.Transform);
-        band.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.56f), new Vector2(940f, 300f));
+        band.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.56f), new Vector2(1000f, 300f));
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = Color.FromHex(0xFFF1DA);
         bandImage.CornerRadius = 80f;
@@ -57,7 +57,7 @@ public static class StartupScene
         title.AddComponent<RectTransform>().Stretch();
         var label = title.AddComponent<Label>();
         label.Text = "FOSSILWORK";
-        label.FontSize = 150f;
+        label.FontSize = 128f;
         label.Color = TitleColor;
         label.Shadow = true;
     }
