@@ -70,4 +70,34 @@ public class StartupRoutingTests
         f.Host.Step(4);
         Assert.Equal(0f, fade.Alpha);
     }
+
+    [Fact]
+    public void Progress_kept_in_the_preferences_file_survives_a_restart_and_a_corrupted_file()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fossilwork-game-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame();
+            Assert.True(first.RunUntilScene(FossilworkGame.PlaySceneName));
+            GameValues.save.level = 5;
+            GameValues.SaveGame();
+            first.Preferences.Flush();
+
+            // The second run loads fine, so its first write keeps that file as the last good copy.
+            var second = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame();
+            Assert.Equal(5, GameValues.save.level);
+            second.Preferences.Flush();
+            File.WriteAllText(Path.Combine(folder, FilePreferences.DefaultFileName), "{\"save\":\"{\\\"newGa");
+
+            var log = new MemoryLog();
+            var third = new GameFixture(preferences: new FilePreferences(folder, log)).StartGame();
+            Assert.Equal(5, GameValues.save.level);
+            Assert.Contains("unreadable", Assert.Single(log.Lines));
+            Assert.True(third.RunUntilScene(FossilworkGame.DinoSceneName));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
