@@ -1,1 +1,3 @@
-return 0;
+using Fossilwork.Desktop;
+
+return DesktopApp.Run(args, GameEntry.Fossilwork);

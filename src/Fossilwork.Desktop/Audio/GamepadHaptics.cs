@@ -1,0 +1,14 @@
+using Fossilwork.Engine;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>A light tap as a short, weak rumble of the first gamepad; nothing without one.</summary>
+internal sealed class GamepadHaptics : IHaptics
+{
+    public void LightImpact()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        Raylib.SetGamepadVibration(0, 0.25f, 0.15f, 0.06f);
+    }
+}

@@ -1,0 +1,11 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>Where one-shots go when there is no audio device.</summary>
+internal sealed class SilentAudioOutput : IAudioOutput
+{
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+    }
+}

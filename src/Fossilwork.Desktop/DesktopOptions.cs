@@ -1,0 +1,24 @@
+namespace Fossilwork.Desktop;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+internal sealed record DesktopOptions
+{
+    public required string DataDir { get; init; }
+
+    public string? SettingsFile { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Levels { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? CaptureDir { get; init; }
+
+    /// <summary>Seconds of game time, then quit.</summary>
+    public double? QuitAfter { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+internal sealed partial class DesktopHost
+{
+    private readonly PointerLatch latch = new();
+    private int lastTouchCount;
+    private Vector2 lastGamePoint;
+
+    /// <summary>The pointer for the next world frame: the demo player's script, else mouse or touch point 0.</summary>
+    private void FeedPointer()
+    {
+        if (world.PointerScript is { } script)
+        {
+            script.Next(world, out bool sDown, out Vector2 sPos);
+            world.Input.Feed(sDown, sPos);
+            return;
+        }
+
+        int touches = Raylib.GetTouchPointCount();
+        bool touchDown = touches > 0;
+        bool touchPressed = touchDown && lastTouchCount == 0;
+        lastTouchCount = touches;
+        Vector2 window = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touchDown;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || touchPressed;
+
+        int gw = world.Screen.Width, gh = world.Screen.Height;
+        bool inside = screenView.TryMap(window, gw, gh, out Vector2 game);
+        bool fed = latch.Next(down, pressed, inside);
+        if (inside || fed) lastGamePoint = Letterbox.Clamp(game, gw, gh);
+        world.Input.Feed(fed, lastGamePoint);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+internal sealed partial class DesktopHost
+{
+    private bool quitPrompt;
+
+    private void HandleQuitPromptKeys()
+    {
+        if (!quitPrompt)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quitPrompt = true;
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Y))
+        {
+            quit = true;
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.N))
+        {
+            quitPrompt = false;
+            return;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            PromptLayout(out _, out var yes, out var no);
+            Vector2 m = Raylib.GetMousePosition();
+            if (Raylib.CheckCollisionPointRec(m, yes)) quit = true;
+            else if (Raylib.CheckCollisionPointRec(m, no)) quitPrompt = false;
+        }
+    }
+
+    private void PromptLayout(out Rectangle panel, out Rectangle yes, out Rectangle no)
+    {
+        float w = screenView.Width * 0.7f, h = w * 0.55f;
+        panel = new Rectangle(screenView.X + (screenView.Width - w) * 0.5f, screenView.Y + (screenView.Height - h) * 0.5f, w, h);
+        float bw = w * 0.36f, bh = h * 0.28f, gap = w * 0.08f;
+        float by = panel.Y + h - bh - h * 0.14f;
+        float bx = panel.X + (w - 2 * bw - gap) * 0.5f;
+        yes = new Rectangle(bx, by, bw, bh);
+        no = new Rectangle(bx + bw + gap, by, bw, bh);
+    }
+
+    /// <summary>A small "Quit?" panel over the dimmed game: Yes (Enter, Y) or No (Esc, N).</summary>
+    private void DrawQuitPrompt()
+    {
+        Raylib.DrawRectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height, new Raylib_cs.Color(0, 0, 0, 120));
+        PromptLayout(out var panel, out var yes, out var no);
+        Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 240, 255));
+        float size = panel.Height * 0.22f;
+        ui.DrawCentredText("Quit?", new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
+        Raylib.DrawRectangleRounded(yes, 0.4f, 10, new Raylib_cs.Color(236, 104, 84, 255));
+        Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
+        ui.DrawCentredText("Yes", yes, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText("No", no, size * 0.7f, Raylib_cs.Color.White);
+    }
+}

@@ -1,0 +1,119 @@
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+internal sealed partial class DesktopHost
+{
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
+    private static readonly Raylib_cs.Color BarColor = new(24, 26, 32, 255);
+
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private Letterbox screenView;
+    private bool focused = true;
+    private WindowPlacement? windowed;
+
+    private string PlacementPath => Path.Combine(options.DataDir, WindowPlacement.FileName);
+
+    private void OpenWindow()
+    {
+        // Raylib's info and warning lines go to stdout, which is kept for the run summary.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Fossilwork");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        windowOpen = true;
+        // Esc asks first; nothing quits without the player's yes.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowPlacement.MinSize, WindowPlacement.MinSize);
+        Raylib.SetTargetFPS(0);
+        RestorePlacement();
+        focused = Raylib.IsWindowFocused();
+    }
+
+    private void RestorePlacement()
+    {
+        var saved = WindowPlacement.Load(PlacementPath);
+        if (saved == null || !saved.IsReachable(Monitors())) return;
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            yield return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void SavePlacement()
+    {
+        if (!windowOpen) return;
+        var p = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : CurrentPlacement();
+        if (p == null) return;
+        try
+        {
+            p.Save(PlacementPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log($"window: could not save {WindowPlacement.FileName}: {e.Message}");
+        }
+    }
+
+    /// <summary>Sizes the game view to the window and the render texture to the view.</summary>
+    private void UpdateView()
+    {
+        screenView = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pixels = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!hasTarget || target.Texture.Width != pixels.Width || target.Texture.Height != pixels.Height)
+        {
+            CloseView();
+            target = Raylib.LoadRenderTexture(pixels.Width, pixels.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            hasTarget = true;
+        }
+        world.Screen = new Engine.ScreenSize(pixels.Width, pixels.Height);
+    }
+
+    private void CloseView()
+    {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    private void HandleWindowEvents()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            // A second close while asking means yes.
+            if (quitPrompt) quit = true;
+            else quitPrompt = true;
+        }
+        HandleQuitPromptKeys();
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (focused) world.Platform.NotifyForeground();
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Fossilwork.Engine;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>
+/// The windowed host: a resizable portrait window, the game drawn letterboxed into a render
+/// texture, the mouse or touch fed as the pointer, sound through raylib. It holds no game rule.
+/// </summary>
+internal sealed partial class DesktopHost : IDisposable
+{
+    private const float MaxFrameTime = 0.1f;
+    private const int FocusedFps = 60;
+    private const int UnfocusedFps = 10;
+
+    private readonly DesktopOptions options;
+    private readonly GameEntry game;
+    private readonly RunStats stats = new();
+    private readonly CaptureNames captureNames = new();
+    private World world = null!;
+    private SceneRenderer scene = null!;
+    private UiRenderer ui = null!;
+    private bool windowOpen;
+    private bool quit;
+    private long lastFrameStart;
+
+    public DesktopHost(DesktopOptions options, GameEntry game)
+    {
+        this.options = options;
+        this.game = game;
+    }
+
+    public int Run(TextWriter stdout)
+    {
+        OpenWindow();
+        OpenAudio();
+        scene = new SceneRenderer();
+        if (!scene.ShaderIsValid) Console.Error.WriteLine("render: the lit shader did not compile; meshes may not show");
+        ui = new UiRenderer(scene.Cache);
+
+        world = RunSetup.CreateWorld(options);
+        world.Audio = audio;
+        world.Platform.Haptics = new GamepadHaptics();
+        UpdateView();
+        game.Install(world, options);
+
+        lastFrameStart = Stopwatch.GetTimestamp();
+        while (!quit) Frame();
+
+        if (options.CaptureDir != null) Capture("exit");
+        world.Preferences.Flush();
+        SavePlacement();
+        stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
+        return DesktopApp.ExitOk;
+    }
+
+    public void Dispose()
+    {
+        ui?.Dispose();
+        scene?.Dispose();
+        CloseView();
+        CloseAudio();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    private void Frame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        float dt = (float)Math.Min(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalSeconds, MaxFrameTime);
+        lastFrameStart = start;
+
+        HandleWindowEvents();
+        UpdateView();
+        bool stepped = false;
+        long alloc = 0;
+        if (!quitPrompt && !quit)
+        {
+            FeedPointer();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            world.Frame(dt);
+            alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
+            stepped = true;
+        }
+
+        RenderGame();
+        while (world.TryTakeCaptureRequest(out string label))
+            if (options.CaptureDir != null) Capture(label);
+
+        Present();
+        if (stepped)
+        {
+            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble);
+            if (RunSetup.Finished(world, options, game)) quit = true;
+        }
+        WaitForNextFrame(start);
+    }
+
+    private void RenderGame()
+    {
+        Raylib.BeginTextureMode(target);
+        // Colour blends as usual, but alpha accumulates towards opaque, so the game view and its
+        // screenshots stay solid where translucent things were drawn.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        scene.Draw(world);
+        ui.Draw(world);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height);
+        Raylib.DrawTexturePro(target.Texture, src, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (quitPrompt) DrawQuitPrompt();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Paces frames ourselves, so the frame time we report is work, not the wait for the next frame.</summary>
+    private void WaitForNextFrame(long start)
+    {
+        double budget = 1.0 / (focused ? FocusedFps : UnfocusedFps);
+        double left = budget - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (left > 0.0005) Raylib.WaitTime(left);
+    }
+}

@@ -1,0 +1,16 @@
+using Fossilwork.Engine;
+using Fossilwork.Game;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>What a host runs: how to put content into a world and how many levels it has completed.</summary>
+internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted)
+{
+    public static GameEntry Fossilwork { get; } = new(
+        static (world, o) =>
+        {
+            FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, Levels = o.Levels, SettingsFile = o.SettingsFile });
+            FossilworkGame.Start(world);
+        },
+        static () => FossilworkGame.LevelsCompleted);
+}

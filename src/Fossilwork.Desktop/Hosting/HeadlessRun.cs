@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>The window-less run: no raylib at all, fixed 1/60 s frames as fast as they go.</summary>
+internal static class HeadlessRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout)
+    {
+        var world = RunSetup.CreateWorld(o);
+        if (o.CaptureDir != null) world.Log("capture: headless run draws nothing, so no screenshots are saved");
+        game.Install(world, o);
+        var host = new HeadlessHost(world, FrameTime) { ThrowOnError = false };
+        var stats = new RunStats();
+        while (!RunSetup.Finished(world, o, game))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            while (world.TryTakeCaptureRequest(out _))
+            {
+            }
+            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble);
+        }
+        world.Preferences.Flush();
+        stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
+        return 0;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>The window's last size and position, kept in a small JSON file in the data folder.</summary>
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const string FileName = "window.json";
+    public const int MinSize = 180;
+    public const int MaxSize = 16384;
+
+    /// <summary>Minimum overlap with a monitor, in pixels each way, for a window to count as reachable.</summary>
+    private const int MinVisible = 64;
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            if (p == null || p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize) return null;
+            return p;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+
+    /// <summary>True when enough of the window lies on one of the monitors (x, y, width, height) to grab it.</summary>
+    public bool IsReachable(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
+    {
+        foreach (var m in monitors)
+        {
+            int w = Math.Min(X + Width, m.X + m.Width) - Math.Max(X, m.X);
+            int h = Math.Min(Y + Height, m.Y + m.Height) - Math.Max(Y, m.Y);
+            // The top edge (title bar) must be on the monitor, not above it.
+            bool topOnScreen = Y >= m.Y - 8 && Y < m.Y + m.Height - MinVisible / 2;
+            if (w >= MinVisible && h >= MinVisible && topOnScreen) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad line throws <see cref="OptionError"/>.</summary>
+internal static class OptionParser
+{
+    public const string Usage =
+        """
+        usage: Fossilwork.Desktop [options]
+          --data-dir DIR    where preferences and settings live (default: the per-user data folder)
+          --settings FILE   the services' settings file
+          --autoplay        the demo player plays the game
+          --levels N        with --autoplay: quit after N completed levels
+          --headless        no window: fixed 1/60 s frames as fast as they go
+          --capture DIR     save a PNG on every capture request and at exit
+          --quit-after S    quit after S seconds of game time
+          --seed N          fixed random seed
+          --help            this text
+        """;
+
+    /// <summary>Parses without touching the file system (paths are checked by <see cref="Validate"/>).</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
+    {
+        string? dataDir = null, settings = null, capture = null;
+        bool autoplay = false, headless = false, help = false;
+        int? levels = null, seed = null;
+        double? quitAfter = null;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--data-dir": dataDir = Path(args, ref i); break;
+                case "--settings": settings = Path(args, ref i); break;
+                case "--capture": capture = Path(args, ref i); break;
+                case "--autoplay": autoplay = true; break;
+                case "--headless": headless = true; break;
+                case "--levels": levels = Count(args, ref i); break;
+                case "--seed": seed = Int(args, ref i); break;
+                case "--quit-after": quitAfter = Seconds(args, ref i); break;
+                case "--help" or "-h": help = true; break;
+                default: throw new OptionError($"unknown option '{arg}' (try --help)");
+            }
+        }
+
+        if (help) return new DesktopOptions { DataDir = "", ShowHelp = true };
+        if (levels != null && !autoplay) throw new OptionError("--levels needs --autoplay");
+        // A headless run has no window to close, so something must end it.
+        if (headless && quitAfter == null && !autoplay)
+            throw new OptionError("--headless needs --quit-after or --autoplay, or it would never end");
+
+        return new DesktopOptions
+        {
+            DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
+            SettingsFile = settings,
+            Autoplay = autoplay,
+            Levels = levels,
+            Headless = headless,
+            CaptureDir = capture,
+            QuitAfter = quitAfter,
+            Seed = seed,
+        };
+    }
+
+    /// <summary>Checks the paths: folders are created and must be writable, the settings file must exist.</summary>
+    public static void Validate(DesktopOptions o)
+    {
+        DataFolder.EnsureWritable(o.DataDir, "--data-dir");
+        if (o.CaptureDir != null) DataFolder.EnsureWritable(o.CaptureDir, "--capture");
+        if (o.SettingsFile != null && !File.Exists(o.SettingsFile))
+            throw new OptionError($"--settings: no such file '{o.SettingsFile}'");
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionError($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static string Path(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (v.Trim().Length == 0) throw new OptionError($"{name} needs a non-empty path");
+        return v;
+    }
+
+    private static int Count(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new OptionError($"{name}: '{v}' is not a whole number");
+        if (n < 1) throw new OptionError($"{name}: must be at least 1, not {n}");
+        return n;
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new OptionError($"{name}: '{v}' is not a whole number");
+        if (n < 0) throw new OptionError($"{name}: must not be negative, not {n}");
+        return n;
+    }
+
+    private static double Seconds(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
+            throw new OptionError($"{name}: '{v}' is not a number of seconds");
+        if (s < 0) throw new OptionError($"{name}: must not be negative, not {v}");
+        return s;
+    }
+}

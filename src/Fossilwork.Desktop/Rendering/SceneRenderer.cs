@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+/// <summary>
+/// Draws the world's 3D scene with raylib: opaque meshes, blob shadows, transparent meshes back to
+/// front, then particles. GPU copies are made once and refreshed only when a version changes.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
+
+    private readonly GpuCache cache = new();
+    private readonly LitShader shader;
+    private readonly Raylib_cs.Material material;
+    private readonly Texture2D white;
+    private readonly List<MeshDraw> opaque = new();
+    private readonly List<MeshDraw> transparent = new();
+    private Raylib_cs.Camera3D camera;
+    private Vector3 cameraPosition;
+    private Vector3 cameraForward;
+    private Engine.Light? keyLight;
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        Raylib_cs.Image img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        shadowDisc = BuildShadowDisc();
+        particleTexture = BuildParticleTexture();
+    }
+
+    public GpuCache Cache => cache;
+
+    public bool ShaderIsValid => shader.IsValid;
+
+    /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
+    public void Draw(World world)
+    {
+        var cam = world.MainCamera;
+        bool hasCamera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy;
+        Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.Color.FromHex(0x9fd8ef), forceOpaque: true));
+        if (!hasCamera)
+        {
+            cache.EndFrame();
+            return;
+        }
+
+        Collect(world);
+        SetCamera(cam!);
+        SetLights(world);
+
+        Rlgl.SetClipPlanes(cam!.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(camera);
+        opaque.Sort(MeshDrawOrder.Opaque);
+        transparent.Sort(MeshDrawOrder.Transparent);
+        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i], transparentPass: false);
+        DrawShadows(world);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i], transparentPass: true);
+        DrawParticles(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        cache.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        shader.Dispose();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(particleTexture);
+        // The default material's shader is ours and already gone; free only its map array.
+        Raylib.MemFree(material.Maps);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c, bool forceOpaque = false) =>
+        new(ToByte(c.r), ToByte(c.g), ToByte(c.b), forceOpaque ? (byte)255 : ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void SetCamera(Engine.Camera cam)
+    {
+        var t = cam.Transform;
+        cameraPosition = t.Position;
+        cameraForward = t.Forward;
+        camera = new Raylib_cs.Camera3D(
+            RaylibSpace.Point(cameraPosition),
+            RaylibSpace.Point(cameraPosition + cameraForward),
+            RaylibSpace.Direction(t.Up),
+            cam.FieldOfView,
+            CameraProjection.Perspective);
+    }
+
+    private void SetLights(World world)
+    {
+        Vector3 dir = DefaultLightDirection;
+        Vector3 color = new(1f, 0.97f, 0.92f);
+        if (keyLight != null)
+        {
+            dir = keyLight.Transform.Forward;
+            var c = keyLight.Color;
+            color = new Vector3(c.r, c.g, c.b) * keyLight.Intensity;
+        }
+        var a = world.Render.Ambient;
+        shader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
+    }
+
+    private void DrawMesh(in MeshDraw d, bool transparentPass)
+    {
+        var gpu = cache.Mesh(d.Mesh);
+        if (gpu.IsEmpty) return;
+        var m = d.Material;
+        Texture2D tex = m.MainTexture != null ? cache.Texture(m.MainTexture).Texture : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color, forceOpaque: !transparentPass);
+        shader.SetMaterial(Math.Clamp(m.Gloss, 0f, 1f), m.Shading == ShadingMode.Unlit, opaque: !transparentPass);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Mesh, material, RaylibSpace.Model(d.LocalToWorld));
+    }
+}

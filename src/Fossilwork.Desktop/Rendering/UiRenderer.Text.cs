@@ -1,0 +1,97 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using Raylib_cs;
+
+namespace Fossilwork.Desktop;
+
+internal sealed unsafe partial class UiRenderer
+{
+    // Glyphs are rasterised once, large, and scaled down with mipmaps so small text stays crisp.
+    private const int FontBaseSize = 96;
+    private const string ExtraGlyphs = "×…–—’‘“”•°©éèêàâçüöäßñ";
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly TextBuffers text = new();
+    private Font font;
+    private bool ownsFont;
+
+    public string FontSource { get; private set; } = "raylib default";
+
+    private void LoadFont()
+    {
+        string? path = FontLocator.Find();
+        if (path != null)
+        {
+            var codepoints = new List<int>();
+            for (int c = 32; c < 127; c++) codepoints.Add(c);
+            foreach (char c in ExtraGlyphs) codepoints.Add(c);
+            int[] cps = codepoints.ToArray();
+            Font f = Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
+            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.BaseSize > 0)
+            {
+                Texture2D tex = f.Texture;
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                f.Texture = tex;
+                font = f;
+                ownsFont = true;
+                FontSource = path;
+                return;
+            }
+        }
+        font = Raylib.GetFontDefault();
+        ownsFont = false;
+    }
+
+    private void DrawLabel(Label label, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        Rectangle r = ToTarget(item.Rect);
+        float size = label.FontSize * scale;
+        if (size < 1f) return;
+        float spacing = size * 0.01f;
+        sbyte* s = text.Get(label.Text);
+        Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        float x = label.Alignment switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - extent.X,
+            _ => r.X + (r.Width - extent.X) * 0.5f,
+        };
+        float y = r.Y + (r.Height - extent.Y) * 0.5f;
+        Vector2 pivot = ToTarget(item.Pivot);
+        Vector2 origin = pivot - new Vector2(x, y);
+        float rotation = -item.Angle;
+        float alpha = item.Alpha;
+
+        if (label.Shadow)
+        {
+            var shadow = new Raylib_cs.Color((byte)40, (byte)30, (byte)20, (byte)(alpha * 110f));
+            Vector2 off = new(size * 0.04f, size * 0.06f);
+            Raylib.DrawTextPro(font, s, pivot + off, origin, rotation, size, spacing, shadow);
+        }
+        float ow = label.OutlineWidth * scale;
+        if (ow > 0f && label.OutlineColor.a > 0f)
+        {
+            var oc = Rgba(label.OutlineColor.WithAlpha(label.OutlineColor.a * alpha));
+            for (int i = 0; i < OutlineDirections.Length; i++)
+                Raylib.DrawTextPro(font, s, pivot + OutlineDirections[i] * ow, origin, rotation, size, spacing, oc);
+        }
+        Raylib.DrawTextPro(font, s, pivot, origin, rotation, size, spacing, Rgba(item.Tint));
+    }
+
+    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle.</summary>
+    public void DrawCentredText(string value, Rectangle r, float size, Raylib_cs.Color color)
+    {
+        sbyte* s = text.Get(value);
+        float spacing = size * 0.01f;
+        Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        var at = new Vector2(r.X + (r.Width - extent.X) * 0.5f, r.Y + (r.Height - extent.Y) * 0.5f);
+        Raylib.DrawTextEx(font, s, at, size, spacing, color);
+    }
+}
