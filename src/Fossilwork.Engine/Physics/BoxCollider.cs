@@ -43,12 +43,15 @@ public sealed class BoxCollider : Collider
         }
         // tMin < 0 means the origin is inside the box (or the box is behind it).
         if (axis < 0 || tMin < 0f || tMin > tMax || tMin > maxDistance) return false;
-        Vector3 local = Vector3.Zero;
-        local[axis] = d[axis] > 0f ? -1f : 1f;
+        Vector3 normal = Vector3.Zero;
+        normal[axis] = d[axis] > 0f ? -1f : 1f;
+        // Snapped onto the face plane so the point lies on the box, not a rounding off it.
+        Vector3 point = o + d * tMin;
+        point[axis] = d[axis] > 0f ? min[axis] : max[axis];
         hit = new RaycastHit
         {
-            Point = ray.GetPoint(tMin),
-            Normal = LocalNormalToWorld(local),
+            Point = LocalPointToWorld(point),
+            Normal = LocalNormalToWorld(normal),
             Distance = tMin,
             TriangleIndex = -1,
             Collider = this,

@@ -7,6 +7,7 @@ public abstract class Collider : Component
 {
     private int cachedVersion = -1;
     private Matrix4x4 worldToLocal;
+    private Matrix4x4 localToWorld;
     private bool invertible;
 
     public bool Enabled { get; set; } = true;
@@ -14,8 +15,8 @@ public abstract class Collider : Component
     internal bool TakesPart => Enabled && IsAlive && GameObject.ActiveInHierarchy;
 
     /// <summary>
-    /// Nearest hit of a world-space ray within <paramref name="maxDistance"/> (world units), whether
-    /// or not the collider takes part; <see cref="PhysicsWorld.Raycast"/> applies that gate.
+    /// Nearest hit of a world-space ray within <paramref name="maxDistance"/> (world units). A
+    /// disabled collider, or one on an inactive or destroyed object, hits nothing.
     /// </summary>
     public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
 
@@ -30,13 +31,16 @@ public abstract class Collider : Component
     internal bool TryLocalRay(in Ray ray, float maxDistance, out Vector3 origin, out Vector3 direction)
     {
         origin = direction = default;
-        if (!(maxDistance >= 0f) || !IsUsable(ray)) return false;
+        if (!(maxDistance >= 0f) || !IsUsable(ray) || !TakesPart) return false;
         RefreshMatrices();
         if (!invertible) return false;
         origin = Vector3.Transform(ray.Origin, worldToLocal);
         direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
         return true;
     }
+
+    /// <summary>A local point in world space (after <see cref="TryLocalRay"/> refreshed the matrices).</summary>
+    internal Vector3 LocalPointToWorld(Vector3 p) => Vector3.Transform(p, localToWorld);
 
     /// <summary>A local surface normal in world space (inverse transpose, so non-uniform scale keeps it perpendicular), unit length.</summary>
     internal Vector3 LocalNormalToWorld(Vector3 n)
@@ -62,7 +66,8 @@ public abstract class Collider : Component
     {
         var t = Transform;
         if (t.Version == cachedVersion) return;
-        invertible = Matrix4x4.Invert(t.LocalToWorld, out worldToLocal);
+        localToWorld = t.LocalToWorld;
+        invertible = Matrix4x4.Invert(localToWorld, out worldToLocal);
         cachedVersion = t.Version;
     }
 }

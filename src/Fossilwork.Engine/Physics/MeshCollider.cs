@@ -47,7 +47,7 @@ public sealed class MeshCollider : Collider
         hit = default;
         if (!TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
         if (!tree.Raycast(origin, direction, maxDistance, HitBackFaces, out var th)) return false;
-        hit = MakeHit(ray, th, direction);
+        hit = MakeHit(th, direction);
         return true;
     }
 
@@ -57,7 +57,7 @@ public sealed class MeshCollider : Collider
         hit = default;
         if (!TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
         if (!TriangleTree.RaycastBruteForce(positions, indices, origin, direction, maxDistance, HitBackFaces, out var th)) return false;
-        hit = MakeHit(ray, th, direction);
+        hit = MakeHit(th, direction);
         return true;
     }
 
@@ -107,12 +107,12 @@ public sealed class MeshCollider : Collider
         builtTopology = source.TopologyVersion;
     }
 
-    private RaycastHit MakeHit(in Ray ray, in TriangleHit th, Vector3 localDirection)
+    private RaycastHit MakeHit(in TriangleHit th, Vector3 localDirection)
     {
         int k = 3 * th.Index;
         int i0 = indices[k], i1 = indices[k + 1], i2 = indices[k + 2];
-        Vector3 a = positions[i0];
-        Vector3 normal = Vector3.Cross(positions[i1] - a, positions[i2] - a);
+        Vector3 a = positions[i0], e1 = positions[i1] - a, e2 = positions[i2] - a;
+        Vector3 normal = Vector3.Cross(e1, e2);
         if (Vector3.Dot(normal, localDirection) > 0f) normal = -normal;
         Vector2 uv = default;
         if (uvs.Length != 0)
@@ -122,7 +122,8 @@ public sealed class MeshCollider : Collider
         }
         return new RaycastHit
         {
-            Point = ray.GetPoint(th.T),
+            // On the triangle rather than along the ray, so a level triangle gives exactly its height.
+            Point = LocalPointToWorld(a + e1 * th.U + e2 * th.V),
             Normal = LocalNormalToWorld(normal),
             TextureCoord = uv,
             Distance = th.T,

@@ -104,6 +104,7 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Nearest triangle along origin + t·direction for t in [0, maxT]; direction need not be unit.</summary>
+    [SkipLocalsInit] // the traversal stack is written before it is read
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, bool backFaces, out TriangleHit hit)
     {
         hit = default;

@@ -87,6 +87,27 @@ public class MeshColliderTransformTests
     }
 
     [Theory]
+    [InlineData(0.0375f)]
+    [InlineData(-0.05f)]
+    [InlineData(0.0123457f)]
+    public void Hit_on_level_sand_reads_back_the_sand_height_exactly(float height)
+    {
+        // The bone's exposure test compares the hit height with a point's height, equality included.
+        var world = new World(3);
+        var c = new GameObject(world, "sand").AddComponent<MeshCollider>();
+        c.SharedMesh = TestMeshes.Grid(50, (_, _) => height);
+        var rnd = new Random(8);
+        for (int i = 0; i < 200; i++)
+        {
+            var from = new Vector3(-0.5f + (float)rnd.NextDouble(), 1f, -0.5f + (float)rnd.NextDouble());
+            Assert.True(c.Raycast(new Ray(from, -Vector3.UnitY), float.PositiveInfinity, out var hit));
+            Assert.Equal(height, hit.Point.Y);
+            Assert.Equal(from.X, hit.Point.X, 6);
+            Assert.Equal(from.Z, hit.Point.Z, 6);
+        }
+    }
+
+    [Theory]
     [InlineData(0.0f, 0.0f)]
     [InlineData(0.25f, 0.75f)]
     [InlineData(0.61f, 0.13f)]

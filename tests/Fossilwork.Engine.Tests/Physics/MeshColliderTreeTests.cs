@@ -226,6 +226,32 @@ public class MeshColliderTreeTests
     }
 
     [Fact]
+    public void Casts_and_refitting_reassignments_allocate_nothing()
+    {
+        var mesh = TestMeshes.Grid(50, (j, i) => 0.05f * Noise.Perlin(j * 0.04f, i * 0.04f));
+        var world = new World(1);
+        var c = new GameObject(world, "sand").AddComponent<MeshCollider>();
+        c.SharedMesh = mesh;
+        var box = new GameObject(world, "box").AddComponent<BoxCollider>();
+        var rays = RandomRays(200, 3).ToArray();
+        void Work()
+        {
+            for (int i = 0; i < rays.Length; i++)
+            {
+                world.Physics.Raycast(rays[i], out _);
+                c.RaycastBruteForce(rays[i], 10f, out _);
+            }
+            c.SharedMesh = mesh;
+        }
+        Work();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Work();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(c.LastShapeRefitted);
+        Assert.NotNull(box);
+    }
+
+    [Fact]
     public void Tree_depth_stays_bounded_on_degenerate_input()
     {
         // Thousands of identical triangles: no centroid spread to split on.

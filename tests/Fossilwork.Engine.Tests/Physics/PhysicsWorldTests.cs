@@ -67,6 +67,7 @@ public class PhysicsWorldTests
             case "parent inactive": parent.SetActive(false); break;
             default: world.DestroyImmediate(high.GameObject); break;
         }
+        Assert.False(high.Raycast(Down, 10f, out _));
         for (int i = 0; i < 3; i++)
         {
             Assert.True(world.Physics.Raycast(Down, out var hit));

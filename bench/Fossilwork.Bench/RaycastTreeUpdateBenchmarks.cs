@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Fossilwork.Bench.Physics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Bench;
+
+/// <summary>
+/// Keeping the sand collider's tree up to date after a strike: a full rebuild against a refit,
+/// and the whole re-assignment a strike pays (copy the vertices, then refit).
+/// </summary>
+[MemoryDiagnoser]
+public class RaycastTreeUpdateBenchmarks
+{
+    private MeshCollider collider = null!;
+    private Mesh mesh = null!;
+    private readonly Ray[] probes = new Ray[64];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mesh = BenchMeshes.DugSand(strikes: 300, seed: 5);
+        collider = new GameObject(new World(17), "sand").AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+        var rnd = new Random(4);
+        for (int i = 0; i < probes.Length; i++)
+            probes[i] = new Ray(new Vector3(-0.5f + (float)rnd.NextDouble(), 1f, -0.5f + (float)rnd.NextDouble()), -Vector3.UnitY);
+
+        // One more strike, re-assigned: it must take the refit path and agree with a rebuild.
+        var v = mesh.Vertices.ToArray();
+        BenchMeshes.Strike(v, rnd, 0.05f);
+        mesh.SetVertices(v);
+        collider.SharedMesh = mesh;
+        if (!collider.LastShapeRefitted) throw new InvalidOperationException("Re-assigning the dug sand did not refit.");
+        var refitted = Cast();
+        collider.Rebuild();
+        var rebuilt = Cast();
+        for (int i = 0; i < probes.Length; i++)
+            if (refitted[i] != rebuilt[i]) throw new InvalidOperationException($"Refit and rebuild disagree on {probes[i]}.");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Rebuild() => collider.Rebuild();
+
+    [Benchmark]
+    public void Refit() => collider.Refit();
+
+    [Benchmark]
+    public void ReassignMesh() => collider.SharedMesh = mesh;
+
+    private (int, float)[] Cast()
+    {
+        var result = new (int, float)[probes.Length];
+        for (int i = 0; i < probes.Length; i++)
+            result[i] = collider.Raycast(probes[i], float.PositiveInfinity, out var h) ? (h.TriangleIndex, h.Distance) : (-1, 0f);
+        return result;
+    }
+}
