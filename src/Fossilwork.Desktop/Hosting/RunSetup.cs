@@ -11,6 +11,7 @@ internal static class RunSetup
         // World treats seed 0 as "random"; an explicit --seed 0 must still be fixed.
         if (o.Seed is int seed) world.Random = new Random(seed);
         world.Platform.Log = new ConsoleLog();
+        world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
         return world;
     }
 

@@ -69,6 +69,9 @@ public static class FixtureScene
 
         BuildUi(world);
         new GameObject(world, "Capture").AddComponent<CaptureOnce>();
+        var beeper = new GameObject(world, "Beeper");
+        beeper.AddComponent<AudioSource>();
+        beeper.AddComponent<Beeper>();
     }
 
     /// <summary>8 × 8: bottom two rows red, left column blue, the rest pale green.</summary>
@@ -157,6 +160,28 @@ public static class FixtureScene
     private sealed class AutoPlay : Behaviour
     {
         protected override void Start() => GetComponent<ParticleSystem>()!.Play();
+    }
+
+    /// <summary>Overlapping one-shots of one clip, so the sound path and its aliases run.</summary>
+    private sealed class Beeper : Behaviour
+    {
+        private static readonly AudioClip Beep = MakeBeep();
+        private float next;
+
+        protected override void Update()
+        {
+            if (World.Time.Time < next) return;
+            next = World.Time.Time + 0.1f;
+            GetComponent<AudioSource>()!.PlayOneShot(Beep, 0.2f);
+        }
+
+        private static AudioClip MakeBeep()
+        {
+            var samples = new float[44100 / 4];
+            for (int i = 0; i < samples.Length; i++)
+                samples[i] = MathF.Sin(i * MathF.Tau * 660f / 44100f) * (1f - i / (float)samples.Length);
+            return new AudioClip("beep", samples);
+        }
     }
 
     private sealed class CaptureOnce : Behaviour

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Fossilwork.Engine;
+using Xunit.Abstractions;
+
+namespace Fossilwork.Desktop.Tests;
+
+/// <summary>The real executable as a process: a windowed run, a headless run and bad command lines.</summary>
+public partial class ExecutableTests
+{
+    private readonly ITestOutputHelper output;
+
+    public ExecutableTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    [GeneratedRegex(@"^fossilwork: levels \d+, frames (\d+), frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, game alloc/frame [\d.]+ B$")]
+    private static partial Regex SummaryLine();
+
+    private static int AssertOneSummary(ProcessResult r)
+    {
+        var lines = r.OutLines.Where(l => l.StartsWith("fossilwork:", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 1, r.ToString());
+        var m = SummaryLine().Match(lines[0]);
+        Assert.True(m.Success, lines[0]);
+        return int.Parse(m.Groups[1].Value);
+    }
+
+    [DisplayFact]
+    public void A_windowed_run_saves_screenshots_of_the_game_and_exits_cleanly()
+    {
+        using var tmp = new TempDir();
+        string shots = tmp.Sub("shots"), data = tmp.Sub("data");
+        var r = ProcessRun.Game(["--quit-after", "3", "--capture", shots, "--data-dir", data], window: true);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(AssertOneSummary(r) > 10);
+
+        var files = Directory.GetFiles(shots, "*.png").Order().ToArray();
+        Assert.NotEmpty(files);
+        Assert.EndsWith("-exit.png", files[^1]);
+        foreach (string f in files)
+        {
+            Assert.Matches(@"^\d{4}-[a-z0-9-]+\.png$", Path.GetFileName(f));
+            var png = Png.Load(f);
+            // The game view without bars: 9:16, the default window's size.
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.True(png.LuminanceVariance() > 20, $"{Path.GetFileName(f)} looks blank");
+        }
+        Assert.True(File.Exists(Path.Combine(data, WindowPlacement.FileName)));
+        Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_keeps_its_data_in_the_per_user_folder()
+    {
+        using var tmp = new TempDir();
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_DATA_HOME"] = tmp.Sub("xdg"),
+            ["HOME"] = tmp.Path,
+        };
+        var r = ProcessRun.Game(["--headless", "--quit-after", "2", "--capture", tmp.Sub("shots")], window: false, env);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        // 2 s at a fixed 1/60 s per frame.
+        Assert.InRange(AssertOneSummary(r), 119, 121);
+        Assert.Contains(r.ErrLines, l => l.StartsWith("capture: headless run", StringComparison.Ordinal));
+        Assert.Empty(Directory.Exists(tmp.Sub("shots")) ? Directory.GetFiles(tmp.Sub("shots")) : []);
+        if (OperatingSystem.IsLinux())
+            Assert.True(Directory.Exists(Path.Combine(tmp.Sub("xdg"), "Fossilwork")), "the default data folder follows XDG_DATA_HOME");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--quit-after")]
+    [InlineData("--quit-after -1")]
+    [InlineData("--levels x --autoplay")]
+    [InlineData("--headless")]
+    [InlineData("--settings /no/such/settings.json --headless --quit-after 1")]
+    public void A_bad_command_line_gets_one_line_and_exit_code_2(string line)
+    {
+        using var tmp = new TempDir();
+        var args = line.Split(' ').Concat(["--data-dir", tmp.Sub("data")]);
+        var r = ProcessRun.Game(args, window: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        output.WriteLine(r.ToString());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.ErrLines);
+        Assert.StartsWith("fossilwork: ", r.ErrLines[0]);
+        Assert.Empty(r.OutLines);
+    }
+
+    [Fact]
+    public void A_capture_folder_that_cannot_be_made_is_a_bad_option()
+    {
+        using var tmp = new TempDir();
+        string file = tmp.Sub("file");
+        File.WriteAllText(file, "");
+        var r = ProcessRun.Game(["--headless", "--quit-after", "1", "--capture", Path.Combine(file, "x"), "--data-dir", tmp.Sub("d")], window: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.ErrLines);
+        Assert.Contains("--capture", r.ErrLines[0]);
+    }
+
+    /// <summary>The fixture scene in the real host: lit shading, texture orientation, UI sprite orientation.</summary>
+    [DisplayFact]
+    public void The_fixture_scene_draws_lit_meshes_and_textures_the_right_way_up()
+    {
+        using var tmp = new TempDir();
+        string shots = tmp.Sub("shots");
+        var r = ProcessRun.Fixture(["--quit-after", "1.5", "--capture", shots, "--data-dir", tmp.Sub("data")]);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        var files = Directory.GetFiles(shots, "*.png").Order().ToArray();
+        Assert.Equal<string>(["0001-fixture-ready.png", "0002-exit.png"], files.Select(f => Path.GetFileName(f)).ToArray());
+        var png = Png.Load(files[0]);
+
+        // Where the card lands, from the same scene built headless at the same screen size.
+        var world = new World { Screen = new ScreenSize(png.Width, png.Height) };
+        world.Scenes.Register(FixtureScene.Name, FixtureScene.Build);
+        world.Scenes.LoadNow(FixtureScene.Name);
+        var cam = world.MainCamera!;
+        var c = FixtureScene.CardPosition;
+        float hw = FixtureScene.CardWidth / 2, hh = FixtureScene.CardHeight / 2;
+        // Texel rows 0-1 (bottom quarter) are red; column 0 (left eighth) blue; the rest pale green.
+        AssertColour(png, cam.WorldToScreenPoint(c + new Vector3(0.1f, -hh * 0.8f, 0)), "red");
+        AssertColour(png, cam.WorldToScreenPoint(c + new Vector3(0.1f, hh * 0.6f, 0)), "green");
+        AssertColour(png, cam.WorldToScreenPoint(c + new Vector3(-hw * 0.93f, hh * 0.5f, 0)), "blue");
+
+        // The same texture as a UI sprite.
+        var ui = world.Ui;
+        var s = FixtureScene.SpriteRect;
+        AssertColour(png, ToScreen(ui, new Vector2(s.Center.X, s.Y + s.Height * 0.1f)), "red");
+        AssertColour(png, ToScreen(ui, new Vector2(s.Center.X, s.Y + s.Height * 0.8f)), "green");
+        AssertColour(png, ToScreen(ui, new Vector2(s.X + s.Width * 0.05f, s.Y + s.Height * 0.8f)), "blue");
+
+        // A lit sphere is shaded: across its face the brightness varies a lot.
+        var ball = world.Find("Ball")!.Transform.Position;
+        var lum = new List<double>();
+        for (float dx = -0.4f; dx <= 0.41f; dx += 0.1f)
+            for (float dy = -0.4f; dy <= 0.41f; dy += 0.1f)
+            {
+                var p = cam.WorldToScreenPoint(ball + new Vector3(dx, dy, -0.5f * MathF.Sqrt(MathF.Max(0, 1 - (dx * dx + dy * dy) / 0.25f))));
+                var (R, G, B, _) = Pixel(png, p);
+                lum.Add(0.299 * R + 0.587 * G + 0.114 * B);
+            }
+        Assert.True(lum.Max() - lum.Min() > 60, $"sphere brightness {lum.Min():0}..{lum.Max():0}");
+        Assert.True(png.DistinctColours() > 500, "a lit scene has gradients");
+    }
+
+    private static Vector3 ToScreen(UiSystem ui, Vector2 canvas) => new(ui.CanvasToScreen(canvas), 1f);
+
+    private static (byte R, byte G, byte B, byte A) Pixel(Png png, Vector3 screen)
+    {
+        // Screen points have the origin at the bottom-left; PNG rows start at the top.
+        int x = Math.Clamp((int)screen.X, 0, png.Width - 1);
+        int y = Math.Clamp(png.Height - 1 - (int)screen.Y, 0, png.Height - 1);
+        return png[x, y];
+    }
+
+    private static void AssertColour(Png png, Vector3 screen, string expected)
+    {
+        var (r, g, b, _) = Pixel(png, screen);
+        string actual = r > 150 && g < 90 && b < 90 ? "red"
+            : b > 150 && r < 90 ? "blue"
+            : g > 180 && r > 120 && r < 220 && b < 220 ? "green"
+            : $"rgb({r}, {g}, {b})";
+        Assert.True(expected == actual, $"at ({screen.X:0}, {screen.Y:0}) expected {expected}, got {actual} rgb({r}, {g}, {b})");
+    }
+}

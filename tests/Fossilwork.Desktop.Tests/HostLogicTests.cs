@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Fossilwork.Desktop.Tests;
+
+public class HostLogicTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1280, 1024, 352, 0, 576, 1024)]
+    [InlineData(600, 2000, 0, 467, 600, 1066)]
+    [InlineData(541, 960, 0, 0, 540, 960)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void The_game_view_is_the_largest_centred_9_by_16_rect(int w, int h, int x, int y, int gw, int gh)
+    {
+        Assert.Equal(new Letterbox(x, y, gw, gh), Letterbox.Fit(w, h));
+    }
+
+    [Theory]
+    [InlineData(352f, 0f, true, 0f, 1024f)]
+    [InlineData(352f, 1023.9f, true, 0f, 0.1f)]
+    [InlineData(640f, 512f, true, 288f, 512f)]
+    [InlineData(351f, 500f, false, 0f, 0f)]
+    [InlineData(928f, 500f, false, 0f, 0f)]
+    public void The_mouse_maps_into_game_pixels_from_the_bottom_left(float mx, float my, bool inside, float gx, float gy)
+    {
+        var view = Letterbox.Fit(1280, 1024);
+        Assert.Equal(inside, view.TryMap(new Vector2(mx, my), 576, 1024, out var game));
+        if (!inside) return;
+        Assert.Equal(gx, game.X, 0.2f);
+        Assert.Equal(gy, game.Y, 0.2f);
+    }
+
+    /// <summary>Each step: what the window saw ("D" down now, "P" a press began, "O" outside the view) → what the game sees.</summary>
+    [Theory]
+    [InlineData("hold", "DP D D -", "1 1 1 0")]
+    [InlineData("click shorter than a frame", "P - -", "1 0 0")]
+    [InlineData("release and press again between frames", "DP DP D -", "1 0 1 0")]
+    [InlineData("press outside the view is ignored while held", "DPO D D -", "0 0 0 0")]
+    [InlineData("press outside, then inside", "DPO - DP -", "0 0 1 0")]
+    [InlineData("drag from inside to outside stays down", "DP DO DO -O", "1 1 1 0")]
+    [InlineData("held at start-up never counts as a press", "D D -", "0 0 0")]
+    public void Pointer_latch(string name, string seen, string fed)
+    {
+        _ = name;
+        var latch = new PointerLatch();
+        var steps = seen.Split(' ');
+        var expected = fed.Split(' ');
+        for (int i = 0; i < steps.Length; i++)
+        {
+            string s = steps[i];
+            bool down = latch.Next(s.Contains('D'), s.Contains('P'), !s.Contains('O'));
+            Assert.True(expected[i] == (down ? "1" : "0"), $"step {i} ({s}): expected {expected[i]}");
+        }
+    }
+
+    [Theory]
+    [InlineData("stage 1", "0001-stage-1.png")]
+    [InlineData("../../etc/passwd", "0001-etc-passwd.png")]
+    [InlineData(@"C:\Windows\x", "0001-c-windows-x.png")]
+    [InlineData("", "0001-capture.png")]
+    [InlineData("///", "0001-capture.png")]
+    [InlineData("Startup", "0001-startup.png")]
+    [InlineData("ünïcödé ok", "0001-n-c-d-ok.png")]
+    public void Capture_file_names_are_numbered_and_safe(string label, string file)
+    {
+        Assert.Equal(file, new CaptureNames().Next(label));
+    }
+
+    [Fact]
+    public void Capture_names_count_up_and_stay_short()
+    {
+        var names = new CaptureNames();
+        names.Next("a");
+        string second = names.Next(new string('x', 500));
+        Assert.StartsWith("0002-", second);
+        Assert.True(second.Length <= 4 + 1 + 48 + 4);
+    }
+
+    [Theory]
+    [InlineData(0f, (short)0)]
+    [InlineData(1f, short.MaxValue)]
+    [InlineData(-1f, -short.MaxValue)]
+    [InlineData(3f, short.MaxValue)]
+    [InlineData(-7f, -short.MaxValue)]
+    [InlineData(0.5f, (short)16384)]
+    [InlineData(float.NaN, (short)0)]
+    public void Float_samples_become_clipped_16_bit(float sample, short expected)
+    {
+        Assert.Equal(expected, Pcm.ToInt16(sample));
+    }
+
+    [Theory]
+    [InlineData(new float[] { 5 }, 0.5, 5)]
+    [InlineData(new float[] { 1, 2, 3, 4 }, 0.5, 2)]
+    [InlineData(new float[] { 1, 2, 3, 4 }, 0.99, 4)]
+    [InlineData(new float[] { }, 0.5, 0)]
+    public void Percentiles_use_the_nearest_rank(float[] sorted, double q, double expected)
+    {
+        Assert.Equal(expected, RunStats.Percentile(sorted, q));
+    }
+
+    [Fact]
+    public void The_summary_counts_allocations_only_after_the_first_second()
+    {
+        var stats = new RunStats();
+        stats.AddFrame(2.0, 1_000_000, 0.5);
+        stats.AddFrame(1.0, 10, 1.5);
+        stats.AddFrame(3.0, 30, 2.0);
+        Assert.Equal("fossilwork: levels 2, frames 3, frame ms p50 2.00 p99 3.00 max 3.00, game alloc/frame 20 B", stats.Summary(2));
+    }
+}

@@ -1,0 +1,46 @@
+namespace Fossilwork.Desktop.Tests;
+
+public class WindowPlacementTests
+{
+    private static readonly (int, int, int, int)[] OneMonitor = [(0, 0, 1920, 1080)];
+
+    [Theory]
+    [InlineData("{\"X\":100,\"Y\":50,\"Width\":540,\"Height\":960}", true)]
+    [InlineData("not json", false)]
+    [InlineData("", false)]
+    [InlineData("{\"X\":100,\"Y\":50,\"Width\":5,\"Height\":960}", false)]
+    [InlineData("{\"X\":100,\"Y\":50,\"Width\":540,\"Height\":99999}", false)]
+    [InlineData("null", false)]
+    public void A_saved_placement_is_used_only_when_it_reads_and_makes_sense(string text, bool usable)
+    {
+        using var tmp = new TempDir();
+        string path = tmp.Sub(WindowPlacement.FileName);
+        File.WriteAllText(path, text);
+        Assert.Equal(usable, WindowPlacement.Load(path) != null);
+    }
+
+    [Fact]
+    public void Saving_then_loading_keeps_the_placement()
+    {
+        using var tmp = new TempDir();
+        string path = tmp.Sub(WindowPlacement.FileName);
+        var p = new WindowPlacement(-30, 40, 600, 1000);
+        p.Save(path);
+        Assert.Equal(p, WindowPlacement.Load(path));
+        Assert.Null(WindowPlacement.Load(tmp.Sub("missing.json")));
+    }
+
+    [Theory]
+    [InlineData(100, 50, true)]
+    [InlineData(1800, 50, true)]
+    [InlineData(1900, 50, false)]
+    [InlineData(-460, 50, true)]
+    [InlineData(-500, 50, false)]
+    [InlineData(100, -200, false)]
+    [InlineData(100, 1060, false)]
+    [InlineData(3000, 3000, false)]
+    public void A_window_off_every_monitor_is_not_restored(int x, int y, bool reachable)
+    {
+        Assert.Equal(reachable, new WindowPlacement(x, y, 540, 960).IsReachable(OneMonitor));
+    }
+}
