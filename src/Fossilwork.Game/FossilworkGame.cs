@@ -20,8 +20,9 @@ public static class FossilworkGame
         Options = options;
         LevelsCompleted = 0;
         world.Scenes.Register(StartupSceneName, StartupScene.Build);
-        world.Scenes.Register(PlaySceneName, InterimPlayScene.Build);
+        world.Scenes.Register(PlaySceneName, PlayScene.Build);
         world.Scenes.Register(DinoSceneName, InterimDinoScene.Build);
+        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels };
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>

@@ -41,10 +41,7 @@ public sealed class GameFixture
 
     public static void ResetStatics()
     {
-        GameValues.ResetStatics();
-        SoundManager.ResetStatics();
-        Cam.ResetStatics();
-        Fading.ResetStatics();
+        GameStatics.Reset();
     }
 
     /// <summary>Registers the scenes and builds the start-up scene, as the host does.</summary>

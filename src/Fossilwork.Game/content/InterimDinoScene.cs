@@ -45,7 +45,7 @@ public static class InterimDinoScene
         ui.vibroBtn = vibro.GetComponent<Image>()!;
         ui.vibroText = Text(vibro, "", 52f, Color.White);
 
-        InterimPlayScene.BuildFade(world);
+        PlayHud.BuildFade(world);
     }
 
     private static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 size, Color color)

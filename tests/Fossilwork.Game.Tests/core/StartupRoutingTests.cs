@@ -46,7 +46,8 @@ public class StartupRoutingTests
 
         var labels = new List<string>();
         while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
-        Assert.Equal(new[] { FossilworkGame.StartupSceneName, FossilworkGame.PlaySceneName }, labels);
+        // The play scene's first picture is its tool picker, once the fade-in is over.
+        Assert.Equal(new[] { FossilworkGame.StartupSceneName, "tool-picker" }, labels);
     }
 
     [Fact]

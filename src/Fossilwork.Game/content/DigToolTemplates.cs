@@ -1,0 +1,124 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>The seven dig tool templates: the tool in a gripping hand, with its dig animation.</summary>
+internal static class DigToolTemplates
+{
+    public const int Count = 7;
+
+    // Strike rhythm: wind up, swing down, a short rest; the strike lands at StrikeTime.
+    private const float SwingLength = 0.42f;
+    private const float StrikeTime = 0.3f;
+
+    private static Template[]? templates;
+
+    public static Template[] Templates => templates ??= Build();
+
+    private static Template[] Build()
+    {
+        var result = new Template[Count];
+        for (int id = 0; id < Count; id++)
+        {
+            int toolId = id;
+            result[id] = new Template($"Dig Tool {id}", w => Create(w, toolId));
+        }
+        return result;
+    }
+
+    private static GameObject Create(World world, int id)
+    {
+        var look = PlayArt.DigTool(id);
+        var root = new GameObject(world, $"Dig Tool {id}");
+        var swing = new GameObject(world, "Swing", root.Transform);
+        var tool = new GameObject(world, "Tool", swing.Transform);
+        foreach (var part in look.Parts) AddPart(tool.Transform, part);
+
+        var hand = new GameObject(world, "Hand", swing.Transform);
+        hand.Transform.LocalPosition = look.GripPosition;
+        hand.Transform.LocalEulerAngles = look.GripRotation;
+        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
+        {
+            var pose = new GameObject(world, $"Grip {grip}", hand.Transform);
+            foreach (var part in PlayArt.Hand(grip)) AddPart(pose.Transform, part);
+            pose.SetActive(false);
+        }
+        var handAnimator = hand.AddComponent(new Animator { Controller = HandController() });
+
+        root.AddComponent(new Animator { Controller = DigController() });
+        root.AddComponent(new DigTool
+        {
+            digPower = look.DigPower,
+            digMask = look.Mask,
+            handAnimator = handAnimator,
+            handHoldId = look.HandHoldId,
+        });
+        return root;
+    }
+
+    private static void AddPart(Transform parent, PlayArt.Part part)
+    {
+        var go = new GameObject(parent.GameObject.World, part.Name, parent);
+        go.Transform.LocalPosition = part.Position;
+        go.AddComponent(new MeshFilter { Mesh = part.Mesh });
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = part.Material;
+        renderer.CastShadow = true;
+    }
+
+    private static AnimatorController DigController()
+    {
+        var idle = new AnimationClip("Idle", 2f, loop: true)
+            .AddPosition("Swing", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(0f, 0.07f, 0f)), new Keyframe(1f, new Vector3(0f, 0.085f, 0f)), new Keyframe(2f, new Vector3(0f, 0.07f, 0f)))
+            .AddEuler("Swing", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(-4f, 0f, 0f)), new Keyframe(1f, new Vector3(-8f, 0f, 3f)), new Keyframe(2f, new Vector3(-4f, 0f, 0f)));
+        var dig = new AnimationClip("Dig", SwingLength, loop: true)
+            .AddPosition("Swing", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(0f, 0.09f, 0f)),
+                new Keyframe(0.2f, new Vector3(0f, 0.14f, -0.02f)),
+                new Keyframe(StrikeTime, new Vector3(0f, 0f, 0f)),
+                new Keyframe(SwingLength, new Vector3(0f, 0.09f, 0f)))
+            .AddEuler("Swing", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(-12f, 0f, 0f)),
+                new Keyframe(0.2f, new Vector3(-30f, 0f, 0f)),
+                new Keyframe(StrikeTime, new Vector3(8f, 0f, 0f)),
+                new Keyframe(SwingLength, new Vector3(-12f, 0f, 0f)))
+            .AddEvent(StrikeTime, DigTool.StrikeEvent);
+        var controller = new AnimatorController();
+        controller.AddBool("dig");
+        controller.AddState("Idle", idle);
+        controller.AddState("Dig", dig);
+        controller.SetDefaultState("Idle");
+        controller.AddTransition("Idle", "Dig").When("dig", true);
+        controller.AddTransition("Dig", "Idle").When("dig", false);
+        return controller;
+    }
+
+    /// <summary>One state per grip; each shows its own pose of the hand.</summary>
+    private static AnimatorController HandController()
+    {
+        var controller = new AnimatorController();
+        controller.AddInt("holdId");
+        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
+        {
+            int shown = grip;
+            var clip = new AnimationClip($"Grip {grip}", 1f, loop: true)
+            {
+                Pose = (hand, _) =>
+                {
+                    for (int i = 0; i < hand.Transform.ChildCount; i++)
+                    {
+                        var pose = hand.Transform.GetChild(i).GameObject;
+                        if (pose.ActiveSelf != (i == shown)) pose.SetActive(i == shown);
+                    }
+                },
+            };
+            controller.AddState($"Grip {grip}", clip);
+            controller.AddAnyStateTransition($"Grip {grip}").When("holdId", grip);
+        }
+        controller.SetDefaultState("Grip 0");
+        return controller;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>Builds the play scene's HUD: level, coins, stage markers, bars, pickers, praise, hints.</summary>
+internal static class PlayHud
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly string[] ToolNames = { "TROWEL", "SPADE", "PICKAXE", "SHOVEL", "CHISEL", "DRILL", "SCOOP" };
+
+    public static UIController Build(World world, Game game)
+    {
+        var canvas = UiKit.Canvas(world, "HUD", sortOrder: 10);
+        var ui = canvas.AddComponent<UIController>();
+        var root = canvas.Transform;
+
+        ui.levelInfoText = UiKit.Text(root, "Level Text", "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+
+        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Shade(UiKit.Ink, 1f).WithAlpha(0.55f), 48f);
+        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
+        ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+
+        BuildStageMarkers(canvas.Transform);
+
+        (ui.sandInfo, ui.sandInfoFill) = Bar(root, "Dig Bar", PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
+        (ui.paintInfo, ui.paintInfoFill) = Bar(root, "Paint Bar", PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        ui.sandInfo.SetActive(false);
+        ui.paintInfo.SetActive(false);
+
+        BuildSkipButton(root, game);
+
+        ui.selectDigToolPanel = BuildDigToolPanel(root);
+        ui.selectPaintToolPanel = Picker(root, "Paint Tool Panel", "CHOOSE A BRUSH");
+        ui.selectPaintToolPanel.SetActive(false);
+
+        ui.tutorialSelectTool = PointingHand(root);
+        ui.tutorialSelectTool.SetActive(false);
+
+        (ui.niceJob, ui.emojiNiceJob) = Praise(root, "Nice Job", "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
+        (ui.amazing, ui.emojiAmazing) = Praise(root, "Amazing", "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
+
+        BuildTutorial(root);
+        return ui;
+    }
+
+    /// <summary>The full-screen overlay that fades each scene in and out.</summary>
+    public static Fading BuildFade(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Fade Canvas", sortOrder: 100);
+        var cover = UiKit.Stretch(canvas.Transform, "Fade");
+        cover.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = true });
+        UiKit.Group(cover, alpha: 1f, blocks: true);
+        return cover.AddComponent<Fading>();
+    }
+
+    private static void BuildStageMarkers(Transform root)
+    {
+        var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), new Vector2(0, -245));
+        var info = row.AddComponent<StageInfo>();
+        var line = UiKit.Box(row.Transform, "Line", Centre, new Vector2(540, 14), default, Color.White.WithAlpha(0.7f), 7f);
+        _ = line;
+        info.stages = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var marker = UiKit.Node(row.Transform, $"Stage {i + 1}", Centre, new Vector2(124, 124), new Vector2((i - 1.5f) * 180f, 0));
+            var open = UiKit.Box(marker.Transform, "Open", Centre, new Vector2(124, 124), default, Color.White, 62f);
+            open.Ellipse = true;
+            open.OutlineColor = UiKit.Orange;
+            open.OutlineWidth = 7f;
+            UiKit.Icon(open.Transform, "Icon", PlayArt.StageIcon(i), Centre, new Vector2(84, 84));
+            var done = UiKit.Box(marker.Transform, "Done", Centre, new Vector2(124, 124), default, UiKit.Green, 62f);
+            done.Ellipse = true;
+            done.OutlineColor = Color.White;
+            done.OutlineWidth = 7f;
+            UiKit.Icon(done.Transform, "Check", PlayArt.Check, Centre, new Vector2(80, 80));
+            done.GameObject.SetActive(false);
+            info.stages[i] = marker;
+        }
+    }
+
+    private static (GameObject bar, Image fill) Bar(Transform root, string name, Texture? icon, Color color)
+    {
+        var back = UiKit.Box(root, name, Top, new Vector2(700, 58), new Vector2(40, -385), UiKit.Ink.WithAlpha(0.45f), 29f);
+        var fill = UiKit.Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(684, 42), default, color, 21f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var badge = UiKit.Box(back.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(-20, 0), Color.White, 52f);
+        badge.Ellipse = true;
+        badge.OutlineColor = color;
+        badge.OutlineWidth = 7f;
+        UiKit.Icon(badge.Transform, "Icon", icon, Centre, new Vector2(70, 70));
+        return (back.GameObject, fill);
+    }
+
+    private static void BuildSkipButton(Transform root, Game game)
+    {
+        var button = UiKit.Button(root, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(210, 92), new Vector2(-140, -530), UiKit.Orange, game.OnSkipClick, 50f);
+        var caption = button.Transform.Find("Caption");
+        if (caption != null) caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-22, 0);
+        UiKit.Icon(button.Transform, "Icon", PlayArt.Skip, new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-46, 0));
+        button.GameObject.AddComponent<SkipButton>();
+    }
+
+    private static GameObject Picker(Transform root, string name, string title)
+    {
+        var panel = UiKit.Box(root, name, new Vector2(0.5f, 0f), new Vector2(1040, 700), new Vector2(0, 380), UiKit.Panel, 56f, hits: true);
+        panel.OutlineColor = UiKit.Orange;
+        panel.OutlineWidth = 8f;
+        UiKit.Group(panel.GameObject);
+        var banner = UiKit.Box(panel.Transform, "Banner", new Vector2(0.5f, 1f), new Vector2(620, 110), new Vector2(0, 0), UiKit.Orange, 55f);
+        UiKit.Text(banner.Transform, "Title", title, 58f, Centre, new Vector2(600, 100), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildDigToolPanel(Transform root)
+    {
+        var panel = Picker(root, "Dig Tool Panel", "CHOOSE A TOOL");
+        for (int id = 0; id < 7; id++)
+        {
+            int row = id < 4 ? 0 : 1;
+            int col = id < 4 ? id : id - 4;
+            float perRow = row == 0 ? 4 : 3;
+            var offset = new Vector2((col - (perRow - 1) / 2f) * 245f, row == 0 ? 95f : -200f);
+            Entry(panel.Transform, id, offset);
+        }
+        return panel;
+    }
+
+    private static GameObject Entry(Transform panel, int id, Vector2 offset)
+    {
+        var card = UiKit.Box(panel, $"Dig Tool {id}", new Vector2(0.5f, 0.5f), new Vector2(220, 270), offset, UiKit.Cream, 36f, hits: true);
+        card.OutlineColor = Color.FromHex(0xE8D3B0);
+        card.OutlineWidth = 6f;
+        var item = card.GameObject.AddComponent(new DigToolItem { id = id });
+        card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
+        var picture = UiKit.Icon(card.Transform, "Picture", PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(170, 170), new Vector2(0, -95));
+        item.rawImage = picture.GameObject;
+        UiKit.Text(card.Transform, "Name", ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
+
+        var price = UiKit.Box(card.Transform, "Price", new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
+        UiKit.Icon(price.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(34, 0));
+        item.priceText = UiKit.Text(price.Transform, "Amount", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(110, 56), new Vector2(20, 0), UiKit.Ink);
+        item.priceObj = price.GameObject;
+
+        var buy = UiKit.Button(card.Transform, "Buy", "", new Vector2(0.5f, 0f), new Vector2(190, 70), new Vector2(0, 40), UiKit.Green, item.OnBuy_BntClick);
+        UiKit.Icon(buy.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(36, 0));
+        var buyPrice = UiKit.Text(buy.Transform, "Amount", (id * 75 - 25).ToString(CultureInfo.InvariantCulture), 42f, new Vector2(0.5f, 0.5f), new Vector2(120, 60), new Vector2(20, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
+        _ = buyPrice;
+        item.buyBtn = buy.GameObject;
+
+        var lockIcon = UiKit.Icon(card.Transform, "Lock", PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
+        item.lockImage = lockIcon.GameObject;
+        item.buyEffect = BuyEffectTemplate;
+        price.GameObject.SetActive(false);
+        buy.GameObject.SetActive(false);
+        lockIcon.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    /// <summary>A golden burst over the picture of a tool just bought.</summary>
+    private static readonly Template BuyEffectTemplate = new("Buy Effect", w =>
+    {
+        var go = new GameObject(w, "Buy Effect");
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(260, 260));
+        go.AddComponent(new Image { Sprite = PlayArt.Burst, PreserveAspect = true, RaycastTarget = false, Color = UiKit.Gold });
+        go.AddComponent<CanvasGroup>();
+        go.AddComponent(new PopEffect());
+        return go;
+    });
+
+    /// <summary>Points at the first entry of whichever picker is open; both share one layout.</summary>
+    private static GameObject PointingHand(Transform root)
+    {
+        var hand = UiKit.Icon(root, "Tutorial Hand", PlayArt.PointingHand, Vector2.Zero, new Vector2(150, 150), new Vector2(240, 380));
+        hand.GameObject.AddComponent(new Bob { Amplitude = new Vector2(12, 18), Speed = 5f });
+        return hand.GameObject;
+    }
+
+    private static (GameObject text, GameObject emoji) Praise(Transform root, string name, string caption, Texture? emoji, Color color, float height)
+    {
+        var text = UiKit.Text(root, name, caption, 120f, new Vector2(0.5f, height), new Vector2(900, 150), new Vector2(0, 0), color, TextAlign.Center, 9f, UiKit.Ink);
+        UiKit.Group(text.GameObject, 1f, blocks: false);
+        text.GameObject.AddComponent<PopEffect>();
+        text.GameObject.SetActive(false);
+        var face = UiKit.Icon(root, name + " Emoji", emoji, new Vector2(0.5f, height), new Vector2(180, 180), new Vector2(0, 165));
+        UiKit.Group(face.GameObject, 1f, blocks: false);
+        face.GameObject.AddComponent<PopEffect>();
+        face.GameObject.SetActive(false);
+        return (text.GameObject, face.GameObject);
+    }
+
+    private static void BuildTutorial(Transform root)
+    {
+        var panel = UiKit.Stretch(root, "Tutorial");
+        var tutorial = panel.AddComponent<Tutorial>();
+        // A touch anywhere closes the hint; the touch still reaches the sand below.
+        var closer = panel.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+        _ = closer;
+        panel.AddComponent(new Button { OnClick = tutorial.OnCloseClick });
+        var tip = UiKit.Box(panel.Transform, "Tip", new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 170), UiKit.Ink.WithAlpha(0.72f), 60f);
+        tutorial.tipPanel = tip.GameObject;
+        tutorial.tipText = UiKit.Text(tip.Transform, "Text", "", 50f, Centre, new Vector2(880, 110), default, Color.White);
+        var hand = UiKit.Icon(panel.Transform, "Hand", PlayArt.PointingHand, new Vector2(0.5f, 0.42f), new Vector2(190, 190));
+        hand.GameObject.AddComponent(new Animator { Controller = TutorialHandController() });
+        tutorial.hand = hand.GameObject;
+        tutorial.panel = panel;
+        panel.SetActive(false);
+    }
+
+    /// <summary>"Hand 1" swipes side to side (dig, spread); "Hand 2" taps (choose).</summary>
+    private static AnimatorController TutorialHandController()
+    {
+        var swipe = new AnimationClip("Hand 1", 1.6f, loop: true);
+        swipe.Pose = (go, t) => SetOffset(go, new Vector2(MathF.Sin(t / 1.6f * MathF.Tau) * 220f, MathF.Sin(t / 0.8f * MathF.Tau) * 30f), 1f);
+        var tap = new AnimationClip("Hand 2", 1f, loop: true);
+        tap.Pose = (go, t) =>
+        {
+            float press = MathF.Max(0f, MathF.Sin(t * MathF.Tau));
+            SetOffset(go, new Vector2(0f, -press * 40f), 1f - press * 0.12f);
+        };
+        var controller = new AnimatorController();
+        controller.AddState("Hand 1", swipe);
+        controller.AddState("Hand 2", tap);
+        controller.SetDefaultState("Hand 1");
+        return controller;
+    }
+
+    private static void SetOffset(GameObject go, Vector2 offset, float scale)
+    {
+        var rect = go.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = offset;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}

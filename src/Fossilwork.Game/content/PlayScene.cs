@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using Fossilwork.Game.Content.Art;
+
+namespace Fossilwork.Game;
+
+/// <summary>The play scene: the sand block with the level's bone, the camera, the light and the HUD.</summary>
+internal static class PlayScene
+{
+    /// <summary>Where the camera waits while the player picks a tool: back and up, the picker below.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 2.2f, -1.8f);
+
+    /// <summary>The camera looks down at the sand at this pitch through every stage.</summary>
+    public static readonly Vector3 CameraAngles = new(58f, 0f, 0f);
+
+    private static readonly Lazy<Mesh> RaysMesh = new(BuildRays);
+
+    public static void Build(World world)
+    {
+        world.Render.Ambient = new Color(0.62f, 0.6f, 0.66f);
+
+        var cameraObject = new GameObject(world, "Main Camera");
+        cameraObject.Transform.Position = CameraStart;
+        cameraObject.Transform.EulerAngles = CameraAngles;
+        cameraObject.AddComponent(new Camera { FieldOfView = 55f, Background = Color.FromHex(0xA8DDF0) });
+        cameraObject.AddComponent<Cam>();
+
+        var sun = new GameObject(world, "Sun");
+        sun.Transform.EulerAngles = new Vector3(52f, -30f, 0f);
+        sun.AddComponent(new Light { Color = Color.FromHex(0xFFF3E0), Intensity = 1.05f });
+
+        BuildSurroundings(world);
+        var sand = BuildSand(world);
+        var rays = BuildRays(world);
+
+        var game = new GameObject(world, "Game").AddComponent(new Game
+        {
+            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+            rays = rays,
+            paintMaterial = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f },
+            boneItems = BoneTemplates.Sets,
+            digTools = DigToolTemplates.Templates,
+        });
+        _ = sand;
+
+        PlayHud.Build(world, game);
+        PlayHud.BuildFade(world);
+    }
+
+    private static Sand BuildSand(World world)
+    {
+        var go = new GameObject(world, "Sand") { Tag = "Sand" };
+        go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material("sand") { Color = Color.White, Gloss = 0.05f, MainTexture = PlayArt.SandTexture };
+        go.AddComponent<MeshCollider>();
+
+        var fx = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 160,
+            BurstCount = 26,
+            LifetimeMin = 0.45f,
+            LifetimeMax = 0.85f,
+            SpeedMin = 0.5f,
+            SpeedMax = 1.3f,
+            SizeMin = 0.012f,
+            SizeMax = 0.026f,
+            EndSizeFactor = 0.5f,
+            ColorA = Color.FromHex(0xF4CF93),
+            ColorB = Color.FromHex(0xC9955A),
+            SpreadDegrees = 55f,
+            Gravity = new Vector3(0f, -4.5f, 0f),
+        });
+        return go.AddComponent(new Sand { particles = fx });
+    }
+
+    /// <summary>A wooden crate around the sand, a table under it and a soft backdrop for the later stages.</summary>
+    private static void BuildSurroundings(World world)
+    {
+        var wood = new Material("crate") { Color = Color.FromHex(0xB7773F), Gloss = 0.1f };
+        var table = new Material("table") { Color = Color.FromHex(0x7FC8A9), Gloss = 0.05f };
+        var wall = new Material("backdrop") { Color = Color.FromHex(0xFFE2B8), Gloss = 0f };
+
+        Static(world, "Table", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, -0.33f, 0.6f), new Vector3(9f, 0.1f, 4f), 0.04f).ToMesh("table"), table);
+        var crate = new MeshBuilder();
+        const float inner = 0.5f, thick = 0.07f, bottom = -0.3f, top = 0.07f;
+        float h = top - bottom, cy = (top + bottom) * 0.5f;
+        crate.AddRoundedBox(new Vector3(0f, cy, -inner - thick * 0.5f), new Vector3(2 * (inner + thick), h, thick), 0.02f);
+        crate.AddRoundedBox(new Vector3(0f, cy, inner + thick * 0.5f), new Vector3(2 * (inner + thick), h, thick), 0.02f);
+        crate.AddRoundedBox(new Vector3(-inner - thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
+        crate.AddRoundedBox(new Vector3(inner + thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
+        crate.BakeOcclusion(0.05f, 0.3f, 0.2f);
+        Static(world, "Crate", crate.ToMesh("crate"), wood);
+        Static(world, "Backdrop", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 1.5f, 2.6f), new Vector3(9f, 4f, 0.1f), 0.04f).ToMesh("backdrop"), wall);
+    }
+
+    private static void Static(World world, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(world, name);
+        go.AddComponent(new MeshFilter { Mesh = mesh });
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>Soft light rays behind the lifted bone, turning slowly; hidden until the bone is out.</summary>
+    private static GameObject BuildRays(World world)
+    {
+        var rays = new GameObject(world, "Rays");
+        rays.Transform.Position = new Vector3(0f, 1.05f, 0.25f);
+        rays.Transform.EulerAngles = CameraAngles;
+        var spinner = new GameObject(world, "Fan", rays.Transform);
+        spinner.AddComponent(new MeshFilter { Mesh = RaysMesh.Value });
+        var renderer = spinner.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("rays") { Color = Color.FromHex(0xFFF1A8, 0.55f), Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
+        renderer.SortOrder = 10;
+        spinner.AddComponent(new Spin { DegreesPerSecond = 25f });
+        var sparkles = new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
+        {
+            MaxParticles = 80,
+            BurstCount = 30,
+            Looping = true,
+            RatePerSecond = 25f,
+            PlayOnActivate = true,
+            LifetimeMin = 0.6f,
+            LifetimeMax = 1.2f,
+            SpeedMin = 0.2f,
+            SpeedMax = 0.6f,
+            SizeMin = 0.012f,
+            SizeMax = 0.024f,
+            ColorA = Color.FromHex(0xFFFFFF),
+            ColorB = Color.FromHex(0xFFE066),
+            SpreadDegrees = 180f,
+            Gravity = new Vector3(0f, 0.15f, 0f),
+        });
+        _ = sparkles;
+        rays.SetActive(false);
+        return rays;
+    }
+
+    /// <summary>Twelve long thin wedges from the centre, in the local x/y plane.</summary>
+    private static Mesh BuildRays()
+    {
+        const int count = 12;
+        var b = new MeshBuilder();
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            float w = 0.09f;
+            var centre = b.AddVertex(Vector3.Zero, new Vector2(0.5f, 0.5f));
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            var side = new Vector3(-dir.Y, dir.X, 0f);
+            var p1 = b.AddVertex(dir * 1.1f + side * w, new Vector2(1f, 1f));
+            var p2 = b.AddVertex(dir * 1.1f - side * w, new Vector2(1f, 0f));
+            // Bright at the heart, fading to nothing at the tips.
+            b.Colors[p1] = new Color32(255, 255, 255, 0);
+            b.Colors[p2] = new Color32(255, 255, 255, 0);
+            b.AddTriangle(centre, p1, p2);
+        }
+        return b.ToMesh("rays", recalculateNormals: true);
+    }
+}

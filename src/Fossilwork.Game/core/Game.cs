@@ -1,0 +1,228 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// Conductor of the play scene: owns the stage of the level, routes the pointer's ray hits to the
+/// stage at work and moves the level on when a stage reports it is done.
+/// </summary>
+public sealed class Game : Behaviour
+{
+    public enum Stage
+    {
+        selectDigTool = 0,
+        stage1 = 1,
+        selectPaintTool = 2,
+        stage2 = 3,
+        stage3 = 4,
+        stage4 = 5,
+        stage5 = 6,
+        transition = 7,
+    }
+
+    /// <summary>The current bone's two plates.</summary>
+    public sealed class CurItem
+    {
+        public Plastina? plastinaUp;
+        public Plastina? plastinaDown;
+    }
+
+    public static Game? Instance { get; internal set; }
+
+    public Stage stage = Stage.selectDigTool;
+    public Texture? boneTempTexture;
+    public GameObject? rays;
+    public Color boneStartColor = Color.White;
+    public Color stage2Color = Color.White;
+    public Material? paintMaterial;
+    public Items[] boneItems = Array.Empty<Items>();
+    public Template[] digTools = Array.Empty<Template>();
+    public Template[] paintTools = Array.Empty<Template>();
+    public int curBoneItem;
+    public Texture? brushTexture;
+    public CurItem curItem = new();
+    public RaycastHit hit;
+    public bool raycast;
+    public int curRewardObjectId;
+
+    /// <summary>The dig tool picked for this level, once there is one.</summary>
+    public DigTool? CurrentDigTool { get; private set; }
+
+    private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
+    private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
+    private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
+        if (Sand.Instance.IsAlive()) Sand.Instance!.Init();
+        curBoneItem = (GameValues.save.dinos.Count + 1) % 2;
+        CreateBoneItem();
+        var ui = UIController.Instance;
+        if (ui.IsAlive())
+        {
+            ui!.UpdateLevelInfo();
+            ui.SandInfoActive(true);
+        }
+        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(0);
+        if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
+        // The picker shows once the fade-in is over.
+        Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.Held) Cast(input.Position);
+        if (input.Released)
+        {
+            OnTouchUp();
+            RaycastStop();
+        }
+    }
+
+    public void OnSelectDigTool(int id)
+    {
+        if (id < 0 || id >= digTools.Length) return;
+        var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
+        var tool = toolObject.GetComponent<DigTool>();
+        CurrentDigTool = tool;
+        if (tool != null && Sand.Instance.IsAlive()) Sand.Instance!.SetTool(tool);
+        if (UIController.Instance.IsAlive()) UIController.Instance!.HideSelectDigToolPanel();
+        stage = Stage.transition;
+        StartSequence(StartStage1Anim());
+        if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
+    }
+
+    public void OnSkipClick()
+    {
+        if (stage == Stage.stage1) OnStage1Complete();
+    }
+
+    public void OnStage1Complete()
+    {
+        StartSequence(Start2StageAnim());
+        stage = Stage.transition;
+        if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
+    }
+
+    public Texture? GetBoneTempTexture() => boneTempTexture;
+
+    public Color GetStage1Color() => boneStartColor;
+
+    public Color GetStage2Color() => stage2Color;
+
+    public (int x, int y) GetBrushSize() => brushTexture == null ? (0, 0) : (brushTexture.Width, brushTexture.Height);
+
+    public float[,] GetBrushMask()
+    {
+        if (brushTexture == null) return new float[0, 0];
+        var mask = new float[brushTexture.Width, brushTexture.Height];
+        for (int x = 0; x < brushTexture.Width; x++)
+            for (int y = 0; y < brushTexture.Height; y++)
+                mask[x, y] = brushTexture.GetPixel(x, y).Grayscale;
+        return mask;
+    }
+
+    public void SetPaintMaterialColor(Color color)
+    {
+        if (paintMaterial != null) paintMaterial.Color = color;
+    }
+
+    public void LoadDinoScene() => World.Scenes.Load(FossilworkGame.DinoSceneName);
+
+    private void CreateBoneItem()
+    {
+        if (curBoneItem >= boneItems.Length) return;
+        var set = boneItems[curBoneItem].bones;
+        var dinos = GameValues.save.dinos;
+        int k = dinos.Count > 0 ? dinos[^1].curItem : 0;
+        if (set.Length == 0) return;
+        // A finished dinosaur waits for the gallery to open the next; until then replay its last bone.
+        k = Math.Clamp(k, 0, set.Length - 1);
+        var entry = set[k];
+        entry.bone.Instantiate(World);
+        var up = entry.plastina.Instantiate(World);
+        var down = entry.plastina.Instantiate(World);
+        up.Name = "Plastina Up";
+        down.Name = "Plastina Down";
+        curItem.plastinaUp = up.GetComponent<Plastina>();
+        curItem.plastinaDown = down.GetComponent<Plastina>();
+        if (curItem.plastinaUp != null) curItem.plastinaUp.id = 0;
+        if (curItem.plastinaDown != null) curItem.plastinaDown.id = 1;
+    }
+
+    private void Cast(Vector2 screen)
+    {
+        if (stage is Stage.stage2 or Stage.stage4) screen = new Vector2(screen.X * 0.9f, screen.Y * 1.2f);
+        var cam = World.MainCamera;
+        if (!cam.IsAlive()) return;
+        var ray = cam!.ScreenPointToRay(screen);
+        if (!World.Physics.Raycast(ray, out hit))
+        {
+            RaycastStop();
+            return;
+        }
+        raycast = true;
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycast(hit);
+    }
+
+    private void RaycastStop()
+    {
+        if (!raycast) return;
+        raycast = false;
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+    }
+
+    private void OnTouchUp()
+    {
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+    }
+
+    private IEnumerator<Wait> StartStage1Anim()
+    {
+        if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
+        yield return Wait.Seconds(0.5f);
+        stage = Stage.stage1;
+        World.RequestCapture("stage1");
+        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial1();
+    }
+
+    private IEnumerator<Wait> Start2StageAnim()
+    {
+        var bone = Bone.Instance;
+        var motion = bone.IsAlive() ? bone!.GetComponent<Transformator>() : null;
+        var cam = Cam.Instance.IsAlive() ? Cam.Instance : null;
+        motion?.RotateToAngle(Vector3.Zero, 0.5f);
+        motion?.Move(BoneLiftPosition, 0.5f);
+        cam?.Move(1.1f, Vector3.UnitY, 0.5f);
+        yield return Wait.Seconds(0.5f);
+
+        rays?.SetActive(true);
+        Invoke(() => World.RequestCapture("bone-dug-out"), 1.2f);
+        yield return Wait.Seconds(2.2f);
+
+        rays?.SetActive(false);
+        motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
+        cam?.Move(5f, Vector3.UnitX, 0.5f);
+        yield return Wait.Seconds(0.7f);
+
+        if (Sand.Instance.IsAlive()) Sand.Instance!.GameObject.SetActive(false);
+        motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
+        cam?.Move(0.3f, Vector3.UnitY, 1f);
+        yield return Wait.Seconds(1.2f);
+
+        stage = Stage.selectPaintTool;
+        var ui = UIController.Instance;
+        if (ui.IsAlive())
+        {
+            ui!.SelectPaintPanelSetActive(true);
+            if (GameValues.save.level <= 1) ui.TutorialHandToolSetActive(true);
+        }
+        World.RequestCapture("paint-stage");
+    }
+}

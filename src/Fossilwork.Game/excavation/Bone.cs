@@ -1,0 +1,179 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
+/// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
+/// </summary>
+public sealed class Bone : Behaviour
+{
+    public static Bone? Instance { get; internal set; }
+
+    public int id;
+    public GameObject? model;
+    public Vector3 sandOffset;
+    public float digHeight = -0.05f;
+    public readonly List<Vector3> rayPoints = new();
+    public int maxPoints;
+    public (int x, int y) brushSize;
+    public float[,] brushMask = new float[0, 0];
+    public Texture? boneTexture;
+    public Texture? tex;
+    public bool canPaint;
+    public Color paintColor = Color.White;
+    public int texPixels;
+    public int[,] colors = new int[0, 0];
+    public int leftPixels;
+    public bool complete;
+    public Ray rayPoint;
+
+    // A sand hit this close above a point still counts as level with it: the hit height comes
+    // back through a float ray parameter.
+    private const float SurfaceTolerance = 1e-5f;
+
+    public int Id => id;
+
+    public GameObject? Model => model;
+
+    public float DigHeight => digHeight;
+
+    protected override void Start()
+    {
+        Instance = this;
+        model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        var game = Game.Instance;
+        if (!game.IsAlive()) return;
+
+        tex = game!.GetBoneTempTexture();
+        var renderer = model?.GetComponent<MeshRenderer>();
+        if (renderer != null)
+        {
+            boneTexture = renderer.Material.MainTexture;
+            renderer.Material.MainTexture = tex;
+        }
+        Transform.LocalPosition += sandOffset;
+        int heading = World.Random.Next(-360, 360);
+        Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
+        GetMeshBounds();
+        paintColor = game.GetStage2Color();
+        SetColor(game.GetStage1Color());
+        GetColorsTex();
+    }
+
+    /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
+    public void CheckPoints()
+    {
+        if (complete) return;
+        if (rayPoints.Count == 0 || GetPointsComplete() > 0.9f)
+        {
+            complete = true;
+            if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();
+            return;
+        }
+        if (Sand.Instance.IsAlive() && Sand.Instance!.TryGetLastStrikeArea(out var min, out var max))
+            RemovalPass(min, max);
+        else
+            RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
+        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateSandInfo(GetPointsComplete());
+    }
+
+    /// <summary>The exposed share: 0.1 with nothing uncovered, 1 with everything.</summary>
+    public float GetPointsComplete() => maxPoints == 0 ? 1f : 1f - 0.9f * rayPoints.Count / maxPoints;
+
+    public void InitMenu(int dinoId)
+    {
+        model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        if (model != null)
+        {
+            model.Transform.LocalPosition = Vector3.Zero;
+            model.Transform.LocalRotation = Quaternion.Identity;
+        }
+        var dinos = GameValues.save.dinos;
+        if (dinoId >= 0 && dinoId < dinos.Count && id >= 0 && id < dinos[dinoId].colors.Length)
+            SetMaterialColor(dinos[dinoId].colors[id]);
+    }
+
+    public void SetColor(Color color)
+    {
+        if (tex == null) return;
+        tex.Fill(color);
+        tex.Apply();
+    }
+
+    public void SetMaterialColor(Color color)
+    {
+        var renderer = model?.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material.Color = color;
+    }
+
+    public void ColliderSetActive(bool active)
+    {
+        var collider = model?.GetComponent<Collider>();
+        if (collider != null) collider.Enabled = active;
+    }
+
+    private void GetMeshBounds()
+    {
+        var mesh = model?.GetComponent<MeshFilter>()?.Mesh;
+        rayPoints.Clear();
+        if (mesh != null && model != null)
+        {
+            Vector3 p = Transform.Position;
+            Quaternion r = model.Transform.Rotation;
+            float s = model.Transform.LocalScale.X;
+            Vector3 l = model.Transform.LocalPosition;
+            foreach (var v in mesh.Vertices) rayPoints.Add(p + Vector3.Transform(v * s + l, r));
+        }
+        RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
+        maxPoints = rayPoints.Count;
+    }
+
+    /// <summary>
+    /// Removes the exposed points, keeping the order of the rest. Only points under the area the
+    /// last strike changed are cast again: elsewhere nothing above them moved, so their answer
+    /// would be the same as last time.
+    /// </summary>
+    private void RemovalPass(Vector2 areaMin, Vector2 areaMax)
+    {
+        int kept = 0;
+        for (int i = 0; i < rayPoints.Count; i++)
+        {
+            var p = rayPoints[i];
+            bool inArea = p.X >= areaMin.X && p.X <= areaMax.X && p.Z >= areaMin.Y && p.Z <= areaMax.Y;
+            if (inArea && CheckAndRemovePoint(p)) continue;
+            rayPoints[kept++] = p;
+        }
+        rayPoints.RemoveRange(kept, rayPoints.Count - kept);
+    }
+
+    private bool CheckAndRemovePoint(Vector3 pos)
+    {
+        rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
+        if (!World.Physics.Raycast(rayPoint, out var hit)) return false;
+        string tag = hit.Collider!.GameObject.Tag;
+        if (tag == "Bone") return true;
+        return tag == "Sand" && hit.Point.Y <= pos.Y + SurfaceTolerance;
+    }
+
+    private void GetColorsTex()
+    {
+        if (boneTexture == null) return;
+        int w = boneTexture.Width, h = boneTexture.Height;
+        colors = new int[w, h];
+        texPixels = 0;
+        leftPixels = 0;
+        var pixels = boneTexture.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (pixels[y * w + x].a == 0) continue;
+                colors[x, y] = 1;
+                texPixels++;
+                leftPixels++;
+            }
+        }
+    }
+}

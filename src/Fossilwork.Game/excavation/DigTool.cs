@@ -1,0 +1,41 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>A digging tool held in the hand; each strike of its dig animation digs the sand.</summary>
+public sealed class DigTool : Behaviour, IAnimationEventReceiver
+{
+    public const string StrikeEvent = "Dig";
+
+    public Animator? animator;
+    public float digPower = 1f;
+    public Texture? digMask;
+    public Animator? handAnimator;
+    public int handHoldId;
+
+    public float DigPower => digPower;
+
+    public Texture? DigMask => digMask;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        handAnimator?.SetInteger("holdId", handHoldId);
+    }
+
+    public void StartDig() => animator?.SetBool("dig", true);
+
+    public void StopDig() => animator?.SetBool("dig", false);
+
+    /// <summary>Called by the dig animation at the moment of each strike.</summary>
+    public void Dig()
+    {
+        if (Sand.Instance.IsAlive()) Sand.Instance!.Dig();
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.VibrateLight();
+    }
+
+    public void OnAnimationEvent(string name)
+    {
+        if (name == StrikeEvent) Dig();
+    }
+}

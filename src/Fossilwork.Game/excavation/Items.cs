@@ -1,0 +1,32 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>A bone set: the ten bones of one dinosaur kind, in the order they are restored.</summary>
+public sealed class Items
+{
+    public Items(string name, Bone[] bones)
+    {
+        Name = name;
+        this.bones = bones;
+    }
+
+    public string Name { get; }
+
+    public readonly Bone[] bones;
+
+    public IReadOnlyList<Bone> Bones => bones;
+
+    /// <summary>One entry of a set: the bone object and the plate cast from it.</summary>
+    public sealed class Bone
+    {
+        public Bone(Template bone, Template plastina)
+        {
+            this.bone = bone;
+            this.plastina = plastina;
+        }
+
+        public readonly Template bone;
+        public readonly Template plastina;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>
+/// The block of sand over the bone: a noisy grid whose heights each strike lowers by the tool's
+/// mask, down to the bone's floor.
+/// </summary>
+public sealed class Sand : Behaviour
+{
+    public static Sand? Instance { get; internal set; }
+
+    public ParticleSystem? particles;
+    public Vector2 planeSize = new(1f, 1f);
+    public int xSize = 50;
+    public int zSize = 50;
+    public MeshCollider? meshCollider;
+    public MeshFilter? meshFilter;
+    public Mesh? mesh;
+    public Vector3[] verticles = Array.Empty<Vector3>();
+    public int[] triangles = Array.Empty<int>();
+    public float[] digMaskLevels = Array.Empty<float>();
+    public DigTool? currentTool;
+    public Texture? digMask;
+    public Vector3 digPos;
+
+    /// <summary>Colours of the surface: dry on top, darker and damper where it has been dug.</summary>
+    public Color topColor = Color.FromHex(0xF2C98A);
+    public Color deepColor = Color.FromHex(0xC08A4E);
+
+    private Color32[] vertexColors = Array.Empty<Color32>();
+    private bool strikeAreaKnown;
+    private Vector2 strikeMin;
+    private Vector2 strikeMax;
+
+    /// <summary>Strikes since the level began (the demo player and tests read it).</summary>
+    public int Strikes { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    public void Init()
+    {
+        meshCollider = GetComponent<MeshCollider>();
+        meshFilter = GetComponent<MeshFilter>();
+        mesh = meshFilter?.Mesh ?? new Mesh("sand");
+        if (meshFilter != null) meshFilter.Mesh = mesh;
+        mesh.Clear();
+        CreateSand();
+        UpdateMesh();
+        if (meshCollider != null) meshCollider.SharedMesh = mesh;
+    }
+
+    public void SetTool(DigTool tool)
+    {
+        currentTool = tool;
+        GetDigMask();
+    }
+
+    public void OnRaycast(RaycastHit hit)
+    {
+        digPos = hit.Point + new Vector3(-0.1f, 0f, 0.1f);
+        if (currentTool == null) return;
+        currentTool.StartDig();
+        currentTool.Transform.Position = digPos;
+    }
+
+    public void OnRaycastStop() => currentTool?.StopDig();
+
+    /// <summary>
+    /// World x/z bounds of the surface the last strike changed, one cell wider on every side since a
+    /// lowered vertex tilts the cells around it. Empty (min above max) when the strike changed nothing.
+    /// </summary>
+    public bool TryGetLastStrikeArea(out Vector2 min, out Vector2 max)
+    {
+        min = strikeMin;
+        max = strikeMax;
+        return strikeAreaKnown;
+    }
+
+    public void Dig()
+    {
+        GetVerticles(digPos);
+        if (particles != null)
+        {
+            particles.Transform.Position = digPos;
+            particles.Play();
+        }
+        if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
+        Strikes++;
+    }
+
+    private void CreateSand()
+    {
+        verticles = new Vector3[(xSize + 1) * (zSize + 1)];
+        for (int i = 0; i <= zSize; i++)
+        {
+            for (int j = 0; j <= xSize; j++)
+            {
+                float x = planeSize.X * j / xSize - planeSize.X * 0.5f;
+                float y = Noise.Perlin(j * 0.04f, i * 0.04f) * 0.05f;
+                float z = planeSize.Y * i / zSize - planeSize.Y * 0.5f;
+                verticles[i * (xSize + 1) + j] = new Vector3(x, y, z);
+            }
+        }
+        triangles = new int[xSize * zSize * 6];
+        int t = 0;
+        for (int r = 0; r < zSize; r++)
+        {
+            for (int c = 0; c < xSize; c++)
+            {
+                int a = r * (xSize + 1) + c;
+                triangles[t++] = a;
+                triangles[t++] = a + xSize + 1;
+                triangles[t++] = a + 1;
+                triangles[t++] = a + 1;
+                triangles[t++] = a + xSize + 1;
+                triangles[t++] = a + xSize + 2;
+            }
+        }
+        // Texture coordinates only serve the sand's grain texture; the digging never reads them.
+        var uv = new Vector2[verticles.Length];
+        for (int i = 0; i < uv.Length; i++)
+            uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
+        vertexColors = new Color32[verticles.Length];
+        mesh!.SetVertices(verticles);
+        mesh.SetUVs(uv);
+    }
+
+    private void GetDigMask()
+    {
+        digMask = currentTool?.digMask;
+        if (digMask == null)
+        {
+            digMaskLevels = Array.Empty<float>();
+            return;
+        }
+        int w = digMask.Width, h = digMask.Height;
+        digMaskLevels = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                digMaskLevels[y * w + x] = digMask.GetPixel(x, y).Grayscale;
+    }
+
+    private void GetVerticles(Vector3 pos)
+    {
+        strikeAreaKnown = true;
+        strikeMin = new Vector2(float.PositiveInfinity);
+        strikeMax = new Vector2(float.NegativeInfinity);
+        if (digMask == null || currentTool == null) return;
+        int a = Mathf.RoundToInt((pos.X + planeSize.X * 0.5f) * xSize);
+        int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
+        int w = digMask.Width, h = digMask.Height;
+        int hw = w / 2, hh = h / 2;
+        float floor = Bone.Instance.IsAlive() ? Bone.Instance!.DigHeight : -0.05f;
+        float power = currentTool.digPower;
+        for (int i = 0; i < h; i++)
+        {
+            int row = b + i - hh;
+            if (row < 0 || row > zSize) continue;
+            for (int j = 0; j < w; j++)
+            {
+                int column = a + j - hw;
+                if (column < 0 || column > xSize) continue;
+                ref var v = ref verticles[row * (xSize + 1) + column];
+                v.Y = Clamp(v.Y - digMaskLevels[i * w + j] * power, floor, 1f);
+            }
+        }
+        MarkStrikeArea(a - hw - 1, b - hh - 1, a - hw + w, b - hh + h);
+        UpdateMesh();
+    }
+
+    private void MarkStrikeArea(int col0, int row0, int col1, int row1)
+    {
+        col0 = Math.Clamp(col0, 0, xSize);
+        col1 = Math.Clamp(col1, 0, xSize);
+        row0 = Math.Clamp(row0, 0, zSize);
+        row1 = Math.Clamp(row1, 0, zSize);
+        Vector3 c0 = Transform.TransformPoint(new Vector3(planeSize.X * col0 / xSize - planeSize.X * 0.5f, 0f, planeSize.Y * row0 / zSize - planeSize.Y * 0.5f));
+        Vector3 c1 = Transform.TransformPoint(new Vector3(planeSize.X * col1 / xSize - planeSize.X * 0.5f, 0f, planeSize.Y * row1 / zSize - planeSize.Y * 0.5f));
+        strikeMin = new Vector2(MathF.Min(c0.X, c1.X), MathF.Min(c0.Z, c1.Z));
+        strikeMax = new Vector2(MathF.Max(c0.X, c1.X), MathF.Max(c0.Z, c1.Z));
+    }
+
+    // Lower bound first: a floor above one still wins, as the dig rule reads.
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    private void UpdateMesh()
+    {
+        if (mesh == null) return;
+        mesh.SetVertices(verticles);
+        mesh.SetTriangles(triangles);
+        mesh.RecalculateNormals();
+        PaintDepth();
+        if (meshCollider != null) meshCollider.SharedMesh = mesh;
+    }
+
+    private void PaintDepth()
+    {
+        if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
+        for (int i = 0; i < verticles.Length; i++)
+        {
+            // 0 at the untouched surface, 1 at ten centimetres down.
+            float depth = Mathf.Clamp01((0.03f - verticles[i].Y) * 10f);
+            vertexColors[i] = Color.Lerp(topColor, deepColor, depth).ToColor32();
+        }
+        mesh!.SetColors(vertexColors);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>Bobs a UI element around its place, to draw the eye (pointing hands).</summary>
+public sealed class Bob : Behaviour
+{
+    private Vector2 home;
+    private float time;
+
+    public Vector2 Amplitude { get; set; } = new(0f, 16f);
+
+    public float Speed { get; set; } = 4f;
+
+    protected override void Start() => home = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+
+    protected override void Update()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        time += DeltaTime;
+        float s = MathF.Sin(time * Speed);
+        rect.AnchoredPosition = home + new Vector2(Amplitude.X * s, Amplitude.Y * MathF.Abs(s));
+    }
+}

@@ -1,0 +1,19 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>Shows the skip button only in the stages it can skip, so it never seems to do nothing.</summary>
+public sealed class SkipButton : Behaviour
+{
+    private CanvasGroup? group;
+
+    protected override void Awake() => group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    protected override void Update()
+    {
+        var game = Game.Instance;
+        bool usable = game.IsAlive() && game!.stage is Game.Stage.stage1 or Game.Stage.stage2;
+        group!.Alpha = usable ? 1f : 0f;
+        group.BlocksRaycasts = usable;
+    }
+}

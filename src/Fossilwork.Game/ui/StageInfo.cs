@@ -1,0 +1,37 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>The row of stage markers: finished stages show their done look, the current one is enlarged.</summary>
+public sealed class StageInfo : Behaviour
+{
+    public static StageInfo? Instance { get; internal set; }
+
+    public GameObject[] stages = Array.Empty<GameObject>();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetActiveStage(int id)
+    {
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var marker = stages[i].Transform;
+            if (i < id)
+            {
+                marker.LocalScale = Vector3.One;
+                if (marker.ChildCount > 0) marker.GetChild(0).GameObject.SetActive(false);
+                if (marker.ChildCount > 1) marker.GetChild(1).GameObject.SetActive(true);
+            }
+            else
+            {
+                marker.LocalScale = i == id ? new Vector3(1.1f) : Vector3.One;
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game;
+
+/// <summary>The play scene's HUD: level, tool pickers, progress bars, praise and the tool-picker hand.</summary>
+public sealed class UIController : Behaviour
+{
+    public static UIController? Instance { get; internal set; }
+
+    public GameObject? selectDigToolPanel;
+    public GameObject? selectPaintToolPanel;
+    public Label? levelInfoText;
+    public GameObject? sandInfo;
+    public Image? sandInfoFill;
+    public GameObject? paintInfo;
+    public Image? paintInfoFill;
+    public GameObject? tutorialSelectTool;
+    public GameObject? niceJob;
+    public GameObject? emojiNiceJob;
+    public GameObject? amazing;
+    public GameObject? emojiAmazing;
+    public int shownDigEffectId;
+    public int shownPaintEffectId;
+    public int shownFillEffectId;
+
+    /// <summary>The coin balance shown beside the level (the dig tool shop reads against it).</summary>
+    public Label? coinsText;
+
+    protected override void Awake() => Instance = this;
+
+    public void UpdateLevelInfo()
+    {
+        if (levelInfoText != null) levelInfoText.Text = "LEVEL " + (GameValues.save.level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UpdateCoins();
+    }
+
+    /// <summary>Shows the current coin balance.</summary>
+    public void UpdateCoins()
+    {
+        if (coinsText != null) coinsText.Text = GameValues.save.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void HideSelectDigToolPanel() => selectDigToolPanel?.SetActive(false);
+
+    public void SelectPaintPanelSetActive(bool active) => selectPaintToolPanel?.SetActive(active);
+
+    public void TutorialHandToolSetActive(bool active) => tutorialSelectTool?.SetActive(active);
+
+    public void SandInfoActive(bool active) => sandInfo?.SetActive(active);
+
+    public void UpdateSandInfo(float value)
+    {
+        if (sandInfoFill != null) sandInfoFill.FillAmount = value;
+        bool first = shownDigEffectId == 0;
+        Praise(ref shownDigEffectId, value);
+        if (first && shownDigEffectId > 0) World.RequestCapture("digging");
+    }
+
+    public void PaintInfoActive(bool active) => paintInfo?.SetActive(active);
+
+    public void UpdatePaintInfo(float value)
+    {
+        if (paintInfoFill != null) paintInfoFill.FillAmount = value;
+        Praise(ref shownPaintEffectId, value);
+    }
+
+    public void UpdateFillInfo(float value) => Praise(ref shownFillEffectId, value);
+
+    public void ShowNiceJobEffect()
+    {
+        Show(niceJob);
+        Show(emojiNiceJob);
+    }
+
+    public void ShowAmazingEffect()
+    {
+        Show(amazing);
+        Show(emojiAmazing);
+    }
+
+    private void Praise(ref int shown, float value)
+    {
+        if (value >= 0.4f && shown <= 0)
+        {
+            shown = 1;
+            ShowNiceJobEffect();
+        }
+        if (value >= 0.7f && shown <= 1)
+        {
+            shown = 2;
+            ShowAmazingEffect();
+        }
+    }
+
+    private static void Show(GameObject? effect)
+    {
+        if (effect == null) return;
+        var pop = effect.GetComponent<PopEffect>();
+        if (pop != null) pop.Show();
+        else effect.SetActive(true);
+    }
+}

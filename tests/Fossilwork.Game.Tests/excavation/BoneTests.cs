@@ -1,0 +1,113 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Tests.Excavation;
+
+[Collection(GameCollection.Name)]
+public class BoneTests
+{
+    private static readonly Vector3 Buried = new(0f, -0.12f, 0f);
+
+    [Fact]
+    public void A_buried_bone_samples_every_vertex_and_sinks_by_its_offset()
+    {
+        var play = new MiniPlay(boneOffset: Buried);
+        var bone = play.Bone!;
+        Assert.Same(bone, Bone.Instance);
+        Assert.Equal(8, bone.maxPoints);
+        Assert.Equal(8, bone.rayPoints.Count);
+        Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
+        Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
+        // The working texture starts in the start colour and every bone texel waits to be brushed.
+        Assert.Same(play.Game!.boneTempTexture, bone.tex);
+        Assert.Equal(64, bone.texPixels);
+        Assert.Equal(64, bone.leftPixels);
+    }
+
+    [Theory]
+    // points left of 100: not yet complete at 12, complete on the next recount at 11
+    [InlineData(12, false)]
+    [InlineData(11, true)]
+    [InlineData(0, true)]
+    public void Stage_one_ends_once_fewer_than_a_ninth_of_the_points_stay_buried(int left, bool completes)
+    {
+        var play = new MiniPlay(boneOffset: Buried);
+        var bone = play.Bone!;
+        play.Game!.stage = Game.Stage.stage1;
+        bone.maxPoints = 100;
+        bone.rayPoints.Clear();
+        // Far outside the sand: no collider there, so these stay buried whatever is cast.
+        for (int i = 0; i < left; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
+        bone.CheckPoints();
+        Assert.Equal(completes, bone.complete);
+        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+        if (left == 12) Assert.Equal(0.892f, bone.GetPointsComplete(), 4);
+    }
+
+    [Fact]
+    public void Strikes_after_completion_change_nothing_and_report_nothing()
+    {
+        var play = new MiniPlay(boneOffset: Buried);
+        var bone = play.Bone!;
+        bone.rayPoints.Clear();
+        bone.CheckPoints();
+        Assert.True(bone.complete);
+        play.Game!.stage = Game.Stage.stage1;
+        bone.rayPoints.Add(new Vector3(9f, 0f, 9f));
+        bone.CheckPoints();
+        Assert.Single(bone.rayPoints);
+        Assert.Equal(Game.Stage.stage1, play.Game.stage);
+    }
+
+    [Fact]
+    public void Points_level_with_the_sand_or_under_the_bone_itself_count_as_exposed()
+    {
+        var play = new MiniPlay(boneOffset: new Vector3(0.25f, 0.2f, 0.25f), boneSize: new Vector3(0.1f, 0.05f, 0.1f));
+        var bone = play.Bone!;
+        var surface = play.Sand.verticles[10 * 51 + 10];
+        var underBone = bone.Transform.Position + new Vector3(0f, -0.01f, 0f);
+        var underSand = new Vector3(-0.3f, -0.04f, 0.3f);
+        bone.rayPoints.Clear();
+        bone.rayPoints.AddRange(new[] { surface, underBone, underSand });
+        bone.maxPoints = 3;
+        // No strike has landed yet, so the recount casts every point.
+        Assert.False(play.Sand.TryGetLastStrikeArea(out _, out _));
+        bone.CheckPoints();
+        Assert.Equal(new[] { underSand }, bone.rayPoints);
+    }
+
+    [Fact]
+    public void Digging_over_a_bone_uncovers_it_and_ends_stage_one()
+    {
+        var play = new MiniPlay(boneOffset: new Vector3(0f, -0.1f, 0f), boneSize: new Vector3(0.3f, 0.08f, 0.1f));
+        play.Game!.stage = Game.Stage.stage1;
+        play.Tool(MiniPlay.Mask(9, 9), 0.03f);
+        var bone = play.Bone!;
+        for (int i = 0; i < 60 && !bone.complete; i++)
+        {
+            float x = -0.2f + (i % 5) * 0.1f;
+            float z = -0.15f + (i / 5 % 3) * 0.08f;
+            play.StrikeAt(x + 0.1f, z - 0.1f);
+        }
+        Assert.True(bone.complete);
+        Assert.Equal(Game.Stage.transition, play.Game.stage);
+        // The sand never goes below the bone's floor.
+        Assert.All(play.Sand.verticles, v => Assert.True(v.Y >= bone.DigHeight));
+    }
+
+    [Fact]
+    public void In_the_skeleton_scene_a_bone_only_takes_its_saved_colour()
+    {
+        var play = new MiniPlay(withGame: false);
+        var dino = new GameValues.Dino();
+        dino.colors[3] = new Color(0.2f, 0.4f, 0.9f, 1f);
+        GameValues.save.dinos.Add(dino);
+        var bone = MiniPlay.MakeBone(play.World, Buried, new Vector3(0.2f, 0.1f, 0.1f));
+        bone.id = 3;
+        play.Host.Step();
+        bone.InitMenu(0);
+        Assert.Empty(bone.rayPoints);
+        Assert.Equal(0f, bone.Transform.Position.Y); // not sunk into any sand
+        Assert.Equal(new Color(0.2f, 0.4f, 0.9f, 1f), bone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
+    }
+}

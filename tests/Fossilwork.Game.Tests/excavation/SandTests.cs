@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Tests.Excavation;
+
+[Collection(GameCollection.Name)]
+public class SandTests
+{
+    [Fact]
+    public void The_default_grid_spans_the_unit_block_with_a_gentle_noisy_surface()
+    {
+        var play = new MiniPlay(withGame: false);
+        var sand = play.Sand;
+        Assert.Equal(2601, sand.verticles.Length);
+        Assert.Equal(15000, sand.triangles.Length);
+        Assert.Equal(-0.5f, sand.verticles[0].X);
+        Assert.Equal(-0.5f, sand.verticles[0].Z);
+        Assert.Equal(0.5f, sand.verticles[^1].X);
+        Assert.Equal(0.5f, sand.verticles[^1].Z);
+        Assert.All(sand.verticles, v => Assert.InRange(v.Y, 0f, 0.05f));
+        Assert.Equal(sand.verticles.Length, sand.mesh!.VertexCount);
+        // The collider takes the same shape: a ray straight down lands on the surface.
+        Assert.True(play.World.Physics.Raycast(new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY), out var hit));
+        Assert.Equal("Sand", hit.Tag);
+    }
+
+    [Theory]
+    // mask size, the columns and rows it touches around the centre vertex (20, 30)
+    [InlineData(5, 18, 22, 28, 32)]
+    [InlineData(4, 18, 21, 28, 31)]
+    [InlineData(1, 20, 20, 30, 30)]
+    public void A_touch_at_the_centre_strikes_beyond_and_left_of_the_finger(int maskSize, int col0, int col1, int row0, int row1)
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(maskSize, maskSize), 0.01f);
+        var before = (Vector3[])play.Sand.verticles.Clone();
+        play.StrikeAt(0f, 0f);
+        Assert.Equal(new Vector3(-0.1f, 0.02f, 0.1f), play.Sand.digPos);
+        for (int row = 0; row <= 50; row++)
+        {
+            for (int col = 0; col <= 50; col++)
+            {
+                int i = row * 51 + col;
+                bool inside = col >= col0 && col <= col1 && row >= row0 && row <= row1;
+                float expected = inside ? MathF.Max(before[i].Y - 0.01f, -0.05f) : before[i].Y;
+                Assert.Equal(expected, play.Sand.verticles[i].Y, 5);
+                Assert.Equal(before[i].X, play.Sand.verticles[i].X);
+            }
+        }
+    }
+
+    [Theory]
+    // finger position; vertices of a 5 x 5 footprint that fall inside the grid
+    [InlineData(-0.4f, -0.6f, 9)]
+    [InlineData(0.6f, 0.4f, 9)]
+    [InlineData(-0.38f, 0.4f, 12)]
+    [InlineData(3f, 3f, 0)]
+    public void Strikes_at_the_border_change_only_vertices_inside_the_grid(float x, float z, int changed)
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(5, 5), 0.01f);
+        var before = (Vector3[])play.Sand.verticles.Clone();
+        play.StrikeAt(x, z);
+        int count = 0;
+        for (int i = 0; i < before.Length; i++)
+            if (before[i].Y != play.Sand.verticles[i].Y) count++;
+        Assert.Equal(changed, count);
+    }
+
+    [Fact]
+    public void Digging_stops_at_the_floor_and_black_mask_texels_dig_nothing()
+    {
+        var play = new MiniPlay(withGame: false);
+        var mask = MiniPlay.Mask(3, 3);
+        mask.SetPixel(1, 1, Color.Black);
+        play.Tool(mask, 1f);
+        float centre = play.Height(20, 30);
+        for (int i = 0; i < 5; i++) play.StrikeAt(0f, 0f);
+        Assert.Equal(-0.05f, play.Height(19, 29)); // no bone: the default floor
+        Assert.Equal(-0.05f, play.Height(21, 31));
+        Assert.Equal(centre, play.Height(20, 30));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.3f, -0.05f)]
+    [InlineData(0.5f, 0.5f)]
+    public void Any_strike_over_a_vertex_pulls_it_into_the_allowed_range(float start, float expected)
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(3, 3, 0f), 1f);
+        play.Sand.verticles[30 * 51 + 20].Y = start;
+        play.StrikeAt(0f, 0f);
+        Assert.Equal(expected, play.Height(20, 30));
+    }
+
+    [Fact]
+    public void Each_strike_plays_the_dig_particles_where_it_lands()
+    {
+        var play = new MiniPlay(withGame: false);
+        var fx = new GameObject(play.World, "fx").AddComponent<ParticleSystem>();
+        play.Sand.particles = fx;
+        var tool = play.Tool(MiniPlay.Mask(3, 3), 0.01f);
+        play.Host.Step();
+        play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(0.2f, 0.02f, 0.1f) });
+        tool.Dig();
+        Assert.Equal(new Vector3(0.1f, 0.02f, 0.2f), fx.Transform.Position);
+        Assert.True(fx.Particles.Length > 0);
+        Assert.Equal(1, play.Sand.Strikes);
+    }
+}
