@@ -88,7 +88,7 @@ public sealed class MeshCollider : Collider
             // The mesh checks indices when triangles are set, but vertices may have shrunk since.
             for (int i = 0; i < t.Length; i++)
                 if ((uint)t[i] >= (uint)v.Length)
-                    throw new ArgumentException($"Mesh '{source.Name}' has triangle index {t[i]} outside its {v.Length} vertices.", nameof(source));
+                    throw new ArgumentException($"Mesh '{source.Name}' has triangle index {t[i]} outside its {v.Length} vertices.", "value");
         }
         CopyInto(ref positions, v);
         ReadOnlySpan<Vector2> uv = source.UV;
