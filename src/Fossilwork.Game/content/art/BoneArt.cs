@@ -1,0 +1,40 @@
+using System.Numerics;
+using Fossilwork.Engine;
+
+namespace Fossilwork.Game.Content.Art;
+
+/// <summary>
+/// One bone as the art delivers it. The mesh lies flat for digging: long axis along x, lowest
+/// point at y = 0, centred on x/z, UVs a top-down projection into the texture. The texture is
+/// <see cref="BoneTextureBaker.Size"/> square; its alpha marks the bone's texels.
+/// </summary>
+public sealed class BoneArt
+{
+    public BoneArt(string name, Mesh mesh, Texture texture, Vector3 sandOffset, float digHeight, IReadOnlyList<BonePose> poses)
+    {
+        Name = name;
+        Mesh = mesh;
+        Texture = texture;
+        SandOffset = sandOffset;
+        DigHeight = digHeight;
+        Poses = poses;
+    }
+
+    /// <summary>Display name, e.g. "Skull".</summary>
+    public string Name { get; }
+
+    public Mesh Mesh { get; }
+
+    public Texture Texture { get; }
+
+    /// <summary>Added to the bone's position in the play scene: the top ends just below the sand surface.</summary>
+    public Vector3 SandOffset { get; }
+
+    /// <summary>Lowest sand height for this bone: a little below its lowest point once sunk.</summary>
+    public float DigHeight { get; }
+
+    /// <summary>One or two slots in the skeleton (a left and a right limb share one bone).</summary>
+    public IReadOnlyList<BonePose> Poses { get; }
+
+    public Vector3 Size => Mesh.BoundsMax - Mesh.BoundsMin;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Effects;
+using Fossilwork.Game.Content.Art.Sprites;
+using Fossilwork.Game.Content.Art.Tools;
+
+namespace Fossilwork.Game.Tests.Content.Art;
+
+/// <summary>Dumps renderings of the generated art into /tmp/art-preview for looking at.</summary>
+public sealed class ArtPreview
+{
+    private const string Dir = "/tmp/art-preview";
+    private static readonly Color Sand = Color.FromHex(0xE9C98F);
+
+    [ArtPreviewFact]
+    public void Bones()
+    {
+        Directory.CreateDirectory(Dir);
+        for (int s = 0; s < BoneSets.SetCount; s++)
+        {
+            var bones = BoneSets.GetSet(s);
+            var skeleton = new List<PreviewItem>();
+            for (int k = 0; k < bones.Count; k++)
+            {
+                var b = bones[k];
+                var item = new PreviewItem(b.Mesh, Matrix4x4.Identity, Color.White, b.Texture);
+                Save($"bone{s}_{k}_top.png", new[] { item }, PreviewRenderer.Top, 320, 320);
+                Save($"bone{s}_{k}_side.png", new[] { item }, PreviewRenderer.Side, 320, 160);
+                Save($"bone{s}_{k}_tilt.png", new[] { item }, PreviewRenderer.Tilted(50f), 320, 240);
+                foreach (var pose in b.Poses)
+                    skeleton.Add(new PreviewItem(b.Mesh, pose.ToMatrix(), Color.White, b.Texture));
+                var png = PreviewRenderer.TextureBytes(b.Texture, 2, out int tw, out int th);
+                PngWriter.Write(Path.Combine(Dir, $"bone{s}_{k}_tex.png"), tw, th, png);
+            }
+            Save($"skeleton{s}_side.png", skeleton, PreviewRenderer.Side, 640, 400);
+            Save($"skeleton{s}_top.png", skeleton, PreviewRenderer.Top, 640, 400);
+        }
+    }
+
+    [ArtPreviewFact]
+    public void ToolsHandsSprites()
+    {
+        Directory.CreateDirectory(Dir);
+        foreach (var tool in DigTools.GetAll())
+        {
+            var items = tool.Parts.Select(pt => new PreviewItem(pt.Mesh, Matrix4x4.CreateTranslation(pt.Position), pt.Color)).ToList();
+            var hand = HandBuilder.Get(tool.HandHoldId);
+            Matrix4x4 handPose = Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(tool.HandRotation)) * Matrix4x4.CreateTranslation(tool.HandPosition);
+            var withHand = items.Concat(hand.Select(pt => new PreviewItem(pt.Mesh, Matrix4x4.CreateTranslation(pt.Position) * handPose, pt.Color))).ToList();
+            Save($"tool{tool.Id}_side.png", items, PreviewRenderer.Side, 240, 320);
+            Save($"tool{tool.Id}_hand.png", withHand, PreviewRenderer.Tilted(25f, 30f), 240, 320);
+            var mask = PreviewRenderer.TextureBytes(tool.DigMask, 16, out int mw, out int mh, checker: false);
+            PngWriter.Write(Path.Combine(Dir, $"tool{tool.Id}_mask.png"), mw, mh, mask);
+        }
+        for (int g = 0; g < HandBuilder.GripCount; g++)
+        {
+            var hand = HandBuilder.Get(g).Select(pt => new PreviewItem(pt.Mesh, Matrix4x4.CreateTranslation(pt.Position), pt.Color)).ToList();
+            Save($"hand{g}.png", hand, PreviewRenderer.Tilted(20f, 30f), 240, 240);
+        }
+        foreach (var name in UiSprites.Names)
+        {
+            var bytes = PreviewRenderer.TextureBytes(UiSprites.Get(name), 1, out int w, out int h);
+            PngWriter.Write(Path.Combine(Dir, $"sprite_{name}.png"), w, h, bytes);
+        }
+        var sand = PreviewRenderer.TextureBytes(SandArt.Texture, 1, out int sw, out int sh);
+        PngWriter.Write(Path.Combine(Dir, "sand.png"), sw, sh, sand);
+        var rays = PreviewRenderer.TextureBytes(LightRays.Texture, 4, out int rw, out int rh);
+        PngWriter.Write(Path.Combine(Dir, "rays_tex.png"), rw, rh, rays);
+        Save("rays.png", new[] { new PreviewItem(LightRays.Build(), Matrix4x4.Identity, Color.White, LightRays.Texture) }, PreviewRenderer.Side, 320, 240);
+    }
+
+    private static void Save(string name, IReadOnlyList<PreviewItem> items, Matrix4x4 view, int w, int h)
+    {
+        var px = PreviewRenderer.Render(items, view, w, h, Sand);
+        PngWriter.Write(Path.Combine(Dir, name), w, h, px);
+    }
+}

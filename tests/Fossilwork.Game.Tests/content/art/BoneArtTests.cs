@@ -1,0 +1,167 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using Fossilwork.Game.Content.Art;
+
+namespace Fossilwork.Game.Tests.Content.Art;
+
+public sealed class BoneArtTests
+{
+    public static TheoryData<int, int> AllBones
+    {
+        get
+        {
+            var data = new TheoryData<int, int>();
+            for (int s = 0; s < BoneSets.SetCount; s++)
+                for (int k = 0; k < BoneSets.BonesPerSet; k++) data.Add(s, k);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
+    public void Bone_mesh_is_a_closed_outward_solid_within_the_triangle_budget(int set, int bone)
+    {
+        var mesh = BoneSets.Get(set, bone).Mesh;
+        MeshChecks.AssertValid(mesh);
+        MeshChecks.AssertClosedOutward(mesh);
+        Assert.InRange(mesh.Triangles.Length / 3, BoneSculptor.MinTriangles, BoneSculptor.MaxTriangles);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
+    public void Bone_lies_flat_centred_and_fits_the_sand_block(int set, int bone)
+    {
+        var art = BoneSets.Get(set, bone);
+        Vector3 min = art.Mesh.BoundsMin, max = art.Mesh.BoundsMax, size = max - min;
+        Assert.InRange(min.Y, -1e-4f, 1e-4f);
+        Assert.InRange((min.X + max.X) * 0.5f, -1e-3f, 1e-3f);
+        Assert.InRange((min.Z + max.Z) * 0.5f, -1e-3f, 1e-3f);
+        Assert.InRange(size.X, 0.45f, 0.75f);
+        Assert.InRange(size.Z, 0.05f, 0.35f);
+        Assert.InRange(size.Y, 0.06f, 0.2f);
+        Assert.True(size.X >= size.Z, "the long axis runs along x");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
+    public void Sunk_bone_sits_just_under_the_sand_and_digging_can_reach_below_it(int set, int bone)
+    {
+        var art = BoneSets.Get(set, bone);
+        float top = art.Mesh.BoundsMax.Y + art.SandOffset.Y;
+        float bottom = art.Mesh.BoundsMin.Y + art.SandOffset.Y;
+        Assert.InRange(top, -0.02f, 0f);
+        Assert.True(art.DigHeight < bottom, $"dig height {art.DigHeight} must lie below the bone's lowest point {bottom}");
+        Assert.True(art.DigHeight > bottom - 0.03f, "digging far below the bone wastes strikes");
+        Assert.Equal(0f, art.SandOffset.X);
+        Assert.Equal(0f, art.SandOffset.Z);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
+    public void Texture_alpha_covers_every_uv_triangle_and_leaves_a_clear_margin(int set, int bone)
+    {
+        var art = BoneSets.Get(set, bone);
+        var tex = art.Texture;
+        Assert.Equal(BoneTextureBaker.Size, tex.Width);
+        Assert.Equal(BoneTextureBaker.Size, tex.Height);
+        var uv = art.Mesh.UV;
+        Assert.Equal(art.Mesh.VertexCount, uv.Length);
+        foreach (var q in uv)
+        {
+            Assert.InRange(q.X, 0f, 1f);
+            Assert.InRange(q.Y, 0f, 1f);
+        }
+        var t = art.Mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector2 c = (uv[t[i]] + uv[t[i + 1]] + uv[t[i + 2]]) / 3f;
+            int x = Math.Min((int)(c.X * tex.Width), tex.Width - 1), y = Math.Min((int)(c.Y * tex.Height), tex.Height - 1);
+            Assert.Equal(255, tex.GetPixel32(x, y).a);
+        }
+        for (int i = 0; i < tex.Width; i++)
+        {
+            Assert.Equal(0, tex.GetPixel32(i, 0).a);
+            Assert.Equal(0, tex.GetPixel32(i, tex.Height - 1).a);
+            Assert.Equal(0, tex.GetPixel32(0, i).a);
+            Assert.Equal(0, tex.GetPixel32(tex.Width - 1, i).a);
+        }
+        int opaque = 0, other = 0;
+        foreach (var p in tex.Pixels)
+        {
+            if (p.a == 255) opaque++;
+            else if (p.a != 0) other++;
+        }
+        Assert.Equal(0, other);
+        Assert.True(opaque > 1500, $"only {opaque} bone texels to paint");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
+    public void Bone_texture_is_ivory_before_painting(int set, int bone)
+    {
+        var tex = BoneSets.Get(set, bone).Texture;
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        foreach (var p in tex.Pixels)
+        {
+            if (p.a == 0) continue;
+            r += p.r; g += p.g; b += p.b; n++;
+        }
+        r /= n; g /= n; b /= n;
+        Assert.True(r > 190 && r >= g && g > b && b > 150, $"mean colour ({r:0}, {g:0}, {b:0}) is not ivory");
+    }
+
+    [Fact]
+    public void The_twenty_bones_are_all_different()
+    {
+        var all = Enumerable.Range(0, BoneSets.SetCount).SelectMany(s => BoneSets.GetSet(s)).ToList();
+        Assert.Equal(20, all.Count);
+        for (int i = 0; i < all.Count; i++)
+        for (int j = i + 1; j < all.Count; j++)
+        {
+            Vector3 d = Vector3.Abs(all[i].Size - all[j].Size);
+            bool differentShape = d.X > 0.01f || d.Y > 0.01f || d.Z > 0.01f || all[i].Mesh.VertexCount != all[j].Mesh.VertexCount;
+            Assert.True(differentShape, $"{all[i].Name} and {all[j].Name} look alike");
+        }
+        foreach (var s in Enumerable.Range(0, BoneSets.SetCount))
+            Assert.Equal(BoneSets.BonesPerSet, BoneSets.GetSet(s).Select(b => b.Name).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Skeleton_poses_stand_the_dinosaur_up_head_in_front_feet_on_the_ground(int set)
+    {
+        var bones = BoneSets.GetSet(set);
+        var world = new List<(string Name, Vector3 Min, Vector3 Max)>();
+        foreach (var b in bones)
+        {
+            Assert.InRange(b.Poses.Count, 1, 2);
+            foreach (var pose in b.Poses)
+            {
+                Assert.True(float.IsFinite(pose.Rotation.X) && float.IsFinite(pose.Rotation.Y) && float.IsFinite(pose.Rotation.Z));
+                Assert.True(pose.Scale.X > 0.3f && pose.Scale.Y > 0.3f && pose.Scale.Z > 0.3f);
+                Matrix4x4 m = pose.ToMatrix();
+                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+                foreach (var v in b.Mesh.Vertices)
+                {
+                    Vector3 p = Vector3.Transform(v, m);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                world.Add((b.Name, min, max));
+            }
+        }
+        float groundMin = world.Min(w => w.Min.Y);
+        Assert.InRange(groundMin, -0.05f, 0.1f);
+        var skull = world[0];
+        Assert.True(world.All(w => w.Max.X <= skull.Max.X + 0.15f), "the skull is at the front");
+        Assert.True(skull.Min.Y > 0.6f, "the head is held up");
+        var feet = world.Where(w => w.Name == "Foot").ToList();
+        Assert.Equal(2, feet.Count);
+        Assert.All(feet, f => Assert.True(f.Min.Y < 0.1f, "feet stand on the ground"));
+        float length = world.Max(w => w.Max.X) - world.Min(w => w.Min.X);
+        float height = world.Max(w => w.Max.Y) - groundMin;
+        Assert.True(length > height, "a dinosaur is longer than it is tall");
+    }
+}
