@@ -5,21 +5,22 @@ namespace Fossilwork.Desktop;
 
 internal sealed partial class DesktopHost
 {
+    private readonly KeyPresses keys = new();
     private bool quitPrompt;
 
     private void HandleQuitPromptKeys()
     {
         if (!quitPrompt)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quitPrompt = true;
+            if (keys.Has(KeyboardKey.Escape)) quitPrompt = true;
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Y))
+        if (keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter) || keys.Has(KeyboardKey.Y))
         {
             quit = true;
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.N))
+        if (keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N))
         {
             quitPrompt = false;
             return;

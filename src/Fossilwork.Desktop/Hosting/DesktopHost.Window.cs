@@ -94,6 +94,7 @@ internal sealed partial class DesktopHost
 
     private void HandleWindowEvents()
     {
+        keys.Read();
         if (Raylib.WindowShouldClose())
         {
             // A second close while asking means yes.
@@ -102,12 +103,12 @@ internal sealed partial class DesktopHost
         }
         HandleQuitPromptKeys();
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (keys.Has(KeyboardKey.F11))
         {
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
             Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) ToggleMute();
+        if (keys.Has(KeyboardKey.M)) ToggleMute();
 
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
