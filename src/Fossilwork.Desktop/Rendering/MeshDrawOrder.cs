@@ -24,4 +24,23 @@ internal sealed class MeshDrawOrder : IComparer<MeshDraw>
         }
         return x.Sequence.CompareTo(y.Sequence);
     }
+
+    /// <summary>
+    /// Stable insertion sort: the lists are short and nearly sorted from frame to frame, and
+    /// List.Sort with a comparer allocates a delegate on every call.
+    /// </summary>
+    public void Sort(List<MeshDraw> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
 }

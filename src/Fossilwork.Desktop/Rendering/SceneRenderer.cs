@@ -57,8 +57,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(cam!.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        opaque.Sort(MeshDrawOrder.Opaque);
-        transparent.Sort(MeshDrawOrder.Transparent);
+        MeshDrawOrder.Opaque.Sort(opaque);
+        MeshDrawOrder.Transparent.Sort(transparent);
         for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i], transparentPass: false);
         DrawShadows(world);
         Rlgl.DisableDepthMask();

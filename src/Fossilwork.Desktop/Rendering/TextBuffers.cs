@@ -4,14 +4,15 @@ using System.Text;
 namespace Fossilwork.Desktop;
 
 /// <summary>
-/// Zero-terminated UTF-8 copies of label texts, kept while the same string is drawn, so steady
-/// frames hand raylib text without converting it again.
+/// Zero-terminated UTF-8 copies of label texts, kept while the same text is drawn, so steady
+/// frames hand raylib text without converting it again (keyed by content: a label that rebuilds
+/// the same string every frame still hits).
 /// </summary>
 internal sealed unsafe class TextBuffers : IDisposable
 {
     private const int IdleFrames = 120;
 
-    private readonly Dictionary<string, Entry> map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> map = new(StringComparer.Ordinal);
     private readonly List<string> stale = new();
     private int frame;
 

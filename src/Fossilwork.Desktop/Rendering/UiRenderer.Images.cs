@@ -10,6 +10,9 @@ internal sealed partial class UiRenderer
     private const int EllipseSegments = 48;
     private const int MaxOutline = 4 * (CornerSegments + 1);
 
+    private static readonly float[] CornerX = [1f, 1f, -1f, -1f];
+    private static readonly float[] CornerY = [-1f, 1f, 1f, -1f];
+
     private readonly Vector2[] outline = new Vector2[Math.Max(MaxOutline, EllipseSegments) + 1];
     private readonly Vector2[] outer = new Vector2[Math.Max(MaxOutline, EllipseSegments) + 1];
 
@@ -155,11 +158,9 @@ internal sealed partial class UiRenderer
         r = MathF.Min(r, MathF.Min(h.X, h.Y));
         int n = 0;
         // Corners clockwise on screen from the top-right, each a quarter circle.
-        ReadOnlySpan<float> cx = [1f, 1f, -1f, -1f];
-        ReadOnlySpan<float> cy = [-1f, 1f, 1f, -1f];
         for (int k = 0; k < 4; k++)
         {
-            Vector2 cc = centre + new Vector2(cx[k] * (h.X - r), cy[k] * (h.Y - r));
+            Vector2 cc = centre + new Vector2(CornerX[k] * (h.X - r), CornerY[k] * (h.Y - r));
             float start = -MathF.PI / 2f + k * MathF.PI / 2f;
             for (int s = 0; s <= CornerSegments; s++)
             {
