@@ -45,6 +45,12 @@ public static class FixtureScene
         var ball = AddMesh(world, "Ball", FixtureMeshes.Sphere(0.5f), new Vector3(1.15f, 0.8f, 0.2f), Quaternion.Identity,
             new Material("ball") { Color = Color.FromHex(0x5b8def), Gloss = 0.8f });
         ball.GetComponent<MeshRenderer>()!.CastShadow = true;
+        ball.GetComponent<MeshFilter>()!.Mesh = ball.GetComponent<MeshFilter>()!.Mesh!.Clone();
+        ball.AddComponent<Pulse>();
+        var boxTexture = new Texture(4, 4, "box") { Smooth = false };
+        boxTexture.Fill(Color.White);
+        boxTexture.Apply();
+        box.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = boxTexture;
 
         AddMesh(world, "Card", FixtureMeshes.Card(CardWidth, CardHeight), CardPosition, Quaternion.Identity,
             new Material("card") { MainTexture = OrientationTexture(), Shading = ShadingMode.Unlit });
@@ -155,6 +161,38 @@ public static class FixtureScene
     {
         protected override void Update() =>
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f + World.Time.Time * 0.6f);
+    }
+
+    /// <summary>Moves the ball's vertices every frame and rebuilds it finer once; flickers a box texel.</summary>
+    private sealed class Pulse : Behaviour
+    {
+        private Vector3[] rest = [];
+        private bool rebuilt;
+
+        protected override void Update()
+        {
+            var mesh = GetComponent<MeshFilter>()!.Mesh!;
+            if (!rebuilt && World.Time.Time > 0.5f)
+            {
+                rebuilt = true;
+                var finer = FixtureMeshes.Sphere(0.5f, 24, 32);
+                mesh.Clear();
+                mesh.SetVertices(finer.Vertices);
+                mesh.SetTriangles(finer.Triangles);
+                mesh.SetUVs(finer.UV);
+                mesh.SetNormals(finer.Normals);
+                rest = [];
+            }
+            if (rest.Length != mesh.VertexCount) rest = mesh.Vertices.ToArray();
+            float k = 1f + 0.03f * MathF.Sin(World.Time.Time * 6f);
+            var moved = new Vector3[rest.Length];
+            for (int i = 0; i < rest.Length; i++) moved[i] = rest[i] * k;
+            mesh.SetVertices(moved);
+
+            var tex = World.Find("Box")!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+            tex.SetPixel(World.Time.FrameCount % 4, 0, (World.Time.FrameCount & 1) == 0 ? Color.White : new Color(0.9f, 0.9f, 0.9f));
+            tex.Apply();
+        }
     }
 
     private sealed class AutoPlay : Behaviour
