@@ -75,6 +75,7 @@ internal sealed partial class DesktopHost : IDisposable
         UpdateView();
         bool stepped = false;
         long alloc = 0;
+        string? activity = world.Activity;
         if (!quitPrompt && !quit)
         {
             FeedPointer();
@@ -91,7 +92,7 @@ internal sealed partial class DesktopHost : IDisposable
         Present();
         if (stepped)
         {
-            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble);
+            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
             if (RunSetup.Finished(world, options, game)) quit = true;
         }
         WaitForNextFrame(start);

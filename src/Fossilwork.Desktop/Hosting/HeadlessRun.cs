@@ -11,6 +11,8 @@ internal static class HeadlessRun
     public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout)
     {
         var world = RunSetup.CreateWorld(o);
+        // Nothing is heard without a window, and nothing should be kept of what would have played.
+        world.Audio = new SilentAudioOutput();
         if (o.CaptureDir != null) world.Log("capture: headless run draws nothing, so no screenshots are saved");
         game.Install(world, o);
         var host = new HeadlessHost(world, FrameTime) { ThrowOnError = false };
@@ -18,13 +20,14 @@ internal static class HeadlessRun
         while (!RunSetup.Finished(world, o, game))
         {
             long t0 = Stopwatch.GetTimestamp();
+            string? activity = world.Activity;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             while (world.TryTakeCaptureRequest(out _))
             {
             }
-            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble);
+            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
         }
         world.Preferences.Flush();
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));

@@ -11,11 +11,17 @@ internal sealed class RunStats
     private float[] frameMs = new float[4096];
     private long allocBytes;
     private long allocFrames;
+    private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
 
     public int Frames { get; private set; }
 
-    public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime)
+    public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null)
     {
+        if (activity != null)
+        {
+            var (bytes, frames) = byActivity.GetValueOrDefault(activity);
+            byActivity[activity] = (bytes + gameAllocatedBytes, frames + 1);
+        }
         if (Frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
         frameMs[Frames++] = (float)frameMilliseconds;
         if (gameTime > WarmUpSeconds)
@@ -31,8 +37,11 @@ internal sealed class RunStats
         Array.Sort(ms);
         double alloc = allocFrames > 0 ? allocBytes / (double)allocFrames : 0;
         var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, game alloc/frame {5:0.#} B",
+        var line = string.Format(c, "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, game alloc/frame {5:0.#} B",
             levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, alloc);
+        foreach (var (name, (bytes, frames)) in byActivity.OrderBy(a => a.Key, StringComparer.Ordinal))
+            line += string.Format(c, ", {0} {1:0.#} B over {2} frames", name, frames > 0 ? bytes / (double)frames : 0, frames);
+        return line;
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

@@ -77,6 +77,12 @@ public sealed class World
 
     public void Log(string line) => Platform.Log.Line(line);
 
+    /// <summary>
+    /// What the player is doing now ("digging", "brushing", …), set by the game; the host reports
+    /// its figures per activity, so steady play can be told apart from scene loads.
+    /// </summary>
+    public string? Activity { get; set; }
+
     /// <summary>When set, the host feeds the pointer from this script instead of the mouse.</summary>
     public IPointerScript? PointerScript { get; set; }
 

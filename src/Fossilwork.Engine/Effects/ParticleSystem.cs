@@ -141,6 +141,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
+        // The pool is made up front, so the first burst in play allocates nothing.
+        EnsurePool();
         wasActive = GameObject.ActiveInHierarchy;
         if (wasActive && PlayOnActivate) Play();
     }

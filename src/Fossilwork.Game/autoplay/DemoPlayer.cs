@@ -23,6 +23,9 @@ public sealed class DemoPlayer : IPointerScript
     private int sceneLoad = -1;
     private float sceneTime;
     private bool toolChosen;
+    private int lastStrikes;
+    private int lastBuried = int.MaxValue;
+    private int stalledStrikes;
 
     /// <summary>Levels after which the run ends; null plays on.</summary>
     public int? Levels { get; init; }
@@ -40,6 +43,9 @@ public sealed class DemoPlayer : IPointerScript
             sceneTime = 0f;
             toolChosen = false;
             target = null;
+            lastStrikes = 0;
+            lastBuried = int.MaxValue;
+            stalledStrikes = 0;
             down = false;
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
@@ -118,32 +124,76 @@ public sealed class DemoPlayer : IPointerScript
     private void Dig(World world)
     {
         var bone = Bone.Instance;
+        var sand = Sand.Instance;
         var cam = world.MainCamera;
-        if (!bone.IsAlive() || !cam.IsAlive()) return;
+        if (!bone.IsAlive() || !sand.IsAlive() || !cam.IsAlive()) return;
         var buried = bone!.rayPoints;
         if (buried.Count == 0)
         {
             down = false;
             return;
         }
-        if (target is not { } t || !buried.Contains(t)) target = Nearest(buried, cam!, finger);
-        // The strike lands 0.1 left of and 0.1 beyond the finger, so touch that far off the point.
-        Vector3 touch = target.Value + new Vector3(0.1f, 0f, -0.1f);
-        touch.Y = 0.03f;
-        Vector3 screen = cam!.WorldToScreenPoint(touch);
-        bool arrived = MoveFinger(world, new Vector2(screen.X, screen.Y));
-        down = down || arrived;
+        TrackProgress(world, sand!, buried);
+        if (target is not { } t || !buried.Contains(t)) target = Nearest(buried, down ? sand!.digPos : (Vector3?)null, cam!, finger);
+        Vector3 goal = target.Value;
+
+        if (!down)
+        {
+            // First touch: aim where the strike, which lands 0.1 left of and beyond the finger, hits the point.
+            Vector3 touch = goal + new Vector3(0.1f, 0f, -0.1f);
+            touch.Y = SurfaceHeight(world, touch);
+            Vector3 first = cam!.WorldToScreenPoint(touch);
+            down = MoveFinger(world, new Vector2(first.X, first.Y));
+            return;
+        }
+        // Then steer by what the eye sees: where the tool strikes against where it should.
+        Vector3 strike = sand!.digPos;
+        float h = strike.Y;
+        Vector3 want = cam!.WorldToScreenPoint(new Vector3(goal.X, h, goal.Z));
+        Vector3 now = cam.WorldToScreenPoint(new Vector3(strike.X, h, strike.Z));
+        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y));
     }
 
-    private static Vector3 Nearest(List<Vector3> points, Camera cam, Vector2 finger)
+    /// <summary>When strikes stop uncovering anything, the finger is stuck on a rim: try another spot.</summary>
+    private void TrackProgress(World world, Sand sand, List<Vector3> buried)
+    {
+        if (sand.Strikes == lastStrikes) return;
+        lastStrikes = sand.Strikes;
+        if (buried.Count < lastBuried)
+        {
+            lastBuried = buried.Count;
+            stalledStrikes = 0;
+            return;
+        }
+        if (++stalledStrikes < 4) return;
+        stalledStrikes = 0;
+        target = buried[world.Random.Next(buried.Count)];
+    }
+
+    /// <summary>Height of whatever the finger would touch at a spot: dug holes are lower than the top.</summary>
+    private static float SurfaceHeight(World world, Vector3 spot)
+    {
+        var down = new Ray(new Vector3(spot.X, 2f, spot.Z), -Vector3.UnitY);
+        return world.Physics.Raycast(down, out var hit) ? hit.Point.Y : 0.03f;
+    }
+
+    private static Vector3 Nearest(List<Vector3> points, Vector3? strike, Camera cam, Vector2 finger)
     {
         Vector3 best = points[0];
         float bestDistance = float.MaxValue;
         // Pointing at every fourth point is plenty and keeps the choice cheap.
         for (int i = 0; i < points.Count; i += 4)
         {
-            Vector3 s = cam.WorldToScreenPoint(points[i]);
-            float d = Vector2.DistanceSquared(new Vector2(s.X, s.Y), finger);
+            float d;
+            if (strike is { } at)
+            {
+                d = (points[i].X - at.X) * (points[i].X - at.X) + (points[i].Z - at.Z) * (points[i].Z - at.Z);
+            }
+            else
+            {
+                Vector3 s = cam.WorldToScreenPoint(points[i]);
+                d = Vector2.DistanceSquared(new Vector2(s.X, s.Y), finger);
+            }
             if (d < bestDistance)
             {
                 bestDistance = d;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fossilwork.Engine;
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Effects;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 
 namespace Fossilwork.Game;
@@ -41,20 +43,30 @@ internal static class PlayArt
 
     public static BoneArt Bone(int set, int index) => BoneSets.Get(set, index);
 
-    public static Texture? SandTexture => null;
+    public static Texture SandTexture => SandArt.Texture;
 
-    public static Texture? Coin => null;
-    public static Texture? Lock => null;
-    public static Texture? Check => null;
-    public static Texture? Skip => null;
-    public static Texture? PointingHand => null;
-    public static Texture? EmojiSmile => null;
-    public static Texture? EmojiStar => null;
-    public static Texture? Burst => null;
+    public static Texture Coin => UiSprites.Get("coin");
+    public static Texture Lock => UiSprites.Get("lock");
+    public static Texture Check => UiSprites.Get("check");
+    public static Texture Skip => UiSprites.Get("skip");
+    public static Texture PointingHand => UiSprites.Get("pointing-hand");
+    public static Texture EmojiSmile => UiSprites.Get("emoji-happy");
+    public static Texture EmojiStar => UiSprites.Get("emoji-star-eyes");
+    public static Texture Burst => UiSprites.Get("coin");
 
-    public static Texture? ToolIcon(int id) => null;
+    public static Texture ToolIcon(int id) => UiSprites.ToolIcon(id);
 
-    public static Texture? StageIcon(int stage) => null;
+    private static readonly string[] StageIcons = { "stage-dig", "stage-brush", "stage-paint", "stage-bone" };
+
+    public static Texture StageIcon(int stage) => UiSprites.Get(StageIcons[stage]);
+
+    public static Mesh RaysMesh => Rays.Value;
+
+    public static Texture RaysTexture => LightRays.Texture;
+
+    public static Color RaysTint => LightRays.Tint;
+
+    private static readonly Lazy<Mesh> Rays = new(() => LightRays.Build());
 
     private static IReadOnlyList<Part> Parts(IReadOnlyList<ArtPart> parts)
     {

@@ -13,8 +13,6 @@ internal static class PlayScene
     /// <summary>The camera looks down at the sand at this pitch through every stage.</summary>
     public static readonly Vector3 CameraAngles = new(58f, 0f, 0f);
 
-    private static readonly Lazy<Mesh> RaysMesh = new(BuildRays);
-
     public static void Build(World world)
     {
         world.Render.Ambient = new Color(0.62f, 0.6f, 0.66f);
@@ -35,6 +33,8 @@ internal static class PlayScene
 
         var game = new GameObject(world, "Game").AddComponent(new Game
         {
+            // Ivory, like a fresh bone, before the brush gives it colour.
+            boneStartColor = Color.FromHex(0xF2E8CF),
             boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
             rays = rays,
             paintMaterial = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f },
@@ -90,7 +90,7 @@ internal static class PlayScene
         crate.AddRoundedBox(new Vector3(inner + thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.BakeOcclusion(0.05f, 0.3f, 0.2f);
         Static(world, "Crate", crate.ToMesh("crate"), wood);
-        Static(world, "Backdrop", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 1.5f, 2.6f), new Vector3(9f, 4f, 0.1f), 0.04f).ToMesh("backdrop"), wall);
+        Static(world, "Backdrop", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 2.5f, 2.6f), new Vector3(9f, 6f, 0.1f), 0.04f).ToMesh("backdrop"), wall);
     }
 
     private static void Static(World world, string name, Mesh mesh, Material material)
@@ -104,14 +104,14 @@ internal static class PlayScene
     private static GameObject BuildRays(World world)
     {
         var rays = new GameObject(world, "Rays");
-        rays.Transform.Position = new Vector3(0f, 1.05f, 0.25f);
+        rays.Transform.Position = new Vector3(0f, 0.95f, 0.3f);
         rays.Transform.EulerAngles = CameraAngles;
         var spinner = new GameObject(world, "Fan", rays.Transform);
-        spinner.AddComponent(new MeshFilter { Mesh = RaysMesh.Value });
+        spinner.AddComponent(new MeshFilter { Mesh = PlayArt.RaysMesh });
         var renderer = spinner.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("rays") { Color = Color.FromHex(0xFFF1A8, 0.55f), Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
+        renderer.SharedMaterial = new Material("rays") { Color = PlayArt.RaysTint, MainTexture = PlayArt.RaysTexture, Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
         renderer.SortOrder = 10;
-        spinner.AddComponent(new Spin { DegreesPerSecond = 25f });
+        spinner.AddComponent(new Sway { Degrees = 7f, Speed = 1.3f });
         var sparkles = new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
         {
             MaxParticles = 80,
@@ -133,27 +133,5 @@ internal static class PlayScene
         _ = sparkles;
         rays.SetActive(false);
         return rays;
-    }
-
-    /// <summary>Twelve long thin wedges from the centre, in the local x/y plane.</summary>
-    private static Mesh BuildRays()
-    {
-        const int count = 12;
-        var b = new MeshBuilder();
-        for (int i = 0; i < count; i++)
-        {
-            float a = i * MathF.Tau / count;
-            float w = 0.09f;
-            var centre = b.AddVertex(Vector3.Zero, new Vector2(0.5f, 0.5f));
-            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            var side = new Vector3(-dir.Y, dir.X, 0f);
-            var p1 = b.AddVertex(dir * 1.1f + side * w, new Vector2(1f, 1f));
-            var p2 = b.AddVertex(dir * 1.1f - side * w, new Vector2(1f, 0f));
-            // Bright at the heart, fading to nothing at the tips.
-            b.Colors[p1] = new Color32(255, 255, 255, 0);
-            b.Colors[p2] = new Color32(255, 255, 255, 0);
-            b.AddTriangle(centre, p1, p2);
-        }
-        return b.ToMesh("rays", recalculateNormals: true);
     }
 }

@@ -106,6 +106,7 @@ public sealed class Game : Behaviour
     {
         StartSequence(Start2StageAnim());
         stage = Stage.transition;
+        World.Activity = null;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
@@ -188,6 +189,7 @@ public sealed class Game : Behaviour
         if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
         yield return Wait.Seconds(0.5f);
         stage = Stage.stage1;
+        World.Activity = "digging";
         World.RequestCapture("stage1");
         if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial1();
     }
