@@ -26,5 +26,9 @@ public static class FossilworkGame
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>
-    public static void Start(World world) => world.Scenes.LoadNow(StartupSceneName);
+    public static void Start(World world)
+    {
+        ArtWarmUp.Begin();
+        world.Scenes.LoadNow(StartupSceneName);
+    }
 }

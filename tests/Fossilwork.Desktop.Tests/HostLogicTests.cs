@@ -108,4 +108,16 @@ public class HostLogicTests
         stats.AddFrame(3.0, 30, 2.0);
         Assert.Equal("fossilwork: levels 2, frames 3, frame ms p50 2.00 p99 3.00 max 3.00, game alloc/frame 20 B", stats.Summary(2));
     }
+
+    [Fact]
+    public void Each_activity_reports_its_own_allocations_after_its_own_first_second()
+    {
+        var stats = new RunStats();
+        stats.AddFrame(1.0, 0, 1.0, "digging");
+        stats.AddFrame(1.0, 500, 1.5, "digging");    // the activity's warm-up: left out
+        stats.AddFrame(1.0, 0, 2.5, "digging");
+        stats.AddFrame(1.0, 8, 3.0, "digging");
+        stats.AddFrame(1.0, 900, 3.5, null);
+        Assert.EndsWith("game alloc/frame 352 B, digging alloc/frame 4 B over 2 frames", stats.Summary(0));
+    }
 }

@@ -12,12 +12,20 @@ internal sealed class RunStats
     private long allocBytes;
     private long allocFrames;
     private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
+    private string? currentActivity;
+    private double activitySince;
 
     public int Frames { get; private set; }
 
     public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null)
     {
-        if (activity != null)
+        if (activity != currentActivity)
+        {
+            currentActivity = activity;
+            activitySince = gameTime;
+        }
+        // Each activity warms up too (first strike, first praise), so its first second is left out as well.
+        if (activity != null && gameTime - activitySince > WarmUpSeconds)
         {
             var (bytes, frames) = byActivity.GetValueOrDefault(activity);
             byActivity[activity] = (bytes + gameAllocatedBytes, frames + 1);
@@ -40,7 +48,7 @@ internal sealed class RunStats
         var line = string.Format(c, "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, game alloc/frame {5:0.#} B",
             levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, alloc);
         foreach (var (name, (bytes, frames)) in byActivity.OrderBy(a => a.Key, StringComparer.Ordinal))
-            line += string.Format(c, ", {0} {1:0.#} B over {2} frames", name, frames > 0 ? bytes / (double)frames : 0, frames);
+            line += string.Format(c, ", {0} alloc/frame {1:0.#} B over {2} frames", name, frames > 0 ? bytes / (double)frames : 0, frames);
         return line;
     }
 

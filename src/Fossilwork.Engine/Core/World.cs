@@ -22,8 +22,9 @@ public sealed class World
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> pendingAwake = new();
-    private readonly List<Behaviour> updatables = new();
-    private readonly List<Behaviour> lateUpdatables = new();
+    // Roomy from the start: a list that grows mid-play (a praise effect starting late) allocates.
+    private readonly List<Behaviour> updatables = new(512);
+    private readonly List<Behaviour> lateUpdatables = new(512);
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Exception> errors = new();
     private readonly List<Component> scratchComponents = new();

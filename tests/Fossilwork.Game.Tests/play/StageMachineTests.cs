@@ -1,0 +1,191 @@
+using System.Numerics;
+using Fossilwork.Engine;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+
+namespace Fossilwork.Game.Tests.Play;
+
+[Collection(GameCollection.Name)]
+public class StageMachineTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_level_opens_on_the_tool_picker_and_a_pick_glides_into_digging(int level, bool firstLevels)
+    {
+        var f = Open(s => s.level = level);
+
+        Assert.Equal(Game.Stage.selectDigTool, Game.stage);
+        Assert.Equal($"LEVEL {level + 1}", f.Text("Level Text"));
+        Assert.True(f.World.Find("Dig Bar")!.ActiveSelf);
+        Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
+        Assert.False(f.World.Find("Paint Tool Panel")!.ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 1")!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, f.World.Find("Stage 2")!.Transform.LocalScale);
+        Assert.Equal(firstLevels, f.World.Find("Tutorial Hand")!.ActiveSelf);
+        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
+
+        f.TapUi("Dig Tool 0");
+        Assert.Equal(Game.Stage.transition, Game.stage);
+        Assert.False(f.World.Find("Dig Tool Panel")!.ActiveSelf);
+        Assert.False(f.World.Find("Tutorial Hand")!.ActiveSelf);
+        Assert.Contains("tap", f.Audio.Played);
+        Assert.Same(Game.CurrentDigTool, Sand.Instance!.currentTool);
+
+        f.Host.RunFor(0.4f);
+        Assert.Equal(Game.Stage.transition, Game.stage);
+        f.Host.RunFor(0.2f);
+        Assert.Equal(Game.Stage.stage1, Game.stage);
+        Near(new Vector3(0f, 1.6f, -1f), f.World.MainCamera!.Transform.Position);
+        Assert.Equal(firstLevels, f.World.Find("Tutorial")!.ActiveSelf);
+        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, "Tutorial", "Text").GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void Each_dinosaur_takes_its_bone_set_and_the_bone_its_record_points_at(int dinosaurs, int set)
+    {
+        const int curItem = 3;
+        var f = Open(s =>
+        {
+            s.dinos.Clear();
+            for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones });
+        });
+
+        Assert.Equal(set, Game.curBoneItem);
+        var bone = Bone.Instance!;
+        Assert.Equal(curItem, bone.Id);
+        Assert.Same(PlayArt.Bone(set, curItem).Mesh, bone.Model!.GetComponent<MeshFilter>()!.Mesh);
+        Assert.True(bone.maxPoints > 0);
+
+        var up = Game.curItem.plastinaUp!;
+        var down = Game.curItem.plastinaDown!;
+        Assert.Equal(("Plastina Up", 0), (up.GameObject.Name, up.id));
+        Assert.Equal(("Plastina Down", 1), (down.GameObject.Name, down.id));
+        Assert.False(up.GameObject.ActiveSelf);
+        Assert.False(down.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_finger_before_digging_begins_casts_but_digs_nothing()
+    {
+        var f = Open(s => s.level = 2);
+        var sand = Sand.Instance!;
+        float before = SandVolume(sand);
+        // A spot on the sand above the picker panel, seen from the waiting camera.
+        var spot = ScreenOf(f, new Vector3(0f, 0.03f, 0.2f));
+        Assert.Null(f.World.Ui.HitTest(spot));
+
+        f.Host.PointerDown(spot);
+        f.Host.RunFor(1f);
+        Assert.True(Game.raycast);
+        Assert.Equal("Sand", Game.hit.Collider!.GameObject.Tag);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(Game.raycast);
+
+        f.TapUi("Dig Tool 0");
+        Assert.Equal(Game.Stage.transition, Game.stage);
+        f.Host.PointerDown(spot);
+        f.Host.RunFor(0.3f);
+        Assert.True(Game.raycast);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(Game.raycast);
+
+        f.Host.RunFor(1f);
+        Assert.Equal(Game.Stage.stage1, Game.stage);
+        Assert.Equal(0, sand.Strikes);
+        Assert.Equal(before, SandVolume(sand));
+        Assert.DoesNotContain("dig", f.Audio.Played);
+    }
+
+    [Fact]
+    public void Dragging_over_the_sand_in_stage_1_digs_with_a_sound_and_a_tap_per_strike()
+    {
+        var f = Open(s => s.level = 2);
+        PickTool(f, 0);
+        var sand = Sand.Instance!;
+        var fill = f.Find<Image>("Dig Bar").GetComponentInChildren<Image>(includeSelf: false)!;
+        float volume = SandVolume(sand);
+        Assert.Equal(0f, fill.FillAmount);
+        f.Audio.Clear();
+        int tapsBefore = f.Haptics.Count;
+
+        float lastFill = 0f;
+        f.Host.PointerDown(ScreenOf(f, new Vector3(-0.15f, 0.03f, -0.1f)));
+        for (int i = 0; i <= 40; i++)
+        {
+            float x = -0.15f + 0.3f * i / 40f;
+            f.Host.PointerMove(ScreenOf(f, new Vector3(x, 0.03f, -0.1f)));
+            f.Host.Step();
+            Assert.True(fill.FillAmount >= lastFill, "the dig bar went back");
+            lastFill = fill.FillAmount;
+        }
+        Assert.True(Game.raycast);
+        Assert.True(Game.CurrentDigTool!.animator!.GetBool("dig"));
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(Game.raycast);
+        Assert.False(Game.CurrentDigTool.animator.GetBool("dig"));
+
+        int strikes = sand.Strikes;
+        Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
+        Assert.True(SandVolume(sand) < volume);
+        Assert.True(fill.FillAmount >= 0.1f);
+        Assert.Equal(Enumerable.Repeat("dig", strikes), f.Audio.Played);
+        Assert.Equal(strikes, f.Haptics.Count - tapsBefore);
+        Assert.Equal(Game.Stage.stage1, Game.stage);
+    }
+
+    [Fact]
+    public void Skip_ends_stage_1_only_and_the_bone_glides_out_to_the_paint_tool_picker()
+    {
+        var f = Open(s => s.level = 1);
+        var game = Game;
+        var bone = Bone.Instance!;
+        var rays = game.rays!;
+
+        // Hidden and inert before digging begins.
+        Assert.Equal(0f, f.Find<CanvasGroup>("Skip").Alpha);
+        game.OnSkipClick();
+        Assert.Equal(Game.Stage.selectDigTool, game.stage);
+
+        PickTool(f, 0);
+        f.Find<Tutorial>("Tutorial").OnCloseClick();
+        f.Host.Step();
+        Assert.Equal(1f, f.Find<CanvasGroup>("Skip").Alpha);
+        f.TapUi("Skip");
+        Assert.Equal(Game.Stage.transition, game.stage);
+        Assert.False(f.World.Find("Dig Bar")!.ActiveSelf);
+        Assert.False(bone.complete);
+
+        // A second press in the glide must not start it again.
+        f.TapUi("Skip");
+        game.OnSkipClick();
+        Assert.Equal(Game.Stage.transition, game.stage);
+
+        f.Host.RunFor(0.9f);
+        Assert.True(rays.ActiveSelf);
+        f.Host.RunFor(3.4f);
+        Assert.Equal(Game.Stage.transition, game.stage);
+        Assert.False(rays.ActiveSelf);
+        Assert.False(Sand.Instance!.GameObject.ActiveSelf);
+        f.Host.RunFor(0.3f);
+
+        Assert.Equal(Game.Stage.selectPaintTool, game.stage);
+        Near(new Vector3(5f, 1.4f, 0f), bone.Transform.Position);
+        Near(Vector3.Zero, bone.Transform.EulerAngles, 0.01f);
+        Near(new Vector3(5f, 3f, -1f), f.World.MainCamera!.Transform.Position);
+        Assert.True(f.World.Find("Paint Tool Panel")!.ActiveSelf);
+        Assert.True(f.World.Find("Tutorial Hand")!.ActiveSelf);
+        Assert.Equal(0f, f.Find<CanvasGroup>("Skip").Alpha);
+
+        game.OnSkipClick();
+        f.Host.RunFor(1f);
+        Assert.Equal(Game.Stage.selectPaintTool, game.stage);
+        Near(new Vector3(5f, 1.4f, 0f), bone.Transform.Position);
+    }
+}
