@@ -1,0 +1,272 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Fossilwork.Engine;
+using Fossilwork.Game;
+using Fossilwork.Game.Content.Art;
+
+namespace Fossilwork.Bench;
+
+/// <summary>
+/// A bare play scene for one level: the game conductor, the sand (with its dig particles), a real
+/// bone from its template (sunk, turned and sampled by its own first frame) and a real dig tool.
+/// Strikes cycle through a fixed raster over the bone; <see cref="Restore"/> puts the sand and the
+/// buried points back to the level's start, so every cycle digs the same, realistic strikes.
+/// </summary>
+internal sealed class DigStrikeWorld
+{
+    private readonly Vector3[] freshSand;
+    private readonly Vector3[] freshPoints;
+    private readonly Vector3[] hits;
+
+    public DigStrikeWorld(int cells, int boneSet, int boneIndex, int toolId, int strikes)
+    {
+        GameStatics.Reset();
+        GameValues.save = new GameValues.Save();
+        World = new World(31);
+        Host = new HeadlessHost(World, 1f / 60f);
+        new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Game
+        {
+            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+        });
+
+        var go = new GameObject(World, "Sand") { Tag = "Sand" };
+        go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<MeshCollider>();
+        // The play scene's dig particles: playing them is part of every strike.
+        var fx = new GameObject(World, "Dig Particles").AddComponent(new ParticleSystem { MaxParticles = 160, BurstCount = 26 });
+        Sand = go.AddComponent(new Sand { particles = fx, xSize = cells, zSize = cells });
+
+        var entry = BoneTemplates.Sets[boneSet].bones[boneIndex];
+        entry.bone.Instantiate(World);
+        entry.plastina.Instantiate(World);
+        entry.plastina.Instantiate(World);
+
+        var look = PlayArt.DigTool(toolId);
+        var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = look.Mask, digPower = look.DigPower });
+        Host.Step(); // Game.Start builds the sand; Bone.Start sinks, turns and samples the bone.
+        Sand.SetTool(tool);
+        Bone = Bone.Instance ?? throw new InvalidOperationException("The bone did not start.");
+        if (Bone.rayPoints.Count == 0) throw new InvalidOperationException("The bone has no buried points to count.");
+
+        freshSand = Sand.verticles.ToArray();
+        freshPoints = Bone.rayPoints.ToArray();
+        hits = StrikeRaster(freshPoints, strikes);
+        Art = BoneSets.Get(boneSet, boneIndex);
+        Mask = look.Mask;
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public Sand Sand { get; }
+    public Bone Bone { get; }
+    public BoneArt Art { get; }
+    public Texture Mask { get; }
+    public int Strikes => hits.Length;
+    public int FreshPoints => freshPoints.Length;
+    public ReadOnlySpan<Vector3> FreshSand => freshSand;
+
+    /// <summary>The finger on the sand at the k-th raster point, then one strike there.</summary>
+    public void Strike(int k)
+    {
+        Sand.OnRaycast(new RaycastHit { Point = hits[k] });
+        Sand.Dig();
+    }
+
+    /// <summary>Back to the level's start: untouched sand, every sampled point buried again.</summary>
+    public void Restore()
+    {
+        freshSand.CopyTo(Sand.verticles, 0);
+        Bone.rayPoints.Clear();
+        Bone.rayPoints.AddRange(freshPoints);
+        Bone.complete = false;
+    }
+
+    /// <summary>Serpentine rows over the bone's footprint; each hit is where the finger must be for the strike to land there.</summary>
+    private static Vector3[] StrikeRaster(Vector3[] points, int strikes)
+    {
+        Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        int rows = Math.Max(1, (int)MathF.Round(MathF.Sqrt(strikes / 2f)));
+        int columns = (strikes + rows - 1) / rows;
+        var result = new Vector3[strikes];
+        // The strike lands 0.1 left of and 0.1 beyond the touched point.
+        var offset = new Vector3(-0.1f, 0f, 0.1f);
+        for (int k = 0; k < strikes; k++)
+        {
+            int r = k / columns % rows, c = k % columns;
+            if (r % 2 == 1) c = columns - 1 - c;
+            float x = min.X + (max.X - min.X) * (c + 0.5f) / columns;
+            float z = min.Y + (max.Y - min.Y) * (r + 0.5f) / rows;
+            result[k] = new Vector3(x, 0.02f, z) - offset;
+        }
+        return result;
+    }
+}
+
+/// <summary>
+/// One dig strike end to end, as the dig animation's strike event runs it: lower the sand under the
+/// tool's mask, refresh the mesh (vertices, triangles, normals, colours), re-assign the collider
+/// (a tree refit), play the particles, recount the buried points under the changed area. Default
+/// 50 × 50 grid, real bones and tools, a cycle of strikes over the bone from fresh sand; the
+/// reported time is per strike, the restore of the fresh sand once per cycle included.
+/// The full-recount reference casts every buried point again on each strike.
+/// </summary>
+[MemoryDiagnoser]
+public class DigStrikeBenchmarks
+{
+    private const int Strikes = 24;
+
+    private DigStrikeWorld play = null!;
+
+    /// <summary>"set-bone": 0-0 the skull (largest and deepest), 0-4 the thigh bone (mid-sized).</summary>
+    [Params("0-0", "0-4")]
+    public string BoneId { get; set; } = "0-0";
+
+    /// <summary>Tool 3 (11 × 7 rectangle, power 0.085) and tool 2 (7 × 7 point, power 0.3).</summary>
+    [Params(3, 2)]
+    public int Tool { get; set; } = 3;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var parts = BoneId.Split('-');
+        play = new DigStrikeWorld(50, int.Parse(parts[0]), int.Parse(parts[1]), Tool, Strikes);
+        DigStrikeChecks.RunCycle(play, $"bone {BoneId} '{play.Art.Name}', tool {Tool}");
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Strikes, Description = "Strike (end to end)")]
+    public int Strike()
+    {
+        var p = play;
+        p.Restore();
+        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        return p.Bone.rayPoints.Count;
+    }
+
+    [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike, full recount (reference)")]
+    public int StrikeFullRecount()
+    {
+        var p = play;
+        var sand = Sand.Instance;
+        // Without the sand singleton the bone does not know the changed area and casts every point.
+        Sand.Instance = null;
+        p.Restore();
+        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        Sand.Instance = sand;
+        return p.Bone.rayPoints.Count;
+    }
+}
+
+/// <summary>
+/// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
+/// the same 1 × 1 plane, skull and tool 3: the mask keeps its 11 × 7 vertices, so it covers a
+/// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
+/// (no collider), the collider re-assignment alone, and the cycle's restore.
+/// </summary>
+[MemoryDiagnoser]
+public class DigStrikeScalingBenchmarks
+{
+    private const int Strikes = 24;
+
+    private DigStrikeWorld play = null!;
+    private MeshCollider collider = null!;
+    private Mesh mesh = null!;
+
+    [Params(50, 100, 200)]
+    public int Cells { get; set; } = 50;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        play = new DigStrikeWorld(Cells, 0, 0, 3, Strikes);
+        collider = play.Sand.meshCollider!;
+        mesh = play.Sand.mesh!;
+        DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.verticles.Length} vertices");
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Strikes, Description = "Strike (end to end)")]
+    public int Strike()
+    {
+        var p = play;
+        p.Restore();
+        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        return p.Bone.rayPoints.Count;
+    }
+
+    [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike without recount")]
+    public int StrikeNoRecount()
+    {
+        var p = play;
+        p.Restore();
+        // A complete bone returns from its recount at once.
+        p.Bone.complete = true;
+        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        p.Bone.complete = false;
+        return p.Bone.rayPoints.Count;
+    }
+
+    [Benchmark(OperationsPerInvoke = Strikes, Description = "Lower + refresh mesh")]
+    public int LowerAndRefreshMesh()
+    {
+        var p = play;
+        p.Restore();
+        p.Bone.complete = true;
+        p.Sand.meshCollider = null;
+        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        p.Sand.meshCollider = collider;
+        p.Bone.complete = false;
+        return p.Bone.rayPoints.Count;
+    }
+
+    [Benchmark(Description = "Collider re-assign (refit)")]
+    public int ColliderReassign()
+    {
+        collider.SharedMesh = mesh;
+        return collider.TriangleCount;
+    }
+
+    [Benchmark(Description = "Restore (once per cycle)")]
+    public int Restore()
+    {
+        play.Restore();
+        return play.Bone.rayPoints.Count;
+    }
+}
+
+internal static class DigStrikeChecks
+{
+    /// <summary>
+    /// One cycle from fresh sand, checked: the sand changes, stays between the bone's floor and the
+    /// surface, the bone is partly uncovered but not finished, and a second cycle gives the same count.
+    /// </summary>
+    public static void RunCycle(DigStrikeWorld play, string label)
+    {
+        play.Restore();
+        float floor = play.Bone.DigHeight;
+        for (int k = 0; k < play.Strikes; k++) play.Strike(k);
+        if (play.Bone.complete) throw new InvalidOperationException($"{label}: the cycle finished the bone; every strike must be a normal one.");
+        int left = play.Bone.rayPoints.Count;
+        int lowest = 0, changed = 0;
+        var fresh = play.FreshSand;
+        var sand = play.Sand.verticles;
+        for (int i = 0; i < sand.Length; i++)
+        {
+            Vector3 v = sand[i];
+            if (v.Y < floor - 1e-6f || v.Y > 1f) throw new InvalidOperationException($"{label}: sand height {v.Y} outside {floor}..1.");
+            if (v.Y <= floor) lowest++;
+            if (v.Y != fresh[i].Y) changed++;
+        }
+        if (changed == 0) throw new InvalidOperationException($"{label}: the strikes changed nothing.");
+        play.Restore();
+        for (int k = 0; k < play.Strikes; k++) play.Strike(k);
+        if (play.Bone.rayPoints.Count != left) throw new InvalidOperationException($"{label}: a second cycle left {play.Bone.rayPoints.Count} points, the first {left}.");
+        Console.WriteLine($"// {label}: {play.Art.Mesh.Triangles.Length / 3} bone triangles, {play.FreshPoints} buried points at start, "
+            + $"{left} after {play.Strikes} strikes ({100f * (play.FreshPoints - left) / play.FreshPoints:F0}% uncovered); "
+            + $"mask {play.Mask.Width}x{play.Mask.Height}; {changed} of {play.Sand.verticles.Length} sand vertices dug, {lowest} at the floor {floor:F3}");
+    }
+}
