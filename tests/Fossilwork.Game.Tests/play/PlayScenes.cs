@@ -22,7 +22,7 @@ internal static class PlayScenes
         return f;
     }
 
-    public static Game Game => Game.Instance ?? throw new InvalidOperationException("No stage machine.");
+    public static Game Conductor => Game.Instance ?? throw new InvalidOperationException("No stage machine.");
 
     /// <summary>A child of a named HUD object ("Dig Tool 2" → "Buy").</summary>
     public static GameObject Child(GameFixture f, string parent, string child) =>
@@ -45,7 +45,7 @@ internal static class PlayScenes
     public static void PickTool(GameFixture f, int id)
     {
         f.TapUi($"Dig Tool {id}");
-        Assert.True(f.Host.RunUntil(() => Game.stage == Game.Stage.stage1, 40), "stage 1 never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "stage 1 never began");
     }
 
     public static float SandVolume(Sand sand)

@@ -15,7 +15,7 @@ public class StageMachineTests
     {
         var f = Open(s => s.level = level);
 
-        Assert.Equal(Game.Stage.selectDigTool, Game.stage);
+        Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
         Assert.Equal($"LEVEL {level + 1}", f.Text("Level Text"));
         Assert.True(f.World.Find("Dig Bar")!.ActiveSelf);
         Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
@@ -26,16 +26,16 @@ public class StageMachineTests
         Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
 
         f.TapUi("Dig Tool 0");
-        Assert.Equal(Game.Stage.transition, Game.stage);
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.False(f.World.Find("Dig Tool Panel")!.ActiveSelf);
         Assert.False(f.World.Find("Tutorial Hand")!.ActiveSelf);
         Assert.Contains("tap", f.Audio.Played);
-        Assert.Same(Game.CurrentDigTool, Sand.Instance!.currentTool);
+        Assert.Same(Conductor.CurrentDigTool, Sand.Instance!.currentTool);
 
         f.Host.RunFor(0.4f);
-        Assert.Equal(Game.Stage.transition, Game.stage);
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
         f.Host.RunFor(0.2f);
-        Assert.Equal(Game.Stage.stage1, Game.stage);
+        Assert.Equal(Game.Stage.stage1, Conductor.stage);
         Near(new Vector3(0f, 1.6f, -1f), f.World.MainCamera!.Transform.Position);
         Assert.Equal(firstLevels, f.World.Find("Tutorial")!.ActiveSelf);
         if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, "Tutorial", "Text").GetComponent<Label>()!.Text);
@@ -54,14 +54,14 @@ public class StageMachineTests
             for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones });
         });
 
-        Assert.Equal(set, Game.curBoneItem);
+        Assert.Equal(set, Conductor.curBoneItem);
         var bone = Bone.Instance!;
         Assert.Equal(curItem, bone.Id);
         Assert.Same(PlayArt.Bone(set, curItem).Mesh, bone.Model!.GetComponent<MeshFilter>()!.Mesh);
         Assert.True(bone.maxPoints > 0);
 
-        var up = Game.curItem.plastinaUp!;
-        var down = Game.curItem.plastinaDown!;
+        var up = Conductor.curItem.plastinaUp!;
+        var down = Conductor.curItem.plastinaDown!;
         Assert.Equal(("Plastina Up", 0), (up.GameObject.Name, up.id));
         Assert.Equal(("Plastina Down", 1), (down.GameObject.Name, down.id));
         Assert.False(up.GameObject.ActiveSelf);
@@ -80,23 +80,23 @@ public class StageMachineTests
 
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
-        Assert.True(Game.raycast);
-        Assert.Equal("Sand", Game.hit.Collider!.GameObject.Tag);
+        Assert.True(Conductor.raycast);
+        Assert.Equal("Sand", Conductor.hit.Collider!.GameObject.Tag);
         f.Host.PointerUp();
         f.Host.Step();
-        Assert.False(Game.raycast);
+        Assert.False(Conductor.raycast);
 
         f.TapUi("Dig Tool 0");
-        Assert.Equal(Game.Stage.transition, Game.stage);
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
         f.Host.PointerDown(spot);
         f.Host.RunFor(0.3f);
-        Assert.True(Game.raycast);
+        Assert.True(Conductor.raycast);
         f.Host.PointerUp();
         f.Host.Step();
-        Assert.False(Game.raycast);
+        Assert.False(Conductor.raycast);
 
         f.Host.RunFor(1f);
-        Assert.Equal(Game.Stage.stage1, Game.stage);
+        Assert.Equal(Game.Stage.stage1, Conductor.stage);
         Assert.Equal(0, sand.Strikes);
         Assert.Equal(before, SandVolume(sand));
         Assert.DoesNotContain("dig", f.Audio.Played);
@@ -108,7 +108,7 @@ public class StageMachineTests
         var f = Open(s => s.level = 2);
         PickTool(f, 0);
         var sand = Sand.Instance!;
-        var fill = f.Find<Image>("Dig Bar").GetComponentInChildren<Image>(includeSelf: false)!;
+        var fill = Child(f, "Dig Bar", "Fill").GetComponent<Image>()!;
         float volume = SandVolume(sand);
         Assert.Equal(0f, fill.FillAmount);
         f.Audio.Clear();
@@ -124,12 +124,12 @@ public class StageMachineTests
             Assert.True(fill.FillAmount >= lastFill, "the dig bar went back");
             lastFill = fill.FillAmount;
         }
-        Assert.True(Game.raycast);
-        Assert.True(Game.CurrentDigTool!.animator!.GetBool("dig"));
+        Assert.True(Conductor.raycast);
+        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool("dig"));
         f.Host.PointerUp();
         f.Host.Step();
-        Assert.False(Game.raycast);
-        Assert.False(Game.CurrentDigTool.animator.GetBool("dig"));
+        Assert.False(Conductor.raycast);
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
 
         int strikes = sand.Strikes;
         Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
@@ -137,14 +137,14 @@ public class StageMachineTests
         Assert.True(fill.FillAmount >= 0.1f);
         Assert.Equal(Enumerable.Repeat("dig", strikes), f.Audio.Played);
         Assert.Equal(strikes, f.Haptics.Count - tapsBefore);
-        Assert.Equal(Game.Stage.stage1, Game.stage);
+        Assert.Equal(Game.Stage.stage1, Conductor.stage);
     }
 
     [Fact]
     public void Skip_ends_stage_1_only_and_the_bone_glides_out_to_the_paint_tool_picker()
     {
         var f = Open(s => s.level = 1);
-        var game = Game;
+        var game = Conductor;
         var bone = Bone.Instance!;
         var rays = game.rays!;
 
@@ -154,8 +154,8 @@ public class StageMachineTests
         Assert.Equal(Game.Stage.selectDigTool, game.stage);
 
         PickTool(f, 0);
-        f.Find<Tutorial>("Tutorial").OnCloseClick();
-        f.Host.Step();
+        f.TapUi("Tutorial"); // the hint covers the screen until a tap closes it
+        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
         Assert.Equal(1f, f.Find<CanvasGroup>("Skip").Alpha);
         f.TapUi("Skip");
         Assert.Equal(Game.Stage.transition, game.stage);
@@ -177,7 +177,7 @@ public class StageMachineTests
 
         Assert.Equal(Game.Stage.selectPaintTool, game.stage);
         Near(new Vector3(5f, 1.4f, 0f), bone.Transform.Position);
-        Near(Vector3.Zero, bone.Transform.EulerAngles, 0.01f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, bone.Transform.Rotation)) > 0.9999f, "the bone did not turn upright");
         Near(new Vector3(5f, 3f, -1f), f.World.MainCamera!.Transform.Position);
         Assert.True(f.World.Find("Paint Tool Panel")!.ActiveSelf);
         Assert.True(f.World.Find("Tutorial Hand")!.ActiveSelf);

@@ -1,0 +1,94 @@
+using Fossilwork.Engine;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+
+namespace Fossilwork.Game.Tests.Play;
+
+[Collection(GameCollection.Name)]
+public class DigToolShopTests
+{
+    private static bool Shown(GameFixture f, int tool, string part) => Child(f, $"Dig Tool {tool}", part).ActiveSelf;
+
+    private static string Price(GameFixture f, int tool) => Child(f, $"Dig Tool {tool}", "Price").Transform.Find("Amount")!.GameObject.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void With_125_coins_tool_2_can_be_bought_and_digging_starts_with_it_a_second_later()
+    {
+        var prefs = new Preferences();
+        var f = Open(s => s.coins = 125, prefs);
+
+        Assert.True(Shown(f, 2, "Buy"));
+        Assert.False(Shown(f, 2, "Price"));
+        Assert.False(Shown(f, 3, "Buy"));
+        Assert.True(Shown(f, 3, "Price"));
+        Assert.Equal("200", Price(f, 3));
+        Assert.True(Shown(f, 1, "Buy"));
+        Assert.Equal("125", UIController.Instance!.coinsText!.Text);
+
+        Tap(f, Child(f, "Dig Tool 2", "Buy"));
+        Assert.Equal(0, GameValues.save.coins);
+        Assert.Equal("0", UIController.Instance.coinsText.Text);
+        var stored = Stored(f);
+        Assert.True(stored.GetProperty("unlockDigTools")[2].GetBoolean());
+        Assert.Equal(0, stored.GetProperty("coins").GetInt32());
+        Assert.False(Shown(f, 2, "Buy"));
+        Assert.False(Shown(f, 2, "Price"));
+        Assert.False(Shown(f, 2, "Lock"));
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+
+        // While the purchase plays out, the rest of the panel takes no touches.
+        f.TapUi("Dig Tool 0");
+        f.Host.RunFor(0.8f);
+        Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
+        Assert.Null(Conductor.CurrentDigTool);
+
+        f.Host.RunFor(0.2f);
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
+        Assert.Same(PlayArt.DigTool(2).Mask, Sand.Instance!.digMask);
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 12));
+        var tools = new List<DigTool>();
+        f.World.FindObjectsOfType(tools);
+        Assert.Single(tools);
+
+        // The purchase outlives the run: same preferences, a new start, the play scene again.
+        var again = Open(preferences: prefs);
+        Assert.Equal(0, GameValues.save.coins);
+        Assert.False(Shown(again, 2, "Buy"));
+        Assert.False(Shown(again, 2, "Price"));
+        Assert.False(Shown(again, 2, "Lock"));
+        Assert.True(Shown(again, 3, "Price"));
+        again.TapUi("Dig Tool 2");
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
+        Assert.Same(PlayArt.DigTool(2).Mask, Sand.Instance!.digMask);
+    }
+
+    [Fact]
+    public void With_no_coins_the_first_tool_is_ready_and_a_locked_tool_ignores_the_tap()
+    {
+        var f = Open(s => s.coins = 0);
+
+        for (int tool = 1; tool <= 4; tool++)
+        {
+            Assert.False(Shown(f, tool, "Buy"));
+            Assert.True(Shown(f, tool, "Price"));
+            Assert.True(Shown(f, tool, "Lock"));
+            Assert.Equal((tool * 75 - 25).ToString(), Price(f, tool));
+        }
+        foreach (int ready in new[] { 0, 5, 6 })
+        {
+            Assert.False(Shown(f, ready, "Buy"));
+            Assert.False(Shown(f, ready, "Price"));
+            Assert.False(Shown(f, ready, "Lock"));
+        }
+
+        f.TapUi("Dig Tool 1");
+        f.Host.RunFor(1f);
+        Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
+        Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
+        Assert.Empty(f.Audio.Played);
+
+        f.TapUi("Dig Tool 0");
+        Assert.Equal(Game.Stage.transition, Conductor.stage);
+        Assert.Same(PlayArt.DigTool(0).Mask, Sand.Instance!.digMask);
+        Assert.Equal(0, GameValues.save.coins);
+    }
+}
