@@ -52,7 +52,9 @@ internal sealed unsafe partial class UiRenderer
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         Rectangle r = ToTarget(item.Rect);
-        float size = label.FontSize * scale;
+        // Popping text grows with its element, like the images beside it.
+        float grow = CompoundScale(label.Transform);
+        float size = label.FontSize * scale * grow;
         if (size < 1f) return;
         float spacing = size * 0.01f;
         sbyte* s = text.Get(label.Text);
@@ -75,7 +77,7 @@ internal sealed unsafe partial class UiRenderer
             Vector2 off = new(size * 0.04f, size * 0.06f);
             Raylib.DrawTextPro(font, s, pivot + off, origin, rotation, size, spacing, shadow);
         }
-        float ow = label.OutlineWidth * scale;
+        float ow = label.OutlineWidth * scale * grow;
         if (ow > 0f && label.OutlineColor.a > 0f)
         {
             var oc = Rgba(label.OutlineColor.WithAlpha(label.OutlineColor.a * alpha));
@@ -83,6 +85,18 @@ internal sealed unsafe partial class UiRenderer
                 Raylib.DrawTextPro(font, s, pivot + OutlineDirections[i] * ow, origin, rotation, size, spacing, oc);
         }
         Raylib.DrawTextPro(font, s, pivot, origin, rotation, size, spacing, Rgba(item.Tint));
+    }
+
+    /// <summary>The product of the element's and its ancestors' vertical scales, up to the canvas.</summary>
+    private static float CompoundScale(Engine.Transform t)
+    {
+        float k = 1f;
+        for (var at = t; at != null; at = at.Parent)
+        {
+            k *= MathF.Abs(at.LocalScale.Y);
+            if (at.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return k;
     }
 
     /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle.</summary>

@@ -34,7 +34,7 @@ internal static class PlayScene
         var game = new GameObject(world, "Game").AddComponent(new Game
         {
             // Ivory, like a fresh bone, before the brush gives it colour.
-            boneStartColor = Color.FromHex(0xF2E8CF),
+            boneStartColor = Color.FromHex(0xF8E6BD),
             boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
             rays = rays,
             paintMaterial = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f },
@@ -57,16 +57,16 @@ internal static class PlayScene
         var fx = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem
         {
             MaxParticles = 160,
-            BurstCount = 26,
+            BurstCount = 34,
             LifetimeMin = 0.45f,
             LifetimeMax = 0.85f,
             SpeedMin = 0.5f,
             SpeedMax = 1.3f,
-            SizeMin = 0.012f,
-            SizeMax = 0.026f,
+            SizeMin = 0.02f,
+            SizeMax = 0.04f,
             EndSizeFactor = 0.5f,
-            ColorA = Color.FromHex(0xF4CF93),
-            ColorB = Color.FromHex(0xC9955A),
+            ColorA = Color.FromHex(0xE9B974),
+            ColorB = Color.FromHex(0xB07A42),
             SpreadDegrees = 55f,
             Gravity = new Vector3(0f, -4.5f, 0f),
         });

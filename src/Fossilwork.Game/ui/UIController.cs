@@ -26,6 +26,8 @@ public sealed class UIController : Behaviour
     /// <summary>The coin balance shown beside the level (the dig tool shop reads against it).</summary>
     public Label? coinsText;
 
+    private float diggingCaptureAt;
+
     protected override void Awake() => Instance = this;
 
     public void UpdateLevelInfo()
@@ -53,7 +55,17 @@ public sealed class UIController : Behaviour
         if (sandInfoFill != null) sandInfoFill.FillAmount = value;
         bool first = shownDigEffectId == 0;
         Praise(ref shownDigEffectId, value);
-        if (first && shownDigEffectId > 0) World.RequestCapture("digging");
+        // The picture of the dig waits until the praise has popped up.
+        if (first && shownDigEffectId > 0) diggingCaptureAt = World.Time.Time + 0.45f;
+    }
+
+    protected override void Update()
+    {
+        if (diggingCaptureAt > 0f && World.Time.Time >= diggingCaptureAt)
+        {
+            diggingCaptureAt = 0f;
+            World.RequestCapture("digging");
+        }
     }
 
     public void PaintInfoActive(bool active) => paintInfo?.SetActive(active);

@@ -105,8 +105,10 @@ public class StageMachineTests
     [Fact]
     public void Dragging_over_the_sand_in_stage_1_digs_with_a_sound_and_a_tap_per_strike()
     {
-        var f = Open(s => s.level = 2);
+        var f = Open(s => s.level = 0);
         PickTool(f, 0);
+        // The first drag digs through the hint, and lifting the finger closes it.
+        Assert.True(f.World.Find("Tutorial")!.ActiveSelf);
         var sand = Sand.Instance!;
         var fill = Child(f, "Dig Bar", "Fill").GetComponent<Image>()!;
         float volume = SandVolume(sand);
@@ -130,6 +132,7 @@ public class StageMachineTests
         f.Host.Step();
         Assert.False(Conductor.raycast);
         Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
 
         int strikes = sand.Strikes;
         Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
