@@ -102,10 +102,13 @@ public class StageMachineTests
         Assert.DoesNotContain("dig", f.Audio.Played);
     }
 
-    [Fact]
-    public void Dragging_over_the_sand_in_stage_1_digs_with_a_sound_and_a_tap_per_strike()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Dragging_over_the_sand_in_stage_1_digs_with_a_sound_and_a_tap_per_strike(int sound, int vibro)
     {
-        var f = Open(s => s.level = 0);
+        var f = Open(s => (s.level, s.sound, s.vibro) = (0, sound, vibro));
         PickTool(f, 0);
         // The first drag digs through the hint, and lifting the finger closes it.
         Assert.True(f.World.Find("Tutorial")!.ActiveSelf);
@@ -128,6 +131,7 @@ public class StageMachineTests
         }
         Assert.True(Conductor.raycast);
         Assert.True(Conductor.CurrentDigTool!.animator!.GetBool("dig"));
+        Assert.Equal(sand.digPos, Conductor.CurrentDigTool.Transform.Position); // the tool follows the finger
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
@@ -138,8 +142,8 @@ public class StageMachineTests
         Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
         Assert.True(SandVolume(sand) < volume);
         Assert.True(fill.FillAmount >= 0.1f);
-        Assert.Equal(Enumerable.Repeat("dig", strikes), f.Audio.Played);
-        Assert.Equal(strikes, f.Haptics.Count - tapsBefore);
+        Assert.Equal(Enumerable.Repeat("dig", sound == 1 ? strikes : 0), f.Audio.Played);
+        Assert.Equal(vibro == 1 ? strikes : 0, f.Haptics.Count - tapsBefore);
         Assert.Equal(Game.Stage.stage1, Conductor.stage);
     }
 
