@@ -27,7 +27,10 @@ public static class InterimDinoScene
 
         var coins = Panel(canvas, "Coins Panel", new Vector2(0.78f, 0.94f), new Vector2(380f, 120f), Cream);
         var coin = Panel(coins, "Coin", new Vector2(0.16f, 0.5f), new Vector2(80f, 80f), Color.FromHex(0xF5C542));
-        coin.GetComponent<Image>()!.Ellipse = true;
+        var coinImage = coin.GetComponent<Image>()!;
+        coinImage.Sprite = PlayArt.Coin;
+        coinImage.PreserveAspect = true;
+        coinImage.Color = Color.White;
         var coinsLabel = new GameObject(world, "Coins Text", coins.Transform);
         coinsLabel.AddComponent<RectTransform>().Place(new Vector2(0.62f, 0.5f), new Vector2(260f, 110f));
         ui.coinsText = coinsLabel.AddComponent<Label>();

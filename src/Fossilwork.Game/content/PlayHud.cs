@@ -196,10 +196,6 @@ internal static class PlayHud
     {
         var panel = UiKit.Stretch(root, "Tutorial");
         var tutorial = panel.AddComponent<Tutorial>();
-        // A touch anywhere closes the hint; the touch still reaches the sand below.
-        var closer = panel.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
-        _ = closer;
-        panel.AddComponent(new Button { OnClick = tutorial.OnCloseClick });
         var tip = UiKit.Box(panel.Transform, "Tip", new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 170), UiKit.Ink.WithAlpha(0.72f), 60f);
         tutorial.tipPanel = tip.GameObject;
         tutorial.tipText = UiKit.Text(tip.Transform, "Text", "", 50f, Centre, new Vector2(880, 110), default, Color.White);

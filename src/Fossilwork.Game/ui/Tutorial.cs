@@ -28,6 +28,7 @@ public sealed class Tutorial : Behaviour
 
     public void ShowTutorial4()
     {
+        shownFrame = World.Time.FrameCount;
         panel?.SetActive(true);
         animator?.Play("Hand 2");
         tipPanel?.SetActive(false);
@@ -35,8 +36,21 @@ public sealed class Tutorial : Behaviour
 
     public void OnCloseClick() => panel?.SetActive(false);
 
+    /// <summary>
+    /// The hint goes once the finger lifts after a touch anywhere, without covering the controls
+    /// beneath it; the release of the tap that opened it does not count.
+    /// </summary>
+    protected override void Update()
+    {
+        if (panel == null || !panel.ActiveSelf) return;
+        if (World.Input.Released && World.Time.FrameCount > shownFrame) OnCloseClick();
+    }
+
+    private int shownFrame;
+
     private void Show(string state, int tip)
     {
+        shownFrame = World.Time.FrameCount;
         panel?.SetActive(true);
         animator?.Play(state);
         if (tipText != null && tip < tipTexts.Length) tipText.Text = tipTexts[tip];

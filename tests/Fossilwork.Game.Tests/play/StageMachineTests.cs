@@ -161,10 +161,12 @@ public class StageMachineTests
         Assert.Equal(Game.Stage.selectDigTool, game.stage);
 
         PickTool(f, 0);
-        f.TapUi("Tutorial"); // the hint covers the screen until a tap closes it
-        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
+        f.Host.Step();
+        // The hint is up, yet it covers no control: the first tap on skip already skips.
+        Assert.True(f.World.Find("Tutorial")!.ActiveSelf);
         Assert.Equal(1f, f.Find<CanvasGroup>("Skip").Alpha);
         f.TapUi("Skip");
+        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
         Assert.Equal(Game.Stage.transition, game.stage);
         Assert.False(f.World.Find("Dig Bar")!.ActiveSelf);
         Assert.False(bone.complete);
