@@ -13,15 +13,23 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (clip.Samples.Length < clip.Channels) return;
-        if (clip.HostData is not ClipVoices voices)
-        {
-            voices = Load(clip);
-            clip.HostData = voices;
-            loaded.Add(voices);
-        }
-        Sound s = voices.Take();
+        Sound s = Voices(clip).Take();
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(s);
+    }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.Samples.Length >= clip.Channels) Voices(clip);
+    }
+
+    private ClipVoices Voices(AudioClip clip)
+    {
+        if (clip.HostData is ClipVoices voices) return voices;
+        voices = Load(clip);
+        clip.HostData = voices;
+        loaded.Add(voices);
+        return voices;
     }
 
     public void Dispose()

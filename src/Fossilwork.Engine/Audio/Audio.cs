@@ -33,6 +33,11 @@ public interface IAudioOutput
 {
     /// <summary>Starts the clip at once; overlapping one-shots play together.</summary>
     void PlayOneShot(AudioClip clip, float volume);
+
+    /// <summary>Gets a clip ready ahead of its first play, so that play costs nothing extra.</summary>
+    void Prepare(AudioClip clip)
+    {
+    }
 }
 
 /// <summary>Plays nothing; counts what would have played.</summary>
@@ -65,4 +70,6 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => World.Audio.PlayOneShot(clip, Volume * volumeScale);
+
+    public void Prepare(AudioClip clip) => World.Audio.Prepare(clip);
 }

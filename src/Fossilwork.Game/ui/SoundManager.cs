@@ -35,6 +35,10 @@ public sealed class SoundManager : Behaviour
     {
         sound = GameValues.save.sound == 1;
         vibro = GameValues.save.vibro == 1;
+        // Loaded up front: the first dig of a level should not stall on turning a clip into a sound.
+        if (audSS == null) return;
+        foreach (var clip in new[] { digSound, paintSound, boxSound, liquidSound, tapSound, victorySound })
+            if (clip != null) audSS.Prepare(clip);
     }
 
     /// <summary>Plays <paramref name="clip"/> once when sound is on; overlapping one-shots play together.</summary>
