@@ -64,12 +64,12 @@ internal sealed class LitShader : IDisposable
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 72.0, gloss);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 * smoothstep(0.0, 0.2, ndl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 * smoothstep(0.0, 0.2, ndl);
             vec3 light = hemi + lightColor * diffuse * 0.75;
             // A soft shoulder instead of a hard clip: sunlit faces stay coloured, not white.
             vec3 over = max(light - 0.75, 0.0);
             light = min(light, 0.75) + over / (1.0 + over * 2.5);
-            vec3 rgb = base.rgb * light + lightColor * spec;
+            vec3 rgb = base.rgb * light + lightColor * specular;
             finalColor = vec4(rgb, base.a);
         }
         """;

@@ -60,8 +60,7 @@ internal static class PlayHud
     {
         var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), new Vector2(0, -245));
         var info = row.AddComponent<StageInfo>();
-        var line = UiKit.Box(row.Transform, "Line", Centre, new Vector2(540, 14), default, Color.White.WithAlpha(0.7f), 7f);
-        _ = line;
+        UiKit.Box(row.Transform, "Line", Centre, new Vector2(540, 14), default, Color.White.WithAlpha(0.7f), 7f);
         info.stages = new GameObject[4];
         for (int i = 0; i < 4; i++)
         {
@@ -147,8 +146,7 @@ internal static class PlayHud
 
         var buy = UiKit.Button(card.Transform, "Buy", "", new Vector2(0.5f, 0f), new Vector2(190, 70), new Vector2(0, 40), UiKit.Green, item.OnBuy_BntClick);
         UiKit.Icon(buy.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(36, 0));
-        var buyPrice = UiKit.Text(buy.Transform, "Amount", (id * 75 - 25).ToString(CultureInfo.InvariantCulture), 42f, new Vector2(0.5f, 0.5f), new Vector2(120, 60), new Vector2(20, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
-        _ = buyPrice;
+        UiKit.Text(buy.Transform, "Amount", (id * 75 - 25).ToString(CultureInfo.InvariantCulture), 42f, new Vector2(0.5f, 0.5f), new Vector2(120, 60), new Vector2(20, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
         item.buyBtn = buy.GameObject;
 
         var lockIcon = UiKit.Icon(card.Transform, "Lock", PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));

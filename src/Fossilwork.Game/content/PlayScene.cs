@@ -28,7 +28,7 @@ internal static class PlayScene
         sun.AddComponent(new Light { Color = Color.FromHex(0xFFF3E0), Intensity = 1.05f });
 
         BuildSurroundings(world);
-        var sand = BuildSand(world);
+        BuildSand(world);
         var rays = BuildRays(world);
 
         var game = new GameObject(world, "Game").AddComponent(new Game
@@ -41,13 +41,12 @@ internal static class PlayScene
             boneItems = BoneTemplates.Sets,
             digTools = DigToolTemplates.Templates,
         });
-        _ = sand;
 
         PlayHud.Build(world, game);
         PlayHud.BuildFade(world);
     }
 
-    private static Sand BuildSand(World world)
+    private static void BuildSand(World world)
     {
         var go = new GameObject(world, "Sand") { Tag = "Sand" };
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
@@ -70,7 +69,7 @@ internal static class PlayScene
             SpreadDegrees = 55f,
             Gravity = new Vector3(0f, -4.5f, 0f),
         });
-        return go.AddComponent(new Sand { particles = fx });
+        go.AddComponent(new Sand { particles = fx });
     }
 
     /// <summary>A wooden crate around the sand, a table under it and a soft backdrop for the later stages.</summary>
@@ -112,7 +111,7 @@ internal static class PlayScene
         renderer.SharedMaterial = new Material("rays") { Color = PlayArt.RaysTint, MainTexture = PlayArt.RaysTexture, Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
         renderer.SortOrder = 10;
         spinner.AddComponent(new Sway { Degrees = 7f, Speed = 1.3f });
-        var sparkles = new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
+        new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
         {
             MaxParticles = 80,
             BurstCount = 30,
@@ -130,7 +129,6 @@ internal static class PlayScene
             SpreadDegrees = 180f,
             Gravity = new Vector3(0f, 0.15f, 0f),
         });
-        _ = sparkles;
         rays.SetActive(false);
         return rays;
     }
