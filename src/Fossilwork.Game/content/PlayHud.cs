@@ -135,7 +135,7 @@ internal static class PlayHud
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new DigToolItem { id = id });
         card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
-        var picture = UiKit.Icon(card.Transform, "Picture", PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(170, 170), new Vector2(0, -95));
+        var picture = UiKit.Icon(card.Transform, "Picture", PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
         item.rawImage = picture.GameObject;
         UiKit.Text(card.Transform, "Name", ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
 
@@ -172,7 +172,7 @@ internal static class PlayHud
     /// <summary>Points at the first entry of whichever picker is open; both share one layout.</summary>
     private static GameObject PointingHand(Transform root)
     {
-        var hand = UiKit.Icon(root, "Tutorial Hand", PlayArt.PointingHand, Vector2.Zero, new Vector2(150, 150), new Vector2(240, 380));
+        var hand = UiKit.Icon(root, "Tutorial Hand", PlayArt.PointingHand, Vector2.Zero, new Vector2(150, 150), new Vector2(236, 342));
         hand.GameObject.AddComponent(new Bob { Amplitude = new Vector2(12, 18), Speed = 5f });
         return hand.GameObject;
     }
