@@ -82,6 +82,19 @@ internal sealed class DigStrikeWorld
         Bone.complete = false;
     }
 
+    /// <summary>
+    /// One cycle from the level's start: every raster strike in turn. A bone marked complete returns
+    /// from its recount at once, which leaves the recount out. Returns the points still buried.
+    /// </summary>
+    public int Cycle(bool skipRecount = false)
+    {
+        Restore();
+        Bone.complete = skipRecount;
+        for (int k = 0; k < hits.Length; k++) Strike(k);
+        Bone.complete = false;
+        return Bone.rayPoints.Count;
+    }
+
     /// <summary>Serpentine rows over the bone's footprint; each hit is where the finger must be for the strike to land there.</summary>
     private static Vector3[] StrikeRaster(Vector3[] points, int strikes)
     {
@@ -142,23 +155,18 @@ public class DigStrikeBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Strikes, Description = "Strike (end to end)")]
     public int Strike()
     {
-        var p = play;
-        p.Restore();
-        for (int k = 0; k < Strikes; k++) p.Strike(k);
-        return p.Bone.rayPoints.Count;
+        return play.Cycle();
     }
 
     [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike, full recount (reference)")]
     public int StrikeFullRecount()
     {
-        var p = play;
         var sand = Sand.Instance;
         // Without the sand singleton the bone does not know the changed area and casts every point.
         Sand.Instance = null;
-        p.Restore();
-        for (int k = 0; k < Strikes; k++) p.Strike(k);
+        int left = play.Cycle();
         Sand.Instance = sand;
-        return p.Bone.rayPoints.Count;
+        return left;
     }
 }
 
@@ -192,35 +200,22 @@ public class DigStrikeScalingBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Strikes, Description = "Strike (end to end)")]
     public int Strike()
     {
-        var p = play;
-        p.Restore();
-        for (int k = 0; k < Strikes; k++) p.Strike(k);
-        return p.Bone.rayPoints.Count;
+        return play.Cycle();
     }
 
     [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike without recount")]
     public int StrikeNoRecount()
     {
-        var p = play;
-        p.Restore();
-        // A complete bone returns from its recount at once.
-        p.Bone.complete = true;
-        for (int k = 0; k < Strikes; k++) p.Strike(k);
-        p.Bone.complete = false;
-        return p.Bone.rayPoints.Count;
+        return play.Cycle(skipRecount: true);
     }
 
     [Benchmark(OperationsPerInvoke = Strikes, Description = "Lower + refresh mesh")]
     public int LowerAndRefreshMesh()
     {
-        var p = play;
-        p.Restore();
-        p.Bone.complete = true;
-        p.Sand.meshCollider = null;
-        for (int k = 0; k < Strikes; k++) p.Strike(k);
-        p.Sand.meshCollider = collider;
-        p.Bone.complete = false;
-        return p.Bone.rayPoints.Count;
+        play.Sand.meshCollider = null;
+        int left = play.Cycle(skipRecount: true);
+        play.Sand.meshCollider = collider;
+        return left;
     }
 
     [Benchmark(Description = "Collider re-assign (refit)")]
@@ -246,8 +241,8 @@ internal static class DigStrikeChecks
     /// </summary>
     public static void RunCycle(DigStrikeWorld play, string label)
     {
-        play.Restore();
         float floor = play.Bone.DigHeight;
+        play.Restore();
         for (int k = 0; k < play.Strikes; k++) play.Strike(k);
         if (play.Bone.complete) throw new InvalidOperationException($"{label}: the cycle finished the bone; every strike must be a normal one.");
         int left = play.Bone.rayPoints.Count;
@@ -262,9 +257,7 @@ internal static class DigStrikeChecks
             if (v.Y != fresh[i].Y) changed++;
         }
         if (changed == 0) throw new InvalidOperationException($"{label}: the strikes changed nothing.");
-        play.Restore();
-        for (int k = 0; k < play.Strikes; k++) play.Strike(k);
-        if (play.Bone.rayPoints.Count != left) throw new InvalidOperationException($"{label}: a second cycle left {play.Bone.rayPoints.Count} points, the first {left}.");
+        if (play.Cycle() != left) throw new InvalidOperationException($"{label}: a second cycle left {play.Bone.rayPoints.Count} points, the first {left}.");
         Console.WriteLine($"// {label}: {play.Art.Mesh.Triangles.Length / 3} bone triangles, {play.FreshPoints} buried points at start, "
             + $"{left} after {play.Strikes} strikes ({100f * (play.FreshPoints - left) / play.FreshPoints:F0}% uncovered); "
             + $"mask {play.Mask.Width}x{play.Mask.Height}; {changed} of {play.Sand.verticles.Length} sand vertices dug, {lowest} at the floor {floor:F3}");

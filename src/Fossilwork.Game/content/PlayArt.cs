@@ -52,7 +52,6 @@ internal static class PlayArt
     public static Texture PointingHand => UiSprites.Get("pointing-hand");
     public static Texture EmojiSmile => UiSprites.Get("emoji-happy");
     public static Texture EmojiStar => UiSprites.Get("emoji-star-eyes");
-    public static Texture Burst => UiSprites.Get("coin");
 
     public static Texture ToolIcon(int id) => UiSprites.ToolIcon(id);
 

@@ -19,7 +19,7 @@ internal static class PlayHud
 
         ui.levelInfoText = UiKit.Text(root, "Level Text", "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
 
-        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Shade(UiKit.Ink, 1f).WithAlpha(0.55f), 48f);
+        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
         ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
 
@@ -158,12 +158,12 @@ internal static class PlayHud
         return card.GameObject;
     }
 
-    /// <summary>A golden burst over the picture of a tool just bought.</summary>
+    /// <summary>A golden coin that pops over the picture of a tool just bought.</summary>
     private static readonly Template BuyEffectTemplate = new("Buy Effect", w =>
     {
         var go = new GameObject(w, "Buy Effect");
         go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(260, 260));
-        go.AddComponent(new Image { Sprite = PlayArt.Burst, PreserveAspect = true, RaycastTarget = false, Color = UiKit.Gold });
+        go.AddComponent(new Image { Sprite = PlayArt.Coin, PreserveAspect = true, RaycastTarget = false, Color = UiKit.Gold });
         go.AddComponent<CanvasGroup>();
         go.AddComponent(new PopEffect());
         return go;

@@ -46,8 +46,8 @@ public sealed class Game : Behaviour
     public bool raycast;
     public int curRewardObjectId;
 
-    /// <summary>The dig tool picked for this level, once there is one.</summary>
-    public DigTool? CurrentDigTool { get; private set; }
+    /// <summary>The dig tool picked for this level, once there is one (the sand holds it).</summary>
+    public DigTool? CurrentDigTool => Sand.Instance.IsAlive() ? Sand.Instance!.currentTool : null;
 
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
     private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
@@ -89,7 +89,6 @@ public sealed class Game : Behaviour
         if (id < 0 || id >= digTools.Length) return;
         var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
         var tool = toolObject.GetComponent<DigTool>();
-        CurrentDigTool = tool;
         if (tool != null && Sand.Instance.IsAlive()) Sand.Instance!.SetTool(tool);
         if (UIController.Instance.IsAlive()) UIController.Instance!.HideSelectDigToolPanel();
         stage = Stage.transition;

@@ -6,6 +6,7 @@ namespace Fossilwork.Game;
 /// <summary>Bobs a UI element around its place, to draw the eye (pointing hands).</summary>
 public sealed class Bob : Behaviour
 {
+    private RectTransform? rect;
     private Vector2 home;
     private float time;
 
@@ -13,11 +14,14 @@ public sealed class Bob : Behaviour
 
     public float Speed { get; set; } = 4f;
 
-    protected override void Start() => home = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+    protected override void Start()
+    {
+        rect = GetComponent<RectTransform>();
+        home = rect?.AnchoredPosition ?? Vector2.Zero;
+    }
 
     protected override void Update()
     {
-        var rect = GetComponent<RectTransform>();
         if (rect == null) return;
         time += DeltaTime;
         float s = MathF.Sin(time * Speed);
