@@ -95,10 +95,18 @@ public class StartupRoutingTests
             Assert.Equal(5, GameValues.save.level);
             Assert.Contains("unreadable", Assert.Single(log.Lines));
             Assert.True(third.RunUntilScene(FossilworkGame.DinoSceneName));
+            // The background writer must be done before the folder goes.
+            third.Preferences.Flush();
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }
