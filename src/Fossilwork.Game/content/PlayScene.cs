@@ -55,17 +55,18 @@ internal static class PlayScene
 
         var fx = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem
         {
-            MaxParticles = 160,
-            BurstCount = 34,
+            MaxParticles = 200,
+            BurstCount = 40,
             LifetimeMin = 0.45f,
             LifetimeMax = 0.85f,
-            SpeedMin = 0.5f,
-            SpeedMax = 1.3f,
-            SizeMin = 0.02f,
-            SizeMax = 0.04f,
+            SpeedMin = 0.7f,
+            SpeedMax = 1.6f,
+            // Larger and lighter/darker than the sand itself, so each strike's spray reads against it.
+            SizeMin = 0.035f,
+            SizeMax = 0.065f,
             EndSizeFactor = 0.5f,
-            ColorA = Color.FromHex(0xE9B974),
-            ColorB = Color.FromHex(0xB07A42),
+            ColorA = Color.FromHex(0xF6DCA8),
+            ColorB = Color.FromHex(0x9A6232),
             SpreadDegrees = 55f,
             Gravity = new Vector3(0f, -4.5f, 0f),
         });

@@ -61,11 +61,24 @@ public sealed class UIController : Behaviour
 
     protected override void Update()
     {
-        if (diggingCaptureAt > 0f && World.Time.Time >= diggingCaptureAt)
+        if (diggingCaptureAt > 0f && World.Time.Time >= diggingCaptureAt
+            && (SprayInFlight() || World.Time.Time >= diggingCaptureAt + 1.5f))
         {
             diggingCaptureAt = 0f;
             World.RequestCapture("digging");
         }
+    }
+
+    // The picture is taken while a strike's spray is in the air, not between strikes.
+    private static bool SprayInFlight()
+    {
+        var fx = Sand.Instance.IsAlive() ? Sand.Instance!.particles : null;
+        if (fx == null) return true;
+        foreach (ref readonly var p in fx.Particles)
+        {
+            if (p.Age is > 0.08f and < 0.2f) return true;
+        }
+        return false;
     }
 
     public void PaintInfoActive(bool active) => paintInfo?.SetActive(active);
