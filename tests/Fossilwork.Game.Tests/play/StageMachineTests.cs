@@ -132,6 +132,20 @@ public class StageMachineTests
         Assert.True(Conductor.raycast);
         Assert.True(Conductor.CurrentDigTool!.animator!.GetBool("dig"));
         Assert.Equal(sand.digPos, Conductor.CurrentDigTool.Transform.Position); // the tool follows the finger
+
+        // Sliding off onto empty screen while still holding stops the tool; back on the sand it digs again.
+        var offSand = new Vector2(f.World.Screen.Width / 2f, f.World.Screen.Height - 5f);
+        f.Host.PointerMove(offSand);
+        f.Host.Step();
+        Assert.False(Conductor.raycast);
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        int strikesOff = sand.Strikes;
+        f.Host.RunFor(0.6f);
+        Assert.Equal(strikesOff, sand.Strikes);
+        f.Host.PointerMove(ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f)));
+        f.Host.Step();
+        Assert.True(Conductor.raycast);
+        Assert.True(Conductor.CurrentDigTool.animator.GetBool("dig"));
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
@@ -193,7 +207,15 @@ public class StageMachineTests
         Assert.Equal(0f, f.Find<CanvasGroup>("Skip").Alpha);
 
         game.OnSkipClick();
+        // A finger held on the bone while the brushes are offered casts, yet nothing moves or digs.
+        int strikes = Sand.Instance!.Strikes;
+        f.Host.PointerDown(ScreenOf(f, bone.Transform.Position));
         f.Host.RunFor(1f);
+        Assert.True(game.raycast);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(game.raycast);
+        Assert.Equal(strikes, Sand.Instance!.Strikes);
         Assert.Equal(Game.Stage.selectPaintTool, game.stage);
         Near(new Vector3(5f, 1.4f, 0f), bone.Transform.Position);
     }
