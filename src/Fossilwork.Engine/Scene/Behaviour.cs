@@ -46,10 +46,12 @@ public abstract class Behaviour : Component
     protected float DeltaTime => World.Time.DeltaTime;
 
     /// <summary>
-    /// Starts a timed sequence owned by this behaviour. Its first step runs inside this call; it
-    /// stops when the object is destroyed or deactivated.
+    /// Starts a timed sequence owned by this behaviour. Its first step runs inside this call. By
+    /// default it stops when the object is destroyed or deactivated, and is refused (an error is
+    /// reported) on an inactive object; <see cref="SequenceLife.UntilDestroyed"/> runs it regardless.
     /// </summary>
-    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator<Wait> routine, SequenceLife life = SequenceLife.WhileActive) =>
+        World.Sequences.Start(this, routine, life);
 
     /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds from now.</summary>
     public void Invoke(Action action, float delay) => World.Sequences.Delay(this, action, delay);

@@ -3,8 +3,8 @@ namespace Fossilwork.Engine;
 /// <summary>
 /// Runs timed sequences and delayed calls. A sequence's first step runs when it is started; later
 /// steps run once per frame, after the per-frame callbacks, once their wait is over. A wait always
-/// lasts at least until the next frame. Sequences stop when their owner is destroyed or
-/// deactivated; delayed calls only when their owner is destroyed.
+/// lasts at least until the next frame. Sequences stop when their owner is destroyed or, unless
+/// started to live until destroyed, deactivated; delayed calls only when their owner is destroyed.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -23,9 +23,17 @@ public sealed class SequenceRunner
 
     public int RunningCount => sequences.Count;
 
-    internal Sequence Start(Behaviour? owner, IEnumerator<Wait> routine)
+    internal Sequence Start(Behaviour? owner, IEnumerator<Wait> routine, SequenceLife life = SequenceLife.WhileActive)
     {
-        var seq = new Sequence(owner, routine);
+        var seq = new Sequence(owner, routine, life);
+        if (owner != null && !Alive(seq))
+        {
+            // Refused outright: one step on a hidden object, then a silent stop, would leave it half moved.
+            seq.IsRunning = false;
+            world.ReportError("timed sequence", new InvalidOperationException(
+                $"'{owner.GameObject.Name}' is inactive; a sequence that stops with its object cannot start on it"));
+            return seq;
+        }
         if (Step(seq)) sequences.Add(seq);
         else seq.IsRunning = false;
         return seq;
@@ -53,7 +61,7 @@ public sealed class SequenceRunner
         {
             var s = sequences[i];
             if (!s.IsRunning) continue;
-            if (s.owner != null && !s.owner.IsActiveAndEnabledForSequences())
+            if (s.owner != null && !Alive(s))
             {
                 s.IsRunning = false;
                 continue;
@@ -94,6 +102,9 @@ public sealed class SequenceRunner
         foreach (var s in sequences)
             if (s.owner == owner) s.IsRunning = false;
     }
+
+    private static bool Alive(Sequence s) =>
+        s.life == SequenceLife.UntilDestroyed ? s.owner!.IsAlive : s.owner!.IsActiveAndEnabledForSequences();
 
     private bool SafeCondition(Sequence s)
     {

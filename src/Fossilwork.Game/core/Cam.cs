@@ -11,9 +11,9 @@ public sealed class Cam : Behaviour
     protected override void Awake() => Instance = this;
 
     /// <summary>By <paramref name="direction"/> × <paramref name="value"/> from where the camera is now.</summary>
-    public void Move(float value, Vector3 direction, float time) => StartSequence(MoveAnim(Transform.Position + direction * value, time));
+    public void Move(float value, Vector3 direction, float time) => StartSequence(MoveAnim(Transform.Position + direction * value, time), SequenceLife.UntilDestroyed);
 
-    public void MoveTo(Vector3 pos, float time) => StartSequence(MoveAnim(pos, time));
+    public void MoveTo(Vector3 pos, float time) => StartSequence(MoveAnim(pos, time), SequenceLife.UntilDestroyed);
 
     public IEnumerator<Wait> MoveAnim(Vector3 endPos, float time)
     {

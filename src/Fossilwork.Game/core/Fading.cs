@@ -25,7 +25,7 @@ public sealed class Fading : Behaviour
     }
 
     /// <summary>To opaque when <paramref name="show"/>, else to clear; <paramref name="action"/> runs the frame after the end.</summary>
-    public void Fade(bool show, float time, Action? action) => StartSequence(FadeAnim(show, time, action));
+    public void Fade(bool show, float time, Action? action) => StartSequence(FadeAnim(show, time, action), SequenceLife.UntilDestroyed);
 
     public IEnumerator<Wait> FadeAnim(bool show, float time, Action? action)
     {

@@ -13,6 +13,9 @@ internal static class SaveReader
     /// <summary>Placed bones of a rebuilt dinosaur: their chosen colours are gone, so show plain bone.</summary>
     internal static readonly Color RebuiltBoneColor = new(0.96f, 0.92f, 0.82f, 1f);
 
+    /// <summary>Most dinosaur records a rebuild makes: ten thousand levels, far past any played record.</summary>
+    internal const int MaxRebuiltDinos = 1000;
+
     public static Result Read(string text)
     {
         JsonDocument doc;
@@ -29,7 +32,16 @@ internal static class SaveReader
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return new Result(null, new List<string>(), false, "expected an object, found " + doc.RootElement.ValueKind);
             var r = new Reader();
-            var save = r.ReadSave(doc.RootElement);
+            GameValues.Save save;
+            try
+            {
+                save = r.ReadSave(doc.RootElement);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault in reading must not leave an empty record that the next write stores over the player's.
+                return new Result(null, new List<string>(), false, "could not read it: " + e.Message);
+            }
             return new Result(save, r.Problems(), r.wrong.Count > 0, "");
         }
     }
@@ -72,7 +84,8 @@ internal static class SaveReader
 
         private void RebuildDinos(GameValues.Save s)
         {
-            int count = s.level / 10 + 1;
+            int wanted = s.level / 10 + 1;
+            int count = Math.Min(wanted, MaxRebuiltDinos);
             for (int d = 0; d < count; d++)
             {
                 var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10 };
@@ -80,6 +93,8 @@ internal static class SaveReader
                 s.dinos.Add(dino);
             }
             rebuilt = $"no dinosaur records: rebuilt {count} from level {s.level}";
+            // A level no one reaches by play: keep the text aside rather than build millions of records.
+            if (count < wanted) wrong.Add($"level {s.level} (only the last {count} dinosaurs rebuilt)");
         }
 
         private List<GameValues.Dino> Dinos(JsonElement o)

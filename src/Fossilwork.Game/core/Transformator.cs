@@ -5,24 +5,25 @@ namespace Fossilwork.Game;
 
 /// <summary>
 /// Moves, scales or turns its object linearly over a time. Each call starts its own sequence, whose
-/// first step runs in the frame of the call; nothing cancels a running one.
+/// first step runs in the frame of the call; nothing cancels a running one. A motion carries on
+/// while its object is hidden, so a prop moved before it is shown arrives where it was sent.
 /// </summary>
 public sealed class Transformator : Behaviour
 {
     /// <summary>World position to <paramref name="newPos"/>.</summary>
-    public void Move(Vector3 newPos, float time) => StartSequence(MoveAnim(newPos, time));
+    public void Move(Vector3 newPos, float time) => StartSequence(MoveAnim(newPos, time), SequenceLife.UntilDestroyed);
 
     /// <summary>World position by <paramref name="direction"/> × <paramref name="scale"/>, the direction taken in world axes.</summary>
-    public void MoveLocal(Vector3 direction, float scale, float time) => StartSequence(MoveAnim(Transform.Position + direction * scale, time));
+    public void MoveLocal(Vector3 direction, float scale, float time) => StartSequence(MoveAnim(Transform.Position + direction * scale, time), SequenceLife.UntilDestroyed);
 
     /// <summary>Local scale to <paramref name="newScale"/>.</summary>
-    public void Scale(Vector3 newScale, float time) => StartSequence(ScaleAnim(newScale, time));
+    public void Scale(Vector3 newScale, float time) => StartSequence(ScaleAnim(newScale, time), SequenceLife.UntilDestroyed);
 
     /// <summary>World Euler angles by <paramref name="angle"/>, component by component.</summary>
-    public void Rotate(Vector3 angle, float time) => StartSequence(RotateAnim(Transform.EulerAngles + angle, time));
+    public void Rotate(Vector3 angle, float time) => StartSequence(RotateAnim(Transform.EulerAngles + angle, time), SequenceLife.UntilDestroyed);
 
     /// <summary>World Euler angles to <paramref name="angle"/>.</summary>
-    public void RotateToAngle(Vector3 angle, float time) => StartSequence(RotateAnim(angle, time));
+    public void RotateToAngle(Vector3 angle, float time) => StartSequence(RotateAnim(angle, time), SequenceLife.UntilDestroyed);
 
     /// <summary>The move sequence; start it with <see cref="Behaviour.StartSequence"/> on this component.</summary>
     public IEnumerator<Wait> MoveAnim(Vector3 newPos, float time)

@@ -77,6 +77,39 @@ public class SequenceTimingTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void A_sequence_that_lives_until_destroyed_runs_on_while_hidden_and_a_hidden_object_refuses_the_other_kind()
+    {
+        var world = new World(1);
+        var host = new HeadlessHost(world, 0.1f);
+        var go = new GameObject(world, "o");
+        var owner = go.AddComponent<Owner>();
+        go.SetActive(false);
+
+        int refused = 0;
+        var no = owner.StartSequence(Forever(() => refused++));
+        Assert.False(no.IsRunning);
+        Assert.Equal(0, refused); // not even a first step
+        Assert.Contains("inactive", Assert.Single(world.Errors).Message);
+
+        int steps = 0;
+        var seq = owner.StartSequence(Forever(() => steps++), SequenceLife.UntilDestroyed);
+        host.Step(3);
+        go.SetActive(true);
+        host.Step();
+        go.SetActive(false);
+        host.Step();
+        Assert.True(seq.IsRunning);
+        Assert.Equal(6, steps);
+
+        go.Destroy(); // takes effect at the end of the next frame
+        host.Step();
+        int atDestroy = steps;
+        host.Step(2);
+        Assert.False(seq.IsRunning);
+        Assert.Equal(atDestroy, steps);
+    }
+
     private static IEnumerator<Wait> Forever(Action a)
     {
         while (true)

@@ -91,6 +91,25 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_motion_on_a_hidden_object_runs_to_its_end_and_only_destroying_the_object_stops_one()
+    {
+        var (f, obj) = NewObject(0.1f);
+        obj.SetActive(false);
+        obj.GetComponent<Transformator>()!.Move(new Vector3(10f, 0f, 0f), 0.5f);
+        f.Host.Step(2);
+        obj.SetActive(true);
+        f.Host.Step(3);
+        Assert.Equal(10f, obj.Transform.Position.X, 4);
+
+        obj.GetComponent<Transformator>()!.Move(Vector3.Zero, 0.5f);
+        f.Host.Step();
+        obj.Destroy();
+        f.Host.Step(6);
+        Assert.Equal(0, f.World.Sequences.RunningCount);
+        Assert.Empty(f.World.Errors);
+    }
+
+    [Fact]
     public void RotateToAngle_reaches_the_target_under_a_turned_parent()
     {
         var (f, obj) = NewObject(0.1f);
