@@ -29,6 +29,7 @@ public sealed class Tutorial : Behaviour
     public void ShowTutorial4()
     {
         shownFrame = World.Time.FrameCount;
+        pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play("Hand 2");
         tipPanel?.SetActive(false);
@@ -37,20 +38,24 @@ public sealed class Tutorial : Behaviour
     public void OnCloseClick() => panel?.SetActive(false);
 
     /// <summary>
-    /// The hint goes once the finger lifts after a touch anywhere, without covering the controls
-    /// beneath it; the release of the tap that opened it does not count.
+    /// The whole screen is the hint's close control, without covering the controls beneath it: it
+    /// goes when a touch that began while it was up ends. A finger already down when it appeared
+    /// (the tap that opened it, or one held through the glide) does not close it.
     /// </summary>
     protected override void Update()
     {
         if (panel == null || !panel.ActiveSelf) return;
-        if (World.Input.Released && World.Time.FrameCount > shownFrame) OnCloseClick();
+        if (World.Input.Pressed && World.Time.FrameCount > shownFrame) pressedSinceShown = true;
+        if (World.Input.Released && pressedSinceShown) OnCloseClick();
     }
 
     private int shownFrame;
+    private bool pressedSinceShown;
 
     private void Show(string state, int tip)
     {
         shownFrame = World.Time.FrameCount;
+        pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(state);
         if (tipText != null && tip < tipTexts.Length) tipText.Text = tipTexts[tip];

@@ -102,6 +102,30 @@ public class StageMachineTests
         Assert.DoesNotContain("dig", f.Audio.Played);
     }
 
+    [Fact]
+    public void A_finger_held_through_the_glide_does_not_close_the_hint_when_it_lifts()
+    {
+        var f = Open(s => s.level = 0);
+        f.TapUi("Dig Tool 0");
+        var spot = ScreenOf(f, new Vector3(0f, 0.03f, 0.2f));
+        f.Host.PointerDown(spot);
+        f.Host.RunFor(1f);
+        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        var hint = f.World.Find("Tutorial")!;
+        Assert.True(hint.ActiveSelf);
+
+        f.Host.PointerUp();
+        f.Host.Step(3);
+        Assert.True(hint.ActiveSelf);
+
+        f.Host.PointerDown(spot);
+        f.Host.Step(2);
+        Assert.True(hint.ActiveSelf);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(hint.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(1, 0)]
