@@ -11,7 +11,7 @@ public sealed class DigToolArtTests
 
     [Theory]
     [MemberData(nameof(Tools))]
-    public void Tool_stands_on_its_tip_at_the_origin_leaning_toward_the_camera(int id)
+    public void Tool_stands_on_its_tip_at_the_origin_leaning_away_from_the_camera(int id)
     {
         var tool = DigTools.Get(id);
         var all = tool.Parts.SelectMany(p => p.Mesh.ToArray().Select(v => v + p.Position)).ToList();
@@ -24,7 +24,8 @@ public sealed class DigToolArtTests
         float top = all.Max(v => v.Y);
         Assert.InRange(top, 0.3f, 0.55f);
         Vector3 highest = all.MaxBy(v => v.Y);
-        Assert.True(highest.Z < -0.05f, "the handle leans toward the camera (−z)");
+        // Leaned away (+z), the digging camera sees the blade below the fist instead of down the handle.
+        Assert.True(highest.Z > 0.05f, "the handle leans away from the camera (+z)");
         foreach (var part in tool.Parts)
         {
             MeshChecks.AssertValid(part.Mesh);

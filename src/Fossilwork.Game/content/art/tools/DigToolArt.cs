@@ -5,7 +5,7 @@ namespace Fossilwork.Game.Content.Art.Tools;
 
 /// <summary>
 /// A dig tool as the art delivers it. Model frame: the tip (contact point) at the origin, the
-/// handle rising along +y and leaning toward the camera (−z) by <see cref="DigTools.LeanDegrees"/>.
+/// handle rising along +y and leaned about x by <see cref="DigTools.LeanDegrees"/>.
 /// </summary>
 public sealed record DigToolArt(
     int Id,

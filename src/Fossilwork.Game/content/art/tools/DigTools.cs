@@ -5,14 +5,18 @@ namespace Fossilwork.Game.Content.Art.Tools;
 
 /// <summary>
 /// The seven dig tools, ids 0..6 in rising power (5 and 6 are the free special ones). Each is
-/// modelled upright (handle +y) with its tip at the origin, then leaned toward the camera.
+/// modelled upright (handle +y) with its tip at the origin, then leaned away from the camera.
 /// </summary>
 public static class DigTools
 {
     public const int Count = 7;
 
-    /// <summary>How far the handle leans toward the camera (about x, top toward −z).</summary>
-    public const float LeanDegrees = 20f;
+    /// <summary>
+    /// How far the handle leans toward the camera (about x, top toward −z). Negative: the top leans
+    /// away, since the digging camera looks down almost along a handle leaned toward it and the fist
+    /// then hides the blade.
+    /// </summary>
+    public const float LeanDegrees = -15f;
 
     /// <summary>Radius of every gripped handle; the hand's fist is shaped around it.</summary>
     public const float HandleRadius = 0.02f;
