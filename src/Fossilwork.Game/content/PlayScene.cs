@@ -73,14 +73,17 @@ internal static class PlayScene
         go.AddComponent(new Sand { particles = fx });
     }
 
-    /// <summary>A wooden crate around the sand, a table under it and a soft backdrop for the later stages.</summary>
+    /// <summary>
+    /// A wooden crate around the sand, a table under it and a soft backdrop for the later stages. The
+    /// table reaches past the bottom of the waiting camera's view, so no sky shows below the picker.
+    /// </summary>
     private static void BuildSurroundings(World world)
     {
         var wood = new Material("crate") { Color = Color.FromHex(0xB7773F), Gloss = 0.1f };
         var table = new Material("table") { Color = Color.FromHex(0x7FC8A9), Gloss = 0.05f };
         var wall = new Material("backdrop") { Color = Color.FromHex(0xFFE2B8), Gloss = 0f };
 
-        Static(world, "Table", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, -0.33f, 0.6f), new Vector3(9f, 0.1f, 4f), 0.04f).ToMesh("table"), table);
+        Static(world, "Table", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, -0.33f, 0.1f), new Vector3(9f, 0.1f, 5f), 0.04f).ToMesh("table"), table);
         var crate = new MeshBuilder();
         const float inner = 0.5f, thick = 0.07f, bottom = -0.3f, top = 0.07f;
         float h = top - bottom, cy = (top + bottom) * 0.5f;
