@@ -52,6 +52,25 @@ public partial class ExecutableTests
         Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
 
+    [DisplayFact]
+    public void Without_a_sound_device_the_game_runs_silent_and_says_so_in_one_line()
+    {
+        using var tmp = new TempDir();
+        // An ALSA set-up with no devices at all, and no sound server to fall back on.
+        File.WriteAllText(tmp.Sub("asound.conf"), "");
+        var env = new Dictionary<string, string?>
+        {
+            ["ALSA_CONFIG_PATH"] = tmp.Sub("asound.conf"),
+            ["PULSE_SERVER"] = "unix:" + tmp.Sub("no-such-socket"),
+        };
+        var r = ProcessRun.Game(["--quit-after", "2", "--data-dir", tmp.Sub("data")], window: true, env);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        Assert.DoesNotContain(r.ErrLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.Single(r.ErrLines, l => l.StartsWith("audio:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display_and_keeps_its_data_in_the_per_user_folder()
     {

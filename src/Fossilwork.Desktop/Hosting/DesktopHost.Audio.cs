@@ -11,7 +11,7 @@ internal sealed partial class DesktopHost
 
     private void OpenAudio()
     {
-        Raylib.InitAudioDevice();
+        AlsaErrorQuiet.While(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             Console.Error.WriteLine("audio: no device, running silent");
