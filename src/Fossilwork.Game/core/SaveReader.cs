@@ -42,7 +42,7 @@ internal static class SaveReader
                 // A fault in reading must not leave an empty record that the next write stores over the player's.
                 return new Result(null, new List<string>(), false, "could not read it: " + e.Message);
             }
-            return new Result(save, r.Problems(), r.wrong.Count > 0, "");
+            return new Result(save, r.Problems(), r.wrong.Count > 0 || r.cutShort, "");
         }
     }
 
@@ -55,6 +55,7 @@ internal static class SaveReader
         public readonly List<string> wrong = new();
         public readonly List<string> padded = new();
         public string? rebuilt;
+        public bool cutShort;
 
         public List<string> Problems()
         {
@@ -92,9 +93,11 @@ internal static class SaveReader
                 for (int k = 0; k < dino.curItem; k++) dino.colors[k] = RebuiltBoneColor;
                 s.dinos.Add(dino);
             }
-            rebuilt = $"no dinosaur records: rebuilt {count} from level {s.level}";
-            // A level no one reaches by play: keep the text aside rather than build millions of records.
-            if (count < wanted) wrong.Add($"level {s.level} (only the last {count} dinosaurs rebuilt)");
+            // A level no one reaches by play: build a bounded gallery and keep the text aside.
+            cutShort = count < wanted;
+            rebuilt = cutShort
+                ? $"no dinosaur records: rebuilt {count} from level {s.level}, the most a rebuild makes"
+                : $"no dinosaur records: rebuilt {count} from level {s.level}";
         }
 
         private List<GameValues.Dino> Dinos(JsonElement o)
