@@ -20,7 +20,7 @@ public sealed class Sequence
     internal double resumeTime;
     internal Func<bool>? until;
 
-    internal Sequence(Behaviour? owner, IEnumerator<Wait> routine, SequenceLife life = SequenceLife.WhileActive)
+    internal Sequence(Behaviour? owner, IEnumerator<Wait> routine, SequenceLife life)
     {
         this.owner = owner;
         this.life = life;

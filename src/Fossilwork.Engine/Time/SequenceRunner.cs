@@ -23,7 +23,7 @@ public sealed class SequenceRunner
 
     public int RunningCount => sequences.Count;
 
-    internal Sequence Start(Behaviour? owner, IEnumerator<Wait> routine, SequenceLife life = SequenceLife.WhileActive)
+    internal Sequence Start(Behaviour? owner, IEnumerator<Wait> routine, SequenceLife life)
     {
         var seq = new Sequence(owner, routine, life);
         if (owner != null && !Alive(seq))
