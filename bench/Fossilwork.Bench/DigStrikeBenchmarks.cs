@@ -1,10 +1,16 @@
+namespace Fossilwork.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fossilwork.Engine;
-using Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
-
-namespace Fossilwork.Bench;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 
 /// <summary>
 /// A bare play scene for one level: the game conductor, the sand (with its dig particles), a real
@@ -24,7 +30,7 @@ internal sealed class DigStrikeWorld
         GameValues.save = new GameValues.Save();
         World = new World(31);
         Host = new HeadlessHost(World, 1f / 60f);
-        new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Game
+        new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Core.Game
         {
             boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
         });

@@ -1,9 +1,12 @@
+namespace Fossilwork.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fossilwork.Bench.Physics;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Bench;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Mesh-collider casts, tree against the brute-force loop, over one batch of rays: half straight

@@ -1,9 +1,12 @@
+namespace Fossilwork.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fossilwork.Bench.Physics;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Bench;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Keeping the sand collider's tree up to date after a strike: a full rebuild against a refit,

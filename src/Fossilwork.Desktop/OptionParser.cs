@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Fossilwork.Desktop;
+
+using System.Globalization;
 
 /// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad line throws <see cref="OptionError"/>.</summary>
 internal static class OptionParser

@@ -1,3 +1,3 @@
-using Fossilwork.Desktop;
+using Fossilwork.Desktop.Hosting;
 
 return DesktopApp.Run(args, GameEntry.Fossilwork);

@@ -1,6 +1,8 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Game.Autoplay;
+using Fossilwork.Game.Content;
 
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
 public static class FossilworkGame

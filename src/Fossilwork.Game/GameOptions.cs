@@ -1,5 +1,4 @@
 namespace Fossilwork.Game;
-
 /// <summary>What the executable's command line tells the game.</summary>
 public sealed class GameOptions
 {

@@ -1,9 +1,12 @@
+namespace Fossilwork.Desktop.Tests;
+
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Fossilwork.Engine;
+using Fossilwork.Desktop.Hosting;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.UI;
 using Xunit.Abstractions;
-
-namespace Fossilwork.Desktop.Tests;
 
 /// <summary>The real executable as a process: a windowed run, a headless run and bad command lines.</summary>
 public partial class ExecutableTests

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Fossilwork.Desktop.Tests;
+
+using System.Numerics;
+using Fossilwork.Desktop.Audio;
+using Fossilwork.Desktop.Hosting;
 
 public class HostLogicTests
 {

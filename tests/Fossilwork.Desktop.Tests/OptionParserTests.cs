@@ -1,5 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
+using Fossilwork.Desktop;
+
 public class OptionParserTests
 {
     private static DesktopOptions Parse(string line) =>

@@ -1,5 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
+using Fossilwork.Desktop.Hosting;
+
 public class WindowPlacementTests
 {
     private static readonly (int, int, int, int)[] OneMonitor = [(0, 0, 1920, 1080)];

@@ -1,7 +1,14 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using System.Numerics;
+using Fossilwork.Engine.Audio;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
 
 /// <summary>
 /// A fresh headless world for one game test: in-memory preferences, a fixed date, a recording

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Bench.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>The meshes the ray-cast benchmarks run on: a dug sand grid and a bone-sized tube.</summary>
 internal static class BenchMeshes

@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace Fossilwork.Desktop.Audio;
 
-namespace Fossilwork.Desktop;
+using Raylib_cs;
 
 /// <summary>
 /// One clip's loaded sound plus a few aliases sharing its samples, so the same clip can play

@@ -1,7 +1,7 @@
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Audio;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.Platform;
+using Raylib_cs;
 
 /// <summary>A light tap as a short, weak rumble of the first gamepad; nothing without one.</summary>
 internal sealed class GamepadHaptics : IHaptics

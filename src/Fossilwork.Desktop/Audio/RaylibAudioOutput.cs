@@ -1,7 +1,7 @@
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Audio;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.Audio;
+using Raylib_cs;
 
 /// <summary>Plays clips through raylib: a clip becomes a sound with a few aliases the first time it plays.</summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable

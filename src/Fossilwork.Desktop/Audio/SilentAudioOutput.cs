@@ -1,6 +1,6 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Audio;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.Audio;
 
 /// <summary>Where one-shots go when there is no audio device.</summary>
 internal sealed class SilentAudioOutput : IAudioOutput

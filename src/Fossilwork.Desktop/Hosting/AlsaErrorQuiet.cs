@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Keeps the ALSA library's own error printing off stderr while the audio device opens. Without a

@@ -1,6 +1,6 @@
-using System.Text;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Text;
 
 /// <summary>Numbered, safe screenshot file names from the game's capture labels.</summary>
 internal sealed class CaptureNames

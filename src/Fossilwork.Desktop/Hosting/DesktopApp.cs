@@ -1,4 +1,6 @@
-namespace Fossilwork.Desktop;
+namespace Fossilwork.Desktop.Hosting;
+
+using Fossilwork.Desktop;
 
 /// <summary>Parses the command line and runs the chosen host; the only place that maps failures to exit codes.</summary>
 internal static class DesktopApp

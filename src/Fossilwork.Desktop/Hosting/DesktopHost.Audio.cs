@@ -1,7 +1,8 @@
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Desktop.Audio;
+using Fossilwork.Engine.Audio;
+using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {

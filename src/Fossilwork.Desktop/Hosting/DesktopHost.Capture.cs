@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {

@@ -1,7 +1,7 @@
+namespace Fossilwork.Desktop.Hosting;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Fossilwork.Desktop;
 
 internal sealed partial class DesktopHost
 {

@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {
@@ -83,7 +83,7 @@ internal sealed partial class DesktopHost
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             hasTarget = true;
         }
-        world.Screen = new Engine.ScreenSize(pixels.Width, pixels.Height);
+        world.Screen = new Engine.Graphics.ScreenSize(pixels.Width, pixels.Height);
     }
 
     private void CloseView()

@@ -1,8 +1,11 @@
-using System.Diagnostics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Diagnostics;
+using Fossilwork.Desktop;
+using Fossilwork.Desktop.Audio;
+using Fossilwork.Desktop.Rendering;
+using Fossilwork.Engine.Core;
+using Raylib_cs;
 
 /// <summary>
 /// The windowed host: a resizable portrait window, the game drawn letterboxed into a render

@@ -1,7 +1,8 @@
-using Fossilwork.Engine;
-using Fossilwork.Game;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Desktop;
+using Fossilwork.Engine.Core;
+using Fossilwork.Game;
 
 /// <summary>What a host runs: how to put content into a world and how many levels it has completed.</summary>
 internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted)

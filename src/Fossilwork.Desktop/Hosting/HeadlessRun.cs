@@ -1,7 +1,9 @@
-using System.Diagnostics;
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Diagnostics;
+using Fossilwork.Desktop;
+using Fossilwork.Desktop.Audio;
+using Fossilwork.Engine.Core;
 
 /// <summary>The window-less run: no raylib at all, fixed 1/60 s frames as fast as they go.</summary>
 internal static class HeadlessRun

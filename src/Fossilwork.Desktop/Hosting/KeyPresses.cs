@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Raylib_cs;
 
 /// <summary>
 /// The keys pressed since the last frame, read from raylib's press queue: a tap that went down

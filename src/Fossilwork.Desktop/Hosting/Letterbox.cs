@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
 
 /// <summary>The largest 9:16 game view that fits a window, centred, and the mouse mapped into it.</summary>
 internal readonly record struct Letterbox(int X, int Y, int Width, int Height)

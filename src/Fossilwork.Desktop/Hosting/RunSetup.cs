@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Desktop;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Storage;
 
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
 internal static class RunSetup

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Globalization;
 
 /// <summary>Per-frame timings and the game's allocations, summed up in one line at exit.</summary>
 internal sealed class RunStats

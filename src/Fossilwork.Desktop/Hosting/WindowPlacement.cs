@@ -1,7 +1,7 @@
-using System.Text.Json;
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Hosting;
 
-namespace Fossilwork.Desktop;
+using System.Text.Json;
+using Fossilwork.Engine.Storage;
 
 /// <summary>The window's last size and position, kept in a small JSON file in the data folder.</summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height)

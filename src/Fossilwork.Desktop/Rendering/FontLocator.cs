@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Diagnostics;
 
 /// <summary>Finds a bold sans TTF on this machine: fontconfig first, then well-known paths per OS.</summary>
 internal static class FontLocator

@@ -1,7 +1,4 @@
-using Fossilwork.Engine;
-
-namespace Fossilwork.Desktop;
-
+namespace Fossilwork.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the engine object. Entries nothing drew for
 /// a while are released, so meshes of unloaded scenes do not pile up.
@@ -10,8 +7,8 @@ internal sealed class GpuCache : IDisposable
 {
     private const int IdleFramesBeforeRelease = 120;
 
-    private readonly Dictionary<Engine.Mesh, Entry<GpuMesh>> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.Texture, Entry<GpuTexture>> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Graphics.Mesh, Entry<GpuMesh>> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Graphics.Texture, Entry<GpuTexture>> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
     private int frame;
 
@@ -19,7 +16,7 @@ internal sealed class GpuCache : IDisposable
 
     public int MeshRefreshes { get; private set; }
 
-    public GpuMesh Mesh(Engine.Mesh source)
+    public GpuMesh Mesh(Engine.Graphics.Mesh source)
     {
         if (meshes.TryGetValue(source, out var e))
         {
@@ -44,7 +41,7 @@ internal sealed class GpuCache : IDisposable
         return created;
     }
 
-    public GpuTexture Texture(Engine.Texture source)
+    public GpuTexture Texture(Engine.Graphics.Texture source)
     {
         if (textures.TryGetValue(source, out var e))
         {

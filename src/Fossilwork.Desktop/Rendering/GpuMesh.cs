@@ -1,9 +1,9 @@
+using RMesh = Raylib_cs.Mesh;
+namespace Fossilwork.Desktop.Rendering;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Fossilwork.Engine;
-using RMesh = Raylib_cs.Mesh;
-
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// One engine mesh on the GPU. Buffers live in raylib's own allocator so <c>UnloadMesh</c> frees
@@ -34,7 +34,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsEmpty => mesh.TriangleCount == 0;
 
-    public static GpuMesh Upload(Engine.Mesh source)
+    public static GpuMesh Upload(Engine.Graphics.Mesh source)
     {
         var g = new GpuMesh();
         g.Build(source);
@@ -42,11 +42,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>True when the source changed in a way that needs a fresh upload (not just new values).</summary>
-    public bool NeedsRebuild(Engine.Mesh source) =>
+    public bool NeedsRebuild(Engine.Graphics.Mesh source) =>
         source.TopologyVersion != TopologyVersion || source.VertexCount != SourceVertexCount || (source.Colors.Length > 0) != HasColors;
 
     /// <summary>Copies new vertex values into the existing buffers.</summary>
-    public void Refresh(Engine.Mesh source)
+    public void Refresh(Engine.Graphics.Mesh source)
     {
         if (!IsEmpty)
         {
@@ -66,7 +66,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh = default;
     }
 
-    private void Build(Engine.Mesh source)
+    private void Build(Engine.Graphics.Mesh source)
     {
         Version = source.Version;
         TopologyVersion = source.TopologyVersion;
@@ -108,7 +108,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
     }
 
-    private void Fill(Engine.Mesh source)
+    private void Fill(Engine.Graphics.Mesh source)
     {
         var v = source.Vertices;
         var uv = source.UV;
@@ -148,7 +148,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Meshes without normals still shade: per-vertex sums of face normals.</summary>
-    private void FillComputedNormals(Engine.Mesh source)
+    private void FillComputedNormals(Engine.Graphics.Mesh source)
     {
         var v = source.Vertices;
         var t = source.Triangles;

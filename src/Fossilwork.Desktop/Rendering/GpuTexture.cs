@@ -1,7 +1,7 @@
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.MathUtil;
+using Raylib_cs;
 
 /// <summary>
 /// One engine texture on the GPU, re-sent only when its version changes. Engine rows start at
@@ -12,7 +12,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     private readonly Color32[] staging;
     private bool smooth;
 
-    public GpuTexture(Engine.Texture source)
+    public GpuTexture(Engine.Graphics.Texture source)
     {
         staging = new Color32[source.Width * source.Height];
         FlipInto(source);
@@ -30,7 +30,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public int Version { get; private set; }
 
-    public void Refresh(Engine.Texture source)
+    public void Refresh(Engine.Graphics.Texture source)
     {
         if (source.Version != Version)
         {
@@ -51,7 +51,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Texture = default;
     }
 
-    private void FlipInto(Engine.Texture source)
+    private void FlipInto(Engine.Graphics.Texture source)
     {
         int w = source.Width, h = source.Height;
         var src = source.Pixels;

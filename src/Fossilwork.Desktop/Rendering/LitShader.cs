@@ -1,7 +1,7 @@
+namespace Fossilwork.Desktop.Rendering;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Fossilwork.Desktop;
 
 /// <summary>
 /// The soft lit look: a wrapped key light, a sky/ground hemisphere ambient and a gentle specular

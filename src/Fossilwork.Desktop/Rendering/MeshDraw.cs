@@ -1,13 +1,12 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
 
 /// <summary>One mesh renderer to draw this frame, with what sorting needs.</summary>
 internal struct MeshDraw
 {
-    public Engine.Mesh Mesh;
-    public Engine.Material Material;
+    public Engine.Graphics.Mesh Mesh;
+    public Engine.Graphics.Material Material;
     public Matrix4x4 LocalToWorld;
     public int SortOrder;
     public float Depth;

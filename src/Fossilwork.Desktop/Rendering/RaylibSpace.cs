@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
 
 /// <summary>
 /// The one place where the engine's left-handed world (x right, y up, z forward) becomes raylib's

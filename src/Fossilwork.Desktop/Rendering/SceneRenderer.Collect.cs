@@ -1,7 +1,10 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
 
 internal sealed partial class SceneRenderer
 {
@@ -39,7 +42,7 @@ internal sealed partial class SceneRenderer
                 case MeshFilter f: filter ??= f; break;
                 case MeshRenderer r: renderer ??= r; break;
                 case ParticleSystem p when p.IsActiveAndEnabled: particleSystems.Add(p); break;
-                case Engine.Light l: keyLight ??= l; break;
+                case Engine.Graphics.Light l: keyLight ??= l; break;
             }
         }
         if (renderer is { Enabled: true } && filter?.Mesh is { } mesh && renderer.SharedMaterial is { } mat)
@@ -51,9 +54,9 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject);
     }
 
-    private static readonly Engine.Material FallbackMaterial = new("fallback");
+    private static readonly Engine.Graphics.Material FallbackMaterial = new("fallback");
 
-    private void Add(Engine.Mesh mesh, Engine.Material mat, MeshRenderer renderer, in Matrix4x4 localToWorld)
+    private void Add(Engine.Graphics.Mesh mesh, Engine.Graphics.Material mat, MeshRenderer renderer, in Matrix4x4 localToWorld)
     {
         var d = new MeshDraw
         {

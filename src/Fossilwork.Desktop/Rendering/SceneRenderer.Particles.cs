@@ -1,8 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Raylib_cs;
 
 internal sealed partial class SceneRenderer
 {

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Raylib_cs;
 
 internal sealed partial class SceneRenderer
 {
@@ -10,17 +12,17 @@ internal sealed partial class SceneRenderer
     private const float ShadowOpacity = 0.38f;
     private const float ShadowLift = 0.004f;
 
-    private readonly Engine.Mesh shadowDisc;
-    private static readonly Engine.Material ShadowMaterial = new("blob shadow")
+    private readonly Engine.Graphics.Mesh shadowDisc;
+    private static readonly Engine.Graphics.Material ShadowMaterial = new("blob shadow")
     {
-        Color = new Engine.Color(0.12f, 0.08f, 0.1f, 1f),
+        Color = new Engine.MathUtil.Color(0.12f, 0.08f, 0.1f, 1f),
         Shading = ShadingMode.Unlit,
         Transparent = true,
         DoubleSided = true,
     };
 
     /// <summary>A unit disc on y = 0, dark in the middle and fading to nothing at the rim.</summary>
-    private static Engine.Mesh BuildShadowDisc()
+    private static Engine.Graphics.Mesh BuildShadowDisc()
     {
         const int rings = 3;
         var verts = new Vector3[1 + rings * ShadowSegments];
@@ -51,7 +53,7 @@ internal sealed partial class SceneRenderer
                 tris.AddRange([i0 + s, i0 + n, i1 + n, i0 + s, i1 + n, i1 + s]);
             }
         }
-        var mesh = new Engine.Mesh("blob shadow");
+        var mesh = new Engine.Graphics.Mesh("blob shadow");
         mesh.SetVertices(verts);
         mesh.SetTriangles(tris.ToArray());
         mesh.SetNormals(normals);
@@ -74,7 +76,7 @@ internal sealed partial class SceneRenderer
             float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * 1.15f;
             if (radius <= 1e-4f) continue;
             float ground = 0f;
-            var down = new Engine.Ray(new Vector3(centre.X, min.Y - 0.001f, centre.Z), -Vector3.UnitY);
+            var down = new Engine.Physics.Ray(new Vector3(centre.X, min.Y - 0.001f, centre.Z), -Vector3.UnitY);
             if (world.Physics.Raycast(down, out var hit, 50f)) ground = hit.Point.Y;
             else if (min.Y < -0.05f) continue;
             float height = MathF.Max(0f, min.Y - ground);
@@ -90,7 +92,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private static void WorldBounds(Engine.Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    private static void WorldBounds(Engine.Graphics.Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
     {
         Vector3 a = mesh.BoundsMin, b = mesh.BoundsMax;
         min = new Vector3(float.MaxValue);

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Raylib_cs;
 
 /// <summary>
 /// Draws the world's 3D scene with raylib: opaque meshes, blob shadows, transparent meshes back to
@@ -21,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Raylib_cs.Camera3D camera;
     private Vector3 cameraPosition;
     private Vector3 cameraForward;
-    private Engine.Light? keyLight;
+    private Engine.Graphics.Light? keyLight;
 
     public SceneRenderer()
     {
@@ -44,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var cam = world.MainCamera;
         bool hasCamera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy;
-        Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.Color.FromHex(0x9fd8ef), forceOpaque: true));
+        Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
         if (!hasCamera)
         {
             cache.EndFrame();
@@ -81,12 +83,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.MemFree(material.Maps);
     }
 
-    internal static Raylib_cs.Color ToRaylib(Engine.Color c, bool forceOpaque = false) =>
+    internal static Raylib_cs.Color ToRaylib(Engine.MathUtil.Color c, bool forceOpaque = false) =>
         new(ToByte(c.r), ToByte(c.g), ToByte(c.b), forceOpaque ? (byte)255 : ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private void SetCamera(Engine.Camera cam)
+    private void SetCamera(Engine.Graphics.Camera cam)
     {
         var t = cam.Transform;
         cameraPosition = t.Position;

@@ -1,7 +1,7 @@
+namespace Fossilwork.Desktop.Rendering;
+
 using System.Runtime.InteropServices;
 using System.Text;
-
-namespace Fossilwork.Desktop;
 
 /// <summary>
 /// Zero-terminated UTF-8 copies of label texts, kept while the same text is drawn, so steady

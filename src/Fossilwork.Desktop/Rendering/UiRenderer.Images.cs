@@ -1,8 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.UI;
+using Raylib_cs;
 
 internal sealed partial class UiRenderer
 {
@@ -16,7 +16,7 @@ internal sealed partial class UiRenderer
     private readonly Vector2[] outline = new Vector2[Math.Max(MaxOutline, EllipseSegments) + 1];
     private readonly Vector2[] outer = new Vector2[Math.Max(MaxOutline, EllipseSegments) + 1];
 
-    private void DrawImage(Engine.Image img, in UiDrawItem item)
+    private void DrawImage(Engine.UI.Image img, in UiDrawItem item)
     {
         Rectangle dest = ToTarget(item.Rect);
         if (dest.Width <= 0f || dest.Height <= 0f) return;
@@ -72,7 +72,7 @@ internal sealed partial class UiRenderer
         if (clip) Raylib.EndScissorMode();
     }
 
-    private void DrawShape(Engine.Image img, Rectangle dest, Vector2 pivot, float rotation, float alpha, Raylib_cs.Color tint)
+    private void DrawShape(Engine.UI.Image img, Rectangle dest, Vector2 pivot, float rotation, float alpha, Raylib_cs.Color tint)
     {
         float radius = img.Ellipse ? 0f : Math.Min(img.CornerRadius * scale, Math.Min(dest.Width, dest.Height) * 0.5f);
         float lineWidth = img.OutlineWidth * scale;

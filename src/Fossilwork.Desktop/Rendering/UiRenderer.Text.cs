@@ -1,8 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.UI;
+using Raylib_cs;
 
 internal sealed unsafe partial class UiRenderer
 {
@@ -88,7 +88,7 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <summary>The product of the element's and its ancestors' vertical scales, up to the canvas.</summary>
-    private static float CompoundScale(Engine.Transform t)
+    private static float CompoundScale(Engine.Scene.Transform t)
     {
         float k = 1f;
         for (var at = t; at != null; at = at.Parent)

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Raylib_cs;
+namespace Fossilwork.Desktop.Rendering;
 
-namespace Fossilwork.Desktop;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.UI;
+using Raylib_cs;
 
 /// <summary>
 /// Paints the world's UI draw list over the 3D view: sprites, rounded panels, ellipses, fills
@@ -39,7 +40,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             if (item.Alpha <= 0.002f) continue;
             switch (item.Graphic)
             {
-                case Engine.Image img: DrawImage(img, item); break;
+                case Engine.UI.Image img: DrawImage(img, item); break;
                 case Label label: DrawLabel(label, item); break;
             }
         }
@@ -69,5 +70,5 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         return new Rectangle(topLeft.X, topLeft.Y, r.Width * scale, r.Height * scale);
     }
 
-    private static Raylib_cs.Color Rgba(Engine.Color c) => SceneRenderer.ToRaylib(c);
+    private static Raylib_cs.Color Rgba(Engine.MathUtil.Color c) => SceneRenderer.ToRaylib(c);
 }

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Animation;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Keys for one local transform value of one object in an animated tree, found by its path of

@@ -1,4 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Animation;
+
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// An animation written in code: channels that pose child transforms over <see cref="Length"/>

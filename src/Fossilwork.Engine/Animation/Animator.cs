@@ -1,4 +1,7 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Animation;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: once per frame, in the late pass, it

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>
 /// A state machine written in code: bool and int parameters with defaults, named states with
 /// their clips, and transitions between them. One controller may drive many animators; each keeps

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>A named bool or int that transitions test; every animator keeps its own value.</summary>
 public sealed class AnimatorParameter
 {

@@ -1,4 +1,4 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Animation;
 
 public enum AnimatorParameterType
 {

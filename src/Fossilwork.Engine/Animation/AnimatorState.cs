@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>A named state of a controller: the clip it plays and how fast.</summary>
 public sealed class AnimatorState
 {

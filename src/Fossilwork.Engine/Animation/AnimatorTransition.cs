@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>
 /// A switch to <see cref="To"/> when every condition holds; with <see cref="HasExitTime"/> it
 /// also waits for the end of the clip's pass. The switch is immediate (no cross-fade).

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>The local transform value a channel poses.</summary>
 public enum ChannelProperty
 {

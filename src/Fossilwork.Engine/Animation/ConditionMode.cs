@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>How a condition compares a parameter with its value (bools use only <see cref="Equal"/>).</summary>
 public enum ConditionMode
 {

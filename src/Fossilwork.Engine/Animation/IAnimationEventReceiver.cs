@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>A component on an animator's object that hears its clips' events.</summary>
 public interface IAnimationEventReceiver
 {

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Animation;
 /// <summary>How a channel moves between two keys.</summary>
 public enum KeyInterpolation
 {

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Animation;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>A channel's value at one clip time (seconds).</summary>
 public readonly record struct Keyframe(float Time, Vector3 Value);

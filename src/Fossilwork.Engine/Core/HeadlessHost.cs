@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Core;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>
 /// Runs a world with no window: a fixed frame time and a scripted pointer. Tests drive it frame by

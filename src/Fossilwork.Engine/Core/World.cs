@@ -1,8 +1,17 @@
-using System.Collections.Concurrent;
-using System.Numerics;
-using System.Reflection;
+namespace Fossilwork.Engine.Core;
 
-namespace Fossilwork.Engine;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Fossilwork.Engine.Audio;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Input;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
+using Pointer = Fossilwork.Engine.Input.Pointer;
 
 /// <summary>
 /// Everything one running game holds: its objects, clock, pointer, scenes, physics, UI, audio
@@ -54,7 +63,7 @@ public sealed class World
 
     public UiSystem Ui { get; }
 
-    public Platform Platform { get; } = new();
+    public PlatformServices Platform { get; } = new();
 
     public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
 

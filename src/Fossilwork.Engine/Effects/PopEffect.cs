@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Effects;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>
 /// A praise effect that plays whenever it is shown: it pops in (scale 0 → <see cref="Overshoot"/>

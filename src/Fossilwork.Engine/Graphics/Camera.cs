@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Graphics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>A perspective camera looking along its object's +z.</summary>
 public sealed class Camera : Component

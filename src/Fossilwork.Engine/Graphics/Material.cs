@@ -1,13 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Graphics;
 
-public enum ShadingMode
-{
-    /// <summary>Lit by the key light and the ambient term.</summary>
-    Lit,
-
-    /// <summary>Colour and texture as they are (light rays, glows).</summary>
-    Unlit,
-}
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>How a mesh looks: a colour tint, an optional main texture and a shading mode.</summary>
 public sealed class Material

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Graphics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Triangle mesh data on the CPU. Setters copy into the mesh's own arrays, reusing them while the

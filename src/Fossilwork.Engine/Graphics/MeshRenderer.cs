@@ -1,10 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Graphics;
 
-/// <summary>Holds the mesh an object shows.</summary>
-public sealed class MeshFilter : Component
-{
-    public Mesh? Mesh { get; set; }
-}
+using Fossilwork.Engine.Scene;
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material.</summary>
 public sealed class MeshRenderer : Component

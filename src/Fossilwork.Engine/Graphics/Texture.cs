@@ -1,4 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Graphics;
+
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// A texture's pixels on the CPU, RGBA bytes, row 0 at the bottom (texture coordinate v = 0).

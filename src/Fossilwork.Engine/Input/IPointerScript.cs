@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Input;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
 
 /// <summary>
 /// Supplies the pointer in place of the mouse (the demo player). The host asks it once before

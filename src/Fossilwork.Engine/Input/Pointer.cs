@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Input;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>
 /// The primary pointer (left mouse button or one finger). Position is in pixels of the game

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.MathUtil;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>A colour as four floats in 0..1. Serialises as an object with the keys r, g, b, a.</summary>
 public struct Color : IEquatable<Color>
@@ -52,30 +52,4 @@ public struct Color : IEquatable<Color>
     public override readonly string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-}
-
-/// <summary>A colour as four bytes; the storage format of texture texels.</summary>
-public struct Color32 : IEquatable<Color32>
-{
-    public byte r;
-    public byte g;
-    public byte b;
-    public byte a;
-
-    public Color32(byte r, byte g, byte b, byte a)
-    {
-        this.r = r;
-        this.g = g;
-        this.b = b;
-        this.a = a;
-    }
-
-    public readonly Color ToColor() => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
-    public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);
-    public readonly bool Equals(Color32 other) => r == other.r && g == other.g && b == other.b && a == other.a;
-    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
-    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
-    public override readonly string ToString() => $"RGBA32({r}, {g}, {b}, {a})";
 }

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.MathUtil;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>
 /// Euler angles in degrees. The rotation turns about z first, then x, then y (world frame), so

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.MathUtil;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>Small float helpers the game's algorithms are written in.</summary>
 public static class Mathf

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.MathUtil;
 /// <summary>Two-dimensional gradient (Perlin) noise with values in 0..1.</summary>
 public static class Noise
 {

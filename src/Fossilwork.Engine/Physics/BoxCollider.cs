@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Physics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>
 /// An axis-aligned box in its object's local space. Only the outside of the box is hit: a ray

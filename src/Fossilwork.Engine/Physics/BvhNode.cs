@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace Fossilwork.Engine.Physics;
 
-namespace Fossilwork.Engine;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// One node of a <see cref="TriangleTree"/>: 32 bytes, bounds first. A leaf holds

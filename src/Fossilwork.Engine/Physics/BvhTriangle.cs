@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Physics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>A triangle stored in tree order, ready for the ray test: a corner, two edges and its mesh index.</summary>
 internal struct BvhTriangle

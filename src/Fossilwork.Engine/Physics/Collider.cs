@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Physics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 /// <summary>A shape that ray casts can hit. Takes part while enabled and its object is active.</summary>
 public abstract class Collider : Component

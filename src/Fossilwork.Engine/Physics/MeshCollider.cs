@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Physics;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
 
 /// <summary>
 /// A collider in the shape of a mesh, kept in a bounding-volume tree. Assigning

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Physics;
 /// <summary>Ray casts over every live collider of the world.</summary>
 public sealed class PhysicsWorld
 {

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Physics;
 /// <summary>The nearest triangle a ray meets: ray parameter, barycentrics of corners 1 and 2, mesh triangle index.</summary>
 internal struct TriangleHit
 {

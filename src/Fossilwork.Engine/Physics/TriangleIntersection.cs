@@ -1,7 +1,7 @@
+namespace Fossilwork.Engine.Physics;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Fossilwork.Engine;
 
 /// <summary>Ray-triangle test (Möller–Trumbore) shared by the tree and the brute-force reference.</summary>
 internal static class TriangleIntersection

@@ -1,7 +1,7 @@
+namespace Fossilwork.Engine.Physics;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Fossilwork.Engine;
 
 /// <summary>
 /// Bounding-volume tree over a triangle list: a flat node array built by binned SAH, leaves of at

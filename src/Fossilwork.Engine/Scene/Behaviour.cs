@@ -1,4 +1,7 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Scene;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Time;
 
 /// <summary>
 /// A component with a lifecycle. In order: <see cref="Awake"/> once when created (after the

@@ -1,4 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Scene;
+
+using Fossilwork.Engine.Core;
 
 /// <summary>
 /// A piece of data or behaviour on a <see cref="GameObject"/>. Plain components (meshes,
@@ -37,12 +39,4 @@ public abstract class Component
 
     /// <summary>Called when the object's active state in the hierarchy may have changed.</summary>
     internal virtual void OnActiveChanged() { }
-}
-
-/// <summary>Null-safe liveness checks for references that may point at destroyed objects.</summary>
-public static class AliveExtensions
-{
-    public static bool IsAlive(this Component? c) => c != null && c.IsAlive;
-
-    public static bool IsAlive(this GameObject? o) => o != null && !o.IsDestroyed;
 }

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Scene;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
 
 /// <summary>An object of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class GameObject

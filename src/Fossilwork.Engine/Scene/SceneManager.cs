@@ -1,4 +1,6 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Scene;
+
+using Fossilwork.Engine.Core;
 
 /// <summary>
 /// Scenes are builders registered by name. A load happens at the end of the frame that asked for

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Scene;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
 
 /// <summary>
 /// Builds an object tree, like a stored prefab. The builder makes the root at the template's own

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.Scene;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent. World values are derived

@@ -1,6 +1,6 @@
-using System.Text;
+namespace Fossilwork.Engine.Storage;
 
-namespace Fossilwork.Engine;
+using System.Text;
 
 /// <summary>
 /// Replaces a file so that a reader sees either the old text or the new one, never a mix: the text

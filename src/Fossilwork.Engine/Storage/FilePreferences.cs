@@ -1,11 +1,12 @@
+namespace Fossilwork.Engine.Storage;
+
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-
-namespace Fossilwork.Engine;
+using Fossilwork.Engine.Platform;
 
 /// <summary>
 /// Preferences kept in one JSON file (an object of string values) in a data folder. Every change

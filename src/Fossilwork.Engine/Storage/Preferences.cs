@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Storage;
 /// <summary>Key-value preferences (text and integer values).</summary>
 public class Preferences
 {

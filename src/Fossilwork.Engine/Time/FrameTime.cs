@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Time;
 /// <summary>The world clock: advanced once per frame by the host.</summary>
 public sealed class FrameTime
 {

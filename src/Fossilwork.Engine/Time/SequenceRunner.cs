@@ -1,4 +1,7 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.Time;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Runs timed sequences and delayed calls. A sequence's first step runs when it is started; later

@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.Time;
 /// <summary>What a timed sequence waits for between its steps.</summary>
 public readonly struct Wait
 {

@@ -1,4 +1,7 @@
-namespace Fossilwork.Engine;
+namespace Fossilwork.Engine.UI;
+
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Calls its handler when a press that began on it is released over it. Needs a

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Root of a UI tree, laid out on a 1080 × 1920 portrait reference and scaled to the screen.

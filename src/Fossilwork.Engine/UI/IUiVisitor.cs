@@ -1,5 +1,4 @@
-namespace Fossilwork.Engine;
-
+namespace Fossilwork.Engine.UI;
 /// <summary>What a walk of the UI trees does with each graphic, in paint order (a struct, so the walk neither boxes nor calls virtually).</summary>
 internal interface IUiVisitor
 {

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Globalization;
 
 /// <summary>The game's two percent formats, written the same on every machine (invariant culture).</summary>
 public static class NumberFormat

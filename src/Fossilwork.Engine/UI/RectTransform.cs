@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Rect layout of a UI element relative to its parent's rect. Anchors are fractions of the parent

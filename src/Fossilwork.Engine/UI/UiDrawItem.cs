@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// One graphic as the renderer should draw it this frame: where (canvas reference units, origin

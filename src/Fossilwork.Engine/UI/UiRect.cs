@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>An axis-aligned rectangle in canvas reference units, origin at the bottom-left.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A UI element's local frame: its rect around its pivot (local units) and the scale and offset

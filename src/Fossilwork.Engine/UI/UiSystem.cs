@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Fossilwork.Engine.UI;
 
-namespace Fossilwork.Engine;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Routes the pointer to the UI (presses, clicks and hit-blocking) and lists what the renderer

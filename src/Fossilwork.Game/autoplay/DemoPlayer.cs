@@ -1,7 +1,15 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Autoplay;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Input;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 
 /// <summary>
 /// The demo player: plays the game through the pointer as a person would. It only reads the

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Casting;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>One half of the cast: a plate that stays hidden until the pressing stage shows it.</summary>
 public sealed class Plastina : Behaviour

@@ -1,9 +1,9 @@
+namespace Fossilwork.Game.Content;
+
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game;
 
 /// <summary>
 /// Builds the art on a worker thread while the start-up scene waits its second, so the first

@@ -1,8 +1,15 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Fossilwork.Game.Content.Art;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 
 /// <summary>The two bone sets: each bone a template with its model, and the plate cast from it.</summary>
 internal static class BoneTemplates

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Excavation;
 
 /// <summary>The seven dig tool templates: the tool in a gripping hand, with its dig animation.</summary>
 internal static class DigToolTemplates

@@ -1,7 +1,13 @@
-using System.Globalization;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Globalization;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// Stand-in for the skeleton scene's gallery until it arrives: level, coins, the sound and

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>
 /// Stand-in for the skeleton scene "Dino" until the gallery arrives: level, coins, the sound and

@@ -1,11 +1,12 @@
+namespace Fossilwork.Game.Content;
+
 using System.Numerics;
-using Fossilwork.Engine;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game;
 
 /// <summary>The art the play scene uses, made once and cached, in the shapes its builders want.</summary>
 internal static class PlayArt

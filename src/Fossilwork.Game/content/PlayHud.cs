@@ -1,8 +1,17 @@
+namespace Fossilwork.Game.Content;
+
 using System.Globalization;
 using System.Numerics;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
 
 /// <summary>Builds the play scene's HUD: level, coins, stage markers, bars, pickers, praise, hints.</summary>
 internal static class PlayHud

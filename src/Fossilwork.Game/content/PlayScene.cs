@@ -1,8 +1,16 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Fossilwork.Game.Content.Art;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
 
 /// <summary>The play scene: the sand block with the level's bone, the camera, the light and the HUD.</summary>
 internal static class PlayScene

@@ -1,6 +1,6 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Audio;
 
 /// <summary>
 /// The six sound effects, synthesised as mono PCM the first time each is asked for and cached for

@@ -1,7 +1,15 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Audio;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The first scene: the objects that live for the whole run, the router that moves on after a

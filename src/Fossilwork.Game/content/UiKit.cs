@@ -1,7 +1,11 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Content;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>Small builders for the scenes' UI trees, in canvas reference units (1080 × 1920).</summary>
 internal static class UiKit

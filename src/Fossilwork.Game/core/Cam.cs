@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
 
 /// <summary>The play camera's mover: glides the camera linearly over a time.</summary>
 public sealed class Cam : Behaviour

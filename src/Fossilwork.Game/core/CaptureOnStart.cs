@@ -1,6 +1,7 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 /// <summary>Asks the host for a screenshot on the object's first frame (a scene has been shown).</summary>
 public sealed class CaptureOnStart : Behaviour

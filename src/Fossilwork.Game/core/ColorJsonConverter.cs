@@ -1,8 +1,8 @@
+namespace Fossilwork.Game.Core;
+
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Game;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>A colour as {"r","g","b","a"} in that order, and nothing else of the struct.</summary>
 public sealed class ColorJsonConverter : JsonConverter<Color>

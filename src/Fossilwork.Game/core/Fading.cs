@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
 
 /// <summary>
 /// The scene's full-screen overlay: fades its canvas group to opaque before a scene change and to

@@ -1,7 +1,16 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Game;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// Conductor of the play scene: owns the stage of the level, routes the pointer's ray hits to the

@@ -1,4 +1,7 @@
-namespace Fossilwork.Game;
+namespace Fossilwork.Game.Core;
+
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
 
 /// <summary>Clears the class-wide manager references, so one test's objects never leak into the next.</summary>
 internal static class GameStatics

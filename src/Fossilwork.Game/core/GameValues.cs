@@ -1,9 +1,11 @@
+namespace Fossilwork.Game.Core;
+
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// The save holder: lives for the whole run, keeps the one save record in <see cref="save"/>, loads

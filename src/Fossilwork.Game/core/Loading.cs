@@ -1,6 +1,8 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game;
 
 /// <summary>The start-up router: one second after the start-up scene is shown, goes on to the game.</summary>
 public sealed class Loading : Behaviour

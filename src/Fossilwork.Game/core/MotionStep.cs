@@ -1,6 +1,6 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>The progress step shared by every timed motion and fade.</summary>
 internal static class MotionStep

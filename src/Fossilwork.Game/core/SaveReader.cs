@@ -1,7 +1,7 @@
-using System.Text.Json;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using System.Text.Json;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Reads stored save text leniently: every field it can read is kept, a missing or wrongly typed

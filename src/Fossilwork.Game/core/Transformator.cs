@@ -1,7 +1,9 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Core;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
 
 /// <summary>
 /// Moves, scales or turns its object linearly over a time. Each call starts its own sequence, whose

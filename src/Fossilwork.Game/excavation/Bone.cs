@@ -1,7 +1,13 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Excavation;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and

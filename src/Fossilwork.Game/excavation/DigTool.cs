@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Excavation;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.UI;
 
 /// <summary>A digging tool held in the hand; each strike of its dig animation digs the sand.</summary>
 public sealed class DigTool : Behaviour, IAnimationEventReceiver

@@ -1,7 +1,11 @@
-using System.Globalization;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Excavation;
 
-namespace Fossilwork.Game;
+using System.Globalization;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 /// <summary>One entry of the dig tool picker: pick an unlocked tool, or buy a locked one with coins.</summary>
 public sealed class DigToolItem : Behaviour

@@ -1,6 +1,6 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Excavation;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Scene;
 
 /// <summary>A bone set: the ten bones of one dinosaur kind, in the order they are restored.</summary>
 public sealed class Items

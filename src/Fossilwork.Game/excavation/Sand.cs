@@ -1,7 +1,12 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.Excavation;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The block of sand over the bone: a noisy grid whose heights each strike lowers by the tool's

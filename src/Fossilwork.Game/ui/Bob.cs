@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>Bobs a UI element around its place, to draw the eye (pointing hands).</summary>
 public sealed class Bob : Behaviour

@@ -1,6 +1,8 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
 
 /// <summary>Shows the skip button only in the stages it can skip, so it never seems to do nothing.</summary>
 public sealed class SkipButton : Behaviour

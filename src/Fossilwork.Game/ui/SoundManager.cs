@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Audio;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 
 /// <summary>
 /// Plays the game's sound effects as one-shots and gives light haptic taps, each behind the

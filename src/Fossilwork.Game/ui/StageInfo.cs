@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using System.Numerics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>The row of stage markers: finished stages show their done look, the current one is enlarged.</summary>
 public sealed class StageInfo : Behaviour

@@ -1,6 +1,6 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Scene;
 
 /// <summary>Rocks an object gently about its local z axis (the light rays behind a found bone).</summary>
 public sealed class Sway : Behaviour

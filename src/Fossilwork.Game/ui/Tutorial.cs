@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
 public sealed class Tutorial : Behaviour

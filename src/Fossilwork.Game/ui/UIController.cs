@@ -1,6 +1,11 @@
-using Fossilwork.Engine;
+namespace Fossilwork.Game.UI;
 
-namespace Fossilwork.Game;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 
 /// <summary>The play scene's HUD: level, tool pickers, progress bars, praise and the tool-picker hand.</summary>
 public sealed class UIController : Behaviour

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Desktop.Tests;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
 
 /// <summary>Small meshes for the fixture scene, wound so Cross(b - a, c - a) points out.</summary>
 internal static class FixtureMeshes

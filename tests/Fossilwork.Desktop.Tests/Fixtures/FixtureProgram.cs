@@ -1,6 +1,7 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Desktop.Tests;
+
+using Fossilwork.Desktop.Hosting;
+using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Run as <c>dotnet Fossilwork.Desktop.Tests.dll --fixture-scene [options]</c>: the real desktop

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Desktop.Tests;
+
+using System.Numerics;
+using Fossilwork.Engine.Audio;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>
 /// A throwaway scene that exercises the renderer: lit meshes with blob shadows, a card whose

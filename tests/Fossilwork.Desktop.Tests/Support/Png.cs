@@ -1,7 +1,7 @@
+namespace Fossilwork.Desktop.Tests;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace Fossilwork.Desktop.Tests;
 
 /// <summary>
 /// A small PNG reader for screenshots (8-bit RGB or RGBA, not interlaced), so the tests judge

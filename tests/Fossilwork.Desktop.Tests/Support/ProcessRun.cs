@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Fossilwork.Desktop.Tests;
+
+using System.Diagnostics;
 
 /// <summary>What a finished child process said.</summary>
 public sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)

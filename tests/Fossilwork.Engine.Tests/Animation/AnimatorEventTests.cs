@@ -1,5 +1,8 @@
 namespace Fossilwork.Engine.Tests.Animation;
 
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Platform;
+
 public class AnimatorEventTests
 {
     // A 0.5 s looping dig with its strike at `strike` s: strikes heard after `frames` frames of digging.

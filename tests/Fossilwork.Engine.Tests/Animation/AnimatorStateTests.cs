@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Animation;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 public class AnimatorStateTests
 {

@@ -1,5 +1,9 @@
 namespace Fossilwork.Engine.Tests.Animation;
 
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+
 /// <summary>Hears an animator's events, with the frame each arrived in.</summary>
 internal sealed class EventLog : Behaviour, IAnimationEventReceiver
 {

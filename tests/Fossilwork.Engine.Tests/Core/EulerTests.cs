@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Engine.Tests.Core;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 public class EulerTests
 {

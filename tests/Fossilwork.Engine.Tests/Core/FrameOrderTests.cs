@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Engine.Tests.Core;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
 
 public class FrameOrderTests
 {

@@ -1,6 +1,8 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Engine.Tests.Core;
+
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
 
 public class SequenceTimingTests
 {

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Engine.Tests.Core;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 
 public class TransformTests
 {

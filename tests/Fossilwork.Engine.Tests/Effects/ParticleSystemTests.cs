@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Effects;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Scene;
 
 public class ParticleSystemTests
 {

@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Effects;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 public class PopEffectTests
 {

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 public class BoxColliderTests
 {

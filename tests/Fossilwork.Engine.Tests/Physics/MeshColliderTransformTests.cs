@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>Mesh colliders on moved, turned and scaled objects, and the texture coordinate of a hit.</summary>
 public class MeshColliderTransformTests

@@ -1,6 +1,11 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 /// <summary>The tree cast against the brute-force reference, refits, and what assigning a mesh does.</summary>
 public class MeshColliderTreeTests

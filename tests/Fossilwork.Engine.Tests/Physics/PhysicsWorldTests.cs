@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 
 public class PhysicsWorldTests
 {

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.Physics;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Physics;
 
 /// <summary>Meshes for the ray-cast tests: the sand grid layout, a closed tube, a triangle soup.</summary>
 internal static class TestMeshes

@@ -1,5 +1,7 @@
 namespace Fossilwork.Engine.Tests;
 
+using Fossilwork.Engine.Storage;
+
 public class AtomicFileTests
 {
     [Fact]

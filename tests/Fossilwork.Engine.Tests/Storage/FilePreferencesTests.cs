@@ -1,5 +1,8 @@
 namespace Fossilwork.Engine.Tests;
 
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Storage;
+
 public class FilePreferencesTests
 {
     private static readonly DateTime Stamp = new(2026, 12, 23, 10, 15, 0);

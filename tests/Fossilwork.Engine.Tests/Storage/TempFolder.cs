@@ -1,5 +1,4 @@
 namespace Fossilwork.Engine.Tests;
-
 /// <summary>A fresh folder per test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {

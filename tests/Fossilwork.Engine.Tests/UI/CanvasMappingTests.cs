@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.UI;
+
+using System.Numerics;
+using Fossilwork.Engine.UI;
 
 public class CanvasMappingTests
 {

@@ -1,5 +1,7 @@
 namespace Fossilwork.Engine.Tests.UI;
 
+using Fossilwork.Engine.UI;
+
 public class NumberFormatTests
 {
     [Theory]

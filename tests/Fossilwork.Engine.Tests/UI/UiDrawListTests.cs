@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.UI;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 public class UiDrawListTests
 {

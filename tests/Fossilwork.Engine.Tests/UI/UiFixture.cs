@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.UI;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 
 /// <summary>A world whose screen matches the reference canvas, so screen pixels equal canvas units.</summary>
 internal sealed class UiFixture

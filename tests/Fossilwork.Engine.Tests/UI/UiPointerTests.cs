@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Fossilwork.Engine.Tests.UI;
+
+using System.Numerics;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.UI;
 
 public class UiPointerTests
 {

@@ -1,6 +1,10 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Tests.Content.Art;
 
 /// <summary>Stored text the game did not write: it keeps running, keeps what it can, and says so once.</summary>
 [Collection(GameCollection.Name)]

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
 
 [Collection(GameCollection.Name)]
 public class MotionTests

@@ -1,7 +1,11 @@
-using System.Text.Json;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using System.Text.Json;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 [Collection(GameCollection.Name)]
 public class SaveRecordTests

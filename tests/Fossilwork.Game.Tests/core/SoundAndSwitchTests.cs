@@ -1,6 +1,11 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 [Collection(GameCollection.Name)]
 public class SoundAndSwitchTests

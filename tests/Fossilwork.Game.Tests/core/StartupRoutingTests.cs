@@ -1,6 +1,12 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests;
+
+using Fossilwork.Engine.Platform;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 [Collection(GameCollection.Name)]
 public class StartupRoutingTests

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Excavation;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
 
 [Collection(GameCollection.Name)]
 public class BoneTests

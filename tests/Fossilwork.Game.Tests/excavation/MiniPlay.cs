@@ -1,7 +1,13 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Excavation;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 
 /// <summary>A bare play world: the sand, optionally a stage machine and a box-shaped bone, no art.</summary>
 internal sealed class MiniPlay

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Excavation;
+
+using System.Numerics;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Tests;
 
 [Collection(GameCollection.Name)]
 public class SandTests

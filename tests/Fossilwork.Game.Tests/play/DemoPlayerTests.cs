@@ -1,7 +1,11 @@
-using Fossilwork.Engine;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-
 namespace Fossilwork.Game.Tests.Play;
+
+using Fossilwork.Game;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
 
 [Collection(GameCollection.Name)]
 public class DemoPlayerTests

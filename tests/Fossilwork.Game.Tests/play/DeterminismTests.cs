@@ -1,6 +1,9 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Play;
+
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Game;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
 
 [Collection(GameCollection.Name)]
 public class DeterminismTests

@@ -1,7 +1,13 @@
-using Fossilwork.Engine;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-
 namespace Fossilwork.Game.Tests.Play;
+
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
+using Fossilwork.Game.UI;
 
 [Collection(GameCollection.Name)]
 public class DigToolShopTests

@@ -1,8 +1,10 @@
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+namespace Fossilwork.Game.Tests.Play;
+
 using System.Globalization;
 using System.Numerics;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
-
-namespace Fossilwork.Game.Tests.Play;
+using Fossilwork.Game.Tests;
+using Fossilwork.Game.UI;
 
 [Collection(GameCollection.Name)]
 public class HudTests

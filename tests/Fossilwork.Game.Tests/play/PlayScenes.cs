@@ -1,8 +1,14 @@
+namespace Fossilwork.Game.Tests.Play;
+
 using System.Numerics;
 using System.Text.Json;
-using Fossilwork.Engine;
-
-namespace Fossilwork.Game.Tests.Play;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
 
 /// <summary>Gets a test straight into the real play scene with a chosen record, and acts on it as a player.</summary>
 internal static class PlayScenes

@@ -1,8 +1,13 @@
-using System.Numerics;
-using Fossilwork.Engine;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-
 namespace Fossilwork.Game.Tests.Play;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Tests;
 
 [Collection(GameCollection.Name)]
 public class StageMachineTests

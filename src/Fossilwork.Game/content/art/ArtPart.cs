@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// One coloured piece of a multi-part model. The mesh is in the part's own frame; place the part

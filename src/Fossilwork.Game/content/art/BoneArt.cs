@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
 
 /// <summary>
 /// One bone as the art delivers it. The mesh lies flat for digging: long axis along x, lowest

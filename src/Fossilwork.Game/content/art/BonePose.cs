@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Where a bone sits in its assembled skeleton (skeleton frame: the animal faces +x, up +y, the

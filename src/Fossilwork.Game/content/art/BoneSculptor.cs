@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
 
 /// <summary>Meshes a sculpted bone field, lays it flat in the dig frame, shades it and bakes its texture.</summary>
 public static class BoneSculptor

@@ -1,6 +1,6 @@
-using Fossilwork.Game.Content.Art.Bones;
-
 namespace Fossilwork.Game.Content.Art;
+
+using Fossilwork.Game.Content.Art.Bones;
 
 /// <summary>
 /// The two bone sets, ten bones each, built on first use and kept. Set 0 is the big predator,

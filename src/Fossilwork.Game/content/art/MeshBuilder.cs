@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Accumulates closed, outward-facing parts (front face = Cross(b − a, c − a) pointing out) and

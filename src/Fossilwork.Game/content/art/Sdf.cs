@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>Distance-field primitives and smooth blends; bones are sculpted from these.</summary>
 public static class Sdf

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Turns a distance field into a closed, outward-facing mesh (naive surface nets: one vertex per

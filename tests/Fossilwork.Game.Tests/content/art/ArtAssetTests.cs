@@ -1,10 +1,10 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Numerics;
-using Fossilwork.Engine;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 public sealed class ArtAssetTests
 {

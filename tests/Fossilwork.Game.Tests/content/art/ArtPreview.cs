@@ -1,11 +1,11 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Numerics;
-using Fossilwork.Engine;
+using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 /// <summary>Dumps renderings of the generated art into /tmp/art-preview for looking at.</summary>
 public sealed class ArtPreview

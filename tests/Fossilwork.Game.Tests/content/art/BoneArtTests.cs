@@ -1,8 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-using Fossilwork.Game.Content.Art;
-
 namespace Fossilwork.Game.Tests.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Game.Content.Art;
 
 public sealed class BoneArtTests
 {

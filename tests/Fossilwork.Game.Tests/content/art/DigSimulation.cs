@@ -1,9 +1,9 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Numerics;
-using Fossilwork.Engine;
+using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 /// <summary>
 /// A stand-in for the play scene's dig loop on a 50-cell sand grid: a player who keeps striking

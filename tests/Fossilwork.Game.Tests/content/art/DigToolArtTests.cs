@@ -1,9 +1,8 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Numerics;
-using Fossilwork.Engine;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Tools;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 public sealed class DigToolArtTests
 {

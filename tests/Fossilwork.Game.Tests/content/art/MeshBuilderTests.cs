@@ -1,7 +1,7 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Numerics;
 using Fossilwork.Game.Content.Art;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 public sealed class MeshBuilderTests
 {

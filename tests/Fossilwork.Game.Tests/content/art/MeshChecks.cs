@@ -1,7 +1,7 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
 
 /// <summary>Shape facts about meshes that the renderer and ray casts rely on.</summary>
 public static class MeshChecks

@@ -1,7 +1,7 @@
+namespace Fossilwork.Game.Tests.Content.Art;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace Fossilwork.Game.Tests.Content.Art;
 
 /// <summary>Minimal RGBA8 PNG encoder for art previews (top row first, as PNG stores it).</summary>
 public static class PngWriter

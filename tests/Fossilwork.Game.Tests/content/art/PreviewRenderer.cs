@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Tests.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// A tiny software rasteriser for looking at the art: orthographic, z-buffered, back faces

@@ -1,7 +1,8 @@
-using System.Numerics;
 using static Fossilwork.Game.Content.Art.Sdf;
-
 namespace Fossilwork.Game.Content.Art.Bones;
+
+using System.Numerics;
+using Fossilwork.Game.Content.Art;
 
 /// <summary>
 /// Set 1: a horned, frilled, four-legged plant eater. Same dig frame as the theropod set; the

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Effects;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game.Content.Art;
 
 /// <summary>
 /// The glow when a bone comes free: a fan of thin quads radiating up from the origin in the x/y

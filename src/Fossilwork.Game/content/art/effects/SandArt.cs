@@ -1,6 +1,7 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Effects;
+
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>Warm sand: a tileable grain texture and a colour by dig depth for the sand's vertices.</summary>
 public static class SandArt

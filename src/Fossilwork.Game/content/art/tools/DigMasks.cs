@@ -1,6 +1,7 @@
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Tools;
+
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// Greyscale footprints of the dig tools: one texel per sand grid vertex, white digs fully,

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Tools;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Game.Content.Art;
 
 /// <summary>
 /// A dig tool as the art delivers it. Model frame: the tip (contact point) at the origin, the

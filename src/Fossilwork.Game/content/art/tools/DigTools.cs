@@ -1,7 +1,9 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Tools;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game.Content.Art;
 
 /// <summary>
 /// The seven dig tools, ids 0..6 in rising power (5 and 6 are the free special ones). Each is

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Fossilwork.Engine;
-
 namespace Fossilwork.Game.Content.Art.Tools;
+
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game.Content.Art;
 
 /// <summary>
 /// A friendly cartoon glove: palm, four fingers, a thumb and a cuff, each its own part so a grip

@@ -1,0 +1,6 @@
+namespace Fossilwork.Engine.Platform;
+/// <summary>The haptic feedback library: one light impact per call.</summary>
+public interface IHaptics
+{
+    void LightImpact();
+}

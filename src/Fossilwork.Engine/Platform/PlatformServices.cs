@@ -1,0 +1,16 @@
+namespace Fossilwork.Engine.Platform;
+/// <summary>What the game asks of the device besides drawing and sound.</summary>
+public sealed class PlatformServices
+{
+    public ILog Log { get; set; } = new ConsoleLog();
+
+    public IHaptics Haptics { get; set; } = new NoHaptics();
+
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>Raised when the app comes back to the foreground.</summary>
+    public event Action? ReturnedToForeground;
+
+    /// <summary>The host calls this when the window or app regains focus.</summary>
+    public void NotifyForeground() => ReturnedToForeground?.Invoke();
+}

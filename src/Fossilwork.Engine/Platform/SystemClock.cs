@@ -1,0 +1,6 @@
+namespace Fossilwork.Engine.Platform;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Today => DateTime.Today;
+}

@@ -1,0 +1,8 @@
+namespace Fossilwork.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
