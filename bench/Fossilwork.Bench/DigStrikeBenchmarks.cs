@@ -26,8 +26,6 @@ internal sealed class DigStrikeWorld
 
     public DigStrikeWorld(int cells, int boneSet, int boneIndex, int toolId, int strikes)
     {
-        GameStatics.Reset();
-        GameValues.save = new GameValues.Save();
         World = new World(31);
         Host = new HeadlessHost(World, 1f / 60f);
         new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Core.Game
@@ -167,11 +165,11 @@ public class DigStrikeBenchmarks
     [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike, full recount (reference)")]
     public int StrikeFullRecount()
     {
-        var sand = Sand.Instance;
+        var sand = Sand.Instance!;
         // Without the sand singleton the bone does not know the changed area and casts every point.
-        Sand.Instance = null;
+        play.World.Register<Sand>(null);
         int left = play.Cycle();
-        Sand.Instance = sand;
+        play.World.Register(sand);
         return left;
     }
 }

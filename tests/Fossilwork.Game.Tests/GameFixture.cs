@@ -12,7 +12,7 @@ using Fossilwork.Game.Core;
 
 /// <summary>
 /// A fresh headless world for one game test: in-memory preferences, a fixed date, a recording
-/// log, audio and haptics, and the class-wide references cleared.
+/// log, audio and haptics. The class-wide references start empty with the world.
 /// </summary>
 public sealed class GameFixture
 {
@@ -20,7 +20,6 @@ public sealed class GameFixture
 
     public GameFixture(float frameTime = 1f / 60f, Preferences? preferences = null, DateTime? today = null)
     {
-        ResetStatics();
         World = new World(1) { Screen = new ScreenSize(1080, 1920) };
         World.Platform.Log = Log;
         World.Platform.Clock = Clock = new FixedClock(today ?? Today);
@@ -45,11 +44,6 @@ public sealed class GameFixture
     public RecordingAudioOutput Audio { get; } = new();
 
     public string Scene => World.Scenes.ActiveName;
-
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-    }
 
     /// <summary>Registers the scenes and builds the start-up scene, as the host does.</summary>
     public GameFixture StartGame()

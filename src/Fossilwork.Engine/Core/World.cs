@@ -37,11 +37,16 @@ public sealed class World
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Exception> errors = new();
     private readonly List<Component> scratchComponents = new();
+    private readonly Dictionary<Type, object> registered = new();
     private int buildDepth;
     private bool anyDestroyed;
 
+    [ThreadStatic]
+    private static World? current;
+
     public World(int seed = 0)
     {
+        current = this;
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
@@ -88,6 +93,35 @@ public sealed class World
     public void Log(string line) => Platform.Log.Line(line);
 
     /// <summary>
+    /// The world this thread made or stepped last. Class-wide references of the game read through it,
+    /// so what one world registers is gone with it and worlds on other threads never see it.
+    /// </summary>
+    public static World? Current => current;
+
+    /// <summary>The object registered under <typeparamref name="T"/> in this world, if any.</summary>
+    public T? Registered<T>() where T : class => registered.TryGetValue(typeof(T), out var value) ? (T)value : null;
+
+    /// <summary>Registers <paramref name="value"/> as this world's one <typeparamref name="T"/>; null clears it.</summary>
+    public void Register<T>(T? value) where T : class
+    {
+        if (value == null) registered.Remove(typeof(T));
+        else registered[typeof(T)] = value;
+    }
+
+    /// <summary>Clears the registration of <typeparamref name="T"/> only while it is still <paramref name="value"/>.</summary>
+    public void Unregister<T>(T value) where T : class
+    {
+        if (registered.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, value)) registered.Remove(typeof(T));
+    }
+
+    /// <summary>Per-world state of one kind, made on first use (the game's class-wide values live here).</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!registered.TryGetValue(typeof(T), out var value)) registered[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    /// <summary>
     /// What the player is doing now ("digging", "brushing", …), set by the game; the host reports
     /// its figures per activity, so steady play can be told apart from scene loads.
     /// </summary>
@@ -112,6 +146,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
     {
+        current = this;
         Time.Advance(deltaTime);
         Input.BeginFrame();
         RunStarts();

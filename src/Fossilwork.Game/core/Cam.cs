@@ -7,9 +7,9 @@ using Fossilwork.Engine.Time;
 /// <summary>The play camera's mover: glides the camera linearly over a time.</summary>
 public sealed class Cam : Behaviour
 {
-    public static Cam? Instance { get; private set; }
+    public static Cam? Instance => Singleton.Of<Cam>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Register(this);
 
     /// <summary>By <paramref name="direction"/> × <paramref name="value"/> from where the camera is now.</summary>
     public void Move(float value, Vector3 direction, float time) => StartSequence(MoveAnim(Transform.Position + direction * value, time), SequenceLife.UntilDestroyed);
@@ -26,7 +26,4 @@ public sealed class Cam : Behaviour
             Transform.Position = startPos + (endPos - startPos) * t;
             yield return Wait.NextFrame;
         }
-    }
-
-    internal static void ResetStatics() => Instance = null;
-}
+    }}

@@ -11,13 +11,13 @@ using Fossilwork.Engine.UI;
 /// </summary>
 public sealed class Fading : Behaviour
 {
-    public static Fading? Instance { get; private set; }
+    public static Fading? Instance => Singleton.Of<Fading>();
 
     public CanvasGroup canvasGroup = null!;
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Register(this);
         var group = GetComponent<CanvasGroup>();
         if (group == null)
         {
@@ -43,7 +43,4 @@ public sealed class Fading : Behaviour
             yield return Wait.NextFrame;
         }
         action?.Invoke();
-    }
-
-    internal static void ResetStatics() => Instance = null;
-}
+    }}

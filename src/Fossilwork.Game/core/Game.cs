@@ -37,7 +37,7 @@ public sealed class Game : Behaviour
         public Plastina? plastinaDown;
     }
 
-    public static Game? Instance { get; internal set; }
+    public static Game? Instance => Singleton.Of<Game>();
 
     public Stage stage = Stage.selectDigTool;
     public Texture? boneTempTexture;
@@ -62,7 +62,7 @@ public sealed class Game : Behaviour
     private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Register(this);
 
     protected override void Start()
     {

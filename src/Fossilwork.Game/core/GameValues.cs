@@ -35,23 +35,36 @@ public sealed class GameValues : Behaviour
         Converters = { new ColorJsonConverter() },
     };
 
-    /// <summary>The current record; a default one (no dinosaurs) until the holder loads.</summary>
-    public static Save save = new();
+    /// <summary>
+    /// The current record; a default one (no dinosaurs) until the holder loads. The world keeps it,
+    /// so a new world starts from a default record and worlds on other threads never share one.
+    /// </summary>
+    public static Save save
+    {
+        get => Engine.Core.World.Current?.State<SaveSlot>().record ?? (detached ??= new Save());
+        set
+        {
+            if (Engine.Core.World.Current is { } world) world.State<SaveSlot>().record = value;
+            else detached = value;
+        }
+    }
 
-    public static GameValues? Instance { get; private set; }
+    [ThreadStatic]
+    private static Save? detached;
+
+    public static GameValues? Instance => Singleton.Of<GameValues>();
 
     /// <summary>The dinosaur being built: the last entry of the record's list.</summary>
     public Dino CurDino => save.dinos[^1];
 
     protected override void Awake()
-    {
-        // A holder of an earlier world (a previous test run) does not count as live here.
-        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
+    {        var held = World.Registered<GameValues>();
+        if (held.IsAlive() && held != this)
         {
             World.DestroyImmediate(GameObject);
             return;
         }
-        Instance = this;
+        World.Register(this);
         GameObject.MarkPersistent();
         LoadGame();
         ApplyStartUpGrants();
@@ -134,13 +147,6 @@ public sealed class GameValues : Behaviour
         SaveGame();
     }
 
-    /// <summary>Clears the class-wide references between test worlds.</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        save = new Save();
-    }
-
     // Under a dated key in the same preferences, so the copy is stored (and written atomically)
     // wherever the record itself is, with no file access of the game's own.
     private string KeepAside(string text)
@@ -154,6 +160,11 @@ public sealed class GameValues : Behaviour
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    private sealed class SaveSlot
+    {
+        public Save record = new();
+    }
 
     /// <summary>The save record. Field order is the key order of the stored JSON.</summary>
     public sealed class Save

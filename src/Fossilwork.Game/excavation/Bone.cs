@@ -15,7 +15,7 @@ using Fossilwork.Game.UI;
 /// </summary>
 public sealed class Bone : Behaviour
 {
-    public static Bone? Instance { get; internal set; }
+    public static Bone? Instance => Singleton.Of<Bone>();
 
     public int id;
     public GameObject? model;
@@ -47,7 +47,7 @@ public sealed class Bone : Behaviour
 
     protected override void Start()
     {
-        Instance = this;
+        World.Register(this);
         model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
         var game = Game.Instance;
         if (!game.IsAlive()) return;

@@ -14,7 +14,7 @@ using Fossilwork.Game.UI;
 /// </summary>
 public sealed class Sand : Behaviour
 {
-    public static Sand? Instance { get; internal set; }
+    public static Sand? Instance => Singleton.Of<Sand>();
 
     public ParticleSystem? particles;
     public Vector2 planeSize = new(1f, 1f);
@@ -42,7 +42,7 @@ public sealed class Sand : Behaviour
     /// <summary>Strikes since the level began (the demo player and tests read it).</summary>
     public int Strikes { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Register(this);
 
     public void Init()
     {

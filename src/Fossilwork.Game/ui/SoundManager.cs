@@ -11,7 +11,7 @@ using Fossilwork.Game.Core;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => Singleton.Of<SoundManager>();
 
     public AudioSource? audSS;
     public AudioClip? digSound;
@@ -25,12 +25,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
+        var held = World.Registered<SoundManager>();
+        if (held.IsAlive() && held != this)
         {
             World.DestroyImmediate(GameObject);
             return;
         }
-        Instance = this;
+        World.Register(this);
         GameObject.MarkPersistent();
     }
 
@@ -71,7 +72,4 @@ public sealed class SoundManager : Behaviour
 
     public void SetSound(bool value) => sound = value;
 
-    public void SetVibro(bool value) => vibro = value;
-
-    internal static void ResetStatics() => Instance = null;
-}
+    public void SetVibro(bool value) => vibro = value;}

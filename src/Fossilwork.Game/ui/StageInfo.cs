@@ -6,15 +6,15 @@ using Fossilwork.Engine.Scene;
 /// <summary>The row of stage markers: finished stages show their done look, the current one is enlarged.</summary>
 public sealed class StageInfo : Behaviour
 {
-    public static StageInfo? Instance { get; internal set; }
+    public static StageInfo? Instance => Singleton.Of<StageInfo>();
 
     public GameObject[] stages = Array.Empty<GameObject>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Unregister(this);
     }
 
     public void SetActiveStage(int id)

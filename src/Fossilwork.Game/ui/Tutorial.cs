@@ -8,7 +8,7 @@ using Fossilwork.Engine.UI;
 /// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
 public sealed class Tutorial : Behaviour
 {
-    public static Tutorial? Instance { get; internal set; }
+    public static Tutorial? Instance => Singleton.Of<Tutorial>();
 
     public GameObject? panel;
     public GameObject? hand;
@@ -19,7 +19,7 @@ public sealed class Tutorial : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Register(this);
         animator = hand?.GetComponent<Animator>();
     }
 

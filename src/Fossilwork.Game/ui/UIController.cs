@@ -10,7 +10,7 @@ using Fossilwork.Game.Excavation;
 /// <summary>The play scene's HUD: level, tool pickers, progress bars, praise and the tool-picker hand.</summary>
 public sealed class UIController : Behaviour
 {
-    public static UIController? Instance { get; internal set; }
+    public static UIController? Instance => Singleton.Of<UIController>();
 
     public GameObject? selectDigToolPanel;
     public GameObject? selectPaintToolPanel;
@@ -33,7 +33,7 @@ public sealed class UIController : Behaviour
 
     private float diggingCaptureAt;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Register(this);
 
     public void UpdateLevelInfo()
     {

@@ -14,8 +14,6 @@ internal sealed class MiniPlay
 {
     public MiniPlay(bool withGame = true, Vector3? boneOffset = null, Vector3? boneSize = null)
     {
-        GameStatics.Reset();
-        GameValues.save = new GameValues.Save();
         World = new World(11);
         Host = new HeadlessHost(World, 0.1f);
         if (withGame)

@@ -1,0 +1,12 @@
+namespace Fossilwork.Engine.Scene;
+
+using Fossilwork.Engine.Core;
+
+/// <summary>
+/// Reads a class-wide <c>Instance</c> reference from the world that this thread runs, where the
+/// object registered itself (<see cref="World.Register{T}"/>); a new world starts with none.
+/// </summary>
+public static class Singleton
+{
+    public static T? Of<T>() where T : class => World.Current?.Registered<T>();
+}
