@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop;
+
 /// <summary>The OS's per-user data folder for the game.</summary>
 internal static class DataFolder
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop;
+
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
 internal sealed record DesktopOptions
 {

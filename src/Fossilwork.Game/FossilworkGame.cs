@@ -11,16 +11,26 @@ public static class FossilworkGame
     public const string PlaySceneName = "Play";
     public const string DinoSceneName = "Dino";
 
-    /// <summary>Levels completed in this run (bones placed into a skeleton).</summary>
-    public static int LevelsCompleted { get; internal set; }
+    /// <summary>Levels completed in this run (bones placed into a skeleton) of the world this thread runs.</summary>
+    public static int LevelsCompleted
+    {
+        get => World.Current?.State<RunCounters>().levelsCompleted ?? 0;
+        internal set
+        {
+            if (World.Current is { } world) world.State<RunCounters>().levelsCompleted = value;
+        }
+    }
 
-    public static GameOptions Options { get; private set; } = new();
+    /// <summary>The options the world's game was installed with (defaults when it was not).</summary>
+    public static GameOptions OptionsOf(World world) => world.Registered<GameOptions>() ?? Defaults;
+
+    private static readonly GameOptions Defaults = new();
 
     /// <summary>Registers the scenes. The host sets the world's preferences, platform and audio first.</summary>
     public static void Install(World world, GameOptions options)
     {
-        Options = options;
-        LevelsCompleted = 0;
+        world.Register(options);
+        world.State<RunCounters>().levelsCompleted = 0;
         world.Scenes.Register(StartupSceneName, StartupScene.Build);
         world.Scenes.Register(PlaySceneName, PlayScene.Build);
         world.Scenes.Register(DinoSceneName, InterimDinoScene.Build);
@@ -32,5 +42,10 @@ public static class FossilworkGame
     {
         ArtWarmUp.Begin();
         world.Scenes.LoadNow(StartupSceneName);
+    }
+
+    private sealed class RunCounters
+    {
+        public int levelsCompleted;
     }
 }

@@ -1,4 +1,7 @@
 namespace Fossilwork.Game;
+
+using Fossilwork.Game.Services;
+
 /// <summary>What the executable's command line tells the game.</summary>
 public sealed class GameOptions
 {
@@ -10,4 +13,7 @@ public sealed class GameOptions
 
     /// <summary>The services' settings file, if one was given.</summary>
     public string? SettingsFile { get; init; }
+
+    /// <summary>The services' settings, as read from <see cref="SettingsFile"/> (defaults without one).</summary>
+    public ServiceSettings Services { get; init; } = new();
 }

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Audio;
+
 /// <summary>Float samples in -1..1 to signed 16-bit, clipped, for raylib waves.</summary>
 internal static class Pcm
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Hosting;
+
 /// <summary>
 /// Turns what the window saw since the last frame into the game's pointer state: a click that
 /// began and ended between two frames still shows as down for one frame, a quick release and

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Rendering;
+
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the engine object. Entries nothing drew for
 /// a while are released, so meshes of unloaded scenes do not pile up.

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Rendering;
+
 /// <summary>Sort order first; transparent layers then back to front; ties keep scene order.</summary>
 internal sealed class MeshDrawOrder : IComparer<MeshDraw>
 {

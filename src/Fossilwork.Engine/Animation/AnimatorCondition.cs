@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>One test of a transition: a parameter compared with a value (a bool as 0 or 1).</summary>
 public readonly record struct AnimatorCondition(AnimatorParameter Parameter, ConditionMode Mode, int Value)
 {

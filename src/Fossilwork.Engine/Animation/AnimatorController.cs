@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>
 /// A state machine written in code: bool and int parameters with defaults, named states with
 /// their clips, and transitions between them. One controller may drive many animators; each keeps

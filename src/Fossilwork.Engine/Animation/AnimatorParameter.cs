@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>A named bool or int that transitions test; every animator keeps its own value.</summary>
 public sealed class AnimatorParameter
 {

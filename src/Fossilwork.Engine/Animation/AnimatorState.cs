@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>A named state of a controller: the clip it plays and how fast.</summary>
 public sealed class AnimatorState
 {

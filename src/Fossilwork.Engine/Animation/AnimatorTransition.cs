@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>
 /// A switch to <see cref="To"/> when every condition holds; with <see cref="HasExitTime"/> it
 /// also waits for the end of the clip's pass. The switch is immediate (no cross-fade).

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>The local transform value a channel poses.</summary>
 public enum ChannelProperty
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>A component on an animator's object that hears its clips' events.</summary>
 public interface IAnimationEventReceiver
 {

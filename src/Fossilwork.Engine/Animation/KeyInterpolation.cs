@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Animation;
+
 /// <summary>How a channel moves between two keys.</summary>
 public enum KeyInterpolation
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Audio;
+
 /// <summary>A sound as PCM samples (mono or interleaved), made once and cached.</summary>
 public sealed class AudioClip
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Audio;
+
 /// <summary>Where one-shots go; the host supplies it.</summary>
 public interface IAudioOutput
 {

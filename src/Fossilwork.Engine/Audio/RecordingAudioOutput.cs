@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Audio;
+
 /// <summary>Plays nothing; counts what would have played.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.MathUtil;
+
 /// <summary>A colour as four bytes; the storage format of texture texels.</summary>
 public struct Color32 : IEquatable<Color32>
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.MathUtil;
+
 /// <summary>Two-dimensional gradient (Perlin) noise with values in 0..1.</summary>
 public static class Noise
 {

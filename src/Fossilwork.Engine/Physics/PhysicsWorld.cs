@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Physics;
+
 /// <summary>Ray casts over every live collider of the world.</summary>
 public sealed class PhysicsWorld
 {

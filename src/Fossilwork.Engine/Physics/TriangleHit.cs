@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Physics;
+
 /// <summary>The nearest triangle a ray meets: ray parameter, barycentrics of corners 1 and 2, mesh triangle index.</summary>
 internal struct TriangleHit
 {

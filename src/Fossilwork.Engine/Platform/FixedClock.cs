@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Platform;
+
 /// <summary>A clock that says whatever the test sets.</summary>
 public sealed class FixedClock : IClock
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Platform;
+
 /// <summary>Today's local date.</summary>
 public interface IClock
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Platform;
+
 /// <summary>One plain text line to the platform log.</summary>
 public interface ILog
 {

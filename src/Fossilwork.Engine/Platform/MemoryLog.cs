@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Platform;
+
 /// <summary>Keeps every line, for tests and the headless host.</summary>
 public sealed class MemoryLog : ILog
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Scene;
+
 /// <summary>Null-safe liveness checks for references that may point at destroyed objects.</summary>
 public static class AliveExtensions
 {

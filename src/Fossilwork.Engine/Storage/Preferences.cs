@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Storage;
+
 /// <summary>Key-value preferences (text and integer values).</summary>
 public class Preferences
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Time;
+
 /// <summary>The world clock: advanced once per frame by the host.</summary>
 public sealed class FrameTime
 {

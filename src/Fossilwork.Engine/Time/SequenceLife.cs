@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Time;
+
 /// <summary>What ends a timed sequence besides its own last step.</summary>
 public enum SequenceLife
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Time;
+
 /// <summary>What a timed sequence waits for between its steps.</summary>
 public readonly struct Wait
 {

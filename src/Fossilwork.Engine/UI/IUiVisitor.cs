@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.UI;
+
 /// <summary>What a walk of the UI trees does with each graphic, in paint order (a struct, so the walk neither boxes nor calls virtually).</summary>
 internal interface IUiVisitor
 {

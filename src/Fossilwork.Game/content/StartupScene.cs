@@ -9,6 +9,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -35,6 +36,9 @@ public static class StartupScene
         manager.liquidSound = Sounds.Liquid;
         manager.tapSound = Sounds.Tap;
         manager.victorySound = Sounds.Victory;
+
+        new GameObject(world, "AdService").AddComponent<AdService>();
+        new GameObject(world, "AttributionTracker").AddComponent<AttributionTracker>();
 
         new GameObject(world, "Loading").AddComponent<Loading>();
     }

@@ -10,6 +10,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -140,6 +141,34 @@ public sealed class Game : Behaviour
     public void SetPaintMaterialColor(Color color)
     {
         if (paintMaterial != null) paintMaterial.Color = color;
+    }
+
+    /// <summary>Asks for a rewarded video that opens the paint tool of reward slot <paramref name="toolId"/>.</summary>
+    public void ShowRewardedAdsPaintTool(int toolId)
+    {
+        curRewardObjectId = toolId;
+        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.paintTool);
+    }
+
+    /// <summary>The video for a paint tool was watched: the tool is the player's for good.</summary>
+    public void OnRewardedAdsPaintTool() => GrantReward();
+
+    /// <summary>Asks for a rewarded video that opens the paint bottle of reward slot <paramref name="paintId"/>.</summary>
+    public void ShowRewardedAdsPaint(int paintId)
+    {
+        curRewardObjectId = paintId;
+        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.paint);
+    }
+
+    /// <summary>The video for a paint bottle was watched: the bottle is the player's for good.</summary>
+    public void OnRewardedAdsPaint() => GrantReward();
+
+    private void GrantReward()
+    {
+        var slots = GameValues.save.unlockRewardObjects;
+        if (curRewardObjectId < 0 || curRewardObjectId >= slots.Length) return;
+        slots[curRewardObjectId] = 2;
+        GameValues.SaveGame();
     }
 
     public void LoadDinoScene() => World.Scenes.Load(FossilworkGame.DinoSceneName);

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Tests;
+
 /// <summary>
 /// A fact that needs a display: the machine's own (DISPLAY), else Xvfb through xvfb-run.
 /// With neither it is skipped, and the skip says why.

@@ -1,4 +1,5 @@
 namespace Fossilwork.Desktop.Tests;
+
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 public sealed class TempDir : IDisposable
 {

@@ -1,4 +1,5 @@
 namespace Fossilwork.Engine.Tests;
+
 /// <summary>A fresh folder per test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {

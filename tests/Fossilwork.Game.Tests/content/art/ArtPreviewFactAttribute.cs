@@ -1,4 +1,5 @@
 namespace Fossilwork.Game.Tests.Content.Art;
+
 /// <summary>A fact that only runs when ART_PREVIEW is set: it writes pictures for a person to judge.</summary>
 public sealed class ArtPreviewFactAttribute : FactAttribute
 {
