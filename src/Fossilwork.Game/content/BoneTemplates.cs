@@ -39,7 +39,7 @@ internal static class BoneTemplates
         var root = new GameObject(world, "Bone");
         root.AddComponent(new Bone { id = index, sandOffset = art.SandOffset, digHeight = art.DigHeight });
         root.AddComponent<Transformator>();
-        var model = new GameObject(world, "Model", root.Transform) { Tag = "Bone" };
+        var model = new GameObject(world, "Model", root.Transform) { Tag = Tags.Bone };
         model.AddComponent(new MeshFilter { Mesh = art.Mesh });
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(art.Name) { MainTexture = art.Texture, Gloss = 0.35f };

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 
 /// <summary>The seven dig tool templates: the tool in a gripping hand, with its dig animation.</summary>
@@ -91,12 +92,12 @@ internal static class DigToolTemplates
                 new Keyframe(SwingLength, new Vector3(-12f, 0f, 0f)))
             .AddEvent(StrikeTime, DigTool.StrikeEvent);
         var controller = new AnimatorController();
-        controller.AddBool("dig");
+        controller.AddBool(AnimatorParams.Dig);
         controller.AddState("Idle", idle);
         controller.AddState("Dig", dig);
         controller.SetDefaultState("Idle");
-        controller.AddTransition("Idle", "Dig").When("dig", true);
-        controller.AddTransition("Dig", "Idle").When("dig", false);
+        controller.AddTransition("Idle", "Dig").When(AnimatorParams.Dig, true);
+        controller.AddTransition("Dig", "Idle").When(AnimatorParams.Dig, false);
         return controller;
     }
 
@@ -104,7 +105,7 @@ internal static class DigToolTemplates
     private static AnimatorController HandController()
     {
         var controller = new AnimatorController();
-        controller.AddInt("holdId");
+        controller.AddInt(AnimatorParams.HoldId);
         for (int grip = 0; grip < PlayArt.HandGrips; grip++)
         {
             int shown = grip;
@@ -120,7 +121,7 @@ internal static class DigToolTemplates
                 },
             };
             controller.AddState($"Grip {grip}", clip);
-            controller.AddAnyStateTransition($"Grip {grip}").When("holdId", grip);
+            controller.AddAnyStateTransition($"Grip {grip}").When(AnimatorParams.HoldId, grip);
         }
         controller.SetDefaultState("Grip 0");
         return controller;

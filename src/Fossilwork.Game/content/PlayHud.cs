@@ -216,18 +216,18 @@ internal static class PlayHud
     /// <summary>"Hand 1" swipes side to side (dig, spread); "Hand 2" taps (choose).</summary>
     private static AnimatorController TutorialHandController()
     {
-        var swipe = new AnimationClip("Hand 1", 1.6f, loop: true);
+        var swipe = new AnimationClip(AnimatorParams.Hand1, 1.6f, loop: true);
         swipe.Pose = (go, t) => SetOffset(go, new Vector2(MathF.Sin(t / 1.6f * MathF.Tau) * 220f, MathF.Sin(t / 0.8f * MathF.Tau) * 30f), 1f);
-        var tap = new AnimationClip("Hand 2", 1f, loop: true);
+        var tap = new AnimationClip(AnimatorParams.Hand2, 1f, loop: true);
         tap.Pose = (go, t) =>
         {
             float press = MathF.Max(0f, MathF.Sin(t * MathF.Tau));
             SetOffset(go, new Vector2(0f, -press * 40f), 1f - press * 0.12f);
         };
         var controller = new AnimatorController();
-        controller.AddState("Hand 1", swipe);
-        controller.AddState("Hand 2", tap);
-        controller.SetDefaultState("Hand 1");
+        controller.AddState(AnimatorParams.Hand1, swipe);
+        controller.AddState(AnimatorParams.Hand2, tap);
+        controller.SetDefaultState(AnimatorParams.Hand1);
         return controller;
     }
 

@@ -56,7 +56,7 @@ internal static class PlayScene
 
     private static void BuildSand(World world)
     {
-        var go = new GameObject(world, "Sand") { Tag = "Sand" };
+        var go = new GameObject(world, "Sand") { Tag = Tags.Sand };
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material("sand") { Color = Color.White, Gloss = 0.05f, MainTexture = PlayArt.SandTexture };
         go.AddComponent<MeshCollider>();

@@ -159,8 +159,8 @@ public sealed class Bone : Behaviour
         rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
         if (!World.Physics.Raycast(rayPoint, out var hit)) return false;
         string tag = hit.Collider!.GameObject.Tag;
-        if (tag == "Bone") return true;
-        return tag == "Sand" && hit.Point.Y <= pos.Y + SurfaceTolerance;
+        if (tag == Tags.Bone) return true;
+        return tag == Tags.Sand && hit.Point.Y <= pos.Y + SurfaceTolerance;
     }
 
     private void GetColorsTex()

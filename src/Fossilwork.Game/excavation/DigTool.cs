@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Excavation;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
 /// <summary>A digging tool held in the hand; each strike of its dig animation digs the sand.</summary>
@@ -23,12 +24,12 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
-        handAnimator?.SetInteger("holdId", handHoldId);
+        handAnimator?.SetInteger(AnimatorParams.HoldId, handHoldId);
     }
 
-    public void StartDig() => animator?.SetBool("dig", true);
+    public void StartDig() => animator?.SetBool(AnimatorParams.Dig, true);
 
-    public void StopDig() => animator?.SetBool("dig", false);
+    public void StopDig() => animator?.SetBool(AnimatorParams.Dig, false);
 
     /// <summary>Called by the dig animation at the moment of each strike.</summary>
     public void Dig()

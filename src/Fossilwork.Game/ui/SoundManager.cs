@@ -72,4 +72,29 @@ public sealed class SoundManager : Behaviour
 
     public void SetSound(bool value) => sound = value;
 
-    public void SetVibro(bool value) => vibro = value;}
+    public void SetVibro(bool value) => vibro = value;
+
+    /// <summary>Raised after <see cref="ToggleSound"/> or <see cref="ToggleVibro"/>, so every switch's picture can follow.</summary>
+    public event Action? SwitchesChanged;
+
+    /// <summary>
+    /// The one sound switch (the gallery's button and the M key): flips the record's value, writes the
+    /// record, then follows it. The caller plays its tap afterwards, heard only when sound came on.
+    /// </summary>
+    public void ToggleSound()
+    {
+        GameValues.save.sound = GameValues.save.sound == 1 ? 0 : 1;
+        GameValues.SaveGame();
+        sound = GameValues.save.sound == 1;
+        SwitchesChanged?.Invoke();
+    }
+
+    /// <summary>The vibration switch, in the same order as <see cref="ToggleSound"/>.</summary>
+    public void ToggleVibro()
+    {
+        GameValues.save.vibro = GameValues.save.vibro == 1 ? 0 : 1;
+        GameValues.SaveGame();
+        vibro = GameValues.save.vibro == 1;
+        SwitchesChanged?.Invoke();
+    }
+}

@@ -4,6 +4,7 @@ using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
 
 /// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
 public sealed class Tutorial : Behaviour
@@ -23,18 +24,18 @@ public sealed class Tutorial : Behaviour
         animator = hand?.GetComponent<Animator>();
     }
 
-    public void ShowTutorial1() => Show("Hand 1", 0);
+    public void ShowTutorial1() => Show(AnimatorParams.Hand1, 0);
 
-    public void ShowTutorial2() => Show("Hand 1", 1);
+    public void ShowTutorial2() => Show(AnimatorParams.Hand1, 1);
 
-    public void ShowTutorial3() => Show("Hand 2", 2);
+    public void ShowTutorial3() => Show(AnimatorParams.Hand2, 2);
 
     public void ShowTutorial4()
     {
         shownFrame = World.Time.FrameCount;
         pressedSinceShown = false;
         panel?.SetActive(true);
-        animator?.Play("Hand 2");
+        animator?.Play(AnimatorParams.Hand2);
         tipPanel?.SetActive(false);
     }
 
