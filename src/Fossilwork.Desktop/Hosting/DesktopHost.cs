@@ -89,6 +89,7 @@ internal sealed partial class DesktopHost : IDisposable
         }
 
         RenderGame();
+        while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         while (world.TryTakeCaptureRequest(out string label))
             if (options.CaptureDir != null) Capture(label);
 

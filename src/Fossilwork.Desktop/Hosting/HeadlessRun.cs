@@ -29,6 +29,10 @@ internal static class HeadlessRun
             while (world.TryTakeCaptureRequest(out _))
             {
             }
+            // Nothing is drawn, so there is no photo to save; the game hears nothing back.
+            while (world.TryTakePhotoRequest(out _))
+            {
+            }
             stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
         }
         world.Preferences.Flush();

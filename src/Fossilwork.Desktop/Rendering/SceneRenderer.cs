@@ -42,9 +42,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public bool ShaderIsValid => shader.IsValid;
 
     /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
-    public void Draw(World world)
+    public void Draw(World world) => Draw(world, world.MainCamera);
+
+    /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it.</summary>
+    public void Draw(World world, Engine.Graphics.Camera? cam)
     {
-        var cam = world.MainCamera;
         bool hasCamera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy;
         Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
         if (!hasCamera)

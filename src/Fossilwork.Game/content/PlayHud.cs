@@ -32,7 +32,7 @@ internal static class PlayHud
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
         ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
 
-        BuildStageMarkers(canvas.Transform);
+        BuildStageMarkers(canvas.Transform, new Vector2(0, -245));
 
         (ui.sandInfo, ui.sandInfoFill) = Bar(root, "Dig Bar", PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
         (ui.paintInfo, ui.paintInfoFill) = Bar(root, "Paint Bar", PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
@@ -65,9 +65,10 @@ internal static class PlayHud
         return cover.AddComponent<Fading>();
     }
 
-    private static void BuildStageMarkers(Transform root)
+    /// <summary>The row of four stage markers; the skeleton scene shows one too.</summary>
+    internal static StageInfo BuildStageMarkers(Transform root, Vector2 offset)
     {
-        var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), new Vector2(0, -245));
+        var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), offset);
         var info = row.AddComponent<StageInfo>();
         UiKit.Box(row.Transform, "Line", Centre, new Vector2(540, 14), default, Color.White.WithAlpha(0.7f), 7f);
         info.stages = new GameObject[4];
@@ -87,6 +88,7 @@ internal static class PlayHud
             done.GameObject.SetActive(false);
             info.stages[i] = marker;
         }
+        return info;
     }
 
     private static (GameObject bar, Image fill) Bar(Transform root, string name, Texture? icon, Color color)
@@ -199,7 +201,8 @@ internal static class PlayHud
         return (text.GameObject, face.GameObject);
     }
 
-    private static void BuildTutorial(Transform root)
+    /// <summary>The hint panel: hand and tip; both scenes have one.</summary>
+    internal static Tutorial BuildTutorial(Transform root)
     {
         var panel = UiKit.Stretch(root, "Tutorial");
         var tutorial = panel.AddComponent<Tutorial>();
@@ -211,6 +214,7 @@ internal static class PlayHud
         tutorial.hand = hand.GameObject;
         tutorial.panel = panel;
         panel.SetActive(false);
+        return tutorial;
     }
 
     /// <summary>"Hand 1" swipes side to side (dig, spread); "Hand 2" taps (choose).</summary>

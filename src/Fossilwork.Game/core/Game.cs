@@ -120,6 +120,20 @@ public sealed class Game : Behaviour
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
 
+    /// <summary>
+    /// Ends the level in the play scene: the bone is marked as waiting and the record written at
+    /// once, so a player who quits before placing it comes back to the placing stage.
+    /// </summary>
+    public void OnStage4Complete()
+    {
+        stage = Stage.transition;
+        World.Activity = null;
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.5f, LoadDinoScene);
+        else LoadDinoScene();
+        GameValues.save.boneComplete = false;
+        GameValues.SaveGame();
+    }
+
     public Texture? GetBoneTempTexture() => boneTempTexture;
 
     public Color GetStage1Color() => boneStartColor;
