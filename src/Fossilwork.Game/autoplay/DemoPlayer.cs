@@ -22,6 +22,7 @@ public sealed class DemoPlayer : IPointerScript
     private const int TapFrames = 3;
 
     private readonly List<DigToolItem> items = new();
+    private readonly DinoSceneDriver dino = new();
     private Vector2 finger;
     private bool down;
     private int tapFramesLeft;
@@ -55,6 +56,7 @@ public sealed class DemoPlayer : IPointerScript
             lastBuried = int.MaxValue;
             stalledStrikes = 0;
             down = false;
+            dino.OnSceneLoaded();
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
         sceneTime += world.Time.DeltaTime;
@@ -74,6 +76,11 @@ public sealed class DemoPlayer : IPointerScript
         {
             releaseFramesLeft--;
             down = false;
+            return;
+        }
+        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName)
+        {
+            dino.Drive(world, this);
             return;
         }
         var game = Game.Instance;
@@ -211,10 +218,31 @@ public sealed class DemoPlayer : IPointerScript
         return best;
     }
 
-    /// <summary>Moves the finger toward a screen point; true once it is there.</summary>
-    private bool MoveFinger(World world, Vector2 goal)
+    /// <summary>Time since the current scene was loaded.</summary>
+    internal float SceneTime => sceneTime;
+
+    internal Vector2 Finger => finger;
+
+    /// <summary>Holds the finger down (or lifts it) this frame.</summary>
+    internal void Hold(bool held) => down = held;
+
+    /// <summary>Moves the finger to a UI element and taps it; true once the tap has begun.</summary>
+    internal bool TapElement(World world, GameObject element)
     {
-        float step = FingerSpeed * world.Screen.Height * world.Time.DeltaTime;
+        var rect = element.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        Vector2 screen = world.Ui.CanvasToScreen(rect.GetCanvasRect().Center);
+        down = false;
+        if (!MoveFinger(world, screen)) return false;
+        tapFramesLeft = TapFrames;
+        down = true;
+        return true;
+    }
+
+    /// <summary>Moves the finger toward a screen point; true once it is there.</summary>
+    internal bool MoveFinger(World world, Vector2 goal, float speed = FingerSpeed)
+    {
+        float step = speed * world.Screen.Height * world.Time.DeltaTime;
         Vector2 delta = goal - finger;
         float length = delta.Length();
         if (length <= step)

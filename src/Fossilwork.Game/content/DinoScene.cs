@@ -23,9 +23,9 @@ internal static class DinoScene
     /// <summary>Neighbouring dinosaurs stand this far apart, so each has its own plinth in view.</summary>
     public const float DinoDist = 5.4f;
 
-    public static readonly Vector3 CameraStart = new(0f, 1.55f, -6.3f);
-    public static readonly Vector3 CameraAngles = new(6f, 0f, 0f);
-    public const float FieldOfView = 58f;
+    public static readonly Vector3 CameraStart = new(0f, 2.2f, -7.7f);
+    public static readonly Vector3 CameraAngles = new(9f, 0f, 0f);
+    public const float FieldOfView = 52f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -233,7 +233,7 @@ internal static class DinoScene
             var show = UiKit.Node(rewards.Transform, $"Reward {k}", Centre, new Vector2(400, 400));
             UiKit.Box(show.Transform, "Glow", Centre, new Vector2(400, 400), default, UiKit.Gold.WithAlpha(0.35f), 200f).Ellipse = true;
             UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(330, 330)).Color = RewardTint(k);
-            UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Bottom, new Vector2(600, 70), new Vector2(0, -40), UiKit.Ink);
+            UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
             show.SetActive(false);
         }
 

@@ -42,6 +42,9 @@ internal static class DinoTemplates
     {
         var bones = BoneSets.GetSet(set);
         var (min, max) = Extent(bones);
+        var links = SkeletonLinks.Get(set);
+        min = Vector3.Min(min, links.BoundsMin);
+        max = Vector3.Max(max, links.BoundsMax);
         float centre = (min.X + max.X) * 0.5f;
 
         var root = new GameObject(world, $"Dino {set}");
@@ -60,10 +63,10 @@ internal static class DinoTemplates
         }
         var dino = skeletonObject.AddComponent(new Dino { boneItems = BoneTemplates.Sets[set], scaleBones = false });
 
-        var links = new GameObject(world, "Links", root.Transform);
-        links.Transform.LocalPosition = new Vector3(-centre, 0f, 0f);
-        links.AddComponent(new MeshFilter { Mesh = SkeletonLinks.Get(set) });
-        links.AddComponent<MeshRenderer>().SharedMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
+        var linkObject = new GameObject(world, "Links", root.Transform);
+        linkObject.Transform.LocalPosition = new Vector3(-centre, 0f, 0f);
+        linkObject.AddComponent(new MeshFilter { Mesh = links });
+        linkObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
 
         var spawn = new GameObject(world, "Spawn Point", root.Transform);
         spawn.Transform.LocalPosition = Vector3.Transform(SpawnOffset, Quaternion.Inverse(Euler.ToQuaternion(0f, Yaw, 0f)));
