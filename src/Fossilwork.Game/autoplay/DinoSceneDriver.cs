@@ -28,7 +28,7 @@ internal sealed class DinoSceneDriver
     }
 
     // Carrying is slower than reaching, so the drag reads as a drag.
-    private const float CarrySpeed = 0.55f;
+    private const float CarrySpeed = 0.18f;
     private const float ReadTime = 0.6f;
 
     private Plan plan;
@@ -89,6 +89,7 @@ internal sealed class DinoSceneDriver
                 {
                     finger.Hold(true);
                     phase = Phase.Carry;
+                    waited = 0f;
                 }
                 return;
             case Phase.Carry:
@@ -98,12 +99,13 @@ internal sealed class DinoSceneDriver
                 Vector2 goal = plan == Plan.MissOnce && !missed || slot == null
                     ? new Vector2(world.Screen.Width * 0.12f, world.Screen.Height * 0.22f)
                     : ScreenOf(cam!, slot.Transform.Position);
-                if (finger.MoveFinger(world, goal, CarrySpeed))
-                {
-                    finger.Hold(false);
-                    phase = Phase.Settle;
-                    waited = 0f;
-                }
+                if (!finger.MoveFinger(world, goal, CarrySpeed)) return;
+                // Lines the bone up a moment before letting go.
+                waited += world.Time.DeltaTime;
+                if (waited < ReadTime) return;
+                finger.Hold(false);
+                phase = Phase.Settle;
+                waited = 0f;
                 return;
             }
             default:

@@ -20,12 +20,13 @@ using Fossilwork.Game.UI;
 /// </summary>
 internal static class DinoScene
 {
-    /// <summary>Neighbouring dinosaurs stand this far apart, so each has its own plinth in view.</summary>
-    public const float DinoDist = 5.4f;
+    /// <summary>Neighbouring dinosaurs stand this far apart (the gallery's default), each on its own plinth.</summary>
+    public const float DinoDist = 3.683f;
 
-    public static readonly Vector3 CameraStart = new(0f, 2.2f, -7.7f);
-    public static readonly Vector3 CameraAngles = new(9f, 0f, 0f);
-    public const float FieldOfView = 52f;
+    /// <summary>Close enough that a carried bone (2.6 before the lens) looks about one and a half times its size in the slot.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 1.05f, -4.3f);
+    public static readonly Vector3 CameraAngles = new(7f, 0f, 0f);
+    public const float FieldOfView = 54f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -41,8 +42,8 @@ internal static class DinoScene
         cameraObject.AddComponent(new Camera { FieldOfView = FieldOfView, Background = Color.FromHex(0xF3D9B1) });
 
         var photo = new GameObject(world, "Photo Camera", cameraObject.Transform);
-        photo.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
-        var photoCamera = photo.AddComponent(new Camera { FieldOfView = 30f, Background = Color.FromHex(0xF3D9B1) });
+        photo.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        var photoCamera = photo.AddComponent(new Camera { FieldOfView = 24f, Background = Color.FromHex(0xF3D9B1) });
 
         var sun = new GameObject(world, "Sun");
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
@@ -87,17 +88,17 @@ internal static class DinoScene
         float y = -DinoTemplates.PlinthHeight;
         // Long enough for many dinosaurs; the camera never looks past its ends in a normal game.
         const float length = 400f;
-        Static(world, "Floor", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y - 0.05f, 2f), new Vector3(length, 0.1f, 14f), 0.02f).ToMesh("floor"), floor);
-        Static(world, "Wall", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 4f, 3.2f), new Vector3(length, 8f, 0.2f), 0.02f).ToMesh("wall"), wall);
-        Static(world, "Skirting", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 0.15f, 3.05f), new Vector3(length, 0.3f, 0.12f), 0.03f).ToMesh("skirting"), trim);
+        Static(world, "Floor", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y - 0.05f, 1f), new Vector3(length, 0.1f, 10f), 0.02f).ToMesh("floor"), floor);
+        Static(world, "Wall", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 3f, 1.7f), new Vector3(length, 6f, 0.1f), 0.02f).ToMesh("wall"), wall);
+        Static(world, "Skirting", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 0.08f, 1.63f), new Vector3(length, 0.16f, 0.06f), 0.02f).ToMesh("skirting"), trim);
         var columns = new MeshBuilder();
-        for (int i = -3; i < 70; i++)
+        for (int i = -6; i < 110; i++)
         {
             float x = (i + 0.5f) * DinoDist;
-            columns.AddRoundedBox(new Vector3(x, y + 3f, 2.9f), new Vector3(0.5f, 6f, 0.4f), 0.08f);
-            columns.AddRoundedBox(new Vector3(x, y + 0.12f, 2.85f), new Vector3(0.7f, 0.24f, 0.55f), 0.05f);
+            columns.AddRoundedBox(new Vector3(x, y + 2.5f, 1.55f), new Vector3(0.28f, 5f, 0.22f), 0.05f);
+            columns.AddRoundedBox(new Vector3(x, y + 0.07f, 1.52f), new Vector3(0.4f, 0.14f, 0.3f), 0.03f);
         }
-        columns.BakeOcclusion(0.1f, 0.3f, 0.1f);
+        columns.BakeOcclusion(0.06f, 0.3f, 0.1f);
         Static(world, "Columns", columns.ToMesh("columns"), trim);
     }
 
@@ -112,7 +113,7 @@ internal static class DinoScene
     private static GameObject BuildConfetti(Transform camera)
     {
         var go = new GameObject(camera.GameObject.World, "Confetti", camera);
-        go.Transform.LocalPosition = new Vector3(0f, 2.6f, 4.5f);
+        go.Transform.LocalPosition = new Vector3(0f, 1.4f, 3f);
         go.AddComponent(new ParticleSystem
         {
             MaxParticles = 300,
@@ -122,16 +123,16 @@ internal static class DinoScene
             PlayOnActivate = true,
             LifetimeMin = 1.6f,
             LifetimeMax = 2.6f,
-            SpeedMin = 1.2f,
-            SpeedMax = 2.6f,
-            SizeMin = 0.05f,
-            SizeMax = 0.09f,
+            SpeedMin = 0.8f,
+            SpeedMax = 1.8f,
+            SizeMin = 0.03f,
+            SizeMax = 0.055f,
             EndSizeFactor = 0.8f,
             ColorA = Color.FromHex(0xFF4F8B),
             ColorB = Color.FromHex(0x3FD0FF),
             SpreadDegrees = 70f,
             Direction = Vector3.UnitY,
-            Gravity = new Vector3(0f, -2.2f, 0f),
+            Gravity = new Vector3(0f, -1.5f, 0f),
         });
         go.SetActive(false);
         return go;

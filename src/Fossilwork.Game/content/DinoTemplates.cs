@@ -18,17 +18,25 @@ using Fossilwork.Game.Gallery;
 internal static class DinoTemplates
 {
     /// <summary>The skeletons stand turned a little toward the viewer, head to the right.</summary>
-    public const float Yaw = 28f;
+    public const float Yaw = 10f;
+
+    /// <summary>
+    /// Skeletons stand at this size against the bone art, so one fits the portrait view from close
+    /// enough that a bone carried before the camera looks only a little larger than in its slot.
+    /// The size lives in the slots' poses, never in a parent's scale, so a bone that takes a
+    /// slot's local scale has its world size too.
+    /// </summary>
+    public const float Size = 0.45f;
 
     /// <summary>Where the new bone waits: in front of the plinth, below the skeleton on screen.</summary>
-    public static readonly Vector3 SpawnOffset = new(0.2f, 0.55f, -1.7f);
+    public static readonly Vector3 SpawnOffset = new(0.15f, 0.3f, -0.95f);
 
-    public const float PlinthHeight = 0.35f;
+    public const float PlinthHeight = 0.16f;
 
     /// <summary>Slots catch a drop a little outside their bone, so a finger need not be exact.</summary>
-    public const float SlotMargin = 0.12f;
+    public const float SlotMargin = 0.06f;
 
-    private static readonly Color Ghost = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color Ghost = new(1f, 1f, 1f, 0.34f);
     private static readonly Color Link = Color.FromHex(0xEADCBF);
     private static readonly Color Stone = Color.FromHex(0xC9B79C);
 
@@ -51,11 +59,11 @@ internal static class DinoTemplates
         root.Transform.LocalEulerAngles = new Vector3(0f, Yaw, 0f);
 
         var plinth = new GameObject(world, "Plinth", root.Transform);
-        plinth.AddComponent(new MeshFilter { Mesh = PlinthMesh(max.X - min.X + 0.7f) });
+        plinth.AddComponent(new MeshFilter { Mesh = PlinthMesh((max.X - min.X) * Size + 0.3f) });
         plinth.AddComponent<MeshRenderer>().SharedMaterial = new Material("plinth") { Color = Stone, Gloss = 0.1f };
 
         var skeletonObject = new GameObject(world, "Skeleton", root.Transform);
-        skeletonObject.Transform.LocalPosition = new Vector3(-centre, 0f, 0f);
+        skeletonObject.Transform.LocalPosition = new Vector3(-centre * Size, 0f, 0f);
         for (int k = 0; k < bones.Count; k++)
         {
             var art = bones[k];
@@ -64,7 +72,8 @@ internal static class DinoTemplates
         var dino = skeletonObject.AddComponent(new Dino { boneItems = BoneTemplates.Sets[set], scaleBones = false });
 
         var linkObject = new GameObject(world, "Links", root.Transform);
-        linkObject.Transform.LocalPosition = new Vector3(-centre, 0f, 0f);
+        linkObject.Transform.LocalPosition = new Vector3(-centre * Size, 0f, 0f);
+        linkObject.Transform.LocalScale = new Vector3(Size);
         linkObject.AddComponent(new MeshFilter { Mesh = links });
         linkObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
 
@@ -78,12 +87,12 @@ internal static class DinoTemplates
     {
         var pose = art.Poses[twin];
         var slot = new GameObject(world, $"Slot {index}{(twin == 0 ? "" : "b")}", skeleton) { Tag = Tags.Dino };
-        slot.Transform.LocalPosition = pose.Position;
+        slot.Transform.LocalPosition = pose.Position * Size;
         slot.Transform.LocalEulerAngles = pose.Rotation;
-        slot.Transform.LocalScale = pose.Scale;
+        slot.Transform.LocalScale = pose.Scale * Size;
         slot.AddComponent(new DinoPart { id = index });
         var mesh = art.Mesh;
-        Vector3 margin = new Vector3(SlotMargin) / pose.Scale;
+        Vector3 margin = new Vector3(SlotMargin) / (pose.Scale * Size);
         slot.AddComponent(new BoxCollider { Center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f, Size = mesh.BoundsMax - mesh.BoundsMin + margin });
 
         var ghost = new GameObject(world, "Outline", slot.Transform);
@@ -122,9 +131,9 @@ internal static class DinoTemplates
     private static Mesh PlinthMesh(float length)
     {
         var mesh = new MeshBuilder()
-            .AddRoundedBox(new Vector3(0f, -PlinthHeight * 0.5f, 0f), new Vector3(length, PlinthHeight, 1.5f), 0.06f)
-            .AddRoundedBox(new Vector3(0f, -PlinthHeight + 0.04f, 0f), new Vector3(length + 0.16f, 0.08f, 1.66f), 0.03f);
-        mesh.BakeOcclusion(0.08f, 0.3f, 0.1f);
+            .AddRoundedBox(new Vector3(0f, -PlinthHeight * 0.5f, 0f), new Vector3(length, PlinthHeight, 0.75f), 0.04f)
+            .AddRoundedBox(new Vector3(0f, -PlinthHeight + 0.025f, 0f), new Vector3(length + 0.1f, 0.05f, 0.85f), 0.02f);
+        mesh.BakeOcclusion(0.05f, 0.3f, 0.1f);
         return mesh.ToMesh("plinth");
     }
 }

@@ -136,6 +136,7 @@ public sealed class DinoUI : Behaviour
         PlayTap();
         var menu = Menu.Instance;
         if (photoCamera == null || !menu.IsAlive() || !menu!.Idle) return;
+        menu.NotIdleThisFrame();
         string day = World.Platform.Clock.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string name = "dinosaur-" + (menu.curDinoView + 1).ToString(CultureInfo.InvariantCulture) + "-" + day;
         World.RequestPhoto(new PhotoRequest(name, photoCamera, PhotoWidth, PhotoHeight, OnPhotoSaved));

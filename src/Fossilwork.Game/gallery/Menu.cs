@@ -35,6 +35,8 @@ public sealed class Menu : Behaviour
     public bool Idle => !changingDinoView && showingGallery;
 
     private bool showingGallery;
+    private bool leaving;
+    private int busyFrame = -1;
 
     protected override void Awake() => World.Register(this);
 
@@ -76,6 +78,19 @@ public sealed class Menu : Behaviour
             GameValues.SaveGame();
             OpenNewDino(save.dinos.Count - 1);
         }
+    }
+
+    // A tap in the gallery (photo, play) steps out of the idle activity for its frame; back after it.
+    protected override void Update()
+    {
+        if (showingGallery && !changingDinoView && !leaving && World.Activity == null && World.Time.FrameCount > busyFrame) World.Activity = "gallery";
+    }
+
+    /// <summary>The gallery does something this frame (a photo), so the frame is not idle.</summary>
+    public void NotIdleThisFrame()
+    {
+        World.Activity = null;
+        busyFrame = World.Time.FrameCount;
     }
 
     protected override void OnDestroy()
@@ -144,6 +159,8 @@ public sealed class Menu : Behaviour
 
     public void OnPlayClick()
     {
+        leaving = true;
+        World.Activity = null;
         DinoUI.PlayTap();
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, FadeTime, LoadGame);
         else LoadGame();
