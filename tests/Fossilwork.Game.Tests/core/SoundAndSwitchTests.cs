@@ -7,7 +7,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class SoundAndSwitchTests
 {
     /// <summary>A game already under way, started and shown the gallery.</summary>

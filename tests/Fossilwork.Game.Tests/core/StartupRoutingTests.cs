@@ -9,7 +9,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class StartupRoutingTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class SandTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class DemoPlayerTests
 {
     [Fact]

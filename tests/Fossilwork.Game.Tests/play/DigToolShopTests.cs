@@ -9,7 +9,6 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class DigToolShopTests
 {
     private static bool Shown(GameFixture f, int tool, string part) => Child(f, UiNames.Play.DigTool(tool), part).ActiveSelf;

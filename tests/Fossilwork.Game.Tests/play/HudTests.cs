@@ -7,7 +7,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class HudTests
 {
     private static (bool nice, bool amazing) Praise(GameFixture f) =>

@@ -9,7 +9,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class StageMachineTests
 {
     [Theory]
