@@ -5,6 +5,7 @@ using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.Tests.Play;
 
@@ -25,7 +26,7 @@ public class SandTests
         Assert.Equal(sand.verticles.Length, sand.mesh!.VertexCount);
         // The collider takes the same shape: a ray straight down lands on the surface.
         Assert.True(play.World.Physics.Raycast(new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY), out var hit));
-        Assert.Equal("Sand", hit.Tag);
+        Assert.Equal(Tags.Sand, hit.Tag);
     }
 
     [Theory]

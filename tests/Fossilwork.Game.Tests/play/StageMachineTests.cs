@@ -85,7 +85,7 @@ public class StageMachineTests
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
         Assert.True(Conductor.raycast);
-        Assert.Equal("Sand", Conductor.hit.Collider!.GameObject.Tag);
+        Assert.Equal(Tags.Sand, Conductor.hit.Collider!.GameObject.Tag);
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
@@ -158,7 +158,7 @@ public class StageMachineTests
             lastFill = fill.FillAmount;
         }
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool("dig"));
+        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool(AnimatorParams.Dig));
         Assert.Equal(sand.digPos, Conductor.CurrentDigTool.Transform.Position); // the tool follows the finger
 
         // Sliding off onto empty screen while still holding stops the tool; back on the sand it digs again.
@@ -166,18 +166,18 @@ public class StageMachineTests
         f.Host.PointerMove(offSand);
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
         int strikesOff = sand.Strikes;
         f.Host.RunFor(0.6f);
         Assert.Equal(strikesOff, sand.Strikes);
         f.Host.PointerMove(ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f)));
         f.Host.Step();
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.True(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
         Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
 
         int strikes = sand.Strikes;
