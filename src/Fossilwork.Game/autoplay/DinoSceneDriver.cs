@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Autoplay;
 
+using Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
@@ -152,7 +153,7 @@ internal sealed class DinoSceneDriver
             case 0:
                 if (!photoTaken && GameValues.save.level >= 1)
                 {
-                    if (finger.TapElement(world, world.Find("Photo Button")!)) photoTaken = true;
+                    if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton)!)) photoTaken = true;
                     return;
                 }
                 galleryStep = browse ? 1 : 3;
@@ -164,7 +165,7 @@ internal sealed class DinoSceneDriver
                 if (ui!.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
-                var play = world.Find("Play Button");
+                var play = world.Find(UiNames.Dino.PlayButton);
                 if (play != null && finger.TapElement(world, play)) galleryStep = 4;
                 return;
             default:

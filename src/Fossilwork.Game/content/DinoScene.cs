@@ -41,7 +41,7 @@ internal static class DinoScene
         cameraObject.Transform.EulerAngles = CameraAngles;
         cameraObject.AddComponent(new Camera { FieldOfView = FieldOfView, Background = Color.FromHex(0xF3D9B1) });
 
-        var photo = new GameObject(world, "Photo Camera", cameraObject.Transform);
+        var photo = new GameObject(world, UiNames.Dino.PhotoCamera, cameraObject.Transform);
         photo.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         var photoCamera = photo.AddComponent(new Camera { FieldOfView = 24f, Background = Color.FromHex(0xF3D9B1) });
 
@@ -112,7 +112,7 @@ internal static class DinoScene
     /// <summary>Paper bits raining over the dinosaur in view; it rides with the camera.</summary>
     private static GameObject BuildConfetti(Transform camera)
     {
-        var go = new GameObject(camera.GameObject.World, "Confetti", camera);
+        var go = new GameObject(camera.GameObject.World, UiNames.Dino.Confetti, camera);
         go.Transform.LocalPosition = new Vector3(0f, 1.4f, 3f);
         go.AddComponent(new ParticleSystem
         {
@@ -142,39 +142,39 @@ internal static class DinoScene
     {
         var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
-        ui.coinsText = UiKit.Text(coins.Transform, "Coins Text", "0", 56f, Centre, new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+        ui.coinsText = UiKit.Text(coins.Transform, UiNames.Dino.CoinsText, "0", 56f, Centre, new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
     }
 
     private static void BuildMenuPanel(Transform root, Menu menu, DinoUI ui)
     {
-        var panel = UiKit.Stretch(root, "Menu Panel");
+        var panel = UiKit.Stretch(root, UiNames.Dino.MenuPanel);
         ui.menuPanel = panel;
         var t = panel.Transform;
-        menu.lvlInfoText = UiKit.Text(t, "Level Text", "LEVEL 1", 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
+        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, "LEVEL 1", 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
 
         var bar = UiKit.Box(t, "Progress Bar", Top, new Vector2(620, 66), new Vector2(30, -250), UiKit.Ink.WithAlpha(0.45f), 33f);
-        var fill = UiKit.Box(bar.Transform, "Fill", Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
+        var fill = UiKit.Box(bar.Transform, UiNames.Dino.ProgressFill, Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
         fill.FillMethod = FillMethod.Horizontal;
         menu.boneInfoFill = fill;
-        menu.boneInfoText = UiKit.Text(bar.Transform, "Progress Text", "0%", 44f, Centre, new Vector2(300, 60), default, Color.White, TextAlign.Center, 4f);
+        menu.boneInfoText = UiKit.Text(bar.Transform, UiNames.Dino.ProgressText, "0%", 44f, Centre, new Vector2(300, 60), default, Color.White, TextAlign.Center, 4f);
         var badge = UiKit.Box(bar.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(-24, 0), Color.White, 55f);
         badge.Ellipse = true;
         badge.OutlineColor = Color.FromHex(0xFFB938);
         badge.OutlineWidth = 7f;
         UiKit.Icon(badge.Transform, "Icon", PlayArt.StageIcon(3), Centre, new Vector2(76, 76));
 
-        ui.prevDinoBtn = IconButton(t, "Prev Dino Button", UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
-        ui.nextDinoBtn = IconButton(t, "Next Dino Button", UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
+        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
-        UiKit.Button(t, "Play Button", "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
-        var sound = IconButton(t, "Sound Button", ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick);
+        UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
+        var sound = IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick);
         ui.soundBtn = sound.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        var vibro = IconButton(t, "Vibro Button", ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
+        var vibro = IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
         ui.vibroBtn = vibro.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        IconButton(t, "Photo Button", UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
-        ui.photoText = UiKit.Text(t, "Photo Text", "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
+        IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
         ui.photoText.GameObject.SetActive(false);
     }
 
@@ -191,16 +191,16 @@ internal static class DinoScene
 
     private static void BuildGamePanel(Transform root, Stage5 stage, DinoUI ui)
     {
-        var panel = UiKit.Stretch(root, "Game Panel");
+        var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;
-        stage.levelInfoText = UiKit.Text(panel.Transform, "Stage Level Text", "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
         stage.stageInfo = PlayHud.BuildStageMarkers(panel.Transform, new Vector2(0, -245));
         panel.SetActive(false);
     }
 
     private static void BuildWinPanel(Transform root, DinoUI ui)
     {
-        var panel = UiKit.Stretch(root, "Win Panel");
+        var panel = UiKit.Stretch(root, UiNames.Dino.WinPanel);
         panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
         ui.winPanel = panel;
         var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel, 60f);
@@ -209,16 +209,16 @@ internal static class DinoScene
         var banner = UiKit.Box(card.Transform, "Banner", Top, new Vector2(680, 130), default, UiKit.Orange, 65f);
         UiKit.Text(banner.Transform, "Title", "BONE PLACED!", 68f, Centre, new Vector2(660, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
         UiKit.Icon(card.Transform, "Coin", PlayArt.Coin, Top, new Vector2(100, 100), new Vector2(-90, -200));
-        ui.winPanelCoinsText = UiKit.Text(card.Transform, "Win Coins Text", "+0", 90f, Top, new Vector2(260, 110), new Vector2(70, -200), UiKit.Gold, TextAlign.Center, 6f);
+        ui.winPanelCoinsText = UiKit.Text(card.Transform, UiNames.Dino.WinCoinsText, "+0", 90f, Top, new Vector2(260, 110), new Vector2(70, -200), UiKit.Gold, TextAlign.Center, 6f);
 
         var popup = UiKit.Node(card.Transform, "Win Popup", Centre, new Vector2(900, 900), new Vector2(0, -90));
         var win = popup.AddComponent<WinPopup>();
         var p = popup.Transform;
-        win.unlockImage = UiKit.Icon(p, "Reward Picture", null, Centre, new Vector2(380, 380), new Vector2(0, 150));
+        win.unlockImage = UiKit.Icon(p, UiNames.Dino.RewardPicture, null, Centre, new Vector2(380, 380), new Vector2(0, 150));
         win.unlockImage.Color = Color.FromHex(0x8A7F72, 0.55f);
         win.fillImage = UiKit.Icon(win.unlockImage.Transform, "Reward Fill", null, Centre, new Vector2(380, 380));
         win.fillImage.FillMethod = FillMethod.Vertical;
-        win.fillText = UiKit.Text(p, "Reward Percent", "", 72f, Centre, new Vector2(400, 100), new Vector2(0, -90), UiKit.Ink);
+        win.fillText = UiKit.Text(p, UiNames.Dino.RewardPercent, "", 72f, Centre, new Vector2(400, 100), new Vector2(0, -90), UiKit.Ink);
         for (int k = 0; k < 5; k++)
         {
             win.mainSprites[k] = RewardSprite(k);
@@ -238,9 +238,9 @@ internal static class DinoScene
             show.SetActive(false);
         }
 
-        win.continueBtn = UiKit.Button(p, "Continue Button", "CONTINUE", Bottom, new Vector2(560, 160), new Vector2(0, 90), UiKit.Green, win.OnContinue_BtnClick, 80f).GameObject;
-        win.getItBtn = UiKit.Button(p, "Get It Button", "GET IT", Bottom, new Vector2(560, 160), new Vector2(0, 160), UiKit.Orange, win.OnGetIt_BtnClick, 80f).GameObject;
-        win.loseItBtn = UiKit.Button(p, "Lose It Button", "NO, THANKS", Bottom, new Vector2(400, 100), new Vector2(0, 30), Color.FromHex(0xB9B2A8), win.OnLoseIt_BtnClick, 48f).GameObject;
+        win.continueBtn = UiKit.Button(p, UiNames.Dino.ContinueButton, "CONTINUE", Bottom, new Vector2(560, 160), new Vector2(0, 90), UiKit.Green, win.OnContinue_BtnClick, 80f).GameObject;
+        win.getItBtn = UiKit.Button(p, UiNames.Dino.GetItButton, "GET IT", Bottom, new Vector2(560, 160), new Vector2(0, 160), UiKit.Orange, win.OnGetIt_BtnClick, 80f).GameObject;
+        win.loseItBtn = UiKit.Button(p, UiNames.Dino.LoseItButton, "NO, THANKS", Bottom, new Vector2(400, 100), new Vector2(0, 30), Color.FromHex(0xB9B2A8), win.OnLoseIt_BtnClick, 48f).GameObject;
         win.continueBtn.SetActive(false);
         win.getItBtn.SetActive(false);
         win.loseItBtn.SetActive(false);

@@ -8,7 +8,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class SoundAndSwitchTests
 {
     /// <summary>A game already under way, started and shown the gallery.</summary>
@@ -61,9 +60,9 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(level: 23, coins: 40);
 
-        Assert.Equal("LEVEL 24", f.Text("Level Text"));
-        Assert.Equal("40", f.Text("Coins Text"));
-        Assert.Equal(0f, f.Find<CanvasGroup>("Fade").Alpha);
+        Assert.Equal("LEVEL 24", f.Text(UiNames.Dino.LevelText));
+        Assert.Equal("40", f.Text(UiNames.Dino.CoinsText));
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
     }
 
     [Fact]
@@ -71,14 +70,14 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(sound: 1);
 
-        f.TapUi("Sound Button");
+        f.TapUi(UiNames.Dino.SoundButton);
         Assert.Equal(0, GameValues.save.sound);
         Assert.Contains("\"sound\":0", f.StoredSave);
         Assert.False(SoundManager.Instance!.sound);
         Assert.Same(Ui.soundOff, Ui.soundBtn!.Sprite);
         Assert.Empty(f.Audio.Played);
 
-        f.TapUi("Sound Button");
+        f.TapUi(UiNames.Dino.SoundButton);
         Assert.Equal(1, GameValues.save.sound);
         Assert.Contains("\"sound\":1", f.StoredSave);
         Assert.True(SoundManager.Instance.sound);
@@ -95,8 +94,8 @@ public class SoundAndSwitchTests
         Assert.Same(Ui.soundOff, Ui.soundBtn!.Sprite);
         Assert.Same(Ui.vibroOff, Ui.vibroBtn!.Sprite);
 
-        f.TapUi("Sound Button");
-        f.TapUi("Vibro Button");
+        f.TapUi(UiNames.Dino.SoundButton);
+        f.TapUi(UiNames.Dino.VibroButton);
 
         Assert.Equal(1, GameValues.save.sound);
         Assert.Equal(1, GameValues.save.vibro);
@@ -109,7 +108,7 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(sound: 1, vibro: 1);
 
-        f.TapUi("Vibro Button");
+        f.TapUi(UiNames.Dino.VibroButton);
 
         Assert.Equal(0, GameValues.save.vibro);
         Assert.Contains("\"vibro\":0", f.StoredSave);
@@ -124,8 +123,8 @@ public class SoundAndSwitchTests
     {
         var f = InGallery();
 
-        f.TapUi("Play Button"); // the click, and the fade's first step, land in the release frame
-        var fade = f.Find<CanvasGroup>("Fade");
+        f.TapUi(UiNames.Dino.PlayButton); // the click, and the fade's first step, land in the release frame
+        var fade = f.Find<CanvasGroup>(UiNames.Fade);
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
         Assert.True(fade.BlocksRaycasts);
         Assert.Equal(0.2f, fade.Alpha, 4);

@@ -1,13 +1,13 @@
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
+using Fossilwork.Game.Content;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class GalleryTests
 {
     [Theory]
@@ -19,17 +19,17 @@ public class GalleryTests
         var f = Open(s => Record(s, level, waiting: false, records: records));
         f.Host.RunFor(0.6f);
 
-        Assert.True(f.World.Find("Menu Panel")!.ActiveSelf);
-        Assert.False(f.World.Find("Game Panel")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.MenuPanel)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
         Assert.Equal(Stage5.State.menu, Stage.state);
-        Assert.Equal(label, f.Text("Level Text"));
-        Assert.Equal(fill, f.Find<Image>("Fill").FillAmount, 4);
-        Assert.Equal(percent, f.Text("Progress Text"));
+        Assert.Equal(label, f.Text(UiNames.Dino.LevelText));
+        Assert.Equal(fill, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount, 4);
+        Assert.Equal(percent, f.Text(UiNames.Dino.ProgressText));
         Assert.Equal(records - 1, Hall.curDinoView);
         Assert.Equal(Hall.dinoDist * (records - 1), f.World.MainCamera!.Transform.Position.X, 4);
-        Assert.Equal(prev, f.World.Find("Prev Dino Button")!.ActiveSelf);
-        Assert.False(f.World.Find("Next Dino Button")!.ActiveSelf);
-        Assert.Equal(0f, f.Find<CanvasGroup>("Fade").Alpha);
+        Assert.Equal(prev, f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
         Assert.Equal("gallery", f.World.Activity);
     }
 
@@ -42,13 +42,13 @@ public class GalleryTests
         Assert.Equal(4, Hall.dinos.Count);
         Assert.Equal(3 * Hall.dinoDist, Hall.dinos[3].Transform.Parent!.Position.X, 4);
         Assert.DoesNotContain(Hall.dinos[3].GameObject.Transform.Children, c => c.GameObject.GetComponent<Fossilwork.Game.Excavation.Bone>() != null);
-        Assert.False(f.World.Find("Prev Dino Button")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
 
         f.Host.RunFor(0.5f);
         Assert.Equal(3 * Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
         f.Host.Step();
-        Assert.True(f.World.Find("Prev Dino Button")!.ActiveSelf);
-        Assert.False(f.World.Find("Next Dino Button")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
     }
 
     [Fact]
@@ -57,17 +57,17 @@ public class GalleryTests
         var f = Open(s => Record(s, 23, waiting: false, records: 3));
         f.Host.RunFor(0.6f);
 
-        f.TapUi("Prev Dino Button");
+        f.TapUi(UiNames.Dino.PrevDinoButton);
         Assert.True(Hall.changingDinoView);
-        Assert.False(f.World.Find("Prev Dino Button")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Hall.ChangeDinoView(false);
         f.Host.RunFor(0.6f);
         Assert.Equal(1, Hall.curDinoView);
         Assert.Equal(Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
-        Assert.True(f.World.Find("Prev Dino Button")!.ActiveSelf);
-        Assert.True(f.World.Find("Next Dino Button")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
 
-        f.TapUi("Next Dino Button");
+        f.TapUi(UiNames.Dino.NextDinoButton);
         f.Host.RunFor(0.6f);
         Assert.Equal(2, Hall.curDinoView);
         Assert.Equal(new[] { "tap", "tap" }, f.Audio.Played.Where(p => p == "tap"));
@@ -82,18 +82,18 @@ public class GalleryTests
         {
         }
 
-        f.TapUi("Photo Button");
+        f.TapUi(UiNames.Dino.PhotoButton);
         Assert.True(f.World.TryTakePhotoRequest(out var photo));
         Assert.Equal("dinosaur-2-2026-12-23", photo.FileName);
-        Assert.Equal("Photo Camera", photo.Camera.GameObject.Name);
+        Assert.Equal(UiNames.Dino.PhotoCamera, photo.Camera.GameObject.Name);
         var labels = new List<string>();
         while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
         Assert.Contains("photo", labels);
 
         photo.Saved!("/home/player/Pictures/Fossilwork/dinosaur-2-2026-12-23.png");
-        Assert.True(f.World.Find("Photo Text")!.ActiveSelf);
-        Assert.Contains("Pictures/Fossilwork/dinosaur-2", f.Text("Photo Text"));
+        Assert.True(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
+        Assert.Contains("Pictures/Fossilwork/dinosaur-2", f.Text(UiNames.Dino.PhotoText));
         f.Host.RunFor(DinoUI.PhotoTextTime + 0.1f);
-        Assert.False(f.World.Find("Photo Text")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
     }
 }

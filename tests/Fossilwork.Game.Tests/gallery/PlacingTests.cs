@@ -1,6 +1,7 @@
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
+using Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
@@ -12,7 +13,6 @@ using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class PlacingTests
 {
     [Fact]
@@ -20,9 +20,9 @@ public class PlacingTests
     {
         var f = Open(s => Record(s, 4, waiting: true));
 
-        Assert.False(f.World.Find("Menu Panel")!.ActiveSelf);
-        Assert.True(f.World.Find("Game Panel")!.ActiveSelf);
-        Assert.Equal("LEVEL 5", f.Text("Stage Level Text"));
+        Assert.False(f.World.Find(UiNames.Dino.MenuPanel)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
+        Assert.Equal("LEVEL 5", f.Text(UiNames.Dino.StageLevelText));
         Assert.Equal(Stage5.State.game, Stage.state);
         var bone = Stage.LooseBone!;
         Assert.Same(Bone.Instance, bone);
@@ -69,12 +69,12 @@ public class PlacingTests
 
         // The stage's panel goes, confetti falls, and the win panel shows the coins just won.
         f.Host.RunFor(0.5f);
-        Assert.False(f.World.Find("Game Panel")!.ActiveSelf);
-        Assert.True(f.World.Find("Confetti")!.ActiveSelf);
-        Assert.False(f.World.Find("Win Panel")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.Confetti)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.WinPanel)!.ActiveSelf);
         f.Host.RunFor(1.5f);
-        Assert.True(f.World.Find("Win Panel")!.ActiveSelf);
-        Assert.Equal("+" + pay, f.Text("Win Coins Text"));
+        Assert.True(f.World.Find(UiNames.Dino.WinPanel)!.ActiveSelf);
+        Assert.Equal("+" + pay, f.Text(UiNames.Dino.WinCoinsText));
     }
 
     [Fact]
@@ -151,12 +151,12 @@ public class PlacingTests
     public void The_drag_hint_shows_on_the_first_two_bones_only_without_a_tip(int level, bool shown)
     {
         var f = Open(s => Record(s, level, waiting: true));
-        Assert.Equal(shown, f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.Equal(shown, f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         if (!shown) return;
-        Assert.False(f.World.Find("Tip")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.Tip)!.ActiveSelf);
         Assert.Equal(AnimatorParams.Hand2, Tutorial.Instance!.animator!.CurrentStateName);
         // The hand travels from the bone toward its slot.
-        var hand = f.World.Find("Hand")!.GetComponent<RectTransform>()!;
+        var hand = f.World.Find(UiNames.Dino.Hand)!.GetComponent<RectTransform>()!;
         Vector2 a = hand.AnchoredPosition;
         f.Host.RunFor(0.6f);
         Assert.NotEqual(a, hand.AnchoredPosition);

@@ -8,7 +8,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 
-[Collection(GameCollection.Name)]
 public class SkeletonTests
 {
     private static List<Bone> BonesOf(Dino dino) =>

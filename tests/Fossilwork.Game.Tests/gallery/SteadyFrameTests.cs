@@ -4,7 +4,6 @@ namespace Fossilwork.Game.Tests.Gallery;
 using System.Numerics;
 
 /// <summary>The skeleton scene's steady moments make no garbage: the idle gallery and a carried bone.</summary>
-[Collection(GameCollection.Name)]
 public class SteadyFrameTests
 {
     private static long AllocatedOver(GameFixture f, int frames, Action<int>? eachFrame = null)
