@@ -186,7 +186,7 @@ public sealed class Stage5 : Behaviour
         if (level <= 10 && level % 2 == 0) save.unlockRewardObjects[level / 2 - 1] = 1;
         GameValues.SaveGame();
         FossilworkGame.LevelsCompleted++;
-        Invoke(() => World.RequestCapture("bone-placed"), 0.05f);
+        World.RequestCapture("bone-placed");
         StartSequence(OnStageCompleteAnim(addCoins));
     }
 
