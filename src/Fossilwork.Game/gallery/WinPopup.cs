@@ -88,7 +88,6 @@ public sealed class WinPopup : Behaviour
             fillImage.Sprite = fillSprites[rewardObjectId];
             fillImage.FillAmount = full ? 0.5f : 0f;
         }
-        if (fillText != null) fillText.Text = NumberFormat.FormatPercentNoZero(full ? 0.5f : 0f);
         yield return Wait.Seconds(2f);
         StartSequence(UnlockImageAnim(1f, full ? 1f : 0.5f));
         yield return Wait.Seconds(1f);

@@ -24,7 +24,12 @@ public sealed class DragHint : Behaviour
         var cam = World.MainCamera;
         if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage!.LooseBone.IsAlive() || stage.curDino == null) return;
         var slot = stage.curDino.GetPart(stage.LooseBone!.Id);
-        if (slot == null || stage.helper) return;
+        if (slot == null || stage.helper)
+        {
+            // The bone is going in: a hand left pointing would hang over the win popup.
+            GameObject.SetActive(false);
+            return;
+        }
         t = (t + DeltaTime / TripTime) % 1f;
         // Hold at each end a moment; glide in between.
         float k = Math.Clamp((t - 0.15f) / 0.6f, 0f, 1f);
