@@ -233,7 +233,7 @@ internal static class DinoScene
         {
             var show = UiKit.Node(rewards.Transform, $"Reward {k}", Centre, new Vector2(400, 400));
             UiKit.Box(show.Transform, "Glow", Centre, new Vector2(400, 400), default, UiKit.Gold.WithAlpha(0.35f), 200f).Ellipse = true;
-            UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(330, 330)).Color = RewardTint(k);
+            UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(340, 340));
             UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
             show.SetActive(false);
         }
@@ -248,18 +248,16 @@ internal static class DinoScene
     }
 
     // Objects 0, 2 and 4 open paint tools, 1 and 3 paint bottles.
-    private static Texture RewardSprite(int k) => PlayArt.StageIcon(k % 2 == 0 ? 1 : 2);
+    private static Texture RewardSprite(int k) => RewardModels.PictureOf(k);
 
-    private static Color RewardTint(int k) => k switch
+    private static string RewardName(int k) => k switch
     {
-        0 => Color.FromHex(0xFFFFFF),
-        1 => Color.FromHex(0xFFE07A),
-        2 => Color.FromHex(0xB6F0FF),
-        3 => Color.FromHex(0xD9B8FF),
-        _ => Color.FromHex(0xFFC2DA),
+        0 => "FLAT BRUSH",
+        1 => "SUNNY PAINT",
+        2 => "ROUND BRUSH",
+        3 => "VIOLET PAINT",
+        _ => "PAINT ROLLER",
     };
-
-    private static string RewardName(int k) => k % 2 == 0 ? $"PAINT BRUSH {k / 2 + 1}" : $"PAINT BOTTLE {(k == 1 ? 1 : 3)}";
 
     /// <summary>The skeleton scene's "Hand 2": a press, carried along by the drag hint.</summary>
     private static AnimatorController DragHandController()
