@@ -32,6 +32,9 @@ internal sealed class DinoSceneDriver
     private const float CarrySpeed = 0.18f;
     private const float ReadTime = 0.6f;
 
+    // Long enough for the house video and its load; a service with no video never gets there.
+    private const float VideoPatience = 10f;
+
     private Plan plan;
     private Phase phase;
     private bool missed;
@@ -40,6 +43,7 @@ internal sealed class DinoSceneDriver
     private int galleryStep;
     private bool photoTaken;
     private bool rewardAsked;
+    private float askedAt;
 
     public void OnSceneLoaded()
     {
@@ -126,7 +130,17 @@ internal sealed class DinoSceneDriver
         waited += world.Time.DeltaTime;
         if (popup.getItBtn is { ActiveInHierarchy: true } getIt && take && !rewardAsked)
         {
-            if (finger.TapElement(world, getIt)) rewardAsked = true;
+            if (finger.TapElement(world, getIt))
+            {
+                rewardAsked = true;
+                askedAt = finger.SceneTime;
+            }
+            return;
+        }
+        // Watches the video through; without one it gives up and declines.
+        if (rewardAsked && !popup.getReward && finger.SceneTime - askedAt < VideoPatience)
+        {
+            finger.Hold(false);
             return;
         }
         if (popup.loseItBtn is { ActiveInHierarchy: true } loseIt)

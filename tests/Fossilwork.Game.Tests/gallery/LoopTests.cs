@@ -61,4 +61,18 @@ public class LoopTests
         Assert.Equal(level + 1, GameValues.save.dinos[0].curItem);
         Assert.Equal(Poured, GameValues.save.dinos[0].colors[level]);
     }
+
+    [Fact]
+    public void Without_a_video_to_watch_the_demo_gives_the_offer_up_and_plays_on()
+    {
+        var f = new GameFixture(1f / 30f);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        FossilworkGame.Start(f.World);
+        Record(GameValues.save, 1, waiting: true);
+        GameValues.SaveGame();
+
+        Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.PlaySceneName, 30 * 60), "the demo never went on");
+        Assert.Equal(2, GameValues.save.level);
+        Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
+    }
 }
