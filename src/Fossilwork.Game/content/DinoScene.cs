@@ -80,17 +80,21 @@ internal static class DinoScene
         PlayHud.BuildFade(world);
     }
 
-    private static void BuildHall(World world)
+    private static readonly Material Floor = new("floor") { Color = Color.FromHex(0xD9BE94), Gloss = 0.15f };
+    private static readonly Material Wall = new("wall") { Color = Color.FromHex(0xF6E3C4), Gloss = 0f };
+    private static readonly Material Trim = new("trim") { Color = Color.FromHex(0xB98A5A), Gloss = 0.1f };
+
+    // Long enough for many dinosaurs; the camera never looks past its ends in a normal game.
+    private const float HallLength = 400f;
+
+    /// <summary>The hall's meshes, made once: every visit to the scene shares them.</summary>
+    private static readonly Lazy<(Mesh floor, Mesh wall, Mesh skirting, Mesh columns)> HallMeshes = new(() =>
     {
-        var floor = new Material("floor") { Color = Color.FromHex(0xD9BE94), Gloss = 0.15f };
-        var wall = new Material("wall") { Color = Color.FromHex(0xF6E3C4), Gloss = 0f };
-        var trim = new Material("trim") { Color = Color.FromHex(0xB98A5A), Gloss = 0.1f };
         float y = -DinoTemplates.PlinthHeight;
-        // Long enough for many dinosaurs; the camera never looks past its ends in a normal game.
-        const float length = 400f;
-        Static(world, "Floor", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y - 0.05f, 1f), new Vector3(length, 0.1f, 10f), 0.02f).ToMesh("floor"), floor);
-        Static(world, "Wall", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 3f, 1.7f), new Vector3(length, 6f, 0.1f), 0.02f).ToMesh("wall"), wall);
-        Static(world, "Skirting", new MeshBuilder().AddRoundedBox(new Vector3(length * 0.5f - 20f, y + 0.08f, 1.63f), new Vector3(length, 0.16f, 0.06f), 0.02f).ToMesh("skirting"), trim);
+        float cx = HallLength * 0.5f - 20f;
+        var floor = new MeshBuilder().AddRoundedBox(new Vector3(cx, y - 0.05f, 1f), new Vector3(HallLength, 0.1f, 10f), 0.02f).ToMesh("floor");
+        var wall = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 3f, 1.7f), new Vector3(HallLength, 6f, 0.1f), 0.02f).ToMesh("wall");
+        var skirting = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 0.08f, 1.63f), new Vector3(HallLength, 0.16f, 0.06f), 0.02f).ToMesh("skirting");
         var columns = new MeshBuilder();
         for (int i = -6; i < 110; i++)
         {
@@ -99,7 +103,16 @@ internal static class DinoScene
             columns.AddRoundedBox(new Vector3(x, y + 0.07f, 1.52f), new Vector3(0.4f, 0.14f, 0.3f), 0.03f);
         }
         columns.BakeOcclusion(0.06f, 0.3f, 0.1f);
-        Static(world, "Columns", columns.ToMesh("columns"), trim);
+        return (floor, wall, skirting, columns.ToMesh("columns"));
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static void BuildHall(World world)
+    {
+        var (floor, wall, skirting, columns) = HallMeshes.Value;
+        Static(world, "Floor", floor, Floor);
+        Static(world, "Wall", wall, Wall);
+        Static(world, "Skirting", skirting, Trim);
+        Static(world, "Columns", columns, Trim);
     }
 
     private static void Static(World world, string name, Mesh mesh, Material material)

@@ -42,7 +42,13 @@ internal static class DinoTemplates
 
     private static Template[]? templates;
 
-    public static Template[] Templates => templates ??= new[] { Build(0), Build(1) };
+    private static readonly Lazy<Mesh>[] Plinths =
+    {
+        new(() => PlinthMesh(0), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => PlinthMesh(1), LazyThreadSafetyMode.ExecutionAndPublication),
+    };
+
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => new[] { Build(0), Build(1) });
 
     private static Template Build(int set) => new($"Dino {set}", w => Create(w, set));
 
@@ -59,7 +65,7 @@ internal static class DinoTemplates
         root.Transform.LocalEulerAngles = new Vector3(0f, Yaw, 0f);
 
         var plinth = new GameObject(world, "Plinth", root.Transform);
-        plinth.AddComponent(new MeshFilter { Mesh = PlinthMesh((max.X - min.X) * Size + 0.3f) });
+        plinth.AddComponent(new MeshFilter { Mesh = Plinths[set].Value });
         plinth.AddComponent<MeshRenderer>().SharedMaterial = new Material("plinth") { Color = Stone, Gloss = 0.1f };
 
         var skeletonObject = new GameObject(world, "Skeleton", root.Transform);
@@ -128,8 +134,12 @@ internal static class DinoTemplates
             yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
 
-    private static Mesh PlinthMesh(float length)
+    private static Mesh PlinthMesh(int set)
     {
+        var (min, max) = Extent(BoneSets.GetSet(set));
+        min = Vector3.Min(min, SkeletonLinks.Get(set).BoundsMin);
+        max = Vector3.Max(max, SkeletonLinks.Get(set).BoundsMax);
+        float length = (max.X - min.X) * Size + 0.3f;
         var mesh = new MeshBuilder()
             .AddRoundedBox(new Vector3(0f, -PlinthHeight * 0.5f, 0f), new Vector3(length, PlinthHeight, 0.75f), 0.04f)
             .AddRoundedBox(new Vector3(0f, -PlinthHeight + 0.025f, 0f), new Vector3(length + 0.1f, 0.05f, 0.85f), 0.02f);
