@@ -37,6 +37,8 @@ internal static class ArtWarmUp
                 });
             _ = BoneSets.GetSet(1);
             for (int k = 0; k < RewardModels.Count; k++) _ = RewardModels.PictureOf(k);
+            _ = SkeletonLinks.Get(0);
+            _ = SkeletonLinks.Get(1);
         }
         catch (Exception)
         {

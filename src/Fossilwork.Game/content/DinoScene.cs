@@ -225,6 +225,7 @@ internal static class DinoScene
         ui.winPanelCoinsText = UiKit.Text(card.Transform, UiNames.Dino.WinCoinsText, "+0", 90f, Top, new Vector2(260, 110), new Vector2(70, -200), UiKit.Gold, TextAlign.Center, 6f);
 
         var popup = UiKit.Node(card.Transform, "Win Popup", Centre, new Vector2(900, 900), new Vector2(0, -90));
+        popup.AddComponent(new Animator { Controller = PopupController() });
         var win = popup.AddComponent<WinPopup>();
         var p = popup.Transform;
         win.unlockImage = UiKit.Icon(p, UiNames.Dino.RewardPicture, null, Centre, new Vector2(380, 380), new Vector2(0, 150));
@@ -271,6 +272,22 @@ internal static class DinoScene
         3 => "VIOLET PAINT",
         _ => "PAINT ROLLER",
     };
+
+    /// <summary>The popup pops in, overshooting a little; the reveal switches it off.</summary>
+    private static AnimatorController PopupController()
+    {
+        const float length = 0.35f;
+        var clip = new AnimationClip("Show", length);
+        clip.Pose = (go, t) =>
+        {
+            float s = 0.6f + 0.4f * MathF.Sin(t / length * MathF.PI * 0.6f) / MathF.Sin(MathF.PI * 0.6f);
+            go.Transform.LocalScale = new Vector3(s, s, 1f);
+        };
+        var controller = new AnimatorController();
+        controller.AddState("Show", clip);
+        controller.SetDefaultState("Show");
+        return controller;
+    }
 
     /// <summary>The skeleton scene's "Hand 2": a press, carried along by the drag hint.</summary>
     private static AnimatorController DragHandController()
