@@ -90,7 +90,7 @@ internal sealed class DinoSceneDriver
             case Phase.Reach:
                 finger.Hold(false);
                 if (finger.SceneTime < 1f) return;
-                if (finger.MoveFinger(world, ScreenOf(cam!, bone!.Transform.Position)))
+                if (finger.MoveFinger(world, ScreenOf(cam!, Middle(bone!))))
                 {
                     finger.Hold(true);
                     phase = Phase.Carry;
@@ -186,6 +186,14 @@ internal sealed class DinoSceneDriver
                 finger.Hold(false);
                 return;
         }
+    }
+
+    /// <summary>The middle of the bone's model: its root sits at one end of the model's box.</summary>
+    private static Vector3 Middle(Fossilwork.Game.Excavation.Bone bone)
+    {
+        var model = bone.Model;
+        var mesh = model?.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh;
+        return mesh == null ? bone.Transform.Position : model!.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
     }
 
     private static Vector2 ScreenOf(Fossilwork.Engine.Graphics.Camera cam, Vector3 point)
