@@ -77,6 +77,43 @@ public class PlacingTests
         Assert.Equal("+" + pay, f.Text(UiNames.Dino.WinCoinsText));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_bone_shown_twice_goes_into_whichever_twin_it_is_dropped_on_and_a_copy_fills_the_other(int twin)
+    {
+        // Bone 4 of the hunter is the thigh bone, one slot per leg.
+        var f = Open(s => Record(s, 4, waiting: true));
+        var slots = Stage.curDino!.parts.Where(p => p.Id == 4).ToList();
+        Assert.Equal(2, slots.Count);
+        Vector3 target = slots[twin].Transform.Position, other = slots[1 - twin].Transform.Position;
+
+        // The far leg shows beside the near one: aim where nothing hides it.
+        Drag(f, SpotOn(f, slots[twin]));
+        Assert.True(Stage.helper);
+        f.Host.RunFor(0.2f);
+        Assert.Single(f.World.Objects, o => o.GetComponent<Bone>() != null && o.Transform.Parent == null && !o.IsDestroyed);
+        f.Host.RunFor(0.15f);
+
+        PlayScenes.Near(target, Stage.LooseBone!.Transform.Position);
+        var copy = f.World.Objects.Single(o => o.GetComponent<Bone>() is { } b && b != Stage.LooseBone && o.Transform.Parent == null && !o.IsDestroyed);
+        PlayScenes.Near(other, copy.Transform.Position);
+        Assert.Equal(Poured, copy.GetComponent<Bone>()!.Model!.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.DoesNotContain(Stage.curDino.parts, p => p.Id == 4);
+    }
+
+    private static Vector2 SpotOn(GameFixture f, DinoPart slot)
+    {
+        Vector2 centre = ScreenOf(f, slot.Transform.Position);
+        for (int r = 0; r < 200; r += 4)
+        for (int a = 0; a < 16; a++)
+        {
+            var p = centre + r * new Vector2(MathF.Cos(a * MathF.Tau / 16), MathF.Sin(a * MathF.Tau / 16));
+            if (f.World.Physics.Raycast(f.World.MainCamera!.ScreenPointToRay(p), out var hit) && hit.Collider!.GameObject == slot.GameObject) return p;
+        }
+        throw new InvalidOperationException("The slot shows nowhere.");
+    }
+
     [Fact]
     public void A_drop_that_misses_sends_the_bone_back_and_a_later_drop_still_places_it()
     {
