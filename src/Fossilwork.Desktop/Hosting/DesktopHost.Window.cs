@@ -32,12 +32,24 @@ internal sealed partial class DesktopHost
         focused = Raylib.IsWindowFocused();
     }
 
+    /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
     private void RestorePlacement()
     {
         var saved = WindowPlacement.Load(PlacementPath);
-        if (saved == null || !saved.IsReachable(Monitors())) return;
-        Raylib.SetWindowSize(saved.Width, saved.Height);
-        Raylib.SetWindowPosition(saved.X, saved.Y);
+        var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
+        if (place == null) return;
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    private static WindowPlacement? FirstPlacement()
+    {
+        int count = Raylib.GetMonitorCount();
+        if (count <= 0) return null;
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        var p = Raylib.GetMonitorPosition(current);
+        int w = Raylib.GetMonitorWidth(current), h = Raylib.GetMonitorHeight(current);
+        return w > 0 && h > 0 ? WindowPlacement.FirstOn(((int)p.X, (int)p.Y, w, h)) : null;
     }
 
     private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()

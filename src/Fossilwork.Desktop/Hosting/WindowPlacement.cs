@@ -13,6 +13,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Minimum overlap with a monitor, in pixels each way, for a window to count as reachable.</summary>
     private const int MinVisible = 64;
 
+    /// <summary>Share of the monitor's height the first window takes, leaving room for a task bar and title.</summary>
+    private const float FirstHeightShare = 0.9f;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
@@ -32,6 +35,24 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     }
 
     public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+
+    /// <summary>
+    /// The first window on a monitor (x, y, width, height): portrait 9:16, 90 % of the monitor's
+    /// height (less when the width would not fit), centred.
+    /// </summary>
+    public static WindowPlacement FirstOn((int X, int Y, int Width, int Height) monitor)
+    {
+        int height = (int)(monitor.Height * FirstHeightShare);
+        int width = height * 9 / 16;
+        if (width > monitor.Width * FirstHeightShare)
+        {
+            width = (int)(monitor.Width * FirstHeightShare);
+            height = width * 16 / 9;
+        }
+        width = Math.Clamp(width, MinSize, MaxSize);
+        height = Math.Clamp(height, MinSize, MaxSize);
+        return new WindowPlacement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+    }
 
     /// <summary>True when enough of the window lies on one of the monitors (x, y, width, height) to grab it.</summary>
     public bool IsReachable(IEnumerable<(int X, int Y, int Width, int Height)> monitors)

@@ -65,6 +65,8 @@ public sealed class Game : Behaviour
 
     protected override void Awake() => World.Register(this);
 
+    protected override void OnDestroy() => World.Input.HideSystemCursor = false;
+
     protected override void Start()
     {
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
@@ -116,6 +118,7 @@ public sealed class Game : Behaviour
         StartSequence(Start2StageAnim());
         stage = Stage.transition;
         World.Activity = null;
+        World.Input.HideSystemCursor = false;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
@@ -206,11 +209,17 @@ public sealed class Game : Behaviour
             return;
         }
         raycast = true;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycast(hit);
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive())
+        {
+            Sand.Instance!.OnRaycast(hit);
+            // The tool under the finger is the cursor while it digs.
+            World.Input.HideSystemCursor = true;
+        }
     }
 
     private void RaycastStop()
     {
+        World.Input.HideSystemCursor = false;
         if (!raycast) return;
         raycast = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
@@ -218,6 +227,7 @@ public sealed class Game : Behaviour
 
     private void OnTouchUp()
     {
+        World.Input.HideSystemCursor = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
     }
 
