@@ -143,7 +143,7 @@ internal static class PlayHud
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new DigToolItem { id = id });
-        card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
+        card.GameObject.AddComponent(new Button { OnClick = item.OnCard_BtnClick });
         var picture = UiKit.Icon(card.Transform, "Picture", PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
         item.rawImage = picture.GameObject;
         UiKit.Text(card.Transform, "Name", ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
@@ -160,6 +160,10 @@ internal static class PlayHud
 
         var lockIcon = UiKit.Icon(card.Transform, "Lock", PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
         item.lockImage = lockIcon.GameObject;
+        var free = UiKit.Box(card.Transform, "Free", new Vector2(0.5f, 0f), new Vector2(150, 56), new Vector2(0, 40), UiKit.Gold, 28f);
+        UiKit.Text(free.Transform, "Caption", "FREE", 38f, Centre, new Vector2(150, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
+        item.freeTag = free.GameObject;
+        free.GameObject.SetActive(false);
         item.buyEffect = BuyEffectTemplate;
         price.GameObject.SetActive(false);
         buy.GameObject.SetActive(false);

@@ -36,6 +36,7 @@ public static class StartupScene
         manager.liquidSound = Sounds.Liquid;
         manager.tapSound = Sounds.Tap;
         manager.victorySound = Sounds.Victory;
+        manager.denySound = Sounds.Deny;
 
         new GameObject(world, "AdService").AddComponent<AdService>();
         new GameObject(world, "AttributionTracker").AddComponent<AttributionTracker>();

@@ -68,7 +68,7 @@ public class DigToolShopTests
     }
 
     [Fact]
-    public void With_no_coins_the_first_tool_is_ready_and_a_locked_tool_ignores_the_tap()
+    public void With_no_coins_the_first_tool_is_ready_and_a_locked_tool_sells_nothing_but_says_no()
     {
         var f = Open(s => s.coins = 0);
 
@@ -90,11 +90,61 @@ public class DigToolShopTests
         f.Host.RunFor(1f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
         Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
-        Assert.Empty(f.Audio.Played);
+        Assert.Equal(new[] { "deny" }, f.Audio.Played);
 
         f.TapUi("Dig Tool 0");
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(0).Mask, Sand.Instance!.digMask);
         Assert.Equal(0, GameValues.save.coins);
+    }
+
+    [Fact]
+    public void A_tap_anywhere_on_a_card_the_coins_reach_buys_the_tool()
+    {
+        var f = Open(s => s.coins = 60);
+
+        Tap(f, Child(f, "Dig Tool 1", "Picture"));
+
+        Assert.Equal(10, GameValues.save.coins);
+        Assert.True(Stored(f).GetProperty("unlockDigTools")[1].GetBoolean());
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 60));
+        Assert.Same(PlayArt.DigTool(1).Mask, Sand.Instance!.digMask);
+    }
+
+    [Fact]
+    public void A_card_the_coins_do_not_reach_answers_with_a_shaking_price_and_a_low_sound_and_sells_nothing()
+    {
+        var f = Open(s => s.coins = 100);
+        var price = Child(f, "Dig Tool 3", "Price").GetComponent<RectTransform>()!;
+        var home = price.AnchoredPosition;
+
+        Tap(f, Child(f, "Dig Tool 3", "Name"));
+        float moved = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            moved = MathF.Max(moved, MathF.Abs(price.AnchoredPosition.X - home.X));
+            f.Host.Step();
+        }
+        f.Host.RunFor(0.5f);
+
+        Assert.True(moved > 3f, "the price shakes");
+        Assert.Equal(home, price.AnchoredPosition);
+        Assert.Equal(new[] { "deny" }, f.Audio.Played);
+        Assert.Equal(100, GameValues.save.coins);
+        Assert.False(GameValues.save.unlockDigTools[3]);
+        Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    public void The_tools_handed_out_at_the_start_are_marked_free(int tool, bool free)
+    {
+        var f = Open(s => s.coins = 0);
+        Assert.Equal(free, Shown(f, tool, "Free"));
+        Assert.Equal("FREE", Child(f, $"Dig Tool {tool}", "Free").Transform.Find("Caption")!.GameObject.GetComponent<Label>()!.Text);
     }
 }
