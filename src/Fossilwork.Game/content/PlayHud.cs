@@ -71,7 +71,7 @@ internal static class PlayHud
     /// <summary>A solid plate under the stage markers, so the tool never shows through them.</summary>
     private static void BuildBacking(Transform root)
     {
-        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 176), new Vector2(0, -245), UiKit.Cream, 88f);
+        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 192), new Vector2(0, -245), UiKit.Cream, 96f);
         plate.OutlineColor = UiKit.Orange;
         plate.OutlineWidth = 7f;
     }
@@ -96,11 +96,14 @@ internal static class PlayHud
             done.OutlineWidth = 7f;
             UiKit.Icon(done.Transform, "Check", PlayArt.Check, Centre, new Vector2(80, 80));
             done.GameObject.SetActive(false);
-            // The stage being played wears a gold ring, far plainer than the enlargement alone.
-            var current = UiKit.Box(marker.Transform, "Current", Centre, new Vector2(150, 150), default, Color.Clear, 75f);
+            // The stage being played: its open look inside a thick gold ring, drawn over the plain one.
+            var current = UiKit.Box(marker.Transform, "Current", Centre, new Vector2(156, 156), default, UiKit.Gold, 78f);
             current.Ellipse = true;
-            current.OutlineColor = UiKit.Gold;
-            current.OutlineWidth = 12f;
+            current.OutlineColor = Color.White;
+            current.OutlineWidth = 5f;
+            var face = UiKit.Box(current.Transform, "Face", Centre, new Vector2(118, 118), default, Color.White, 59f);
+            face.Ellipse = true;
+            UiKit.Icon(face.Transform, "Icon", PlayArt.StageIcon(i), Centre, new Vector2(84, 84));
             current.GameObject.SetActive(false);
             info.stages[i] = marker;
         }

@@ -93,6 +93,7 @@ public class HudTests
     public void Only_the_current_stage_wears_the_highlight(int current)
     {
         var f = Open();
+        Assert.True(Child(f, "Stage 1", "Current").ActiveSelf, "digging is marked from the start");
         StageInfo.Instance!.SetActiveStage(current);
         for (int i = 0; i < 4; i++) Assert.Equal(i == current, Child(f, $"Stage {i + 1}", "Current").ActiveSelf);
     }
