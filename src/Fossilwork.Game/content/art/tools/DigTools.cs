@@ -98,7 +98,7 @@ public static class DigTools
                 Add("handle", Handle(0.25f, 0.47f), Wood, 0.2f);
                 Add("grip", new MeshBuilder().AddCapsule(new Vector3(-0.06f, 0.48f, 0), new Vector3(0.06f, 0.48f, 0), 0.02f, 12), Color.FromHex(0xFFD23F), 0.4f);
                 mask = DigMasks.Dome(15, 11, 4f);
-                power = 0.1f;
+                power = 0.11f;
                 hold = 1;
                 gripY = 0.48f;
                 break;
@@ -108,8 +108,8 @@ public static class DigTools
                 Add("grip", Handle(0.14f, 0.26f), Color.FromHex(0xFF7A1A), 0.3f);
                 Add("hammer head", new MeshBuilder().AddRoundedBox(new Vector3(0.01f, 0.34f, 0), new Vector3(0.12f, 0.05f, 0.05f), 0.012f), DarkSteel, 0.7f);
                 Add("hammer handle", new MeshBuilder().AddCapsule(new Vector3(0.03f, 0.34f, 0), new Vector3(0.2f, 0.42f, 0), 0.014f, 10), Wood, 0.2f);
-                mask = DigMasks.Dome(15, 13, 3f);
-                power = 0.12f;
+                mask = DigMasks.Dome(19, 15, 3f);
+                power = 0.16f;
                 hold = 2;
                 gripY = 0.2f;
                 break;
@@ -126,7 +126,7 @@ public static class DigTools
                 Add("bar", new MeshBuilder().AddCapsule(new Vector3(-0.11f, 0.38f, 0), new Vector3(0.11f, 0.38f, 0), 0.016f, 12), DarkSteel, 0.6f);
                 Add("grips", new MeshBuilder().AddCapsule(new Vector3(-0.13f, 0.38f, 0), new Vector3(-0.07f, 0.38f, 0), 0.022f, 12)
                     .AddCapsule(new Vector3(0.07f, 0.38f, 0), new Vector3(0.13f, 0.38f, 0), 0.022f, 12), Color.FromHex(0x2B2B33), 0.2f);
-                mask = DigMasks.Dome(7, 7, 2f, 0.4f);
+                mask = DigMasks.Dome(9, 9, 2f, 0.3f);
                 power = 0.3f;
                 hold = 1;
                 gripY = 0.38f;
