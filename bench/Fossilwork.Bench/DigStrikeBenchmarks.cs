@@ -144,7 +144,7 @@ public class DigStrikeBenchmarks
     [Params("0-0", "0-4")]
     public string BoneId { get; set; } = "0-0";
 
-    /// <summary>Tool 3 (11 × 7 rectangle, power 0.085) and tool 2 (7 × 7 point, power 0.3).</summary>
+    /// <summary>Tool 3 (15 × 11 rounded rectangle, power 0.11) and tool 2 (9 × 9 dome, power 0.14).</summary>
     [Params(3, 2)]
     public int Tool { get; set; } = 3;
 
@@ -176,7 +176,7 @@ public class DigStrikeBenchmarks
 
 /// <summary>
 /// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
-/// the same 1 × 1 plane, skull and tool 3: the mask keeps its 11 × 7 vertices, so it covers a
+/// the same 1 × 1 plane, skull and tool 3: the mask keeps its 15 × 11 vertices, so it covers a
 /// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
 /// (no collider), the collider re-assignment alone, and the cycle's restore.
 /// </summary>

@@ -67,8 +67,8 @@ public static class DigTools
                 Add("neck", new MeshBuilder().AddCapsule(new Vector3(0, 0.13f, 0), new Vector3(0, 0.19f, 0), 0.009f, 10), DarkSteel, 0.7f);
                 Add("handle", Handle(0.19f, 0.34f), Wood, 0.2f);
                 Add("knob", new MeshBuilder().AddSphere(new Vector3(0, 0.35f, 0), 0.026f), Color.FromHex(0xE8483B), 0.5f);
-                mask = DigMasks.Dome(7, 7);
-                power = 0.1f;
+                mask = DigMasks.Dome(9, 9, 2f, 0.5f);
+                power = 0.09f;
                 hold = 0;
                 gripY = 0.26f;
                 break;
