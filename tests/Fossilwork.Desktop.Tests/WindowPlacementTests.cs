@@ -47,9 +47,9 @@ public class WindowPlacementTests
     }
 
     [Theory]
-    // monitor x, y, w, h → window x, y, w, h: 90 % of the height, portrait, centred
-    [InlineData(0, 0, 1366, 768, 489, 38, 388, 691)]
-    [InlineData(0, 0, 1920, 1080, 687, 54, 546, 972)]
+    // monitor x, y, w, h → window x, y, w, h: about 90 % of the height, exactly 9:16, centred
+    [InlineData(0, 0, 1366, 768, 489, 40, 387, 688)]
+    [InlineData(0, 0, 1920, 1080, 690, 60, 540, 960)]
     [InlineData(1920, 0, 1080, 1920, 1974, 96, 972, 1728)]
     // a narrow monitor limits the width instead, the height follows at 16:9
     [InlineData(0, 0, 400, 1000, 20, 180, 360, 640)]

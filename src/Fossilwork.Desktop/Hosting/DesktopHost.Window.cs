@@ -38,8 +38,17 @@ internal sealed partial class DesktopHost
         var saved = WindowPlacement.Load(PlacementPath);
         var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
         if (place == null) return;
+        int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
+        if (place.Width == DefaultWidth && place.Height == DefaultHeight) return;
+        // The drawing surface takes the new size with the window's events; wait for it (briefly),
+        // so no frame is drawn at the old one.
+        for (int i = 0; i < 40 && Raylib.GetRenderWidth() == oldWidth && Raylib.GetRenderHeight() == oldHeight; i++)
+        {
+            Raylib.WaitTime(0.005);
+            Raylib.PollInputEvents();
+        }
     }
 
     private static WindowPlacement? FirstPlacement()

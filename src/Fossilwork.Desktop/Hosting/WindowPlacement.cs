@@ -37,20 +37,15 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
 
     /// <summary>
-    /// The first window on a monitor (x, y, width, height): portrait 9:16, 90 % of the monitor's
-    /// height (less when the width would not fit), centred.
+    /// The first window on a monitor (x, y, width, height): exactly 9:16, about 90 % of the
+    /// monitor's height (less when the width would not fit), centred.
     /// </summary>
     public static WindowPlacement FirstOn((int X, int Y, int Width, int Height) monitor)
     {
-        int height = (int)(monitor.Height * FirstHeightShare);
-        int width = height * 9 / 16;
-        if (width > monitor.Width * FirstHeightShare)
-        {
-            width = (int)(monitor.Width * FirstHeightShare);
-            height = width * 16 / 9;
-        }
-        width = Math.Clamp(width, MinSize, MaxSize);
-        height = Math.Clamp(height, MinSize, MaxSize);
+        int width = Math.Min((int)(monitor.Height * FirstHeightShare) * 9 / 16, (int)(monitor.Width * FirstHeightShare));
+        // A whole number of 9:16 steps, so the game view fills the window without bars.
+        width = Math.Clamp(width - width % 9, MinSize, MaxSize * 9 / 16);
+        int height = width / 9 * 16;
         return new WindowPlacement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
     }
 

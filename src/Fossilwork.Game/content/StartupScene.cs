@@ -48,12 +48,12 @@ public static class StartupScene
     /// <summary>The note that shows the sound switch's new state; above every scene's own canvases.</summary>
     private static void BuildSoundToast(World world)
     {
-        var canvas = UiKit.Canvas(world, "Sound Toast", sortOrder: 200);
+        var canvas = UiKit.Canvas(world, UiNames.Startup.SoundToast, sortOrder: 200);
         var toast = canvas.AddComponent<SoundToast>();
-        var pill = UiKit.Box(canvas.Transform, "Note", new Vector2(0.5f, 0.5f), new Vector2(520, 120), new Vector2(0, 300), UiKit.Ink.WithAlpha(0.85f), 60f);
+        var pill = UiKit.Box(canvas.Transform, UiNames.Startup.SoundToastNote, new Vector2(0.5f, 0.5f), new Vector2(520, 120), new Vector2(0, 300), UiKit.Ink.WithAlpha(0.85f), 60f);
         toast.note = pill.GameObject;
         toast.group = UiKit.Group(pill.GameObject, 1f, blocks: false);
-        toast.text = UiKit.Text(pill.Transform, "Text", SoundToast.OnText, 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 110), default, Color.White);
+        toast.text = UiKit.Text(pill.Transform, UiNames.Startup.SoundToastText, SoundToast.OnText, 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 110), default, Color.White);
     }
 
     private static void BuildLook(World world)
@@ -81,7 +81,7 @@ public static class StartupScene
         // A bone above the title, so the wait already says what the game is about.
         UiKit.Icon(canvas.Transform, "Bone Icon", PlayArt.StageIcon(3), new Vector2(0.5f, 0.76f), new Vector2(300f, 300f));
 
-        var title = new GameObject(world, "Title", band.Transform);
+        var title = new GameObject(world, UiNames.Startup.Title, band.Transform);
         title.AddComponent<RectTransform>().Stretch();
         var label = title.AddComponent<Label>();
         label.Text = "FOSSILWORK";

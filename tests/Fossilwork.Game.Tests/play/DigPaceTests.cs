@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
@@ -12,7 +13,6 @@ using Fossilwork.Game.Tests;
 /// How long each dig tool takes on the largest bone (the horned skull) for a player who sweeps
 /// rows across the bone at a steady pace, each row overlapping the last by half the tool's width.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class DigPaceTests
 {
     // One strike per dig swing.
@@ -49,7 +49,7 @@ public class DigPaceTests
         save.dinos.Add(new GameValues.Dino());
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
         f.Host.RunFor(1f);
-        f.TapUi($"Dig Tool {tool}");
+        f.TapUi(UiNames.Play.DigTool(tool));
         Assert.True(f.Host.RunUntil(() => Game.Instance!.stage == Game.Stage.stage1, 100), "stage 1 never began");
 
         var bone = Bone.Instance!;

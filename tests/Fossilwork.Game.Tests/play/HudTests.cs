@@ -3,19 +3,19 @@ namespace Fossilwork.Game.Tests.Play;
 
 using System.Globalization;
 using System.Numerics;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class HudTests
 {
     private static (bool nice, bool amazing) Praise(GameFixture f) =>
-        (f.World.Find("Nice Job")!.ActiveSelf && f.World.Find("Nice Job Emoji")!.ActiveSelf,
-         f.World.Find("Amazing")!.ActiveSelf && f.World.Find("Amazing Emoji")!.ActiveSelf);
+        (f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf && f.World.Find(UiNames.Play.NiceJobEmoji)!.ActiveSelf,
+         f.World.Find(UiNames.Play.Amazing)!.ActiveSelf && f.World.Find(UiNames.Play.AmazingEmoji)!.ActiveSelf);
 
     private static void HidePraise(GameFixture f)
     {
-        foreach (var name in new[] { "Nice Job", "Nice Job Emoji", "Amazing", "Amazing Emoji" }) f.World.Find(name)!.SetActive(false);
+        foreach (var name in new[] { UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji }) f.World.Find(name)!.SetActive(false);
     }
 
     [Theory]
@@ -68,21 +68,21 @@ public class HudTests
         var f = Open();
         for (int i = 1; i <= 4; i++)
         {
-            Assert.True(Child(f, $"Stage {i}", "Open").ActiveSelf);
-            Assert.False(Child(f, $"Stage {i}", "Done").ActiveSelf);
+            Assert.True(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerOpen).ActiveSelf);
+            Assert.False(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerDone).ActiveSelf);
         }
 
         StageInfo.Instance!.SetActiveStage(3);
 
         for (int i = 1; i <= 3; i++)
         {
-            Assert.Equal(Vector3.One, f.World.Find($"Stage {i}")!.Transform.LocalScale);
-            Assert.False(Child(f, $"Stage {i}", "Open").ActiveSelf);
-            Assert.True(Child(f, $"Stage {i}", "Done").ActiveSelf);
+            Assert.Equal(Vector3.One, f.World.Find(UiNames.Play.StageMarker(i))!.Transform.LocalScale);
+            Assert.False(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerOpen).ActiveSelf);
+            Assert.True(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerDone).ActiveSelf);
         }
-        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 4")!.Transform.LocalScale);
-        Assert.True(Child(f, "Stage 4", "Open").ActiveSelf);
-        Assert.False(Child(f, "Stage 4", "Done").ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(4))!.Transform.LocalScale);
+        Assert.True(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerOpen).ActiveSelf);
+        Assert.False(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerDone).ActiveSelf);
     }
 
     [Theory]
@@ -93,9 +93,9 @@ public class HudTests
     public void Only_the_current_stage_wears_the_highlight(int current)
     {
         var f = Open();
-        Assert.True(Child(f, "Stage 1", "Current").ActiveSelf, "digging is marked from the start");
+        Assert.True(Child(f, UiNames.Play.StageMarker(1), UiNames.Play.MarkerCurrent).ActiveSelf, "digging is marked from the start");
         StageInfo.Instance!.SetActiveStage(current);
-        for (int i = 0; i < 4; i++) Assert.Equal(i == current, Child(f, $"Stage {i + 1}", "Current").ActiveSelf);
+        for (int i = 0; i < 4; i++) Assert.Equal(i == current, Child(f, UiNames.Play.StageMarker(i + 1), UiNames.Play.MarkerCurrent).ActiveSelf);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class HudTests
     public void The_dig_bar_shows_the_picture_of_the_tool_in_hand(int tool)
     {
         var f = Open();
-        var icon = Child(f, "Dig Bar", "Badge").Transform.Find("Icon")!.GameObject.GetComponent<Fossilwork.Engine.UI.Image>()!;
+        var icon = Child(f, UiNames.Play.DigBar, UiNames.Play.BarBadge).Transform.Find(UiNames.Play.BarIcon)!.GameObject.GetComponent<Fossilwork.Engine.UI.Image>()!;
         PickTool(f, tool);
         Assert.Same(Fossilwork.Game.Content.PlayArt.ToolIcon(tool), icon.Sprite);
     }
