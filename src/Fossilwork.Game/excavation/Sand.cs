@@ -180,7 +180,7 @@ public sealed class Sand : Behaviour
                 v.Y = Clamp(v.Y - digMaskLevels[i * w + j] * power, floor, 1f);
             }
         }
-        if (power > 0f) SmoothSpikes(a - hw, b - hh, w, h);
+        if (power > 0f) SmoothSpikes(a - hw, b - hh, w, h, floor);
         MarkStrikeArea(a - hw - 1, b - hh - 1, a - hw + w, b - hh + h);
         UpdateMesh();
     }
@@ -188,10 +188,10 @@ public sealed class Sand : Behaviour
     /// <summary>
     /// Lowers any vertex of the struck area that stands above both its neighbours along x or along z
     /// by more than <see cref="SpikeHeight"/>: a lone peak or a one-cell wall left between two scoops
-    /// reads as a spike, not as sand. Only where this strike's mask dug, only lowering, and never
-    /// below its neighbours.
+    /// reads as a spike, not as sand. Only where this strike's mask dug, only lowering, never below
+    /// its neighbours or the floor.
     /// </summary>
-    private void SmoothSpikes(int col0, int row0, int w, int h)
+    private void SmoothSpikes(int col0, int row0, int w, int h, float floor)
     {
         int stride = xSize + 1;
         for (int i = 0; i < h; i++)
@@ -209,7 +209,7 @@ public sealed class Sand : Behaviour
                 float top = v.Y;
                 if (top - x > SpikeHeight) top = x + SpikeHeight;
                 if (top - z > SpikeHeight) top = z + SpikeHeight;
-                v.Y = top;
+                v.Y = MathF.Max(top, MathF.Min(v.Y, floor));
             }
         }
     }

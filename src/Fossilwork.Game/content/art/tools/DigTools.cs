@@ -6,7 +6,8 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art;
 
 /// <summary>
-/// The seven dig tools, ids 0..6 in rising power (5 and 6 are the free special ones). Each is
+/// The seven dig tools: ids 0..4 dig faster with each step up in price; 5 and 6 are handed out
+/// free and dig well in their own way (the drill deep but narrow, the scoop wide but shallow). Each is
 /// modelled upright (handle +y) with its tip at the origin, then leaned away from the camera.
 /// </summary>
 public static class DigTools
