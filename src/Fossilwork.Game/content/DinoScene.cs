@@ -207,6 +207,7 @@ internal static class DinoScene
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;
         stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        PlayHud.BuildBacking(panel.Transform, new Vector2(0, -245));
         stage.stageInfo = PlayHud.BuildStageMarkers(panel.Transform, new Vector2(0, -245));
         panel.SetActive(false);
     }
