@@ -20,6 +20,9 @@ public sealed partial class DemoPlayer
     // Surfaces turned further than this from the camera are not aimed at: they slip away as the bone turns.
     private const float FacingLimit = 0.35f;
 
+    // Beyond this share of the screen height the finger lifts and moves instead of dragging.
+    private const float LiftDistance = 0.1f;
+
     private readonly List<PaintToolItem> paintItems = new();
     private bool paintToolChosen;
     private bool videoAsked;
@@ -104,10 +107,23 @@ public sealed partial class DemoPlayer
         {
             brushTarget = PickTexelVertex(world, bone, model, mesh, cam!);
             retarget = 0.3f;
+            if (brushTarget >= 0 && down && Vector2.Distance(Aim(model, mesh, cam!, brushTarget), finger) > world.Screen.Height * LiftDistance)
+            {
+                // A far patch: lift the finger and put it down there, as a player would.
+                releaseFramesLeft = 2;
+                down = false;
+                return;
+            }
         }
         if (brushTarget < 0) return;
-        Vector3 s = cam!.WorldToScreenPoint(model.Transform.TransformPoint(mesh.Vertices[brushTarget]));
-        down = MoveFinger(world, new Vector2(s.X / RayShiftX, s.Y / RayShiftY)) || down;
+        down = MoveFinger(world, Aim(model, mesh, cam!, brushTarget)) || down;
+    }
+
+    /// <summary>Where the finger goes so that the shifted ray lands on the vertex.</summary>
+    private static Vector2 Aim(GameObject model, Mesh mesh, Camera cam, int vertex)
+    {
+        Vector3 s = cam.WorldToScreenPoint(model.Transform.TransformPoint(mesh.Vertices[vertex]));
+        return new Vector2(s.X / RayShiftX, s.Y / RayShiftY);
     }
 
     private static bool Unbrushed(Bone bone, Mesh mesh, int vertex)

@@ -55,7 +55,7 @@ public static class HouseVideoScreen
         var pieces = new List<Piece>();
         void Add(string sprite, Vector2 size, Vector2 to, float angle, Vector2 from, float start)
         {
-            var image = UiKit.Icon(skeleton.Transform, sprite, HouseVideoSprites.Get(sprite) ?? UiSprites.Get("stage-bone"), Centre, size, from);
+            var image = UiKit.Icon(skeleton.Transform, sprite, HouseVideoSprites.Get(sprite), Centre, size, from);
             pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = angle + 200f, ToAngle = angle, Start = start });
         }
         void Leg(Vector2 to, float start, Vector2 from)

@@ -144,7 +144,8 @@ public sealed class Game : Behaviour
         if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
         if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
         if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
-        World.RequestCapture("bone-coloured");
+        // The picture waits until the bone has turned back to face the camera.
+        Invoke(() => World.RequestCapture("bone-coloured"), 0.6f);
     }
 
     public void OnStage1Complete()

@@ -25,6 +25,8 @@ public sealed partial class Bone
     /// <summary>Set when a pass brushes at least one new texel; the hints read it.</summary>
     public float lastBrushProgressTime;
 
+    private bool brushingCaptured;
+
     public void StartStage2()
     {
         var game = Game.Instance;
@@ -67,7 +69,13 @@ public sealed partial class Bone
     public void CheckColors()
     {
         float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo((1f - r) / (1f - LeftToComplete));
+        float bar = (1f - r) / (1f - LeftToComplete);
+        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo(bar);
+        if (!brushingCaptured && bar >= 0.5f)
+        {
+            brushingCaptured = true;
+            World.RequestCapture("brushing");
+        }
         if (r * 100f >= LeftToComplete * 100f) return;
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
