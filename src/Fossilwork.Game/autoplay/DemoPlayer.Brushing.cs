@@ -23,6 +23,8 @@ public sealed partial class DemoPlayer
     // Beyond this share of the screen height the finger lifts and moves instead of dragging.
     private const float LiftDistance = 0.1f;
 
+    private const float StrokeLength = 3f;
+
     private readonly List<PaintToolItem> paintItems = new();
     private bool paintToolChosen;
     private bool videoAsked;
@@ -30,6 +32,7 @@ public sealed partial class DemoPlayer
     private float pickWait;
     private int brushTarget = -1;
     private float retarget;
+    private float strokeTime;
 
     private void ResetBrushing()
     {
@@ -39,6 +42,7 @@ public sealed partial class DemoPlayer
         pickWait = 0f;
         brushTarget = -1;
         retarget = 0f;
+        strokeTime = 0f;
     }
 
     private void ChoosePaintTool(World world)
@@ -103,6 +107,15 @@ public sealed partial class DemoPlayer
         if (model == null || mesh == null || !cam.IsAlive() || bone!.tex == null) return;
 
         retarget -= world.Time.DeltaTime;
+        strokeTime += world.Time.DeltaTime;
+        if (down && strokeTime > StrokeLength)
+        {
+            // Now and then the finger lifts between strokes.
+            strokeTime = 0f;
+            releaseFramesLeft = 3;
+            down = false;
+            return;
+        }
         if (brushTarget < 0 || retarget <= 0f || !Unbrushed(bone, mesh, brushTarget) || !Facing(model, mesh, cam!, brushTarget))
         {
             brushTarget = PickTexelVertex(world, bone, model, mesh, cam!);

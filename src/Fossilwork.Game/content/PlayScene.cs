@@ -63,7 +63,7 @@ internal static class PlayScene
     private static void BuildStage2(World world)
     {
         var tray = new GameObject(world, "Paint Tray");
-        tray.Transform.Position = new Vector3(5.4f, 0.95f, 0.4f);
+        tray.Transform.Position = new Vector3(5.5f, -0.28f, 0.15f);
         tray.Transform.EulerAngles = new Vector3(0f, -20f, 0f);
         var b = new MeshBuilder().AddRoundedBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.04f, 0.22f), 0.015f);
         b.BakeOcclusion(0.03f, 0.3f, 0.1f);

@@ -23,6 +23,8 @@ public sealed class HouseVideoPlayer : Behaviour
     /// <summary>Share of their volume the game's sounds keep while the video plays.</summary>
     public const float DuckVolume = 0.2f;
 
+    private const float CaptureTime = 4.6f;
+
     public const string CloseQuestion = "Close and lose the reward?";
 
     public static HouseVideoPlayer? Instance => Singleton.Of<HouseVideoPlayer>();
@@ -78,7 +80,6 @@ public sealed class HouseVideoPlayer : Behaviour
         screen?.SetActive(true);
         Duck(true);
         Pose();
-        World.RequestCapture("house-video");
     }
 
     /// <summary>The close control: the first early press asks; after that, or on confirming, it closes without the reward.</summary>
@@ -121,7 +122,10 @@ public sealed class HouseVideoPlayer : Behaviour
             video.FinishLoad();
         }
         if (playing == null || paused) return;
+        float before = time;
         time += DeltaTime;
+        // The picture shows the skeleton built and the fact up.
+        if (before < CaptureTime && time >= CaptureTime) World.RequestCapture("house-video");
         if (time >= Duration)
         {
             Finish(earned: true);

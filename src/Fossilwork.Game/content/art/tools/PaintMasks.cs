@@ -16,12 +16,12 @@ public static class PaintMasks
         return Mathf.Clamp01((1f - r) * 2.2f);
     });
 
-    /// <summary>A rounded block with pores: the holes leave faint spots a second dab fills.</summary>
+    /// <summary>A rounded block with pores: the pores tint lightly but still count, so a dab looks spongy without leaving work behind.</summary>
     public static Texture Sponge(int width, int height, int seed) => Make(width, height, seed, (dx, dy, rx, ry, rng) =>
     {
         float ex = MathF.Max(0f, MathF.Abs(dx) - rx + 2.5f), ey = MathF.Max(0f, MathF.Abs(dy) - ry + 2.5f);
         float edge = Mathf.Clamp01(1f - MathF.Sqrt(ex * ex + ey * ey) / 3f);
-        float pore = rng.NextDouble() < 0.18 ? 0.15f : 1f;
+        float pore = rng.NextDouble() < 0.2 ? 0.3f : 1f;
         return edge * pore;
     });
 
