@@ -14,6 +14,9 @@ public sealed class PaintToolItem : Behaviour
     public int unlockType = 2;
     public int rewardId;
 
+    // Read when made as well: the panel first shows in a frame before its entries' first frame.
+    protected override void Awake() => UpdatePanel();
+
     protected override void Start() => UpdatePanel();
 
     /// <summary>Reads the tool's slot from the save record and shows its lock and advert button to match.</summary>

@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Tests.Restoration;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Platform;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -12,10 +13,11 @@ using Fossilwork.Game.Tests;
 /// <summary>Gets a test to the paint tool picker of a real level, as a player would: pick, dig (skipped), glide.</summary>
 internal static class Stage2Scenes
 {
-    public static GameFixture OpenPicker(Action<GameValues.Save>? setUp = null, bool houseVideo = false, float frameTime = 0.05f)
+    public static GameFixture OpenPicker(Action<GameValues.Save>? setUp = null, bool houseVideo = false, float frameTime = 0.05f, IRewardedVideoSource? videos = null)
     {
         var f = new GameFixture(frameTime);
         if (houseVideo) f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        if (videos != null) f.World.Platform.RewardedVideos = videos;
         f.StartGame();
         setUp?.Invoke(GameValues.save);
         GameValues.SaveGame();

@@ -47,12 +47,10 @@ public static class BoneUnwrap
         var remap = new Dictionary<(int vertex, Band band), int>();
         for (int t = 0; t < triangles.Count; t += 3)
         {
-            Vector3 n = oldNormals[triangles[t]] + oldNormals[triangles[t + 1]] + oldNormals[triangles[t + 2]];
-            if (n.LengthSquared() < 1e-12f)
-            {
-                Vector3 a = oldVertices[triangles[t]], b = oldVertices[triangles[t + 1]], c = oldVertices[triangles[t + 2]];
-                n = Vector3.Cross(b - a, c - a);
-            }
+            // The face's own normal decides (the mesh is wound outward); smoothed vertex normals can disagree in a hollow.
+            Vector3 a = oldVertices[triangles[t]], b = oldVertices[triangles[t + 1]], c = oldVertices[triangles[t + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) n = oldNormals[triangles[t]] + oldNormals[triangles[t + 1]] + oldNormals[triangles[t + 2]];
             Band band = MathF.Abs(n.Y) >= MathF.Abs(n.Z) ? (n.Y >= 0f ? Band.Top : Band.Under) : (n.Z >= 0f ? Band.Back : Band.Front);
             for (int k = 0; k < 3; k++)
             {
