@@ -100,6 +100,23 @@ internal static class PlayScene
             Gravity = new Vector3(0f, -4.5f, 0f),
         });
         go.AddComponent(new Sand { particles = fx });
+
+        var glows = new GameObject(world, "Dig Hint").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 260,
+            BurstCount = 0,
+            LifetimeMin = 1f,
+            LifetimeMax = 1.1f,
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            SizeMin = 0.035f,
+            SizeMax = 0.045f,
+            EndSizeFactor = 1.8f,
+            ColorA = Color.FromHex(0xFFF6C8),
+            ColorB = Color.FromHex(0xFFD75E),
+            Gravity = Vector3.Zero,
+        });
+        glows.GameObject.AddComponent(new BuriedHint { glows = glows });
     }
 
     /// <summary>
