@@ -41,8 +41,8 @@ public static class HouseVideoScreen
 
     internal static HouseVideoPlayer Build(World world)
     {
-        var canvas = UiKit.Canvas(world, "House Video", sortOrder: 200);
-        var root = UiKit.Stretch(canvas.Transform, "Screen");
+        var canvas = UiKit.Canvas(world, UiNames.HouseVideo.Canvas, sortOrder: 200);
+        var root = UiKit.Stretch(canvas.Transform, UiNames.HouseVideo.Screen);
         root.AddComponent(new Image { Color = Color.FromHex(0x1D2B4A), RaycastTarget = true });
         UiKit.Group(root, 1f, blocks: true);
 
@@ -84,10 +84,10 @@ public static class HouseVideoScreen
 
         var badge = UiKit.Box(root.Transform, "Countdown", new Vector2(0f, 1f), new Vector2(300, 110), new Vector2(200, -120), Color.FromHex(0x000000, 0.45f), 55f);
         UiKit.Text(badge.Transform, "Caption", "REWARD IN", 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White);
-        var count = UiKit.Text(badge.Transform, "Seconds", "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
+        var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
         var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, pieces = pieces.ToArray() });
-        var close = UiKit.Icon(root.Transform, "Close", HouseVideoSprites.Get("close"), new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
+        var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, HouseVideoSprites.Get("close"), new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
         close.GameObject.AddComponent(new Button { OnClick = player.OnCloseClick });
 
         var confirm = UiKit.Stretch(root.Transform, "Confirm");
@@ -95,9 +95,9 @@ public static class HouseVideoScreen
         var box = UiKit.Box(confirm.Transform, "Box", Centre, new Vector2(860, 520), default, UiKit.Panel, 56f, hits: true);
         box.OutlineColor = UiKit.Orange;
         box.OutlineWidth = 8f;
-        UiKit.Text(box.Transform, "Question", HouseVideoPlayer.CloseQuestion, 56f, new Vector2(0.5f, 1f), new Vector2(800, 180), new Vector2(0, -130), UiKit.Ink);
-        UiKit.Button(box.Transform, "Keep Watching", "KEEP WATCHING", new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 230), UiKit.Green, player.OnKeepWatchingClick, 50f);
-        UiKit.Button(box.Transform, "Close Video", "CLOSE", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 95), UiKit.Shade(UiKit.Orange, 0.9f), player.OnConfirmCloseClick, 44f);
+        UiKit.Text(box.Transform, UiNames.HouseVideo.Question, HouseVideoPlayer.CloseQuestion, 56f, new Vector2(0.5f, 1f), new Vector2(800, 180), new Vector2(0, -130), UiKit.Ink);
+        UiKit.Button(box.Transform, UiNames.HouseVideo.KeepWatching, "KEEP WATCHING", new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 230), UiKit.Green, player.OnKeepWatchingClick, 50f);
+        UiKit.Button(box.Transform, UiNames.HouseVideo.CloseVideo, "CLOSE", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 95), UiKit.Shade(UiKit.Orange, 0.9f), player.OnConfirmCloseClick, 44f);
         player.confirm = confirm;
         confirm.SetActive(false);
         root.SetActive(false);

@@ -18,7 +18,7 @@ internal static class PaintToolTemplates
 
     private static Template[]? templates;
 
-    public static Template[] Templates => templates ??= Build();
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, Build);
 
     private static Template[] Build()
     {
@@ -26,7 +26,7 @@ internal static class PaintToolTemplates
         for (int id = 0; id < Count; id++)
         {
             int toolId = id;
-            result[id] = new Template($"Paint Tool {id}", w => Create(w, toolId));
+            result[id] = new Template($"Brush {id}", w => Create(w, toolId));
         }
         return result;
     }
@@ -34,7 +34,7 @@ internal static class PaintToolTemplates
     private static GameObject Create(World world, int id)
     {
         var art = PaintTools.Get(id);
-        var root = new GameObject(world, $"Paint Tool {id}");
+        var root = new GameObject(world, $"Brush {id}");
         var stroke = new GameObject(world, "Stroke", root.Transform);
         var tool = new GameObject(world, "Tool", stroke.Transform);
         foreach (var part in art.Parts) AddPart(tool.Transform, part);

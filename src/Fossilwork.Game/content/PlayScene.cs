@@ -62,7 +62,7 @@ internal static class PlayScene
     /// <summary>A paint tray beside the turning bone, shown only while brushing.</summary>
     private static void BuildStage2(World world)
     {
-        var tray = new GameObject(world, "Paint Tray");
+        var tray = new GameObject(world, UiNames.Brushing.PaintTray);
         tray.Transform.Position = new Vector3(5.5f, -0.28f, 0.15f);
         tray.Transform.EulerAngles = new Vector3(0f, -20f, 0f);
         var b = new MeshBuilder().AddRoundedBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.04f, 0.22f), 0.015f);
@@ -101,7 +101,7 @@ internal static class PlayScene
         });
         go.AddComponent(new Sand { particles = fx });
 
-        var glows = new GameObject(world, "Dig Hint").AddComponent(new ParticleSystem
+        var glows = new GameObject(world, UiNames.Brushing.DigHint).AddComponent(new ParticleSystem
         {
             MaxParticles = 260,
             BurstCount = 0,

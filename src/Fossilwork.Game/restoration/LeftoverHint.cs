@@ -85,7 +85,7 @@ public sealed class LeftoverHint : Behaviour
         if (mesh == null || bone.model == null) return;
         mask = new Texture(bone.tex!.Width, bone.tex.Height, "leftover hint") { Smooth = false };
         material = new Material("leftover hint") { MainTexture = mask, Shading = ShadingMode.Unlit, Transparent = true, Color = Glow.WithAlpha(0f) };
-        shell = new GameObject(World, "Leftover Hint", bone.model.Transform);
+        shell = new GameObject(World, Content.UiNames.Brushing.LeftoverHint, bone.model.Transform);
         shell.AddComponent(new MeshFilter { Mesh = Shell(mesh) });
         var renderer = shell.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;

@@ -9,7 +9,6 @@ using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class DemoPlayerTests
 {
     [Fact]
@@ -29,7 +28,7 @@ public class DemoPlayerTests
         Assert.True(bone.complete);
         Assert.True(Sand.Instance!.Strikes > 0);
         Assert.True(bone.leftPixels * 5 < bone.texPixels, "quit before the bone was brushed");
-        Assert.False(f.World.Find("Paint Tool Panel")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.Equal(0, GameValues.save.coins);
         // Nothing written during the level, so the stored record still says a new game.
         Assert.True(Stored(f).GetProperty("newGame").GetBoolean());
@@ -72,7 +71,7 @@ public class DemoPlayerTests
 
         Assert.True(watched);
         Assert.Equal(2, Stored(f).GetProperty("unlockRewardObjects")[0].GetInt32());
-        Assert.Equal("Paint Tool 1", Brush.Instance!.GameObject.Name);
+        Assert.Equal("Brush 1", Brush.Instance!.GameObject.Name);
         Assert.Equal(Game.Stage.stage3, Conductor.stage);
     }
 }

@@ -14,7 +14,6 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class BrushingTests
 {
     [Theory]
@@ -24,26 +23,26 @@ public class BrushingTests
     public void Picking_a_paint_tool_puts_it_in_the_hand_and_starts_the_turning_bone(int level, int tool, bool firstLevels)
     {
         var f = OpenPicker(s => s.level = level);
-        Assert.Equal(firstLevels, f.World.Find("Tutorial Hand")!.ActiveSelf);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
         var before = Bone.Instance!.Transform.Rotation;
 
-        f.TapUi($"Paint Tool {tool}");
+        f.TapUi(UiNames.Brushing.PaintTool(tool));
 
         var game = Conductor;
         var brush = Brush.Instance!;
         Assert.Equal(Game.Stage.stage2, game.stage);
-        Assert.Equal($"Paint Tool {tool}", brush.GameObject.Name);
+        Assert.Equal($"Brush {tool}", brush.GameObject.Name);
         Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
         Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
         Assert.Equal(game.GetBrushSize(), Bone.Instance!.brushSize);
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
-        Assert.False(f.World.Find("Paint Tool Panel")!.ActiveSelf);
-        Assert.True(f.World.Find("Paint Bar")!.ActiveSelf);
-        Assert.True(f.World.Find("Paint Tray")!.ActiveSelf);
-        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 2")!.Transform.LocalScale);
-        Assert.False(f.World.Find("Tutorial Hand")!.ActiveSelf);
-        Assert.Equal(firstLevels, f.World.Find("Tutorial")!.ActiveSelf);
-        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO SPREAD", Child(f, "Tutorial", "Text").GetComponent<Label>()!.Text);
+        Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
+        Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
+        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO SPREAD", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
         Assert.Contains("tap", f.Audio.Played);
 
         // 0.2 degrees about the bone's own x axis at once and then every frame, whatever the frame time.
@@ -188,8 +187,8 @@ public class BrushingTests
         Assert.All(bone.tex!.Pixels.ToArray(), p => Assert.Equal(bone.paintColor.ToColor32(), p));
         Assert.False(brush.GameObject.ActiveSelf);
         Assert.False(bone.canPaint);
-        Assert.False(f.World.Find("Paint Bar")!.ActiveSelf);
-        Assert.False(f.World.Find("Paint Tray")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
 
         // The bone turns back upright, and no further hit paints.
         f.Host.RunFor(0.6f);
@@ -203,7 +202,7 @@ public class BrushingTests
     public void Skip_ends_brushing_at_once()
     {
         var f = OpenBrushing();
-        f.TapUi("Skip");
+        f.TapUi(UiNames.Play.Skip);
         Assert.Equal(Game.Stage.stage3, Conductor.stage);
         Assert.False(Bone.Instance!.canPaint);
     }
@@ -219,7 +218,7 @@ public class BrushingTests
         return bone.Model.Transform.TransformPoint(new Vector3(x, c.Y, z));
     }
 
-    private static float PaintFill(GameFixture f) => Child(f, "Paint Bar", "Fill").GetComponent<Image>()!.FillAmount;
+    private static float PaintFill(GameFixture f) => Child(f, UiNames.Play.PaintBar, UiNames.Play.BarFill).GetComponent<Image>()!.FillAmount;
 
     private static (int x, int y) BoneTexel(Bone bone)
     {

@@ -5,6 +5,7 @@ using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Services;
@@ -26,7 +27,7 @@ internal static class Stage2Scenes
         f.Host.RunFor(0.5f);
         PickTool(f, 0);
         f.Host.Step();
-        f.TapUi("Skip");
+        f.TapUi(UiNames.Play.Skip);
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200), "the paint tool picker never came");
         return f;
     }
@@ -35,7 +36,7 @@ internal static class Stage2Scenes
     public static GameFixture OpenBrushing(int tool = 0, Action<GameValues.Save>? setUp = null)
     {
         var f = OpenPicker(setUp);
-        f.TapUi($"Paint Tool {tool}");
+        f.TapUi(UiNames.Brushing.PaintTool(tool));
         Assert.Equal(Game.Stage.stage2, Conductor.stage);
         f.Host.Step();
         return f;

@@ -4,13 +4,13 @@ namespace Fossilwork.Game.Tests.Restoration;
 
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 
 /// <summary>After a while without progress the game shows what is left, and stops the moment progress comes.</summary>
-[Collection(GameCollection.Name)]
 public class WhatsLeftTests
 {
     [Fact]
@@ -27,7 +27,7 @@ public class WhatsLeftTests
         Assert.False(hint.Showing);
         f.Host.RunFor(0.3f);
         Assert.True(hint.Showing);
-        var shell = bone.Model!.Transform.Find("Leftover Hint")!.GameObject;
+        var shell = bone.Model!.Transform.Find(UiNames.Brushing.LeftoverHint)!.GameObject;
         var mask = shell.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
         for (int y = 0; y < mask.Height; y++)
             for (int x = 0; x < mask.Width; x++)
@@ -56,8 +56,8 @@ public class WhatsLeftTests
         var f = Open(s => s.level = 2);
         PickTool(f, 0);
         var bone = Bone.Instance!;
-        var hint = f.Find<BuriedHint>("Dig Hint");
-        var glows = f.Find<ParticleSystem>("Dig Hint");
+        var hint = f.Find<BuriedHint>(UiNames.Brushing.DigHint);
+        var glows = f.Find<ParticleSystem>(UiNames.Brushing.DigHint);
 
         // Below the share nothing shows, however long the wait.
         f.Host.RunFor(BuriedHint.IdleSeconds + 1f);

@@ -3,11 +3,11 @@ using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 namespace Fossilwork.Game.Tests.Services;
 
 using Fossilwork.Engine.Platform;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class AdServiceTests
 {
     private static (GameFixture f, ScriptedVideos videos) Offered()
@@ -25,7 +25,7 @@ public class AdServiceTests
     {
         var (f, videos) = Offered();
         var shown = videos.Last;
-        Tap(f, Child(f, "Paint Tool 1", "Ads"));
+        Tap(f, Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardAds));
         // A second ask while it plays shows nothing more, even from a service that would.
         Conductor.ShowRewardedAdsPaintTool(0);
         Assert.Equal(1, shown.Shows);
@@ -42,7 +42,7 @@ public class AdServiceTests
         }
         Assert.Equal(2, GameValues.save.unlockRewardObjects[0]);
         Assert.Equal(2, Stored(f).GetProperty("unlockRewardObjects")[0].GetInt32());
-        Assert.False(Child(f, "Paint Tool 1", "Lock").ActiveSelf);
+        Assert.False(Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardLock).ActiveSelf);
 
         // Late or repeated events of the old video change nothing.
         GameValues.save.unlockRewardObjects[0] = 1;
@@ -59,18 +59,18 @@ public class AdServiceTests
     {
         var (f, videos) = Offered();
         var shown = videos.Last;
-        Tap(f, Child(f, "Paint Tool 1", "Ads"));
+        Tap(f, Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardAds));
         shown.Close();
         Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
-        Assert.True(Child(f, "Paint Tool 1", "Lock").ActiveSelf);
+        Assert.True(Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardLock).ActiveSelf);
         Assert.Equal(2, videos.Made.Count);
         Assert.Equal(1, videos.Last.Loads);
 
         // Not loaded yet: the button does nothing; loaded, it shows the new one.
-        Tap(f, Child(f, "Paint Tool 1", "Ads"));
+        Tap(f, Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardAds));
         Assert.Equal(0, videos.Last.Shows);
         videos.Last.IsLoaded = true;
-        Tap(f, Child(f, "Paint Tool 1", "Ads"));
+        Tap(f, Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardAds));
         Assert.Equal(1, videos.Last.Shows);
     }
 
