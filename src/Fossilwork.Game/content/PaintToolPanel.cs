@@ -26,16 +26,17 @@ internal static class PaintToolPanel
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new PaintToolItem { id = id });
         card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
-        var picture = UiKit.Icon(card.Transform, "Picture", PaintToolSprites.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(170, 170), new Vector2(0, -110));
+        // The name on top and the picture below it, so the pointing hand of the first levels hides neither.
+        UiKit.Text(card.Transform, "Name", ToolNames[id], 32f, new Vector2(0.5f, 1f), new Vector2(220, 44), new Vector2(0, -48), UiKit.Ink);
+        var picture = UiKit.Icon(card.Transform, "Picture", PaintToolSprites.ToolIcon(id), new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(0, 30));
         item.rawImage = picture.GameObject;
-        UiKit.Text(card.Transform, "Name", ToolNames[id], 32f, new Vector2(0.5f, 0f), new Vector2(220, 44), new Vector2(0, 175), UiKit.Ink);
 
         var ads = UiKit.Button(card.Transform, UiNames.Brushing.CardAds, "", new Vector2(0.5f, 0f), new Vector2(196, 92), new Vector2(0, 70), UiKit.Green, item.OnAds_BtnClick);
         UiKit.Icon(ads.Transform, "Video", PaintToolSprites.Video, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(50, 0));
         UiKit.Text(ads.Transform, "Caption", "FREE", 40f, new Vector2(0.5f, 0.5f), new Vector2(120, 70), new Vector2(28, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
         item.adsButton = ads.GameObject;
 
-        var lockIcon = UiKit.Icon(card.Transform, UiNames.Brushing.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-28, -28));
+        var lockIcon = UiKit.Icon(card.Transform, UiNames.Brushing.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-40, -110));
         item.lockImage = lockIcon.GameObject;
         ads.GameObject.SetActive(false);
         lockIcon.GameObject.SetActive(false);

@@ -18,14 +18,16 @@ public sealed class LeftoverHint : Behaviour
 
     public const float PulsePeriod = 1.4f;
 
-    public const float PeakAlpha = 0.55f;
+    public const float PeakAlpha = 0.7f;
 
-    private static readonly Color Glow = Color.FromHex(0xFFF4B0);
+    // A warm white, lit and glossy like the bone itself, so the pulse reads as a shine on it, not a shadow.
+    private static readonly Color Glow = Color.FromHex(0xFFF3C4);
 
     private GameObject? shell;
     private Material? material;
     private Texture? mask;
     private float shownSince = -1f;
+    private bool captured;
 
     /// <summary>The glow is on.</summary>
     public bool Showing => shell != null && shell.ActiveSelf;
@@ -72,6 +74,12 @@ public sealed class LeftoverHint : Behaviour
         shownSince = World.Time.Time;
         material!.Color = Glow.WithAlpha(0f);
         shell.SetActive(true);
+        // Mid-swell, so the picture shows the glow.
+        if (!captured)
+        {
+            captured = true;
+            Invoke(() => World.RequestCapture("whats-left"), PulsePeriod * 0.5f);
+        }
     }
 
     private void Hide()
@@ -84,7 +92,7 @@ public sealed class LeftoverHint : Behaviour
         var mesh = bone.model?.GetComponent<MeshFilter>()?.Mesh;
         if (mesh == null || bone.model == null) return;
         mask = new Texture(bone.tex!.Width, bone.tex.Height, "leftover hint") { Smooth = false };
-        material = new Material("leftover hint") { MainTexture = mask, Shading = ShadingMode.Unlit, Transparent = true, Color = Glow.WithAlpha(0f) };
+        material = new Material("leftover hint") { MainTexture = mask, Transparent = true, Gloss = 1f, Color = Glow.WithAlpha(0f) };
         shell = new GameObject(World, Content.UiNames.Brushing.LeftoverHint, bone.model.Transform);
         shell.AddComponent(new MeshFilter { Mesh = Shell(mesh) });
         var renderer = shell.AddComponent<MeshRenderer>();
@@ -100,8 +108,15 @@ public sealed class LeftoverHint : Behaviour
         var lifted = new Vector3[mesh.VertexCount];
         var v = mesh.Vertices;
         var n = mesh.Normals;
-        for (int i = 0; i < lifted.Length; i++) lifted[i] = v[i] + n[i] * 0.002f;
+        var white = new Color32[mesh.VertexCount];
+        for (int i = 0; i < lifted.Length; i++)
+        {
+            lifted[i] = v[i] + n[i] * 0.002f;
+            white[i] = new Color32(255, 255, 255, 255);
+        }
         shell.SetVertices(lifted);
+        // Without the bone's baked shade in it, the glow never darkens a hollow.
+        shell.SetColors(white);
         return shell;
     }
 }
