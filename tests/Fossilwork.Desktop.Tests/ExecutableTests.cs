@@ -116,6 +116,20 @@ public partial class ExecutableTests
     }
 
     [Fact]
+    public void A_headless_demo_run_digs_and_brushes_the_first_bone_without_allocating_per_frame()
+    {
+        using var tmp = new TempDir();
+        var r = ProcessRun.Game(["--headless", "--autoplay", "--seed", "7", "--data-dir", tmp.Sub("data")], window: false);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+        Assert.Matches(@"digging alloc/frame 0 B over [1-9]\d* frames", summary);
+        Assert.Matches(@"brushing alloc/frame 0 B over [1-9]\d* frames", summary);
+        Assert.Contains(r.ErrLines, l => l.StartsWith("Complete! ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_malformed_settings_file_gets_one_line_and_exit_code_2()
     {
         using var tmp = new TempDir();

@@ -35,7 +35,7 @@ public sealed partial class Bone
         brushSize = game!.GetBrushSize();
         brushMask = game.GetBrushMask();
         lastBrushProgressTime = World.Time.Time;
-        if (GetComponent<LeftoverHint>() == null) GameObject.AddComponent<LeftoverHint>();
+        (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
         StartSequence(Rotation());
     }
 

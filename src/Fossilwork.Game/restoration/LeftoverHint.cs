@@ -57,12 +57,24 @@ public sealed class LeftoverHint : Behaviour
         }
         if (!Showing) Show(bone);
         float phase = (now - shownSince) / PulsePeriod;
+        // The first glow is pictured at its height.
+        if (!captured && phase >= 0.5f)
+        {
+            captured = true;
+            World.RequestCapture("whats-left");
+        }
         material!.Color = Glow.WithAlpha(PeakAlpha * (0.5f - 0.5f * MathF.Cos(phase * MathF.Tau)));
+    }
+
+    /// <summary>Makes the shell and its mask up front, so steady brushing allocates nothing when the glow first shows.</summary>
+    public void Prepare(Bone bone)
+    {
+        if (shell == null) Build(bone);
     }
 
     private void Show(Bone bone)
     {
-        if (shell == null) Build(bone);
+        Prepare(bone);
         if (shell == null) return;
         // Marks exactly the texels still to brush; nothing changes them until the next progress hides it.
         var px = mask!.Pixels;
@@ -74,12 +86,6 @@ public sealed class LeftoverHint : Behaviour
         shownSince = World.Time.Time;
         material!.Color = Glow.WithAlpha(0f);
         shell.SetActive(true);
-        // Mid-swell, so the picture shows the glow.
-        if (!captured)
-        {
-            captured = true;
-            Invoke(() => World.RequestCapture("whats-left"), PulsePeriod * 0.5f);
-        }
     }
 
     private void Hide()
