@@ -48,7 +48,7 @@ public static class HouseVideoScreen
 
         var glow = UiKit.Box(root.Transform, "Glow", Centre, new Vector2(980, 980), new Vector2(0, 120), Color.FromHex(0x35508A), 490f);
         glow.Ellipse = true;
-        UiKit.Box(root.Transform, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -260), Color.FromHex(0xE0B878), 20f);
+        UiKit.Box(root.Transform, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -200), Color.FromHex(0xE0B878), 20f);
         UiKit.Text(root.Transform, "Title", "BUILD A DINOSAUR!", 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f);
 
         var skeleton = UiKit.Node(root.Transform, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
