@@ -21,6 +21,7 @@ internal static class DesktopApp
                 return ExitOk;
             }
             OptionParser.Validate(options);
+            options = OptionParser.WithSettings(options);
         }
         catch (OptionError e)
         {

@@ -4,6 +4,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
+using Fossilwork.Game.Services;
 
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
 internal static class RunSetup
@@ -15,6 +16,8 @@ internal static class RunSetup
         if (o.Seed is int seed) world.Random = new Random(seed);
         world.Platform.Log = new ConsoleLog();
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
+        // The game's own video stands in for an advertising network: nothing leaves the machine.
+        world.Platform.RewardedVideos = new HouseVideoSource(world);
         return world;
     }
 

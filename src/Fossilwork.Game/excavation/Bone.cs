@@ -13,7 +13,7 @@ using Fossilwork.Game.UI;
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
 /// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
 /// </summary>
-public sealed class Bone : Behaviour
+public sealed partial class Bone : Behaviour
 {
     public static Bone? Instance => Singleton.Of<Bone>();
 
