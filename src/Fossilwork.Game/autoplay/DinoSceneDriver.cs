@@ -6,6 +6,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Services;
 
 /// <summary>
 /// The demo player in the skeleton scene: drags the new bone onto its slot (on some levels it
@@ -59,6 +60,12 @@ internal sealed class DinoSceneDriver
 
     public void Drive(World world, DemoPlayer finger)
     {
+        // A video on the screen is watched, not touched.
+        if (HouseVideoPlayer.IsPlaying(world))
+        {
+            finger.Hold(false);
+            return;
+        }
         var popup = WinPopup.Instance;
         if (popup.IsAlive() && popup!.GameObject.ActiveInHierarchy)
         {

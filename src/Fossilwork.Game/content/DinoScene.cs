@@ -265,14 +265,7 @@ internal static class DinoScene
     // Objects 0, 2 and 4 open paint tools, 1 and 3 paint bottles.
     private static Texture RewardSprite(int k) => RewardModels.PictureOf(k);
 
-    private static string RewardName(int k) => k switch
-    {
-        0 => "FLAT BRUSH",
-        1 => "SUNNY PAINT",
-        2 => "ROUND BRUSH",
-        3 => "VIOLET PAINT",
-        _ => "PAINT ROLLER",
-    };
+    private static string RewardName(int k) => RewardModels.NameOf(k);
 
     /// <summary>The popup pops in, overshooting a little; the reveal switches it off.</summary>
     private static AnimatorController PopupController()

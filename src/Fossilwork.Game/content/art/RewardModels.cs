@@ -4,44 +4,40 @@ using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art.Sprites;
+using Fossilwork.Game.Content.Art.Tools;
 
 /// <summary>
 /// The five reward objects as models and their pictures for the win popup: objects 0, 2 and 4 are
-/// paint tools (a flat brush, a round brush, a roller), 1 and 3 paint bottles (a round flask and a
-/// tall one), each in the colour it brings.
+/// the paint tools 1, 2 and 3 they open (the tools' own models), 1 and 3 paint bottles (a round
+/// flask and a tall one, in the colour they bring).
 /// </summary>
 public static class RewardModels
 {
     public const int Count = 5;
     public const int PictureSize = 256;
 
-    private static readonly Color Wood = Color.FromHex(0xC9884A);
-    private static readonly Color Steel = Color.FromHex(0xC8D2DC);
     private static readonly Color Glass = Color.FromHex(0xCFEBFF);
     private static readonly Color Cap = Color.FromHex(0x3A3440);
 
-    /// <summary>The colour each object paints with.</summary>
-    public static Color PaintOf(int k) => k switch
-    {
-        0 => Color.FromHex(0xFF4F7B),
-        1 => Color.FromHex(0xFFC23A),
-        2 => Color.FromHex(0x36C5F0),
-        3 => Color.FromHex(0x9B6BFF),
-        _ => Color.FromHex(0x44D47E),
-    };
+    /// <summary>The paint in bottle object <paramref name="k"/> (1 or 3).</summary>
+    public static Color PaintOf(int k) => k == 1 ? Color.FromHex(0xFFC23A) : Color.FromHex(0x9B6BFF);
 
     private static readonly Lazy<Texture>[] Pictures = Enumerable.Range(0, Count)
         .Select(k => new Lazy<Texture>(() => Picture(k), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
 
     public static Texture PictureOf(int k) => Pictures[k].Value;
 
+    /// <summary>The paint tool that object <paramref name="k"/> opens (objects 0, 2, 4 → tools 1, 2, 3), or −1 for a bottle.</summary>
+    public static int PaintToolOf(int k) => k % 2 == 0 ? k / 2 + 1 : -1;
+
+    /// <summary>What the popup calls the object.</summary>
+    public static string NameOf(int k) => k % 2 == 0 ? PaintTools.Names[PaintToolOf(k)].ToUpperInvariant() : k == 1 ? "SUNNY PAINT" : "VIOLET PAINT";
+
     public static IReadOnlyList<ModelSnapshot.Part> Model(int k) => k switch
     {
-        0 => Brush(PaintOf(k), flat: true),
-        2 => Brush(PaintOf(k), flat: false),
-        4 => Roller(PaintOf(k)),
         1 => Bottle(PaintOf(k), tall: false),
-        _ => Bottle(PaintOf(k), tall: true),
+        3 => Bottle(PaintOf(k), tall: true),
+        _ => PaintTools.Get(PaintToolOf(k)).Parts.Select(p => new ModelSnapshot.Part(p.Mesh, Matrix4x4.CreateTranslation(p.Position), p.Color)).ToArray(),
     };
 
     private static Texture Picture(int k)
@@ -54,29 +50,6 @@ public static class RewardModels
     }
 
     private static ModelSnapshot.Part P(MeshBuilder b, Color c, string name) => new(b.ToMesh(name), Matrix4x4.Identity, c);
-
-    /// <summary>A paint brush along +y: handle, metal ferrule and a tuft dipped in paint.</summary>
-    private static ModelSnapshot.Part[] Brush(Color paint, bool flat)
-    {
-        var handle = new MeshBuilder().AddLathe(new[] { V(0f, 0f), V(0.035f, 0.02f), V(0.045f, 0.25f), V(0.03f, 0.55f), V(0.034f, 0.58f), V(0f, 0.6f) }, 16, Matrix4x4.Identity);
-        var ferrule = flat
-            ? new MeshBuilder().AddRoundedBox(new Vector3(0f, -0.08f, 0f), new Vector3(0.13f, 0.16f, 0.05f), 0.015f)
-            : new MeshBuilder().AddLathe(new[] { V(0f, -0.16f), V(0.04f, -0.15f), V(0.045f, 0f), V(0.035f, 0.02f), V(0f, 0.02f) }, 16, Matrix4x4.Identity);
-        var tuft = flat
-            ? new MeshBuilder().AddRoundedBox(new Vector3(0f, -0.26f, 0f), new Vector3(0.125f, 0.22f, 0.04f), 0.02f)
-            : new MeshBuilder().AddLathe(new[] { V(0f, -0.42f), V(0.03f, -0.34f), V(0.05f, -0.24f), V(0.042f, -0.15f), V(0f, -0.15f) }, 16, Matrix4x4.Identity);
-        return new[] { P(handle, Wood, "brush handle"), P(ferrule, Steel, "ferrule"), P(tuft, paint, "tuft") };
-    }
-
-    /// <summary>A paint roller: a fat sleeve on a bent wire frame and a handle.</summary>
-    private static ModelSnapshot.Part[] Roller(Color paint)
-    {
-        var sleeve = new MeshBuilder().AddLathe(new[] { V(0f, -0.17f), V(0.07f, -0.17f), V(0.075f, -0.15f), V(0.075f, 0.15f), V(0.07f, 0.17f), V(0f, 0.17f) }, 20,
-            Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, -0.3f, 0f));
-        var frame = new MeshBuilder().AddTube(new[] { new Vector3(-0.19f, -0.3f, 0f), new Vector3(-0.22f, -0.3f, 0f), new Vector3(-0.22f, -0.15f, 0f), new Vector3(0f, -0.08f, 0f), new Vector3(0f, 0.02f, 0f) }, _ => 0.012f, 8, roundCaps: true);
-        var handle = new MeshBuilder().AddLathe(new[] { V(0f, 0f), V(0.035f, 0.02f), V(0.04f, 0.2f), V(0.03f, 0.34f), V(0f, 0.36f) }, 16, Matrix4x4.Identity);
-        return new[] { P(sleeve, paint, "roller"), P(frame, Steel, "roller frame"), P(handle, Color.FromHex(0x3D6BFF), "roller handle") };
-    }
 
     /// <summary>A glass bottle along +y, filled with its paint, and a screw cap.</summary>
     private static ModelSnapshot.Part[] Bottle(Color paint, bool tall)

@@ -10,7 +10,7 @@ public class RewardModelTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Each_reward_picture_shows_its_model_framed_and_in_the_colour_it_brings(int k)
+    public void Each_reward_picture_shows_its_model_framed_and_in_its_colours(int k)
     {
         var picture = RewardModels.PictureOf(k);
         Assert.Equal((RewardModels.PictureSize, RewardModels.PictureSize), (picture.Width, picture.Height));
@@ -23,9 +23,13 @@ public class RewardModelTests
             Assert.Equal(0, px[i].a);
             Assert.Equal(0, px[^(i + 1)].a);
         }
-        var paint = RewardModels.PaintOf(k);
-        int tinted = px.Count(p => p.a == 255 && Close(p.r / 255f, paint.r) && Close(p.g / 255f, paint.g) && Close(p.b / 255f, paint.b));
-        Assert.True(tinted > px.Length / 200, $"reward {k} hardly shows its paint colour");
+        // Every sizeable part shows in its own colour: a bottle's paint, a tool's head and handle.
+        foreach (var part in RewardModels.Model(k).Where(p => p.Mesh.VertexCount > 200))
+        {
+            var c = part.Color;
+            int tinted = px.Count(p => p.a == 255 && Close(p.r / 255f, c.r) && Close(p.g / 255f, c.g) && Close(p.b / 255f, c.b));
+            Assert.True(tinted > px.Length / 400, $"reward {k} hardly shows its {part.Mesh.Name}");
+        }
         Assert.Same(picture, RewardModels.PictureOf(k));
     }
 
