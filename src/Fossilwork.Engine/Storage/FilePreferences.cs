@@ -3,22 +3,25 @@ namespace Fossilwork.Engine.Storage;
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Fossilwork.Engine.Platform;
 
 /// <summary>
 /// Preferences kept in one JSON file (an object of string values) in a data folder. Every change
-/// snapshots the values on the calling thread and a background writer replaces the file atomically
-/// with the latest snapshot, so a burst of changes costs one or two writes and never stalls a
-/// frame. <see cref="Flush"/> waits for the pending write. Failures become log lines, never
-/// exceptions: an unreadable file is kept aside under a dated name and the last good copy is used;
-/// a folder that cannot be used leaves the preferences in memory only, overwriting nothing.
+/// (or batch of changes) snapshots the values on the calling thread and a background writer
+/// replaces the file atomically and durably with the latest snapshot, so a burst of changes costs
+/// one or two writes and never stalls a frame. <see cref="Flush"/> waits for the pending write.
+/// Failures become log lines, never exceptions: a file that cannot be read is kept aside under a
+/// dated name and the last good copy (the backup file) is used; a folder that cannot be used
+/// leaves the preferences in memory only, overwriting nothing.
 /// </summary>
 public sealed class FilePreferences : Preferences
 {
     public const string DefaultFileName = "preferences.json";
+
+    /// <summary>Largest file read: far above any record a player makes, small enough to parse in memory.</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -29,22 +32,26 @@ public sealed class FilePreferences : Preferences
 
     private readonly ILog log;
     private readonly Func<DateTime> now;
+    private readonly IFileSystem fs;
     private readonly object gate = new();
     private readonly ConcurrentQueue<string> writerErrors = new();
     private readonly ArrayBufferWriter<byte> snapshotBuffer = new(1024);
-    private string? pending;
+    private byte[]? pending;
+    private byte[]? pendingBackup;
     private bool writerRunning;
+    private bool lastWriteFailed;
+    private bool changedInMemoryOnly;
     private string? lastWriterErrorKind;
-
-    // The text of a file that loaded fine; copied to the backup before this run's first write.
-    private string? goodTextToBackUp;
+    private Dictionary<string, string>? lastGood;
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
     /// <param name="now">Local time for the dated name of an unreadable file (tests fix it).</param>
-    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName)
+    /// <param name="fileSystem">Where the files live (tests fail or stop it at any step).</param>
+    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName, IFileSystem? fileSystem = null)
     {
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
+        fs = fileSystem ?? OsFileSystem.Instance;
         Folder = folder;
         FilePath = Path.Combine(folder, fileName);
         BackupPath = Path.Combine(folder, Path.GetFileNameWithoutExtension(fileName) + ".bak" + Path.GetExtension(fileName));
@@ -55,7 +62,7 @@ public sealed class FilePreferences : Preferences
 
     public string FilePath { get; }
 
-    /// <summary>The last copy that loaded fine, used when the main file cannot be read.</summary>
+    /// <summary>The last good copy, used when the main file cannot be read.</summary>
     public string BackupPath { get; }
 
     /// <summary>False when the folder could not be used: changes then live in memory only.</summary>
@@ -67,24 +74,44 @@ public sealed class FilePreferences : Preferences
     /// <summary>Runs on the writer thread before each write (tests hold the writer there).</summary>
     internal Action? BeforeWrite;
 
-    /// <summary>Runs inside each atomic write after the flush, before the rename (tests fail it there).</summary>
-    internal Action<FileStream>? BeforeCommit;
-
-    /// <summary>Waits until the latest change is on disk (or has failed and been logged).</summary>
-    public override void Flush()
+    /// <summary>Waits until the latest change is on disk; false when it could not be written (the failure is logged).</summary>
+    public override bool Flush()
     {
+        bool failed;
         lock (gate)
         {
             while (writerRunning) Monitor.Wait(gate);
+            failed = IsWritable ? lastWriteFailed : changedInMemoryOnly;
         }
         ReportWriterErrors();
+        return !failed;
+    }
+
+    public override void ConfirmLastGood()
+    {
+        lastGood = new Dictionary<string, string>(values, StringComparer.Ordinal);
+        if (!IsWritable) return;
+        byte[] snapshot = Snapshot();
+        lock (gate) pendingBackup = snapshot;
+        // Rides on the next write, which a batch holds until it ends.
+        NoteChange();
+    }
+
+    public override string? GetLastGood(string key)
+    {
+        lastGood ??= ReadBackupValues(out _) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        return lastGood.TryGetValue(key, out var v) ? v : null;
     }
 
     protected override void Changed()
     {
         ReportWriterErrors();
-        if (!IsWritable) return;
-        string snapshot = Snapshot();
+        if (!IsWritable)
+        {
+            changedInMemoryOnly = true;
+            return;
+        }
+        byte[] snapshot = Snapshot();
         lock (gate)
         {
             pending = snapshot;
@@ -94,7 +121,7 @@ public sealed class FilePreferences : Preferences
         ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteLoop(), this, preferLocal: false);
     }
 
-    private string Snapshot()
+    private byte[] Snapshot()
     {
         snapshotBuffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(snapshotBuffer, WriterOptions))
@@ -103,72 +130,73 @@ public sealed class FilePreferences : Preferences
             foreach (var pair in values) writer.WriteString(pair.Key, pair.Value);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(snapshotBuffer.WrittenSpan);
+        return snapshotBuffer.WrittenSpan.ToArray();
     }
 
     private void WriteLoop()
     {
-        try
+        while (true)
         {
-            while (true)
-            {
-                string text;
-                lock (gate)
-                {
-                    if (pending == null) return;
-                    text = pending;
-                    pending = null;
-                }
-                WriteOnce(text);
-            }
-        }
-        finally
-        {
+            byte[]? main, backup;
             lock (gate)
             {
-                writerRunning = false;
-                // A change that raced the exit gets its own writer.
-                if (pending != null)
+                // Deciding to stop under the same lock a change takes means no change can slip past the exit.
+                if (pending == null && pendingBackup == null)
                 {
-                    writerRunning = true;
-                    ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteLoop(), this, preferLocal: false);
+                    writerRunning = false;
+                    Monitor.PulseAll(gate);
+                    return;
                 }
-                Monitor.PulseAll(gate);
+                main = pending;
+                backup = pendingBackup;
+                pending = null;
+                pendingBackup = null;
             }
+            WriteOnce(backup, main);
         }
     }
 
-    private void WriteOnce(string text)
+    private void WriteOnce(byte[]? backup, byte[]? main)
     {
         try
         {
             BeforeWrite?.Invoke();
-            if (goodTextToBackUp != null)
+        }
+        catch (Exception e)
+        {
+            Fail("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
+            return;
+        }
+        if (backup != null)
+        {
+            try
             {
-                WriteBackup(goodTextToBackUp);
-                goodTextToBackUp = null;
+                AtomicFile.Write(fs, BackupPath, backup);
             }
-            AtomicFile.WriteAllText(FilePath, text, BeforeCommit);
+            catch (Exception e)
+            {
+                // The main write is still safe without a new backup; the old one stays.
+                ReportFromWriter("backup " + e.GetType().Name, $"preferences: could not keep a backup at {BackupPath}: {e.Message}");
+            }
+        }
+        if (main == null) return;
+        try
+        {
+            AtomicFile.Write(fs, FilePath, main);
             Interlocked.Increment(ref WriteCount);
+            lock (gate) lastWriteFailed = false;
             lastWriterErrorKind = null;
         }
         catch (Exception e)
         {
-            ReportFromWriter("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
+            Fail("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
         }
     }
 
-    private void WriteBackup(string text)
+    private void Fail(string kind, string line)
     {
-        try
-        {
-            AtomicFile.WriteAllText(BackupPath, text);
-        }
-        catch (Exception e)
-        {
-            // The main write is still safe without a backup; say so and carry on.
-            ReportFromWriter("backup " + e.GetType().Name, $"preferences: could not keep a backup at {BackupPath}: {e.Message}");
-        }
+        lock (gate) lastWriteFailed = true;
+        ReportFromWriter(kind, line);
     }
 
     private void ReportFromWriter(string kind, string line)
@@ -189,94 +217,92 @@ public sealed class FilePreferences : Preferences
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            fs.CreateDirectory(Folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
             log.Line($"preferences: cannot use the folder {Folder} ({e.Message}); keeping preferences in memory only");
             return false;
         }
 
-        try
+        // Strays are harmless (every write uses a fresh temporary name) but would pile up.
+        foreach (string path in new[] { FilePath, BackupPath })
         {
-            AtomicFile.DeleteStrayTemps(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Strays are harmless: every write uses a fresh temporary name.
+            try
+            {
+                AtomicFile.DeleteStrayTemps(fs, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            bytes = fs.ReadRegularFile(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            var backup = ReadBackupValues(out _);
+            if (backup == null) return true;
+            foreach (var pair in backup) values[pair.Key] = pair.Value;
+            log.Line($"preferences: {FilePath} is missing; using the last good copy {BackupPath}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Writing now would replace a file we could not even read.
-            log.Line($"preferences: cannot read {FilePath} ({e.Message}); keeping preferences in memory only");
-            return false;
+            return RecoverFromUnreadable($"cannot read it: {e.Message}");
         }
 
-        if (TryParse(text, values, out string problem))
-        {
-            goodTextToBackUp = text;
-            return true;
-        }
+        if (TryParse(bytes, values, out string problem)) return true;
         return RecoverFromUnreadable(problem);
     }
 
     private bool RecoverFromUnreadable(string problem)
     {
+        values.Clear();
+        var backup = ReadBackupValues(out string backupProblem);
+        if (backup != null)
+            foreach (var pair in backup) values[pair.Key] = pair.Value;
+        string recovery = backup != null
+            ? $"using the last good copy {BackupPath}"
+            : backupProblem.Length == 0 ? "no good copy, starting empty" : $"the last good copy is unreadable too ({backupProblem}), starting empty";
+
         string aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            fs.Rename(FilePath, aside, overwrite: false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            log.Line($"preferences: {FilePath} is unreadable ({problem}) and could not be kept aside ({e.Message}); keeping preferences in memory only");
-            values.Clear();
+            // Writing now would replace a file we could not even read.
+            log.Line($"preferences: {FilePath} is unreadable ({problem}) and could not be kept aside ({e.Message}); {recovery}; keeping preferences in memory only");
             return false;
-        }
-
-        values.Clear();
-        string recovery;
-        if (TryReadBackup(out string backupProblem))
-        {
-            recovery = $"using the last good copy {BackupPath}";
-        }
-        else
-        {
-            values.Clear();
-            recovery = backupProblem.Length == 0 ? "no good copy, starting empty" : $"the last good copy is unreadable too ({backupProblem}), starting empty";
         }
         log.Line($"preferences: {FilePath} is unreadable ({problem}); kept it as {aside}; {recovery}");
         return true;
     }
 
-    private bool TryReadBackup(out string problem)
+    private Dictionary<string, string>? ReadBackupValues(out string problem)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(BackupPath, Encoding.UTF8);
+            bytes = fs.ReadRegularFile(BackupPath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = "";
-            return false;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             problem = e.Message;
-            return false;
+            return null;
         }
-        return TryParse(text, values, out problem);
+        var into = new Dictionary<string, string>(StringComparer.Ordinal);
+        return TryParse(bytes, into, out problem) ? into : null;
     }
 
     private string AsidePath()
@@ -285,18 +311,24 @@ public sealed class FilePreferences : Preferences
         string ext = Path.GetExtension(FilePath);
         string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string candidate = Path.Combine(Folder, $"{stem}.unreadable-{stamp}{ext}");
-        for (int n = 2; File.Exists(candidate); n++)
+        for (int n = 2; fs.Exists(candidate); n++)
             candidate = Path.Combine(Folder, $"{stem}.unreadable-{stamp}-{n}{ext}");
         return candidate;
     }
 
-    /// <summary>Reads a JSON object of string values into <paramref name="into"/>; on failure it is left empty.</summary>
-    internal static bool TryParse(string text, Dictionary<string, string> into, out string problem)
+    /// <summary>Reads a JSON object of string values into <paramref name="into"/>; on any failure it is left empty.</summary>
+    internal static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, string> into, out string problem)
     {
         into.Clear();
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (bytes.Length == 0)
+        {
+            problem = "the file is empty";
+            return false;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = $"expected an object, found {doc.RootElement.ValueKind}";
@@ -315,10 +347,11 @@ public sealed class FilePreferences : Preferences
             problem = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Not only malformed JSON: text that decodes to broken UTF-16 fails later, and the same way.
             into.Clear();
-            problem = text.Length == 0 ? "the file is empty" : $"not JSON: {e.Message}";
+            problem = e is JsonException ? $"not JSON: {e.Message}" : $"cannot read it: {e.Message}";
             return false;
         }
     }

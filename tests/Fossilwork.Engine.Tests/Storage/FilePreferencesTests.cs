@@ -57,8 +57,9 @@ public class FilePreferencesTests
             first.SetString("save", "good");
             first.Flush();
             var second = Open(dir.Path);
+            second.ConfirmLastGood();
             second.SetString("save", "newer");
-            second.Flush(); // the first write of a run keeps the file that loaded as the backup
+            second.Flush();
         }
         File.WriteAllText(dir.File("preferences.json"), content);
 
@@ -91,27 +92,29 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void A_write_interrupted_before_the_rename_leaves_the_old_file_and_is_logged_once()
+    public void A_write_that_fails_leaves_the_old_file_is_logged_once_and_flush_says_so()
     {
-        using var dir = new TempFolder();
-        var prefs = Open(dir.Path);
+        var fs = new SimulatedFileSystem();
+        var prefs = new FilePreferences("/sim/data", log, () => Stamp, fileSystem: fs);
         prefs.SetString("save", "old");
-        prefs.Flush();
+        Assert.True(prefs.Flush());
 
-        prefs.BeforeCommit = _ => throw new IOException("disk unplugged");
+        // Every later rename fails the same way; the last write at shutdown must still be reported.
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost");
-        prefs.Flush();
+        Assert.False(prefs.Flush());
+        fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost again");
-        prefs.Flush();
+        Assert.False(prefs.Flush());
 
-        Assert.Equal("old", Open(dir.Path).GetString("save"));
-        Assert.Contains("disk unplugged", Assert.Single(log.Lines));
-        Assert.Equal(new[] { "preferences.json" }, dir.Names());
+        Assert.Equal("old", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetString("save"));
+        Assert.Contains("rename failed", Assert.Single(log.Lines));
+        Assert.Equal(new[] { "preferences.json" }, fs.Names("/sim/data"));
 
-        prefs.BeforeCommit = null;
         prefs.SetString("save", "kept");
-        prefs.Flush();
-        Assert.Equal("kept", Open(dir.Path).GetString("save"));
+        Assert.True(prefs.Flush());
+        Assert.Equal("kept", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetString("save"));
     }
 
     [Fact]
@@ -145,21 +148,52 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_never_overwritten()
+    public void A_folder_in_the_files_place_is_kept_aside_whole_and_the_last_good_copy_used()
     {
         using var dir = new TempFolder();
-        // A folder in the file's place: reading fails the way a permission error does.
+        File.WriteAllText(dir.File("preferences.bak.json"), "{\"save\":\"good\"}");
         Directory.CreateDirectory(dir.File("preferences.json"));
         File.WriteAllText(Path.Combine(dir.File("preferences.json"), "inside"), "player data");
 
         var prefs = Open(dir.Path);
+        prefs.SetString("after", "1");
+        Assert.True(prefs.Flush());
+
+        Assert.True(prefs.IsWritable);
+        Assert.Equal("good", prefs.GetString("save"));
+        Assert.Contains("last good copy", Assert.Single(log.Lines));
+        string aside = dir.File("preferences.unreadable-20261223-101500.json");
+        Assert.Equal("player data", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.Equal("good", Open(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_nor_kept_aside_is_never_overwritten_but_the_last_good_copy_is_played()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":"u8.ToArray());
+        fs.Seed("/sim/data/preferences.bak.json", "{\"save\":\"good\"}"u8.ToArray());
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = 1; // the move aside
+
+        var prefs = new FilePreferences("/sim/data", log, () => Stamp, fileSystem: fs);
         prefs.SetString("save", "fresh");
-        prefs.Flush();
 
         Assert.False(prefs.IsWritable);
-        Assert.Single(log.Lines);
-        Assert.Equal(new[] { "preferences.json" }, dir.Names());
-        Assert.Equal("player data", File.ReadAllText(Path.Combine(dir.File("preferences.json"), "inside")));
+        Assert.False(prefs.Flush());
+        Assert.Contains("in memory only", Assert.Single(log.Lines));
+        Assert.Equal("{\"save\":", System.Text.Encoding.UTF8.GetString(fs.ReadRegularFile("/sim/data/preferences.json", 100)));
+        Assert.Equal(1, fs.Steps);
+    }
+
+    [Fact]
+    public void A_missing_file_with_a_last_good_copy_plays_the_copy_with_one_line()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.bak.json"), "{\"save\":\"good\"}");
+
+        Assert.Equal("good", Open(dir.Path).GetString("save"));
+        Assert.Contains("missing", Assert.Single(log.Lines));
     }
 
     [Fact]
