@@ -90,17 +90,16 @@ public sealed class GameValues : Behaviour
 
         string text = prefs.GetString(saveFile);
         var result = SaveReader.Read(text);
-        if (result.Record != null && result.Problems.Count == 0)
-        {
-            save = result.Record;
-            // Read whole: this is now the last good copy, so the old copy inside the file can go.
-            prefs.DeleteKey(LastGoodKey);
-            prefs.ConfirmLastGood();
-            return;
-        }
         if (result.Record != null)
         {
             save = result.Record;
+            if (!result.LostData)
+            {
+                // Every stored value was read: this is now the last good copy, so the old copy inside the file can go.
+                prefs.DeleteKey(LastGoodKey);
+                prefs.ConfirmLastGood();
+            }
+            if (result.Problems.Count == 0) return;
             string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text) : "";
             World.Log($"save: repaired the stored record ({string.Join("; ", result.Problems)}){kept}");
             return;

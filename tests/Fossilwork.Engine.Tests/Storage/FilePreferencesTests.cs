@@ -48,6 +48,8 @@ public class FilePreferencesTests
     [InlineData("not json at all", true)]
     [InlineData("[\"save\"]", true)]
     [InlineData("{\"save\":{\"level\":3}}", true)]
+    [InlineData("{\"save\":\"\\ud800\"}", true)]
+    [InlineData("{\"save\":\"\\udc00 tail\"}", false)]
     public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup)
     {
         using var dir = new TempFolder();
