@@ -46,13 +46,16 @@ public class SaveSurvivalTests
                 before = prefs.GetString(GameValues.saveFile, "");
             }
 
+            // Half the new-day runs die the moment the file first changes, right inside the start-up's writes.
             int killAfterMs = random.Next(150, 2500);
-            bool killed = RunAndKill(["--headless", "--autoplay", "--data-dir", data, "--seed", run.ToString(CultureInfo.InvariantCulture)], killAfterMs);
+            bool atFirstWrite = run % 4 == 1;
+            bool killed = RunAndKill(["--headless", "--autoplay", "--data-dir", data, "--seed", run.ToString(CultureInfo.InvariantCulture)], killAfterMs,
+                atFirstWrite ? Path.Combine(data, FilePreferences.DefaultFileName) : null);
             if (killed) stored++;
 
             var log = new MemoryLog();
             var after = new FilePreferences(data, log);
-            string at = $"run {run}, killed after {killAfterMs} ms";
+            string at = atFirstWrite ? $"run {run}, killed at the first write" : $"run {run}, killed after {killAfterMs} ms";
             if (log.Lines.Count > 0) problems.Add($"{at}: {string.Join(" | ", log.Lines)}");
             if (!after.HasKey(GameValues.saveFile))
             {
@@ -106,8 +109,9 @@ public class SaveSurvivalTests
     }
 
     // True when the process was killed; false when it ended by itself first.
-    private static bool RunAndKill(IEnumerable<string> args, int afterMs)
+    private static bool RunAndKill(IEnumerable<string> args, int afterMs, string? watched)
     {
+        var before = watched != null ? Stamp(watched) : default;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProcessRun.DesktopDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -117,9 +121,24 @@ public class SaveSurvivalTests
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (p.WaitForExit(afterMs)) return false;
+        if (watched != null)
+        {
+            var until = Stopwatch.StartNew();
+            while (Stamp(watched) == before && !p.HasExited && until.Elapsed < ProcessRun.Timeout) Thread.SpinWait(20);
+        }
+        else if (p.WaitForExit(afterMs))
+        {
+            return false;
+        }
+        if (p.HasExited) return false;
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
         return true;
+    }
+
+    private static (DateTime, long) Stamp(string path)
+    {
+        var f = new FileInfo(path);
+        return f.Exists ? (f.LastWriteTimeUtc, f.Length) : default;
     }
 }
