@@ -10,7 +10,6 @@ using Fossilwork.Game.Core;
 /// or a write failing at every step, then a power cut and a start on the day after: the coins of
 /// each day are paid exactly once, and what the disk holds is a state the game was in.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SaveCrashTests
 {
     private const string Folder = "/sim/data";

@@ -16,7 +16,6 @@ using Fossilwork.Game.Core;
 /// every record the game writes reads back exactly. FOSSILWORK_FUZZ_ITER=1000000 runs each target
 /// a million times; inputs that once found a fault live in fuzz-found/.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SaveFuzzTests
 {
     public const string IterVariable = "FOSSILWORK_FUZZ_ITER";
