@@ -108,6 +108,23 @@ public class SaveSurvivalTests
         Assert.Equal(0, ProcessRun.Game(["--headless", "--quit-after", "1", "--data-dir", data], window: false).ExitCode);
     }
 
+    [Fact]
+    public void A_last_write_that_did_not_reach_the_disk_is_said_and_not_a_clean_exit()
+    {
+        var world = new Fossilwork.Engine.Core.World();
+        var log = new MemoryLog();
+        world.Platform.Log = log;
+        world.Preferences = new UnsavedPreferences();
+
+        Assert.False(Hosting.RunSetup.FlushPreferences(world));
+        Assert.Contains("could not be saved", Assert.Single(log.Lines));
+    }
+
+    private sealed class UnsavedPreferences : Preferences
+    {
+        public override bool Flush() => false;
+    }
+
     // True when the process was killed; false when it ended by itself first.
     private static bool RunAndKill(IEnumerable<string> args, int afterMs, string? watched)
     {
