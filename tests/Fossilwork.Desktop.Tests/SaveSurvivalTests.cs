@@ -47,7 +47,7 @@ public class SaveSurvivalTests
             }
 
             // Half the new-day runs die the moment the file first changes, right inside the start-up's writes.
-            int killAfterMs = random.Next(150, 2500);
+            int killAfterMs = random.Next(100, 1500);
             bool atFirstWrite = run % 4 == 1;
             bool killed = RunAndKill(["--headless", "--autoplay", "--data-dir", data, "--seed", run.ToString(CultureInfo.InvariantCulture)], killAfterMs,
                 atFirstWrite ? Path.Combine(data, FilePreferences.DefaultFileName) : null);

@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Storage;
 
+using System.Security.Cryptography;
 using System.Text;
 
 /// <summary>
@@ -12,30 +13,27 @@ public static class AtomicFile
     /// <summary>Temporary files are named after their target plus this, then a unique part.</summary>
     public const string TempMarker = ".tmp-";
 
-    internal static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     /// <summary>Writes <paramref name="text"/> as UTF-8 to <paramref name="path"/> atomically. Throws on I/O failure; the old file is then untouched.</summary>
-    public static void WriteAllText(string path, string text) => Write(OsFileSystem.Instance, path, Utf8NoBom.GetBytes(text));
+    public static void WriteAllText(string path, string text) => Write(OsFileSystem.Instance, path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically through <paramref name="fs"/>.</summary>
     public static void Write(IFileSystem fs, string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
-        string temp = full + TempMarker + Guid.NewGuid().ToString("N")[..8];
-        bool renamed = false;
+        string temp = full + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
         try
         {
             fs.WriteNewFile(temp, bytes);
             // Durable before the rename, so a power cut cannot leave a renamed but empty or torn file.
             fs.SyncFile(temp);
-            fs.Rename(temp, full, overwrite: true);
-            renamed = true;
+            fs.Replace(temp, full);
             fs.SyncFolder(folder);
         }
         catch
         {
-            if (!renamed) TryDelete(fs, temp);
+            // After a failed folder sync the temporary name is already gone; deleting it is then a no-op.
+            TryDelete(fs, temp);
             throw;
         }
     }
@@ -46,19 +44,19 @@ public static class AtomicFile
     public static void DeleteStrayTemps(IFileSystem fs, string path)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder == null) return;
+        string folder = Path.GetDirectoryName(full)!;
         foreach (string stray in fs.FileNamesStartingWith(folder, Path.GetFileName(full) + TempMarker))
             TryDelete(fs, Path.Combine(folder, stray));
     }
 
+    // Best effort: a leftover is harmless, and cleaning one up must never cost the write or the start.
     private static void TryDelete(IFileSystem fs, string path)
     {
         try
         {
             fs.Delete(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
         }
     }

@@ -25,6 +25,7 @@ public sealed class FilePreferences : Preferences
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
+        // Stryker disable once Boolean : whitespace only; reading accepts either
         Indented = true,
         // The file is only read by us; keep quotes inside values readable instead of \u0022.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -41,7 +42,9 @@ public sealed class FilePreferences : Preferences
     private bool writerRunning;
     private bool lastWriteFailed;
     private bool changedInMemoryOnly;
-    private string? lastWriterErrorKind;
+    // A read-only folder fails every write the same way: one line until a write succeeds again.
+    private Type? lastWriteError;
+    private Type? lastBackupError;
     private Dictionary<string, string>? lastGood;
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
@@ -77,14 +80,19 @@ public sealed class FilePreferences : Preferences
     /// <summary>Waits until the latest change is on disk; false when it could not be written (the failure is logged).</summary>
     public override bool Flush()
     {
-        bool failed;
+        bool failed = !WaitIdle();
+        ReportWriterErrors();
+        return !failed;
+    }
+
+    /// <summary>Waits for the writer without reporting its errors; true when the last change reached the disk.</summary>
+    internal bool WaitIdle()
+    {
         lock (gate)
         {
             while (writerRunning) Monitor.Wait(gate);
-            failed = IsWritable ? lastWriteFailed : changedInMemoryOnly;
+            return !(IsWritable ? lastWriteFailed : changedInMemoryOnly);
         }
-        ReportWriterErrors();
-        return !failed;
     }
 
     public override void ConfirmLastGood()
@@ -118,7 +126,7 @@ public sealed class FilePreferences : Preferences
             if (writerRunning) return;
             writerRunning = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteLoop(), this, preferLocal: false);
+        Task.Run(WriteLoop);
     }
 
     private byte[] Snapshot()
@@ -137,11 +145,12 @@ public sealed class FilePreferences : Preferences
     {
         while (true)
         {
-            byte[]? main, backup;
+            byte[] main;
+            byte[]? backup;
             lock (gate)
             {
                 // Deciding to stop under the same lock a change takes means no change can slip past the exit.
-                if (pending == null && pendingBackup == null)
+                if (pending == null)
                 {
                     writerRunning = false;
                     Monitor.PulseAll(gate);
@@ -156,55 +165,37 @@ public sealed class FilePreferences : Preferences
         }
     }
 
-    private void WriteOnce(byte[]? backup, byte[]? main)
+    // A new backup always comes with a main write, and goes first: the file it copies is still whole.
+    private void WriteOnce(byte[]? backup, byte[] main)
     {
-        try
-        {
-            BeforeWrite?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Fail("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
-            return;
-        }
+        BeforeWrite?.Invoke();
         if (backup != null)
         {
             try
             {
                 AtomicFile.Write(fs, BackupPath, backup);
+                lastBackupError = null;
             }
             catch (Exception e)
             {
                 // The main write is still safe without a new backup; the old one stays.
-                ReportFromWriter("backup " + e.GetType().Name, $"preferences: could not keep a backup at {BackupPath}: {e.Message}");
+                if (e.GetType() != lastBackupError) writerErrors.Enqueue($"preferences: could not keep a backup at {BackupPath}: {e.Message}");
+                lastBackupError = e.GetType();
             }
         }
-        if (main == null) return;
         try
         {
             AtomicFile.Write(fs, FilePath, main);
             Interlocked.Increment(ref WriteCount);
             lock (gate) lastWriteFailed = false;
-            lastWriterErrorKind = null;
+            lastWriteError = null;
         }
         catch (Exception e)
         {
-            Fail("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
+            lock (gate) lastWriteFailed = true;
+            if (e.GetType() != lastWriteError) writerErrors.Enqueue($"preferences: could not write {FilePath}: {e.Message}");
+            lastWriteError = e.GetType();
         }
-    }
-
-    private void Fail(string kind, string line)
-    {
-        lock (gate) lastWriteFailed = true;
-        ReportFromWriter(kind, line);
-    }
-
-    private void ReportFromWriter(string kind, string line)
-    {
-        // A read-only folder fails every write the same way: one line until a write succeeds again.
-        if (kind == lastWriterErrorKind) return;
-        lastWriterErrorKind = kind;
-        writerErrors.Enqueue(line);
     }
 
     // The log belongs to the main thread; writer errors wait for the next call from it.
@@ -226,15 +217,13 @@ public sealed class FilePreferences : Preferences
         }
 
         // Strays are harmless (every write uses a fresh temporary name) but would pile up.
-        foreach (string path in new[] { FilePath, BackupPath })
+        try
         {
-            try
-            {
-                AtomicFile.DeleteStrayTemps(fs, path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
+            AtomicFile.DeleteStrayTemps(fs, FilePath);
+            AtomicFile.DeleteStrayTemps(fs, BackupPath);
+        }
+        catch (Exception)
+        {
         }
 
         byte[] bytes;
@@ -255,13 +244,14 @@ public sealed class FilePreferences : Preferences
             return RecoverFromUnreadable($"cannot read it: {e.Message}");
         }
 
-        if (TryParse(bytes, values, out string problem)) return true;
-        return RecoverFromUnreadable(problem);
+        var parsed = Parse(bytes, out string problem);
+        if (parsed == null) return RecoverFromUnreadable(problem);
+        foreach (var pair in parsed) values[pair.Key] = pair.Value;
+        return true;
     }
 
     private bool RecoverFromUnreadable(string problem)
     {
-        values.Clear();
         var backup = ReadBackupValues(out string backupProblem);
         if (backup != null)
             foreach (var pair in backup) values[pair.Key] = pair.Value;
@@ -272,7 +262,7 @@ public sealed class FilePreferences : Preferences
         string aside = AsidePath();
         try
         {
-            fs.Rename(FilePath, aside, overwrite: false);
+            fs.MoveAside(FilePath, aside);
         }
         catch (Exception e)
         {
@@ -301,8 +291,7 @@ public sealed class FilePreferences : Preferences
             problem = e.Message;
             return null;
         }
-        var into = new Dictionary<string, string>(StringComparer.Ordinal);
-        return TryParse(bytes, into, out problem) ? into : null;
+        return Parse(bytes, out problem);
     }
 
     private string AsidePath()
@@ -316,43 +305,31 @@ public sealed class FilePreferences : Preferences
         return candidate;
     }
 
-    /// <summary>Reads a JSON object of string values into <paramref name="into"/>; on any failure it is left empty.</summary>
-    internal static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, string> into, out string problem)
+    /// <summary>Reads a JSON object of string values; null, with what is wrong, on any failure.</summary>
+    internal static Dictionary<string, string>? Parse(ReadOnlyMemory<byte> bytes, out string problem)
     {
-        into.Clear();
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        if (bytes.Length == 0)
-        {
-            problem = "the file is empty";
-            return false;
-        }
+        problem = "the file is empty";
+        if (bytes.Length == 0) return null;
         try
         {
             using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"expected an object, found {doc.RootElement.ValueKind}";
-                return false;
-            }
+            problem = $"expected an object, found {doc.RootElement.ValueKind}";
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var into = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.String)
-                {
-                    into.Clear();
-                    problem = $"the value of \"{property.Name}\" is not text";
-                    return false;
-                }
+                problem = $"the value of \"{property.Name}\" is not text";
+                if (property.Value.ValueKind != JsonValueKind.String) return null;
                 into[property.Name] = property.Value.GetString()!;
             }
-            problem = "";
-            return true;
+            return into;
         }
         catch (Exception e)
         {
             // Not only malformed JSON: text that decodes to broken UTF-16 fails later, and the same way.
-            into.Clear();
             problem = e is JsonException ? $"not JSON: {e.Message}" : $"cannot read it: {e.Message}";
-            return false;
+            return null;
         }
     }
 }

@@ -24,12 +24,16 @@ public interface IFileSystem
     /// <summary>Makes a file's data durable (fsync).</summary>
     void SyncFile(string path);
 
-    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing a file there when <paramref name="overwrite"/> is set.</summary>
-    void Rename(string from, string to, bool overwrite);
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>, replacing the file there in one step.</summary>
+    void Replace(string from, string to);
+
+    /// <summary>Renames <paramref name="from"/> (a file, folder or anything else) to <paramref name="to"/>; fails if <paramref name="to"/> is taken.</summary>
+    void MoveAside(string from, string to);
 
     /// <summary>Makes the folder's entries (renames, creations) durable where the OS allows it.</summary>
     void SyncFolder(string path);
 
+    /// <summary>Deletes a file; nothing there is not an error.</summary>
     void Delete(string path);
 
     /// <summary>File names (not paths) in <paramref name="folder"/> starting with <paramref name="prefix"/>.</summary>

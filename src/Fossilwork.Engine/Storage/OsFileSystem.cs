@@ -19,20 +19,14 @@ public sealed class OsFileSystem : IFileSystem
 
     public byte[] ReadRegularFile(string path, int maxBytes)
     {
-        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a regular file");
         using var stream = OpenForRead(path);
         // A pipe cannot seek; a device reports no length yet never ends. Neither is a preferences file.
         if (!stream.CanSeek) throw new IOException($"{path} is not a regular file");
         long length = stream.Length;
         if (length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes");
         var bytes = new byte[length];
-        int read = 0;
-        while (read < length)
-        {
-            int n = stream.Read(bytes, read, (int)length - read);
-            if (n == 0) throw new IOException($"{path} ended before its stated size");
-            read += n;
-        }
+        stream.ReadExactly(bytes);
         Span<byte> probe = stackalloc byte[1];
         if (stream.Read(probe) != 0) throw new IOException($"{path} is not a regular file (it reads past its size)");
         return bytes;
@@ -47,23 +41,28 @@ public sealed class OsFileSystem : IFileSystem
     public void SyncFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        // Stryker disable once Statement,Boolean : only a power cut tells synced data from unsynced
         stream.Flush(flushToDisk: true);
     }
 
-    public void Rename(string from, string to, bool overwrite)
+    public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public void MoveAside(string from, string to)
     {
         if (Directory.Exists(from)) Directory.Move(from, to);
-        else File.Move(from, to, overwrite);
+        else File.Move(from, to);
     }
 
     public void SyncFolder(string path)
     {
         // Windows makes a rename durable with the file; only POSIX systems fsync the folder.
+        // Stryker disable once Statement,Negate : only a power cut tells a synced folder from one that is not
         if (OperatingSystem.IsWindows()) return;
         int fd = Posix.open(path, Posix.O_RDONLY);
-        if (fd < 0) throw new IOException($"cannot open the folder {path} to sync it: {new Win32Exception(Marshal.GetLastPInvokeError()).Message}");
+        if (fd == -1) throw new IOException($"cannot open the folder {path} to sync it: {new Win32Exception(Marshal.GetLastPInvokeError()).Message}");
         try
         {
+            // Stryker disable all : a folder fsync that fails cannot be brought about in a test
             if (Posix.fsync(fd) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
@@ -71,6 +70,7 @@ public sealed class OsFileSystem : IFileSystem
                 if (errno != Posix.EINVAL && errno != Posix.ENOTSUP)
                     throw new IOException($"cannot sync the folder {path}: {new Win32Exception(errno).Message}");
             }
+            // Stryker restore all
         }
         finally
         {
@@ -78,11 +78,7 @@ public sealed class OsFileSystem : IFileSystem
         }
     }
 
-    public void Delete(string path)
-    {
-        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Delete(path, recursive: false);
-        else File.Delete(path);
-    }
+    public void Delete(string path) => File.Delete(path);
 
     public IEnumerable<string> FileNamesStartingWith(string folder, string prefix)
     {
@@ -101,10 +97,10 @@ public sealed class OsFileSystem : IFileSystem
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
         // Non-blocking, so a pipe in the file's place cannot hold the start-up until someone writes to it.
         int fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK);
-        if (fd < 0)
+        if (fd == -1)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == Posix.ENOENT) throw new FileNotFoundException($"{path} does not exist", path);
+            if (errno == Posix.ENOENT) throw new FileNotFoundException(null, path);
             throw new IOException($"cannot open {path}: {new Win32Exception(errno).Message}");
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
@@ -116,9 +112,11 @@ public sealed class OsFileSystem : IFileSystem
         public const int ENOENT = 2;
         public const int EINVAL = 22;
 
+        // Stryker disable all : each platform's own values; a test runs on one of them
         public static readonly int O_NONBLOCK = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
 
         public static readonly int ENOTSUP = OperatingSystem.IsMacOS() ? 45 : 95;
+        // Stryker restore all
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

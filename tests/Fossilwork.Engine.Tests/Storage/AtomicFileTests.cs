@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Storage;
+using Fossilwork.TestSupport;
 
 public class AtomicFileTests
 {

@@ -2,6 +2,7 @@ namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
+using Fossilwork.TestSupport;
 
 /// <summary>
 /// A short life of the preferences (two starts, four saves, a delete) with a crash or an I/O

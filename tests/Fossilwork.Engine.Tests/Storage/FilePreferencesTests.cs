@@ -2,6 +2,7 @@ namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
+using Fossilwork.TestSupport;
 
 public class FilePreferencesTests
 {
@@ -32,6 +33,16 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_usual()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File("preferences.json"), [0xEF, 0xBB, 0xBF, .. "{\"save\":\"x\"}"u8]);
+
+        Assert.Equal("x", Open(dir.Path).GetString("save"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_missing_file_is_empty_and_not_an_error()
     {
         using var dir = new TempFolder();
@@ -43,14 +54,14 @@ public class FilePreferencesTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("{\"save\":\"{\\\"newGame\\\":tr", false)]
-    [InlineData("not json at all", true)]
-    [InlineData("[\"save\"]", true)]
-    [InlineData("{\"save\":{\"level\":3}}", true)]
-    [InlineData("{\"save\":\"\\ud800\"}", true)]
-    [InlineData("{\"save\":\"\\udc00 tail\"}", false)]
-    public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup)
+    [InlineData("", false, "the file is empty")]
+    [InlineData("{\"save\":\"{\\\"newGame\\\":tr", false, "not JSON")]
+    [InlineData("not json at all", true, "not JSON")]
+    [InlineData("[\"save\"]", true, "expected an object, found Array")]
+    [InlineData("{\"save\":{\"level\":3}}", true, "the value of \"save\" is not text")]
+    [InlineData("{\"save\":\"\\ud800\"}", true, "cannot read it")]
+    [InlineData("{\"save\":\"\\udc00 tail\"}", false, "cannot read it")]
+    public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup, string problem)
     {
         using var dir = new TempFolder();
         if (haveBackup)
@@ -72,6 +83,8 @@ public class FilePreferencesTests
         Assert.Equal(haveBackup ? "good" : "", prefs.GetString("save"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(aside, line);
+        Assert.Contains(problem, line);
+        Assert.Contains(haveBackup ? "using the last good copy" : "no good copy, starting empty", line);
         Assert.True(prefs.IsWritable);
 
         prefs.SetString("after", "1");
@@ -88,9 +101,12 @@ public class FilePreferencesTests
         Open(dir.Path);
         File.WriteAllText(dir.File("preferences.json"), "bad two");
         Open(dir.Path);
+        File.WriteAllText(dir.File("preferences.json"), "bad three");
+        Open(dir.Path);
 
         Assert.Equal("bad one", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500.json")));
         Assert.Equal("bad two", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500-2.json")));
+        Assert.Equal("bad three", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500-3.json")));
     }
 
     [Fact]
@@ -106,6 +122,7 @@ public class FilePreferencesTests
         fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost");
         Assert.False(prefs.Flush());
+        Assert.Contains("rename failed", Assert.Single(log.Lines));
         fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost again");
         Assert.False(prefs.Flush());
@@ -145,7 +162,7 @@ public class FilePreferencesTests
 
         Assert.False(prefs.IsWritable);
         Assert.Equal("in memory", prefs.GetString("save"));
-        Assert.Single(log.Lines);
+        Assert.Contains("keeping preferences in memory only", Assert.Single(log.Lines));
         Assert.Equal(new[] { "blocker" }, dir.Names());
     }
 
@@ -179,6 +196,10 @@ public class FilePreferencesTests
         fs.FaultStep = 1; // the move aside
 
         var prefs = new FilePreferences("/sim/data", log, () => Stamp, fileSystem: fs);
+        Assert.Equal("good", prefs.GetString("save"));
+        // Nothing changed yet, so nothing is lost yet.
+        prefs.ConfirmLastGood();
+        Assert.True(prefs.Flush());
         prefs.SetString("save", "fresh");
 
         Assert.False(prefs.IsWritable);
@@ -194,8 +215,84 @@ public class FilePreferencesTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("preferences.bak.json"), "{\"save\":\"good\"}");
 
-        Assert.Equal("good", Open(dir.Path).GetString("save"));
+        var prefs = Open(dir.Path);
+        Assert.Equal("good", prefs.GetString("save"));
         Assert.Contains("missing", Assert.Single(log.Lines));
+        Assert.True(prefs.IsWritable);
+        prefs.SetString("save", "played");
+        Assert.True(prefs.Flush());
+        Assert.Equal("played", Open(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void The_last_good_copy_is_what_the_owner_confirmed_and_is_written_even_with_no_other_change()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"new\"}"u8.ToArray());
+        fs.Seed("/sim/data/preferences.bak.json", "{\"save\":\"old\"}"u8.ToArray());
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        Assert.Equal("old", prefs.GetLastGood("save"));
+        Assert.Null(prefs.GetLastGood("other"));
+
+        using var release = new ManualResetEventSlim(false);
+        prefs.BeforeWrite = () => release.Wait(TimeSpan.FromSeconds(10));
+        prefs.ConfirmLastGood();
+        // Confirmed is last good at once, before the writer has put it on disk.
+        Assert.Equal("new", prefs.GetLastGood("save"));
+        release.Set();
+        Assert.True(prefs.Flush());
+
+        Assert.Equal("new", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetLastGood("save"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_is_said_once_and_the_save_still_lands()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"loaded\"}"u8.ToArray());
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = 1; // the backup's first step
+
+        prefs.ConfirmLastGood();
+        prefs.SetString("save", "saved");
+
+        Assert.True(prefs.Flush());
+        Assert.Contains("could not keep a backup", Assert.Single(log.Lines));
+        var again = new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs);
+        Assert.Equal("saved", again.GetString("save"));
+        Assert.Null(again.GetLastGood("save"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_said_at_the_next_change_without_waiting_for_a_flush()
+    {
+        var fs = new SimulatedFileSystem { FaultKind = SimulatedFileSystem.Fault.Error, FaultStep = 1 };
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        prefs.SetString("save", "a");
+        Assert.False(prefs.WaitIdle());
+        Assert.Empty(log.Lines);
+
+        prefs.SetString("save", "b");
+
+        Assert.Contains("No space left", Assert.Single(log.Lines));
+        Assert.True(prefs.Flush());
+    }
+
+    [Fact]
+    public void A_stray_that_cannot_be_deleted_does_not_stop_the_clean_up_or_the_start()
+    {
+        var fs = new SimulatedFileSystem { FaultKind = SimulatedFileSystem.Fault.Error, FaultStep = 1 };
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"good\"}"u8.ToArray());
+        fs.Seed("/sim/data/preferences.json" + AtomicFile.TempMarker + "0000aaaa", "{"u8.ToArray());
+        fs.Seed("/sim/data/preferences.json" + AtomicFile.TempMarker + "0000bbbb", "{"u8.ToArray());
+
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+
+        Assert.Equal("good", prefs.GetString("save"));
+        Assert.Equal(2, fs.Names("/sim/data").Length);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -32,7 +32,10 @@ public class SpecialFileTests
 
         var prefs = await open.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal("good", prefs.GetString("save"));
-        Assert.Contains("last good copy", Assert.Single(log.Lines));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("last good copy", line);
+        Assert.Contains("cannot read it", line);
+        Assert.Contains("regular file", line);
         Assert.True(prefs.IsWritable);
         // The odd thing is kept aside as it was, not followed or emptied.
         Assert.Contains("preferences.unreadable-20261223-101500.json", dir.Names());
@@ -48,6 +51,25 @@ public class SpecialFileTests
 
         if (read) Assert.Equal(size, OsFileSystem.Instance.ReadRegularFile(dir.File("f"), 16).Length);
         else Assert.Contains("larger than 16 bytes", Assert.Throws<IOException>(() => OsFileSystem.Instance.ReadRegularFile(dir.File("f"), 16)).Message);
+    }
+
+    [Fact]
+    public void Reads_and_folder_syncs_leave_no_file_open_and_fail_as_an_error_not_as_missing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("f"), "{}");
+        int before = Directory.GetFiles("/proc/self/fd").Length;
+        for (int i = 0; i < 200; i++)
+        {
+            OsFileSystem.Instance.ReadRegularFile(dir.File("f"), 100);
+            OsFileSystem.Instance.SyncFolder(dir.Path);
+        }
+        Assert.InRange(Directory.GetFiles("/proc/self/fd").Length, 0, before + 20);
+
+        Assert.IsType<FileNotFoundException>(Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.ReadRegularFile(dir.File("gone"), 100)));
+        Assert.IsNotType<FileNotFoundException>(Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.ReadRegularFile(Path.Combine(dir.File("f"), "x"), 100)));
+        Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.SyncFolder(dir.File("gone")));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Fossilwork.Game.Tests;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.Engine.Tests;
+using Fossilwork.TestSupport;
 using Fossilwork.Game.Core;
 
 /// <summary>

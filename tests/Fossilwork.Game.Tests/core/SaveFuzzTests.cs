@@ -6,7 +6,7 @@ using CsCheck;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.Engine.Tests;
+using Fossilwork.TestSupport;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 

@@ -1,4 +1,4 @@
-namespace Fossilwork.Engine.Tests;
+namespace Fossilwork.TestSupport;
 
 using Fossilwork.Engine.Storage;
 
@@ -104,7 +104,11 @@ public sealed class SimulatedFileSystem : IFileSystem
         }
     }
 
-    public void Rename(string from, string to, bool overwrite)
+    public void Replace(string from, string to) => Rename(from, to, overwrite: true);
+
+    public void MoveAside(string from, string to) => Rename(from, to, overwrite: false);
+
+    private void Rename(string from, string to, bool overwrite)
     {
         lock (gate)
         {
