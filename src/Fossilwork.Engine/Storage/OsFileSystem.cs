@@ -38,12 +38,14 @@ public sealed class OsFileSystem : IFileSystem
         stream.Write(bytes);
     }
 
+    // Stryker disable all : only a power cut tells synced data from unsynced
     public void SyncFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-        // Stryker disable once Statement,Boolean : only a power cut tells synced data from unsynced
         stream.Flush(flushToDisk: true);
     }
+
+    // Stryker restore all
 
     public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 
@@ -60,9 +62,9 @@ public sealed class OsFileSystem : IFileSystem
         if (OperatingSystem.IsWindows()) return;
         int fd = Posix.open(path, Posix.O_RDONLY);
         if (fd == -1) throw new IOException($"cannot open the folder {path} to sync it: {new Win32Exception(Marshal.GetLastPInvokeError()).Message}");
+        // Stryker disable all : only a power cut tells a synced folder from one that is not, and a failing folder fsync cannot be brought about in a test
         try
         {
-            // Stryker disable all : a folder fsync that fails cannot be brought about in a test
             if (Posix.fsync(fd) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
@@ -70,8 +72,8 @@ public sealed class OsFileSystem : IFileSystem
                 if (errno != Posix.EINVAL && errno != Posix.ENOTSUP)
                     throw new IOException($"cannot sync the folder {path}: {new Win32Exception(errno).Message}");
             }
-            // Stryker restore all
         }
+        // Stryker restore all
         finally
         {
             _ = Posix.close(fd);
@@ -112,11 +114,11 @@ public sealed class OsFileSystem : IFileSystem
         public const int ENOENT = 2;
         public const int EINVAL = 22;
 
-        // Stryker disable all : each platform's own values; a test runs on one of them
+        // Stryker disable once all : each platform's own value; a test runs on one of them
         public static readonly int O_NONBLOCK = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
 
+        // Stryker disable once all : each platform's own value; a test runs on one of them
         public static readonly int ENOTSUP = OperatingSystem.IsMacOS() ? 45 : 95;
-        // Stryker restore all
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

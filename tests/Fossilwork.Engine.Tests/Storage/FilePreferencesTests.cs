@@ -94,6 +94,19 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void An_unreadable_file_with_an_unreadable_backup_starts_empty_and_says_both()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.json"), "bad");
+        File.WriteAllText(dir.File("preferences.bak.json"), "[]");
+
+        var prefs = Open(dir.Path);
+
+        Assert.False(prefs.HasKey("save"));
+        Assert.Contains("the last good copy is unreadable too (expected an object, found Array), starting empty", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void A_second_unreadable_file_in_the_same_second_gets_its_own_name()
     {
         using var dir = new TempFolder();
@@ -180,7 +193,9 @@ public class FilePreferencesTests
 
         Assert.True(prefs.IsWritable);
         Assert.Equal("good", prefs.GetString("save"));
-        Assert.Contains("last good copy", Assert.Single(log.Lines));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("last good copy", line);
+        Assert.Contains("is a folder", line);
         string aside = dir.File("preferences.unreadable-20261223-101500.json");
         Assert.Equal("player data", File.ReadAllText(Path.Combine(aside, "inside")));
         Assert.Equal("good", Open(dir.Path).GetString("save"));

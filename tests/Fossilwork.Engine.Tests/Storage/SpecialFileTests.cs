@@ -59,17 +59,19 @@ public class SpecialFileTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("f"), "{}");
-        int before = Directory.GetFiles("/proc/self/fd").Length;
+        int before = Directory.GetFileSystemEntries("/proc/self/fd").Length;
         for (int i = 0; i < 200; i++)
         {
             OsFileSystem.Instance.ReadRegularFile(dir.File("f"), 100);
             OsFileSystem.Instance.SyncFolder(dir.Path);
         }
-        Assert.InRange(Directory.GetFiles("/proc/self/fd").Length, 0, before + 20);
+        Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length, 0, before + 20);
 
         Assert.IsType<FileNotFoundException>(Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.ReadRegularFile(dir.File("gone"), 100)));
-        Assert.IsNotType<FileNotFoundException>(Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.ReadRegularFile(Path.Combine(dir.File("f"), "x"), 100)));
-        Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.SyncFolder(dir.File("gone")));
+        var notAFolder = Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.ReadRegularFile(Path.Combine(dir.File("f"), "x"), 100));
+        Assert.IsNotType<FileNotFoundException>(notAFolder);
+        Assert.Contains("cannot open", notAFolder.Message);
+        Assert.Contains("cannot open the folder", Assert.ThrowsAny<IOException>(() => OsFileSystem.Instance.SyncFolder(dir.File("gone"))).Message);
     }
 
     [Fact]
