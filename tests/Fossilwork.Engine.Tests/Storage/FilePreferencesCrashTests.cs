@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Platform;
+using Xunit.Abstractions;
 using Fossilwork.Engine.Storage;
 using Fossilwork.TestSupport;
 
@@ -12,6 +13,13 @@ using Fossilwork.TestSupport;
 /// </summary>
 public class FilePreferencesCrashTests
 {
+    private readonly ITestOutputHelper output;
+
+    public FilePreferencesCrashTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
     private const string Folder = "/sim/data";
     private static readonly string[] Keys = { "save", "lastGetMoney", "extra" };
 
@@ -20,6 +28,7 @@ public class FilePreferencesCrashTests
         public readonly List<Dictionary<string, string>> States = new() { new() };
         public int LastCompleted;
         public readonly List<string> Broken = new();
+        public int Outcomes;
     }
 
     private static Dictionary<string, string> Values(Preferences p) =>
@@ -48,10 +57,10 @@ public class FilePreferencesCrashTests
             p.SetString("lastGetMoney", "2026-12-22");
         });
         var second = new FilePreferences(Folder, new MemoryLog(), fileSystem: fs);
-        // What loaded is taken whole, so it becomes the last good copy on the first write.
-        second.ConfirmLastGood();
         Save(life, fs, second, p =>
         {
+            // What loaded is taken whole, so it becomes the last good copy with this write, as the game's start-up does.
+            p.ConfirmLastGood();
             p.SetString("save", "B " + new string('b', 500));
             p.SetString("lastGetMoney", "2026-12-23");
         });
@@ -67,6 +76,7 @@ public class FilePreferencesCrashTests
         var allowed = life.States.Skip(life.LastCompleted).Take(exact ? 1 : 2).ToList();
         foreach (var after in fs.AfterPowerCut())
         {
+            life.Outcomes++;
             var loaded = Values(new FilePreferences(Folder, new MemoryLog(), fileSystem: after));
             if (!allowed.Any(a => a.Count == loaded.Count && !a.Except(loaded).Any()))
                 life.Broken.Add($"loaded {{{string.Join(", ", loaded.Select(p => p.Key + "=" + p.Value[..Math.Min(3, p.Value.Length)]))}}} after save {life.LastCompleted} completed");
@@ -85,12 +95,15 @@ public class FilePreferencesCrashTests
         Assert.True(steps >= 20, $"only {steps} steps");
 
         var broken = new List<string>();
+        int outcomes = 0;
         for (int step = 1; step <= steps; step++)
         {
             var fs = new SimulatedFileSystem { FaultStep = step, FaultKind = fault };
             var life = Run(fs);
+            outcomes += life.Outcomes;
             broken.AddRange(life.Broken.Select(b => $"{fault} at step {step} ({clean.Log[step - 1]}): {b}"));
         }
+        output.WriteLine($"{steps} faults injected, {outcomes} power-cut outcomes loaded");
 
         Assert.Empty(broken);
     }

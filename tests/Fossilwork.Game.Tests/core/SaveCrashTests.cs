@@ -4,6 +4,7 @@ using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.TestSupport;
 using Fossilwork.Game.Core;
+using Xunit.Abstractions;
 
 /// <summary>
 /// The first two starts of a game (a fresh folder, then the next day) with the process stopped
@@ -12,6 +13,13 @@ using Fossilwork.Game.Core;
 /// </summary>
 public class SaveCrashTests
 {
+    private readonly ITestOutputHelper output;
+
+    public SaveCrashTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
     private const string Folder = "/sim/data";
 
     private static void TwoStarts(SimulatedFileSystem fs)
@@ -33,12 +41,14 @@ public class SaveCrashTests
         var clean = new SimulatedFileSystem();
         TwoStarts(clean);
         var broken = new List<string>();
+        int outcomes = 0;
         for (int step = 1; step <= clean.Steps; step++)
         {
             var fs = new SimulatedFileSystem { FaultStep = step, FaultKind = fault };
             TwoStarts(fs);
             foreach (var after in fs.AfterPowerCut())
             {
+                outcomes++;
                 var prefs = new FilePreferences(Folder, new MemoryLog(), fileSystem: after);
                 string date = prefs.GetString(GameValues.LastGetMoneyKey, "none");
                 int? coins = prefs.HasKey(GameValues.saveFile) ? SaveReader.Read(prefs.GetString(GameValues.saveFile)).Record?.coins : null;
@@ -52,6 +62,7 @@ public class SaveCrashTests
             }
         }
 
+        output.WriteLine($"{clean.Steps} faults injected, {outcomes} power-cut outcomes started");
         Assert.Empty(broken);
     }
 }
