@@ -21,6 +21,14 @@ internal static class RunSetup
         return world;
     }
 
+    /// <summary>Waits for the last write; a run whose last changes did not reach the disk says so and must not exit 0.</summary>
+    public static bool FlushPreferences(World world)
+    {
+        if (world.Preferences.Flush()) return true;
+        world.Log("preferences: the last changes could not be saved");
+        return false;
+    }
+
     public static bool Finished(World world, DesktopOptions o, GameEntry game) =>
         world.QuitRequested ||
         (o.QuitAfter is double s && world.Time.TimeAsDouble >= s) ||
