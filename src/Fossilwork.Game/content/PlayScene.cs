@@ -50,7 +50,8 @@ internal static class PlayScene
             digTools = DigToolTemplates.Templates,
         });
 
-        PlayHud.Build(world, game);
+        var hud = PlayHud.Build(world, game);
+        CastingProps.Build(world, hud.Transform);
         PlayHud.BuildFade(world);
     }
 

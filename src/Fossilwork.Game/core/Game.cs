@@ -120,6 +120,35 @@ public sealed class Game : Behaviour
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
 
+    /// <summary>Brushing is done: the plates press the bone.</summary>
+    public void OnStage2Complete()
+    {
+        stage = Stage.stage3;
+        World.Activity = null;
+        if (Stage3.Instance.IsAlive()) Stage3.Instance!.StartStage();
+        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
+        if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
+    }
+
+    /// <summary>The cast is taken: the bottles come out for the plates.</summary>
+    public void OnStage3Complete()
+    {
+        stage = Stage.stage4;
+        if (Stage4.Instance.IsAlive()) Stage4.Instance!.StartStage();
+        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial3();
+        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(2);
+    }
+
+    /// <summary>The bone has its colour: fade out to the skeleton.</summary>
+    public void OnStage4Complete()
+    {
+        stage = Stage.transition;
+        World.Activity = null;
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.5f, LoadDinoScene);
+        else LoadDinoScene();
+        GameValues.save.boneComplete = false;
+    }
+
     public Texture? GetBoneTempTexture() => boneTempTexture;
 
     public Color GetStage1Color() => boneStartColor;
@@ -161,7 +190,16 @@ public sealed class Game : Behaviour
     }
 
     /// <summary>The video for a paint bottle was watched: the bottle is the player's for good.</summary>
-    public void OnRewardedAdsPaint() => GrantReward();
+    public void OnRewardedAdsPaint()
+    {
+        GrantReward();
+        bottles.Clear();
+        World.FindObjectsOfType(bottles);
+        foreach (var bottle in bottles) bottle.UpdateLock();
+        bottles.Clear();
+    }
+
+    private readonly List<Paint> bottles = new();
 
     private void GrantReward()
     {
@@ -192,6 +230,15 @@ public sealed class Game : Behaviour
         curItem.plastinaDown = down.GetComponent<Plastina>();
         if (curItem.plastinaUp != null) curItem.plastinaUp.id = 0;
         if (curItem.plastinaDown != null) curItem.plastinaDown.id = 1;
+        // The poured paint shows on both plates' paint surfaces through the one shared material.
+        if (paintMaterial != null)
+        {
+            foreach (var plate in new[] { curItem.plastinaUp, curItem.plastinaDown })
+            {
+                var surface = plate?.plane?.GetComponent<MeshRenderer>();
+                if (surface != null) surface.SharedMaterial = paintMaterial;
+            }
+        }
     }
 
     private void Cast(Vector2 screen)
@@ -207,18 +254,21 @@ public sealed class Game : Behaviour
         }
         raycast = true;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycast(hit);
+        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycast(hit);
     }
 
     private void RaycastStop()
     {
         if (!raycast) return;
         raycast = false;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
+        else if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
     }
 
     private void OnTouchUp()
     {
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
     }
 
     private IEnumerator<Wait> StartStage1Anim()

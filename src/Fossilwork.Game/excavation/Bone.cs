@@ -88,6 +88,13 @@ public sealed class Bone : Behaviour
     /// <summary>The exposed share: 0.1 with nothing uncovered, 1 with everything.</summary>
     public float GetPointsComplete() => maxPoints == 0 ? 1f : 1f - 0.9f * rayPoints.Count / maxPoints;
 
+    /// <summary>The pressing begins: no more brushing, and the bone turns level for the plates.</summary>
+    public void StartStage3()
+    {
+        canPaint = false;
+        GetComponent<Transformator>()?.RotateToAngle(Vector3.Zero, 0.5f);
+    }
+
     public void InitMenu(int dinoId)
     {
         model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
