@@ -28,7 +28,7 @@ internal static class CastingPlay
         f.Host.RunFor(0.5f);
         PickTool(f, 0);
         Conductor.OnSkipClick();
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200), "the bone never came out");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, (int)(8f / frameTime)), "the bone never came out");
         Near(new Vector3(5f, 1.4f, 0f), Bone().Transform.Position);
         Conductor.OnStage2Complete();
         return f;
@@ -38,7 +38,7 @@ internal static class CastingPlay
     public static GameFixture ToChoosePaint(Action<GameValues.Save>? setUp = null, float frameTime = 0.05f, IRewardedVideoSource? videos = null)
     {
         var f = ToStage3(setUp, frameTime, videos);
-        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, 400), "the bottles never came");
+        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, (int)(15f / frameTime)), "the bottles never came");
         return f;
     }
 
