@@ -115,6 +115,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
     }
 
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private void DrawMesh(in MeshDraw d, bool transparentPass)
     {
         var gpu = cache.Mesh(d.Mesh);
@@ -126,6 +129,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.SetMaterial(Math.Clamp(m.Gloss, 0f, 1f), m.Shading == ShadingMode.Unlit, opaque: !transparentPass);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
+        // A mirrored object (a negative scale) turns its triangles' winding over: its front faces are the other side.
+        bool mirrored = d.LocalToWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(gpu.Mesh, material, RaylibSpace.Model(d.LocalToWorld));
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 }
