@@ -27,7 +27,7 @@ internal static class CastingProps
     public static readonly Vector3 PlatesAppear = new(5f, 1.4f, 0.8f);
 
     /// <summary>Where the cupboard stands before it slides in by <see cref="Stage4.cupBoardOffset"/>.</summary>
-    public static readonly Vector3 CupboardStart = new(5f, 1.35f, 0.87f);
+    public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
     /// <summary>
     /// Both plates fill in about five seconds of steady pouring: 100 % of a plate in 2.5 seconds.

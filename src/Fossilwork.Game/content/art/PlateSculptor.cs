@@ -40,7 +40,7 @@ public static class PlateSculptor
         // The bone's top height over each grid point; the bone is centred on the plate in x and z.
         var height = new float[nx, nz];
         RasteriseTop(bone, new Vector2(centre.X, centre.Z), origin, stepX, stepZ, height);
-        var depth = Dilate(height, nx, nz);
+        var depth = Soften(Soften(Dilate(height, nx, nz), nx, nz), nx, nz);
         float deepest = 0f;
         foreach (float d in depth) deepest = MathF.Max(deepest, d);
         float thickness = deepest + Floor;
@@ -131,6 +131,23 @@ public static class PlateSculptor
                 // The outermost ring stays the plate's rim.
                 bool edge = i == 0 || j == 0 || i == nx - 1 || j == nz - 1;
                 result[i, j] = h > 0f && !edge ? h + Clearance : 0f;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Spreads the imprint's rim into a short slope, so its edge reads as pressed rather than cut; never shallower.</summary>
+    private static float[,] Soften(float[,] depth, int nx, int nz)
+    {
+        var result = new float[nx, nz];
+        for (int i = 1; i + 1 < nx; i++)
+        {
+            for (int j = 1; j + 1 < nz; j++)
+            {
+                float sum = 0f;
+                for (int di = -1; di <= 1; di++)
+                    for (int dj = -1; dj <= 1; dj++) sum += depth[i + di, j + dj];
+                result[i, j] = MathF.Max(depth[i, j], sum / 9f);
             }
         }
         return result;
