@@ -18,7 +18,8 @@ internal static class BoneTemplates
 
     private static Items[]? sets;
 
-    public static Items[] Sets => sets ??= new[] { BuildSet(0), BuildSet(1) };
+    // Parallel game tests may ask at once; every caller gets the one array that won.
+    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => new[] { BuildSet(0), BuildSet(1) });
 
     private static Items BuildSet(int set)
     {

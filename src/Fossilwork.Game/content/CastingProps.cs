@@ -60,7 +60,7 @@ internal static class CastingProps
         });
 
         var props = new GameObject(world, "Stage 4 Props");
-        var cupboard = new GameObject(world, "Cupboard", props.Transform);
+        var cupboard = new GameObject(world, UiNames.Casting.Cupboard, props.Transform);
         cupboard.Transform.Position = CupboardStart;
         cupboard.AddComponent(new MeshFilter { Mesh = CastingArt.Cupboard });
         cupboard.AddComponent<MeshRenderer>().SharedMaterial = new Material("cupboard") { Color = Color.FromHex(0xC98B52), Gloss = 0.1f };
@@ -107,7 +107,7 @@ internal static class CastingProps
 
     private static void BuildBottle(World world, Transform cupboard, Transform hud, Bottle look, Vector3 local)
     {
-        var root = new GameObject(world, $"Bottle {look.Id}", cupboard);
+        var root = new GameObject(world, UiNames.Casting.Bottle(look.Id), cupboard);
         root.Transform.LocalPosition = local;
         root.AddComponent(new BoxCollider
         {
@@ -139,17 +139,17 @@ internal static class CastingProps
         hand.AddComponent(new Animator { Controller = HoldController() });
         hand.SetActive(false);
 
-        var tag = UiKit.Node(hud, $"Bottle {look.Id} Tag", Vector2.Zero, new Vector2(150, 160));
+        var tag = UiKit.Node(hud, UiNames.Casting.BottleTag(look.Id), Vector2.Zero, new Vector2(150, 160));
         var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = new Vector3(0f, -0.093f, -0.055f) });
-        var content = UiKit.Node(tag.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(150, 160));
+        var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
         anchor.content = content;
         var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), new Vector2(138, 46), default, UiKit.Cream, 18f);
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
         var name = UiKit.Text(plate.Transform, "Name", look.Name, 30f, new Vector2(0.5f, 0.5f), new Vector2(134, 44), default, UiKit.Ink);
         name.Shadow = false;
-        var lockIcon = UiKit.Icon(content.Transform, "Lock", PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
-        var video = UiKit.Icon(content.Transform, "Video", PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));
+        var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
+        var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));
         lockIcon.GameObject.SetActive(false);
         video.GameObject.SetActive(false);
 

@@ -148,6 +148,11 @@ public sealed class Sand : Behaviour
                 digMaskLevels[y * w + x] = digMask.GetPixel(x, y).Grayscale;
     }
 
+    /// <summary>
+    /// Performs the strike at <paramref name="pos"/>: lowers every vertex under the tool's mask by
+    /// the mask level times the tool's power, down to the bone's floor, marks the changed area and
+    /// refreshes the mesh. (It keeps the game's given name; it gets nothing.)
+    /// </summary>
     private void GetVerticles(Vector3 pos)
     {
         strikeAreaKnown = true;

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
@@ -50,7 +51,7 @@ internal static class CastingPlay
 
     public static Plastina Down => Conductor.curItem.plastinaDown!;
 
-    public static Paint Bottle(GameFixture f, int id) => f.Find<Paint>($"Bottle {id}");
+    public static Paint Bottle(GameFixture f, int id) => f.Find<Paint>(UiNames.Casting.Bottle(id));
 
     /// <summary>A tap on the middle of a bottle, as the finger sees it.</summary>
     public static void TapBottle(GameFixture f, int id)

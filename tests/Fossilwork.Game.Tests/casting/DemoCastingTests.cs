@@ -7,7 +7,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class DemoCastingTests
 {
     /// <summary>

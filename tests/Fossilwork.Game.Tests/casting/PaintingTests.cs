@@ -14,7 +14,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class PaintingTests
 {
     [Theory]
@@ -24,18 +23,18 @@ public class PaintingTests
     {
         var f = ToStage3(s => s.level = level);
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400));
-        var cupboard = f.World.Find("Cupboard")!;
+        var cupboard = f.World.Find(UiNames.Casting.Cupboard)!;
         Assert.True(cupboard.ActiveInHierarchy);
-        Assert.Equal(hint, f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.Equal(hint, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         if (hint)
         {
-            Assert.Equal("CHOOSE THE BOTTLE", Child(f, "Tutorial", "Text").GetComponent<Label>()!.Text);
-            Assert.Equal(AnimatorParams.Hand2, Child(f, "Tutorial", "Hand").GetComponent<Animator>()!.CurrentStateName);
+            Assert.Equal("CHOOSE THE BOTTLE", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
+            Assert.Equal(AnimatorParams.Hand2, Child(f, UiNames.Play.Tutorial, "Hand").GetComponent<Animator>()!.CurrentStateName);
         }
         // Digging and brushing are done, plate painting is the current stage.
-        for (int i = 1; i <= 2; i++) Assert.True(Child(f, $"Stage {i}", "Done").ActiveSelf);
-        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 3")!.Transform.LocalScale);
-        Assert.False(Child(f, "Stage 3", "Done").ActiveSelf);
+        for (int i = 1; i <= 2; i++) Assert.True(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerDone).ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(3))!.Transform.LocalScale);
+        Assert.False(Child(f, UiNames.Play.StageMarker(3), UiNames.Play.MarkerDone).ActiveSelf);
 
         f.Audio.Clear();
         TapBottle(f, 0); // still sliding in
@@ -55,9 +54,9 @@ public class PaintingTests
         var f = ToChoosePaint(s => s.level = 2);
         var stored = f.StoredSave;
         var bottle = Bottle(f, 2);
-        var cupboard = f.World.Find("Cupboard")!;
+        var cupboard = f.World.Find(UiNames.Casting.Cupboard)!;
         Assert.False(bottle.hand!.ActiveSelf);
-        Assert.True(f.World.Find("Bottle 2 Tag")!.Transform.Find("Content")!.GameObject.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Casting.BottleTag(2))!.Transform.Find(UiNames.Casting.TagContent)!.GameObject.ActiveSelf);
 
         Vector3 onShelf = bottle.Transform.Position;
         TapBottle(f, 2);
@@ -67,7 +66,7 @@ public class PaintingTests
         Assert.Null(bottle.Transform.Parent);
         Assert.True(bottle.hand.ActiveSelf);
         Assert.Equal(2, bottle.hand.GetComponent<Animator>()!.GetInteger(AnimatorParams.HoldId));
-        Assert.False(f.World.Find("Bottle 2 Tag")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Casting.BottleTag(2))!.ActiveSelf);
         var sky = CastingProps.Bottles[2].Color;
         Assert.Equal(sky, Conductor.paintMaterial!.Color);
         Assert.Same(Conductor.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);

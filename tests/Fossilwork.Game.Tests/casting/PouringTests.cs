@@ -12,7 +12,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class PouringTests
 {
     private static Animator Flip(Paint bottle) => bottle.animator!;
@@ -100,8 +99,8 @@ public class PouringTests
         Near(new Vector3(0f, -0.001f, 0f), Down.plane!.Transform.LocalPosition, 1e-5f);
         Assert.Equal(Vector3.One, Down.plane.Transform.LocalScale);
         // Half the cast is poured: the praise for 0.4 came, the one for 0.7 not yet.
-        Assert.True(f.World.Find("Nice Job")!.ActiveSelf);
-        Assert.False(f.World.Find("Amazing")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.Amazing)!.ActiveSelf);
 
         f.Host.RunFor(1f); // still on the full plate: neither a new tip nor a pour
         Assert.False(Paint.Instance.starting || Painting.paining);

@@ -8,7 +8,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class PressingTests
 {
     private static readonly Vector3 P = new(5f, 1.4f, 0f);
