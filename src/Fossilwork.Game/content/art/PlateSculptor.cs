@@ -82,13 +82,22 @@ public static class PlateSculptor
             cells * stepX * stepZ);
     }
 
-    /// <summary>Highest point of the bone's triangles above each grid point (0 where the bone does not reach).</summary>
+    /// <summary>
+    /// Highest point of the bone's triangles above each grid point (0 where the bone does not reach).
+    /// Every vertex also lands on its nearest grid point, so a spike thinner than a cell still sinks the face.
+    /// </summary>
     private static void RasteriseTop(Mesh bone, Vector2 centre, Vector2 origin, float stepX, float stepZ, float[,] height)
     {
         int nx = height.GetLength(0), nz = height.GetLength(1);
         var v = bone.Vertices;
         var t = bone.Triangles;
         float floor = bone.BoundsMin.Y;
+        for (int k = 0; k < v.Length; k++)
+        {
+            int i = Math.Clamp((int)MathF.Round((v[k].X - centre.X - origin.X) / stepX), 0, nx - 1);
+            int j = Math.Clamp((int)MathF.Round((v[k].Z - centre.Y - origin.Y) / stepZ), 0, nz - 1);
+            height[i, j] = MathF.Max(height[i, j], v[k].Y - floor);
+        }
         for (int k = 0; k + 2 < t.Length; k += 3)
         {
             Vector3 a = v[t[k]], b = v[t[k + 1]], c = v[t[k + 2]];
