@@ -51,13 +51,14 @@ public sealed class Stage3 : Behaviour
         yield return Wait.Seconds(time);
 
         up.Move(PressPoint + plastinaUp.StartOffset, time);
+        // Seen from above, the upper plate hides the bone once it is over it: the picture is taken on its way in.
+        Invoke(() => World.RequestCapture("plates-closing"), time * 0.5f);
         yield return Wait.Seconds(time);
 
         plastinaUp.Scale(pressTime);
         plastinaDown.Scale(pressTime);
         up.Move(PressPoint, pressTime);
         down.Move(PressPoint, pressTime);
-        Invoke(() => World.RequestCapture("plates-closing"), pressTime * 0.6f);
         yield return Wait.Seconds(pressTime + 1f);
 
         up.MoveLocal(Vector3.UnitY, 0.1f, time);

@@ -142,4 +142,18 @@ public class PaintingTests
         Assert.True(Bottle(f, 1).adsButton!.ActiveSelf);
         Assert.Equal(Stage4.State.choosePaint, Painting.state);
     }
+
+    /// <summary>
+    /// A finished dinosaur whose successor the gallery has not opened yet replays its last bone; its
+    /// record has no entry past the tenth bone, so the poured colour must not be written past it.
+    /// </summary>
+    [Fact]
+    public void Pouring_for_a_finished_dinosaur_leaves_its_colours_alone()
+    {
+        var f = ToChoosePaint(s => (s.level, s.dinos[^1].curItem) = (2, GameValues.Dino.Bones));
+        var before = GameValues.Instance!.CurDino.colors.ToArray();
+        TapBottle(f, 0);
+        Assert.Equal(Stage4.State.painting, Painting.state);
+        Assert.Equal(before, GameValues.Instance.CurDino.colors);
+    }
 }
