@@ -11,6 +11,7 @@ using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
 
 /// <summary>
 /// The demo player: plays the game through the pointer as a person would. It only reads the
@@ -25,8 +26,8 @@ public sealed class DemoPlayer : IPointerScript
     // The stage's ray goes through the finger's point scaled by these; the finger aims to make up for it.
     private static readonly Vector2 PourRayScale = new(0.9f, 1.2f);
 
-    // An offered reward bottle gets this long for its video before the demo settles for a free one.
-    private const float VideoPatience = 40f;
+    // An offered reward bottle gets this long for its video (watched to the end) before the demo settles for a free one.
+    private const float VideoPatience = 12f;
 
     private readonly List<DigToolItem> items = new();
     private readonly List<Paint> bottles = new();
@@ -266,7 +267,9 @@ public sealed class DemoPlayer : IPointerScript
         Paint? pick = null;
         if (askedForVideo != null && askedForVideo.unlockType == 2) pick = askedForVideo;
         bool waitingForVideo = askedForVideo != null && pick == null && sceneTime - videoAskedAt < VideoPatience;
-        if (pick == null && askedForVideo == null)
+        // A video is only asked for when one has loaded, as a player would see it would play.
+        var ads = AdService.Instance;
+        if (pick == null && askedForVideo == null && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             foreach (var bottle in bottles)
                 if (bottle.unlockType == 1) pick = bottle;

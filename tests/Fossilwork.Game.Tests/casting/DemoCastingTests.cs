@@ -14,11 +14,12 @@ public class DemoCastingTests
     /// the pressing and the pouring, and stops once the skeleton scene has the bone.
     /// </summary>
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void The_demo_takes_a_bottle_pours_both_plates_and_quits_in_the_skeleton_scene(int rewardSlot, bool watchesVideo)
+    [InlineData(0, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    public void The_demo_takes_a_bottle_pours_both_plates_and_quits_in_the_skeleton_scene(int rewardSlot, bool videosLoad, bool watchesVideo)
     {
-        var videos = new WatchedVideos();
+        var videos = new WatchedVideos { Loads = videosLoad };
         var f = new GameFixture(1f / 30f);
         f.World.Platform.RewardedVideos = videos;
         FossilworkGame.Install(f.World, new GameOptions());
