@@ -43,16 +43,18 @@ public partial class ExecutableTests
         var files = Directory.GetFiles(shots, "*.png").Order().ToArray();
         Assert.NotEmpty(files);
         Assert.EndsWith("-exit.png", files[^1]);
+        // A first start: the window was fitted to the monitor, and that is the place it remembers.
+        var placement = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName));
+        Assert.NotNull(placement);
         foreach (string f in files)
         {
             Assert.Matches(@"^\d{4}-[a-z0-9-]+\.png$", Path.GetFileName(f));
             var png = Png.Load(f);
-            // The game view without bars: 9:16, the default window's size.
-            Assert.Equal((540, 960), (png.Width, png.Height));
+            // The game view without bars: 9:16, filling the first window from its first frame.
+            Assert.True((placement!.Width, placement.Height) == (png.Width, png.Height), $"{Path.GetFileName(f)} is {png.Width} x {png.Height}, the window {placement.Width} x {placement.Height}");
+            Assert.Equal(png.Width * 16, png.Height * 9);
             Assert.True(png.LuminanceVariance() > 20, $"{Path.GetFileName(f)} looks blank");
         }
-        Assert.True(File.Exists(Path.Combine(data, WindowPlacement.FileName)));
-        Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
 
     [DisplayFact]

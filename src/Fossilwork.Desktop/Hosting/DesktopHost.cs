@@ -87,6 +87,7 @@ internal sealed partial class DesktopHost : IDisposable
             alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
             stepped = true;
         }
+        FollowCursorRequest();
 
         RenderGame();
         while (world.TryTakeCaptureRequest(out string label))

@@ -4,8 +4,8 @@ using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Game;
 
-/// <summary>What a host runs: how to put content into a world and how many levels it has completed.</summary>
-internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted)
+/// <summary>What a host runs: how to put content into a world, how many levels it has completed, and its mute switch.</summary>
+internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted, Action<World>? ToggleSound = null)
 {
     public static GameEntry Fossilwork { get; } = new(
         static (world, o) =>
@@ -13,5 +13,6 @@ internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int
             FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, Levels = o.Levels, SettingsFile = o.SettingsFile });
             FossilworkGame.Start(world);
         },
-        static () => FossilworkGame.LevelsCompleted);
+        static () => FossilworkGame.LevelsCompleted,
+        FossilworkGame.ToggleSound);
 }

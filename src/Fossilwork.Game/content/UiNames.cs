@@ -19,6 +19,11 @@ public static class UiNames
     public static class Startup
     {
         public const string Title = "Title";
+
+        /// <summary>The note that says which way the sound switch went; it lives for the whole run.</summary>
+        public const string SoundToast = "Sound Toast";
+        public const string SoundToastNote = "Note";
+        public const string SoundToastText = "Text";
     }
 
     /// <summary>The play scene's HUD.</summary>
@@ -31,11 +36,14 @@ public static class UiNames
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
         public const string BarFill = "Fill";
+        public const string BarBadge = "Badge";
+        public const string BarIcon = "Icon";
 
-        /// <summary>The four stage markers, numbered from 1, each with an open and a done face.</summary>
+        /// <summary>The four stage markers, numbered from 1, each with an open, a done and a current face.</summary>
         public static string StageMarker(int number) => "Stage " + number.ToString(CultureInfo.InvariantCulture);
         public const string MarkerOpen = "Open";
         public const string MarkerDone = "Done";
+        public const string MarkerCurrent = "Current";
 
         /// <summary>The tool pickers and the cards of the dig tools, numbered by tool id.</summary>
         public const string DigToolPanel = "Dig Tool Panel";
@@ -44,6 +52,9 @@ public static class UiNames
         public const string CardBuy = "Buy";
         public const string CardPrice = "Price";
         public const string CardLock = "Lock";
+        public const string CardPicture = "Picture";
+        public const string CardName = "Name";
+        public const string CardFree = "Free";
         public const string Amount = "Amount";
 
         /// <summary>The hand over the open picker, and the hint panel with its text.</summary>

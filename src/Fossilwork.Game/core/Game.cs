@@ -61,9 +61,16 @@ public sealed class Game : Behaviour
 
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
     private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
+
+    // Wide enough while digging that the whole crate, and the hand at its edges, stays in the
+    // portrait view; the later stages frame the lifted bone at the scene's own angle.
+    private const float DiggingFieldOfView = 64f;
+    private float sceneFieldOfView;
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
 
     protected override void Awake() => World.Register(this);
+
+    protected override void OnDestroy() => World.Input.HideSystemCursor = false;
 
     protected override void Start()
     {
@@ -100,7 +107,11 @@ public sealed class Game : Behaviour
         var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
         var tool = toolObject.GetComponent<DigTool>();
         if (tool != null && Sand.Instance.IsAlive()) Sand.Instance!.SetTool(tool);
-        if (UIController.Instance.IsAlive()) UIController.Instance!.HideSelectDigToolPanel();
+        if (UIController.Instance.IsAlive())
+        {
+            UIController.Instance!.HideSelectDigToolPanel();
+            UIController.Instance.ShowDigTool(id);
+        }
         stage = Stage.transition;
         StartSequence(StartStage1Anim());
         if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
@@ -116,6 +127,7 @@ public sealed class Game : Behaviour
         StartSequence(Start2StageAnim());
         stage = Stage.transition;
         World.Activity = null;
+        World.Input.HideSystemCursor = false;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
@@ -253,12 +265,18 @@ public sealed class Game : Behaviour
             return;
         }
         raycast = true;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycast(hit);
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive())
+        {
+            Sand.Instance!.OnRaycast(hit);
+            // The tool under the finger is the cursor while it digs.
+            World.Input.HideSystemCursor = true;
+        }
         else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycast(hit);
     }
 
     private void RaycastStop()
     {
+        World.Input.HideSystemCursor = false;
         if (!raycast) return;
         raycast = false;
         if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
@@ -267,13 +285,32 @@ public sealed class Game : Behaviour
 
     private void OnTouchUp()
     {
+        World.Input.HideSystemCursor = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
+    }
+
+    /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>
+    private static IEnumerator<Wait> ZoomAnim(Camera camera, float to, float time)
+    {
+        float from = camera.FieldOfView;
+        for (float t = 0f; t < time; t += camera.World.Time.DeltaTime)
+        {
+            camera.FieldOfView = from + (to - from) * (t / time);
+            yield return Wait.NextFrame;
+        }
+        camera.FieldOfView = to;
     }
 
     private IEnumerator<Wait> StartStage1Anim()
     {
         if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
+        var camera = World.MainCamera;
+        if (camera.IsAlive())
+        {
+            sceneFieldOfView = camera!.FieldOfView;
+            StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
+        }
         yield return Wait.Seconds(0.5f);
         stage = Stage.stage1;
         World.Activity = "digging";
@@ -289,6 +326,8 @@ public sealed class Game : Behaviour
         motion?.RotateToAngle(Vector3.Zero, 0.5f);
         motion?.Move(BoneLiftPosition, 0.5f);
         cam?.Move(1.1f, Vector3.UnitY, 0.5f);
+        var camera = World.MainCamera;
+        if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera!, sceneFieldOfView, 0.5f));
         yield return Wait.Seconds(0.5f);
 
         rays?.SetActive(true);

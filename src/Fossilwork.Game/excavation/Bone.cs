@@ -39,6 +39,9 @@ public sealed class Bone : Behaviour
     // back through a float ray parameter.
     private const float SurfaceTolerance = 1e-5f;
 
+    // A vertex counts as the bone's top when the look down meets the bone within this of it.
+    private const float TopTolerance = 1e-3f;
+
     public int Id => id;
 
     public GameObject? Model => model;
@@ -137,7 +140,12 @@ public sealed class Bone : Behaviour
             Quaternion r = model.Transform.Rotation;
             float s = model.Transform.LocalScale.X;
             Vector3 l = model.Transform.LocalPosition;
-            foreach (var v in mesh.Vertices) rayPoints.Add(p + Vector3.Transform(v * s + l, r));
+            var collider = model.GetComponent<Collider>();
+            foreach (var v in mesh.Vertices)
+            {
+                Vector3 point = p + Vector3.Transform(v * s + l, r);
+                if (SeenFromAbove(collider, point)) rayPoints.Add(point);
+            }
         }
         RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         maxPoints = rayPoints.Count;
@@ -159,6 +167,18 @@ public sealed class Bone : Behaviour
             rayPoints[kept++] = p;
         }
         rayPoints.RemoveRange(kept, rayPoints.Count - kept);
+    }
+
+    /// <summary>
+    /// Only the bone's top as seen from above is sampled: sides and underside hide under the bone or
+    /// under the hole's wall, so a player who has bared the whole top would be left digging for
+    /// points they cannot see.
+    /// </summary>
+    private static bool SeenFromAbove(Collider? collider, Vector3 point)
+    {
+        if (collider == null || !collider.Enabled) return true;
+        var down = new Ray(new Vector3(point.X, 1f, point.Z), -Vector3.UnitY);
+        return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
     }
 
     private bool CheckAndRemovePoint(Vector3 pos)
