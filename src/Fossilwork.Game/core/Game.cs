@@ -271,7 +271,12 @@ public sealed class Game : Behaviour
             // The tool under the finger is the cursor while it digs.
             World.Input.HideSystemCursor = true;
         }
-        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycast(hit);
+        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive())
+        {
+            Stage4.Instance!.OnRaycast(hit);
+            // The bottle in the hand is the cursor while it pours.
+            World.Input.HideSystemCursor = Stage4.Instance.state == Stage4.State.painting;
+        }
     }
 
     private void RaycastStop()

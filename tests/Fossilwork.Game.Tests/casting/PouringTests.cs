@@ -23,6 +23,7 @@ public class PouringTests
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
         f.Host.RunFor(1f);
         Assert.True(Conductor.raycast);
+        Assert.False(f.World.Input.HideSystemCursor);
         f.Host.PointerUp();
         f.Host.Step();
         Assert.Equal(0f, Painting.paintPercentDown);
@@ -59,6 +60,7 @@ public class PouringTests
         Assert.True(Painting.paining && Painting.particles.ActiveSelf);
         Assert.True(Painting.paintPercentDown > 0f);
         Assert.Equal(Stage4.PouringActivity, f.World.Activity);
+        Assert.True(f.World.Input.HideSystemCursor); // the bottle is the cursor
         Assert.Equal(CastingProps.Bottles[0].Color, Painting.paintColor);
 
         // Sliding onto the other plate keeps the stream going and fills that one at once.
@@ -75,6 +77,7 @@ public class PouringTests
         Assert.False(Painting.paining || Painting.particles.ActiveSelf);
         Assert.False(bottle.Ready || Flip(bottle).GetBool(AnimatorParams.Flip));
         Assert.Null(f.World.Activity);
+        Assert.False(f.World.Input.HideSystemCursor);
         f.Host.PointerMove(FingerOver(f, OnPlate(Up, 0.1f)));
         f.Host.Step();
         Assert.True(Flip(bottle).GetBool(AnimatorParams.Flip));
