@@ -52,10 +52,10 @@ internal sealed partial class DesktopHost : IDisposable
         while (!quit) Frame();
 
         if (options.CaptureDir != null) Capture("exit");
-        world.Preferences.Flush();
+        bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
-        return DesktopApp.ExitOk;
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
 
     public void Dispose()

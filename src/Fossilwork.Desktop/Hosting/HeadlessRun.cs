@@ -31,8 +31,8 @@ internal static class HeadlessRun
             }
             stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
         }
-        world.Preferences.Flush();
+        bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
-        return 0;
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
 }

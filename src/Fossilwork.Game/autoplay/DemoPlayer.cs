@@ -17,7 +17,7 @@ using Fossilwork.Game.Services;
 /// The demo player: plays the game through the pointer as a person would. It only reads the
 /// scene (where the buttons are, which bone points are still buried) and moves the finger.
 /// </summary>
-public sealed class DemoPlayer : IPointerScript
+public sealed partial class DemoPlayer : IPointerScript
 {
     // A finger crosses the screen in well under a second but not in one frame.
     private const float FingerSpeed = 1.6f;
@@ -51,8 +51,11 @@ public sealed class DemoPlayer : IPointerScript
     /// <summary>Levels after which the run ends; null plays on.</summary>
     public int? Levels { get; init; }
 
-    /// <summary>Where the demo stops for now: the last stage it knows how to play.</summary>
-    public Game.Stage StopAt { get; init; } = Game.Stage.selectPaintTool;
+    /// <summary>
+    /// A stage at which the demo stops, for a test that wants only part of a level. By default it is
+    /// one the play scene never enters, so the demo plays on until the skeleton scene has the bone.
+    /// </summary>
+    public Game.Stage StopAt { get; init; } = Game.Stage.stage5;
 
     public bool Finished { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class DemoPlayer : IPointerScript
             stalledStrikes = 0;
             askedForVideo = null;
             pourTime = 0f;
+            ResetBrushing();
             down = false;
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
@@ -112,6 +116,13 @@ public sealed class DemoPlayer : IPointerScript
                 break;
             case Game.Stage.stage1:
                 Dig(world);
+                break;
+            case Game.Stage.selectPaintTool:
+                down = false;
+                ChoosePaintTool(world);
+                break;
+            case Game.Stage.stage2:
+                Brush(world);
                 break;
             case Game.Stage.stage4:
                 PaintPlates(world);

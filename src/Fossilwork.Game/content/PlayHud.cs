@@ -45,7 +45,7 @@ internal static class PlayHud
         BuildSkipButton(root, game);
 
         ui.selectDigToolPanel = BuildDigToolPanel(root);
-        ui.selectPaintToolPanel = Picker(root, UiNames.Play.PaintToolPanel, "CHOOSE A BRUSH");
+        ui.selectPaintToolPanel = PaintToolPanel.Build(root);
         ui.selectPaintToolPanel.SetActive(false);
 
         ui.tutorialSelectTool = PointingHand(root);
@@ -136,7 +136,7 @@ internal static class PlayHud
         button.GameObject.AddComponent<SkipButton>();
     }
 
-    private static GameObject Picker(Transform root, string name, string title)
+    internal static GameObject Picker(Transform root, string name, string title)
     {
         var panel = UiKit.Box(root, name, new Vector2(0.5f, 0f), new Vector2(1040, 700), new Vector2(0, 380), UiKit.Panel, 56f, hits: true);
         panel.OutlineColor = UiKit.Orange;

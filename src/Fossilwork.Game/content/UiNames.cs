@@ -83,6 +83,29 @@ public static class UiNames
         public const string VibroButtonText = VibroButton + " Text";
     }
 
+    /// <summary>The paint tool picker's cards, numbered by tool id, and the brushing stage's hint.</summary>
+    public static class Brushing
+    {
+        public static string PaintTool(int id) => "Paint Tool " + id.ToString(CultureInfo.InvariantCulture);
+        public const string CardAds = "Ads";
+        public const string CardLock = Play.CardLock;
+        public const string PaintTray = "Paint Tray";
+        public const string LeftoverHint = "Leftover Hint";
+        public const string DigHint = "Dig Hint";
+    }
+
+    /// <summary>The house video's overlay, above every scene.</summary>
+    public static class HouseVideo
+    {
+        public const string Canvas = "House Video";
+        public const string Screen = "Screen";
+        public const string Close = "Close";
+        public const string Seconds = "Seconds";
+        public const string Question = "Question";
+        public const string KeepWatching = "Keep Watching";
+        public const string CloseVideo = "Close Video";
+    }
+
     /// <summary>The casting stages: the cupboard, its bottles (numbered by bottle id) and each bottle's name tag on the HUD.</summary>
     public static class Casting
     {

@@ -10,6 +10,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
@@ -67,6 +68,7 @@ public sealed class Game : Behaviour
     private const float DiggingFieldOfView = 64f;
     private float sceneFieldOfView;
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
+    private static readonly Vector3 PaintToolStart = new(5f, 1.1f, -0.3f);
 
     protected override void Awake() => World.Register(this);
 
@@ -117,9 +119,45 @@ public sealed class Game : Behaviour
         if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
     }
 
+    /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
+    public void OnSelectPaintTool(int id)
+    {
+        if (stage != Stage.selectPaintTool || id < 0 || id >= paintTools.Length) return;
+        paintTools[id].Instantiate(World, PaintToolStart, Quaternion.Identity);
+        var brush = Brush.Instance;
+        brushTexture = brush.IsAlive() ? brush!.paintMask : null;
+        var ui = UIController.Instance;
+        if (ui.IsAlive()) ui!.SelectPaintPanelSetActive(false);
+        stage = Stage.stage2;
+        World.Activity = "brushing";
+        if (Stage2.Instance.IsAlive()) Stage2.Instance!.StartStage();
+        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage2();
+        if (ui.IsAlive()) ui!.PaintInfoActive(true);
+        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(1);
+        if (GameValues.save.level <= 1)
+        {
+            if (Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial2();
+            if (ui.IsAlive()) ui!.TutorialHandToolSetActive(false);
+        }
+    }
+
     public void OnSkipClick()
     {
         if (stage == Stage.stage1) OnStage1Complete();
+        if (stage == Stage.stage2) OnStage2Complete();
+    }
+
+    /// <summary>Brushing is over: the plates take the bone.</summary>
+    public void OnStage2Complete()
+    {
+        stage = Stage.stage3;
+        World.Activity = null;
+        if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
+        if (Stage3.Instance.IsAlive()) Stage3.Instance!.StartStage();
+        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
+        if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
+        // The picture waits until the bone has turned back to face the camera.
+        Invoke(() => World.RequestCapture("bone-coloured"), 0.6f);
     }
 
     public void OnStage1Complete()
@@ -130,16 +168,6 @@ public sealed class Game : Behaviour
         World.Input.HideSystemCursor = false;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
-    }
-
-    /// <summary>Brushing is done: the plates press the bone.</summary>
-    public void OnStage2Complete()
-    {
-        stage = Stage.stage3;
-        World.Activity = null;
-        if (Stage3.Instance.IsAlive()) Stage3.Instance!.StartStage();
-        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
-        if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
     }
 
     /// <summary>The cast is taken: the bottles come out for the plates.</summary>
@@ -192,7 +220,15 @@ public sealed class Game : Behaviour
     }
 
     /// <summary>The video for a paint tool was watched: the tool is the player's for good.</summary>
-    public void OnRewardedAdsPaintTool() => GrantReward();
+    public void OnRewardedAdsPaintTool()
+    {
+        GrantReward();
+        World.FindObjectsOfType(paintToolItems);
+        foreach (var item in paintToolItems) item.UpdatePanel();
+        paintToolItems.Clear();
+    }
+
+    private readonly List<PaintToolItem> paintToolItems = new();
 
     /// <summary>Asks for a rewarded video that opens the paint bottle of reward slot <paramref name="paintId"/>.</summary>
     public void ShowRewardedAdsPaint(int paintId)
@@ -271,6 +307,10 @@ public sealed class Game : Behaviour
             // The tool under the finger is the cursor while it digs.
             World.Input.HideSystemCursor = true;
         }
+        else if (stage == Stage.stage2 && Bone.Instance.IsAlive())
+        {
+            Bone.Instance!.OnRaycast(hit);
+        }
         else if (stage == Stage.stage4 && Stage4.Instance.IsAlive())
         {
             Stage4.Instance!.OnRaycast(hit);
@@ -292,6 +332,7 @@ public sealed class Game : Behaviour
     {
         World.Input.HideSystemCursor = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        else if (stage == Stage.stage2 && Brush.Instance.IsAlive()) Brush.Instance!.EnableAnimation(false);
         else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
     }
 
@@ -356,6 +397,6 @@ public sealed class Game : Behaviour
             ui!.SelectPaintPanelSetActive(true);
             if (GameValues.save.level <= 1) ui.TutorialHandToolSetActive(true);
         }
-        World.RequestCapture("paint-stage");
+        World.RequestCapture("paint-tool-panel");
     }
 }

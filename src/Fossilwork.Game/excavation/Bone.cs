@@ -13,7 +13,7 @@ using Fossilwork.Game.UI;
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
 /// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
 /// </summary>
-public sealed class Bone : Behaviour
+public sealed partial class Bone : Behaviour
 {
     public static Bone? Instance => Singleton.Of<Bone>();
 
@@ -90,13 +90,6 @@ public sealed class Bone : Behaviour
 
     /// <summary>The exposed share: 0.1 with nothing uncovered, 1 with everything.</summary>
     public float GetPointsComplete() => maxPoints == 0 ? 1f : 1f - 0.9f * rayPoints.Count / maxPoints;
-
-    /// <summary>The pressing begins: no more brushing, and the bone turns level for the plates.</summary>
-    public void StartStage3()
-    {
-        canPaint = false;
-        GetComponent<Transformator>()?.RotateToAngle(Vector3.Zero, 0.5f);
-    }
 
     public void InitMenu(int dinoId)
     {
