@@ -96,9 +96,9 @@ public sealed partial class DemoPlayer : IPointerScript
             return;
         }
         var game = Game.Instance;
-        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName && playedLevel && !Finished)
+        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName && playedLevel && !Finished && sceneTime > 1f)
         {
-            // The level is over once the skeleton scene takes the new bone.
+            // The level is over once the skeleton scene takes the new bone; its fade-in is let finish.
             Finished = true;
             world.RequestQuit();
         }
