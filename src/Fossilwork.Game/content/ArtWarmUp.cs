@@ -27,7 +27,11 @@ internal static class ArtWarmUp
             // The first play scene wants the sprites and the first bone set most; build those side by side.
             Parallel.Invoke(
                 () => Parallel.ForEach(UiSprites.Names, name => UiSprites.Get(name)),
-                () => BoneSets.GetSet(0),
+                () =>
+                {
+                    _ = BoneSets.GetSet(0);
+                    for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(0, k);
+                },
                 () =>
                 {
                     _ = SandArt.Texture;

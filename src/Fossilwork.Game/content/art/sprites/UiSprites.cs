@@ -18,7 +18,7 @@ public static class UiSprites
     {
         "tool0", "tool1", "tool2", "tool3", "tool4", "tool5", "tool6",
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
-        "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip",
+        "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
         "sound-on", "sound-off", "vibro-on", "vibro-off", "arrow-left", "arrow-right", "camera",
     };
 
@@ -61,6 +61,7 @@ public static class UiSprites
             case "check": Check(p); break;
             case "lock": Lock(p); break;
             case "skip": Skip(p); break;
+            case "video": Video(p); break;
             case "sound-on": Speaker(p, on: true); break;
             case "sound-off": Speaker(p, on: false); break;
             case "vibro-on": Phone(p, on: true); break;
@@ -299,6 +300,13 @@ public static class UiSprites
         p.Fill(Circle(V(0.5f, 0.46f), 0.07f), Color.FromHex(0x2B3A55));
         p.Fill(Circle(V(0.46f, 0.5f), 0.025f), new Color(1, 1, 1, 0.9f));
         p.Fill(Circle(V(0.74f, 0.58f), 0.025f), Gold);
+    }
+
+    /// <summary>A screen with a play triangle: watch a video to open this.</summary>
+    private static void Video(SpritePainter p)
+    {
+        p.FillOutlined(RoundedRect(V(0.5f, 0.5f), V(0.38f, 0.28f), 0.08f), Color.FromHex(0xFF5A5F), Ink, Outline);
+        p.FillOutlined(Polygon(new[] { V(0.4f, 0.35f), V(0.66f, 0.5f), V(0.4f, 0.65f) }, 0.02f), Color.White, Ink, Outline * 0.6f, shadow: false);
     }
 
     private static Vector2 RotateAround(Vector2 q, Vector2 pivot, float degrees)
