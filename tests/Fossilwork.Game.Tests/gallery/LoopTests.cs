@@ -8,6 +8,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
 
 /// <summary>The way into and out of the skeleton scene: from stage 4, across a restart, and played by the demo.</summary>
@@ -74,5 +75,26 @@ public class LoopTests
         Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.PlaySceneName, 30 * 60), "the demo never went on");
         Assert.Equal(2, GameValues.save.level);
         Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
+    }
+
+    [Fact]
+    public void The_demo_plays_whole_levels_from_a_new_game_and_the_record_keeps_each_bone_in_its_colour()
+    {
+        var f = new GameFixture(1f / 30f);
+        f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 3 });
+        FossilworkGame.Start(f.World);
+
+        Assert.True(f.Host.RunUntil(() => FossilworkGame.LevelsCompleted == 3, 30 * 60 * 12), "the demo never placed three bones");
+
+        var stored = PlayScenes.Stored(f);
+        Assert.Equal(3, stored.GetProperty("level").GetInt32());
+        Assert.True(stored.GetProperty("boneComplete").GetBoolean());
+        var dino = stored.GetProperty("dinos")[0];
+        Assert.Equal(3, dino.GetProperty("curItem").GetInt32());
+        for (int k = 0; k < 3; k++) Assert.Equal(1f, dino.GetProperty("colors")[k].GetProperty("a").GetSingle());
+        Assert.Equal(0f, dino.GetProperty("colors")[3].GetProperty("a").GetSingle());
+        // Level 2 reached reward object 0 and the demo took it through the house video.
+        Assert.Equal(2, stored.GetProperty("unlockRewardObjects")[0].GetInt32());
     }
 }
