@@ -40,7 +40,7 @@ internal static class ArtWarmUp
                     for (int grip = 0; grip < HandBuilder.GripCount; grip++) _ = HandBuilder.Get(grip);
                 });
             _ = BoneSets.GetSet(1);
-            for (int k = 0; k < RewardModels.Count; k++) _ = RewardModels.PictureOf(k);
+            for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
             _ = SkeletonLinks.Get(0);
             _ = SkeletonLinks.Get(1);
         }

@@ -263,9 +263,9 @@ internal static class DinoScene
     }
 
     // Objects 0, 2 and 4 open paint tools, 1 and 3 paint bottles.
-    private static Texture RewardSprite(int k) => RewardModels.PictureOf(k);
+    private static Texture RewardSprite(int k) => RewardPictures.PictureOf(k);
 
-    private static string RewardName(int k) => RewardModels.NameOf(k);
+    private static string RewardName(int k) => RewardPictures.NameOf(k);
 
     /// <summary>The popup pops in, overshooting a little; the reveal switches it off.</summary>
     private static AnimatorController PopupController()

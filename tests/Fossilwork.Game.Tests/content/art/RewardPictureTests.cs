@@ -1,8 +1,8 @@
 namespace Fossilwork.Game.Tests.Content.Art;
 
-using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content;
 
-public class RewardModelTests
+public class RewardPictureTests
 {
     [Theory]
     [InlineData(0)]
@@ -12,8 +12,8 @@ public class RewardModelTests
     [InlineData(4)]
     public void Each_reward_picture_shows_its_model_framed_and_in_its_colours(int k)
     {
-        var picture = RewardModels.PictureOf(k);
-        Assert.Equal((RewardModels.PictureSize, RewardModels.PictureSize), (picture.Width, picture.Height));
+        var picture = RewardPictures.PictureOf(k);
+        Assert.Equal((RewardPictures.PictureSize, RewardPictures.PictureSize), (picture.Width, picture.Height));
         var px = picture.Pixels.ToArray();
         float covered = px.Count(p => p.a > 200) / (float)px.Length;
         Assert.InRange(covered, 0.08f, 0.7f);
@@ -24,13 +24,13 @@ public class RewardModelTests
             Assert.Equal(0, px[^(i + 1)].a);
         }
         // Every sizeable part shows in its own colour: a bottle's paint, a tool's head and handle.
-        foreach (var part in RewardModels.Model(k).Where(p => p.Mesh.VertexCount > 200))
+        foreach (var part in RewardPictures.Model(k).Where(p => p.Mesh.VertexCount > 200))
         {
             var c = part.Color;
             int tinted = px.Count(p => p.a == 255 && Close(p.r / 255f, c.r) && Close(p.g / 255f, c.g) && Close(p.b / 255f, c.b));
             Assert.True(tinted > px.Length / 400, $"reward {k} hardly shows its {part.Mesh.Name}");
         }
-        Assert.Same(picture, RewardModels.PictureOf(k));
+        Assert.Same(picture, RewardPictures.PictureOf(k));
     }
 
     // Lit surfaces run darker and lighter than the flat colour.
