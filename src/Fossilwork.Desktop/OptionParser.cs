@@ -11,13 +11,16 @@ internal static class OptionParser
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
           --autoplay        the demo player plays the game
-          --levels N        with --autoplay: quit after N completed levels
+          --levels N        with --autoplay: quit after N completed levels (default 2)
           --headless        no window: fixed 1/60 s frames as fast as they go
           --capture DIR     save a PNG on every capture request and at exit
           --quit-after S    quit after S seconds of game time
           --seed N          fixed random seed
           --help            this text
         """;
+
+    /// <summary>Levels the demo plays when --levels is not given.</summary>
+    public const int DefaultDemoLevels = 2;
 
     /// <summary>Parses without touching the file system (paths are checked by <see cref="Validate"/>).</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
@@ -56,7 +59,8 @@ internal static class OptionParser
             DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
             SettingsFile = settings,
             Autoplay = autoplay,
-            Levels = levels,
+            // The demo always ends: without --levels it plays two, enough to meet a reward and its video.
+            Levels = levels ?? (autoplay ? DefaultDemoLevels : null),
             Headless = headless,
             CaptureDir = capture,
             QuitAfter = quitAfter,

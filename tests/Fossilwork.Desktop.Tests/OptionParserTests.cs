@@ -11,7 +11,7 @@ public class OptionParserTests
     [InlineData("", "/default/Fossilwork", false, null, false, null, null, null)]
     [InlineData("--data-dir /d --autoplay --levels 3", "/d", true, 3, false, null, null, null)]
     [InlineData("--headless --quit-after 2.5", "/default/Fossilwork", false, null, true, 2.5, null, null)]
-    [InlineData("--headless --autoplay --seed 0", "/default/Fossilwork", true, null, true, null, 0, null)]
+    [InlineData("--headless --autoplay --seed 0", "/default/Fossilwork", true, 2, true, null, 0, null)]
     [InlineData("--capture shots --quit-after 0 --seed 42", "/default/Fossilwork", false, null, false, 0.0, 42, "shots")]
     [InlineData("--quit-after 1e1 --capture c --capture later", "/default/Fossilwork", false, null, false, 10.0, null, "later")]
     public void Good_command_lines_fill_the_options(string line, string dataDir, bool autoplay, int? levels, bool headless, double? quitAfter, int? seed, string? capture)

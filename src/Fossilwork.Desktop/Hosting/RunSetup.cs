@@ -31,6 +31,5 @@ internal static class RunSetup
 
     public static bool Finished(World world, DesktopOptions o, GameEntry game) =>
         world.QuitRequested ||
-        (o.QuitAfter is double s && world.Time.TimeAsDouble >= s) ||
-        (o.Autoplay && o.Levels is int n && game.LevelsCompleted() >= n);
+        (o.QuitAfter is double s && world.Time.TimeAsDouble >= s);
 }

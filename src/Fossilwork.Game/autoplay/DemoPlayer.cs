@@ -48,7 +48,7 @@ public sealed partial class DemoPlayer : IPointerScript
     private int lastBuried = int.MaxValue;
     private int stalledStrikes;
 
-    /// <summary>Levels after which the run ends; null plays on.</summary>
+    /// <summary>Levels after which the run ends, once the last one's win popup is done; null plays on.</summary>
     public int? Levels { get; init; }
 
     /// <summary>
@@ -58,6 +58,14 @@ public sealed partial class DemoPlayer : IPointerScript
     public Game.Stage StopAt { get; init; } = Game.Stage.stage5;
 
     public bool Finished { get; private set; }
+
+    /// <summary>Ends the run: the demo lets go and asks the host to quit after this frame.</summary>
+    internal void EndRun(World world)
+    {
+        Finished = true;
+        down = false;
+        world.RequestQuit();
+    }
 
     public void Next(World world, out bool pointerDown, out Vector2 position)
     {

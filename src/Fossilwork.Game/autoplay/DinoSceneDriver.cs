@@ -169,6 +169,12 @@ internal sealed class DinoSceneDriver
         if (!ui.IsAlive()) return;
         // Every third visit with more than one dinosaur: a look at the one before, and back.
         bool browse = galleryVisits % 3 == 0 && menu.curDinoView > 0;
+        // The last level is over once its win popup has led back to the gallery.
+        if (finger.Levels is int levels && FossilworkGame.LevelsCompleted >= levels)
+        {
+            if (!finger.Finished) finger.EndRun(world);
+            return;
+        }
         switch (galleryStep)
         {
             case 0:

@@ -96,5 +96,11 @@ public class LoopTests
         Assert.Equal(0f, dino.GetProperty("colors")[3].GetProperty("a").GetSingle());
         // Level 2 reached reward object 0 and the demo took it through the house video.
         Assert.Equal(2, stored.GetProperty("unlockRewardObjects")[0].GetInt32());
+
+        // The run ends once the last level's win popup has led back to the gallery, not at the placing.
+        Assert.False(f.World.QuitRequested);
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 30 * 30), "the demo never ended the run");
+        Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);
+        Assert.Equal(Stage5.State.menu, Stage5.Instance!.state);
     }
 }
