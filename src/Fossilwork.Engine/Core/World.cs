@@ -49,7 +49,7 @@ public sealed class World
         current = this;
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(() => TransformEpoch);
         Ui = new UiSystem(this);
         Random = seed == 0 ? new Random() : new Random(seed);
     }
@@ -65,6 +65,9 @@ public sealed class World
     public SequenceRunner Sequences { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Rises on every transform change anywhere, so the broad phase knows when to look.</summary>
+    internal int TransformEpoch;
 
     public UiSystem Ui { get; }
 
