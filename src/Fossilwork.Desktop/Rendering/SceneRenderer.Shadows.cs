@@ -62,7 +62,7 @@ internal sealed partial class SceneRenderer
         return mesh;
     }
 
-    /// <summary>A soft disc under each shadow caster, on the first collider below it (else y = 0).</summary>
+    /// <summary>A soft disc under each shadow caster, on the first shadow-receiving collider below it.</summary>
     private void DrawShadows(World world)
     {
         if (shadowCasters.Count == 0) return;
@@ -75,10 +75,10 @@ internal sealed partial class SceneRenderer
             // A little wider than the object, so a shadow shows round an object resting on the ground.
             float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * 1.15f;
             if (radius <= 1e-4f) continue;
-            float ground = 0f;
             var down = new Engine.Physics.Ray(new Vector3(centre.X, min.Y - 0.001f, centre.Z), -Vector3.UnitY);
-            if (world.Physics.Raycast(down, out var hit, 50f)) ground = hit.Point.Y;
-            else if (min.Y < -0.05f) continue;
+            // Only what shadows fall on is tested; with nothing of it below, no shadow hangs in the air.
+            if (!world.Physics.Raycast(down, out var hit, 50f, world.Render.ShadowLayers)) continue;
+            float ground = hit.Point.Y;
             float height = MathF.Max(0f, min.Y - ground);
             // Higher objects cast a wider, fainter shadow.
             float fade = Math.Clamp(1f - height / (radius * 6f + 0.5f), 0f, 1f);

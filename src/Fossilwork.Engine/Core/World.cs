@@ -66,6 +66,9 @@ public sealed class World
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Collider layers a press is delivered through (all by default).</summary>
+    public int PointerLayers { get; set; } = PhysicsWorld.AllLayers;
+
     /// <summary>Rises on every transform change anywhere, so the broad phase knows when to look.</summary>
     internal int TransformEpoch;
 
@@ -342,7 +345,7 @@ public sealed class World
         var cam = MainCamera;
         if (!cam.IsAlive() || !cam!.GameObject.ActiveInHierarchy) return;
         var ray = cam.ScreenPointToRay(Input.Position);
-        if (!Physics.Raycast(ray, out var hit)) return;
+        if (!Physics.Raycast(ray, out var hit, layerMask: PointerLayers)) return;
         var target = hit.Collider!.GameObject;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -200,7 +200,7 @@ public sealed class Game : Behaviour
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
         var ray = cam!.ScreenPointToRay(screen);
-        if (!World.Physics.Raycast(ray, out hit))
+        if (!World.Physics.Raycast(ray, out hit, layerMask: Layers.Touchable))
         {
             RaycastStop();
             return;
