@@ -66,6 +66,9 @@ public sealed class World
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Figures the host sums up at the end of a run.</summary>
+    public RunMetrics Metrics { get; } = new();
+
     /// <summary>Collider layers a press is delivered through (all by default).</summary>
     public int PointerLayers { get; set; } = PhysicsWorld.AllLayers;
 

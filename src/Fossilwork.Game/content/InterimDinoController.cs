@@ -33,6 +33,7 @@ public sealed class InterimDinoController : Behaviour
         coinsText.Text = GameValues.save.coins.ToString(CultureInfo.InvariantCulture);
         UpdateSoundBtn();
         UpdateVibroBtn();
+        World.Metrics.MarkInteractive();
         if (Fading.Instance.IsAlive())
             Fading.Instance!.Fade(false, FadeTime, () => World.RequestCapture(FossilworkGame.DinoSceneName));
     }

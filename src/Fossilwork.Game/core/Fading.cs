@@ -40,6 +40,8 @@ public sealed class Fading : Behaviour
         {
             t = MotionStep.Advance(t, DeltaTime, time);
             canvasGroup.Alpha = from + (to - from) * t;
+            // A fully opaque cover hides any wait behind it.
+            World.Metrics.SetCovered(RunMetrics.FadeCover, canvasGroup.Alpha >= 0.999f);
             yield return Wait.NextFrame;
         }
         action?.Invoke();

@@ -81,6 +81,7 @@ public sealed class Game : Behaviour
         if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
+        World.Metrics.MarkInteractive();
     }
 
     protected override void Update()

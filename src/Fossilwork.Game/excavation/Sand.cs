@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Excavation;
 
+using System.Diagnostics;
 using System.Numerics;
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
@@ -85,6 +86,7 @@ public sealed class Sand : Behaviour
 
     public void Dig()
     {
+        long start = Stopwatch.GetTimestamp();
         GetVerticles(digPos);
         if (particles != null)
         {
@@ -92,6 +94,7 @@ public sealed class Sand : Behaviour
             particles.Play();
         }
         if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        World.Metrics.AddStrike(Stopwatch.GetElapsedTime(start));
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
         Strikes++;
     }

@@ -1,0 +1,49 @@
+namespace Fossilwork.Engine.Core;
+
+using System.Diagnostics;
+
+/// <summary>
+/// What the game tells the host about a run beyond frame times: how long its strikes take, when
+/// the player can first act, and when the screen is covered (title card, fade) so a slow frame
+/// there is not a hitch. Recording allocates nothing once the strike list has grown.
+/// </summary>
+public sealed class RunMetrics
+{
+    private double[] strikeMs = new double[256];
+
+    public int StrikeCount { get; private set; }
+
+    public ReadOnlySpan<double> StrikeMilliseconds => strikeMs.AsSpan(0, StrikeCount);
+
+    /// <summary>The game has put up something the player can act on; the host times its first showing.</summary>
+    public bool Interactive { get; private set; }
+
+    /// <summary>A scene fade that is fully opaque.</summary>
+    public const int FadeCover = 1;
+
+    /// <summary>The start-up title card.</summary>
+    public const int TitleCover = 2;
+
+    private int covers;
+
+    /// <summary>True while something opaque covers the whole screen.</summary>
+    public bool ScreenCovered => covers != 0;
+
+    /// <summary>One cover (a bit such as <see cref="FadeCover"/>) goes up or down.</summary>
+    public void SetCovered(int cover, bool on) => covers = on ? covers | cover : covers & ~cover;
+
+    public void AddStrike(TimeSpan elapsed)
+    {
+        if (StrikeCount == strikeMs.Length) Array.Resize(ref strikeMs, strikeMs.Length * 2);
+        strikeMs[StrikeCount++] = elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The player can act from the frame now being made on.</summary>
+    public void MarkInteractive() => Interactive = true;
+
+    public static TimeSpan SinceProcessStart()
+    {
+        using var p = Process.GetCurrentProcess();
+        return DateTime.Now - p.StartTime;
+    }
+}
