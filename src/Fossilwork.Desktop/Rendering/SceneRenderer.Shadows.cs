@@ -62,46 +62,20 @@ internal sealed partial class SceneRenderer
         return mesh;
     }
 
-    /// <summary>A soft disc under each shadow caster, on the first shadow-receiving collider below it.</summary>
-    private void DrawShadows(World world)
+    /// <summary>A soft disc under each shadow caster, where the render list placed it.</summary>
+    private void DrawShadows()
     {
-        if (shadowCasters.Count == 0) return;
+        var shadows = list.Shadows;
+        if (shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < shadowCasters.Count; i++)
+        for (int i = 0; i < shadows.Count; i++)
         {
-            var d = shadowCasters[i];
-            WorldBounds(d.Mesh, d.LocalToWorld, out Vector3 min, out Vector3 max);
-            Vector3 centre = (min + max) * 0.5f;
-            // A little wider than the object, so a shadow shows round an object resting on the ground.
-            float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * 1.15f;
-            if (radius <= 1e-4f) continue;
-            var down = new Engine.Physics.Ray(new Vector3(centre.X, min.Y - 0.001f, centre.Z), -Vector3.UnitY);
-            // Only what shadows fall on is tested; with nothing of it below, no shadow hangs in the air.
-            if (!world.Physics.Raycast(down, out var hit, 50f, world.Render.ShadowLayers)) continue;
-            float ground = hit.Point.Y;
-            float height = MathF.Max(0f, min.Y - ground);
-            // Higher objects cast a wider, fainter shadow.
-            float fade = Math.Clamp(1f - height / (radius * 6f + 0.5f), 0f, 1f);
-            if (fade <= 0.01f) continue;
-            float r = radius * (1f + height * 0.3f);
-            Matrix4x4 model = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(centre.X, ground + ShadowLift, centre.Z);
+            var sd = shadows[i];
+            Matrix4x4 model = Matrix4x4.CreateScale(sd.Radius, 1f, sd.Radius) * Matrix4x4.CreateTranslation(sd.Centre.X, sd.Centre.Y + ShadowLift, sd.Centre.Z);
             var draw = new MeshDraw { Mesh = shadowDisc, Material = ShadowMaterial, LocalToWorld = model };
-            ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity * fade);
+            ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity * sd.Strength);
             DrawMesh(draw, transparentPass: true);
         }
         Rlgl.EnableDepthMask();
-    }
-
-    private static void WorldBounds(Engine.Graphics.Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
-    {
-        Vector3 a = mesh.BoundsMin, b = mesh.BoundsMax;
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (int k = 0; k < 8; k++)
-        {
-            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? a.X : b.X, (k & 2) == 0 ? a.Y : b.Y, (k & 4) == 0 ? a.Z : b.Z), m);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
     }
 }

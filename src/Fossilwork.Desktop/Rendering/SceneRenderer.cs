@@ -18,12 +18,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly Raylib_cs.Material material;
     private readonly Texture2D white;
-    private readonly List<MeshDraw> opaque = new();
-    private readonly List<MeshDraw> transparent = new();
+    private readonly RenderList list = new();
     private Raylib_cs.Camera3D camera;
     private Vector3 cameraPosition;
     private Vector3 cameraForward;
-    private Engine.Graphics.Light? keyLight;
 
     public SceneRenderer()
     {
@@ -44,8 +42,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
     public void Draw(World world)
     {
-        var cam = world.MainCamera;
-        bool hasCamera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy;
+        bool hasCamera = list.Build(world);
+        var cam = list.Camera;
         Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
         if (!hasCamera)
         {
@@ -53,19 +51,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Collect(world);
         SetCamera(cam!);
         SetLights(world);
 
         Rlgl.SetClipPlanes(cam!.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        MeshDrawOrder.Opaque.Sort(opaque);
-        MeshDrawOrder.Transparent.Sort(transparent);
+        var opaque = list.Opaque;
+        var transparent = list.Transparent;
         for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i], transparentPass: false);
-        DrawShadows(world);
+        DrawShadows();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i], transparentPass: true);
-        DrawParticles(world);
+        DrawParticles(list.Particles);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -105,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         Vector3 dir = DefaultLightDirection;
         Vector3 color = new(1f, 0.97f, 0.92f);
+        var keyLight = list.KeyLight;
         if (keyLight != null)
         {
             dir = keyLight.Transform.Forward;

@@ -29,6 +29,9 @@ public sealed class PhysicsWorld
     private Vector3[] liveMax = Array.Empty<Vector3>();
     private int liveCount;
 
+    // Per layer: rises whenever a collider on it comes, goes, moves or changes shape.
+    private readonly int[] layerVersions = new int[Collider.LayerCount];
+
     private BroadNode[] nodes = Array.Empty<BroadNode>();
     private int nodeCount;
     private int[] order = Array.Empty<int>();
@@ -56,6 +59,16 @@ public sealed class PhysicsWorld
             Refresh();
             return liveCount;
         }
+    }
+
+    /// <summary>A count that changes whenever anything a cast on these layers could hit changes.</summary>
+    public int LayersVersion(int layerMask)
+    {
+        Refresh();
+        int sum = 0;
+        for (int i = 0; i < Collider.LayerCount; i++)
+            if ((layerMask & (1 << i)) != 0) sum += layerVersions[i];
+        return sum;
     }
 
     /// <summary>Shapes by the mesh they were taken from, so colliders of one mesh share them.</summary>
@@ -187,6 +200,7 @@ public sealed class PhysicsWorld
         bool rebuild = membershipDirty;
         if (membershipDirty)
         {
+            for (int i = 0; i < layerVersions.Length; i++) layerVersions[i]++;
             liveCount = 0;
             EnsureCapacity(colliders.Count);
             for (int i = 0; i < colliders.Count; i++)
@@ -207,6 +221,7 @@ public sealed class PhysicsWorld
             {
                 c.BoundsTransformVersion = tv;
                 c.BoundsShapeVersion = c.ShapeVersion;
+                layerVersions[c.Layer]++;
                 if (!c.TryWorldBounds(out liveMin[i], out liveMax[i]))
                 {
                     // Kept out until its shape or pose changes again.
