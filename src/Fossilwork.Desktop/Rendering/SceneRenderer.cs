@@ -124,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.SetMaterial(Math.Clamp(m.Gloss, 0f, 1f), m.Shading == ShadingMode.Unlit, opaque: !transparentPass);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Mesh, material, RaylibSpace.Model(d.LocalToWorld));
+        var model = RaylibSpace.Model(d.LocalToWorld);
+        for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), material, model);
     }
 }

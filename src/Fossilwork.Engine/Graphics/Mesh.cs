@@ -27,6 +27,15 @@ public sealed class Mesh
 
     public int TopologyVersion { get; private set; }
 
+    /// <summary>Each rises when its own attribute changes, so the renderer re-sends only that buffer.</summary>
+    public int VerticesVersion { get; private set; }
+
+    public int UVVersion { get; private set; }
+
+    public int NormalsVersion { get; private set; }
+
+    public int ColorsVersion { get; private set; }
+
     public int VertexCount => vertices.Length;
 
     public ReadOnlySpan<Vector3> Vertices => vertices;
@@ -54,6 +63,10 @@ public sealed class Mesh
         BoundsMin = BoundsMax = Vector3.Zero;
         Version++;
         TopologyVersion++;
+        VerticesVersion++;
+        UVVersion++;
+        NormalsVersion++;
+        ColorsVersion++;
     }
 
     public void SetVertices(ReadOnlySpan<Vector3> values)
@@ -62,6 +75,7 @@ public sealed class Mesh
         values.CopyTo(vertices);
         RecalculateBounds();
         Version++;
+        VerticesVersion++;
     }
 
     /// <summary>Sets the triangle list; the topology version changes only if the indices differ.</summary>
@@ -83,6 +97,7 @@ public sealed class Mesh
         if (uv.Length != values.Length) uv = new Vector2[values.Length];
         values.CopyTo(uv);
         Version++;
+        UVVersion++;
     }
 
     public void SetNormals(ReadOnlySpan<Vector3> values)
@@ -90,6 +105,7 @@ public sealed class Mesh
         if (normals.Length != values.Length) normals = new Vector3[values.Length];
         values.CopyTo(normals);
         Version++;
+        NormalsVersion++;
     }
 
     public void SetColors(ReadOnlySpan<Color32> values)
@@ -97,6 +113,7 @@ public sealed class Mesh
         if (colors.Length != values.Length) colors = new Color32[values.Length];
         values.CopyTo(colors);
         Version++;
+        ColorsVersion++;
     }
 
     /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
@@ -121,6 +138,7 @@ public sealed class Mesh
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
         Version++;
+        NormalsVersion++;
     }
 
     public void RecalculateBounds()

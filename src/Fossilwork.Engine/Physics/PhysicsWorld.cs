@@ -14,12 +14,14 @@ public sealed class PhysicsWorld
     public const int AllLayers = -1;
 
     private const int LeafSize = 2;
+    private const int RefitsBeforeRebuild = 120;
     private const int StackSize = 96;
 
     private readonly List<Collider> colliders = new();
     private readonly Func<int> transformEpoch;
     private long nextOrder;
     private bool membershipDirty = true;
+    private int refitsSinceBuild;
     private bool boundsDirty = true;
     private int seenEpoch = -1;
 
@@ -213,6 +215,7 @@ public sealed class PhysicsWorld
         }
         // Take new boxes only for what moved or changed shape; drop what has nothing to hit.
         int kept = 0;
+        bool moved = false;
         for (int i = 0; i < liveCount; i++)
         {
             var c = live[i];
@@ -222,23 +225,36 @@ public sealed class PhysicsWorld
                 c.BoundsTransformVersion = tv;
                 c.BoundsShapeVersion = c.ShapeVersion;
                 layerVersions[c.Layer]++;
+                bool wasOut = float.IsNaN(liveMin[i].X);
                 if (!c.TryWorldBounds(out liveMin[i], out liveMax[i]))
                 {
                     // Kept out until its shape or pose changes again.
                     liveMin[i] = new Vector3(float.NaN);
                 }
-                rebuild = true;
+                if (wasOut != float.IsNaN(liveMin[i].X)) rebuild = true;
+                moved = true;
             }
             if (float.IsNaN(liveMin[i].X)) continue;
             if (kept != i)
             {
+                rebuild = true;
                 (live[kept], live[i]) = (live[i], live[kept]);
                 (liveMin[kept], liveMin[i]) = (liveMin[i], liveMin[kept]);
                 (liveMax[kept], liveMax[i]) = (liveMax[i], liveMax[kept]);
             }
             kept++;
         }
-        if (rebuild) Build(kept);
+        // Moves refit the boxes in place; the tree is rebuilt when its members change, and now
+        // and then after many moves, so a box dragged far does not leave its branch stretched.
+        if (rebuild || (moved && ++refitsSinceBuild >= RefitsBeforeRebuild))
+        {
+            Build(kept);
+            refitsSinceBuild = 0;
+        }
+        else if (moved)
+        {
+            RefitTree();
+        }
         membershipDirty = false;
         boundsDirty = false;
         seenEpoch = epoch;
@@ -263,6 +279,35 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count; i++) order[i] = i;
         nodeCount = 1;
         Split(0, 0, count);
+    }
+
+    /// <summary>Children come after their parent, so one backward sweep refits every box.</summary>
+    private void RefitTree()
+    {
+        for (int i = nodeCount - 1; i >= 0; i--)
+        {
+            ref BroadNode node = ref nodes[i];
+            Vector3 min, max;
+            if (node.Count > 0)
+            {
+                min = new Vector3(float.PositiveInfinity);
+                max = new Vector3(float.NegativeInfinity);
+                for (int s = node.Start; s < node.Start + node.Count; s++)
+                {
+                    min = Vector3.Min(min, liveMin[order[s]]);
+                    max = Vector3.Max(max, liveMax[order[s]]);
+                }
+            }
+            else
+            {
+                ref BroadNode l = ref nodes[node.Start];
+                ref BroadNode r = ref nodes[node.Start + 1];
+                min = new Vector3(MathF.Min(l.MinX, r.MinX), MathF.Min(l.MinY, r.MinY), MathF.Min(l.MinZ, r.MinZ));
+                max = new Vector3(MathF.Max(l.MaxX, r.MaxX), MathF.Max(l.MaxY, r.MaxY), MathF.Max(l.MaxZ, r.MaxZ));
+            }
+            node.MinX = min.X; node.MinY = min.Y; node.MinZ = min.Z;
+            node.MaxX = max.X; node.MaxY = max.Y; node.MaxZ = max.Z;
+        }
     }
 
     private void Split(int nodeIndex, int start, int count)
