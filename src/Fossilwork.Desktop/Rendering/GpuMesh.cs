@@ -3,6 +3,7 @@ namespace Fossilwork.Desktop.Rendering;
 
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 
 /// <summary>
@@ -54,6 +55,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         source.TopologyVersion != TopologyVersion || source.VertexCount != SourceVertexCount || (source.Colors.Length > 0) != HasColors;
 
     /// <summary>Copies changed attributes into the existing buffers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Engine.Graphics.Mesh source)
     {
         LastBuffersSent = 0;
@@ -207,6 +209,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         colorsVersion = source.ColorsVersion;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPositions(Engine.Graphics.Mesh source, int p)
     {
         var v = source.Vertices;
@@ -221,6 +224,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillUvs(Engine.Graphics.Mesh source, int p)
     {
         var uv = source.UV;
@@ -236,6 +240,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillNormals(Engine.Graphics.Mesh source, int p)
     {
         var nrm = source.Normals.Length == source.VertexCount ? source.Normals : computedNormals;
@@ -250,6 +255,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillColors(Engine.Graphics.Mesh source, int p)
     {
         var col = source.Colors;
@@ -266,6 +272,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Meshes without normals still shade: per-vertex sums of face normals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeNormals(Engine.Graphics.Mesh source)
     {
         var v = source.Vertices;

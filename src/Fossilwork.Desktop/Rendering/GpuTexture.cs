@@ -1,5 +1,6 @@
 namespace Fossilwork.Desktop.Rendering;
 
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 using Raylib_cs;
 
@@ -36,6 +37,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     /// <summary>Texels sent by the last refresh (for the renderer's counters).</summary>
     public int LastUploadTexels { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Engine.Graphics.Texture source)
     {
         if (source.Version != Version)
@@ -65,6 +67,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     }
 
     /// <summary>The rectangle's rows, top row first, packed into the shared scratch buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color32[] Flip(Engine.Graphics.Texture source, int x, int y, int w, int h)
     {
         int need = w * h;

@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Graphics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 
 /// <summary>
@@ -69,6 +70,7 @@ public sealed class Mesh
         ColorsVersion++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         if (vertices.Length != values.Length) vertices = new Vector3[values.Length];
@@ -117,6 +119,7 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
@@ -141,6 +144,7 @@ public sealed class Mesh
         NormalsVersion++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)

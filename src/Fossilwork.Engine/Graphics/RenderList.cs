@@ -88,6 +88,7 @@ public sealed class RenderList
         far = cam.FarClip;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Visit(World world, GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -113,6 +114,7 @@ public sealed class RenderList
 
     private static readonly Material FallbackMaterial = new("fallback");
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Add(World world, Mesh mesh, Material mat, MeshRenderer renderer, Transform transform)
     {
         Matrix4x4 localToWorld = transform.LocalToWorld;
@@ -137,6 +139,7 @@ public sealed class RenderList
     }
 
     /// <summary>A sphere against the view: conservative, so nothing on screen is ever dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Visible(Vector3 centre, float radius)
     {
         Vector3 p = Vector3.Transform(centre - cameraPosition, toCamera);
@@ -146,6 +149,7 @@ public sealed class RenderList
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddShadow(World world, MeshRenderer renderer, Mesh mesh, Transform transform, Vector3 min, Vector3 max)
     {
         Vector3 centre = (min + max) * 0.5f;

@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Graphics;
 
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 
 /// <summary>
@@ -56,6 +57,7 @@ public sealed class Texture
 
     public void SetPixel(int x, int y, Color c) => SetPixel32(x, y, c.ToColor32());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPixel32(int x, int y, Color32 c)
     {
         pixels[Index(x, y)] = c;

@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 
@@ -95,6 +96,7 @@ public abstract class Collider : Component
     /// The ray in this object's local space. The local direction is not renormalised, so a local
     /// ray parameter is the world distance. False for unusable rays or a singular transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool TryLocalRay(in Ray ray, float maxDistance, out Vector3 origin, out Vector3 direction)
     {
         origin = direction = default;

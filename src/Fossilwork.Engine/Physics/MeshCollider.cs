@@ -124,6 +124,7 @@ public sealed class MeshCollider : Collider
         shape = MeshShape.Empty;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private RaycastHit MakeHit(in TriangleHit th, Vector3 localDirection)
     {
         var positions = shape.Positions;

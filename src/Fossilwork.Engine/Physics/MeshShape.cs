@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Graphics;
 
 /// <summary>
@@ -31,6 +32,7 @@ internal sealed class MeshShape
     /// Takes the mesh's current shape into this one: a refit when the triangle list is unchanged,
     /// else a rebuild. Returns true for a refit.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Take(Mesh source)
     {
         ReadOnlySpan<Vector3> v = source.Vertices;

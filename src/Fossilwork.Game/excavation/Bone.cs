@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Excavation;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
@@ -69,6 +70,7 @@ public sealed class Bone : Behaviour
     }
 
     /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CheckPoints()
     {
         if (complete) return;
@@ -154,6 +156,7 @@ public sealed class Bone : Behaviour
         rayPoints.RemoveRange(kept, rayPoints.Count - kept);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CheckAndRemovePoint(Vector3 pos)
     {
         rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);

@@ -2,6 +2,7 @@ namespace Fossilwork.Game.Excavation;
 
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
@@ -151,6 +152,7 @@ public sealed class Sand : Behaviour
                 digMaskLevels[y * w + x] = digMask.GetPixel(x, y).Grayscale;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetVerticles(Vector3 pos)
     {
         strikeAreaKnown = true;
@@ -194,6 +196,7 @@ public sealed class Sand : Behaviour
     // Lower bound first: a floor above one still wins, as the dig rule reads.
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMesh()
     {
         if (mesh == null) return;
@@ -204,6 +207,7 @@ public sealed class Sand : Behaviour
         if (meshCollider != null) meshCollider.SharedMesh = mesh;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintDepth()
     {
         if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
