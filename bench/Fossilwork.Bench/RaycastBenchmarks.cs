@@ -2,11 +2,11 @@ namespace Fossilwork.Bench;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fossilwork.Bench.Physics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>
 /// Mesh-collider casts, tree against the brute-force loop, over one batch of rays: half straight
@@ -34,13 +34,13 @@ public class RaycastBenchmarks
         Mesh mesh;
         if (Shape == "sand")
         {
-            mesh = BenchMeshes.DugSand(strikes: 300, seed: 5);
+            mesh = TestMeshes.DugSand(strikes: 300, seed: 5);
             cam.Transform.Position = new Vector3(0f, 1.1f, -0.9f);
             cam.Transform.EulerAngles = new Vector3(50f, 0f, 0f);
         }
         else
         {
-            mesh = BenchMeshes.Bone(seed: 3);
+            mesh = TestMeshes.Bone(seed: 3);
             // Turned like the bone lying in the sand, seen by the paint-stage camera.
             obj.Transform.EulerAngles = new Vector3(0f, 37f, 0f);
             cam.Transform.Position = new Vector3(0f, 0.35f, -0.7f);

@@ -2,11 +2,11 @@ namespace Fossilwork.Bench;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fossilwork.Bench.Physics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>
 /// Keeping the sand collider's tree up to date after a strike: a full rebuild against a refit,
@@ -22,7 +22,7 @@ public class RaycastTreeUpdateBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        mesh = BenchMeshes.DugSand(strikes: 300, seed: 5);
+        mesh = TestMeshes.DugSand(strikes: 300, seed: 5);
         collider = new GameObject(new World(17), "sand").AddComponent<MeshCollider>();
         collider.SharedMesh = mesh;
         var rnd = new Random(4);
@@ -31,7 +31,7 @@ public class RaycastTreeUpdateBenchmarks
 
         // One more strike, re-assigned: it must take the refit path and agree with a rebuild.
         var v = mesh.Vertices.ToArray();
-        BenchMeshes.Strike(v, rnd, 0.05f);
+        TestMeshes.Strike(v, rnd, 0.05f);
         mesh.SetVertices(v);
         collider.SharedMesh = mesh;
         if (!collider.LastShapeRefitted) throw new InvalidOperationException("Re-assigning the dug sand did not refit.");

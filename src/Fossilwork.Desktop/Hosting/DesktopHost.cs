@@ -100,8 +100,8 @@ internal sealed partial class DesktopHost : IDisposable
             if (options.CaptureDir != null) Capture(label);
 
         Present();
-        stats.FirstFrameMs ??= RunMetrics.SinceProcessStart().TotalMilliseconds;
-        if (world.Metrics.Interactive) stats.InteractiveMs ??= RunMetrics.SinceProcessStart().TotalMilliseconds;
+        stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+        if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
         if (stepped)
         {
             bool loaded = world.Scenes.LoadCount != loadsBefore;

@@ -33,8 +33,8 @@ internal static class HeadlessRun
             while (world.TryTakeCaptureRequest(out _))
             {
             }
-            stats.FirstFrameMs ??= RunMetrics.SinceProcessStart().TotalMilliseconds;
-            if (world.Metrics.Interactive) stats.InteractiveMs ??= RunMetrics.SinceProcessStart().TotalMilliseconds;
+            stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+            if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
             bool loaded = world.Scenes.LoadCount != loadsBefore;
             if (loaded) stats.AddLoad();
             stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble,

@@ -1,7 +1,5 @@
 namespace Fossilwork.Engine.Core;
 
-using System.Diagnostics;
-
 /// <summary>
 /// What the game tells the host about a run beyond frame times: how long its strikes take, when
 /// the player can first act, and when the screen is covered (title card, fade) so a slow frame
@@ -32,18 +30,22 @@ public sealed class RunMetrics
     /// <summary>One cover (a bit such as <see cref="FadeCover"/>) goes up or down.</summary>
     public void SetCovered(int cover, bool on) => covers = on ? covers | cover : covers & ~cover;
 
-    public void AddStrike(TimeSpan elapsed)
+    /// <summary>The host's high-resolution clock (null: strikes are not timed) and its ticks per second.</summary>
+    public Func<long>? Timestamp { get; set; }
+
+    public long TicksPerSecond { get; set; } = 1;
+
+    /// <summary>Now on the host's clock, to pass to <see cref="AddStrikeSince"/>; 0 without a clock.</summary>
+    public long Stamp() => Timestamp?.Invoke() ?? 0;
+
+    /// <summary>Records a strike that began at <paramref name="start"/> (a <see cref="Stamp"/>).</summary>
+    public void AddStrikeSince(long start)
     {
+        if (Timestamp == null) return;
         if (StrikeCount == strikeMs.Length) Array.Resize(ref strikeMs, strikeMs.Length * 2);
-        strikeMs[StrikeCount++] = elapsed.TotalMilliseconds;
+        strikeMs[StrikeCount++] = (Timestamp() - start) * 1000.0 / TicksPerSecond;
     }
 
     /// <summary>The player can act from the frame now being made on.</summary>
     public void MarkInteractive() => Interactive = true;
-
-    public static TimeSpan SinceProcessStart()
-    {
-        using var p = Process.GetCurrentProcess();
-        return DateTime.Now - p.StartTime;
-    }
 }

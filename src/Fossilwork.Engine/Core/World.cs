@@ -230,7 +230,8 @@ public sealed class World
         Log($"error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
-    internal void Register(GameObject obj)
+    /// <summary>Adds a new object to the live lists (its constructor calls this).</summary>
+    internal void AddObject(GameObject obj)
     {
         obj.SceneId = Scenes.LoadCount;
         objects.Add(obj);
@@ -268,8 +269,6 @@ public sealed class World
         for (int i = 0; i < scratchComponents.Count; i++) scratchComponents[i].OnActiveChanged();
         scratchComponents.Clear();
     }
-
-    internal void OnBehaviourEnabledChanged(Behaviour b) { }
 
     internal void EndBuild()
     {
@@ -327,7 +326,6 @@ public sealed class World
                 pendingStart[kept++] = b;
                 continue;
             }
-            b.started = true;
             try
             {
                 b.Start();

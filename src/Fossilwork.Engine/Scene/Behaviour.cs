@@ -12,28 +12,18 @@ using Fossilwork.Engine.Time;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool enabled = true;
-
     internal bool awoken;
-    internal bool started;
     internal bool wantsUpdate;
     internal bool wantsLateUpdate;
 
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            if (IsAlive) World.OnBehaviourEnabledChanged(this);
-        }
-    }
+    /// <summary>A disabled behaviour gets no first-frame or per-frame callbacks until enabled again.</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Active in the hierarchy and enabled.</summary>
-    public bool IsActiveAndEnabled => enabled && IsAlive && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && IsAlive && GameObject.ActiveInHierarchy;
 
-    internal bool IsActiveAndEnabledForSequences() => IsAlive && GameObject.ActiveInHierarchy;
+    /// <summary>Alive and active in the hierarchy; the enabled flag does not stop this behaviour's sequences.</summary>
+    internal bool IsAliveAndActive() => IsAlive && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
 

@@ -15,7 +15,7 @@ public sealed class GameObject
         World = world;
         Name = name;
         Transform = new Transform(this);
-        world.Register(this);
+        world.AddObject(this);
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
     }
 

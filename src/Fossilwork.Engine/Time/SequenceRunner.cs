@@ -100,14 +100,8 @@ public sealed class SequenceRunner
         delayed.RemoveAll(static d => d.Cancelled || d.Done);
     }
 
-    internal void RemoveOwnedBy(Behaviour owner)
-    {
-        foreach (var s in sequences)
-            if (s.owner == owner) s.IsRunning = false;
-    }
-
     private static bool Alive(Sequence s) =>
-        s.life == SequenceLife.UntilDestroyed ? s.owner!.IsAlive : s.owner!.IsActiveAndEnabledForSequences();
+        s.life == SequenceLife.UntilDestroyed ? s.owner!.IsAlive : s.owner!.IsAliveAndActive();
 
     private bool SafeCondition(Sequence s)
     {

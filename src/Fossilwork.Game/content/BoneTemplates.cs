@@ -18,7 +18,8 @@ internal static class BoneTemplates
 
     private static Items[]? sets;
 
-    public static Items[] Sets => sets ??= new[] { BuildSet(0), BuildSet(1) };
+    // Parallel game tests may ask at once; every caller gets the one array that won.
+    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => new[] { BuildSet(0), BuildSet(1) });
 
     private static Items BuildSet(int set)
     {
@@ -54,7 +55,7 @@ internal static class BoneTemplates
         var art = PlayArt.Bone(set, index);
         Vector3 size = art.Size;
         var plateSize = new Vector3(size.X + 0.14f, 0.06f, size.Z + 0.14f);
-        var root = new GameObject(world, "Plastina") { Tag = "Plastina" };
+        var root = new GameObject(world, "Plastina") { Tag = Tags.Plastina };
         root.Transform.LocalPosition = new Vector3(5f, 1.1f, 0f);
         root.AddComponent(new Plastina { startOffset = new Vector3(0f, 0.25f, 0f) });
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.03f, 0f), Size = plateSize });

@@ -19,7 +19,8 @@ internal static class DigToolTemplates
 
     private static Template[]? templates;
 
-    public static Template[] Templates => templates ??= Build();
+    // Parallel game tests may ask at once; every caller gets the one array that won.
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, Build);
 
     private static Template[] Build()
     {

@@ -26,31 +26,31 @@ public static class InterimDinoScene
         canvas.AddComponent<Canvas>();
         var ui = canvas.AddComponent<InterimDinoController>();
 
-        var level = Panel(canvas, "Level Panel", new Vector2(0.5f, 0.8f), new Vector2(700f, 180f), Cream);
-        ui.lvlInfoText = Text(level, "", 110f, Brown);
+        var level = Panel(canvas, UiNames.Dino.LevelPanel, new Vector2(0.5f, 0.8f), new Vector2(700f, 180f), Cream);
+        ui.lvlInfoText = Text(level, UiNames.Dino.LevelPanelText, "", 110f, Brown);
 
-        var coins = Panel(canvas, "Coins Panel", new Vector2(0.78f, 0.94f), new Vector2(380f, 120f), Cream);
+        var coins = Panel(canvas, UiNames.Dino.CoinsPanel, new Vector2(0.78f, 0.94f), new Vector2(380f, 120f), Cream);
         var coin = Panel(coins, "Coin", new Vector2(0.16f, 0.5f), new Vector2(80f, 80f), Color.FromHex(0xF5C542));
         var coinImage = coin.GetComponent<Image>()!;
         coinImage.Sprite = PlayArt.Coin;
         coinImage.PreserveAspect = true;
         coinImage.Color = Color.White;
-        var coinsLabel = new GameObject(world, "Coins Text", coins.Transform);
+        var coinsLabel = new GameObject(world, UiNames.Dino.CoinsText, coins.Transform);
         coinsLabel.AddComponent<RectTransform>().Place(new Vector2(0.62f, 0.5f), new Vector2(260f, 110f));
         ui.coinsText = coinsLabel.AddComponent<Label>();
         ui.coinsText.FontSize = 70f;
         ui.coinsText.Color = Brown;
 
-        var play = Button(canvas, "Play Button", new Vector2(0.5f, 0.34f), new Vector2(620f, 210f), Color.FromHex(0xFF8A3D), ui.OnPlayClick);
-        Text(play, "PLAY", 120f, Color.White).Shadow = true;
+        var play = Button(canvas, UiNames.Dino.PlayButton, new Vector2(0.5f, 0.34f), new Vector2(620f, 210f), Color.FromHex(0xFF8A3D), ui.OnPlayClick);
+        Text(play, UiNames.Dino.PlayButton + " Text", "PLAY", 120f, Color.White).Shadow = true;
 
-        var sound = Button(canvas, "Sound Button", new Vector2(0.27f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnSound_BtnClick);
+        var sound = Button(canvas, UiNames.Dino.SoundButton, new Vector2(0.27f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnSound_BtnClick);
         ui.soundBtn = sound.GetComponent<Image>()!;
-        ui.soundText = Text(sound, "", 52f, Color.White);
+        ui.soundText = Text(sound, UiNames.Dino.SoundButtonText, "", 52f, Color.White);
 
-        var vibro = Button(canvas, "Vibro Button", new Vector2(0.73f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnVibro_BtnClick);
+        var vibro = Button(canvas, UiNames.Dino.VibroButton, new Vector2(0.73f, 0.18f), new Vector2(440f, 150f), InterimDinoController.SwitchOn, ui.OnVibro_BtnClick);
         ui.vibroBtn = vibro.GetComponent<Image>()!;
-        ui.vibroText = Text(vibro, "", 52f, Color.White);
+        ui.vibroText = Text(vibro, UiNames.Dino.VibroButtonText, "", 52f, Color.White);
 
         PlayHud.BuildFade(world);
     }
@@ -77,9 +77,9 @@ public static class InterimDinoScene
         return go;
     }
 
-    private static Label Text(GameObject parent, string text, float size, Color color)
+    private static Label Text(GameObject parent, string name, string text, float size, Color color)
     {
-        var go = new GameObject(parent.World, parent.Name + " Text", parent.Transform);
+        var go = new GameObject(parent.World, name, parent.Transform);
         go.AddComponent<RectTransform>().Stretch();
         var label = go.AddComponent<Label>();
         label.Text = text;

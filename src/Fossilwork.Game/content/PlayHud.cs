@@ -26,7 +26,7 @@ internal static class PlayHud
         var ui = canvas.AddComponent<UIController>();
         var root = canvas.Transform;
 
-        ui.levelInfoText = UiKit.Text(root, "Level Text", "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
 
         var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
@@ -34,22 +34,22 @@ internal static class PlayHud
 
         BuildStageMarkers(canvas.Transform);
 
-        (ui.sandInfo, ui.sandInfoFill) = Bar(root, "Dig Bar", PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
-        (ui.paintInfo, ui.paintInfoFill) = Bar(root, "Paint Bar", PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.sandInfo, ui.sandInfoFill) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
+        (ui.paintInfo, ui.paintInfoFill) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
         ui.sandInfo.SetActive(false);
         ui.paintInfo.SetActive(false);
 
         BuildSkipButton(root, game);
 
         ui.selectDigToolPanel = BuildDigToolPanel(root);
-        ui.selectPaintToolPanel = Picker(root, "Paint Tool Panel", "CHOOSE A BRUSH");
+        ui.selectPaintToolPanel = Picker(root, UiNames.Play.PaintToolPanel, "CHOOSE A BRUSH");
         ui.selectPaintToolPanel.SetActive(false);
 
         ui.tutorialSelectTool = PointingHand(root);
         ui.tutorialSelectTool.SetActive(false);
 
-        (ui.niceJob, ui.emojiNiceJob) = Praise(root, "Nice Job", "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
-        (ui.amazing, ui.emojiAmazing) = Praise(root, "Amazing", "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
+        (ui.niceJob, ui.emojiNiceJob) = Praise(root, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
+        (ui.amazing, ui.emojiAmazing) = Praise(root, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
         return ui;
@@ -59,7 +59,7 @@ internal static class PlayHud
     public static Fading BuildFade(World world)
     {
         var canvas = UiKit.Canvas(world, "Fade Canvas", sortOrder: 100);
-        var cover = UiKit.Stretch(canvas.Transform, "Fade");
+        var cover = UiKit.Stretch(canvas.Transform, UiNames.Fade);
         cover.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = true });
         UiKit.Group(cover, alpha: 1f, blocks: true);
         return cover.AddComponent<Fading>();
@@ -73,13 +73,13 @@ internal static class PlayHud
         info.stages = new GameObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var marker = UiKit.Node(row.Transform, $"Stage {i + 1}", Centre, new Vector2(124, 124), new Vector2((i - 1.5f) * 180f, 0));
-            var open = UiKit.Box(marker.Transform, "Open", Centre, new Vector2(124, 124), default, Color.White, 62f);
+            var marker = UiKit.Node(row.Transform, UiNames.Play.StageMarker(i + 1), Centre, new Vector2(124, 124), new Vector2((i - 1.5f) * 180f, 0));
+            var open = UiKit.Box(marker.Transform, UiNames.Play.MarkerOpen, Centre, new Vector2(124, 124), default, Color.White, 62f);
             open.Ellipse = true;
             open.OutlineColor = UiKit.Orange;
             open.OutlineWidth = 7f;
             UiKit.Icon(open.Transform, "Icon", PlayArt.StageIcon(i), Centre, new Vector2(84, 84));
-            var done = UiKit.Box(marker.Transform, "Done", Centre, new Vector2(124, 124), default, UiKit.Green, 62f);
+            var done = UiKit.Box(marker.Transform, UiNames.Play.MarkerDone, Centre, new Vector2(124, 124), default, UiKit.Green, 62f);
             done.Ellipse = true;
             done.OutlineColor = Color.White;
             done.OutlineWidth = 7f;
@@ -92,7 +92,7 @@ internal static class PlayHud
     private static (GameObject bar, Image fill) Bar(Transform root, string name, Texture? icon, Color color)
     {
         var back = UiKit.Box(root, name, Top, new Vector2(700, 58), new Vector2(40, -385), UiKit.Ink.WithAlpha(0.45f), 29f);
-        var fill = UiKit.Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(684, 42), default, color, 21f);
+        var fill = UiKit.Box(back.Transform, UiNames.Play.BarFill, new Vector2(0.5f, 0.5f), new Vector2(684, 42), default, color, 21f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var badge = UiKit.Box(back.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(-20, 0), Color.White, 52f);
@@ -105,8 +105,8 @@ internal static class PlayHud
 
     private static void BuildSkipButton(Transform root, Game game)
     {
-        var button = UiKit.Button(root, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(210, 92), new Vector2(-140, -530), UiKit.Orange, game.OnSkipClick, 50f);
-        var caption = button.Transform.Find("Caption");
+        var button = UiKit.Button(root, UiNames.Play.Skip, "SKIP", new Vector2(1f, 1f), new Vector2(210, 92), new Vector2(-140, -530), UiKit.Orange, game.OnSkipClick, 50f);
+        var caption = button.Transform.Find(UiNames.Caption);
         if (caption != null) caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-22, 0);
         UiKit.Icon(button.Transform, "Icon", PlayArt.Skip, new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-46, 0));
         button.GameObject.AddComponent<SkipButton>();
@@ -125,7 +125,7 @@ internal static class PlayHud
 
     private static GameObject BuildDigToolPanel(Transform root)
     {
-        var panel = Picker(root, "Dig Tool Panel", "CHOOSE A TOOL");
+        var panel = Picker(root, UiNames.Play.DigToolPanel, "CHOOSE A TOOL");
         for (int id = 0; id < 7; id++)
         {
             int row = id < 4 ? 0 : 1;
@@ -139,7 +139,7 @@ internal static class PlayHud
 
     private static GameObject Entry(Transform panel, int id, Vector2 offset)
     {
-        var card = UiKit.Box(panel, $"Dig Tool {id}", new Vector2(0.5f, 0.5f), new Vector2(220, 270), offset, UiKit.Cream, 36f, hits: true);
+        var card = UiKit.Box(panel, UiNames.Play.DigTool(id), new Vector2(0.5f, 0.5f), new Vector2(220, 270), offset, UiKit.Cream, 36f, hits: true);
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new DigToolItem { id = id });
@@ -148,17 +148,17 @@ internal static class PlayHud
         item.rawImage = picture.GameObject;
         UiKit.Text(card.Transform, "Name", ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
 
-        var price = UiKit.Box(card.Transform, "Price", new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
+        var price = UiKit.Box(card.Transform, UiNames.Play.CardPrice, new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
         UiKit.Icon(price.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(34, 0));
-        item.priceText = UiKit.Text(price.Transform, "Amount", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(110, 56), new Vector2(20, 0), UiKit.Ink);
+        item.priceText = UiKit.Text(price.Transform, UiNames.Play.Amount, "", 40f, new Vector2(0.5f, 0.5f), new Vector2(110, 56), new Vector2(20, 0), UiKit.Ink);
         item.priceObj = price.GameObject;
 
-        var buy = UiKit.Button(card.Transform, "Buy", "", new Vector2(0.5f, 0f), new Vector2(190, 70), new Vector2(0, 40), UiKit.Green, item.OnBuy_BntClick);
+        var buy = UiKit.Button(card.Transform, UiNames.Play.CardBuy, "", new Vector2(0.5f, 0f), new Vector2(190, 70), new Vector2(0, 40), UiKit.Green, item.OnBuy_BntClick);
         UiKit.Icon(buy.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(36, 0));
-        UiKit.Text(buy.Transform, "Amount", (id * 75 - 25).ToString(CultureInfo.InvariantCulture), 42f, new Vector2(0.5f, 0.5f), new Vector2(120, 60), new Vector2(20, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
+        UiKit.Text(buy.Transform, UiNames.Play.Amount, (id * 75 - 25).ToString(CultureInfo.InvariantCulture), 42f, new Vector2(0.5f, 0.5f), new Vector2(120, 60), new Vector2(20, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
         item.buyBtn = buy.GameObject;
 
-        var lockIcon = UiKit.Icon(card.Transform, "Lock", PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
+        var lockIcon = UiKit.Icon(card.Transform, UiNames.Play.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
         item.lockImage = lockIcon.GameObject;
         item.buyEffect = BuyEffectTemplate;
         price.GameObject.SetActive(false);
@@ -181,18 +181,18 @@ internal static class PlayHud
     /// <summary>Points at the first entry of whichever picker is open; both share one layout.</summary>
     private static GameObject PointingHand(Transform root)
     {
-        var hand = UiKit.Icon(root, "Tutorial Hand", PlayArt.PointingHand, Vector2.Zero, new Vector2(150, 150), new Vector2(236, 342));
+        var hand = UiKit.Icon(root, UiNames.Play.TutorialHand, PlayArt.PointingHand, Vector2.Zero, new Vector2(150, 150), new Vector2(236, 342));
         hand.GameObject.AddComponent(new Bob { Amplitude = new Vector2(12, 18), Speed = 5f });
         return hand.GameObject;
     }
 
-    private static (GameObject text, GameObject emoji) Praise(Transform root, string name, string caption, Texture? emoji, Color color, float height)
+    private static (GameObject text, GameObject emoji) Praise(Transform root, string name, string emojiName, string caption, Texture? emoji, Color color, float height)
     {
         var text = UiKit.Text(root, name, caption, 120f, new Vector2(0.5f, height), new Vector2(900, 150), new Vector2(0, 0), color, TextAlign.Center, 9f, UiKit.Ink);
         UiKit.Group(text.GameObject, 1f, blocks: false);
         text.GameObject.AddComponent<PopEffect>();
         text.GameObject.SetActive(false);
-        var face = UiKit.Icon(root, name + " Emoji", emoji, new Vector2(0.5f, height), new Vector2(180, 180), new Vector2(0, 165));
+        var face = UiKit.Icon(root, emojiName, emoji, new Vector2(0.5f, height), new Vector2(180, 180), new Vector2(0, 165));
         UiKit.Group(face.GameObject, 1f, blocks: false);
         face.GameObject.AddComponent<PopEffect>();
         face.GameObject.SetActive(false);
@@ -201,11 +201,11 @@ internal static class PlayHud
 
     private static void BuildTutorial(Transform root)
     {
-        var panel = UiKit.Stretch(root, "Tutorial");
+        var panel = UiKit.Stretch(root, UiNames.Play.Tutorial);
         var tutorial = panel.AddComponent<Tutorial>();
         var tip = UiKit.Box(panel.Transform, "Tip", new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 170), UiKit.Ink.WithAlpha(0.72f), 60f);
         tutorial.tipPanel = tip.GameObject;
-        tutorial.tipText = UiKit.Text(tip.Transform, "Text", "", 50f, Centre, new Vector2(880, 110), default, Color.White);
+        tutorial.tipText = UiKit.Text(tip.Transform, UiNames.Play.TutorialText, "", 50f, Centre, new Vector2(880, 110), default, Color.White);
         var hand = UiKit.Icon(panel.Transform, "Hand", PlayArt.PointingHand, new Vector2(0.5f, 0.42f), new Vector2(190, 190));
         hand.GameObject.AddComponent(new Animator { Controller = TutorialHandController() });
         tutorial.hand = hand.GameObject;

@@ -70,7 +70,7 @@ public static class StartupScene
         // A bone above the title, so the wait already says what the game is about.
         UiKit.Icon(canvas.Transform, "Bone Icon", PlayArt.StageIcon(3), new Vector2(0.5f, 0.76f), new Vector2(300f, 300f));
 
-        var title = new GameObject(world, "Title", band.Transform);
+        var title = new GameObject(world, UiNames.Startup.Title, band.Transform);
         title.AddComponent<RectTransform>().Stretch();
         var label = title.AddComponent<Label>();
         label.Text = "FOSSILWORK";

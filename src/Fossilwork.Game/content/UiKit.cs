@@ -78,7 +78,7 @@ internal static class UiKit
         var button = image.GameObject.AddComponent(new Button { OnClick = onClick });
         if (caption.Length > 0)
         {
-            var label = Text(image.Transform, "Caption", caption, fontSize, new Vector2(0.5f, 0.5f), size, default, Color.White, TextAlign.Center, 4f, Shade(color, 0.6f));
+            var label = Text(image.Transform, UiNames.Caption, caption, fontSize, new Vector2(0.5f, 0.5f), size, default, Color.White, TextAlign.Center, 4f, Shade(color, 0.6f));
             label.Shadow = false;
         }
         return button;

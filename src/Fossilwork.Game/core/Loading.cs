@@ -21,7 +21,7 @@ public sealed class Loading : Behaviour
 
     private void GoOn()
     {
-        if (ArtWarmUp.IsDone)
+        if (ArtWarmUp.IsDone || !FossilworkGame.OptionsOf(World).WaitForArt)
         {
             LoadScene();
             return;

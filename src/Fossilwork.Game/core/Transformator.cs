@@ -15,7 +15,10 @@ public sealed class Transformator : Behaviour
     /// <summary>World position to <paramref name="newPos"/>.</summary>
     public void Move(Vector3 newPos, float time) => StartSequence(MoveAnim(newPos, time), SequenceLife.UntilDestroyed);
 
-    /// <summary>World position by <paramref name="direction"/> × <paramref name="scale"/>, the direction taken in world axes.</summary>
+    /// <summary>
+    /// World position by <paramref name="direction"/> × <paramref name="scale"/>. Despite its name the
+    /// direction is taken in world axes, not the object's own: a turned object still moves along x.
+    /// </summary>
     public void MoveLocal(Vector3 direction, float scale, float time) => StartSequence(MoveAnim(Transform.Position + direction * scale, time), SequenceLife.UntilDestroyed);
 
     /// <summary>Local scale to <paramref name="newScale"/>.</summary>

@@ -1,6 +1,5 @@
 namespace Fossilwork.Game.Excavation;
 
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Effects;
@@ -87,7 +86,7 @@ public sealed class Sand : Behaviour
 
     public void Dig()
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = World.Metrics.Stamp();
         GetVerticles(digPos);
         if (particles != null)
         {
@@ -95,7 +94,7 @@ public sealed class Sand : Behaviour
             particles.Play();
         }
         if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
-        World.Metrics.AddStrike(Stopwatch.GetElapsedTime(start));
+        World.Metrics.AddStrikeSince(start);
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
         Strikes++;
     }
@@ -152,6 +151,11 @@ public sealed class Sand : Behaviour
                 digMaskLevels[y * w + x] = digMask.GetPixel(x, y).Grayscale;
     }
 
+    /// <summary>
+    /// Performs the strike at <paramref name="pos"/>: lowers every vertex under the tool's mask by
+    /// the mask level times the tool's power, down to the bone's floor, marks the changed area and
+    /// refreshes the mesh. (It keeps the game's given name; it gets nothing.)
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetVerticles(Vector3 pos)
     {

@@ -8,6 +8,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
+using Fossilwork.TestSupport;
 
 /// <summary>
 /// A throwaway scene that exercises the renderer: lit meshes with blob shadows, a card whose

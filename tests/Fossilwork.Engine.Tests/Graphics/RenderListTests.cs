@@ -5,7 +5,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
-using Fossilwork.Engine.Tests.Physics;
+using Fossilwork.TestSupport;
 
 /// <summary>What the renderer is handed: culled meshes, shadows on the right ground, reused shadow rays.</summary>
 public class RenderListTests

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>The world's collider tree against the every-collider reference, layer masks and filters.</summary>
 public class BroadPhaseTests

@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 public class CameraRayTests
 {

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>Boundary cases of the casts: grazing boxes, short texture coordinates, same-sized meshes, deep trees.</summary>
 public class EdgeCaseTests

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>Mesh colliders on moved, turned and scaled objects, and the texture coordinate of a hit.</summary>
 public class MeshColliderTransformTests

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.TestSupport;
 
 /// <summary>The tree cast against the brute-force reference, refits, and what assigning a mesh does.</summary>
 public class MeshColliderTreeTests

@@ -7,7 +7,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests.Content.Art;
 
 /// <summary>Stored text the game did not write: it keeps running, keeps what it can, and says so once.</summary>
-[Collection(GameCollection.Name)]
 public class BadSaveTests
 {
     private const string Good = "{\"newGame\":false,\"dinos\":[{\"curItem\":4,\"colors\":[]}],\"level\":4,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":250,\"unlockRewardObjects\":[2,1,2,0,2],\"unlockDigTools\":[false,true,false,false,false,true,true]}";

@@ -6,7 +6,6 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 
-[Collection(GameCollection.Name)]
 public class MotionTests
 {
     private static (GameFixture f, GameObject obj) NewObject(float frameTime)

@@ -7,7 +7,6 @@ using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class SaveRecordTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class SoundAndSwitchTests
 {
     /// <summary>A game already under way, started and shown the gallery.</summary>
@@ -58,9 +57,9 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(level: 23, coins: 40);
 
-        Assert.Equal("LEVEL 24", f.Text("Level Panel Text"));
-        Assert.Equal("40", f.Text("Coins Text"));
-        Assert.Equal(0f, f.Find<CanvasGroup>("Fade").Alpha);
+        Assert.Equal("LEVEL 24", f.Text(UiNames.Dino.LevelPanelText));
+        Assert.Equal("40", f.Text(UiNames.Dino.CoinsText));
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
     }
 
     [Fact]
@@ -68,18 +67,18 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(sound: 1);
 
-        f.TapUi("Sound Button");
+        f.TapUi(UiNames.Dino.SoundButton);
         Assert.Equal(0, GameValues.save.sound);
         Assert.Contains("\"sound\":0", f.StoredSave);
         Assert.False(SoundManager.Instance!.sound);
-        Assert.Equal("SOUND OFF", f.Text("Sound Button Text"));
+        Assert.Equal("SOUND OFF", f.Text(UiNames.Dino.SoundButtonText));
         Assert.Empty(f.Audio.Played);
 
-        f.TapUi("Sound Button");
+        f.TapUi(UiNames.Dino.SoundButton);
         Assert.Equal(1, GameValues.save.sound);
         Assert.Contains("\"sound\":1", f.StoredSave);
         Assert.True(SoundManager.Instance.sound);
-        Assert.Equal("SOUND ON", f.Text("Sound Button Text"));
+        Assert.Equal("SOUND ON", f.Text(UiNames.Dino.SoundButtonText));
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
     }
 
@@ -89,16 +88,16 @@ public class SoundAndSwitchTests
     public void A_switch_holding_an_odd_value_shows_off_and_turns_it_on(int stored)
     {
         var f = InGallery(sound: stored, vibro: stored);
-        Assert.Equal("SOUND OFF", f.Text("Sound Button Text"));
-        Assert.Equal("VIBRATION OFF", f.Text("Vibro Button Text"));
+        Assert.Equal("SOUND OFF", f.Text(UiNames.Dino.SoundButtonText));
+        Assert.Equal("VIBRATION OFF", f.Text(UiNames.Dino.VibroButtonText));
 
-        f.TapUi("Sound Button");
-        f.TapUi("Vibro Button");
+        f.TapUi(UiNames.Dino.SoundButton);
+        f.TapUi(UiNames.Dino.VibroButton);
 
         Assert.Equal(1, GameValues.save.sound);
         Assert.Equal(1, GameValues.save.vibro);
         Assert.True(SoundManager.Instance!.vibro);
-        Assert.Equal("VIBRATION ON", f.Text("Vibro Button Text"));
+        Assert.Equal("VIBRATION ON", f.Text(UiNames.Dino.VibroButtonText));
     }
 
     [Fact]
@@ -106,7 +105,7 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(sound: 1, vibro: 1);
 
-        f.TapUi("Vibro Button");
+        f.TapUi(UiNames.Dino.VibroButton);
 
         Assert.Equal(0, GameValues.save.vibro);
         Assert.Contains("\"vibro\":0", f.StoredSave);
@@ -121,8 +120,8 @@ public class SoundAndSwitchTests
     {
         var f = InGallery();
 
-        f.TapUi("Play Button"); // the click, and the fade's first step, land in the release frame
-        var fade = f.Find<CanvasGroup>("Fade");
+        f.TapUi(UiNames.Dino.PlayButton); // the click, and the fade's first step, land in the release frame
+        var fade = f.Find<CanvasGroup>(UiNames.Fade);
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
         Assert.True(fade.BlocksRaycasts);
         Assert.Equal(0.2f, fade.Alpha, 4);

@@ -5,10 +5,10 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class StartupRoutingTests
 {
     [Fact]
@@ -18,7 +18,7 @@ public class StartupRoutingTests
 
         f.Host.Step(10); // the router's first frame plus 0.9 s
         Assert.Equal(FossilworkGame.StartupSceneName, f.Scene);
-        Assert.Equal("FOSSILWORK", f.Text("Title"));
+        Assert.Equal("FOSSILWORK", f.Text(UiNames.Startup.Title));
 
         f.Host.Step();
         Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
@@ -67,11 +67,11 @@ public class StartupRoutingTests
         var f = new GameFixture(frameTime: 0.1f, preferences: prefs).StartGame();
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
         f.World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
-        var fade = f.Find<CanvasGroup>("Fade");
+        var fade = f.Find<CanvasGroup>(UiNames.Fade);
         Assert.Equal(1f, fade.Alpha);
 
         f.Host.Step();
-        Assert.Equal("LEVEL 7", f.Text("Level Text"));
+        Assert.Equal("LEVEL 7", f.Text(UiNames.Play.LevelText));
         Assert.Equal(0.8f, fade.Alpha, 4);
         Assert.False(fade.BlocksRaycasts);
         f.Host.Step(4);

@@ -6,7 +6,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
 /// <summary>From the first title frame to the tool picker, every frame shows the title or the scene, never a bare cover.</summary>
-[Collection(GameCollection.Name)]
 public class TitleCardTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class BoneTests
 {
     private static readonly Vector3 Buried = new(0f, -0.12f, 0f);

@@ -21,7 +21,7 @@ internal sealed class MiniPlay
             var g = new GameObject(World, "Game");
             Game = g.AddComponent(new Game { boneTempTexture = new Texture(8, 8, "temp") });
         }
-        var s = new GameObject(World, "Sand") { Tag = "Sand" };
+        var s = new GameObject(World, "Sand") { Tag = Tags.Sand };
         s.AddComponent<MeshFilter>();
         s.AddComponent<MeshRenderer>();
         s.AddComponent<MeshCollider>();
@@ -41,7 +41,7 @@ internal sealed class MiniPlay
     {
         var root = new GameObject(world, "Bone");
         var bone = root.AddComponent(new Bone { sandOffset = sandOffset, digHeight = digHeight });
-        var model = new GameObject(world, "Model", root.Transform) { Tag = "Bone" };
+        var model = new GameObject(world, "Model", root.Transform) { Tag = Tags.Bone };
         var mesh = Box(size);
         model.AddComponent(new MeshFilter { Mesh = mesh });
         var texture = new Texture(8, 8, "bone");

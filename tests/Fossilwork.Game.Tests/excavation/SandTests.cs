@@ -5,9 +5,10 @@ using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
+using Fossilwork.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class SandTests
 {
     [Fact]
@@ -25,7 +26,7 @@ public class SandTests
         Assert.Equal(sand.verticles.Length, sand.mesh!.VertexCount);
         // The collider takes the same shape: a ray straight down lands on the surface.
         Assert.True(play.World.Physics.Raycast(new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY), out var hit));
-        Assert.Equal("Sand", hit.Tag);
+        Assert.Equal(Tags.Sand, hit.Tag);
     }
 
     [Theory]
@@ -39,7 +40,7 @@ public class SandTests
         play.Tool(MiniPlay.Mask(maskSize, maskSize), 0.01f);
         var before = (Vector3[])play.Sand.verticles.Clone();
         play.StrikeAt(0f, 0f);
-        Assert.Equal(new Vector3(-0.1f, 0.02f, 0.1f), play.Sand.digPos);
+        PlayScenes.Near(new Vector3(-0.1f, 0.02f, 0.1f), play.Sand.digPos, 1e-5f);
         for (int row = 0; row <= 50; row++)
         {
             for (int col = 0; col <= 50; col++)
@@ -108,7 +109,7 @@ public class SandTests
         play.Host.Step();
         play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(0.2f, 0.02f, 0.1f) });
         tool.Dig();
-        Assert.Equal(new Vector3(0.1f, 0.02f, 0.2f), fx.Transform.Position);
+        PlayScenes.Near(new Vector3(0.1f, 0.02f, 0.2f), fx.Transform.Position, 1e-5f);
         Assert.True(fx.Particles.Length > 0);
         Assert.Equal(1, play.Sand.Strikes);
     }

@@ -7,7 +7,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class DemoPlayerTests
 {
     [Fact]
@@ -25,7 +24,7 @@ public class DemoPlayerTests
         Assert.Equal(Game.Stage.selectPaintTool, Conductor.stage);
         Assert.True(Bone.Instance!.complete);
         Assert.True(Sand.Instance!.Strikes > 0);
-        Assert.True(f.World.Find("Paint Tool Panel")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.Equal(0, GameValues.save.coins);
         // Nothing written during the level, so the stored record still says a new game.
         Assert.True(Stored(f).GetProperty("newGame").GetBoolean());

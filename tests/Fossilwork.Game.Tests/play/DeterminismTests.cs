@@ -5,7 +5,6 @@ using Fossilwork.Game;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class DeterminismTests
 {
     /// <summary>

@@ -9,12 +9,11 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class DigToolShopTests
 {
-    private static bool Shown(GameFixture f, int tool, string part) => Child(f, $"Dig Tool {tool}", part).ActiveSelf;
+    private static bool Shown(GameFixture f, int tool, string part) => Child(f, UiNames.Play.DigTool(tool), part).ActiveSelf;
 
-    private static string Price(GameFixture f, int tool) => Child(f, $"Dig Tool {tool}", "Price").Transform.Find("Amount")!.GameObject.GetComponent<Label>()!.Text;
+    private static string Price(GameFixture f, int tool) => Child(f, UiNames.Play.DigTool(tool), UiNames.Play.CardPrice).Transform.Find(UiNames.Play.Amount)!.GameObject.GetComponent<Label>()!.Text;
 
     [Fact]
     public void With_125_coins_tool_2_can_be_bought_and_digging_starts_with_it_a_second_later()
@@ -22,27 +21,27 @@ public class DigToolShopTests
         var prefs = new Preferences();
         var f = Open(s => s.coins = 125, prefs);
 
-        Assert.True(Shown(f, 2, "Buy"));
-        Assert.False(Shown(f, 2, "Price"));
-        Assert.False(Shown(f, 3, "Buy"));
-        Assert.True(Shown(f, 3, "Price"));
+        Assert.True(Shown(f, 2, UiNames.Play.CardBuy));
+        Assert.False(Shown(f, 2, UiNames.Play.CardPrice));
+        Assert.False(Shown(f, 3, UiNames.Play.CardBuy));
+        Assert.True(Shown(f, 3, UiNames.Play.CardPrice));
         Assert.Equal("200", Price(f, 3));
-        Assert.True(Shown(f, 1, "Buy"));
+        Assert.True(Shown(f, 1, UiNames.Play.CardBuy));
         Assert.Equal("125", UIController.Instance!.coinsText!.Text);
 
-        Tap(f, Child(f, "Dig Tool 2", "Buy"));
+        Tap(f, Child(f, UiNames.Play.DigTool(2), UiNames.Play.CardBuy));
         Assert.Equal(0, GameValues.save.coins);
         Assert.Equal("0", UIController.Instance.coinsText.Text);
         var stored = Stored(f);
         Assert.True(stored.GetProperty("unlockDigTools")[2].GetBoolean());
         Assert.Equal(0, stored.GetProperty("coins").GetInt32());
-        Assert.False(Shown(f, 2, "Buy"));
-        Assert.False(Shown(f, 2, "Price"));
-        Assert.False(Shown(f, 2, "Lock"));
+        Assert.False(Shown(f, 2, UiNames.Play.CardBuy));
+        Assert.False(Shown(f, 2, UiNames.Play.CardPrice));
+        Assert.False(Shown(f, 2, UiNames.Play.CardLock));
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
 
         // While the purchase plays out, the rest of the panel takes no touches.
-        f.TapUi("Dig Tool 0");
+        f.TapUi(UiNames.Play.DigTool(0));
         f.Host.RunFor(0.8f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
         Assert.Null(Conductor.CurrentDigTool);
@@ -58,11 +57,11 @@ public class DigToolShopTests
         // The purchase outlives the run: same preferences, a new start, the play scene again.
         var again = Open(preferences: prefs);
         Assert.Equal(0, GameValues.save.coins);
-        Assert.False(Shown(again, 2, "Buy"));
-        Assert.False(Shown(again, 2, "Price"));
-        Assert.False(Shown(again, 2, "Lock"));
-        Assert.True(Shown(again, 3, "Price"));
-        again.TapUi("Dig Tool 2");
+        Assert.False(Shown(again, 2, UiNames.Play.CardBuy));
+        Assert.False(Shown(again, 2, UiNames.Play.CardPrice));
+        Assert.False(Shown(again, 2, UiNames.Play.CardLock));
+        Assert.True(Shown(again, 3, UiNames.Play.CardPrice));
+        again.TapUi(UiNames.Play.DigTool(2));
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(2).Mask, Sand.Instance!.digMask);
     }
@@ -74,25 +73,25 @@ public class DigToolShopTests
 
         for (int tool = 1; tool <= 4; tool++)
         {
-            Assert.False(Shown(f, tool, "Buy"));
-            Assert.True(Shown(f, tool, "Price"));
-            Assert.True(Shown(f, tool, "Lock"));
+            Assert.False(Shown(f, tool, UiNames.Play.CardBuy));
+            Assert.True(Shown(f, tool, UiNames.Play.CardPrice));
+            Assert.True(Shown(f, tool, UiNames.Play.CardLock));
             Assert.Equal((tool * 75 - 25).ToString(), Price(f, tool));
         }
         foreach (int ready in new[] { 0, 5, 6 })
         {
-            Assert.False(Shown(f, ready, "Buy"));
-            Assert.False(Shown(f, ready, "Price"));
-            Assert.False(Shown(f, ready, "Lock"));
+            Assert.False(Shown(f, ready, UiNames.Play.CardBuy));
+            Assert.False(Shown(f, ready, UiNames.Play.CardPrice));
+            Assert.False(Shown(f, ready, UiNames.Play.CardLock));
         }
 
-        f.TapUi("Dig Tool 1");
+        f.TapUi(UiNames.Play.DigTool(1));
         f.Host.RunFor(1f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
-        Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
         Assert.Empty(f.Audio.Played);
 
-        f.TapUi("Dig Tool 0");
+        f.TapUi(UiNames.Play.DigTool(0));
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(0).Mask, Sand.Instance!.digMask);
         Assert.Equal(0, GameValues.save.coins);

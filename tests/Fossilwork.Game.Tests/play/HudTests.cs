@@ -3,19 +3,19 @@ namespace Fossilwork.Game.Tests.Play;
 
 using System.Globalization;
 using System.Numerics;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class HudTests
 {
     private static (bool nice, bool amazing) Praise(GameFixture f) =>
-        (f.World.Find("Nice Job")!.ActiveSelf && f.World.Find("Nice Job Emoji")!.ActiveSelf,
-         f.World.Find("Amazing")!.ActiveSelf && f.World.Find("Amazing Emoji")!.ActiveSelf);
+        (f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf && f.World.Find(UiNames.Play.NiceJobEmoji)!.ActiveSelf,
+         f.World.Find(UiNames.Play.Amazing)!.ActiveSelf && f.World.Find(UiNames.Play.AmazingEmoji)!.ActiveSelf);
 
     private static void HidePraise(GameFixture f)
     {
-        foreach (var name in new[] { "Nice Job", "Nice Job Emoji", "Amazing", "Amazing Emoji" }) f.World.Find(name)!.SetActive(false);
+        foreach (var name in new[] { UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji }) f.World.Find(name)!.SetActive(false);
     }
 
     [Theory]
@@ -68,20 +68,20 @@ public class HudTests
         var f = Open();
         for (int i = 1; i <= 4; i++)
         {
-            Assert.True(Child(f, $"Stage {i}", "Open").ActiveSelf);
-            Assert.False(Child(f, $"Stage {i}", "Done").ActiveSelf);
+            Assert.True(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerOpen).ActiveSelf);
+            Assert.False(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerDone).ActiveSelf);
         }
 
         StageInfo.Instance!.SetActiveStage(3);
 
         for (int i = 1; i <= 3; i++)
         {
-            Assert.Equal(Vector3.One, f.World.Find($"Stage {i}")!.Transform.LocalScale);
-            Assert.False(Child(f, $"Stage {i}", "Open").ActiveSelf);
-            Assert.True(Child(f, $"Stage {i}", "Done").ActiveSelf);
+            Assert.Equal(Vector3.One, f.World.Find(UiNames.Play.StageMarker(i))!.Transform.LocalScale);
+            Assert.False(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerOpen).ActiveSelf);
+            Assert.True(Child(f, UiNames.Play.StageMarker(i), UiNames.Play.MarkerDone).ActiveSelf);
         }
-        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 4")!.Transform.LocalScale);
-        Assert.True(Child(f, "Stage 4", "Open").ActiveSelf);
-        Assert.False(Child(f, "Stage 4", "Done").ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(4))!.Transform.LocalScale);
+        Assert.True(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerOpen).ActiveSelf);
+        Assert.False(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerDone).ActiveSelf);
     }
 }

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
@@ -30,7 +31,7 @@ internal static class PlayScenes
 
     public static Game Conductor => Game.Instance ?? throw new InvalidOperationException("No stage machine.");
 
-    /// <summary>A child of a named HUD object ("Dig Tool 2" → "Buy").</summary>
+    /// <summary>A child of a named HUD object (UiNames.Play.DigTool(2) → "Buy").</summary>
     public static GameObject Child(GameFixture f, string parent, string child) =>
         f.World.Find(parent)?.Transform.Find(child)?.GameObject ?? throw new InvalidOperationException($"No '{child}' under '{parent}'.");
 
@@ -50,7 +51,7 @@ internal static class PlayScenes
     /// <summary>Taps a tool's card and waits out the camera glide into stage 1.</summary>
     public static void PickTool(GameFixture f, int id)
     {
-        f.TapUi($"Dig Tool {id}");
+        f.TapUi(UiNames.Play.DigTool(id));
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "stage 1 never began");
     }
 

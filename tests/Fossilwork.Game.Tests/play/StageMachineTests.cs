@@ -9,7 +9,6 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public class StageMachineTests
 {
     [Theory]
@@ -21,19 +20,19 @@ public class StageMachineTests
         var f = Open(s => s.level = level);
 
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
-        Assert.Equal($"LEVEL {level + 1}", f.Text("Level Text"));
-        Assert.True(f.World.Find("Dig Bar")!.ActiveSelf);
-        Assert.True(f.World.Find("Dig Tool Panel")!.ActiveSelf);
-        Assert.False(f.World.Find("Paint Tool Panel")!.ActiveSelf);
-        Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 1")!.Transform.LocalScale);
-        Assert.Equal(Vector3.One, f.World.Find("Stage 2")!.Transform.LocalScale);
-        Assert.Equal(firstLevels, f.World.Find("Tutorial Hand")!.ActiveSelf);
-        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.Equal($"LEVEL {level + 1}", f.Text(UiNames.Play.LevelText));
+        Assert.True(f.World.Find(UiNames.Play.DigBar)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(1))!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
 
-        f.TapUi("Dig Tool 0");
+        f.TapUi(UiNames.Play.DigTool(0));
         Assert.Equal(Game.Stage.transition, Conductor.stage);
-        Assert.False(f.World.Find("Dig Tool Panel")!.ActiveSelf);
-        Assert.False(f.World.Find("Tutorial Hand")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
         Assert.Contains("tap", f.Audio.Played);
         Assert.Same(Conductor.CurrentDigTool, Sand.Instance!.currentTool);
 
@@ -42,8 +41,8 @@ public class StageMachineTests
         f.Host.RunFor(0.2f);
         Assert.Equal(Game.Stage.stage1, Conductor.stage);
         Near(new Vector3(0f, 1.6f, -1f), f.World.MainCamera!.Transform.Position);
-        Assert.Equal(firstLevels, f.World.Find("Tutorial")!.ActiveSelf);
-        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, "Tutorial", "Text").GetComponent<Label>()!.Text);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
+        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
     }
 
     [Theory]
@@ -86,12 +85,12 @@ public class StageMachineTests
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
         Assert.True(Conductor.raycast);
-        Assert.Equal("Sand", Conductor.hit.Collider!.GameObject.Tag);
+        Assert.Equal(Tags.Sand, Conductor.hit.Collider!.GameObject.Tag);
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
 
-        f.TapUi("Dig Tool 0");
+        f.TapUi(UiNames.Play.DigTool(0));
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         f.Host.PointerDown(spot);
         f.Host.RunFor(0.3f);
@@ -111,12 +110,12 @@ public class StageMachineTests
     public void A_finger_held_through_the_glide_does_not_close_the_hint_when_it_lifts()
     {
         var f = Open(s => s.level = 0);
-        f.TapUi("Dig Tool 0");
+        f.TapUi(UiNames.Play.DigTool(0));
         var spot = ScreenOf(f, new Vector3(0f, 0.03f, 0.2f));
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
         Assert.Equal(Game.Stage.stage1, Conductor.stage);
-        var hint = f.World.Find("Tutorial")!;
+        var hint = f.World.Find(UiNames.Play.Tutorial)!;
         Assert.True(hint.ActiveSelf);
 
         f.Host.PointerUp();
@@ -140,9 +139,9 @@ public class StageMachineTests
         var f = Open(s => (s.level, s.sound, s.vibro) = (0, sound, vibro));
         PickTool(f, 0);
         // The first drag digs through the hint, and lifting the finger closes it.
-        Assert.True(f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         var sand = Sand.Instance!;
-        var fill = Child(f, "Dig Bar", "Fill").GetComponent<Image>()!;
+        var fill = Child(f, UiNames.Play.DigBar, UiNames.Play.BarFill).GetComponent<Image>()!;
         float volume = SandVolume(sand);
         Assert.Equal(0f, fill.FillAmount);
         f.Audio.Clear();
@@ -159,7 +158,7 @@ public class StageMachineTests
             lastFill = fill.FillAmount;
         }
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool("dig"));
+        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool(AnimatorParams.Dig));
         Assert.Equal(sand.digPos, Conductor.CurrentDigTool.Transform.Position); // the tool follows the finger
 
         // Sliding off onto empty screen while still holding stops the tool; back on the sand it digs again.
@@ -167,19 +166,19 @@ public class StageMachineTests
         f.Host.PointerMove(offSand);
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
         int strikesOff = sand.Strikes;
         f.Host.RunFor(0.6f);
         Assert.Equal(strikesOff, sand.Strikes);
         f.Host.PointerMove(ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f)));
         f.Host.Step();
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool.animator.GetBool("dig"));
+        Assert.True(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool("dig"));
-        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
 
         int strikes = sand.Strikes;
         Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
@@ -199,23 +198,23 @@ public class StageMachineTests
         var rays = game.rays!;
 
         // Hidden and inert before digging begins.
-        Assert.Equal(0f, f.Find<CanvasGroup>("Skip").Alpha);
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Play.Skip).Alpha);
         game.OnSkipClick();
         Assert.Equal(Game.Stage.selectDigTool, game.stage);
 
         PickTool(f, 0);
         f.Host.Step();
         // The hint is up, yet it covers no control: the first tap on skip already skips.
-        Assert.True(f.World.Find("Tutorial")!.ActiveSelf);
-        Assert.Equal(1f, f.Find<CanvasGroup>("Skip").Alpha);
-        f.TapUi("Skip");
-        Assert.False(f.World.Find("Tutorial")!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
+        Assert.Equal(1f, f.Find<CanvasGroup>(UiNames.Play.Skip).Alpha);
+        f.TapUi(UiNames.Play.Skip);
+        Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         Assert.Equal(Game.Stage.transition, game.stage);
-        Assert.False(f.World.Find("Dig Bar")!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.DigBar)!.ActiveSelf);
         Assert.False(bone.complete);
 
         // A second press in the glide must not start it again.
-        f.TapUi("Skip");
+        f.TapUi(UiNames.Play.Skip);
         game.OnSkipClick();
         Assert.Equal(Game.Stage.transition, game.stage);
 
@@ -231,9 +230,9 @@ public class StageMachineTests
         Near(new Vector3(5f, 1.4f, 0f), bone.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, bone.Transform.Rotation)) > 0.9999f, "the bone did not turn upright");
         Near(new Vector3(5f, 3f, -1f), f.World.MainCamera!.Transform.Position);
-        Assert.True(f.World.Find("Paint Tool Panel")!.ActiveSelf);
-        Assert.True(f.World.Find("Tutorial Hand")!.ActiveSelf);
-        Assert.Equal(0f, f.Find<CanvasGroup>("Skip").Alpha);
+        Assert.True(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Play.Skip).Alpha);
 
         game.OnSkipClick();
         // A finger held on the bone while the brushes are offered casts, yet nothing moves or digs.

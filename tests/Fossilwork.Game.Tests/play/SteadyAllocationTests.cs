@@ -8,7 +8,6 @@ using Fossilwork.Game.Tests;
 /// Each steady activity, reached by the demo player through the headless host as a player would,
 /// allocates nothing on the managed heap from frame to frame. A new activity joins by its name.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SteadyAllocationTests
 {
     // The activity's own first second warms up (first strike, first sounds), as the run summary skips it.

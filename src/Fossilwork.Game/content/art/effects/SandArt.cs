@@ -3,24 +3,14 @@ namespace Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 
-/// <summary>Warm sand: a tileable grain texture and a colour by dig depth for the sand's vertices.</summary>
+/// <summary>Warm sand: a tileable grain texture (the sand colours its own vertices by dig depth).</summary>
 public static class SandArt
 {
     public const int TextureSize = 256;
 
-    public static readonly Color Surface = Color.FromHex(0xF0CF94);
-    public static readonly Color Deep = Color.FromHex(0xC98F55);
-
     private static readonly Lazy<Texture> Cached = new(() => BuildTexture(TextureSize));
 
     public static Texture Texture => Cached.Value;
-
-    /// <summary>
-    /// Vertex colour for sand at height <paramref name="y"/>: the untouched surface (0..0.05) is
-    /// light, freshly dug sand darkens toward damp orange as it gets deeper, so holes read at once.
-    /// </summary>
-    public static Color ColorForHeight(float y, float deepest = -0.2f) =>
-        Color.Lerp(Deep, Surface, (y - deepest) / (0.03f - deepest));
 
     public static Texture BuildTexture(int size)
     {

@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests.Content.Art;
+namespace Fossilwork.ArtPreview;
 
 using System.Numerics;
 using Fossilwork.Engine.MathUtil;
@@ -7,16 +7,22 @@ using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 
-/// <summary>Dumps renderings of the generated art into /tmp/art-preview for looking at.</summary>
+/// <summary>Renders the generated art into a folder, for a person to look at and judge.</summary>
 public sealed class ArtPreview
 {
-    private const string Dir = "/tmp/art-preview";
     private static readonly Color Sand = Color.FromHex(0xE9C98F);
 
-    [ArtPreviewFact]
+    private readonly string dir;
+
+    public ArtPreview(string folder)
+    {
+        dir = folder;
+        Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>Every bone from three sides with its texture, and each set posed as its skeleton.</summary>
     public void Bones()
     {
-        Directory.CreateDirectory(Dir);
         for (int s = 0; s < BoneSets.SetCount; s++)
         {
             var bones = BoneSets.GetSet(s);
@@ -31,17 +37,16 @@ public sealed class ArtPreview
                 foreach (var pose in b.Poses)
                     skeleton.Add(new PreviewItem(b.Mesh, pose.ToMatrix(), Color.White, b.Texture));
                 var png = PreviewRenderer.TextureBytes(b.Texture, 2, out int tw, out int th);
-                PngWriter.Write(Path.Combine(Dir, $"bone{s}_{k}_tex.png"), tw, th, png);
+                PngWriter.Write(Path.Combine(dir, $"bone{s}_{k}_tex.png"), tw, th, png);
             }
             Save($"skeleton{s}_side.png", skeleton, PreviewRenderer.Side, 640, 400);
             Save($"skeleton{s}_top.png", skeleton, PreviewRenderer.Top, 640, 400);
         }
     }
 
-    [ArtPreviewFact]
+    /// <summary>The dig tools alone and in hand with their masks, the hand grips, the sprites, sand and rays.</summary>
     public void ToolsHandsSprites()
     {
-        Directory.CreateDirectory(Dir);
         foreach (var tool in DigTools.GetAll())
         {
             var items = tool.Parts.Select(pt => new PreviewItem(pt.Mesh, Matrix4x4.CreateTranslation(pt.Position), pt.Color)).ToList();
@@ -51,7 +56,7 @@ public sealed class ArtPreview
             Save($"tool{tool.Id}_side.png", items, PreviewRenderer.Side, 240, 320);
             Save($"tool{tool.Id}_hand.png", withHand, PreviewRenderer.Tilted(25f, 30f), 240, 320);
             var mask = PreviewRenderer.TextureBytes(tool.DigMask, 16, out int mw, out int mh, checker: false);
-            PngWriter.Write(Path.Combine(Dir, $"tool{tool.Id}_mask.png"), mw, mh, mask);
+            PngWriter.Write(Path.Combine(dir, $"tool{tool.Id}_mask.png"), mw, mh, mask);
         }
         for (int g = 0; g < HandBuilder.GripCount; g++)
         {
@@ -61,18 +66,18 @@ public sealed class ArtPreview
         foreach (var name in UiSprites.Names)
         {
             var bytes = PreviewRenderer.TextureBytes(UiSprites.Get(name), 1, out int w, out int h);
-            PngWriter.Write(Path.Combine(Dir, $"sprite_{name}.png"), w, h, bytes);
+            PngWriter.Write(Path.Combine(dir, $"sprite_{name}.png"), w, h, bytes);
         }
         var sand = PreviewRenderer.TextureBytes(SandArt.Texture, 1, out int sw, out int sh);
-        PngWriter.Write(Path.Combine(Dir, "sand.png"), sw, sh, sand);
+        PngWriter.Write(Path.Combine(dir, "sand.png"), sw, sh, sand);
         var rays = PreviewRenderer.TextureBytes(LightRays.Texture, 4, out int rw, out int rh);
-        PngWriter.Write(Path.Combine(Dir, "rays_tex.png"), rw, rh, rays);
+        PngWriter.Write(Path.Combine(dir, "rays_tex.png"), rw, rh, rays);
         Save("rays.png", new[] { new PreviewItem(LightRays.Build(), Matrix4x4.Identity, Color.White, LightRays.Texture) }, PreviewRenderer.Side, 320, 240);
     }
 
-    private static void Save(string name, IReadOnlyList<PreviewItem> items, Matrix4x4 view, int w, int h)
+    private void Save(string name, IReadOnlyList<PreviewItem> items, Matrix4x4 view, int w, int h)
     {
         var px = PreviewRenderer.Render(items, view, w, h, Sand);
-        PngWriter.Write(Path.Combine(Dir, name), w, h, px);
+        PngWriter.Write(Path.Combine(dir, name), w, h, px);
     }
 }

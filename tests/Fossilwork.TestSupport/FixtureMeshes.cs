@@ -1,10 +1,10 @@
-namespace Fossilwork.Desktop.Tests;
+namespace Fossilwork.TestSupport;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 
-/// <summary>Small meshes for the fixture scene, wound so Cross(b - a, c - a) points out.</summary>
-internal static class FixtureMeshes
+/// <summary>Small meshes for fixture scenes, with normals and UVs, wound so Cross(b - a, c - a) points out.</summary>
+public static class FixtureMeshes
 {
     public static Mesh Box(Vector3 size)
     {

@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests.Content.Art;
+namespace Fossilwork.ArtPreview;
 
 using System.Buffers.Binary;
 using System.IO.Compression;

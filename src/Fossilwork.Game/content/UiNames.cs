@@ -1,0 +1,74 @@
+namespace Fossilwork.Game.Content;
+
+using System.Globalization;
+
+/// <summary>
+/// The object names by which the demo player and the tests find UI elements. The scene builders
+/// name their elements with these, so a name is spelt once. A new scene or stage adds its own
+/// nested class at the end; a name found only by the builder itself need not be here.
+/// </summary>
+public static class UiNames
+{
+    /// <summary>The full-screen cover that fades each scene in and out (every scene).</summary>
+    public const string Fade = "Fade";
+
+    /// <summary>The label inside a rounded button.</summary>
+    public const string Caption = "Caption";
+
+    /// <summary>The start-up scene's title card.</summary>
+    public static class Startup
+    {
+        public const string Title = "Title";
+    }
+
+    /// <summary>The play scene's HUD.</summary>
+    public static class Play
+    {
+        public const string LevelText = "Level Text";
+        public const string Skip = "Skip";
+
+        /// <summary>A progress bar and its fill.</summary>
+        public const string DigBar = "Dig Bar";
+        public const string PaintBar = "Paint Bar";
+        public const string BarFill = "Fill";
+
+        /// <summary>The four stage markers, numbered from 1, each with an open and a done face.</summary>
+        public static string StageMarker(int number) => "Stage " + number.ToString(CultureInfo.InvariantCulture);
+        public const string MarkerOpen = "Open";
+        public const string MarkerDone = "Done";
+
+        /// <summary>The tool pickers and the cards of the dig tools, numbered by tool id.</summary>
+        public const string DigToolPanel = "Dig Tool Panel";
+        public const string PaintToolPanel = "Paint Tool Panel";
+        public static string DigTool(int id) => "Dig Tool " + id.ToString(CultureInfo.InvariantCulture);
+        public const string CardBuy = "Buy";
+        public const string CardPrice = "Price";
+        public const string CardLock = "Lock";
+        public const string Amount = "Amount";
+
+        /// <summary>The hand over the open picker, and the hint panel with its text.</summary>
+        public const string TutorialHand = "Tutorial Hand";
+        public const string Tutorial = "Tutorial";
+        public const string TutorialText = "Text";
+
+        /// <summary>The praise words and their faces.</summary>
+        public const string NiceJob = "Nice Job";
+        public const string NiceJobEmoji = NiceJob + " Emoji";
+        public const string Amazing = "Amazing";
+        public const string AmazingEmoji = Amazing + " Emoji";
+    }
+
+    /// <summary>The skeleton scene's stand-in.</summary>
+    public static class Dino
+    {
+        public const string LevelPanel = "Level Panel";
+        public const string LevelPanelText = LevelPanel + " Text";
+        public const string CoinsPanel = "Coins Panel";
+        public const string CoinsText = "Coins Text";
+        public const string PlayButton = "Play Button";
+        public const string SoundButton = "Sound Button";
+        public const string SoundButtonText = SoundButton + " Text";
+        public const string VibroButton = "Vibro Button";
+        public const string VibroButtonText = VibroButton + " Text";
+    }
+}
