@@ -118,7 +118,15 @@ public sealed class RenderList
     private void Add(World world, Mesh mesh, Material mat, MeshRenderer renderer, Transform transform)
     {
         Matrix4x4 localToWorld = transform.LocalToWorld;
-        WorldBounds(mesh, localToWorld, out Vector3 min, out Vector3 max);
+        ref var cache = ref renderer.Shadow;
+        if (Reference || cache.BoundsTransformVersion != transform.Version || cache.BoundsMesh != mesh || cache.BoundsMeshVersion != mesh.Version)
+        {
+            WorldBounds(mesh, localToWorld, out cache.Min, out cache.Max);
+            cache.BoundsTransformVersion = transform.Version;
+            cache.BoundsMesh = mesh;
+            cache.BoundsMeshVersion = mesh.Version;
+        }
+        Vector3 min = cache.Min, max = cache.Max;
         if (renderer.CastShadow) AddShadow(world, renderer, mesh, transform, min, max);
         if (!Reference && !Visible((min + max) * 0.5f, 0.5f * Vector3.Distance(min, max)))
         {

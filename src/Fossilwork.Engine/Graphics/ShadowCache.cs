@@ -1,6 +1,6 @@
 namespace Fossilwork.Engine.Graphics;
 
-/// <summary>A caster's last shadow ray and what it depended on.</summary>
+/// <summary>A renderer's last world box and shadow ray, and what they depended on.</summary>
 internal struct ShadowCache
 {
     public int TransformVersion;
@@ -10,4 +10,11 @@ internal struct ShadowCache
     public int Mask;
     public bool OnGround;
     public float Ground;
+
+    // The caster's world box, kept for as long as its transform and mesh stay as they were.
+    public int BoundsTransformVersion;
+    public Mesh? BoundsMesh;
+    public int BoundsMeshVersion;
+    public System.Numerics.Vector3 Min;
+    public System.Numerics.Vector3 Max;
 }
