@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Content;
 
+using System.Collections.Concurrent;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
@@ -73,6 +74,10 @@ internal static class BoneTemplates
         return root;
     }
 
+    // Plates of one size look alike and nothing changes their meshes, so each is made once per run.
+    private static readonly ConcurrentDictionary<Vector3, Lazy<Mesh>> Plates = new();
+
     private static Mesh PlateMesh(Vector3 size) =>
-        new MeshBuilder().AddRoundedBox(new Vector3(0f, size.Y * 0.5f, 0f), size, MathF.Min(0.02f, size.Y * 0.45f)).ToMesh("plate");
+        Plates.GetOrAdd(size, static s => new Lazy<Mesh>(() =>
+            new MeshBuilder().AddRoundedBox(new Vector3(0f, s.Y * 0.5f, 0f), s, MathF.Min(0.02f, s.Y * 0.45f)).ToMesh("plate"))).Value;
 }
