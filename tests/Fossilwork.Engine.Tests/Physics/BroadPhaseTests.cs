@@ -195,6 +195,35 @@ public class BroadPhaseTests
     }
 
     [Fact]
+    public void Reshaping_a_still_collider_reaches_the_broad_phase_and_destroyed_ones_leave_the_world()
+    {
+        var world = new World(13);
+        var box = new GameObject(world, "box").AddComponent<BoxCollider>();
+        var down = new Ray(new Vector3(2f, 3f, 0f), -Vector3.UnitY);
+        Assert.False(world.Physics.Raycast(down, out _));
+        box.Size = new Vector3(5f, 1f, 1f);
+        Assert.True(world.Physics.Raycast(down, out var hit));
+        Assert.Equal(0.5f, hit.Point.Y, 5);
+        box.Center = new Vector3(0f, 1f, 0f);
+        Assert.True(world.Physics.Raycast(down, out hit));
+        Assert.Equal(1.5f, hit.Point.Y, 5);
+
+        var mesh = new GameObject(world, "grid").AddComponent<MeshCollider>();
+        var far = new Ray(new Vector3(0.1f, 3f, 9.1f), -Vector3.UnitY);
+        mesh.SharedMesh = TestMeshes.Grid(4);
+        Assert.False(world.Physics.Raycast(far, out _));
+        var moved = TestMeshes.Grid(4);
+        moved.SetVertices(moved.Vertices.ToArray().Select(v => v + new Vector3(0f, 0f, 9f)).ToArray());
+        mesh.SharedMesh = moved;
+        Assert.True(world.Physics.Raycast(far, out hit));
+        Assert.Same(mesh, hit.Collider);
+
+        world.DestroyImmediate(box.GameObject);
+        Assert.DoesNotContain(box, world.Physics.Colliders);
+        Assert.Single(world.Physics.Colliders);
+    }
+
+    [Fact]
     public void A_zero_scaled_collider_is_never_hit_and_hides_nothing()
     {
         var world = new World(6);

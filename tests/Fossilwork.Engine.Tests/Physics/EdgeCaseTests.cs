@@ -60,15 +60,19 @@ public class EdgeCaseTests
         var world = new World(10);
         var c = new GameObject(world, "shape").AddComponent<MeshCollider>();
         c.SharedMesh = TestMeshes.Grid(6);
-        // Same vertices and triangle count, each cell split along the other diagonal and turned over.
-        var other = TestMeshes.Grid(6);
-        var t = other.Triangles.ToArray();
+        // Same vertices and triangle count, each cell split along the other diagonal and turned
+        // over; its triangles set once, so its topology count matches the first mesh's.
+        var grid = TestMeshes.Grid(6);
+        var t = grid.Triangles.ToArray();
         for (int k = 0; k < t.Length; k += 6)
         {
             int a = t[k], b = t[k + 1], cc = t[k + 2], d = t[k + 5];
             (t[k], t[k + 1], t[k + 2], t[k + 3], t[k + 4], t[k + 5]) = (a, b, d, a, d, cc);
         }
+        var other = new Mesh("other grid");
+        other.SetVertices(grid.Vertices);
         other.SetTriangles(t);
+        Assert.Equal(c.SharedMesh!.TopologyVersion, other.TopologyVersion);
         c.SharedMesh = other;
         Assert.False(c.LastShapeRefitted);
         var rnd = new Random(3);
