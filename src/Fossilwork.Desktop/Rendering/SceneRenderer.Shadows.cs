@@ -62,20 +62,63 @@ internal sealed partial class SceneRenderer
         return mesh;
     }
 
-    /// <summary>A soft disc under each shadow caster, where the render list placed it.</summary>
+    // Every blob shadow of a frame in one mesh, so a gallery of bones costs one draw call.
+    private readonly Engine.Graphics.Mesh shadowBatch = new("blob shadows");
+    private Vector3[] batchVertices = Array.Empty<Vector3>();
+    private Color32[] batchColors = Array.Empty<Color32>();
+    private int batchShadows = -1;
+
+    /// <summary>A soft disc under each shadow caster, where the render list placed it, all in one draw.</summary>
     private void DrawShadows()
     {
         var shadows = list.Shadows;
         if (shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < shadows.Count; i++)
+        var disc = shadowDisc.Vertices;
+        var discColors = shadowDisc.Colors;
+        int per = disc.Length;
+        int n = shadows.Count;
+        if (batchVertices.Length != n * per)
+        {
+            batchVertices = new Vector3[n * per];
+            batchColors = new Color32[n * per];
+        }
+        for (int i = 0; i < n; i++)
         {
             var sd = shadows[i];
-            Matrix4x4 model = Matrix4x4.CreateScale(sd.Radius, 1f, sd.Radius) * Matrix4x4.CreateTranslation(sd.Centre.X, sd.Centre.Y + ShadowLift, sd.Centre.Z);
-            var draw = new MeshDraw { Mesh = shadowDisc, Material = ShadowMaterial, LocalToWorld = model };
-            ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity * sd.Strength);
-            DrawMesh(draw, transparentPass: true);
+            var lifted = new Vector3(sd.Centre.X, sd.Centre.Y + ShadowLift, sd.Centre.Z);
+            for (int k = 0; k < per; k++)
+            {
+                Vector3 d = disc[k];
+                batchVertices[i * per + k] = lifted + new Vector3(d.X * sd.Radius, 0f, d.Z * sd.Radius);
+                var c = discColors[k];
+                batchColors[i * per + k] = new Color32(c.r, c.g, c.b, (byte)(c.a * Math.Clamp(sd.Strength, 0f, 1f) + 0.5f));
+            }
         }
+        if (batchShadows != n) ReshapeBatch(n);
+        shadowBatch.SetVertices(batchVertices);
+        shadowBatch.SetColors(batchColors);
+        ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity);
+        Rlgl.DisableDepthMask();
+        DrawMesh(new MeshDraw { Mesh = shadowBatch, Material = ShadowMaterial, LocalToWorld = Matrix4x4.Identity }, transparentPass: true);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Triangles, normals and texture coordinates for <paramref name="n"/> discs; only when the count changes.</summary>
+    private void ReshapeBatch(int n)
+    {
+        var tris = shadowDisc.Triangles;
+        int per = shadowDisc.VertexCount;
+        var all = new int[n * tris.Length];
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < tris.Length; k++)
+                all[i * tris.Length + k] = tris[k] + i * per;
+        var normals = new Vector3[n * per];
+        Array.Fill(normals, Vector3.UnitY);
+        shadowBatch.Clear();
+        shadowBatch.SetVertices(batchVertices);
+        shadowBatch.SetTriangles(all);
+        shadowBatch.SetNormals(normals);
+        shadowBatch.SetUVs(new Vector2[n * per]);
+        batchShadows = n;
     }
 }
