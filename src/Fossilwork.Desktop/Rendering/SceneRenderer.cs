@@ -16,7 +16,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly LitShader shader;
-    private readonly Raylib_cs.Material material;
+    private readonly LitShader instancedShader;
+    private Raylib_cs.Material material;
     private readonly Texture2D white;
     private readonly RenderList list = new();
     private Raylib_cs.Camera3D camera;
@@ -26,6 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         shader = new LitShader();
+        instancedShader = new LitShader(instanced: true);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         Raylib_cs.Image img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -58,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var opaque = list.Opaque;
         var transparent = list.Transparent;
-        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i], transparentPass: false);
+        DrawOpaque(opaque);
         DrawShadows();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i], transparentPass: true);
@@ -74,6 +76,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         cache.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleTexture);
         // The default material's shader is ours and already gone; free only its map array.
@@ -111,6 +114,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         var a = world.Render.Ambient;
         shader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
+        instancedShader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
     }
 
     private void DrawMesh(in MeshDraw d, bool transparentPass)

@@ -6,8 +6,9 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 
 /// <summary>
-/// The start-up title, kept over the first scene until that scene has faded in beneath it, then
-/// faded out itself; so from the first title frame to the first scene no blank frame shows.
+/// The start-up title, kept over the first scene's load and then faded out straight onto that
+/// scene, in place of the scene's own fade-in; so from the first title frame to the first scene
+/// no blank frame shows.
 /// </summary>
 public sealed class TitleCard : Behaviour
 {
@@ -22,6 +23,10 @@ public sealed class TitleCard : Behaviour
 
     /// <summary>The bar reads this (0 to 1) every frame.</summary>
     public Func<float>? readProgress;
+
+    private bool held;
+    private bool handedOver;
+    private float fadeTime = FadeOutTime;
 
     protected override void Awake()
     {
@@ -40,6 +45,7 @@ public sealed class TitleCard : Behaviour
     /// <summary>Stays through the coming scene load, until that scene shows beneath.</summary>
     public void HoldOverLoad()
     {
+        held = true;
         GameObject.MarkPersistent();
         World.Scenes.Loaded += OnLoaded;
     }
@@ -57,18 +63,30 @@ public sealed class TitleCard : Behaviour
         StartSequence(Leave(), SequenceLife.UntilDestroyed);
     }
 
+    /// <summary>
+    /// The new scene's fade-in hands over to the card: the card fades out over that time, straight
+    /// onto the scene, while the scene's own cover stays clear.
+    /// </summary>
+    public void FadeOut(float time)
+    {
+        fadeTime = time;
+        handedOver = true;
+    }
+
+    /// <summary>True from the load it stays over until a fade-in takes it over.</summary>
+    public bool HeldOverLoad => held && !handedOver;
+
     private IEnumerator<Wait> Leave()
     {
-        // The new scene's own fade-in runs under the card; wait until it is clear.
+        // The new scene starts in the next frame; its fade-in, if it has one, hands over then.
         yield return Wait.NextFrame;
-        while (Fading.Instance.IsAlive() && Fading.Instance!.canvasGroup.Alpha > 0.001f) yield return Wait.NextFrame;
         if (progress != null) progress.GameObject.SetActive(false);
-        World.Metrics.SetCovered(RunMetrics.TitleCover, false);
         float t = 0f;
         while (t < 1f)
         {
-            t = MotionStep.Advance(t, DeltaTime, FadeOutTime);
+            t = MotionStep.Advance(t, DeltaTime, fadeTime);
             group.Alpha = 1f - t;
+            World.Metrics.SetCovered(RunMetrics.TitleCover, group.Alpha >= 0.999f);
             yield return Wait.NextFrame;
         }
         GameObject.Destroy();

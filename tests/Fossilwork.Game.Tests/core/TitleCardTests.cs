@@ -35,6 +35,21 @@ public class TitleCardTests
     }
 
     [Fact]
+    public void The_title_has_faded_onto_the_scene_by_the_time_the_picker_is_shown()
+    {
+        var f = new GameFixture().StartGame();
+        var labels = new List<string>();
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
+            return labels.Contains("tool-picker");
+        }, 300));
+        Assert.False(TitleCard.Instance.IsAlive());
+        Assert.Equal(0f, Fading.Instance!.canvasGroup.Alpha);
+        Assert.False(f.World.Metrics.ScreenCovered);
+    }
+
+    [Fact]
     public void The_bar_follows_the_art_and_the_card_hides_no_touch()
     {
         var f = new GameFixture().StartGame();
