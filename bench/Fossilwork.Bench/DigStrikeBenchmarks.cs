@@ -144,9 +144,9 @@ public class DigStrikeBenchmarks
     [Params("0-0", "0-4")]
     public string BoneId { get; set; } = "0-0";
 
-    /// <summary>Tool 3 (11 × 7 rectangle, power 0.085) and tool 2 (7 × 7 point, power 0.3).</summary>
-    [Params(3, 2)]
-    public int Tool { get; set; } = 3;
+    /// <summary>Tool 1 (9 × 9 dome, power 0.1) and tool 2 (9 × 9 flat-topped dome, power 0.14); stronger tools finish the bone within a cycle.</summary>
+    [Params(1, 2)]
+    public int Tool { get; set; } = 1;
 
     [GlobalSetup]
     public void Setup()
@@ -176,7 +176,7 @@ public class DigStrikeBenchmarks
 
 /// <summary>
 /// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
-/// the same 1 × 1 plane, skull and tool 3: the mask keeps its 11 × 7 vertices, so it covers a
+/// the same 1 × 1 plane, skull and tool 1: the mask keeps its 9 × 9 vertices, so it covers a
 /// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
 /// (no collider), the collider re-assignment alone, and the cycle's restore.
 /// </summary>
@@ -195,7 +195,7 @@ public class DigStrikeScalingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        play = new DigStrikeWorld(Cells, 0, 0, 3, Strikes);
+        play = new DigStrikeWorld(Cells, 0, 0, 1, Strikes);
         collider = play.Sand.meshCollider!;
         mesh = play.Sand.mesh!;
         DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.verticles.Length} vertices");

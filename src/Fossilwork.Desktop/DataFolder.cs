@@ -5,6 +5,9 @@ internal static class DataFolder
 {
     public const string AppName = "Fossilwork";
 
+    /// <summary>Held open and locked for the whole run; the OS drops the lock when the process ends, however it ends.</summary>
+    public const string LockFileName = "fossilwork.lock";
+
     public static string Default()
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -32,4 +35,27 @@ internal static class DataFolder
             throw new OptionError($"{option}: cannot write to '{dir}': {e.Message}");
         }
     }
+
+    /// <summary>Takes the data folder for this run; null when another running game holds it.</summary>
+    public static FileStream? TryLock(string dir)
+    {
+        string path = Path.Combine(dir, LockFileName);
+        try
+        {
+            // FileShare.None is an exclusive flock on Unix and a share lock on Windows.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionError($"--data-dir: cannot lock '{dir}': {e.Message}");
+        }
+    }
+
+    // EWOULDBLOCK on Linux (11) and macOS (35); a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33;
 }

@@ -1,5 +1,7 @@
 namespace Fossilwork.Desktop;
 
+using Fossilwork.Game.Services;
+
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
 internal sealed record DesktopOptions
 {
@@ -21,4 +23,7 @@ internal sealed record DesktopOptions
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>What the settings file says for this OS (defaults without one).</summary>
+    public ServiceSettings Services { get; init; } = new();
 }

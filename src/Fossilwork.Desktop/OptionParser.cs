@@ -73,6 +73,10 @@ internal static class OptionParser
             throw new OptionError($"--settings: no such file '{o.SettingsFile}'");
     }
 
+    /// <summary>The options with the settings file read in, if one was given.</summary>
+    public static DesktopOptions WithSettings(DesktopOptions o) =>
+        o.SettingsFile == null ? o : o with { Services = SettingsFile.Read(o.SettingsFile, SettingsFile.CurrentPlatform) };
+
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
         string name = args[i];

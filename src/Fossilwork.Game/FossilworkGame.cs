@@ -2,7 +2,9 @@ namespace Fossilwork.Game;
 
 using Fossilwork.Engine.Core;
 using Fossilwork.Game.Autoplay;
+using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.UI;
 
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
 public static class FossilworkGame
@@ -42,6 +44,13 @@ public static class FossilworkGame
     {
         ArtWarmUp.Begin();
         world.Scenes.LoadNow(StartupSceneName);
+    }
+
+    /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>
+    public static void ToggleSound(World world)
+    {
+        var sound = world.Registered<SoundManager>();
+        if (sound.IsAlive()) sound!.ToggleSound();
     }
 
     private sealed class RunCounters

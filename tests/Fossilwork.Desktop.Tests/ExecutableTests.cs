@@ -43,16 +43,18 @@ public partial class ExecutableTests
         var files = Directory.GetFiles(shots, "*.png").Order().ToArray();
         Assert.NotEmpty(files);
         Assert.EndsWith("-exit.png", files[^1]);
+        // A first start: the window was fitted to the monitor, and that is the place it remembers.
+        var placement = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName));
+        Assert.NotNull(placement);
         foreach (string f in files)
         {
             Assert.Matches(@"^\d{4}-[a-z0-9-]+\.png$", Path.GetFileName(f));
             var png = Png.Load(f);
-            // The game view without bars: 9:16, the default window's size.
-            Assert.Equal((540, 960), (png.Width, png.Height));
+            // The game view without bars: 9:16, filling the first window from its first frame.
+            Assert.True((placement!.Width, placement.Height) == (png.Width, png.Height), $"{Path.GetFileName(f)} is {png.Width} x {png.Height}, the window {placement.Width} x {placement.Height}");
+            Assert.Equal(png.Width * 16, png.Height * 9);
             Assert.True(png.LuminanceVariance() > 20, $"{Path.GetFileName(f)} looks blank");
         }
-        Assert.True(File.Exists(Path.Combine(data, WindowPlacement.FileName)));
-        Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
 
     [DisplayFact]
@@ -113,6 +115,56 @@ public partial class ExecutableTests
         Assert.Single(r.ErrLines);
         Assert.StartsWith("fossilwork: ", r.ErrLines[0]);
         Assert.Empty(r.OutLines);
+    }
+
+    [Fact]
+    public void A_headless_demo_run_digs_and_brushes_the_first_bone_without_allocating_per_frame()
+    {
+        using var tmp = new TempDir();
+        var r = ProcessRun.Game(["--headless", "--autoplay", "--seed", "7", "--data-dir", tmp.Sub("data")], window: false);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+        Assert.Matches(@"digging alloc/frame 0 B over [1-9]\d* frames", summary);
+        Assert.Matches(@"brushing alloc/frame 0 B over [1-9]\d* frames", summary);
+        Assert.Contains(r.ErrLines, l => l.StartsWith("Complete! ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_malformed_settings_file_gets_one_line_and_exit_code_2()
+    {
+        using var tmp = new TempDir();
+        string file = tmp.Sub("settings.json");
+        File.WriteAllText(file, "{\"attributionKey\": \"SECRETSECRETSECRETSECRETSECRET9\"}");
+        var r = ProcessRun.Game(["--settings", file, "--headless", "--quit-after", "1", "--data-dir", tmp.Sub("data")], window: false);
+        output.WriteLine(r.ToString());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"fossilwork: --settings {file}: attributionKey: not 32 upper-case letters and digits", Assert.Single(r.ErrLines));
+        Assert.Empty(r.OutLines);
+    }
+
+    [Fact]
+    public void With_a_valid_settings_file_the_key_and_identifiers_appear_in_no_output_and_no_file()
+    {
+        using var tmp = new TempDir();
+        const string key = "KEYKEYKEYKEYKEYKEYKEYKEYKEY12345", device = "ABCDEF0123456789ABCDEF0123456789", unit = "house-9876543210987654/1357913579";
+        string file = tmp.Sub("settings.json"), data = tmp.Sub("data");
+        File.WriteAllText(file, $$"""
+            {"adUnits": {"linux": "{{unit}}", "windows": "{{unit}}", "macos": "{{unit}}"},
+             "testDevices": ["{{device}}", "{{device}}", "{{device}}", "{{device}}"], "attributionKey": "{{key}}"}
+            """);
+        var r = ProcessRun.Game(["--settings", file, "--headless", "--autoplay", "--quit-after", "30", "--data-dir", data], window: false);
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        string everything = string.Join("\n", r.OutLines.Concat(r.ErrLines));
+        foreach (string secret in new[] { key, device, unit, "9876543210987654" })
+        {
+            Assert.DoesNotContain(secret, everything);
+            foreach (string f in Directory.GetFiles(data, "*", SearchOption.AllDirectories))
+                Assert.DoesNotContain(secret, File.ReadAllText(f));
+        }
     }
 
     [Fact]

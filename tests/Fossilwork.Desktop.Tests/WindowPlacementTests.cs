@@ -45,4 +45,19 @@ public class WindowPlacementTests
     {
         Assert.Equal(reachable, new WindowPlacement(x, y, 540, 960).IsReachable(OneMonitor));
     }
+
+    [Theory]
+    // monitor x, y, w, h → window x, y, w, h: about 90 % of the height, exactly 9:16, centred
+    [InlineData(0, 0, 1366, 768, 489, 40, 387, 688)]
+    [InlineData(0, 0, 1920, 1080, 690, 60, 540, 960)]
+    [InlineData(1920, 0, 1080, 1920, 1974, 96, 972, 1728)]
+    // a narrow monitor limits the width instead, the height follows at 16:9
+    [InlineData(0, 0, 400, 1000, 20, 180, 360, 640)]
+    public void The_first_window_fills_most_of_the_monitor_height_in_portrait_and_is_centred(int mx, int my, int mw, int mh, int x, int y, int w, int h)
+    {
+        var first = WindowPlacement.FirstOn((mx, my, mw, mh));
+        Assert.Equal(new WindowPlacement(x, y, w, h), first);
+        Assert.True(first.X >= mx && first.Y >= my && first.X + first.Width <= mx + mw && first.Y + first.Height <= my + mh);
+        Assert.True(first.IsReachable([(mx, my, mw, mh)]));
+    }
 }

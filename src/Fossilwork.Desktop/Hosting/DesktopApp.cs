@@ -8,6 +8,7 @@ internal static class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadOption = 2;
+    public const int ExitAlreadyRunning = 3;
 
     public static int Run(string[] args, GameEntry game)
     {
@@ -21,12 +22,31 @@ internal static class DesktopApp
                 return ExitOk;
             }
             OptionParser.Validate(options);
+            options = OptionParser.WithSettings(options);
         }
         catch (OptionError e)
         {
             Console.Error.WriteLine($"fossilwork: {e.Message}");
             return ExitBadOption;
         }
+
+        FileStream? folderLock;
+        try
+        {
+            folderLock = DataFolder.TryLock(options.DataDir);
+        }
+        catch (OptionError e)
+        {
+            Console.Error.WriteLine($"fossilwork: {e.Message}");
+            return ExitBadOption;
+        }
+        if (folderLock == null)
+        {
+            // Two games on one folder would each write over the other's progress.
+            Console.Error.WriteLine($"fossilwork: the game is already running with the data folder '{options.DataDir}'");
+            return ExitAlreadyRunning;
+        }
+        using var held = folderLock;
 
         try
         {

@@ -8,7 +8,6 @@ internal sealed partial class DesktopHost
 {
     private IAudioOutput audio = new SilentAudioOutput();
     private RaylibAudioOutput? raylibAudio;
-    private bool muted;
 
     private void OpenAudio()
     {
@@ -30,10 +29,6 @@ internal sealed partial class DesktopHost
         Raylib.CloseAudioDevice();
     }
 
-    private void ToggleMute()
-    {
-        muted = !muted;
-        if (raylibAudio != null) Raylib.SetMasterVolume(muted ? 0f : 1f);
-        world.Log(muted ? "audio: muted" : "audio: unmuted");
-    }
+    /// <summary>M flips the game's own sound switch, so the key, the button and the record agree.</summary>
+    private void ToggleMute() => game.ToggleSound?.Invoke(world);
 }

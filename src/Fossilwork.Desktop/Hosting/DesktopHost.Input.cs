@@ -8,6 +8,7 @@ internal sealed partial class DesktopHost
     private readonly PointerLatch latch = new();
     private int lastTouchCount;
     private Vector2 lastGamePoint;
+    private bool cursorHidden;
 
     /// <summary>The pointer for the next world frame: the demo player's script, else mouse or touch point 0.</summary>
     private void FeedPointer()
@@ -32,5 +33,16 @@ internal sealed partial class DesktopHost
         bool fed = latch.Next(down, pressed, inside);
         if (inside || fed) lastGamePoint = Letterbox.Clamp(game, gw, gh);
         world.Input.Feed(fed, lastGamePoint);
+    }
+
+    /// <summary>Hides the system cursor over the game while the game asks for it; shows it everywhere else.</summary>
+    private void FollowCursorRequest()
+    {
+        bool over = screenView.TryMap(Raylib.GetMousePosition(), world.Screen.Width, world.Screen.Height, out _);
+        bool hide = world.Input.HideSystemCursor && over && !quitPrompt && world.PointerScript == null;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
     }
 }

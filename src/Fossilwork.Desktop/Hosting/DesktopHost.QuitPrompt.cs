@@ -45,17 +45,17 @@ internal sealed partial class DesktopHost
         no = new Rectangle(bx + bw + gap, by, bw, bh);
     }
 
-    /// <summary>A small "Quit?" panel over the dimmed game: Yes (Enter, Y) or No (Esc, N).</summary>
+    /// <summary>A small "QUIT?" panel over the dimmed game: YES (Enter, Y) or NO (Esc, N).</summary>
     private void DrawQuitPrompt()
     {
         Raylib.DrawRectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height, new Raylib_cs.Color(0, 0, 0, 120));
         PromptLayout(out var panel, out var yes, out var no);
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 240, 255));
         float size = panel.Height * 0.22f;
-        ui.DrawCentredText("Quit?", new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
+        ui.DrawCentredText("QUIT?", new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
         Raylib.DrawRectangleRounded(yes, 0.4f, 10, new Raylib_cs.Color(236, 104, 84, 255));
         Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
-        ui.DrawCentredText("Yes", yes, size * 0.7f, Raylib_cs.Color.White);
-        ui.DrawCentredText("No", no, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText("YES", yes, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText("NO", no, size * 0.7f, Raylib_cs.Color.White);
     }
 }

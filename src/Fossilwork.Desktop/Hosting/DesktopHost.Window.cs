@@ -32,12 +32,33 @@ internal sealed partial class DesktopHost
         focused = Raylib.IsWindowFocused();
     }
 
+    /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
     private void RestorePlacement()
     {
         var saved = WindowPlacement.Load(PlacementPath);
-        if (saved == null || !saved.IsReachable(Monitors())) return;
-        Raylib.SetWindowSize(saved.Width, saved.Height);
-        Raylib.SetWindowPosition(saved.X, saved.Y);
+        var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
+        if (place == null) return;
+        int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        if (place.Width == DefaultWidth && place.Height == DefaultHeight) return;
+        // The drawing surface takes the new size with the window's events; wait for it (briefly),
+        // so no frame is drawn at the old one.
+        for (int i = 0; i < 40 && Raylib.GetRenderWidth() == oldWidth && Raylib.GetRenderHeight() == oldHeight; i++)
+        {
+            Raylib.WaitTime(0.005);
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private static WindowPlacement? FirstPlacement()
+    {
+        int count = Raylib.GetMonitorCount();
+        if (count <= 0) return null;
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        var p = Raylib.GetMonitorPosition(current);
+        int w = Raylib.GetMonitorWidth(current), h = Raylib.GetMonitorHeight(current);
+        return w > 0 && h > 0 ? WindowPlacement.FirstOn(((int)p.X, (int)p.Y, w, h)) : null;
     }
 
     private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()

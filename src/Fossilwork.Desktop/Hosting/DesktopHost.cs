@@ -56,11 +56,11 @@ internal sealed partial class DesktopHost : IDisposable
         while (!quit) Frame();
 
         if (options.CaptureDir != null) Capture("exit");
-        world.Preferences.Flush();
+        bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
-        return DesktopApp.ExitOk;
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
 
     public void Dispose()
@@ -94,6 +94,7 @@ internal sealed partial class DesktopHost : IDisposable
             alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
             stepped = true;
         }
+        FollowCursorRequest();
 
         RenderGame();
         while (world.TryTakeCaptureRequest(out string label))

@@ -4,14 +4,15 @@ using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Game;
 
-/// <summary>What a host runs: how to put content into a world and how many levels it has completed.</summary>
-internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted)
+/// <summary>What a host runs: how to put content into a world, how many levels it has completed, and its mute switch.</summary>
+internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted, Action<World>? ToggleSound = null)
 {
     public static GameEntry Fossilwork { get; } = new(
         static (world, o) =>
         {
-            FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, Levels = o.Levels, SettingsFile = o.SettingsFile, WaitForArt = !o.Headless });
+            FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, Levels = o.Levels, SettingsFile = o.SettingsFile, Services = o.Services, WaitForArt = !o.Headless });
             FossilworkGame.Start(world);
         },
-        static () => FossilworkGame.LevelsCompleted);
+        static () => FossilworkGame.LevelsCompleted,
+        FossilworkGame.ToggleSound);
 }

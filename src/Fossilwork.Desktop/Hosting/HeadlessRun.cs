@@ -42,8 +42,8 @@ internal static class HeadlessRun
             lastLoaded = loaded;
         }
         stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
-        world.Preferences.Flush();
+        bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
-        return 0;
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
 }

@@ -5,6 +5,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
+using Fossilwork.Game.Services;
 
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
 internal static class RunSetup
@@ -18,7 +19,17 @@ internal static class RunSetup
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
         world.Metrics.Timestamp = Stopwatch.GetTimestamp;
         world.Metrics.TicksPerSecond = Stopwatch.Frequency;
+        // The game's own video stands in for an advertising network: nothing leaves the machine.
+        world.Platform.RewardedVideos = new HouseVideoSource(world);
         return world;
+    }
+
+    /// <summary>Waits for the last write; a run whose last changes did not reach the disk says so and must not exit 0.</summary>
+    public static bool FlushPreferences(World world)
+    {
+        if (world.Preferences.Flush()) return true;
+        world.Log("preferences: the last changes could not be saved");
+        return false;
     }
 
     public static bool Finished(World world, DesktopOptions o, GameEntry game) =>

@@ -13,6 +13,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Minimum overlap with a monitor, in pixels each way, for a window to count as reachable.</summary>
     private const int MinVisible = 64;
 
+    /// <summary>Share of the monitor's height the first window takes, leaving room for a task bar and title.</summary>
+    private const float FirstHeightShare = 0.9f;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
@@ -32,6 +35,19 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     }
 
     public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+
+    /// <summary>
+    /// The first window on a monitor (x, y, width, height): exactly 9:16, about 90 % of the
+    /// monitor's height (less when the width would not fit), centred.
+    /// </summary>
+    public static WindowPlacement FirstOn((int X, int Y, int Width, int Height) monitor)
+    {
+        int width = Math.Min((int)(monitor.Height * FirstHeightShare) * 9 / 16, (int)(monitor.Width * FirstHeightShare));
+        // A whole number of 9:16 steps, so the game view fills the window without bars.
+        width = Math.Clamp(width - width % 9, MinSize, MaxSize * 9 / 16);
+        int height = width / 9 * 16;
+        return new WindowPlacement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+    }
 
     /// <summary>True when enough of the window lies on one of the monitors (x, y, width, height) to grab it.</summary>
     public bool IsReachable(IEnumerable<(int X, int Y, int Width, int Height)> monitors)

@@ -22,6 +22,12 @@ public sealed class Pointer
 
     public Vector2 Position { get; private set; }
 
+    /// <summary>
+    /// Set by the game while something on the screen stands in for the pointer (a tool being
+    /// dragged); the host hides the system cursor over the game while it is set.
+    /// </summary>
+    public bool HideSystemCursor { get; set; }
+
     /// <summary>The host's reading for the next frame.</summary>
     public void Feed(bool down, Vector2 position)
     {

@@ -1,65 +1,62 @@
 namespace Fossilwork.Engine.Storage;
 
+using System.Security.Cryptography;
 using System.Text;
 
 /// <summary>
-/// Replaces a file so that a reader sees either the old text or the new one, never a mix: the text
-/// goes to a temporary file in the same folder, is flushed to disk, then renamed over the target.
+/// Replaces a file so that a reader sees either the old text or the new one, never a mix, even
+/// after a power cut: the bytes go to a temporary file in the same folder, are synced, renamed
+/// over the target, and the folder is synced so the rename itself is durable.
 /// </summary>
 public static class AtomicFile
 {
     /// <summary>Temporary files are named after their target plus this, then a unique part.</summary>
     public const string TempMarker = ".tmp-";
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     /// <summary>Writes <paramref name="text"/> as UTF-8 to <paramref name="path"/> atomically. Throws on I/O failure; the old file is then untouched.</summary>
-    public static void WriteAllText(string path, string text) => WriteAllText(path, text, beforeCommit: null);
+    public static void WriteAllText(string path, string text) => Write(OsFileSystem.Instance, path, Encoding.UTF8.GetBytes(text));
 
-    /// <summary>As above; <paramref name="beforeCommit"/> runs after the flush and before the rename (tests interrupt the write there).</summary>
-    internal static void WriteAllText(string path, string text, Action<FileStream>? beforeCommit)
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically through <paramref name="fs"/>.</summary>
+    public static void Write(IFileSystem fs, string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
-        string temp = full + TempMarker + Guid.NewGuid().ToString("N")[..8];
+        string folder = Path.GetDirectoryName(full)!;
+        string temp = full + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                byte[] bytes = Utf8NoBom.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                // Durable before the rename, so a power cut cannot leave a renamed but empty file.
-                stream.Flush(flushToDisk: true);
-                beforeCommit?.Invoke(stream);
-            }
-            File.Move(temp, full, overwrite: true);
+            fs.WriteNewFile(temp, bytes);
+            // Durable before the rename, so a power cut cannot leave a renamed but empty or torn file.
+            fs.SyncFile(temp);
+            fs.Replace(temp, full);
+            fs.SyncFolder(folder);
         }
         catch
         {
-            TryDelete(temp);
+            // After a failed folder sync the temporary name is already gone; deleting it is then a no-op.
+            TryDelete(fs, temp);
             throw;
         }
     }
 
     /// <summary>Deletes temporary files a crashed write of <paramref name="path"/> left behind.</summary>
-    public static void DeleteStrayTemps(string path)
+    public static void DeleteStrayTemps(string path) => DeleteStrayTemps(OsFileSystem.Instance, path);
+
+    public static void DeleteStrayTemps(IFileSystem fs, string path)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder == null || !Directory.Exists(folder)) return;
-        foreach (string stray in Directory.EnumerateFiles(folder, Path.GetFileName(full) + TempMarker + "*"))
-            TryDelete(stray);
+        string folder = Path.GetDirectoryName(full)!;
+        foreach (string stray in fs.FileNamesStartingWith(folder, Path.GetFileName(full) + TempMarker))
+            TryDelete(fs, Path.Combine(folder, stray));
     }
 
-    private static void TryDelete(string path)
+    // Best effort: a leftover is harmless, and cleaning one up must never cost the write or the start.
+    private static void TryDelete(IFileSystem fs, string path)
     {
         try
         {
-            File.Delete(path);
+            fs.Delete(path);
         }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception)
         {
         }
     }

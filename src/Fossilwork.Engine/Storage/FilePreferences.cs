@@ -3,25 +3,29 @@ namespace Fossilwork.Engine.Storage;
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Fossilwork.Engine.Platform;
 
 /// <summary>
 /// Preferences kept in one JSON file (an object of string values) in a data folder. Every change
-/// snapshots the values on the calling thread and a background writer replaces the file atomically
-/// with the latest snapshot, so a burst of changes costs one or two writes and never stalls a
-/// frame. <see cref="Flush"/> waits for the pending write. Failures become log lines, never
-/// exceptions: an unreadable file is kept aside under a dated name and the last good copy is used;
-/// a folder that cannot be used leaves the preferences in memory only, overwriting nothing.
+/// (or batch of changes) snapshots the values on the calling thread and a background writer
+/// replaces the file atomically and durably with the latest snapshot, so a burst of changes costs
+/// one or two writes and never stalls a frame. <see cref="Flush"/> waits for the pending write.
+/// Failures become log lines, never exceptions: a file that cannot be read is kept aside under a
+/// dated name and the last good copy (the backup file) is used; a folder that cannot be used
+/// leaves the preferences in memory only, overwriting nothing.
 /// </summary>
 public sealed class FilePreferences : Preferences
 {
     public const string DefaultFileName = "preferences.json";
 
+    /// <summary>Largest file read: far above any record a player makes, small enough to parse in memory.</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
+        // Stryker disable once Boolean : whitespace only; reading accepts either
         Indented = true,
         // The file is only read by us; keep quotes inside values readable instead of \u0022.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -29,22 +33,28 @@ public sealed class FilePreferences : Preferences
 
     private readonly ILog log;
     private readonly Func<DateTime> now;
+    private readonly IFileSystem fs;
     private readonly object gate = new();
     private readonly ConcurrentQueue<string> writerErrors = new();
     private readonly ArrayBufferWriter<byte> snapshotBuffer = new(1024);
-    private string? pending;
+    private byte[]? pending;
+    private byte[]? pendingBackup;
     private bool writerRunning;
-    private string? lastWriterErrorKind;
-
-    // The text of a file that loaded fine; copied to the backup before this run's first write.
-    private string? goodTextToBackUp;
+    private bool lastWriteFailed;
+    private bool changedInMemoryOnly;
+    // A read-only folder fails every write the same way: one line until a write succeeds again.
+    private Type? lastWriteError;
+    private Type? lastBackupError;
+    private Dictionary<string, string>? lastGood;
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
     /// <param name="now">Local time for the dated name of an unreadable file (tests fix it).</param>
-    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName)
+    /// <param name="fileSystem">Where the files live (tests fail or stop it at any step).</param>
+    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName, IFileSystem? fileSystem = null)
     {
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
+        fs = fileSystem ?? OsFileSystem.Instance;
         Folder = folder;
         FilePath = Path.Combine(folder, fileName);
         BackupPath = Path.Combine(folder, Path.GetFileNameWithoutExtension(fileName) + ".bak" + Path.GetExtension(fileName));
@@ -55,7 +65,7 @@ public sealed class FilePreferences : Preferences
 
     public string FilePath { get; }
 
-    /// <summary>The last copy that loaded fine, used when the main file cannot be read.</summary>
+    /// <summary>The last good copy, used when the main file cannot be read.</summary>
     public string BackupPath { get; }
 
     /// <summary>False when the folder could not be used: changes then live in memory only.</summary>
@@ -67,34 +77,59 @@ public sealed class FilePreferences : Preferences
     /// <summary>Runs on the writer thread before each write (tests hold the writer there).</summary>
     internal Action? BeforeWrite;
 
-    /// <summary>Runs inside each atomic write after the flush, before the rename (tests fail it there).</summary>
-    internal Action<FileStream>? BeforeCommit;
+    /// <summary>Waits until the latest change is on disk; false when it could not be written (the failure is logged).</summary>
+    public override bool Flush()
+    {
+        bool failed = !WaitIdle();
+        ReportWriterErrors();
+        return !failed;
+    }
 
-    /// <summary>Waits until the latest change is on disk (or has failed and been logged).</summary>
-    public override void Flush()
+    /// <summary>Waits for the writer without reporting its errors; true when the last change reached the disk.</summary>
+    internal bool WaitIdle()
     {
         lock (gate)
         {
             while (writerRunning) Monitor.Wait(gate);
+            return !(IsWritable ? lastWriteFailed : changedInMemoryOnly);
         }
-        ReportWriterErrors();
+    }
+
+    public override void ConfirmLastGood()
+    {
+        lastGood = new Dictionary<string, string>(values, StringComparer.Ordinal);
+        if (!IsWritable) return;
+        byte[] snapshot = Snapshot();
+        lock (gate) pendingBackup = snapshot;
+        // Rides on the next write, which a batch holds until it ends.
+        NoteChange();
+    }
+
+    public override string? GetLastGood(string key)
+    {
+        lastGood ??= ReadBackupValues(out _) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        return lastGood.TryGetValue(key, out var v) ? v : null;
     }
 
     protected override void Changed()
     {
         ReportWriterErrors();
-        if (!IsWritable) return;
-        string snapshot = Snapshot();
+        if (!IsWritable)
+        {
+            changedInMemoryOnly = true;
+            return;
+        }
+        byte[] snapshot = Snapshot();
         lock (gate)
         {
             pending = snapshot;
             if (writerRunning) return;
             writerRunning = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteLoop(), this, preferLocal: false);
+        Task.Run(WriteLoop);
     }
 
-    private string Snapshot()
+    private byte[] Snapshot()
     {
         snapshotBuffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(snapshotBuffer, WriterOptions))
@@ -103,80 +138,64 @@ public sealed class FilePreferences : Preferences
             foreach (var pair in values) writer.WriteString(pair.Key, pair.Value);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(snapshotBuffer.WrittenSpan);
+        return snapshotBuffer.WrittenSpan.ToArray();
     }
 
     private void WriteLoop()
     {
-        try
+        while (true)
         {
-            while (true)
-            {
-                string text;
-                lock (gate)
-                {
-                    if (pending == null) return;
-                    text = pending;
-                    pending = null;
-                }
-                WriteOnce(text);
-            }
-        }
-        finally
-        {
+            byte[] main;
+            byte[]? backup;
             lock (gate)
             {
-                writerRunning = false;
-                // A change that raced the exit gets its own writer.
-                if (pending != null)
+                // Deciding to stop under the same lock a change takes means no change can slip past the exit.
+                if (pending == null)
                 {
-                    writerRunning = true;
-                    ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteLoop(), this, preferLocal: false);
+                    writerRunning = false;
+                    Monitor.PulseAll(gate);
+                    return;
                 }
-                Monitor.PulseAll(gate);
+                main = pending;
+                backup = pendingBackup;
+                pending = null;
+                pendingBackup = null;
             }
+            WriteOnce(backup, main);
         }
     }
 
-    private void WriteOnce(string text)
+    // A new backup always comes with a main write, and goes first: the file it copies is still whole.
+    private void WriteOnce(byte[]? backup, byte[] main)
     {
-        try
+        BeforeWrite?.Invoke();
+        if (backup != null)
         {
-            BeforeWrite?.Invoke();
-            if (goodTextToBackUp != null)
+            try
             {
-                WriteBackup(goodTextToBackUp);
-                goodTextToBackUp = null;
+                AtomicFile.Write(fs, BackupPath, backup);
+                lastBackupError = null;
             }
-            AtomicFile.WriteAllText(FilePath, text, BeforeCommit);
-            Interlocked.Increment(ref WriteCount);
-            lastWriterErrorKind = null;
+            catch (Exception e)
+            {
+                // The main write is still safe without a new backup; the old one stays.
+                if (e.GetType() != lastBackupError) writerErrors.Enqueue($"preferences: could not keep a backup at {BackupPath}: {e.Message}");
+                lastBackupError = e.GetType();
+            }
         }
-        catch (Exception e)
-        {
-            ReportFromWriter("write " + e.GetType().Name, $"preferences: could not write {FilePath}: {e.Message}");
-        }
-    }
-
-    private void WriteBackup(string text)
-    {
         try
         {
-            AtomicFile.WriteAllText(BackupPath, text);
+            AtomicFile.Write(fs, FilePath, main);
+            Interlocked.Increment(ref WriteCount);
+            lock (gate) lastWriteFailed = false;
+            lastWriteError = null;
         }
         catch (Exception e)
         {
-            // The main write is still safe without a backup; say so and carry on.
-            ReportFromWriter("backup " + e.GetType().Name, $"preferences: could not keep a backup at {BackupPath}: {e.Message}");
+            lock (gate) lastWriteFailed = true;
+            if (e.GetType() != lastWriteError) writerErrors.Enqueue($"preferences: could not write {FilePath}: {e.Message}");
+            lastWriteError = e.GetType();
         }
-    }
-
-    private void ReportFromWriter(string kind, string line)
-    {
-        // A read-only folder fails every write the same way: one line until a write succeeds again.
-        if (kind == lastWriterErrorKind) return;
-        lastWriterErrorKind = kind;
-        writerErrors.Enqueue(line);
     }
 
     // The log belongs to the main thread; writer errors wait for the next call from it.
@@ -189,94 +208,90 @@ public sealed class FilePreferences : Preferences
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            fs.CreateDirectory(Folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
             log.Line($"preferences: cannot use the folder {Folder} ({e.Message}); keeping preferences in memory only");
             return false;
         }
 
+        // Strays are harmless (every write uses a fresh temporary name) but would pile up.
         try
         {
-            AtomicFile.DeleteStrayTemps(FilePath);
+            AtomicFile.DeleteStrayTemps(fs, FilePath);
+            AtomicFile.DeleteStrayTemps(fs, BackupPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // Strays are harmless: every write uses a fresh temporary name.
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            bytes = fs.ReadRegularFile(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            var backup = ReadBackupValues(out _);
+            if (backup == null) return true;
+            foreach (var pair in backup) values[pair.Key] = pair.Value;
+            log.Line($"preferences: {FilePath} is missing; using the last good copy {BackupPath}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Writing now would replace a file we could not even read.
-            log.Line($"preferences: cannot read {FilePath} ({e.Message}); keeping preferences in memory only");
-            return false;
+            return RecoverFromUnreadable($"cannot read it: {e.Message}");
         }
 
-        if (TryParse(text, values, out string problem))
-        {
-            goodTextToBackUp = text;
-            return true;
-        }
-        return RecoverFromUnreadable(problem);
+        var parsed = Parse(bytes, out string problem);
+        if (parsed == null) return RecoverFromUnreadable(problem);
+        foreach (var pair in parsed) values[pair.Key] = pair.Value;
+        return true;
     }
 
     private bool RecoverFromUnreadable(string problem)
     {
+        var backup = ReadBackupValues(out string backupProblem);
+        if (backup != null)
+            foreach (var pair in backup) values[pair.Key] = pair.Value;
+        string recovery = backup != null
+            ? $"using the last good copy {BackupPath}"
+            : backupProblem.Length == 0 ? "no good copy, starting empty" : $"the last good copy is unreadable too ({backupProblem}), starting empty";
+
         string aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            fs.MoveAside(FilePath, aside);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            log.Line($"preferences: {FilePath} is unreadable ({problem}) and could not be kept aside ({e.Message}); keeping preferences in memory only");
-            values.Clear();
+            // Writing now would replace a file we could not even read.
+            log.Line($"preferences: {FilePath} is unreadable ({problem}) and could not be kept aside ({e.Message}); {recovery}; keeping preferences in memory only");
             return false;
-        }
-
-        values.Clear();
-        string recovery;
-        if (TryReadBackup(out string backupProblem))
-        {
-            recovery = $"using the last good copy {BackupPath}";
-        }
-        else
-        {
-            values.Clear();
-            recovery = backupProblem.Length == 0 ? "no good copy, starting empty" : $"the last good copy is unreadable too ({backupProblem}), starting empty";
         }
         log.Line($"preferences: {FilePath} is unreadable ({problem}); kept it as {aside}; {recovery}");
         return true;
     }
 
-    private bool TryReadBackup(out string problem)
+    private Dictionary<string, string>? ReadBackupValues(out string problem)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(BackupPath, Encoding.UTF8);
+            bytes = fs.ReadRegularFile(BackupPath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = "";
-            return false;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             problem = e.Message;
-            return false;
+            return null;
         }
-        return TryParse(text, values, out problem);
+        return Parse(bytes, out problem);
     }
 
     private string AsidePath()
@@ -285,41 +300,36 @@ public sealed class FilePreferences : Preferences
         string ext = Path.GetExtension(FilePath);
         string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string candidate = Path.Combine(Folder, $"{stem}.unreadable-{stamp}{ext}");
-        for (int n = 2; File.Exists(candidate); n++)
+        for (int n = 2; fs.Exists(candidate); n++)
             candidate = Path.Combine(Folder, $"{stem}.unreadable-{stamp}-{n}{ext}");
         return candidate;
     }
 
-    /// <summary>Reads a JSON object of string values into <paramref name="into"/>; on failure it is left empty.</summary>
-    internal static bool TryParse(string text, Dictionary<string, string> into, out string problem)
+    /// <summary>Reads a JSON object of string values; null, with what is wrong, on any failure.</summary>
+    internal static Dictionary<string, string>? Parse(ReadOnlyMemory<byte> bytes, out string problem)
     {
-        into.Clear();
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        problem = "the file is empty";
+        if (bytes.Length == 0) return null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"expected an object, found {doc.RootElement.ValueKind}";
-                return false;
-            }
+            using var doc = JsonDocument.Parse(bytes);
+            problem = $"expected an object, found {doc.RootElement.ValueKind}";
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var into = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.String)
-                {
-                    into.Clear();
-                    problem = $"the value of \"{property.Name}\" is not text";
-                    return false;
-                }
+                problem = $"the value of \"{property.Name}\" is not text";
+                if (property.Value.ValueKind != JsonValueKind.String) return null;
                 into[property.Name] = property.Value.GetString()!;
             }
-            problem = "";
-            return true;
+            return into;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            into.Clear();
-            problem = text.Length == 0 ? "the file is empty" : $"not JSON: {e.Message}";
-            return false;
+            // Not only malformed JSON: text that decodes to broken UTF-16 fails later, and the same way.
+            problem = e is JsonException ? $"not JSON: {e.Message}" : $"cannot read it: {e.Message}";
+            return null;
         }
     }
 }

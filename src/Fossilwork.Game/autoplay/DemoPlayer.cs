@@ -15,7 +15,7 @@ using Fossilwork.Game.Excavation;
 /// The demo player: plays the game through the pointer as a person would. It only reads the
 /// scene (where the buttons are, which bone points are still buried) and moves the finger.
 /// </summary>
-public sealed class DemoPlayer : IPointerScript
+public sealed partial class DemoPlayer : IPointerScript
 {
     // A finger crosses the screen in well under a second but not in one frame.
     private const float FingerSpeed = 1.6f;
@@ -39,7 +39,7 @@ public sealed class DemoPlayer : IPointerScript
     public int? Levels { get; init; }
 
     /// <summary>Where the demo stops for now: the last stage it knows how to play.</summary>
-    public Game.Stage StopAt { get; init; } = Game.Stage.selectPaintTool;
+    public Game.Stage StopAt { get; init; } = Game.Stage.stage3;
 
     public bool Finished { get; private set; }
 
@@ -54,6 +54,7 @@ public sealed class DemoPlayer : IPointerScript
             lastStrikes = 0;
             lastBuried = int.MaxValue;
             stalledStrikes = 0;
+            ResetBrushing();
             down = false;
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
@@ -90,6 +91,13 @@ public sealed class DemoPlayer : IPointerScript
                 break;
             case Game.Stage.stage1:
                 Dig(world);
+                break;
+            case Game.Stage.selectPaintTool:
+                down = false;
+                ChoosePaintTool(world);
+                break;
+            case Game.Stage.stage2:
+                Brush(world);
                 break;
             default:
                 down = false;

@@ -103,7 +103,7 @@ internal static class DigToolTemplates
     }
 
     /// <summary>One state per grip; each shows its own pose of the hand.</summary>
-    private static AnimatorController HandController()
+    internal static AnimatorController HandController()
     {
         var controller = new AnimatorController();
         controller.AddInt(AnimatorParams.HoldId);

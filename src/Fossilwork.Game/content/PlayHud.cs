@@ -32,17 +32,20 @@ internal static class PlayHud
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
         ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
 
+        BuildBacking(root);
         BuildStageMarkers(canvas.Transform);
 
-        (ui.sandInfo, ui.sandInfoFill) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
-        (ui.paintInfo, ui.paintInfoFill) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
+        (ui.paintInfo, ui.paintInfoFill, _) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        ui.digToolIcons = new Texture?[DigToolTemplates.Count];
+        for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
         ui.sandInfo.SetActive(false);
         ui.paintInfo.SetActive(false);
 
         BuildSkipButton(root, game);
 
         ui.selectDigToolPanel = BuildDigToolPanel(root);
-        ui.selectPaintToolPanel = Picker(root, UiNames.Play.PaintToolPanel, "CHOOSE A BRUSH");
+        ui.selectPaintToolPanel = PaintToolPanel.Build(root);
         ui.selectPaintToolPanel.SetActive(false);
 
         ui.tutorialSelectTool = PointingHand(root);
@@ -65,6 +68,14 @@ internal static class PlayHud
         return cover.AddComponent<Fading>();
     }
 
+    /// <summary>A solid plate under the stage markers, so the tool never shows through them.</summary>
+    private static void BuildBacking(Transform root)
+    {
+        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 192), new Vector2(0, -245), UiKit.Cream, 96f);
+        plate.OutlineColor = UiKit.Orange;
+        plate.OutlineWidth = 7f;
+    }
+
     private static void BuildStageMarkers(Transform root)
     {
         var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), new Vector2(0, -245));
@@ -85,34 +96,47 @@ internal static class PlayHud
             done.OutlineWidth = 7f;
             UiKit.Icon(done.Transform, "Check", PlayArt.Check, Centre, new Vector2(80, 80));
             done.GameObject.SetActive(false);
+            // The stage being played: its open look inside a thick gold ring, drawn over the plain one.
+            var current = UiKit.Box(marker.Transform, UiNames.Play.MarkerCurrent, Centre, new Vector2(156, 156), default, UiKit.Gold, 78f);
+            current.Ellipse = true;
+            current.OutlineColor = Color.White;
+            current.OutlineWidth = 5f;
+            var face = UiKit.Box(current.Transform, "Face", Centre, new Vector2(118, 118), default, Color.White, 59f);
+            face.Ellipse = true;
+            UiKit.Icon(face.Transform, "Icon", PlayArt.StageIcon(i), Centre, new Vector2(84, 84));
+            current.GameObject.SetActive(false);
             info.stages[i] = marker;
         }
     }
 
-    private static (GameObject bar, Image fill) Bar(Transform root, string name, Texture? icon, Color color)
+    private static (GameObject bar, Image fill, Image icon) Bar(Transform root, string name, Texture? icon, Color color)
     {
-        var back = UiKit.Box(root, name, Top, new Vector2(700, 58), new Vector2(40, -385), UiKit.Ink.WithAlpha(0.45f), 29f);
-        var fill = UiKit.Box(back.Transform, UiNames.Play.BarFill, new Vector2(0.5f, 0.5f), new Vector2(684, 42), default, color, 21f);
+        // Left of centre, so SKIP fits beside it on the plate.
+        var back = UiKit.Box(root, name, Top, new Vector2(640, 58), new Vector2(-40, -385), UiKit.Shade(UiKit.Cream, 0.72f), 29f);
+        // Solid with a light rim, so it reads over sand, tool and sky alike.
+        back.OutlineColor = Color.White;
+        back.OutlineWidth = 6f;
+        var fill = UiKit.Box(back.Transform, UiNames.Play.BarFill, new Vector2(0.5f, 0.5f), new Vector2(624, 42), default, color, 21f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var badge = UiKit.Box(back.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(-20, 0), Color.White, 52f);
+        var badge = UiKit.Box(back.Transform, UiNames.Play.BarBadge, new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(-20, 0), Color.White, 52f);
         badge.Ellipse = true;
         badge.OutlineColor = color;
         badge.OutlineWidth = 7f;
-        UiKit.Icon(badge.Transform, "Icon", icon, Centre, new Vector2(70, 70));
-        return (back.GameObject, fill);
+        var picture = UiKit.Icon(badge.Transform, UiNames.Play.BarIcon, icon, Centre, new Vector2(70, 70));
+        return (back.GameObject, fill, picture);
     }
 
     private static void BuildSkipButton(Transform root, Game game)
     {
-        var button = UiKit.Button(root, UiNames.Play.Skip, "SKIP", new Vector2(1f, 1f), new Vector2(210, 92), new Vector2(-140, -530), UiKit.Orange, game.OnSkipClick, 50f);
+        var button = UiKit.Button(root, UiNames.Play.Skip, "SKIP", new Vector2(1f, 1f), new Vector2(200, 84), new Vector2(-135, -385), UiKit.Orange, game.OnSkipClick, 46f);
         var caption = button.Transform.Find(UiNames.Caption);
         if (caption != null) caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-22, 0);
         UiKit.Icon(button.Transform, "Icon", PlayArt.Skip, new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-46, 0));
         button.GameObject.AddComponent<SkipButton>();
     }
 
-    private static GameObject Picker(Transform root, string name, string title)
+    internal static GameObject Picker(Transform root, string name, string title)
     {
         var panel = UiKit.Box(root, name, new Vector2(0.5f, 0f), new Vector2(1040, 700), new Vector2(0, 380), UiKit.Panel, 56f, hits: true);
         panel.OutlineColor = UiKit.Orange;
@@ -143,10 +167,10 @@ internal static class PlayHud
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new DigToolItem { id = id });
-        card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
-        var picture = UiKit.Icon(card.Transform, "Picture", PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
+        card.GameObject.AddComponent(new Button { OnClick = item.OnCard_BtnClick });
+        var picture = UiKit.Icon(card.Transform, UiNames.Play.CardPicture, PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
         item.rawImage = picture.GameObject;
-        UiKit.Text(card.Transform, "Name", ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
+        UiKit.Text(card.Transform, UiNames.Play.CardName, ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
 
         var price = UiKit.Box(card.Transform, UiNames.Play.CardPrice, new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
         UiKit.Icon(price.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(34, 0));
@@ -160,6 +184,10 @@ internal static class PlayHud
 
         var lockIcon = UiKit.Icon(card.Transform, UiNames.Play.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
         item.lockImage = lockIcon.GameObject;
+        var free = UiKit.Box(card.Transform, UiNames.Play.CardFree, new Vector2(0.5f, 0f), new Vector2(150, 56), new Vector2(0, 40), UiKit.Gold, 28f);
+        UiKit.Text(free.Transform, UiNames.Caption, "FREE", 38f, Centre, new Vector2(150, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
+        item.freeTag = free.GameObject;
+        free.GameObject.SetActive(false);
         item.buyEffect = BuyEffectTemplate;
         price.GameObject.SetActive(false);
         buy.GameObject.SetActive(false);

@@ -8,8 +8,10 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 using Fossilwork.Game.UI;
 
 /// <summary>The play scene: the sand block with the level's bone, the camera, the light and the HUD.</summary>
@@ -53,10 +55,29 @@ internal static class PlayScene
             paintMaterial = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f },
             boneItems = BoneTemplates.Sets,
             digTools = DigToolTemplates.Templates,
+            paintTools = PaintToolTemplates.Templates,
+            stage2Color = PaintTools.PaintColor,
         });
+        BuildStage2(world);
 
         PlayHud.Build(world, game);
         PlayHud.BuildFade(world);
+    }
+
+    /// <summary>A paint tray beside the turning bone, shown only while brushing.</summary>
+    private static void BuildStage2(World world)
+    {
+        var tray = new GameObject(world, UiNames.Brushing.PaintTray);
+        tray.Transform.Position = new Vector3(5.5f, -0.28f, 0.15f);
+        tray.Transform.EulerAngles = new Vector3(0f, -20f, 0f);
+        var b = new MeshBuilder().AddRoundedBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.04f, 0.22f), 0.015f);
+        b.BakeOcclusion(0.03f, 0.3f, 0.1f);
+        Static(world, "Tray", b.ToMesh("tray"), new Material("tray") { Color = Color.FromHex(0xFFFFFF), Gloss = 0.3f }).Transform.SetParent(tray.Transform, false);
+        var paint = Static(world, "Tray Paint", new MeshBuilder().AddRoundedBox(new Vector3(0f, 0.041f, 0f), new Vector3(0.3f, 0.004f, 0.18f), 0.01f).ToMesh("tray paint"),
+            new Material("tray paint") { Color = PaintTools.PaintColor, Gloss = 0.7f });
+        paint.Transform.SetParent(tray.Transform, false);
+        tray.SetActive(false);
+        new GameObject(world, "Stage2").AddComponent(new Stage2 { enabledObjects = new[] { tray } });
     }
 
     private static void BuildSand(World world)
@@ -84,6 +105,23 @@ internal static class PlayScene
             Gravity = new Vector3(0f, -4.5f, 0f),
         });
         go.AddComponent(new Sand { particles = fx });
+
+        var glows = new GameObject(world, UiNames.Brushing.DigHint).AddComponent(new ParticleSystem
+        {
+            MaxParticles = 260,
+            BurstCount = 0,
+            LifetimeMin = 1f,
+            LifetimeMax = 1.1f,
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            SizeMin = 0.035f,
+            SizeMax = 0.045f,
+            EndSizeFactor = 1.8f,
+            ColorA = Color.FromHex(0xFFF6C8),
+            ColorB = Color.FromHex(0xFFD75E),
+            Gravity = Vector3.Zero,
+        });
+        glows.GameObject.AddComponent(new BuriedHint { glows = glows });
     }
 
     /// <summary>

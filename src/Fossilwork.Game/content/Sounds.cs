@@ -3,7 +3,7 @@ namespace Fossilwork.Game.Content;
 using Fossilwork.Engine.Audio;
 
 /// <summary>
-/// The six sound effects, synthesised as mono PCM the first time each is asked for and cached for
+/// The game's sound effects, synthesised as mono PCM the first time each is asked for and cached for
 /// the run. Each is short, peaks below full scale and fades in and out over a few milliseconds so
 /// it starts and stops without a click.
 /// </summary>
@@ -20,6 +20,7 @@ public static class Sounds
     private static readonly Lazy<AudioClip> liquid = new(() => Finish("liquid", MakeLiquid()));
     private static readonly Lazy<AudioClip> tap = new(() => Finish("tap", MakeTap(), Peak, fadeIn: 0.001f));
     private static readonly Lazy<AudioClip> victory = new(() => Finish("victory", MakeVictory()));
+    private static readonly Lazy<AudioClip> deny = new(() => Finish("deny", MakeDeny(), Peak * 0.8f));
 
     /// <summary>A soft, crunchy thump: filtered noise with grit, over a falling low sine.</summary>
     public static AudioClip Dig => dig.Value;
@@ -38,6 +39,28 @@ public static class Sounds
 
     /// <summary>A bright rising arpeggio that rings out.</summary>
     public static AudioClip Victory => victory.Value;
+
+    /// <summary>A short low double buzz: not that one, not yet.</summary>
+    public static AudioClip Deny => deny.Value;
+
+    private static float[] MakeDeny()
+    {
+        var s = new float[Samples(0.26f)];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            // Two falling low notes, the second a little lower; a soft square for a muted buzz.
+            bool second = t >= 0.13f;
+            float local = second ? t - 0.13f : t;
+            float freq = (second ? 150f : 175f) - 20f * local / 0.13f;
+            phase += 2f * MathF.PI * freq / SampleRate;
+            float tone = MathF.Tanh(3f * MathF.Sin(phase)) * 0.6f + MathF.Sin(phase * 0.5f) * 0.4f;
+            float envelope = MathF.Min(1f, local / 0.01f) * MathF.Exp(-local / 0.07f);
+            s[i] = tone * envelope;
+        }
+        return s;
+    }
 
     private static float[] MakeDig()
     {

@@ -36,11 +36,24 @@ public static class StartupScene
         manager.liquidSound = Sounds.Liquid;
         manager.tapSound = Sounds.Tap;
         manager.victorySound = Sounds.Victory;
+        manager.denySound = Sounds.Deny;
 
         new GameObject(world, "AdService").AddComponent<AdService>();
         new GameObject(world, "AttributionTracker").AddComponent<AttributionTracker>();
 
         new GameObject(world, "Loading").AddComponent<Loading>();
+        BuildSoundToast(world);
+    }
+
+    /// <summary>The note that shows the sound switch's new state; above every scene's own canvases.</summary>
+    private static void BuildSoundToast(World world)
+    {
+        var canvas = UiKit.Canvas(world, UiNames.Startup.SoundToast, sortOrder: 200);
+        var toast = canvas.AddComponent<SoundToast>();
+        var pill = UiKit.Box(canvas.Transform, UiNames.Startup.SoundToastNote, new Vector2(0.5f, 0.5f), new Vector2(520, 120), new Vector2(0, 300), UiKit.Ink.WithAlpha(0.85f), 60f);
+        toast.note = pill.GameObject;
+        toast.group = UiKit.Group(pill.GameObject, 1f, blocks: false);
+        toast.text = UiKit.Text(pill.Transform, UiNames.Startup.SoundToastText, SoundToast.OnText, 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 110), default, Color.White);
     }
 
     private static void BuildLook(World world)

@@ -19,6 +19,11 @@ public static class UiNames
     public static class Startup
     {
         public const string Title = "Title";
+
+        /// <summary>The note that says which way the sound switch went; it lives for the whole run.</summary>
+        public const string SoundToast = "Sound Toast";
+        public const string SoundToastNote = "Note";
+        public const string SoundToastText = "Text";
     }
 
     /// <summary>The play scene's HUD.</summary>
@@ -31,11 +36,14 @@ public static class UiNames
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
         public const string BarFill = "Fill";
+        public const string BarBadge = "Badge";
+        public const string BarIcon = "Icon";
 
-        /// <summary>The four stage markers, numbered from 1, each with an open and a done face.</summary>
+        /// <summary>The four stage markers, numbered from 1, each with an open, a done and a current face.</summary>
         public static string StageMarker(int number) => "Stage " + number.ToString(CultureInfo.InvariantCulture);
         public const string MarkerOpen = "Open";
         public const string MarkerDone = "Done";
+        public const string MarkerCurrent = "Current";
 
         /// <summary>The tool pickers and the cards of the dig tools, numbered by tool id.</summary>
         public const string DigToolPanel = "Dig Tool Panel";
@@ -44,6 +52,9 @@ public static class UiNames
         public const string CardBuy = "Buy";
         public const string CardPrice = "Price";
         public const string CardLock = "Lock";
+        public const string CardPicture = "Picture";
+        public const string CardName = "Name";
+        public const string CardFree = "Free";
         public const string Amount = "Amount";
 
         /// <summary>The hand over the open picker, and the hint panel with its text.</summary>
@@ -70,5 +81,28 @@ public static class UiNames
         public const string SoundButtonText = SoundButton + " Text";
         public const string VibroButton = "Vibro Button";
         public const string VibroButtonText = VibroButton + " Text";
+    }
+
+    /// <summary>The paint tool picker's cards, numbered by tool id, and the brushing stage's hint.</summary>
+    public static class Brushing
+    {
+        public static string PaintTool(int id) => "Paint Tool " + id.ToString(CultureInfo.InvariantCulture);
+        public const string CardAds = "Ads";
+        public const string CardLock = Play.CardLock;
+        public const string PaintTray = "Paint Tray";
+        public const string LeftoverHint = "Leftover Hint";
+        public const string DigHint = "Dig Hint";
+    }
+
+    /// <summary>The house video's overlay, above every scene.</summary>
+    public static class HouseVideo
+    {
+        public const string Canvas = "House Video";
+        public const string Screen = "Screen";
+        public const string Close = "Close";
+        public const string Seconds = "Seconds";
+        public const string Question = "Question";
+        public const string KeepWatching = "Keep Watching";
+        public const string CloseVideo = "Close Video";
     }
 }

@@ -10,6 +10,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
@@ -61,9 +62,17 @@ public sealed class Game : Behaviour
 
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
     private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
+
+    // Wide enough while digging that the whole crate, and the hand at its edges, stays in the
+    // portrait view; the later stages frame the lifted bone at the scene's own angle.
+    private const float DiggingFieldOfView = 64f;
+    private float sceneFieldOfView;
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
+    private static readonly Vector3 PaintToolStart = new(5f, 1.1f, -0.3f);
 
     protected override void Awake() => World.Register(this);
+
+    protected override void OnDestroy() => World.Input.HideSystemCursor = false;
 
     protected override void Start()
     {
@@ -101,15 +110,54 @@ public sealed class Game : Behaviour
         var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
         var tool = toolObject.GetComponent<DigTool>();
         if (tool != null && Sand.Instance.IsAlive()) Sand.Instance!.SetTool(tool);
-        if (UIController.Instance.IsAlive()) UIController.Instance!.HideSelectDigToolPanel();
+        if (UIController.Instance.IsAlive())
+        {
+            UIController.Instance!.HideSelectDigToolPanel();
+            UIController.Instance.ShowDigTool(id);
+        }
         stage = Stage.transition;
         StartSequence(StartStage1Anim());
         if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
     }
 
+    /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
+    public void OnSelectPaintTool(int id)
+    {
+        if (stage != Stage.selectPaintTool || id < 0 || id >= paintTools.Length) return;
+        paintTools[id].Instantiate(World, PaintToolStart, Quaternion.Identity);
+        var brush = Brush.Instance;
+        brushTexture = brush.IsAlive() ? brush!.paintMask : null;
+        var ui = UIController.Instance;
+        if (ui.IsAlive()) ui!.SelectPaintPanelSetActive(false);
+        stage = Stage.stage2;
+        World.Activity = "brushing";
+        if (Stage2.Instance.IsAlive()) Stage2.Instance!.StartStage();
+        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage2();
+        if (ui.IsAlive()) ui!.PaintInfoActive(true);
+        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(1);
+        if (GameValues.save.level <= 1)
+        {
+            if (Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial2();
+            if (ui.IsAlive()) ui!.TutorialHandToolSetActive(false);
+        }
+    }
+
     public void OnSkipClick()
     {
         if (stage == Stage.stage1) OnStage1Complete();
+        if (stage == Stage.stage2) OnStage2Complete();
+    }
+
+    /// <summary>Brushing is over: the plates take the bone.</summary>
+    public void OnStage2Complete()
+    {
+        stage = Stage.stage3;
+        World.Activity = null;
+        if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
+        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
+        if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
+        // The picture waits until the bone has turned back to face the camera.
+        Invoke(() => World.RequestCapture("bone-coloured"), 0.6f);
     }
 
     public void OnStage1Complete()
@@ -117,6 +165,7 @@ public sealed class Game : Behaviour
         StartSequence(Start2StageAnim());
         stage = Stage.transition;
         World.Activity = null;
+        World.Input.HideSystemCursor = false;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
     }
@@ -152,7 +201,15 @@ public sealed class Game : Behaviour
     }
 
     /// <summary>The video for a paint tool was watched: the tool is the player's for good.</summary>
-    public void OnRewardedAdsPaintTool() => GrantReward();
+    public void OnRewardedAdsPaintTool()
+    {
+        GrantReward();
+        World.FindObjectsOfType(paintToolItems);
+        foreach (var item in paintToolItems) item.UpdatePanel();
+        paintToolItems.Clear();
+    }
+
+    private readonly List<PaintToolItem> paintToolItems = new();
 
     /// <summary>Asks for a rewarded video that opens the paint bottle of reward slot <paramref name="paintId"/>.</summary>
     public void ShowRewardedAdsPaint(int paintId)
@@ -207,11 +264,21 @@ public sealed class Game : Behaviour
             return;
         }
         raycast = true;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycast(hit);
+        if (stage == Stage.stage1 && Sand.Instance.IsAlive())
+        {
+            Sand.Instance!.OnRaycast(hit);
+            // The tool under the finger is the cursor while it digs.
+            World.Input.HideSystemCursor = true;
+        }
+        else if (stage == Stage.stage2 && Bone.Instance.IsAlive())
+        {
+            Bone.Instance!.OnRaycast(hit);
+        }
     }
 
     private void RaycastStop()
     {
+        World.Input.HideSystemCursor = false;
         if (!raycast) return;
         raycast = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
@@ -219,12 +286,32 @@ public sealed class Game : Behaviour
 
     private void OnTouchUp()
     {
+        World.Input.HideSystemCursor = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        else if (stage == Stage.stage2 && Brush.Instance.IsAlive()) Brush.Instance!.EnableAnimation(false);
+    }
+
+    /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>
+    private static IEnumerator<Wait> ZoomAnim(Camera camera, float to, float time)
+    {
+        float from = camera.FieldOfView;
+        for (float t = 0f; t < time; t += camera.World.Time.DeltaTime)
+        {
+            camera.FieldOfView = from + (to - from) * (t / time);
+            yield return Wait.NextFrame;
+        }
+        camera.FieldOfView = to;
     }
 
     private IEnumerator<Wait> StartStage1Anim()
     {
         if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
+        var camera = World.MainCamera;
+        if (camera.IsAlive())
+        {
+            sceneFieldOfView = camera!.FieldOfView;
+            StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
+        }
         yield return Wait.Seconds(0.5f);
         stage = Stage.stage1;
         World.Activity = "digging";
@@ -240,6 +327,8 @@ public sealed class Game : Behaviour
         motion?.RotateToAngle(Vector3.Zero, 0.5f);
         motion?.Move(BoneLiftPosition, 0.5f);
         cam?.Move(1.1f, Vector3.UnitY, 0.5f);
+        var camera = World.MainCamera;
+        if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera!, sceneFieldOfView, 0.5f));
         yield return Wait.Seconds(0.5f);
 
         rays?.SetActive(true);
@@ -263,6 +352,6 @@ public sealed class Game : Behaviour
             ui!.SelectPaintPanelSetActive(true);
             if (GameValues.save.level <= 1) ui.TutorialHandToolSetActive(true);
         }
-        World.RequestCapture("paint-stage");
+        World.RequestCapture("paint-tool-panel");
     }
 }

@@ -19,7 +19,10 @@ public sealed class GameValues : Behaviour
     /// <summary>Preference key of the date of the last daily coin grant (ISO yyyy-MM-dd).</summary>
     public const string LastGetMoneyKey = "lastGetMoney";
 
-    /// <summary>Preference key of the last stored record that read back cleanly.</summary>
+    /// <summary>
+    /// Where earlier builds kept the last good record, inside the preferences themselves. Still read
+    /// as a fallback; removed once a record reads whole and the preferences' own last good copy holds it.
+    /// </summary>
     public const string LastGoodKey = "save.lastGood";
 
     /// <summary>Prefix of the dated keys that keep stored text the game could not fully read.</summary>
@@ -58,7 +61,8 @@ public sealed class GameValues : Behaviour
     public Dino CurDino => save.dinos[^1];
 
     protected override void Awake()
-    {        var held = World.Registered<GameValues>();
+    {
+        var held = World.Registered<GameValues>();
         if (held.IsAlive() && held != this)
         {
             World.DestroyImmediate(GameObject);
@@ -66,8 +70,12 @@ public sealed class GameValues : Behaviour
         }
         World.Register(this);
         GameObject.MarkPersistent();
-        LoadGame();
-        ApplyStartUpGrants();
+        // Whatever loading repairs or keeps aside lands in the same write as the grants.
+        using (World.Preferences.Batch())
+        {
+            LoadGame();
+            ApplyStartUpGrants();
+        }
     }
 
     /// <summary>Loads the record, or makes a fresh one; never throws on bad stored text.</summary>
@@ -85,8 +93,12 @@ public sealed class GameValues : Behaviour
         if (result.Record != null)
         {
             save = result.Record;
-            // Text that reads back without dropping anything is worth falling back to later.
-            if (!result.LostData && prefs.GetString(LastGoodKey, "") != text) prefs.SetString(LastGoodKey, text);
+            if (!result.LostData)
+            {
+                // Every stored value was read: this is now the last good copy, so the old copy inside the file can go.
+                prefs.DeleteKey(LastGoodKey);
+                prefs.ConfirmLastGood();
+            }
             if (result.Problems.Count == 0) return;
             string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text) : "";
             World.Log($"save: repaired the stored record ({string.Join("; ", result.Problems)}){kept}");
@@ -94,10 +106,10 @@ public sealed class GameValues : Behaviour
         }
 
         string aside = KeepAside(text);
-        var backup = prefs.HasKey(LastGoodKey) ? SaveReader.Read(prefs.GetString(LastGoodKey)) : default;
-        if (backup.Record != null)
+        var backup = LastGoodRecord(prefs);
+        if (backup != null)
         {
-            save = backup.Record;
+            save = backup;
             World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; using the last good copy");
         }
         else
@@ -105,6 +117,18 @@ public sealed class GameValues : Behaviour
             save = Save.Fresh();
             World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; starting a new game");
         }
+    }
+
+    // The preferences' last good copy first, then the copy earlier builds kept inside the file.
+    private static Save? LastGoodRecord(Engine.Storage.Preferences prefs)
+    {
+        foreach (string? candidate in new[] { prefs.GetLastGood(saveFile), prefs.HasKey(LastGoodKey) ? prefs.GetString(LastGoodKey) : null, prefs.GetLastGood(LastGoodKey) })
+        {
+            if (candidate == null) continue;
+            var r = SaveReader.Read(candidate);
+            if (r.Record != null) return r.Record;
+        }
+        return null;
     }
 
     /// <summary>Writes the record under <see cref="saveFile"/>, replacing the previous text.</summary>
@@ -122,6 +146,8 @@ public sealed class GameValues : Behaviour
     /// <summary>Once per run, right after loading: two dig tools, two reward slots, the daily coins; then writes.</summary>
     public void ApplyStartUpGrants()
     {
+        // The grant date and the coins it pays must reach the disk together.
+        using var batch = World.Preferences.Batch();
         save.unlockDigTools[5] = true;
         save.unlockDigTools[6] = true;
         save.unlockRewardObjects[2] = 2;

@@ -6,7 +6,9 @@ using Fossilwork.Engine.MathUtil;
 /// <summary>
 /// Reads stored save text leniently: every field it can read is kept, a missing or wrongly typed
 /// one gets its default, short arrays are padded to what the game indexes, and an empty dinosaur
-/// list is rebuilt from the level. Only text that is not a JSON object is refused.
+/// list is rebuilt from the level. Only text that is not a JSON object is refused. Anything that
+/// drops or defaults a stored value (a missing, unusable or unknown key) counts as lost data, so
+/// the caller keeps the text aside.
 /// </summary>
 internal static class SaveReader
 {
@@ -23,7 +25,7 @@ internal static class SaveReader
         {
             doc = JsonDocument.Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
             return new Result(null, new List<string>(), false, text.Length == 0 ? "it is empty" : "not JSON: " + e.Message);
         }
@@ -42,7 +44,7 @@ internal static class SaveReader
                 // A fault in reading must not leave an empty record that the next write stores over the player's.
                 return new Result(null, new List<string>(), false, "could not read it: " + e.Message);
             }
-            return new Result(save, r.Problems(), r.wrong.Count > 0 || r.cutShort, "");
+            return new Result(save, r.Problems(), r.missing.Count > 0 || r.wrong.Count > 0 || r.unknown.Count > 0 || r.cutShort, "");
         }
     }
 
@@ -54,6 +56,7 @@ internal static class SaveReader
         public readonly List<string> missing = new();
         public readonly List<string> wrong = new();
         public readonly List<string> padded = new();
+        public readonly List<string> unknown = new();
         public string? rebuilt;
         public bool cutShort;
 
@@ -62,6 +65,7 @@ internal static class SaveReader
             var p = new List<string>();
             if (missing.Count > 0) p.Add("missing " + string.Join(", ", missing) + ": defaults used");
             if (wrong.Count > 0) p.Add("unusable " + string.Join(", ", wrong) + ": defaults used");
+            if (unknown.Count > 0) p.Add("unknown " + string.Join(", ", unknown) + ": dropped");
             if (padded.Count > 0) p.Add(string.Join(", ", padded));
             if (rebuilt != null) p.Add(rebuilt);
             return p;
@@ -70,6 +74,7 @@ internal static class SaveReader
         public GameValues.Save ReadSave(JsonElement o)
         {
             var s = new GameValues.Save();
+            NoteUnknown(o, SaveKeys, "");
             s.newGame = Bool(o, "newGame", s.newGame);
             s.dinos = Dinos(o);
             s.level = Int(o, "level", s.level, min: 0);
@@ -115,6 +120,7 @@ internal static class SaveReader
                     continue;
                 }
                 var d = new GameValues.Dino();
+                NoteUnknown(e, DinoKeys, at + ".");
                 d.curItem = Int(e, "curItem", 0, min: 0, max: GameValues.Dino.Bones, path: at + ".");
                 d.colors = Colors(e, at + ".");
                 list.Add(d);
@@ -129,7 +135,7 @@ internal static class SaveReader
             int i = 0;
             foreach (var e in arr.EnumerateArray())
             {
-                if (e.ValueKind == JsonValueKind.Object && TryColor(e, out var c)) colors[i] = c;
+                if (e.ValueKind == JsonValueKind.Object && TryColor(e, out var c) && Only(e, ColorKeys)) colors[i] = c;
                 else wrong.Add($"{path}colors[{i}]");
                 i++;
             }
@@ -146,7 +152,8 @@ internal static class SaveReader
         private static bool Component(JsonElement o, string name, out float v)
         {
             v = 0f;
-            if (!o.TryGetProperty(name, out var e)) return true; // an absent component reads as 0
+            // Every colour the game writes has all four; one missing is a damaged name, not a zero.
+            if (!o.TryGetProperty(name, out var e)) return false;
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out v) || !float.IsFinite(v))
             {
                 v = 0f;
@@ -183,6 +190,23 @@ internal static class SaveReader
             }
             NotePadding(name, i, length);
             return values;
+        }
+
+        private static readonly string[] SaveKeys = { "newGame", "dinos", "level", "boneComplete", "sound", "vibro", "coins", "unlockRewardObjects", "unlockDigTools" };
+        private static readonly string[] DinoKeys = { "curItem", "colors" };
+        private static readonly string[] ColorKeys = { "r", "g", "b", "a" };
+
+        private void NoteUnknown(JsonElement o, string[] known, string path)
+        {
+            foreach (var p in o.EnumerateObject())
+                if (Array.IndexOf(known, p.Name) < 0) unknown.Add(path + p.Name);
+        }
+
+        private static bool Only(JsonElement o, string[] known)
+        {
+            foreach (var p in o.EnumerateObject())
+                if (Array.IndexOf(known, p.Name) < 0) return false;
+            return true;
         }
 
         private void NotePadding(string name, int had, int length)

@@ -14,7 +14,7 @@ using Fossilwork.Game.UI;
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
 /// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
 /// </summary>
-public sealed class Bone : Behaviour
+public sealed partial class Bone : Behaviour
 {
     public static Bone? Instance => Singleton.Of<Bone>();
 
@@ -39,6 +39,9 @@ public sealed class Bone : Behaviour
     // A sand hit this close above a point still counts as level with it: the hit height comes
     // back through a float ray parameter.
     private const float SurfaceTolerance = 1e-5f;
+
+    // A vertex counts as the bone's top when the look down meets the bone within this of it.
+    private const float TopTolerance = 1e-3f;
 
     public int Id => id;
 
@@ -132,7 +135,12 @@ public sealed class Bone : Behaviour
             Quaternion r = model.Transform.Rotation;
             float s = model.Transform.LocalScale.X;
             Vector3 l = model.Transform.LocalPosition;
-            foreach (var v in mesh.Vertices) rayPoints.Add(p + Vector3.Transform(v * s + l, r));
+            var collider = model.GetComponent<Collider>();
+            foreach (var v in mesh.Vertices)
+            {
+                Vector3 point = p + Vector3.Transform(v * s + l, r);
+                if (SeenFromAbove(collider, point)) rayPoints.Add(point);
+            }
         }
         RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         maxPoints = rayPoints.Count;
@@ -154,6 +162,18 @@ public sealed class Bone : Behaviour
             rayPoints[kept++] = p;
         }
         rayPoints.RemoveRange(kept, rayPoints.Count - kept);
+    }
+
+    /// <summary>
+    /// Only the bone's top as seen from above is sampled: sides and underside hide under the bone or
+    /// under the hole's wall, so a player who has bared the whole top would be left digging for
+    /// points they cannot see.
+    /// </summary>
+    private static bool SeenFromAbove(Collider? collider, Vector3 point)
+    {
+        if (collider == null || !collider.Enabled) return true;
+        var down = new Ray(new Vector3(point.X, 1f, point.Z), -Vector3.UnitY);
+        return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

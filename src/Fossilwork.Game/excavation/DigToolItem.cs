@@ -22,6 +22,15 @@ public sealed class DigToolItem : Behaviour
     /// <summary>The lock drawn over a tool that is not yet owned.</summary>
     public GameObject? lockImage;
 
+    /// <summary>The tag on a tool the player gets for nothing.</summary>
+    public GameObject? freeTag;
+
+    // The start-up grants hand out the last two tools.
+    private const int FirstFreeTool = 5;
+    private const float ShakeSeconds = 0.35f;
+    private const float ShakeWidth = 14f;
+    private Sequence? shake;
+
     protected override void Start()
     {
         price = id * 75 - 25;
@@ -31,11 +40,25 @@ public sealed class DigToolItem : Behaviour
         UpdatePanel();
     }
 
+    /// <summary>Tools handed out at the start rather than sold.</summary>
+    public bool IsFree => id >= FirstFreeTool;
+
     public void OnSelect_BntClick()
     {
         if (!unlock) return;
         StartGame();
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+    }
+
+    /// <summary>
+    /// The whole card: picks an owned tool, buys one the coins reach, and otherwise answers with a
+    /// shaking price and a low sound, so no tap goes unanswered.
+    /// </summary>
+    public void OnCard_BtnClick()
+    {
+        if (unlock) OnSelect_BntClick();
+        else if (GameValues.save.coins >= price) OnBuy_BntClick();
+        else Deny();
     }
 
     public void OnBuy_BntClick()
@@ -58,6 +81,27 @@ public sealed class DigToolItem : Behaviour
         buyBtn?.SetActive(!unlock && coins >= price);
         priceObj?.SetActive(!unlock && coins < price);
         lockImage?.SetActive(!unlock);
+        freeTag?.SetActive(unlock && IsFree);
+    }
+
+    private void Deny()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDeny();
+        var rect = priceObj?.GetComponent<RectTransform>();
+        if (rect == null || (shake != null && shake.IsRunning)) return;
+        shake = StartSequence(ShakeAnim(rect));
+    }
+
+    private IEnumerator<Wait> ShakeAnim(RectTransform rect)
+    {
+        var home = rect.AnchoredPosition;
+        for (float t = 0f; t < ShakeSeconds; t += World.Time.DeltaTime)
+        {
+            float fade = 1f - t / ShakeSeconds;
+            rect.AnchoredPosition = home + new System.Numerics.Vector2(MathF.Sin(t * 55f) * ShakeWidth * fade, 0f);
+            yield return Wait.NextFrame;
+        }
+        rect.AnchoredPosition = home;
     }
 
     private void StartGame()

@@ -35,6 +35,9 @@ public sealed class Sand : Behaviour
     public Color topColor = Color.FromHex(0xF2C98A);
     public Color deepColor = Color.FromHex(0xC08A4E);
 
+    /// <summary>How far one vertex may stand above both neighbours on a line before it is worn down.</summary>
+    public const float SpikeHeight = 0.012f;
+
     private Color32[] vertexColors = Array.Empty<Color32>();
     private bool strikeAreaKnown;
     private Vector2 strikeMin;
@@ -181,8 +184,38 @@ public sealed class Sand : Behaviour
                 v.Y = Clamp(v.Y - digMaskLevels[i * w + j] * power, floor, 1f);
             }
         }
+        if (power > 0f) SmoothSpikes(a - hw, b - hh, w, h, floor);
         MarkStrikeArea(a - hw - 1, b - hh - 1, a - hw + w, b - hh + h);
         UpdateMesh();
+    }
+
+    /// <summary>
+    /// Lowers any vertex of the struck area that stands above both its neighbours along x or along z
+    /// by more than <see cref="SpikeHeight"/>: a lone peak or a one-cell wall left between two scoops
+    /// reads as a spike, not as sand. Only where this strike's mask dug, only lowering, never below
+    /// its neighbours or the floor.
+    /// </summary>
+    private void SmoothSpikes(int col0, int row0, int w, int h, float floor)
+    {
+        int stride = xSize + 1;
+        for (int i = 0; i < h; i++)
+        {
+            int row = row0 + i;
+            if (row < 1 || row > zSize - 1) continue;
+            for (int j = 0; j < w; j++)
+            {
+                int col = col0 + j;
+                if (col < 1 || col > xSize - 1 || digMaskLevels[i * w + j] <= 0f) continue;
+                int k = row * stride + col;
+                ref var v = ref verticles[k];
+                float x = MathF.Max(verticles[k - 1].Y, verticles[k + 1].Y);
+                float z = MathF.Max(verticles[k - stride].Y, verticles[k + stride].Y);
+                float top = v.Y;
+                if (top - x > SpikeHeight) top = x + SpikeHeight;
+                if (top - z > SpikeHeight) top = z + SpikeHeight;
+                v.Y = MathF.Max(top, MathF.Min(v.Y, floor));
+            }
+        }
     }
 
     private void MarkStrikeArea(int col0, int row0, int col1, int row1)

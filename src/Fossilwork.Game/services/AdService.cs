@@ -30,6 +30,9 @@ public sealed class AdService : Behaviour
     public RewardPlace rewardPlace = RewardPlace.winPopup;
 
     private float retryDelay = FirstRetryDelay;
+    private Subscription? current;
+    // The video shown last, kept listening after its close for an earned event that comes late.
+    private Subscription? closing;
 
     protected override void Awake()
     {
@@ -54,20 +57,22 @@ public sealed class AdService : Behaviour
     /// <summary>Drops the current video object and starts loading a new one.</summary>
     public void RequestRewardedVideo()
     {
-        if (rewardedAd != null) Detach(rewardedAd);
+        // A video that was never shown has nothing more to say; one that was may still report its reward.
+        if (current != null && !current.shown) current.Detach();
         var ad = World.Platform.RewardedVideos.Create(rewardedId);
         rewardedAd = ad;
-        ad.LoadFailed += RewardedAd_OnAdFailedToLoad;
-        ad.Earned += HandleUserEarnedReward;
-        ad.Closed += HandleRewardedAdClosed;
+        current = new Subscription(this, ad);
         ad.Load();
     }
 
     /// <summary>Shows the loaded video for <paramref name="place"/>; without one nothing happens.</summary>
     public void ShowRewardedVideo(RewardPlace place)
     {
-        if (rewardedAd == null || !rewardedAd.IsLoaded) return;
+        // Each video is shown at most once, even if its service would show it again.
+        if (current == null || current.shown || rewardedAd == null || !rewardedAd.IsLoaded) return;
         rewardPlace = place;
+        current.shown = true;
+        current.place = place;
         rewardedAd.Show();
     }
 
@@ -86,9 +91,12 @@ public sealed class AdService : Behaviour
         RequestRewardedVideo();
     }
 
-    public void HandleUserEarnedReward()
+    /// <summary>Hands the reward to the purpose of the video shown last.</summary>
+    public void HandleUserEarnedReward() => Reward(rewardPlace);
+
+    private static void Reward(RewardPlace place)
     {
-        switch (rewardPlace)
+        switch (place)
         {
             case RewardPlace.winPopup:
                 if (WinPopup.Instance.IsAlive()) WinPopup.Instance!.GetReward();
@@ -104,13 +112,60 @@ public sealed class AdService : Behaviour
 
     protected override void OnDestroy()
     {
-        if (rewardedAd != null) Detach(rewardedAd);
+        current?.Detach();
+        closing?.Detach();
     }
 
-    private void Detach(IRewardedVideo ad)
+    /// <summary>
+    /// One video's events. Only the current video's load failure counts; a shown video earns and
+    /// closes once each, in either order, and its reward goes to the place it was shown for.
+    /// </summary>
+    private sealed class Subscription
     {
-        ad.LoadFailed -= RewardedAd_OnAdFailedToLoad;
-        ad.Earned -= HandleUserEarnedReward;
-        ad.Closed -= HandleRewardedAdClosed;
+        public bool shown;
+        public RewardPlace place;
+        private readonly AdService owner;
+        private readonly IRewardedVideo ad;
+        private bool earned;
+        private bool closed;
+
+        public Subscription(AdService owner, IRewardedVideo ad)
+        {
+            this.owner = owner;
+            this.ad = ad;
+            ad.LoadFailed += OnLoadFailed;
+            ad.Earned += OnEarned;
+            ad.Closed += OnClosed;
+        }
+
+        public void Detach()
+        {
+            ad.LoadFailed -= OnLoadFailed;
+            ad.Earned -= OnEarned;
+            ad.Closed -= OnClosed;
+        }
+
+        private void OnLoadFailed(string message)
+        {
+            if (owner.current == this) owner.RewardedAd_OnAdFailedToLoad(message);
+        }
+
+        private void OnEarned()
+        {
+            if (!shown || earned) return;
+            earned = true;
+            if (closed) Detach();
+            Reward(place);
+        }
+
+        private void OnClosed()
+        {
+            if (!shown || closed) return;
+            closed = true;
+            if (owner.closing != null && owner.closing != this) owner.closing.Detach();
+            owner.closing = earned ? null : this;
+            if (earned) Detach();
+            if (owner.current == this) owner.HandleRewardedAdClosed();
+        }
     }
 }

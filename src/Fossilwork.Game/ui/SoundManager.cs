@@ -23,6 +23,9 @@ public sealed class SoundManager : Behaviour
     public bool sound;
     public bool vibro;
 
+    /// <summary>A tap that cannot be granted (a tool the coins do not reach).</summary>
+    public AudioClip? denySound;
+
     protected override void Awake()
     {
         var held = World.Registered<SoundManager>();
@@ -41,7 +44,7 @@ public sealed class SoundManager : Behaviour
         vibro = GameValues.save.vibro == 1;
         // Loaded up front: the first dig of a level should not stall on turning a clip into a sound.
         if (audSS == null) return;
-        foreach (var clip in new[] { digSound, paintSound, boxSound, liquidSound, tapSound, victorySound })
+        foreach (var clip in new[] { digSound, paintSound, boxSound, liquidSound, tapSound, victorySound, denySound })
             if (clip != null) audSS.Prepare(clip);
     }
 
@@ -63,6 +66,8 @@ public sealed class SoundManager : Behaviour
     public void PlayTap() => PlayAud(tapSound);
 
     public void PlayVictory() => PlayAud(victorySound);
+
+    public void PlayDeny() => PlayAud(denySound);
 
     /// <summary>One light haptic impact when vibration is on.</summary>
     public void VibrateLight()

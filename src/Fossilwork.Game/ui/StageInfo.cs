@@ -3,7 +3,10 @@ namespace Fossilwork.Game.UI;
 using System.Numerics;
 using Fossilwork.Engine.Scene;
 
-/// <summary>The row of stage markers: finished stages show their done look, the current one is enlarged.</summary>
+/// <summary>
+/// The row of stage markers: finished stages show their done look, the current one is enlarged and
+/// wears its highlight (a marker's optional third child).
+/// </summary>
 public sealed class StageInfo : Behaviour
 {
     public static StageInfo? Instance => Singleton.Of<StageInfo>();
@@ -22,6 +25,7 @@ public sealed class StageInfo : Behaviour
         for (int i = 0; i < stages.Length; i++)
         {
             var marker = stages[i].Transform;
+            if (marker.ChildCount > 2) marker.GetChild(2).GameObject.SetActive(i == id);
             if (i < id)
             {
                 marker.LocalScale = Vector3.One;

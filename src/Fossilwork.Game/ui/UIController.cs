@@ -2,6 +2,7 @@ namespace Fossilwork.Game.UI;
 
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
@@ -31,6 +32,10 @@ public sealed class UIController : Behaviour
     /// <summary>The coin balance shown beside the level (the dig tool shop reads against it).</summary>
     public Label? coinsText;
 
+    /// <summary>The dig bar's badge picture, and each dig tool's picture by id for it.</summary>
+    public Image? sandInfoIcon;
+    public Texture?[] digToolIcons = Array.Empty<Texture?>();
+
     private float diggingCaptureAt;
 
     protected override void Awake() => World.Register(this);
@@ -54,6 +59,12 @@ public sealed class UIController : Behaviour
     public void TutorialHandToolSetActive(bool active) => tutorialSelectTool?.SetActive(active);
 
     public void SandInfoActive(bool active) => sandInfo?.SetActive(active);
+
+    /// <summary>The dig bar shows the tool the player digs with.</summary>
+    public void ShowDigTool(int id)
+    {
+        if (sandInfoIcon != null && id >= 0 && id < digToolIcons.Length && digToolIcons[id] != null) sandInfoIcon.Sprite = digToolIcons[id];
+    }
 
     public void UpdateSandInfo(float value)
     {

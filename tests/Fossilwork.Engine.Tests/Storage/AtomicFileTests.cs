@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Storage;
+using Fossilwork.TestSupport;
 
 public class AtomicFileTests
 {
@@ -18,16 +19,32 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void A_write_that_fails_before_the_rename_leaves_the_old_file_intact()
+    public void Each_step_is_taken_in_the_order_that_makes_it_durable()
     {
-        using var dir = new TempFolder();
-        string path = dir.File("window.json");
-        File.WriteAllText(path, "old");
+        var fs = new SimulatedFileSystem();
+        AtomicFile.Write(fs, "/sim/window.json", "new"u8);
 
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "half written", _ => throw new IOException("power cut")));
+        Assert.Equal(
+            new[] { SimulatedFileSystem.StepKind.Write, SimulatedFileSystem.StepKind.SyncFile, SimulatedFileSystem.StepKind.Rename, SimulatedFileSystem.StepKind.SyncFolder },
+            fs.Log);
+        Assert.All(fs.AfterPowerCut(), after => Assert.Equal("new"u8.ToArray(), after.ReadRegularFile("/sim/window.json", 100)));
+    }
 
-        Assert.Equal("old", File.ReadAllText(path));
-        Assert.Equal(new[] { "window.json" }, dir.Names());
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_write_that_fails_before_the_rename_leaves_the_old_file_intact_and_no_temporary(int failingStep)
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/window.json", "old"u8.ToArray());
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = failingStep;
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(fs, "/sim/window.json", "half written"u8));
+
+        Assert.Equal("old"u8.ToArray(), fs.ReadRegularFile("/sim/window.json", 100));
+        Assert.Equal(new[] { "window.json" }, fs.Names("/sim"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ namespace Fossilwork.Engine.Tests;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
+using Fossilwork.TestSupport;
 
 public class FilePreferencesTests
 {
@@ -32,6 +33,16 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_usual()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File("preferences.json"), [0xEF, 0xBB, 0xBF, .. "{\"save\":\"x\"}"u8]);
+
+        Assert.Equal("x", Open(dir.Path).GetString("save"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_missing_file_is_empty_and_not_an_error()
     {
         using var dir = new TempFolder();
@@ -43,12 +54,14 @@ public class FilePreferencesTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("{\"save\":\"{\\\"newGame\\\":tr", false)]
-    [InlineData("not json at all", true)]
-    [InlineData("[\"save\"]", true)]
-    [InlineData("{\"save\":{\"level\":3}}", true)]
-    public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup)
+    [InlineData("", false, "the file is empty")]
+    [InlineData("{\"save\":\"{\\\"newGame\\\":tr", false, "not JSON")]
+    [InlineData("not json at all", true, "not JSON")]
+    [InlineData("[\"save\"]", true, "expected an object, found Array")]
+    [InlineData("{\"save\":{\"level\":3}}", true, "the value of \"save\" is not text")]
+    [InlineData("{\"save\":\"\\ud800\"}", true, "cannot read it")]
+    [InlineData("{\"save\":\"\\udc00 tail\"}", false, "cannot read it")]
+    public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup, string problem)
     {
         using var dir = new TempFolder();
         if (haveBackup)
@@ -57,8 +70,9 @@ public class FilePreferencesTests
             first.SetString("save", "good");
             first.Flush();
             var second = Open(dir.Path);
+            second.ConfirmLastGood();
             second.SetString("save", "newer");
-            second.Flush(); // the first write of a run keeps the file that loaded as the backup
+            second.Flush();
         }
         File.WriteAllText(dir.File("preferences.json"), content);
 
@@ -69,12 +83,27 @@ public class FilePreferencesTests
         Assert.Equal(haveBackup ? "good" : "", prefs.GetString("save"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(aside, line);
+        Assert.Contains(problem, line);
+        Assert.Contains(haveBackup ? "using the last good copy" : "no good copy, starting empty", line);
         Assert.True(prefs.IsWritable);
 
         prefs.SetString("after", "1");
         prefs.Flush();
         Assert.Equal("1", Open(dir.Path).GetString("after"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void An_unreadable_file_with_an_unreadable_backup_starts_empty_and_says_both()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.json"), "bad");
+        File.WriteAllText(dir.File("preferences.bak.json"), "[]");
+
+        var prefs = Open(dir.Path);
+
+        Assert.False(prefs.HasKey("save"));
+        Assert.Contains("the last good copy is unreadable too (expected an object, found Array), starting empty", Assert.Single(log.Lines));
     }
 
     [Fact]
@@ -85,33 +114,39 @@ public class FilePreferencesTests
         Open(dir.Path);
         File.WriteAllText(dir.File("preferences.json"), "bad two");
         Open(dir.Path);
+        File.WriteAllText(dir.File("preferences.json"), "bad three");
+        Open(dir.Path);
 
         Assert.Equal("bad one", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500.json")));
         Assert.Equal("bad two", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500-2.json")));
+        Assert.Equal("bad three", File.ReadAllText(dir.File("preferences.unreadable-20261223-101500-3.json")));
     }
 
     [Fact]
-    public void A_write_interrupted_before_the_rename_leaves_the_old_file_and_is_logged_once()
+    public void A_write_that_fails_leaves_the_old_file_is_logged_once_and_flush_says_so()
     {
-        using var dir = new TempFolder();
-        var prefs = Open(dir.Path);
+        var fs = new SimulatedFileSystem();
+        var prefs = new FilePreferences("/sim/data", log, () => Stamp, fileSystem: fs);
         prefs.SetString("save", "old");
-        prefs.Flush();
+        Assert.True(prefs.Flush());
 
-        prefs.BeforeCommit = _ => throw new IOException("disk unplugged");
+        // Every later rename fails the same way; the last write at shutdown must still be reported.
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost");
-        prefs.Flush();
+        Assert.False(prefs.Flush());
+        Assert.Contains("rename failed", Assert.Single(log.Lines));
+        fs.FaultStep = fs.Steps + 3;
         prefs.SetString("save", "lost again");
-        prefs.Flush();
+        Assert.False(prefs.Flush());
 
-        Assert.Equal("old", Open(dir.Path).GetString("save"));
-        Assert.Contains("disk unplugged", Assert.Single(log.Lines));
-        Assert.Equal(new[] { "preferences.json" }, dir.Names());
+        Assert.Equal("old", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetString("save"));
+        Assert.Contains("rename failed", Assert.Single(log.Lines));
+        Assert.Equal(new[] { "preferences.json" }, fs.Names("/sim/data"));
 
-        prefs.BeforeCommit = null;
         prefs.SetString("save", "kept");
-        prefs.Flush();
-        Assert.Equal("kept", Open(dir.Path).GetString("save"));
+        Assert.True(prefs.Flush());
+        Assert.Equal("kept", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetString("save"));
     }
 
     [Fact]
@@ -140,26 +175,139 @@ public class FilePreferencesTests
 
         Assert.False(prefs.IsWritable);
         Assert.Equal("in memory", prefs.GetString("save"));
-        Assert.Single(log.Lines);
+        Assert.Contains("keeping preferences in memory only", Assert.Single(log.Lines));
         Assert.Equal(new[] { "blocker" }, dir.Names());
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_never_overwritten()
+    public void A_folder_in_the_files_place_is_kept_aside_whole_and_the_last_good_copy_used()
     {
         using var dir = new TempFolder();
-        // A folder in the file's place: reading fails the way a permission error does.
+        File.WriteAllText(dir.File("preferences.bak.json"), "{\"save\":\"good\"}");
         Directory.CreateDirectory(dir.File("preferences.json"));
         File.WriteAllText(Path.Combine(dir.File("preferences.json"), "inside"), "player data");
 
         var prefs = Open(dir.Path);
+        prefs.SetString("after", "1");
+        Assert.True(prefs.Flush());
+
+        Assert.True(prefs.IsWritable);
+        Assert.Equal("good", prefs.GetString("save"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("last good copy", line);
+        Assert.Contains("is a folder", line);
+        string aside = dir.File("preferences.unreadable-20261223-101500.json");
+        Assert.Equal("player data", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.Equal("good", Open(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_nor_kept_aside_is_never_overwritten_but_the_last_good_copy_is_played()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":"u8.ToArray());
+        fs.Seed("/sim/data/preferences.bak.json", "{\"save\":\"good\"}"u8.ToArray());
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = 1; // the move aside
+
+        var prefs = new FilePreferences("/sim/data", log, () => Stamp, fileSystem: fs);
+        Assert.Equal("good", prefs.GetString("save"));
+        // Nothing changed yet, so nothing is lost yet.
+        prefs.ConfirmLastGood();
+        Assert.True(prefs.Flush());
         prefs.SetString("save", "fresh");
-        prefs.Flush();
 
         Assert.False(prefs.IsWritable);
-        Assert.Single(log.Lines);
-        Assert.Equal(new[] { "preferences.json" }, dir.Names());
-        Assert.Equal("player data", File.ReadAllText(Path.Combine(dir.File("preferences.json"), "inside")));
+        Assert.False(prefs.Flush());
+        Assert.Contains("in memory only", Assert.Single(log.Lines));
+        Assert.Equal("{\"save\":", System.Text.Encoding.UTF8.GetString(fs.ReadRegularFile("/sim/data/preferences.json", 100)));
+        Assert.Equal(1, fs.Steps);
+    }
+
+    [Fact]
+    public void A_missing_file_with_a_last_good_copy_plays_the_copy_with_one_line()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.bak.json"), "{\"save\":\"good\"}");
+
+        var prefs = Open(dir.Path);
+        Assert.Equal("good", prefs.GetString("save"));
+        Assert.Contains("missing", Assert.Single(log.Lines));
+        Assert.True(prefs.IsWritable);
+        prefs.SetString("save", "played");
+        Assert.True(prefs.Flush());
+        Assert.Equal("played", Open(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void The_last_good_copy_is_what_the_owner_confirmed_and_is_written_even_with_no_other_change()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"new\"}"u8.ToArray());
+        fs.Seed("/sim/data/preferences.bak.json", "{\"save\":\"old\"}"u8.ToArray());
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        Assert.Equal("old", prefs.GetLastGood("save"));
+        Assert.Null(prefs.GetLastGood("other"));
+
+        using var release = new ManualResetEventSlim(false);
+        prefs.BeforeWrite = () => release.Wait(TimeSpan.FromSeconds(10));
+        prefs.ConfirmLastGood();
+        // Confirmed is last good at once, before the writer has put it on disk.
+        Assert.Equal("new", prefs.GetLastGood("save"));
+        release.Set();
+        Assert.True(prefs.Flush());
+
+        Assert.Equal("new", new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs).GetLastGood("save"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_is_said_once_and_the_save_still_lands()
+    {
+        var fs = new SimulatedFileSystem();
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"loaded\"}"u8.ToArray());
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        fs.FaultKind = SimulatedFileSystem.Fault.Error;
+        fs.FaultStep = 1; // the backup's first step
+
+        prefs.ConfirmLastGood();
+        prefs.SetString("save", "saved");
+
+        Assert.True(prefs.Flush());
+        Assert.Contains("could not keep a backup", Assert.Single(log.Lines));
+        var again = new FilePreferences("/sim/data", new MemoryLog(), fileSystem: fs);
+        Assert.Equal("saved", again.GetString("save"));
+        Assert.Null(again.GetLastGood("save"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_said_at_the_next_change_without_waiting_for_a_flush()
+    {
+        var fs = new SimulatedFileSystem { FaultKind = SimulatedFileSystem.Fault.Error, FaultStep = 1 };
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+        prefs.SetString("save", "a");
+        Assert.False(prefs.WaitIdle());
+        Assert.Empty(log.Lines);
+
+        prefs.SetString("save", "b");
+
+        Assert.Contains("No space left", Assert.Single(log.Lines));
+        Assert.True(prefs.Flush());
+    }
+
+    [Fact]
+    public void A_stray_that_cannot_be_deleted_does_not_stop_the_clean_up_or_the_start()
+    {
+        var fs = new SimulatedFileSystem { FaultKind = SimulatedFileSystem.Fault.Error, FaultStep = 1 };
+        fs.Seed("/sim/data/preferences.json", "{\"save\":\"good\"}"u8.ToArray());
+        fs.Seed("/sim/data/preferences.json" + AtomicFile.TempMarker + "0000aaaa", "{"u8.ToArray());
+        fs.Seed("/sim/data/preferences.json" + AtomicFile.TempMarker + "0000bbbb", "{"u8.ToArray());
+
+        var prefs = new FilePreferences("/sim/data", log, fileSystem: fs);
+
+        Assert.Equal("good", prefs.GetString("save"));
+        Assert.Equal(2, fs.Names("/sim/data").Length);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

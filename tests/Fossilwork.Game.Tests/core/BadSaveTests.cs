@@ -20,10 +20,11 @@ public class BadSaveTests
         { "empty text, with a good copy: the copy", "", true, new(4, 1250, new[] { 4 }, false, true, "last good copy") },
         { "an array, with a good copy: the copy", "[1,2,3]", true, new(4, 1250, new[] { 4 }, false, true, "last good copy") },
         { "a bare number", "42", false, new(0, 1000, new[] { 0 }, true, true, "unreadable") },
-        { "missing keys: defaults, dinos rebuilt from the level", "{\"level\":12,\"coins\":30}", false, new(12, 1030, new[] { 10, 2 }, true, false, "missing newGame") },
+        { "missing keys: defaults, dinos rebuilt from the level", "{\"level\":12,\"coins\":30}", false, new(12, 1030, new[] { 10, 2 }, true, true, "missing newGame") },
         { "wrong types: defaults for those fields only", "{\"newGame\":\"no\",\"dinos\":[{\"curItem\":2}],\"level\":\"7\",\"coins\":12.5,\"sound\":1,\"vibro\":1,\"boneComplete\":true,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1000, new[] { 2 }, true, true, "unusable newGame, level, coins") },
         { "empty dinosaur list at level 23", "{\"newGame\":false,\"dinos\":[],\"level\":23,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(23, 1000, new[] { 10, 10, 3 }, false, false, "rebuilt 3 from level 23") },
         { "empty dinosaur list at a level no one plays to: a bounded rebuild, text kept", "{\"newGame\":false,\"dinos\":[],\"level\":2000000003,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(2000000003, 1000, Enumerable.Repeat(10, 999).Append(3).ToArray(), false, true, "rebuilt 1000 from level 2000000003") },
+        { "a lone surrogate in a key: unreadable, not a crash", "{\"\\ud800\":1}", true, new(4, 1250, new[] { 4 }, false, true, "unreadable") },
         { "negative level and a bone index past the set", "{\"newGame\":false,\"dinos\":[{\"curItem\":99,\"colors\":[]}],\"level\":-5,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":9,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1009, new[] { 0 }, false, true, "dinos[0].curItem") },
     };
 
@@ -59,6 +60,74 @@ public class BadSaveTests
         Assert.NotEqual(stored, f.StoredSave);
         Assert.True(f.RunUntilScene(expect.NewGame ? FossilworkGame.PlaySceneName : FossilworkGame.DinoSceneName));
         Assert.Empty(f.World.Errors);
+    }
+
+    private const string Rich = "{\"newGame\":false,\"dinos\":[{\"curItem\":7,\"colors\":[{\"r\":0.5,\"g\":0.25,\"b\":1,\"a\":1},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0},{\"r\":0,\"g\":0,\"b\":0,\"a\":0}]}],\"level\":37,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":5000,\"unlockRewardObjects\":[2,2,2,2,2],\"unlockDigTools\":[true,true,true,true,true,true,true]}";
+
+    [Theory]
+    [InlineData("\"coins\"", "\"coinz\"")]
+    [InlineData("\"level\"", "\"levek\"")]
+    [InlineData("\"unlockDigTools\"", "\"unlockDigTooks\"")]
+    [InlineData("\"dinos\"", "\"dinog\"")]
+    [InlineData("{\"r\":0.5", "{\"q\":0.5")]
+    public void A_damaged_key_name_is_said_and_its_text_kept_even_after_later_starts(string name, string damaged)
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, Rich);
+        new GameFixture(preferences: prefs).StartGame();
+        string good = prefs.GetString(GameValues.saveFile);
+        string broken = good.Replace(name, damaged);
+        Assert.NotEqual(good, broken);
+        prefs.SetString(GameValues.saveFile, broken);
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+        new GameFixture(preferences: prefs).StartGame();
+        new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Contains("kept under", Assert.Single(f.Log.Lines));
+        Assert.Equal(broken, prefs.GetString(GameValues.UnreadablePrefix + "2026-12-23"));
+    }
+
+    [Fact]
+    public void A_repaired_record_does_not_replace_the_last_good_copy()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, Rich);
+        new GameFixture(preferences: prefs).StartGame();
+        string good = prefs.GetString(GameValues.saveFile);
+        prefs.SetString(GameValues.saveFile, good.Replace("\"coins\"", "\"coinz\""));
+
+        new GameFixture(preferences: prefs).StartGame();
+
+        // Still the text the first start read whole.
+        Assert.Equal(Rich, prefs.GetLastGood(GameValues.saveFile));
+    }
+
+    [Fact]
+    public void A_file_of_an_earlier_build_with_its_last_good_copy_inside_loads_and_the_inner_copy_goes()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, Good);
+        prefs.SetString(GameValues.LastGoodKey, Good);
+
+        new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Equal(4, GameValues.save.level);
+        Assert.False(prefs.HasKey(GameValues.LastGoodKey));
+        Assert.Equal(Good, prefs.GetLastGood(GameValues.saveFile));
+    }
+
+    [Fact]
+    public void An_unreadable_record_of_an_earlier_build_falls_back_to_the_copy_inside_the_file()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, "{\"newGame\":fal");
+        prefs.SetString(GameValues.LastGoodKey, Good);
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Equal(4, GameValues.save.level);
+        Assert.Contains("last good copy", Assert.Single(f.Log.Lines));
     }
 
     [Fact]

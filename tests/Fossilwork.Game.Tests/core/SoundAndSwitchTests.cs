@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Tests;
 
+using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
@@ -82,6 +83,39 @@ public class SoundAndSwitchTests
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
     }
 
+    [Fact]
+    public void The_mute_key_is_the_saved_sound_switch_with_a_note_on_screen_in_every_scene()
+    {
+        var f = InGallery(sound: 1);
+        var note = f.World.Find(UiNames.Startup.SoundToast)!.Transform.Find(UiNames.Startup.SoundToastNote)!.GameObject;
+        Assert.False(note.ActiveSelf);
+
+        FossilworkGame.ToggleSound(f.World);
+        f.Host.Step();
+        Assert.Equal(0, GameValues.save.sound);
+        Assert.Contains("\"sound\":0", f.StoredSave);
+        Assert.False(SoundManager.Instance!.sound);
+        Assert.True(note.ActiveSelf);
+        Assert.Equal(SoundToast.OffText, note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
+
+        // The note goes by itself, and comes again in the play scene for the next flip.
+        f.Host.RunFor(2f);
+        Assert.False(note.ActiveSelf);
+        f.World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
+        f.Host.Step(2);
+        FossilworkGame.ToggleSound(f.World);
+        f.Host.Step();
+        Assert.True(SoundManager.Instance.sound);
+        Assert.True(note.IsAlive() && note.ActiveSelf);
+        Assert.Equal(SoundToast.OnText, note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
+
+        // The vibration switch raises the same event but is no news about sound.
+        f.Host.RunFor(2f);
+        SoundManager.Instance.ToggleVibro();
+        f.Host.Step();
+        Assert.False(note.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(-1)]
@@ -140,6 +174,7 @@ public class SoundAndSwitchTests
     [InlineData("liquid")]
     [InlineData("tap")]
     [InlineData("victory")]
+    [InlineData("deny")]
     public void Each_sound_is_short_loud_enough_unclipped_and_starts_and_ends_in_silence(string name)
     {
         var clip = name switch
@@ -149,6 +184,7 @@ public class SoundAndSwitchTests
             "box" => Sounds.Box,
             "liquid" => Sounds.Liquid,
             "tap" => Sounds.Tap,
+            "deny" => Sounds.Deny,
             _ => Sounds.Victory,
         };
 
@@ -165,6 +201,7 @@ public class SoundAndSwitchTests
             "box" => Sounds.Box,
             "liquid" => Sounds.Liquid,
             "tap" => Sounds.Tap,
+            "deny" => Sounds.Deny,
             _ => Sounds.Victory,
         });
     }

@@ -12,13 +12,15 @@ public class BoneTests
     private static readonly Vector3 Buried = new(0f, -0.12f, 0f);
 
     [Fact]
-    public void A_buried_bone_samples_every_vertex_and_sinks_by_its_offset()
+    public void A_buried_bone_samples_its_top_as_seen_from_above_and_sinks_by_its_offset()
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
         Assert.Same(bone, Bone.Instance);
-        Assert.Equal(8, bone.maxPoints);
-        Assert.Equal(8, bone.rayPoints.Count);
+        // The box's four top corners; the bottom four lie under its own top and are never asked for.
+        Assert.Equal(4, bone.maxPoints);
+        Assert.Equal(4, bone.rayPoints.Count);
+        Assert.All(bone.rayPoints, p => Assert.Equal(-0.02f, p.Y, 4));
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
         // The working texture starts in the start colour and every bone texel waits to be brushed.

@@ -113,4 +113,40 @@ public class SandTests
         Assert.True(fx.Particles.Length > 0);
         Assert.Equal(1, play.Sand.Strikes);
     }
+
+    /// <summary>
+    /// A drag at a player's pace leaves strikes a stride apart, in rows: whatever the tool, the sand
+    /// between them comes out as scooped ground, with no tall thin spike standing in it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Strikes_side_by_side_leave_scooped_sand_without_spikes(int toolId)
+    {
+        var play = new MiniPlay(withGame: false);
+        var art = Fossilwork.Game.Content.Art.Tools.DigTools.Get(toolId);
+        play.Tool(art.DigMask, art.DigPower);
+        float stride = art.DigMask.Width / 50f * 0.6f;
+        for (int pass = 0; pass < 3; pass++)
+            for (float z = -0.1f; z <= 0.1f; z += stride)
+                for (float x = -0.15f; x <= 0.15f; x += stride)
+                    play.StrikeAt(x + pass * 0.013f, z);
+
+        // A spike or a one-cell wall: a vertex above both its neighbours along x, or along z.
+        float worst = 0f;
+        for (int row = 1; row < 50; row++)
+            for (int col = 1; col < 50; col++)
+            {
+                float h = play.Height(col, row);
+                float alongX = MathF.Min(h - play.Height(col - 1, row), h - play.Height(col + 1, row));
+                float alongZ = MathF.Min(h - play.Height(col, row - 1), h - play.Height(col, row + 1));
+                worst = MathF.Max(worst, MathF.Max(alongX, alongZ));
+            }
+        Assert.True(worst < 0.02f, $"a spike {worst:0.000} tall stands between the strikes");
+    }
 }

@@ -5,12 +5,14 @@ using Fossilwork.Game;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
 
 public class DemoPlayerTests
 {
     [Fact]
-    public void The_demo_player_alone_digs_the_first_bone_out_and_stops_at_the_paint_tool_picker()
+    public void The_demo_player_alone_digs_the_first_bone_out_brushes_it_and_stops_when_the_plates_take_over()
     {
         var f = new GameFixture();
         // Already paid today and nothing to spend, so the demo picks an owned tool and buys nothing.
@@ -18,13 +20,15 @@ public class DemoPlayerTests
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
         FossilworkGame.Start(f.World);
 
-        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 60 * 60), "the demo never finished");
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
 
         Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
-        Assert.Equal(Game.Stage.selectPaintTool, Conductor.stage);
-        Assert.True(Bone.Instance!.complete);
+        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        var bone = Bone.Instance!;
+        Assert.True(bone.complete);
         Assert.True(Sand.Instance!.Strikes > 0);
-        Assert.True(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
+        Assert.True(bone.leftPixels * 5 < bone.texPixels, "quit before the bone was brushed");
+        Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.Equal(0, GameValues.save.coins);
         // Nothing written during the level, so the stored record still says a new game.
         Assert.True(Stored(f).GetProperty("newGame").GetBoolean());
@@ -38,14 +42,36 @@ public class DemoPlayerTests
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
         FossilworkGame.Start(f.World);
 
-        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 60 * 60), "the demo never finished");
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
 
-        Assert.Equal(Game.Stage.selectPaintTool, Conductor.stage);
+        Assert.Equal(Game.Stage.stage3, Conductor.stage);
         var stored = Stored(f);
         Assert.Equal(GameValues.DailyCoins - 275, stored.GetProperty("coins").GetInt32());
         Assert.True(stored.GetProperty("unlockDigTools")[4].GetBoolean());
         Assert.Same(PlayArt.DigTool(4).Mask, Sand.Instance!.digMask);
         // The purchase is a write, and the record in memory had already left the new game.
         Assert.False(stored.GetProperty("newGame").GetBoolean());
+    }
+
+    [Fact]
+    public void Offered_a_tool_for_a_video_the_demo_watches_it_to_the_end_and_brushes_with_that_tool()
+    {
+        var f = new GameFixture();
+        f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        FossilworkGame.Start(f.World);
+        GameValues.save.unlockRewardObjects[0] = 1;
+
+        bool watched = false;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            watched |= HouseVideoPlayer.IsPlaying(f.World);
+            return f.World.QuitRequested;
+        }, 5 * 60 * 60), "the demo never finished");
+
+        Assert.True(watched);
+        Assert.Equal(2, Stored(f).GetProperty("unlockRewardObjects")[0].GetInt32());
+        Assert.Equal("Brush 1", Brush.Instance!.GameObject.Name);
+        Assert.Equal(Game.Stage.stage3, Conductor.stage);
     }
 }

@@ -67,7 +67,7 @@ public class DigToolShopTests
     }
 
     [Fact]
-    public void With_no_coins_the_first_tool_is_ready_and_a_locked_tool_ignores_the_tap()
+    public void With_no_coins_the_first_tool_is_ready_and_a_locked_tool_sells_nothing_but_says_no()
     {
         var f = Open(s => s.coins = 0);
 
@@ -89,11 +89,61 @@ public class DigToolShopTests
         f.Host.RunFor(1f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
         Assert.True(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
-        Assert.Empty(f.Audio.Played);
+        Assert.Equal(new[] { "deny" }, f.Audio.Played);
 
         f.TapUi(UiNames.Play.DigTool(0));
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(0).Mask, Sand.Instance!.digMask);
         Assert.Equal(0, GameValues.save.coins);
+    }
+
+    [Fact]
+    public void A_tap_anywhere_on_a_card_the_coins_reach_buys_the_tool()
+    {
+        var f = Open(s => s.coins = 60);
+
+        Tap(f, Child(f, UiNames.Play.DigTool(1), UiNames.Play.CardPicture));
+
+        Assert.Equal(10, GameValues.save.coins);
+        Assert.True(Stored(f).GetProperty("unlockDigTools")[1].GetBoolean());
+        Assert.Equal(new[] { "tap" }, f.Audio.Played);
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 60));
+        Assert.Same(PlayArt.DigTool(1).Mask, Sand.Instance!.digMask);
+    }
+
+    [Fact]
+    public void A_card_the_coins_do_not_reach_answers_with_a_shaking_price_and_a_low_sound_and_sells_nothing()
+    {
+        var f = Open(s => s.coins = 100);
+        var price = Child(f, UiNames.Play.DigTool(3), UiNames.Play.CardPrice).GetComponent<RectTransform>()!;
+        var home = price.AnchoredPosition;
+
+        Tap(f, Child(f, UiNames.Play.DigTool(3), UiNames.Play.CardName));
+        float moved = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            moved = MathF.Max(moved, MathF.Abs(price.AnchoredPosition.X - home.X));
+            f.Host.Step();
+        }
+        f.Host.RunFor(0.5f);
+
+        Assert.True(moved > 3f, "the price shakes");
+        Assert.Equal(home, price.AnchoredPosition);
+        Assert.Equal(new[] { "deny" }, f.Audio.Played);
+        Assert.Equal(100, GameValues.save.coins);
+        Assert.False(GameValues.save.unlockDigTools[3]);
+        Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    public void The_tools_handed_out_at_the_start_are_marked_free(int tool, bool free)
+    {
+        var f = Open(s => s.coins = 0);
+        Assert.Equal(free, Shown(f, tool, UiNames.Play.CardFree));
+        Assert.Equal("FREE", Child(f, UiNames.Play.DigTool(tool), UiNames.Play.CardFree).Transform.Find(UiNames.Caption)!.GameObject.GetComponent<Label>()!.Text);
     }
 }

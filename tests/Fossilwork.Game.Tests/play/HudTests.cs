@@ -84,4 +84,49 @@ public class HudTests
         Assert.True(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerOpen).ActiveSelf);
         Assert.False(Child(f, UiNames.Play.StageMarker(4), UiNames.Play.MarkerDone).ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Only_the_current_stage_wears_the_highlight(int current)
+    {
+        var f = Open();
+        Assert.True(Child(f, UiNames.Play.StageMarker(1), UiNames.Play.MarkerCurrent).ActiveSelf, "digging is marked from the start");
+        StageInfo.Instance!.SetActiveStage(current);
+        for (int i = 0; i < 4; i++) Assert.Equal(i == current, Child(f, UiNames.Play.StageMarker(i + 1), UiNames.Play.MarkerCurrent).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_dig_bar_shows_the_picture_of_the_tool_in_hand(int tool)
+    {
+        var f = Open();
+        var icon = Child(f, UiNames.Play.DigBar, UiNames.Play.BarBadge).Transform.Find(UiNames.Play.BarIcon)!.GameObject.GetComponent<Fossilwork.Engine.UI.Image>()!;
+        PickTool(f, tool);
+        Assert.Same(Fossilwork.Game.Content.PlayArt.ToolIcon(tool), icon.Sprite);
+    }
+
+    [Fact]
+    public void The_system_cursor_hides_only_while_a_tool_digs_under_the_finger()
+    {
+        var f = Open();
+        Assert.False(f.World.Input.HideSystemCursor);
+        PickTool(f, 0);
+        Vector2 sand = ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f));
+        f.Host.PointerDown(sand);
+        f.Host.Step(3);
+        Assert.True(f.World.Input.HideSystemCursor);
+
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(f.World.Input.HideSystemCursor);
+
+        // Off the sand the finger is the pointer again, even held.
+        f.Host.PointerDown(new Vector2(5, f.World.Screen.Height - 5));
+        f.Host.Step(2);
+        Assert.False(f.World.Input.HideSystemCursor);
+    }
 }

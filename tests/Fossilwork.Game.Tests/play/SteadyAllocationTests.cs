@@ -43,7 +43,7 @@ public class SteadyAllocationTests
         }
     }
 
-    public static TheoryData<string> Activities => new() { "digging" };
+    public static TheoryData<string> Activities => new() { "digging", "brushing" };
 
     [Theory]
     [MemberData(nameof(Activities))]

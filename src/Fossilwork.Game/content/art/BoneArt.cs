@@ -5,7 +5,7 @@ using Fossilwork.Engine.Graphics;
 
 /// <summary>
 /// One bone as the art delivers it. The mesh lies flat for digging: long axis along x, lowest
-/// point at y = 0, centred on x/z, UVs a top-down projection into the texture. The texture is
+/// point at y = 0, centred on x/z, UVs laid out in bands by <see cref="BoneUnwrap"/>. The texture is
 /// <see cref="BoneTextureBaker.Size"/> square; its alpha marks the bone's texels.
 /// </summary>
 public sealed class BoneArt

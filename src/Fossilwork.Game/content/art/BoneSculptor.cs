@@ -34,7 +34,7 @@ public static class BoneSculptor
 
         var (min, max) = mesh.Bounds();
         mesh.Translate(new Vector3(-(min.X + max.X) * 0.5f, -min.Y, -(min.Z + max.Z) * 0.5f));
-        mesh.PlanarUVsXZ(4f / BoneTextureBaker.Size);
+        BoneUnwrap.Apply(mesh, BoneTextureBaker.Size, 4f, 4f);
 
         var built = mesh.ToMesh(name, recalculateNormals: false);
         var texture = BoneTextureBaker.Bake(built, name, seed);

@@ -96,6 +96,32 @@ public sealed class BoneArtTests
 
     [Theory]
     [MemberData(nameof(AllBones))]
+    public void Top_and_underside_never_share_a_texel_so_brushing_one_never_colours_the_other(int set, int bone)
+    {
+        var art = BoneSets.Get(set, bone);
+        var mesh = art.Mesh;
+        int size = art.Texture.Width;
+        var up = new HashSet<int>();
+        var down = new HashSet<int>();
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[t[i]], b = mesh.Vertices[t[i + 1]], c = mesh.Vertices[t[i + 2]];
+            Vector3 cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-14f) continue;
+            Vector3 n = Vector3.Normalize(cross);
+            if (MathF.Abs(n.Y) < 0.7f) continue;
+            Vector2 uv = (mesh.UV[t[i]] + mesh.UV[t[i + 1]] + mesh.UV[t[i + 2]]) / 3f;
+            int texel = (int)(uv.Y * size) * size + (int)(uv.X * size);
+            (n.Y > 0 ? up : down).Add(texel);
+        }
+        Assert.NotEmpty(up);
+        Assert.NotEmpty(down);
+        Assert.True(!up.Intersect(down).Any(), $"{up.Intersect(down).Count()} shared of {up.Count} up, {down.Count} down");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBones))]
     public void Bone_texture_is_ivory_before_painting(int set, int bone)
     {
         var tex = BoneSets.Get(set, bone).Texture;

@@ -8,12 +8,15 @@ using Fossilwork.Game.Content.Art.Tools;
 /// <summary>
 /// A stand-in for the play scene's dig loop on a 50-cell sand grid: a player who keeps striking
 /// the most buried part of the bone, until fewer than one ninth of its sample points are buried.
-/// Exposure as the game tests it: looking down, the bone's own top is hit first or the sand lies
+/// Only the bone's top is sampled, as in the game. Exposure as the game tests it: looking down, the bone's own top is hit first or the sand lies
 /// at or below the point.
 /// </summary>
 public static class DigSimulation
 {
     private const int Cells = 50;
+
+    // A cell's highest bone vertex and those this close below it stand for the top seen from above.
+    private const float TopBand = 0.02f;
 
     public static int StrikesToUncover(BoneArt bone, DigToolArt tool, int limit = 400)
     {
@@ -33,6 +36,8 @@ public static class DigSimulation
             int k = Index(p, n);
             boneTop[k] = MathF.Max(boneTop[k], p.Y);
         }
+        // As the game samples: only the top, the part seen from above.
+        points.RemoveAll(p => p.Y < boneTop[Index(p, n)] - TopBand);
         int maxPoints = points.Count;
         var mask = tool.DigMask;
         int w = mask.Width, h = mask.Height;

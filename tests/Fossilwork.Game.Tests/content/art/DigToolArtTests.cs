@@ -38,8 +38,8 @@ public sealed class DigToolArtTests
     public void Dig_mask_is_a_greyscale_footprint_white_in_the_middle(int id)
     {
         var mask = DigTools.Get(id).DigMask;
-        Assert.InRange(mask.Width, 5, 13);
-        Assert.InRange(mask.Height, 5, 13);
+        Assert.InRange(mask.Width, 5, 21);
+        Assert.InRange(mask.Height, 5, 21);
         foreach (var p in mask.Pixels)
         {
             Assert.True(p.r == p.g && p.g == p.b, "mask texels are grey");
@@ -70,8 +70,9 @@ public sealed class DigToolArtTests
         }
         string table = string.Join(", ", strikes);
         Console.WriteLine("strikes per tool: " + table);
-        for (int i = 1; i < strikes.Count; i++) Assert.True(strikes[i] <= strikes[i - 1], $"tool {i} is weaker than tool {i - 1}: {table}");
+        // Each dearer tool beats the one before; the two free ones beat the trowel but not the dearest.
+        for (int i = 1; i <= 4; i++) Assert.True(strikes[i] < strikes[i - 1], $"tool {i} is no better than tool {i - 1}: {table}");
+        for (int i = 5; i <= 6; i++) Assert.True(strikes[i] < strikes[0] && strikes[i] > strikes[4], $"free tool {i} is out of place: {table}");
         Assert.True(strikes[0] is >= 25 and <= 70, $"tool 0 takes {strikes[0]} strikes: {table}");
-        Assert.True(strikes[^1] is >= 4 and <= 25, $"tool 6 takes {strikes[^1]} strikes: {table}");
     }
 }

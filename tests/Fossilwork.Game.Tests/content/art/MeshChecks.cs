@@ -19,16 +19,24 @@ public static class MeshChecks
 
     /// <summary>
     /// Closed and consistently wound: every directed edge a→b is matched by as many b→a, so no
-    /// hole lets a ray through and no face is turned against its neighbours.
+    /// hole lets a ray through and no face is turned against its neighbours. Vertices split only
+    /// for a UV seam sit at one position and count as one.
     /// </summary>
     public static int UnmatchedEdges(Mesh mesh)
     {
         var count = new Dictionary<(int, int), int>();
+        var weld = new Dictionary<Vector3, int>();
+        var canonical = new int[mesh.VertexCount];
+        for (int i = 0; i < canonical.Length; i++)
+        {
+            if (!weld.TryGetValue(mesh.Vertices[i], out int first)) weld[mesh.Vertices[i]] = first = i;
+            canonical[i] = first;
+        }
         var t = mesh.Triangles;
         for (int i = 0; i < t.Length; i += 3)
         for (int e = 0; e < 3; e++)
         {
-            int a = t[i + e], b = t[i + (e + 1) % 3];
+            int a = canonical[t[i + e]], b = canonical[t[i + (e + 1) % 3]];
             var key = a < b ? (a, b) : (b, a);
             count[key] = count.GetValueOrDefault(key) + (a < b ? 1 : -1);
         }

@@ -6,7 +6,8 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Content.Art;
 
 /// <summary>
-/// The seven dig tools, ids 0..6 in rising power (5 and 6 are the free special ones). Each is
+/// The seven dig tools: ids 0..4 dig faster with each step up in price; 5 and 6 are handed out
+/// free and dig well in their own way (the drill deep but narrow, the scoop wide but shallow). Each is
 /// modelled upright (handle +y) with its tip at the origin, then leaned away from the camera.
 /// </summary>
 public static class DigTools
@@ -67,8 +68,8 @@ public static class DigTools
                 Add("neck", new MeshBuilder().AddCapsule(new Vector3(0, 0.13f, 0), new Vector3(0, 0.19f, 0), 0.009f, 10), DarkSteel, 0.7f);
                 Add("handle", Handle(0.19f, 0.34f), Wood, 0.2f);
                 Add("knob", new MeshBuilder().AddSphere(new Vector3(0, 0.35f, 0), 0.026f), Color.FromHex(0xE8483B), 0.5f);
-                mask = DigMasks.Round(5, 1.2f);
-                power = 0.12f;
+                mask = DigMasks.Dome(9, 9, 2f, 0.5f);
+                power = 0.09f;
                 hold = 0;
                 gripY = 0.26f;
                 break;
@@ -77,7 +78,7 @@ public static class DigTools
                 Add("socket", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.14f, 0), new Vector3(0, 0.2f, 0) }, t => 0.026f - 0.004f * t, 12, true), DarkSteel, 0.6f);
                 Add("handle", Handle(0.2f, 0.4f), Wood, 0.2f);
                 Add("grip", DGrip(0.4f, 0.055f), Color.FromHex(0x4CC35A), 0.4f);
-                mask = DigMasks.Round(7, 1.5f);
+                mask = DigMasks.Dome(9, 9);
                 power = 0.1f;
                 hold = 1;
                 gripY = 0.47f;
@@ -87,8 +88,8 @@ public static class DigTools
                     t => 0.004f + 0.022f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 0.9f + 0.05f)), 12, true), DarkSteel, 0.75f);
                 Add("collar", new MeshBuilder().AddRoundedBox(new Vector3(-0.05f, 0.12f, 0), new Vector3(0.05f, 0.05f, 0.05f), 0.012f), Color.FromHex(0xFF8A2B), 0.4f);
                 Add("handle", new MeshBuilder().AddTube(new[] { new Vector3(-0.05f, 0.12f, 0), new Vector3(-0.06f, 0.44f, 0) }, _ => HandleRadius, 14, true), Wood, 0.2f);
-                mask = DigMasks.Point(7, 1.4f);
-                power = 0.3f;
+                mask = DigMasks.Dome(9, 9, 2f, 1.5f);
+                power = 0.14f;
                 hold = 0;
                 gripY = 0.33f;
                 break;
@@ -97,8 +98,8 @@ public static class DigTools
                 Add("socket", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.19f, 0.01f), new Vector3(0, 0.25f, 0) }, t => 0.028f - 0.006f * t, 12, true), DarkSteel, 0.6f);
                 Add("handle", Handle(0.25f, 0.47f), Wood, 0.2f);
                 Add("grip", new MeshBuilder().AddCapsule(new Vector3(-0.06f, 0.48f, 0), new Vector3(0.06f, 0.48f, 0), 0.02f, 12), Color.FromHex(0xFFD23F), 0.4f);
-                mask = DigMasks.Rectangle(11, 7, 1.5f);
-                power = 0.085f;
+                mask = DigMasks.Dome(15, 11, 4f);
+                power = 0.11f;
                 hold = 1;
                 gripY = 0.48f;
                 break;
@@ -108,8 +109,8 @@ public static class DigTools
                 Add("grip", Handle(0.14f, 0.26f), Color.FromHex(0xFF7A1A), 0.3f);
                 Add("hammer head", new MeshBuilder().AddRoundedBox(new Vector3(0.01f, 0.34f, 0), new Vector3(0.12f, 0.05f, 0.05f), 0.012f), DarkSteel, 0.7f);
                 Add("hammer handle", new MeshBuilder().AddCapsule(new Vector3(0.03f, 0.34f, 0), new Vector3(0.2f, 0.42f, 0), 0.014f, 10), Wood, 0.2f);
-                mask = DigMasks.Slot(11, 7, 1.2f);
-                power = 0.19f;
+                mask = DigMasks.Dome(19, 15, 3f);
+                power = 0.16f;
                 hold = 2;
                 gripY = 0.2f;
                 break;
@@ -126,8 +127,8 @@ public static class DigTools
                 Add("bar", new MeshBuilder().AddCapsule(new Vector3(-0.11f, 0.38f, 0), new Vector3(0.11f, 0.38f, 0), 0.016f, 12), DarkSteel, 0.6f);
                 Add("grips", new MeshBuilder().AddCapsule(new Vector3(-0.13f, 0.38f, 0), new Vector3(-0.07f, 0.38f, 0), 0.022f, 12)
                     .AddCapsule(new Vector3(0.07f, 0.38f, 0), new Vector3(0.13f, 0.38f, 0), 0.022f, 12), Color.FromHex(0x2B2B33), 0.2f);
-                mask = DigMasks.Ring(13, 4.5f, 1.2f);
-                power = 0.22f;
+                mask = DigMasks.Dome(9, 9, 2f, 0.3f);
+                power = 0.3f;
                 hold = 1;
                 gripY = 0.38f;
                 break;
@@ -142,8 +143,8 @@ public static class DigTools
                 Add("teeth", teeth, Color.FromHex(0xFFF1B8), 1f);
                 Add("arm", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.12f, 0.02f), new Vector3(0, 0.3f, 0), new Vector3(0, 0.44f, 0) }, t => t < 0.5f ? 0.03f : HandleRadius, 14, true), Gold, 1f);
                 Add("ruby", new MeshBuilder().AddEllipsoid(new Vector3(0, 0.2f, -0.03f), new Vector3(0.018f, 0.024f, 0.012f)), Color.FromHex(0xE0245E), 1f);
-                mask = DigMasks.Rectangle(13, 13, 3f);
-                power = 0.2f;
+                mask = DigMasks.Dome(19, 19, 2f, 1.5f);
+                power = 0.03f;
                 hold = 0;
                 gripY = 0.36f;
                 break;

@@ -1,0 +1,132 @@
+namespace Fossilwork.Engine.Storage;
+
+using System.ComponentModel;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+/// <summary>The real file system.</summary>
+public sealed class OsFileSystem : IFileSystem
+{
+    public static readonly OsFileSystem Instance = new();
+
+    private OsFileSystem()
+    {
+    }
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    public byte[] ReadRegularFile(string path, int maxBytes)
+    {
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a regular file");
+        using var stream = OpenForRead(path);
+        // A pipe cannot seek; a device reports no length yet never ends. Neither is a preferences file.
+        if (!stream.CanSeek) throw new IOException($"{path} is not a regular file");
+        long length = stream.Length;
+        if (length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        Span<byte> probe = stackalloc byte[1];
+        if (stream.Read(probe) != 0) throw new IOException($"{path} is not a regular file (it reads past its size)");
+        return bytes;
+    }
+
+    public void WriteNewFile(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        stream.Write(bytes);
+    }
+
+    // Stryker disable all : only a power cut tells synced data from unsynced
+    public void SyncFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // Stryker restore all
+
+    public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public void MoveAside(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to);
+    }
+
+    public void SyncFolder(string path)
+    {
+        // Windows makes a rename durable with the file; only POSIX systems fsync the folder.
+        // Stryker disable once Statement,Negate : only a power cut tells a synced folder from one that is not
+        if (OperatingSystem.IsWindows()) return;
+        int fd = Posix.open(path, Posix.O_RDONLY);
+        if (fd == -1) throw new IOException($"cannot open the folder {path} to sync it: {new Win32Exception(Marshal.GetLastPInvokeError()).Message}");
+        // Stryker disable all : only a power cut tells a synced folder from one that is not, and a failing folder fsync cannot be brought about in a test
+        try
+        {
+            if (Posix.fsync(fd) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                // Some file systems cannot sync a folder at all; the rename is then as durable as they make it.
+                if (errno != Posix.EINVAL && errno != Posix.ENOTSUP)
+                    throw new IOException($"cannot sync the folder {path}: {new Win32Exception(errno).Message}");
+            }
+        }
+        // Stryker restore all
+        finally
+        {
+            _ = Posix.close(fd);
+        }
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> FileNamesStartingWith(string folder, string prefix)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        var names = new List<string>();
+        foreach (string p in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            string name = Path.GetFileName(p);
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) names.Add(name);
+        }
+        return names;
+    }
+
+    private static FileStream OpenForRead(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        // Non-blocking, so a pipe in the file's place cannot hold the start-up until someone writes to it.
+        int fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK);
+        if (fd == -1)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == Posix.ENOENT) throw new FileNotFoundException(null, path);
+            throw new IOException($"cannot open {path}: {new Win32Exception(errno).Message}");
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+    }
+
+    private static class Posix
+    {
+        public const int O_RDONLY = 0;
+        public const int ENOENT = 2;
+        public const int EINVAL = 22;
+
+        // Stryker disable once all : each platform's own value; a test runs on one of them
+        public static readonly int O_NONBLOCK = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
+
+        // Stryker disable once all : each platform's own value; a test runs on one of them
+        public static readonly int ENOTSUP = OperatingSystem.IsMacOS() ? 45 : 95;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

@@ -1,0 +1,106 @@
+namespace Fossilwork.Game.Content;
+
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content.Art.Sprites;
+using Fossilwork.Game.Services;
+
+/// <summary>Builds the house video's overlay: above every scene, hidden until a video plays.</summary>
+public static class HouseVideoScreen
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>One bone of the skeleton: flies in from off screen, lands with a little bounce.</summary>
+    public sealed class Piece
+    {
+        public required RectTransform Rect { get; init; }
+        public required Vector2 From { get; init; }
+        public required Vector2 To { get; init; }
+        public required float FromAngle { get; init; }
+        public required float ToAngle { get; init; }
+        public required float Start { get; init; }
+
+        private const float Flight = 0.55f;
+
+        public void Pose(float time)
+        {
+            float t = Math.Clamp((time - Start) / Flight, 0f, 1f);
+            float ease = 1f - (1f - t) * (1f - t) * (1f - t);
+            Rect.AnchoredPosition = Vector2.Lerp(From, To, ease);
+            Rect.Angle = Mathf.LerpUnclamped(FromAngle, ToAngle, ease);
+            // A short squash as it lands, then the whole skeleton breathes.
+            float land = t >= 1f ? MathF.Max(0f, 1f - (time - Start - Flight) / 0.25f) : 0f;
+            float breathe = 1f + 0.025f * MathF.Sin(time * 3f);
+            float s = (1f + 0.18f * land * MathF.Sin(land * MathF.PI)) * breathe;
+            Rect.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    internal static HouseVideoPlayer Build(World world)
+    {
+        var canvas = UiKit.Canvas(world, UiNames.HouseVideo.Canvas, sortOrder: 200);
+        var root = UiKit.Stretch(canvas.Transform, UiNames.HouseVideo.Screen);
+        root.AddComponent(new Image { Color = Color.FromHex(0x1D2B4A), RaycastTarget = true });
+        UiKit.Group(root, 1f, blocks: true);
+
+        var glow = UiKit.Box(root.Transform, "Glow", Centre, new Vector2(980, 980), new Vector2(0, 120), Color.FromHex(0x35508A), 490f);
+        glow.Ellipse = true;
+        UiKit.Box(root.Transform, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -200), Color.FromHex(0xE0B878), 20f);
+        UiKit.Text(root.Transform, "Title", "BUILD A DINOSAUR!", 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f);
+
+        var skeleton = UiKit.Node(root.Transform, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
+        var pieces = new List<Piece>();
+        void Add(string sprite, Vector2 size, Vector2 to, float angle, Vector2 from, float start)
+        {
+            var image = UiKit.Icon(skeleton.Transform, sprite, HouseVideoSprites.Get(sprite), Centre, size, from);
+            pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = angle + 200f, ToAngle = angle, Start = start });
+        }
+        void Leg(Vector2 to, float start, Vector2 from)
+        {
+            var image = UiKit.Icon(skeleton.Transform, "leg", UiSprites.Get("stage-bone"), Centre, new Vector2(200, 200), from);
+            pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = -160f, ToAngle = 45f, Start = start });
+        }
+        Leg(new Vector2(90, -150), 0.2f, new Vector2(-900, -700));
+        Leg(new Vector2(-130, -150), 0.55f, new Vector2(900, -700));
+        float[] spineX = { 170, 90, 10, -70, -150, -225, -295, -360 };
+        for (int i = 0; i < spineX.Length; i++)
+        {
+            float x = spineX[i];
+            float y = 40f - 0.0006f * (x - 20f) * (x - 20f);
+            float size = i < 5 ? 120f : 120f - (i - 4) * 18f;
+            Add("vertebra", new Vector2(size, size), new Vector2(x, y), 0f, new Vector2(x * 0.3f, 1100), 0.9f + i * 0.22f);
+        }
+        for (int i = 0; i < 3; i++)
+            Add("rib", new Vector2(150, 150), new Vector2(90 - i * 75, -30), 0f, new Vector2(-1000, 200 + i * 150), 2.3f + i * 0.2f);
+        Add("skull", new Vector2(280, 280), new Vector2(330, 110), 0f, new Vector2(1000, 900), 3.1f);
+
+        var fact = UiKit.Box(root.Transform, "Fact", Centre, new Vector2(900, 230), new Vector2(0, -480), Color.White.WithAlpha(0.95f), 50f);
+        UiKit.Text(fact.Transform, "Heading", "FOSSIL FACT", 44f, new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -50), UiKit.Orange, TextAlign.Center, 3f, UiKit.Shade(UiKit.Orange, 0.5f));
+        UiKit.Text(fact.Transform, "Text", "FOSSILS FORM AS BONE SLOWLY\nTURNS TO STONE.", 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
+        UiKit.Group(fact.GameObject, 0f, blocks: false);
+
+        var badge = UiKit.Box(root.Transform, "Countdown", new Vector2(0f, 1f), new Vector2(300, 110), new Vector2(200, -120), Color.FromHex(0x000000, 0.45f), 55f);
+        UiKit.Text(badge.Transform, "Caption", "REWARD IN", 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White);
+        var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
+
+        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, pieces = pieces.ToArray() });
+        var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, HouseVideoSprites.Get("close"), new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
+        close.GameObject.AddComponent(new Button { OnClick = player.OnCloseClick });
+
+        var confirm = UiKit.Stretch(root.Transform, "Confirm");
+        confirm.AddComponent(new Image { Color = Color.FromHex(0x000000, 0.55f), RaycastTarget = true });
+        var box = UiKit.Box(confirm.Transform, "Box", Centre, new Vector2(860, 520), default, UiKit.Panel, 56f, hits: true);
+        box.OutlineColor = UiKit.Orange;
+        box.OutlineWidth = 8f;
+        UiKit.Text(box.Transform, UiNames.HouseVideo.Question, HouseVideoPlayer.CloseQuestion, 56f, new Vector2(0.5f, 1f), new Vector2(800, 180), new Vector2(0, -130), UiKit.Ink);
+        UiKit.Button(box.Transform, UiNames.HouseVideo.KeepWatching, "KEEP WATCHING", new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 230), UiKit.Green, player.OnKeepWatchingClick, 50f);
+        UiKit.Button(box.Transform, UiNames.HouseVideo.CloseVideo, "CLOSE", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 95), UiKit.Shade(UiKit.Orange, 0.9f), player.OnConfirmCloseClick, 44f);
+        player.confirm = confirm;
+        confirm.SetActive(false);
+        root.SetActive(false);
+        return player;
+    }
+}

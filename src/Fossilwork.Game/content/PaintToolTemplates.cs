@@ -1,0 +1,155 @@
+namespace Fossilwork.Game.Content;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Tools;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
+
+/// <summary>The four paint tool templates: the tool in a hand, with its brushing animation and particles.</summary>
+internal static class PaintToolTemplates
+{
+    public const int Count = PaintTools.Count;
+
+    private static Template[]? templates;
+
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, Build);
+
+    private static Template[] Build()
+    {
+        var result = new Template[Count];
+        for (int id = 0; id < Count; id++)
+        {
+            int toolId = id;
+            result[id] = new Template($"Brush {id}", w => Create(w, toolId));
+        }
+        return result;
+    }
+
+    private static GameObject Create(World world, int id)
+    {
+        var art = PaintTools.Get(id);
+        var root = new GameObject(world, $"Brush {id}");
+        var stroke = new GameObject(world, "Stroke", root.Transform);
+        var tool = new GameObject(world, "Tool", stroke.Transform);
+        foreach (var part in art.Parts) AddPart(tool.Transform, part);
+
+        var hand = new GameObject(world, "Hand", stroke.Transform);
+        hand.Transform.LocalPosition = art.HandPosition;
+        hand.Transform.LocalEulerAngles = art.HandRotation;
+        hand.Transform.LocalScale = new Vector3(art.HandScale);
+        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
+        {
+            var pose = new GameObject(world, $"Grip {grip}", hand.Transform);
+            foreach (var part in PlayArt.Hand(grip)) AddPart(pose.Transform, part.Name, part.Mesh, part.Material, part.Position);
+            pose.SetActive(false);
+        }
+        var handAnimator = hand.AddComponent(new Animator { Controller = DigToolTemplates.HandController() });
+
+        var particles = new GameObject(world, "Brush Particles", root.Transform);
+        particles.AddComponent(new ParticleSystem
+        {
+            MaxParticles = 90,
+            BurstCount = 6,
+            Looping = true,
+            RatePerSecond = art.Stroke == PaintToolArt.StrokeStyle.Shake ? 70f : 35f,
+            PlayOnActivate = true,
+            LifetimeMin = 0.3f,
+            LifetimeMax = 0.7f,
+            SpeedMin = 0.15f,
+            SpeedMax = 0.5f,
+            SizeMin = 0.008f,
+            SizeMax = 0.018f,
+            EndSizeFactor = 0.4f,
+            ColorA = art.ParticleColor,
+            ColorB = PaintTools.PaintColor,
+            SpreadDegrees = 70f,
+            Gravity = new Vector3(0f, -0.8f, 0f),
+        });
+        particles.SetActive(false);
+
+        root.AddComponent(new Animator { Controller = BrushController(art.Stroke) });
+        root.AddComponent(new Brush
+        {
+            paintMask = art.PaintMask,
+            particles = particles,
+            handAnimator = handAnimator,
+            handHoldId = art.HandHoldId,
+        });
+        return root;
+    }
+
+    private static void AddPart(Transform parent, ArtPart part) =>
+        AddPart(parent, part.Name, part.Mesh, Materials(part), part.Position);
+
+    private static void AddPart(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(parent.GameObject.World, name, parent);
+        go.Transform.LocalPosition = position;
+        go.AddComponent(new MeshFilter { Mesh = mesh });
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.CastShadow = true;
+    }
+
+    private static readonly Dictionary<ArtPart, Material> SharedMaterials = new();
+
+    // One material per part for every copy of the tool, as the dig tools share theirs.
+    private static Material Materials(ArtPart part)
+    {
+        lock (SharedMaterials)
+        {
+            if (!SharedMaterials.TryGetValue(part, out var m)) SharedMaterials[part] = m = part.CreateMaterial();
+            return m;
+        }
+    }
+
+    /// <summary>Idle sways gently; "brush" on plays the tool's own stroke.</summary>
+    private static AnimatorController BrushController(PaintToolArt.StrokeStyle style)
+    {
+        var idle = new AnimationClip("Idle", 2f, loop: true)
+            .AddPosition("Stroke", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(0f, 0.02f, 0f)), new Keyframe(1f, new Vector3(0f, 0.03f, 0f)), new Keyframe(2f, new Vector3(0f, 0.02f, 0f)))
+            .AddEuler("Stroke", KeyInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(0f, 0f, -3f)), new Keyframe(1f, new Vector3(0f, 0f, 3f)), new Keyframe(2f, new Vector3(0f, 0f, -3f)));
+        var brush = style switch
+        {
+            // Side to side, the tuft bending against the stroke.
+            PaintToolArt.StrokeStyle.Scrub => new AnimationClip("Brush", 0.36f, loop: true)
+                .AddPosition("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, new Vector3(-0.025f, 0f, 0f)), new Keyframe(0.18f, new Vector3(0.025f, 0f, 0f)), new Keyframe(0.36f, new Vector3(-0.025f, 0f, 0f)))
+                .AddEuler("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, new Vector3(0f, 0f, 12f)), new Keyframe(0.18f, new Vector3(0f, 0f, -12f)), new Keyframe(0.36f, new Vector3(0f, 0f, 12f))),
+            // Lift and press, squashing a little on each dab.
+            PaintToolArt.StrokeStyle.Dab => new AnimationClip("Brush", 0.4f, loop: true)
+                .AddPosition("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, new Vector3(0f, 0.035f, 0f)), new Keyframe(0.2f, new Vector3(0.01f, -0.004f, 0f)), new Keyframe(0.4f, new Vector3(0f, 0.035f, 0f)))
+                .AddScale("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, Vector3.One), new Keyframe(0.2f, new Vector3(1.06f, 0.9f, 1.06f)), new Keyframe(0.4f, Vector3.One)),
+            // A quick jitter while the can hisses.
+            PaintToolArt.StrokeStyle.Shake => new AnimationClip("Brush", 0.16f, loop: true)
+                .AddPosition("Stroke", KeyInterpolation.Linear,
+                    new Keyframe(0f, new Vector3(0f, 0.01f, 0f)), new Keyframe(0.05f, new Vector3(0.006f, 0.014f, 0f)),
+                    new Keyframe(0.1f, new Vector3(-0.006f, 0.008f, 0.004f)), new Keyframe(0.16f, new Vector3(0f, 0.01f, 0f))),
+            // Back and forth across the surface, the drum turning as it goes.
+            _ => new AnimationClip("Brush", 0.6f, loop: true)
+                .AddPosition("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, new Vector3(0f, 0f, -0.04f)), new Keyframe(0.3f, new Vector3(0f, 0f, 0.04f)), new Keyframe(0.6f, new Vector3(0f, 0f, -0.04f)))
+                .AddEuler("Stroke", KeyInterpolation.Smooth,
+                    new Keyframe(0f, new Vector3(-8f, 0f, 0f)), new Keyframe(0.3f, new Vector3(8f, 0f, 0f)), new Keyframe(0.6f, new Vector3(-8f, 0f, 0f))),
+        };
+        var controller = new AnimatorController();
+        controller.AddBool(AnimatorParams.Brush);
+        controller.AddState("Idle", idle);
+        controller.AddState("Brush", brush);
+        controller.SetDefaultState("Idle");
+        controller.AddTransition("Idle", "Brush").When(AnimatorParams.Brush, true);
+        controller.AddTransition("Brush", "Idle").When(AnimatorParams.Brush, false);
+        return controller;
+    }
+}

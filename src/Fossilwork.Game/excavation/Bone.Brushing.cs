@@ -1,0 +1,131 @@
+namespace Fossilwork.Game.Excavation;
+
+using System.Globalization;
+using System.Numerics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
+using Fossilwork.Game.UI;
+
+/// <summary>Stage 2 of the bone: it turns while the brush paints its working texture.</summary>
+public sealed partial class Bone
+{
+    /// <summary>Degrees per frame about the bone's own x axis; per frame, not per second.</summary>
+    public const float TurnPerFrame = 0.2f;
+
+    /// <summary>Mask values above this count a texel as brushed.</summary>
+    public const float BrushedMaskLevel = 0.2f;
+
+    /// <summary>Brushing is done once less than this share of the bone's texels is left.</summary>
+    public const float LeftToComplete = 0.2f;
+
+    /// <summary>Set when a pass brushes at least one new texel; the hints read it.</summary>
+    public float lastBrushProgressTime;
+
+    private bool brushingCaptured;
+
+    public void StartStage2()
+    {
+        var game = Game.Instance;
+        if (!game.IsAlive()) return;
+        canPaint = true;
+        brushSize = game!.GetBrushSize();
+        brushMask = game.GetBrushMask();
+        lastBrushProgressTime = World.Time.Time;
+        (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
+        StartSequence(Rotation());
+    }
+
+    /// <summary>The plates take over: the turning stops and the bone turns back upright.</summary>
+    public void StartStage3()
+    {
+        canPaint = false;
+        var motion = GetComponent<Transformator>();
+        motion?.RotateToAngle(Vector3.Zero, 0.5f);
+    }
+
+    /// <summary>Brushes where the finger's ray hit, if it hit the bone.</summary>
+    public void OnRaycast(RaycastHit hit)
+    {
+        var brush = Brush.Instance;
+        if (!brush.IsAlive()) return;
+        brush!.Transform.Position = hit.Point;
+        brush.TransformUp(hit.Normal);
+        brush.EnableAnimation(true);
+        if (hit.Tag != Tags.Bone || tex == null)
+        {
+            brush.StopRayOnBone();
+            return;
+        }
+        int px = (int)(hit.TextureCoord.X * tex.Width);
+        int py = (int)(hit.TextureCoord.Y * tex.Height);
+        Painting(px, py);
+        brush.StartRayOnBone();
+    }
+
+    /// <summary>The brushed share of the bone and whether the stage is over; may end stage 2.</summary>
+    public void CheckColors()
+    {
+        float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;
+        float bar = (1f - r) / (1f - LeftToComplete);
+        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo(bar);
+        if (!brushingCaptured && bar >= 0.5f)
+        {
+            brushingCaptured = true;
+            World.RequestCapture("brushing");
+        }
+        if (r * 100f >= LeftToComplete * 100f) return;
+
+        float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
+        World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));
+        SetColor(paintColor);
+        var brush = Brush.Instance;
+        if (brush.IsAlive()) brush!.GameObject.SetActive(false);
+        if (Game.Instance.IsAlive()) Game.Instance!.OnStage2Complete();
+    }
+
+    /// <summary>
+    /// One pass of the mask centred on texel (px, py): colours blend toward the paint colour, and
+    /// each bone texel under a strong enough mask value is counted once.
+    /// </summary>
+    public void Painting(int px, int py)
+    {
+        if (tex == null) return;
+        int w = tex.Width, h = tex.Height;
+        int bx = brushSize.x, by = brushSize.y;
+        Color p = paintColor;
+        bool progressed = false;
+        for (int i = 0; i < by; i++)
+        {
+            int y = Math.Clamp(py + i - by / 2, 0, h - 1);
+            for (int j = 0; j < bx; j++)
+            {
+                int x = Math.Clamp(px + j - bx / 2, 0, w - 1);
+                float m = brushMask[j, i];
+                Color c = tex.GetPixel(x, y);
+                tex.SetPixel(x, y, new Color(c.r + (p.r - c.r) * m, c.g + (p.g - c.g) * m, c.b + (p.b - c.b) * m, 0f));
+                if (m > BrushedMaskLevel && colors[x, y] == 1)
+                {
+                    colors[x, y] = 0;
+                    leftPixels--;
+                    progressed = true;
+                }
+            }
+        }
+        tex.Apply();
+        if (progressed) lastBrushProgressTime = World.Time.Time;
+        CheckColors();
+    }
+
+    private IEnumerator<Wait> Rotation()
+    {
+        while (canPaint)
+        {
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerFrame * Mathf.Deg2Rad);
+            yield return Wait.NextFrame;
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+namespace Fossilwork.Game.Tests.Restoration;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Content.Art.Tools;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
+using Fossilwork.Game.Tests;
+
+public class BrushingTests
+{
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 3, true)]
+    [InlineData(2, 2, false)]
+    public void Picking_a_paint_tool_puts_it_in_the_hand_and_starts_the_turning_bone(int level, int tool, bool firstLevels)
+    {
+        var f = OpenPicker(s => s.level = level);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        var before = Bone.Instance!.Transform.Rotation;
+
+        f.TapUi(UiNames.Brushing.PaintTool(tool));
+
+        var game = Conductor;
+        var brush = Brush.Instance!;
+        Assert.Equal(Game.Stage.stage2, game.stage);
+        Assert.Equal($"Brush {tool}", brush.GameObject.Name);
+        Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
+        Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
+        Assert.Equal(game.GetBrushSize(), Bone.Instance!.brushSize);
+        Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
+        Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
+        Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        Assert.Equal(firstLevels, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
+        if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO SPREAD", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
+        Assert.Contains("tap", f.Audio.Played);
+
+        // 0.2 degrees about the bone's own x axis at once and then every frame, whatever the frame time.
+        f.Host.Step(9);
+        var turned = Quaternion.Inverse(before) * Bone.Instance.Transform.Rotation;
+        Near(Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10 * 0.2f * Mathf.Deg2Rad)), Vector3.Transform(Vector3.UnitY, turned), 1e-4f);
+
+        // A second pick, or one outside the picker, changes nothing.
+        game.OnSelectPaintTool(1);
+        Assert.Same(brush, Brush.Instance);
+    }
+
+    [Fact]
+    public void Every_paint_tool_has_its_own_footprint_grip_and_stroke()
+    {
+        var sizes = new HashSet<(int, int)>();
+        for (int id = 0; id < PaintTools.Count; id++)
+        {
+            var art = PaintTools.Get(id);
+            var mask = art.PaintMask;
+            Assert.True(sizes.Add((mask.Width, mask.Height)), $"tool {id} shares its mask size");
+            int counted = 0;
+            foreach (var p in mask.Pixels)
+            {
+                Assert.True(p.r == p.g && p.g == p.b && p.a == 255, $"tool {id} mask is not greyscale");
+                if (p.r / 255f > Bone.BrushedMaskLevel) counted++;
+            }
+            // Enough of the footprint counts that each tool can finish the bone.
+            Assert.True(counted > mask.Width * mask.Height / 3, $"tool {id}: only {counted} cells count");
+        }
+        Assert.Equal(PaintTools.Count, PaintTools.GetAll().Select(t => t.Stroke).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.21f, true)]
+    public void A_mask_value_tints_by_its_share_but_counts_only_above_a_fifth(float level, bool counts)
+    {
+        var f = OpenBrushing();
+        var bone = Bone.Instance!;
+        var (x, y) = BoneTexel(bone);
+        bone.brushSize = (1, 1);
+        bone.brushMask = new float[,] { { level } };
+        Color start = bone.tex!.GetPixel(x, y), paint = bone.paintColor;
+        int left = bone.leftPixels, version = bone.tex.Version;
+
+        bone.Painting(x, y);
+
+        Color now = bone.tex.GetPixel(x, y);
+        Assert.Equal(start.r + (paint.r - start.r) * level, now.r, 1.01 / 255);
+        Assert.Equal(start.b + (paint.b - start.b) * level, now.b, 1.01 / 255);
+        Assert.Equal(0f, now.a);
+        Assert.Equal(version + 1, bone.tex.Version);
+        Assert.Equal(counts ? left - 1 : left, bone.leftPixels);
+        Assert.Equal(counts ? 0 : 1, bone.colors[x, y]);
+
+        // Brushed again, the texel is not counted twice.
+        bone.brushMask[0, 0] = 1f;
+        bone.Painting(x, y);
+        Assert.Equal(left - 1, bone.leftPixels);
+    }
+
+    [Fact]
+    public void Texels_off_the_bone_take_paint_but_never_count_and_the_edges_clamp()
+    {
+        var f = OpenBrushing();
+        var bone = Bone.Instance!;
+        int w = bone.tex!.Width, h = bone.tex.Height;
+        Assert.Equal(0, bone.colors[0, 0]);
+        bone.brushSize = (3, 3);
+        bone.brushMask = new float[3, 3];
+        bone.brushMask[0, 0] = 0.5f;
+        int left = bone.leftPixels;
+
+        // Centred on the corner: the cells left of and below the texture all land on texel (0, 0).
+        bone.Painting(0, 0);
+        Assert.Equal(left, bone.leftPixels);
+        Assert.NotEqual(Conductor.GetStage1Color().r, bone.tex.GetPixel(0, 0).r, 3);
+        Assert.Equal(0f, bone.tex.GetPixel(0, 0).a);
+
+        // A hit at u = 1 gives column W, which clamps onto the last column.
+        bone.brushMask = new float[3, 3];
+        bone.brushMask[2, 1] = 1f;
+        var fill = Conductor.GetStage1Color().ToColor32();
+        bone.Painting(w, h / 2);
+        Assert.NotEqual(fill, bone.tex.GetPixel32(w - 1, h / 2));
+    }
+
+    [Theory]
+    [InlineData(201, 0.99875f, false)]
+    [InlineData(200, 1f, false)]
+    [InlineData(199, 1.00125f, true)]
+    public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left(int left, float bar, bool ends)
+    {
+        var f = OpenBrushing();
+        var bone = Bone.Instance!;
+        bone.texPixels = 1000;
+        bone.leftPixels = left;
+
+        bone.CheckColors();
+
+        Assert.Equal(bar, PaintFill(f), 1e-5);
+        Assert.Equal(ends ? Game.Stage.stage3 : Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(ends, f.Log.Lines.Any(l => l.StartsWith("Complete! 19.9", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Dragging_over_the_bone_paints_it_with_sound_and_particles_until_it_is_done()
+    {
+        var f = OpenBrushing(tool: 3, s => s.level = 2);
+        var bone = Bone.Instance!;
+        var brush = Brush.Instance!;
+        int start = bone.leftPixels;
+        Assert.Equal(bone.texPixels, start);
+
+        f.Host.PointerDown(FingerFor(f, BoneTop(bone)));
+        f.Host.Step(3);
+        Assert.True(bone.leftPixels < start, "nothing was brushed");
+        Assert.True(brush.rayOnBone);
+        Assert.True(brush.particles!.ActiveSelf);
+        Assert.True(brush.animator!.GetBool(AnimatorParams.Brush));
+        Assert.Single(f.Audio.Played, "brush");
+        Near(Conductor.hit.Point, brush.Transform.Position);
+        Assert.True(PaintFill(f) > 0f);
+
+        // Lifting stops the stroke but leaves the particles until the brush leaves the bone.
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(brush.animator.GetBool(AnimatorParams.Brush));
+        Assert.True(brush.particles.ActiveSelf);
+
+        // Sweeping along the turning bone brushes it all; done, the whole bone takes the colour.
+        f.Host.PointerDown(FingerFor(f, BoneTop(bone)));
+        int frame = 0;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            f.Host.PointerMove(FingerFor(f, AlongBone(bone, frame++)));
+            return Conductor.stage != Game.Stage.stage2;
+        }, 2 * 1800), "brushing never ended");
+        Assert.True(Game.Stage.stage3 == Conductor.stage);
+        Assert.True(bone.leftPixels * 5 < bone.texPixels);
+        Assert.All(bone.tex!.Pixels.ToArray(), p => Assert.Equal(bone.paintColor.ToColor32(), p));
+        Assert.False(brush.GameObject.ActiveSelf);
+        Assert.False(bone.canPaint);
+        Assert.False(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
+
+        // The bone turns back upright, and no further hit paints.
+        f.Host.RunFor(0.6f);
+        Assert.True(MathF.Abs(Quaternion.Dot(bone.Transform.Rotation, Quaternion.Identity)) > 0.99999f, $"still turned: {bone.Transform.EulerAngles}");
+        int version = bone.tex.Version;
+        f.Host.Step(5);
+        Assert.Equal(version, bone.tex.Version);
+    }
+
+    [Fact]
+    public void Skip_ends_brushing_at_once()
+    {
+        var f = OpenBrushing();
+        f.TapUi(UiNames.Play.Skip);
+        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.False(Bone.Instance!.canPaint);
+    }
+
+    /// <summary>A point sweeping to and fro along the bone's long axis, drifting across it.</summary>
+    private static Vector3 AlongBone(Bone bone, int frame)
+    {
+        var mesh = bone.Model!.GetComponent<MeshFilter>()!.Mesh!;
+        Vector3 min = mesh.BoundsMin, max = mesh.BoundsMax, c = (min + max) * 0.5f;
+        float t = MathF.Abs((frame % 40) / 20f - 1f);
+        float x = min.X + (max.X - min.X) * (0.05f + 0.9f * t);
+        float z = c.Z + (max.Z - min.Z) * 0.3f * MathF.Sin(frame * 0.05f);
+        return bone.Model.Transform.TransformPoint(new Vector3(x, c.Y, z));
+    }
+
+    private static float PaintFill(GameFixture f) => Child(f, UiNames.Play.PaintBar, UiNames.Play.BarFill).GetComponent<Image>()!.FillAmount;
+
+    private static (int x, int y) BoneTexel(Bone bone)
+    {
+        for (int y = 0; y < bone.tex!.Height; y++)
+            for (int x = 0; x < bone.tex.Width; x++)
+                if (bone.colors[x, y] == 1) return (x, y);
+        throw new InvalidOperationException("no bone texel");
+    }
+}

@@ -1,0 +1,59 @@
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+namespace Fossilwork.Game.Tests.Restoration;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Platform;
+using Fossilwork.Game;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
+using Fossilwork.Game.Tests;
+
+/// <summary>Gets a test to the paint tool picker of a real level, as a player would: pick, dig (skipped), glide.</summary>
+internal static class Stage2Scenes
+{
+    public static GameFixture OpenPicker(Action<GameValues.Save>? setUp = null, bool houseVideo = false, float frameTime = 0.05f, IRewardedVideoSource? videos = null)
+    {
+        var f = new GameFixture(frameTime);
+        if (houseVideo) f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        if (videos != null) f.World.Platform.RewardedVideos = videos;
+        f.StartGame();
+        setUp?.Invoke(GameValues.save);
+        GameValues.SaveGame();
+        f.World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
+        f.Host.Step();
+        f.Host.RunFor(0.5f);
+        PickTool(f, 0);
+        f.Host.Step();
+        f.TapUi(UiNames.Play.Skip);
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200), "the paint tool picker never came");
+        return f;
+    }
+
+    /// <summary>Picks paint tool <paramref name="id"/> from the picker; stage 2 begins at once.</summary>
+    public static GameFixture OpenBrushing(int tool = 0, Action<GameValues.Save>? setUp = null)
+    {
+        var f = OpenPicker(setUp);
+        f.TapUi(UiNames.Brushing.PaintTool(tool));
+        Assert.Equal(Game.Stage.stage2, Conductor.stage);
+        f.Host.Step();
+        return f;
+    }
+
+    /// <summary>The screen point whose shifted stage-2 ray passes through a world point.</summary>
+    public static Vector2 FingerFor(GameFixture f, Vector3 world)
+    {
+        var s = ScreenOf(f, world);
+        return new Vector2(s.X / 0.9f, s.Y / 1.2f);
+    }
+
+    /// <summary>A point on top of the bone, where the camera sees it.</summary>
+    public static Vector3 BoneTop(Bone bone)
+    {
+        var mesh = bone.Model!.GetComponent<MeshFilter>()!.Mesh!;
+        Vector3 centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        return bone.Model!.Transform.TransformPoint(new Vector3(centre.X, mesh.BoundsMax.Y, centre.Z));
+    }
+}
