@@ -193,7 +193,7 @@ public sealed partial class Bone : Behaviour
         colors = new int[w, h];
         texPixels = 0;
         leftPixels = 0;
-        var pixels = boneTexture.Pixels;
+        var pixels = boneTexture.PixelData;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
