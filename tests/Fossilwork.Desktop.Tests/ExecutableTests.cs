@@ -222,6 +222,14 @@ public partial class ExecutableTests
                 lum.Add(0.299 * R + 0.587 * G + 0.114 * B);
             }
         Assert.True(lum.Max() - lum.Min() > 60, $"sphere brightness {lum.Min():0}..{lum.Max():0}");
+
+        // A mirrored object shows its outside (its blue face up, not the red inside), lit as its turned-over twin.
+        var top = new Vector3(0f, FixtureScene.SlabSize.Y * 0.5f, 0f);
+        var (r1, g1, b1, _) = Pixel(png, cam.WorldToScreenPoint(FixtureScene.SlabPosition + top));
+        var (r2, g2, b2, _) = Pixel(png, cam.WorldToScreenPoint(FixtureScene.MirroredSlabPosition + top));
+        Assert.True(b1 > r1 + 60 && b2 > r2 + 60, $"slab tops should be blue: turned over ({r1},{g1},{b1}), mirrored ({r2},{g2},{b2})");
+        double plain = 0.299 * r1 + 0.587 * g1 + 0.114 * b1, mirrored = 0.299 * r2 + 0.587 * g2 + 0.114 * b2;
+        Assert.True(Math.Abs(plain - mirrored) < 12, $"turned-over slab top {plain:0}, mirrored slab top {mirrored:0}");
         Assert.True(png.DistinctColours() > 500, "a lit scene has gradients");
     }
 

@@ -70,6 +70,7 @@ internal sealed class LitShader : IDisposable
         uniform float gloss;
         uniform int unlit;
         uniform int opaque;
+        uniform int mirrored;
         out vec4 finalColor;
         void main()
         {
@@ -77,7 +78,8 @@ internal sealed class LitShader : IDisposable
             if (opaque == 1) base.a = 1.0;
             if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // A mirrored object's outside arrives wound the other way round.
+            if (gl_FrontFacing == (mirrored == 1)) n = -n;
             vec3 l = -lightDir;
             float ndl = dot(n, l);
             // Wrapped diffuse keeps the shadow side soft instead of black.
@@ -97,7 +99,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, glossLoc, unlitLoc, opaqueLoc;
+    private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, glossLoc, unlitLoc, opaqueLoc, mirroredLoc;
 
     public unsafe LitShader(bool instanced = false)
     {
@@ -112,6 +114,7 @@ internal sealed class LitShader : IDisposable
         glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         opaqueLoc = Raylib.GetShaderLocation(Shader, "opaque");
+        mirroredLoc = Raylib.GetShaderLocation(Shader, "mirrored");
     }
 
     public Shader Shader { get; }
@@ -127,8 +130,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 
-    public void SetMaterial(float gloss, bool unlit, bool opaque)
+    public void SetMaterial(float gloss, bool unlit, bool opaque, bool mirrored = false)
     {
+        Raylib.SetShaderValue(Shader, mirroredLoc, mirrored ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, glossLoc, gloss, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, opaqueLoc, opaque ? 1 : 0, ShaderUniformDataType.Int);

@@ -117,6 +117,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         instancedShader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
     }
 
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private void DrawMesh(in MeshDraw d, bool transparentPass)
     {
         var gpu = cache.Mesh(d.Mesh);
@@ -125,10 +128,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Texture2D tex = m.MainTexture != null ? cache.Texture(m.MainTexture).Texture : white;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color, forceOpaque: !transparentPass);
-        shader.SetMaterial(Math.Clamp(m.Gloss, 0f, 1f), m.Shading == ShadingMode.Unlit, opaque: !transparentPass);
+        // A mirrored object (a negative scale) turns its triangles' winding over: its front faces are the other side.
+        bool mirrored = d.LocalToWorld.GetDeterminant() < 0f;
+        shader.SetMaterial(Math.Clamp(m.Gloss, 0f, 1f), m.Shading == ShadingMode.Unlit, opaque: !transparentPass, mirrored);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         var model = RaylibSpace.Model(d.LocalToWorld);
         for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), material, model);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 }

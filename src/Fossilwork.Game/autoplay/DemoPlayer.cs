@@ -8,8 +8,10 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
 
 /// <summary>
 /// The demo player: plays the game through the pointer as a person would. It only reads the
@@ -21,7 +23,18 @@ public sealed partial class DemoPlayer : IPointerScript
     private const float FingerSpeed = 1.6f;
     private const int TapFrames = 3;
 
+    // The stage's ray goes through the finger's point scaled by these; the finger aims to make up for it.
+    private static readonly Vector2 PourRayScale = new(0.9f, 1.2f);
+
+    // An offered reward bottle gets this long for its video (watched to the end) before the demo settles for a free one.
+    private const float VideoPatience = 12f;
+
     private readonly List<DigToolItem> items = new();
+    private readonly List<Paint> bottles = new();
+    private bool playedLevel;
+    private Paint? askedForVideo;
+    private float videoAskedAt;
+    private float pourTime;
     private Vector2 finger;
     private bool down;
     private int tapFramesLeft;
@@ -38,8 +51,11 @@ public sealed partial class DemoPlayer : IPointerScript
     /// <summary>Levels after which the run ends; null plays on.</summary>
     public int? Levels { get; init; }
 
-    /// <summary>Where the demo stops for now: the last stage it knows how to play.</summary>
-    public Game.Stage StopAt { get; init; } = Game.Stage.stage3;
+    /// <summary>
+    /// A stage at which the demo stops, for a test that wants only part of a level. By default it is
+    /// one the play scene never enters, so the demo plays on until the skeleton scene has the bone.
+    /// </summary>
+    public Game.Stage StopAt { get; init; } = Game.Stage.stage5;
 
     public bool Finished { get; private set; }
 
@@ -54,6 +70,8 @@ public sealed partial class DemoPlayer : IPointerScript
             lastStrikes = 0;
             lastBuried = int.MaxValue;
             stalledStrikes = 0;
+            askedForVideo = null;
+            pourTime = 0f;
             ResetBrushing();
             down = false;
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
@@ -78,11 +96,18 @@ public sealed partial class DemoPlayer : IPointerScript
             return;
         }
         var game = Game.Instance;
+        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName && playedLevel && !Finished && sceneTime > 1f)
+        {
+            // The level is over once the skeleton scene takes the new bone; its fade-in is let finish.
+            Finished = true;
+            world.RequestQuit();
+        }
         if (world.Scenes.ActiveName != FossilworkGame.PlaySceneName || !game.IsAlive())
         {
             down = false;
             return;
         }
+        playedLevel = true;
         switch (game!.stage)
         {
             case Game.Stage.selectDigTool:
@@ -98,6 +123,9 @@ public sealed partial class DemoPlayer : IPointerScript
                 break;
             case Game.Stage.stage2:
                 Brush(world);
+                break;
+            case Game.Stage.stage4:
+                PaintPlates(world);
                 break;
             default:
                 down = false;
@@ -217,6 +245,110 @@ public sealed partial class DemoPlayer : IPointerScript
             }
         }
         return best;
+    }
+
+    private void PaintPlates(World world)
+    {
+        var stage = Stage4.Instance;
+        if (!stage.IsAlive()) return;
+        switch (stage!.state)
+        {
+            case Stage4.State.choosePaint:
+                ChooseBottle(world);
+                break;
+            case Stage4.State.painting:
+                Pour(world, stage);
+                break;
+            default:
+                down = false;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Takes a bottle: an offered reward bottle first (watching its video), else a free one that
+    /// changes with the level, so the skeleton gets more than one colour.
+    /// </summary>
+    private void ChooseBottle(World world)
+    {
+        down = false;
+        bottles.Clear();
+        world.FindObjectsOfType(bottles);
+        bottles.Sort(static (a, b) => a.id.CompareTo(b.id));
+        Paint? pick = null;
+        if (askedForVideo != null && askedForVideo.unlockType == 2) pick = askedForVideo;
+        bool waitingForVideo = askedForVideo != null && pick == null && sceneTime - videoAskedAt < VideoPatience;
+        // A video is only asked for when one has loaded, as a player would see it would play.
+        var ads = AdService.Instance;
+        if (pick == null && askedForVideo == null && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        {
+            foreach (var bottle in bottles)
+                if (bottle.unlockType == 1) pick = bottle;
+        }
+        if (pick == null && waitingForVideo) return;
+        if (pick == null)
+        {
+            int free = 0;
+            foreach (var bottle in bottles) if (bottle.unlockType == 2) free++;
+            if (free == 0) return;
+            int choice = GameValues.save.level % free;
+            foreach (var bottle in bottles)
+            {
+                if (bottle.unlockType != 2) continue;
+                if (choice-- == 0)
+                {
+                    pick = bottle;
+                    break;
+                }
+            }
+        }
+        var box = pick!.GetComponent<BoxCollider>();
+        var cam = world.MainCamera;
+        if (box == null || !cam.IsAlive()) return;
+        Vector3 s = cam!.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
+        if (!MoveFinger(world, new Vector2(s.X, s.Y))) return;
+        if (pick.unlockType == 1)
+        {
+            askedForVideo = pick;
+            videoAskedAt = sceneTime;
+        }
+        tapFramesLeft = TapFrames;
+        down = true;
+    }
+
+    /// <summary>
+    /// Pours onto the lower plate, then slides over to the upper one, circling over each imprint and
+    /// steering by where the bottle is seen to hang.
+    /// </summary>
+    private void Pour(World world, Stage4 stage)
+    {
+        var cam = world.MainCamera;
+        var plate = stage.completeDown ? stage.plastinaUp : stage.plastinaDown;
+        if (!cam.IsAlive() || !plate.IsAlive())
+        {
+            down = false;
+            return;
+        }
+        pourTime += world.Time.DeltaTime;
+        Vector3 centre = plate!.Transform.Position;
+        Vector3 goal = centre + new Vector3(MathF.Sin(pourTime * 2.1f) * 0.18f, 0f, MathF.Sin(pourTime * 3.3f) * 0.06f);
+        Vector3 want = cam!.WorldToScreenPoint(goal);
+        if (!down)
+        {
+            if (MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale)) down = true;
+            return;
+        }
+        var bottle = Paint.Instance;
+        if (!bottle.IsAlive() || !world.Input.Held)
+        {
+            MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale);
+            return;
+        }
+        // The bottle hangs a little to the side of the point it pours on.
+        Vector3 pouring = bottle!.Transform.Position - new Vector3(0.06f, 0f, 0f);
+        pouring.Y = centre.Y;
+        Vector3 now = cam.WorldToScreenPoint(pouring);
+        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y) / PourRayScale);
     }
 
     /// <summary>Moves the finger toward a screen point; true once it is there.</summary>

@@ -47,7 +47,8 @@ internal static class ArtWarmUp
                 }),
                 () =>
                 {
-                    BoneSets.GetSet(0);
+                    _ = BoneSets.GetSet(0);
+                    for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(0, k);
                     Step();
                 },
                 () =>

@@ -1,6 +1,5 @@
 namespace Fossilwork.Game.Content;
 
-using System.Collections.Concurrent;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
@@ -50,34 +49,34 @@ internal static class BoneTemplates
         return root;
     }
 
-    /// <summary>A rounded slab a little larger than the bone, with its paint surface inside.</summary>
+    /// <summary>Above and below the press point the plates wait before closing: clear of the tallest bone.</summary>
+    public static readonly Vector3 PlateOffset = new(0f, 0.35f, 0f);
+
+    /// <summary>
+    /// One half of the mould pressed from this bone: a white slab with the bone's imprint in its face
+    /// and, inside the imprint, the paint surface that rises as paint is poured.
+    /// </summary>
     private static GameObject CreatePlate(World world, int set, int index)
     {
-        var art = PlayArt.Bone(set, index);
-        Vector3 size = art.Size;
-        var plateSize = new Vector3(size.X + 0.14f, 0.06f, size.Z + 0.14f);
+        var art = PlayArt.Plate(set, index);
         var root = new GameObject(world, "Plastina") { Tag = Tags.Plastina };
         root.Transform.LocalPosition = new Vector3(5f, 1.1f, 0f);
-        root.AddComponent(new Plastina { startOffset = new Vector3(0f, 0.25f, 0f) });
-        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.03f, 0f), Size = plateSize });
+        var plate = root.AddComponent(new Plastina { startOffset = PlateOffset, scalePlane = true });
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, -art.Size.Y * 0.5f, 0f), Size = art.Size });
         root.AddComponent<Transformator>();
 
         var body = new GameObject(world, "Body", root.Transform);
-        body.AddComponent(new MeshFilter { Mesh = PlateMesh(plateSize) });
-        body.AddComponent<MeshRenderer>().SharedMaterial = new Material("plate") { Color = Color.White, Gloss = 0.15f };
+        body.AddComponent(new MeshFilter { Mesh = art.Body });
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("plate") { Color = Color.White, Gloss = 0.12f };
+        renderer.CastShadow = true;
 
+        // Starts just above the imprint's floor, so the first drop already shows.
         var plane = new GameObject(world, "Plane", root.Transform);
-        plane.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
-        plane.AddComponent(new MeshFilter { Mesh = PlateMesh(new Vector3(plateSize.X - 0.04f, 0.004f, plateSize.Z - 0.04f)) });
-        plane.AddComponent<MeshRenderer>().SharedMaterial = new Material("paint surface") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f };
-        root.GetComponent<Plastina>()!.plane = plane;
+        plane.Transform.LocalPosition = new Vector3(0f, -art.ImprintDepth * 0.97f, 0f);
+        plane.AddComponent(new MeshFilter { Mesh = art.Paint });
+        plane.AddComponent<MeshRenderer>().SharedMaterial = new Material("paint surface") { Color = Color.FromHex(0xE84A5F), Gloss = 0.7f };
+        plate.plane = plane;
         return root;
     }
-
-    // Plates of one size look alike and nothing changes their meshes, so each is made once per run.
-    private static readonly ConcurrentDictionary<Vector3, Lazy<Mesh>> Plates = new();
-
-    private static Mesh PlateMesh(Vector3 size) =>
-        Plates.GetOrAdd(size, static s => new Lazy<Mesh>(() =>
-            new MeshBuilder().AddRoundedBox(new Vector3(0f, s.Y * 0.5f, 0f), s, MathF.Min(0.02f, s.Y * 0.45f)).ToMesh("plate"))).Value;
 }

@@ -44,12 +44,29 @@ internal static class PlayArt
 
     public static BoneArt Bone(int set, int index) => BoneSets.Get(set, index);
 
+    private static readonly Lazy<PlateArt>[] Plates = BuildPlateSlots();
+
+    /// <summary>The plate pressed from bone <paramref name="index"/> of set <paramref name="set"/>, made once.</summary>
+    public static PlateArt Plate(int set, int index) => Plates[set * BoneSets.BonesPerSet + index].Value;
+
+    private static Lazy<PlateArt>[] BuildPlateSlots()
+    {
+        var slots = new Lazy<PlateArt>[BoneSets.SetCount * BoneSets.BonesPerSet];
+        for (int k = 0; k < slots.Length; k++)
+        {
+            int set = k / BoneSets.BonesPerSet, index = k % BoneSets.BonesPerSet;
+            slots[k] = new Lazy<PlateArt>(() => PlateSculptor.Build(Bone(set, index).Name, Bone(set, index).Mesh), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return slots;
+    }
+
     public static Texture SandTexture => SandArt.Texture;
 
     public static Texture Coin => UiSprites.Get("coin");
     public static Texture Lock => UiSprites.Get("lock");
     public static Texture Check => UiSprites.Get("check");
     public static Texture Skip => UiSprites.Get("skip");
+    public static Texture Video => UiSprites.Get("video");
     public static Texture PointingHand => UiSprites.Get("pointing-hand");
     public static Texture EmojiSmile => UiSprites.Get("emoji-happy");
     public static Texture EmojiStar => UiSprites.Get("emoji-star-eyes");

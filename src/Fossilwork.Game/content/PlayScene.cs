@@ -60,7 +60,8 @@ internal static class PlayScene
         });
         BuildStage2(world);
 
-        PlayHud.Build(world, game);
+        var hud = PlayHud.Build(world, game);
+        CastingProps.Build(world, hud.Transform);
         PlayHud.BuildFade(world);
     }
 

@@ -105,4 +105,15 @@ public static class UiNames
         public const string KeepWatching = "Keep Watching";
         public const string CloseVideo = "Close Video";
     }
+
+    /// <summary>The casting stages: the cupboard, its bottles (numbered by bottle id) and each bottle's name tag on the HUD.</summary>
+    public static class Casting
+    {
+        public const string Cupboard = "Cupboard";
+        public static string Bottle(int id) => "Bottle " + id.ToString(CultureInfo.InvariantCulture);
+        public static string BottleTag(int id) => Bottle(id) + " Tag";
+        public const string TagContent = "Content";
+        public const string TagLock = "Lock";
+        public const string TagVideo = "Video";
+    }
 }

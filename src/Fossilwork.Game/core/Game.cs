@@ -154,6 +154,7 @@ public sealed class Game : Behaviour
         stage = Stage.stage3;
         World.Activity = null;
         if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
+        if (Stage3.Instance.IsAlive()) Stage3.Instance!.StartStage();
         if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
         if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
         // The picture waits until the bone has turned back to face the camera.
@@ -168,6 +169,25 @@ public sealed class Game : Behaviour
         World.Input.HideSystemCursor = false;
         if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
+    }
+
+    /// <summary>The cast is taken: the bottles come out for the plates.</summary>
+    public void OnStage3Complete()
+    {
+        stage = Stage.stage4;
+        if (Stage4.Instance.IsAlive()) Stage4.Instance!.StartStage();
+        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial3();
+        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(2);
+    }
+
+    /// <summary>The bone has its colour: fade out to the skeleton.</summary>
+    public void OnStage4Complete()
+    {
+        stage = Stage.transition;
+        World.Activity = null;
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.5f, LoadDinoScene);
+        else LoadDinoScene();
+        GameValues.save.boneComplete = false;
     }
 
     public Texture? GetBoneTempTexture() => boneTempTexture;
@@ -219,7 +239,16 @@ public sealed class Game : Behaviour
     }
 
     /// <summary>The video for a paint bottle was watched: the bottle is the player's for good.</summary>
-    public void OnRewardedAdsPaint() => GrantReward();
+    public void OnRewardedAdsPaint()
+    {
+        GrantReward();
+        bottles.Clear();
+        World.FindObjectsOfType(bottles);
+        foreach (var bottle in bottles) bottle.UpdateLock();
+        bottles.Clear();
+    }
+
+    private readonly List<Paint> bottles = new();
 
     private void GrantReward()
     {
@@ -250,6 +279,15 @@ public sealed class Game : Behaviour
         curItem.plastinaDown = down.GetComponent<Plastina>();
         if (curItem.plastinaUp != null) curItem.plastinaUp.id = 0;
         if (curItem.plastinaDown != null) curItem.plastinaDown.id = 1;
+        // The poured paint shows on both plates' paint surfaces through the one shared material.
+        if (paintMaterial != null)
+        {
+            foreach (var plate in new[] { curItem.plastinaUp, curItem.plastinaDown })
+            {
+                var surface = plate?.plane?.GetComponent<MeshRenderer>();
+                if (surface != null) surface.SharedMaterial = paintMaterial;
+            }
+        }
     }
 
     private void Cast(Vector2 screen)
@@ -274,6 +312,12 @@ public sealed class Game : Behaviour
         {
             Bone.Instance!.OnRaycast(hit);
         }
+        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive())
+        {
+            Stage4.Instance!.OnRaycast(hit);
+            // The bottle in the hand is the cursor while it pours.
+            World.Input.HideSystemCursor = Stage4.Instance.state == Stage4.State.painting;
+        }
     }
 
     private void RaycastStop()
@@ -281,7 +325,8 @@ public sealed class Game : Behaviour
         World.Input.HideSystemCursor = false;
         if (!raycast) return;
         raycast = false;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
+        if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
+        else if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
     }
 
     private void OnTouchUp()
@@ -289,6 +334,7 @@ public sealed class Game : Behaviour
         World.Input.HideSystemCursor = false;
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         else if (stage == Stage.stage2 && Brush.Instance.IsAlive()) Brush.Instance!.EnableAnimation(false);
+        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
     }
 
     /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>

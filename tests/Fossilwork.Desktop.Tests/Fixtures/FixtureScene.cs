@@ -24,6 +24,14 @@ public static class FixtureScene
     public const float CardWidth = 1.4f;
     public const float CardHeight = 1.0f;
 
+    /// <summary>
+    /// Two slabs whose bottom face is blue and top face red, side by side, both showing their blue face
+    /// up: the first turned over, the second mirrored (a negative y scale). They must look the same.
+    /// </summary>
+    public static readonly Vector3 SlabPosition = new(-0.6f, 0.1f, -1.9f);
+    public static readonly Vector3 MirroredSlabPosition = new(0.6f, 0.1f, -1.9f);
+    public static readonly Vector3 SlabSize = new(0.6f, 0.2f, 0.6f);
+
     /// <summary>The UI sprite's canvas rect (reference units, origin bottom-left).</summary>
     public static readonly UiRect SpriteRect = new(60f, 60f, 240f, 240f);
 
@@ -58,6 +66,11 @@ public static class FixtureScene
         boxTexture.Fill(Color.White);
         boxTexture.Apply();
         box.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = boxTexture;
+
+        var slab = new Material("slab") { Color = Color.White, Gloss = 0.1f };
+        AddMesh(world, "Slab", TwoToneSlab(), SlabPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), slab);
+        AddMesh(world, "Mirrored Slab", TwoToneSlab(), MirroredSlabPosition, Quaternion.Identity, slab)
+            .Transform.LocalScale = new Vector3(1f, -1f, 1f);
 
         AddMesh(world, "Card", FixtureMeshes.Card(CardWidth, CardHeight), CardPosition, Quaternion.Identity,
             new Material("card") { MainTexture = OrientationTexture(), Shading = ShadingMode.Unlit });
@@ -96,6 +109,17 @@ public static class FixtureScene
                 t.SetPixel(x, y, y < 2 ? new Color(0.9f, 0.1f, 0.1f) : x == 0 ? new Color(0.1f, 0.2f, 0.9f) : new Color(0.7f, 0.95f, 0.7f));
         t.Apply();
         return t;
+    }
+
+    private static Mesh TwoToneSlab()
+    {
+        var mesh = FixtureMeshes.Box(SlabSize);
+        var n = mesh.Normals;
+        var colors = new Color32[mesh.VertexCount];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = n[i].Y > 0.5f ? new Color32(220, 40, 40, 255) : n[i].Y < -0.5f ? new Color32(40, 60, 230, 255) : new Color32(235, 235, 235, 255);
+        mesh.SetColors(colors);
+        return mesh;
     }
 
     private static GameObject AddMesh(World world, string name, Mesh mesh, Vector3 pos, Quaternion rot, Material mat)

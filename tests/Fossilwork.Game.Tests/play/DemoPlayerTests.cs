@@ -2,6 +2,7 @@ using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using Fossilwork.Game;
+using Fossilwork.Game.Autoplay;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -11,6 +12,9 @@ using Fossilwork.Game.Tests;
 
 public class DemoPlayerTests
 {
+    /// <summary>These runs look at the first two stages, so the demo stops as the pressing begins.</summary>
+    private static DemoPlayer StopWhenThePlatesTakeOver() => new() { StopAt = Game.Stage.stage3 };
+
     [Fact]
     public void The_demo_player_alone_digs_the_first_bone_out_brushes_it_and_stops_when_the_plates_take_over()
     {
@@ -18,6 +22,7 @@ public class DemoPlayerTests
         // Already paid today and nothing to spend, so the demo picks an owned tool and buys nothing.
         f.Preferences.SetString(GameValues.LastGetMoneyKey, GameFixture.Today.ToString(GameValues.DateFormat, System.Globalization.CultureInfo.InvariantCulture));
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        f.World.PointerScript = StopWhenThePlatesTakeOver();
         FossilworkGame.Start(f.World);
 
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
@@ -40,6 +45,7 @@ public class DemoPlayerTests
     {
         var f = new GameFixture();
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        f.World.PointerScript = StopWhenThePlatesTakeOver();
         FossilworkGame.Start(f.World);
 
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
@@ -59,6 +65,7 @@ public class DemoPlayerTests
         var f = new GameFixture();
         f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        f.World.PointerScript = StopWhenThePlatesTakeOver();
         FossilworkGame.Start(f.World);
         GameValues.save.unlockRewardObjects[0] = 1;
 

@@ -18,7 +18,7 @@ public static class UiSprites
     {
         "tool0", "tool1", "tool2", "tool3", "tool4", "tool5", "tool6",
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
-        "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip",
+        "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
     };
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new();
@@ -60,6 +60,7 @@ public static class UiSprites
             case "check": Check(p); break;
             case "lock": Lock(p); break;
             case "skip": Skip(p); break;
+            case "video": Video(p); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
         return p.Finish();
@@ -242,6 +243,13 @@ public static class UiSprites
             Polygon(new[] { V(0.46f, 0.25f), V(0.8f, 0.5f), V(0.46f, 0.75f) }, 0.03f),
             RoundedRect(V(0.86f, 0.5f), V(0.03f, 0.25f), 0.02f));
         p.FillOutlined(arrows, Color.White, Ink, Outline);
+    }
+
+    /// <summary>A screen with a play triangle: watch a video to open this.</summary>
+    private static void Video(SpritePainter p)
+    {
+        p.FillOutlined(RoundedRect(V(0.5f, 0.5f), V(0.38f, 0.28f), 0.08f), Color.FromHex(0xFF5A5F), Ink, Outline);
+        p.FillOutlined(Polygon(new[] { V(0.4f, 0.35f), V(0.66f, 0.5f), V(0.4f, 0.65f) }, 0.02f), Color.White, Ink, Outline * 0.6f, shadow: false);
     }
 
     private static Vector2 RotateAround(Vector2 q, Vector2 pivot, float degrees)

@@ -1,0 +1,119 @@
+namespace Fossilwork.Game.Casting;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Input;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// A paint bottle in the cupboard. Touched while the stage waits for a choice it is taken into the
+/// hand (or, if it is a reward bottle offered for a video, asks for the video); in the hand it
+/// tips to pour and turns upright again.
+/// </summary>
+public sealed class Paint : Behaviour, IPointerDownHandler
+{
+    /// <summary>Ids of the reward bottles; each uses the reward slot of its own number.</summary>
+    public const int RewardBottleA = 1;
+    public const int RewardBottleB = 3;
+
+    /// <summary>The bottle in the player's hand; after a new scene it points at a gone bottle until one is taken.</summary>
+    public static Paint? Instance => Singleton.Of<Paint>();
+
+    public int id;
+    public Color color = Color.White;
+    public GameObject? hand;
+    public GameObject? lockImage;
+    public GameObject? adsButton;
+    public Animator? animator;
+    public bool ready;
+    public bool starting;
+    public int unlockType = 2;
+
+    /// <summary>The colour's name on the bottle's label; hidden once the bottle is in the hand.</summary>
+    public GameObject? label;
+
+    public bool Ready => ready;
+
+    public bool IsRewardBottle => id is RewardBottleA or RewardBottleB;
+
+    protected override void Start()
+    {
+        var body = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        animator = body?.GetComponent<Animator>();
+        var renderer = body?.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material.Color = color;
+        UpdateLock();
+    }
+
+    public void UpdateLock()
+    {
+        if (IsRewardBottle)
+        {
+            var slots = GameValues.save.unlockRewardObjects;
+            int v = id < slots.Length ? slots[id] : 0;
+            unlockType = v;
+            lockImage?.SetActive(v < 2);
+            adsButton?.SetActive(v == 1);
+        }
+        else
+        {
+            lockImage?.SetActive(false);
+            adsButton?.SetActive(false);
+        }
+    }
+
+    public void OnPointerDown()
+    {
+        var stage = Stage4.Instance;
+        if (!stage.IsAlive() || stage!.state != Stage4.State.choosePaint) return;
+        if (unlockType == 1)
+        {
+            if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaint(id);
+            return;
+        }
+        if (unlockType != 2) return;
+
+        World.Register(this);
+        var collider = GetComponent<Collider>();
+        if (collider != null) collider.Enabled = false;
+        Transform.SetParent(null, worldPositionStays: true);
+        stage.SetPaint(color);
+        Transform.EulerAngles = Vector3.Zero;
+        label?.SetActive(false);
+        if (hand != null)
+        {
+            hand.SetActive(true);
+            hand.GetComponentInChildren<Animator>()?.SetInteger(AnimatorParams.HoldId, 2);
+        }
+    }
+
+    /// <summary>Tips the bottle to pour; it pours once the tip is over.</summary>
+    public void StartPaint()
+    {
+        if (starting) return;
+        starting = true;
+        StartSequence(StartPaintAnim());
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayLiquid();
+    }
+
+    /// <summary>Turns the bottle upright; a tip under way still ends ready.</summary>
+    public void StopPaint()
+    {
+        animator?.SetBool(AnimatorParams.Flip, false);
+        ready = false;
+    }
+
+    public IEnumerator<Wait> StartPaintAnim()
+    {
+        animator?.SetBool(AnimatorParams.Flip, true);
+        yield return Wait.Seconds(0.35f);
+        ready = true;
+        starting = false;
+    }
+}

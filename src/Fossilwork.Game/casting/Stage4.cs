@@ -1,0 +1,229 @@
+namespace Fossilwork.Game.Casting;
+
+using System.Numerics;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The plate painting stage: the cupboard of bottles slides in, the player takes one and pours it
+/// onto both open plates; when both are full the mould closes, darkens and gives the bone back in
+/// the poured colour.
+/// </summary>
+public sealed class Stage4 : Behaviour
+{
+    public enum State
+    {
+        disable = 0,
+        choosePaint = 1,
+        painting = 2,
+        complete = 3,
+    }
+
+    /// <summary>What the host reports steady pouring under: the frames in which paint streams onto a plate.</summary>
+    public const string PouringActivity = "pouring";
+
+    public static Stage4? Instance => Singleton.Of<Stage4>();
+
+    public State state = State.disable;
+    public GameObject? enabledObjects;
+    public GameObject? cupBoard;
+    public float cupBoardOffset = 0.2f;
+    public float paintSpeed = 1f;
+    public GameObject? particles;
+    public Plastina? plastinaUp;
+    public Plastina? plastinaDown;
+    public Vector3 cupBoardStartPos;
+    public Color paintColor;
+    public float paintPercentUp;
+    public float paintPercentDown;
+    public bool completeUp;
+    public bool completeDown;
+    public bool paining;
+
+    private bool pouringCaptured;
+
+    protected override void Awake() => World.Register(this);
+
+    public void StartStage()
+    {
+        var game = Game.Instance;
+        if (game.IsAlive())
+        {
+            plastinaUp = game!.curItem.plastinaUp;
+            plastinaDown = game.curItem.plastinaDown;
+        }
+        if (cupBoard != null) cupBoardStartPos = cupBoard.Transform.Position;
+        enabledObjects?.SetActive(true);
+        StartSequence(StageAnim1());
+    }
+
+    public void SetPaint(Color clr)
+    {
+        cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ, cupBoardOffset, 0.5f);
+        var bottle = Paint.Instance;
+        if (bottle.IsAlive()) bottle!.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
+        paintColor = clr;
+        state = State.painting;
+        if (Game.Instance.IsAlive()) Game.Instance!.SetPaintMaterialColor(clr);
+        // The stream pours in the bottle's colour, a shade lighter and darker for depth.
+        var stream = particles?.GetComponent<ParticleSystem>();
+        if (stream != null)
+        {
+            stream.ColorA = Color.Lerp(clr, Color.White, 0.2f);
+            stream.ColorB = Color.Lerp(clr, Color.Black, 0.15f);
+        }
+        var dino = GameValues.Instance.IsAlive() && GameValues.save.dinos.Count > 0 ? GameValues.Instance!.CurDino : null;
+        if (dino != null && dino.curItem >= 0 && dino.curItem < dino.colors.Length) dino.colors[dino.curItem] = clr;
+    }
+
+    public void OnRaycast(RaycastHit hit)
+    {
+        if (state != State.painting) return;
+        Vector3 p = hit.Point;
+        if (particles != null) particles.Transform.Position = new Vector3(p.X, 1.65f, p.Z);
+        var bottle = Paint.Instance;
+        if (bottle.IsAlive()) bottle!.Transform.Position = new Vector3(p.X + 0.06f, 1.7f, p.Z);
+
+        var hitObject = hit.Collider?.GameObject;
+        if (hitObject == null || hitObject.Tag != Tags.Plastina)
+        {
+            StopPainting();
+        }
+        else if (hitObject.GetComponent<Plastina>() is { } plate)
+        {
+            if (plate.id != 0)
+            {
+                if (!completeDown)
+                {
+                    Painting(ref paintPercentDown);
+                    plastinaDown?.Painting(paintPercentDown / 100f);
+                    UpdateFill();
+                    if (paintPercentDown == 100f)
+                    {
+                        World.Log("Down OK");
+                        completeDown = true;
+                        StopPainting();
+                    }
+                }
+            }
+            else if (!completeUp)
+            {
+                Painting(ref paintPercentUp);
+                plastinaUp?.Painting(paintPercentUp / 100f);
+                UpdateFill();
+                if (paintPercentUp == 100f)
+                {
+                    World.Log("Up OK");
+                    completeUp = true;
+                    StopPainting();
+                }
+            }
+        }
+
+        if (completeUp && completeDown)
+        {
+            if (bottle.IsAlive()) bottle!.GameObject.SetActive(false);
+            state = State.complete;
+            StartSequence(StageAnim2());
+        }
+    }
+
+    public void OnRaycastStop() => StopPainting();
+
+    private void UpdateFill()
+    {
+        float fill = (paintPercentDown + paintPercentUp) / 200f;
+        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateFillInfo(fill);
+        if (!pouringCaptured && paining && fill >= 0.3f)
+        {
+            pouringCaptured = true;
+            World.RequestCapture("pouring");
+        }
+    }
+
+    private void Painting(ref float fill)
+    {
+        var bottle = Paint.Instance;
+        if (bottle.IsAlive() && !bottle!.Ready)
+        {
+            bottle.StartPaint();
+            return;
+        }
+        if (!paining)
+        {
+            paining = true;
+            particles?.SetActive(true);
+            World.Activity = PouringActivity;
+        }
+        fill = Math.Clamp(fill + DeltaTime * paintSpeed, 0f, 100f);
+    }
+
+    private void StopPainting()
+    {
+        if (paining) World.Activity = null;
+        paining = false;
+        particles?.SetActive(false);
+        var bottle = Paint.Instance;
+        if (bottle.IsAlive()) bottle!.StopPaint();
+    }
+
+    private IEnumerator<Wait> StageAnim1()
+    {
+        float time = 0.5f;
+        yield return Wait.Seconds(0.5f);
+
+        cupBoard?.GetComponent<Transformator>()?.MoveLocal(-Vector3.UnitZ, cupBoardOffset, time);
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayBox();
+        yield return Wait.Seconds(time);
+
+        state = State.choosePaint;
+        plastinaUp?.PlaneSetActive(true);
+        plastinaDown?.PlaneSetActive(true);
+        World.RequestCapture("cupboard");
+    }
+
+    private IEnumerator<Wait> StageAnim2()
+    {
+        World.RequestCapture("plates-full");
+        var up = plastinaUp?.GetComponent<Transformator>();
+        var down = plastinaDown?.GetComponent<Transformator>();
+        float time = 0.5f;
+        yield return Wait.Seconds(0.5f);
+
+        time = 1f;
+        up?.Rotate(new Vector3(90f, 0f, 0f), time);
+        up?.MoveLocal(-Vector3.UnitZ, 0.25f, time);
+        down?.Rotate(new Vector3(90f, 0f, 0f), time);
+        down?.MoveLocal(Vector3.UnitZ, 0.25f, time);
+        plastinaUp?.Dark(3f);
+        plastinaDown?.Dark(3f);
+        yield return Wait.Seconds(3f);
+
+        plastinaUp?.PlaneSetActive(false);
+        plastinaDown?.PlaneSetActive(false);
+        var bone = Bone.Instance;
+        if (bone.IsAlive())
+        {
+            bone!.Transform.Position = new Vector3(5f, 1.4f, 0f);
+            bone.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+            bone.SetColor(paintColor);
+            var motion = bone.GetComponent<Transformator>();
+            motion?.Rotate(new Vector3(-90f, 0f, 0f), time);
+            motion?.MoveLocal(Vector3.UnitY, 0.2f, time);
+        }
+        up?.Rotate(new Vector3(90f, 0f, 0f), time);
+        up?.MoveLocal(Vector3.UnitZ, 0.25f, time);
+        down?.Rotate(new Vector3(-90f, 0f, 0f), time);
+        down?.MoveLocal(-Vector3.UnitZ, 0.25f, time);
+        Invoke(() => World.RequestCapture("bone-in-new-colour"), time + 0.5f);
+        yield return Wait.Seconds(time + 1f);
+
+        if (Game.Instance.IsAlive()) Game.Instance!.OnStage4Complete();
+    }
+}

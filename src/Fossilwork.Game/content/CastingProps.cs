@@ -1,0 +1,214 @@
+namespace Fossilwork.Game.Content;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content.Art.Casting;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The casting stages' scene objects: the pressing controller, and the painting controller with its
+/// cupboard of paint bottles, their labels and the paint stream.
+/// </summary>
+internal static class CastingProps
+{
+    /// <summary>The bone lies here while it is pressed; stage 2 leaves it at this place.</summary>
+    public static readonly Vector3 PressPoint = new(5f, 1.4f, 0f);
+
+    /// <summary>The plates appear around this point, beyond the bone, and glide in to close on it.</summary>
+    public static readonly Vector3 PlatesAppear = new(5f, 1.4f, 0.8f);
+
+    /// <summary>Where the cupboard stands before it slides in by <see cref="Stage4.cupBoardOffset"/>.</summary>
+    public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
+
+    /// <summary>
+    /// Both plates fill in about five seconds of steady pouring: 100 % of a plate in 2.5 seconds.
+    /// </summary>
+    public const float PaintSpeed = 40f;
+
+    public readonly record struct Bottle(int Id, string Name, Color Color);
+
+    /// <summary>
+    /// The bottles, left to right. Ids 1 and 3 are the reward bottles. The colours differ in lightness
+    /// as well as hue, and each label names its colour, so no one has to tell hues apart to choose.
+    /// </summary>
+    public static readonly Bottle[] Bottles =
+    {
+        new(0, "RED", Color.FromHex(0xE53935)),
+        new(1, "GOLD", Color.FromHex(0xFFC21A)),
+        new(2, "SKY", Color.FromHex(0x5EC8F2)),
+        new(3, "PURPLE", Color.FromHex(0x7B3FB5)),
+        new(4, "GREEN", Color.FromHex(0x2E9E4F)),
+        new(5, "NAVY", Color.FromHex(0x23408E)),
+        new(6, "ORANGE", Color.FromHex(0xFF8A1F)),
+    };
+
+    public static void Build(World world, Transform hud)
+    {
+        new GameObject(world, "Stage3").AddComponent(new Stage3
+        {
+            bonePosition = PressPoint,
+            plastinaStartPos = PlatesAppear,
+        });
+
+        var props = new GameObject(world, "Stage 4 Props");
+        var cupboard = new GameObject(world, UiNames.Casting.Cupboard, props.Transform);
+        cupboard.Transform.Position = CupboardStart;
+        cupboard.AddComponent(new MeshFilter { Mesh = CastingArt.Cupboard });
+        cupboard.AddComponent<MeshRenderer>().SharedMaterial = new Material("cupboard") { Color = Color.FromHex(0xC98B52), Gloss = 0.1f };
+        cupboard.AddComponent<Transformator>();
+
+        float spacing = CastingArt.ShelfSize.X / Bottles.Length;
+        for (int i = 0; i < Bottles.Length; i++)
+        {
+            var local = new Vector3((i - (Bottles.Length - 1) * 0.5f) * spacing, -CastingArt.BottleBase + 0.015f, -0.02f);
+            BuildBottle(world, cupboard.Transform, hud, Bottles[i], local);
+        }
+
+        var stream = new GameObject(world, "Paint Stream", props.Transform);
+        stream.AddComponent(new ParticleSystem
+        {
+            MaxParticles = 120,
+            BurstCount = 4,
+            Looping = true,
+            RatePerSecond = 220f,
+            PlayOnActivate = true,
+            LifetimeMin = 0.2f,
+            LifetimeMax = 0.26f,
+            SpeedMin = 0.3f,
+            SpeedMax = 0.5f,
+            SizeMin = 0.014f,
+            SizeMax = 0.022f,
+            EndSizeFactor = 0.8f,
+            Direction = -Vector3.UnitY,
+            SpreadDegrees = 5f,
+            Gravity = new Vector3(0f, -6f, 0f),
+            FadeOut = false,
+        });
+        stream.SetActive(false);
+
+        new GameObject(world, "Stage4").AddComponent(new Stage4
+        {
+            enabledObjects = props,
+            cupBoard = cupboard,
+            particles = stream,
+            paintSpeed = PaintSpeed,
+        });
+        props.SetActive(false);
+    }
+
+    private static void BuildBottle(World world, Transform cupboard, Transform hud, Bottle look, Vector3 local)
+    {
+        var root = new GameObject(world, UiNames.Casting.Bottle(look.Id), cupboard);
+        root.Transform.LocalPosition = local;
+        root.AddComponent(new BoxCollider
+        {
+            Center = new Vector3(0f, (CastingArt.BottleBase + CastingArt.MouthHeight) * 0.5f, 0f),
+            Size = new Vector3(CastingArt.BottleRadius * 2.6f, CastingArt.MouthHeight - CastingArt.BottleBase + 0.02f, CastingArt.BottleRadius * 2.6f),
+        });
+        root.AddComponent<Transformator>();
+
+        // The tipping body: its pivot sits below the neck, so the tipped mouth ends where the stream starts.
+        var body = new GameObject(world, "Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, -0.015f, 0f);
+        body.AddComponent(new MeshFilter { Mesh = CastingArt.BottleBody });
+        var glass = body.AddComponent<MeshRenderer>();
+        glass.SharedMaterial = new Material("paint bottle") { Color = Color.White, Gloss = 0.65f };
+        glass.CastShadow = true;
+        body.AddComponent(new Animator { Controller = FlipController() });
+        Part(world, body.Transform, "Label", CastingArt.BottleLabel, new Material("bottle label") { Color = UiKit.Cream, Gloss = 0.1f });
+        Part(world, body.Transform, "Cap", CastingArt.BottleCap, new Material("bottle cap") { Color = Color.FromHex(0xF4F4F4), Gloss = 0.4f });
+
+        var hand = new GameObject(world, "Hand", body.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var grip = new GameObject(world, "Grip", hand.Transform);
+        foreach (var part in PlayArt.Hand(0))
+        {
+            var piece = Part(world, grip.Transform, part.Name, part.Mesh, part.Material);
+            piece.Transform.LocalPosition = part.Position;
+        }
+        grip.SetActive(false);
+        hand.AddComponent(new Animator { Controller = HoldController() });
+        hand.SetActive(false);
+
+        var tag = UiKit.Node(hud, UiNames.Casting.BottleTag(look.Id), Vector2.Zero, new Vector2(150, 160));
+        var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = new Vector3(0f, -0.093f, -0.055f) });
+        var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
+        anchor.content = content;
+        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), new Vector2(138, 46), default, UiKit.Cream, 18f);
+        plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
+        plate.OutlineWidth = 5f;
+        var name = UiKit.Text(plate.Transform, "Name", look.Name, 30f, new Vector2(0.5f, 0.5f), new Vector2(134, 44), default, UiKit.Ink);
+        name.Shadow = false;
+        var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
+        var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));
+        lockIcon.GameObject.SetActive(false);
+        video.GameObject.SetActive(false);
+
+        root.AddComponent(new Paint
+        {
+            id = look.Id,
+            color = look.Color,
+            hand = hand,
+            lockImage = lockIcon.GameObject,
+            adsButton = video.GameObject,
+            label = tag,
+        });
+    }
+
+    private static GameObject Part(World world, Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(world, name, parent);
+        go.AddComponent(new MeshFilter { Mesh = mesh });
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>"Flip" tips the bottle over toward −x to pour, and stands it up again when cleared.</summary>
+    private static AnimatorController FlipController()
+    {
+        const float tipped = 120f;
+        var upright = new AnimationClip("Upright", 1f, loop: true) { Pose = (go, _) => Tilt(go, 0f) };
+        var tip = new AnimationClip("Tip", 0.3f) { Pose = (go, t) => Tilt(go, tipped * Mathf.SmoothStep01(t / 0.3f)) };
+        var back = new AnimationClip("Back", 0.25f) { Pose = (go, t) => Tilt(go, tipped * (1f - Mathf.SmoothStep01(t / 0.25f))) };
+        var controller = new AnimatorController();
+        controller.AddBool(AnimatorParams.Flip);
+        controller.AddState("Upright", upright);
+        controller.AddState("Tip", tip);
+        controller.AddState("Back", back);
+        controller.SetDefaultState("Upright");
+        controller.AddAnyStateTransition("Tip").When(AnimatorParams.Flip, true);
+        controller.AddTransition("Tip", "Back").When(AnimatorParams.Flip, false);
+        return controller;
+    }
+
+    private static void Tilt(GameObject body, float degrees) => body.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+
+    /// <summary>"holdId" 2 closes the hand round the bottle's neck.</summary>
+    private static AnimatorController HoldController()
+    {
+        var open = new AnimationClip("Rest", 1f, loop: true) { Pose = (hand, _) => ShowGrip(hand, false) };
+        var hold = new AnimationClip("Hold Bottle", 1f, loop: true) { Pose = (hand, _) => ShowGrip(hand, true) };
+        var controller = new AnimatorController();
+        controller.AddInt(AnimatorParams.HoldId);
+        controller.AddState("Rest", open);
+        controller.AddState("Hold Bottle", hold);
+        controller.SetDefaultState("Rest");
+        controller.AddAnyStateTransition("Hold Bottle").When(AnimatorParams.HoldId, 2);
+        return controller;
+    }
+
+    private static void ShowGrip(GameObject hand, bool shown)
+    {
+        var grip = hand.Transform.ChildCount > 0 ? hand.Transform.GetChild(0).GameObject : null;
+        if (grip != null && grip.ActiveSelf != shown) grip.SetActive(shown);
+    }
+}

@@ -1,0 +1,156 @@
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+namespace Fossilwork.Game.Tests.Casting;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Tests;
+
+public class PouringTests
+{
+    private static Animator Flip(Paint bottle) => bottle.animator!;
+
+    [Fact]
+    public void Before_a_bottle_is_taken_a_finger_on_the_plates_pours_nothing()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        f.Host.RunFor(1f);
+        Assert.True(Conductor.raycast);
+        Assert.False(f.World.Input.HideSystemCursor);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal(0f, Painting.paintPercentDown);
+        Assert.False(Painting.particles!.ActiveSelf);
+        Assert.Equal(Vector3.Zero, Down.plane!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_first_touch_tips_the_bottle_and_paint_flows_once_it_has_tipped()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        TapBottle(f, 0);
+        var bottle = Paint.Instance!;
+        f.Host.RunFor(0.3f); // the finger travels from the cupboard to the plates while the bottle lifts
+        f.Audio.Clear();
+
+        Vector3 spot = OnPlate(Down, 0.1f);
+        f.Host.PointerDown(FingerOver(f, spot));
+        f.Host.Step();
+        Assert.True(Flip(bottle).GetBool(AnimatorParams.Flip));
+        Assert.False(bottle.Ready);
+        Assert.Equal(new[] { "liquid" }, f.Audio.Played);
+        // The bottle hangs above the point the ray found, the stream right under its mouth.
+        Near(new Vector3(Conductor.hit.Point.X + 0.06f, 1.7f, Conductor.hit.Point.Z), bottle.Transform.Position);
+        Assert.Equal(0f, Painting.paintPercentDown);
+
+        f.Host.RunFor(0.3f); // still tipping: no second sound, no paint
+        Assert.Equal(0f, Painting.paintPercentDown);
+        Assert.False(Painting.particles!.ActiveSelf);
+        Assert.Single(f.Audio.Played);
+
+        f.Host.RunFor(0.1f);
+        Assert.True(bottle.Ready);
+        Assert.True(Painting.paining && Painting.particles.ActiveSelf);
+        Assert.True(Painting.paintPercentDown > 0f);
+        Assert.Equal(Stage4.PouringActivity, f.World.Activity);
+        Assert.True(f.World.Input.HideSystemCursor); // the bottle is the cursor
+        Assert.Equal(CastingProps.Bottles[0].Color, Painting.paintColor);
+
+        // Sliding onto the other plate keeps the stream going and fills that one at once.
+        float down = Painting.paintPercentDown;
+        f.Host.PointerMove(FingerOver(f, OnPlate(Up, 0.1f)));
+        f.Host.Step();
+        Assert.True(Painting.paining);
+        Assert.True(Painting.paintPercentUp > 0f);
+        Assert.Equal(down, Painting.paintPercentDown);
+
+        // Off every collider the pour stops at once; back on it must tip again.
+        f.Host.PointerMove(new Vector2(f.World.Screen.Width * 0.5f, 5f));
+        f.Host.Step();
+        Assert.False(Painting.paining || Painting.particles.ActiveSelf);
+        Assert.False(bottle.Ready || Flip(bottle).GetBool(AnimatorParams.Flip));
+        Assert.Null(f.World.Activity);
+        Assert.False(f.World.Input.HideSystemCursor);
+        f.Host.PointerMove(FingerOver(f, OnPlate(Up, 0.1f)));
+        f.Host.Step();
+        Assert.True(Flip(bottle).GetBool(AnimatorParams.Flip));
+        Assert.False(Painting.paining);
+
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(Flip(bottle).GetBool(AnimatorParams.Flip));
+    }
+
+    [Fact]
+    public void A_full_plate_stops_the_pour_logs_once_and_takes_no_more()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        TapBottle(f, 5);
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        Assert.True(f.Host.RunUntil(() => Painting.completeDown, 400));
+        Assert.Equal(100f, Painting.paintPercentDown);
+        Assert.False(Painting.paining);
+        Assert.False(Paint.Instance!.Ready);
+        // The surface stands at the face, at full size.
+        Near(new Vector3(0f, -0.001f, 0f), Down.plane!.Transform.LocalPosition, 1e-5f);
+        Assert.Equal(Vector3.One, Down.plane.Transform.LocalScale);
+        // Half the cast is poured: the praise for 0.4 came, the one for 0.7 not yet.
+        Assert.True(f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Play.Amazing)!.ActiveSelf);
+
+        f.Host.RunFor(1f); // still on the full plate: neither a new tip nor a pour
+        Assert.False(Paint.Instance.starting || Painting.paining);
+        Assert.Equal(new[] { "Down OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));
+        Assert.Equal(Stage4.State.painting, Painting.state);
+    }
+
+    [Fact]
+    public void Both_plates_fill_in_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
+    {
+        var f = ToChoosePaint(s => s.level = 2, frameTime: 1f / 60f);
+        Assert.Equal(40f, Painting.paintSpeed);
+        var stored = f.StoredSave;
+        TapBottle(f, 4);
+        var green = CastingProps.Bottles[4].Color;
+        int pouringFrames = 0;
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        for (int i = 0; i < 1200 && Painting.state == Stage4.State.painting; i++)
+        {
+            if (Painting.completeDown) f.Host.PointerMove(FingerOver(f, OnPlate(Up)));
+            f.Host.Step();
+            if (Painting.paining) pouringFrames++;
+        }
+        Assert.Equal(Stage4.State.complete, Painting.state);
+        Assert.InRange(pouringFrames / 60f, 4.9f, 5.1f);
+        Assert.False(Paint.Instance!.GameObject.ActiveSelf);
+        Assert.Equal(2, Fossilwork.Game.UI.UIController.Instance!.shownFillEffectId);
+        Assert.Equal(new[] { "Down OK", "Up OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));
+
+        f.Host.PointerUp();
+        f.Host.RunFor(3.4f); // folded shut and darkening
+        Assert.True(Up.plane!.ActiveSelf);
+        Assert.True(Up.material!.Color.r < 0.5f && Down.material!.Color.r < 0.5f);
+        Assert.Equal(Up.Transform.Position.Z, Down.Transform.Position.Z, 3);
+        f.Host.RunFor(0.2f);
+        Assert.False(Up.plane.ActiveSelf || Down.plane!.ActiveSelf);
+        Assert.Equal(new Color(0.4f, 0.4f, 0.4f, 1f).ToColor32(), Up.material.Color.ToColor32());
+        var texture = Bone().tex!;
+        Assert.Equal(green.ToColor32(), texture.GetPixel(texture.Width / 2, texture.Height / 2).ToColor32());
+
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.transition, 200));
+        Near(new Vector3(5f, 1.6f, 0f), Bone().Transform.Position);
+        Assert.False(GameValues.save.boneComplete);
+        Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 2f));
+        // The colour waits in memory for the bone to be placed; nothing was written on the way.
+        var dino = GameValues.Instance!.CurDino;
+        Assert.Equal(green, dino.colors[dino.curItem]);
+        Assert.Equal(stored, f.StoredSave);
+    }
+}
