@@ -35,7 +35,7 @@ public static class FossilworkGame
         world.State<RunCounters>().levelsCompleted = 0;
         world.Scenes.Register(StartupSceneName, StartupScene.Build);
         world.Scenes.Register(PlaySceneName, PlayScene.Build);
-        world.Scenes.Register(DinoSceneName, InterimDinoScene.Build);
+        world.Scenes.Register(DinoSceneName, DinoScene.Build);
         if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels };
     }
 

@@ -121,7 +121,7 @@ public partial class ExecutableTests
     public void A_headless_demo_run_digs_and_brushes_the_first_bone_without_allocating_per_frame()
     {
         using var tmp = new TempDir();
-        var r = ProcessRun.Game(["--headless", "--autoplay", "--seed", "7", "--data-dir", tmp.Sub("data")], window: false);
+        var r = ProcessRun.Game(["--headless", "--autoplay", "--levels", "1", "--seed", "7", "--data-dir", tmp.Sub("data")], window: false);
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
         AssertOneSummary(r);

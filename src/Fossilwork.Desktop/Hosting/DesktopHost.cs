@@ -97,6 +97,7 @@ internal sealed partial class DesktopHost : IDisposable
         FollowCursorRequest();
 
         RenderGame();
+        while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         while (world.TryTakeCaptureRequest(out string label))
             if (options.CaptureDir != null) Capture(label);
 

@@ -33,6 +33,10 @@ internal static class HeadlessRun
             while (world.TryTakeCaptureRequest(out _))
             {
             }
+            // Nothing is drawn, so there is no photo to save; the game hears nothing back.
+            while (world.TryTakePhotoRequest(out _))
+            {
+            }
             stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
             if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
             bool loaded = world.Scenes.LoadCount != loadsBefore;

@@ -42,10 +42,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public bool ShaderIsValid => shader.IsValid;
 
     /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
-    public void Draw(World world)
+    public void Draw(World world) => Draw(world, world.MainCamera);
+
+    /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it.</summary>
+    public void Draw(World world, Engine.Graphics.Camera? cam)
     {
-        bool hasCamera = list.Build(world);
-        var cam = list.Camera;
+        bool hasCamera = list.Build(world, cam);
         Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
         if (!hasCamera)
         {

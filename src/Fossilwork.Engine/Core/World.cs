@@ -152,6 +152,14 @@ public sealed class World
     /// <summary>The host takes pending screenshot labels.</summary>
     public bool TryTakeCaptureRequest(out string label) => captureRequests.TryDequeue(out label!);
 
+    private readonly Queue<PhotoRequest> photoRequests = new();
+
+    /// <summary>Asks the host for a photo of the 3D view, without the interface, after this frame.</summary>
+    public void RequestPhoto(PhotoRequest request) => photoRequests.Enqueue(request);
+
+    /// <summary>The host takes pending photo requests; one that draws nothing drops them.</summary>
+    public bool TryTakePhotoRequest(out PhotoRequest request) => photoRequests.TryDequeue(out request!);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
     {

@@ -47,9 +47,12 @@ public sealed class RenderList
     /// </summary>
     internal bool Reference { get; set; }
 
-    /// <summary>Collects the world's active scene; false (and empty lists) without a usable camera.</summary>
+    /// <summary>Collects the world's active scene as its main camera sees it; false (and empty lists) without a usable camera.</summary>
+    public bool Build(World world) => Build(world, world.MainCamera);
+
+    /// <summary>Collects the world's active scene as <paramref name="cam"/> sees it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Build(World world)
+    public bool Build(World world, Camera? cam)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -59,7 +62,6 @@ public sealed class RenderList
         Culled = 0;
         ShadowRays = 0;
         sequence = 0;
-        var cam = world.MainCamera;
         Camera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy ? cam : null;
         if (Camera == null) return false;
         SetView(world, Camera);

@@ -30,8 +30,8 @@ public sealed partial class DemoPlayer : IPointerScript
     private const float VideoPatience = 12f;
 
     private readonly List<DigToolItem> items = new();
+    private readonly DinoSceneDriver dino = new();
     private readonly List<Paint> bottles = new();
-    private bool playedLevel;
     private Paint? askedForVideo;
     private float videoAskedAt;
     private float pourTime;
@@ -74,6 +74,7 @@ public sealed partial class DemoPlayer : IPointerScript
             pourTime = 0f;
             ResetBrushing();
             down = false;
+            dino.OnSceneLoaded();
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
         sceneTime += world.Time.DeltaTime;
@@ -95,19 +96,17 @@ public sealed partial class DemoPlayer : IPointerScript
             down = false;
             return;
         }
-        var game = Game.Instance;
-        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName && playedLevel && !Finished && sceneTime > 1f)
+        if (world.Scenes.ActiveName == FossilworkGame.DinoSceneName)
         {
-            // The level is over once the skeleton scene takes the new bone; its fade-in is let finish.
-            Finished = true;
-            world.RequestQuit();
+            dino.Drive(world, this);
+            return;
         }
+        var game = Game.Instance;
         if (world.Scenes.ActiveName != FossilworkGame.PlaySceneName || !game.IsAlive())
         {
             down = false;
             return;
         }
-        playedLevel = true;
         switch (game!.stage)
         {
             case Game.Stage.selectDigTool:
@@ -351,10 +350,32 @@ public sealed partial class DemoPlayer : IPointerScript
         MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y) / PourRayScale);
     }
 
-    /// <summary>Moves the finger toward a screen point; true once it is there.</summary>
-    private bool MoveFinger(World world, Vector2 goal)
+
+    /// <summary>Time since the current scene was loaded.</summary>
+    internal float SceneTime => sceneTime;
+
+    internal Vector2 Finger => finger;
+
+    /// <summary>Holds the finger down (or lifts it) this frame.</summary>
+    internal void Hold(bool held) => down = held;
+
+    /// <summary>Moves the finger to a UI element and taps it; true once the tap has begun.</summary>
+    internal bool TapElement(World world, GameObject element)
     {
-        float step = FingerSpeed * world.Screen.Height * world.Time.DeltaTime;
+        var rect = element.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        Vector2 screen = world.Ui.CanvasToScreen(rect.GetCanvasRect().Center);
+        down = false;
+        if (!MoveFinger(world, screen)) return false;
+        tapFramesLeft = TapFrames;
+        down = true;
+        return true;
+    }
+
+    /// <summary>Moves the finger toward a screen point; true once it is there.</summary>
+    internal bool MoveFinger(World world, Vector2 goal, float speed = FingerSpeed)
+    {
+        float step = speed * world.Screen.Height * world.Time.DeltaTime;
         Vector2 delta = goal - finger;
         float length = delta.Length();
         if (length <= step)

@@ -66,6 +66,9 @@ internal static class ArtWarmUp
                     Step();
                 });
             _ = BoneSets.GetSet(1);
+            for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
+            _ = SkeletonLinks.Get(0);
+            _ = SkeletonLinks.Get(1);
             Step();
         }
         catch (Exception)

@@ -32,8 +32,8 @@ internal static class PlayHud
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
         ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
 
-        BuildBacking(root);
-        BuildStageMarkers(canvas.Transform);
+        BuildBacking(root, new Vector2(0, -245));
+        BuildStageMarkers(canvas.Transform, new Vector2(0, -245));
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
         (ui.paintInfo, ui.paintInfoFill, _) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
@@ -69,16 +69,17 @@ internal static class PlayHud
     }
 
     /// <summary>A solid plate under the stage markers, so the tool never shows through them.</summary>
-    private static void BuildBacking(Transform root)
+    internal static void BuildBacking(Transform root, Vector2 offset)
     {
-        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 192), new Vector2(0, -245), UiKit.Cream, 96f);
+        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 192), offset, UiKit.Cream, 96f);
         plate.OutlineColor = UiKit.Orange;
         plate.OutlineWidth = 7f;
     }
 
-    private static void BuildStageMarkers(Transform root)
+    /// <summary>The row of four stage markers; the skeleton scene shows one too.</summary>
+    internal static StageInfo BuildStageMarkers(Transform root, Vector2 offset)
     {
-        var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), new Vector2(0, -245));
+        var row = UiKit.Node(root, "Stage Info", Top, new Vector2(720, 150), offset);
         var info = row.AddComponent<StageInfo>();
         UiKit.Box(row.Transform, "Line", Centre, new Vector2(540, 14), default, Color.White.WithAlpha(0.7f), 7f);
         info.stages = new GameObject[4];
@@ -107,6 +108,7 @@ internal static class PlayHud
             current.GameObject.SetActive(false);
             info.stages[i] = marker;
         }
+        return info;
     }
 
     private static (GameObject bar, Image fill, Image icon) Bar(Transform root, string name, Texture? icon, Color color)
@@ -227,7 +229,8 @@ internal static class PlayHud
         return (text.GameObject, face.GameObject);
     }
 
-    private static void BuildTutorial(Transform root)
+    /// <summary>The hint panel: hand and tip; both scenes have one.</summary>
+    internal static Tutorial BuildTutorial(Transform root)
     {
         var panel = UiKit.Stretch(root, UiNames.Play.Tutorial);
         var tutorial = panel.AddComponent<Tutorial>();
@@ -239,6 +242,7 @@ internal static class PlayHud
         tutorial.hand = hand.GameObject;
         tutorial.panel = panel;
         panel.SetActive(false);
+        return tutorial;
     }
 
     /// <summary>"Hand 1" swipes side to side (dig, spread); "Hand 2" taps (choose).</summary>

@@ -69,18 +69,38 @@ public static class UiNames
         public const string AmazingEmoji = Amazing + " Emoji";
     }
 
-    /// <summary>The skeleton scene's stand-in.</summary>
+    /// <summary>The skeleton scene: the gallery, the placing stage and the win panel.</summary>
     public static class Dino
     {
-        public const string LevelPanel = "Level Panel";
-        public const string LevelPanelText = LevelPanel + " Text";
-        public const string CoinsPanel = "Coins Panel";
+        public const string MenuPanel = "Menu Panel";
+        public const string GamePanel = "Game Panel";
+        public const string WinPanel = "Win Panel";
+        public const string LevelText = "Level Text";
+        public const string ProgressText = "Progress Text";
+        public const string ProgressFill = "Progress Fill";
         public const string CoinsText = "Coins Text";
         public const string PlayButton = "Play Button";
         public const string SoundButton = "Sound Button";
-        public const string SoundButtonText = SoundButton + " Text";
         public const string VibroButton = "Vibro Button";
-        public const string VibroButtonText = VibroButton + " Text";
+        public const string PhotoButton = "Photo Button";
+        public const string PhotoText = "Photo Text";
+        public const string PrevDinoButton = "Prev Dino Button";
+        public const string NextDinoButton = "Next Dino Button";
+        public const string StageLevelText = "Stage Level Text";
+        public const string StageInfo = "Stage Info";
+        public const string WinCoinsText = "Win Coins Text";
+        public const string ContinueButton = "Continue Button";
+        public const string GetItButton = "Get It Button";
+        public const string LoseItButton = "Lose It Button";
+        public const string RewardPicture = "Reward Picture";
+        public const string RewardPercent = "Reward Percent";
+        public const string Confetti = "Confetti";
+        public const string PhotoCamera = "Photo Camera";
+
+        /// <summary>The hint panel, its tip and its hand.</summary>
+        public const string Tutorial = "Tutorial";
+        public const string Tip = "Tip";
+        public const string Hand = "Hand";
     }
 
     /// <summary>The paint tool picker's cards, numbered by tool id, and the brushing stage's hint.</summary>

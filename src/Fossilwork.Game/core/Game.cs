@@ -180,7 +180,10 @@ public sealed class Game : Behaviour
         if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(2);
     }
 
-    /// <summary>The bone has its colour: fade out to the skeleton.</summary>
+    /// <summary>
+    /// Ends the level in the play scene: the bone is marked as waiting and the record written at
+    /// once, so a player who quits before placing it comes back to the placing stage.
+    /// </summary>
     public void OnStage4Complete()
     {
         stage = Stage.transition;
@@ -188,6 +191,7 @@ public sealed class Game : Behaviour
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.5f, LoadDinoScene);
         else LoadDinoScene();
         GameValues.save.boneComplete = false;
+        GameValues.SaveGame();
     }
 
     public Texture? GetBoneTempTexture() => boneTempTexture;

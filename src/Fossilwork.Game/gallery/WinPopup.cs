@@ -1,16 +1,151 @@
 namespace Fossilwork.Game.Gallery;
 
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 
 /// <summary>The win popup: progress toward the next reward object, and the offer when it is reached.</summary>
 public sealed class WinPopup : Behaviour
 {
     public static WinPopup? Instance => Singleton.Of<WinPopup>();
 
-    protected override void Start() => World.Register(this);
+    public Image? unlockImage;
+    public Texture?[] mainSprites = new Texture?[5];
+    public Image? fillImage;
+    public Texture?[] fillSprites = new Texture?[5];
+    public Label? fillText;
+    public GameObject? continueBtn;
+    public GameObject? getItBtn;
+    public GameObject? loseItBtn;
+    public GameObject? rewardObjects;
+    public Animator? animator;
+    public int rewardObjectId;
+    public bool getReward;
+
+    protected override void Start()
+    {
+        World.Register(this);
+        animator ??= GetComponent<Animator>();
+        StartSequence(StartAnim());
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayVictory();
+    }
+
+    public void OnContinue_BtnClick()
+    {
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinContinue_BtnClick();
+    }
+
+    public void OnGetIt_BtnClick()
+    {
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinGetIt_BtnClick();
+    }
+
+    public void OnLoseIt_BtnClick()
+    {
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinLoseIt_BtnClick();
+    }
 
     /// <summary>The advertising service calls this when the player has earned the popup's reward.</summary>
     public void GetReward()
     {
+        getReward = true;
+        getItBtn?.SetActive(false);
+        loseItBtn?.SetActive(false);
+        RewardChild(0)?.SetActive(true);
+        var slots = GameValues.save.unlockRewardObjects;
+        if (rewardObjectId >= 0 && rewardObjectId < slots.Length) slots[rewardObjectId] = 2;
+        GameValues.SaveGame();
+        StartSequence(GetRewardAnim());
     }
+
+    private IEnumerator<Wait> StartAnim()
+    {
+        int level = GameValues.save.level;
+        rewardObjectId = (level - 1) / 2;
+        var slots = GameValues.save.unlockRewardObjects;
+        bool owned = rewardObjectId >= 0 && rewardObjectId < slots.Length && slots[rewardObjectId] == 2;
+        if (level > 10 || level < 1 || owned)
+        {
+            unlockImage?.GameObject.SetActive(false);
+            World.RequestCapture("win-popup");
+            yield return Wait.Seconds(1.7f);
+            continueBtn?.SetActive(true);
+            yield break;
+        }
+        bool full = level % 2 == 0;
+        if (unlockImage != null)
+        {
+            unlockImage.GameObject.SetActive(true);
+            unlockImage.Sprite = mainSprites[rewardObjectId];
+        }
+        if (fillImage != null)
+        {
+            fillImage.Sprite = fillSprites[rewardObjectId];
+            fillImage.FillAmount = full ? 0.5f : 0f;
+        }
+        yield return Wait.Seconds(2f);
+        StartSequence(UnlockImageAnim(1f, full ? 1f : 0.5f));
+        yield return Wait.Seconds(1f);
+        World.RequestCapture("win-popup");
+        if (!full)
+        {
+            continueBtn?.SetActive(true);
+            yield break;
+        }
+        if (animator != null) animator.Enabled = false;
+        StartSequence(ShowRewardAnim(rewardObjectId));
+    }
+
+    private IEnumerator<Wait> UnlockImageAnim(float time, float maxValue)
+    {
+        float t = 0f;
+        do
+        {
+            t = Math.Min(1f, t + DeltaTime / time);
+            float v = maxValue - 0.5f + 0.5f * t;
+            if (fillImage != null) fillImage.FillAmount = v;
+            if (fillText != null) fillText.Text = NumberFormat.FormatPercentNoZero(v);
+            yield return Wait.NextFrame;
+        }
+        while (t < 1f);
+    }
+
+    private IEnumerator<Wait> ShowRewardAnim(int objectId)
+    {
+        yield return Wait.Seconds(0.5f);
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            if (unlockImage != null) unlockImage.Transform.LocalScale = Vector3.One * (1f - t);
+            yield return Wait.NextFrame;
+        }
+        var reward = RewardChild(objectId + 1);
+        reward?.SetActive(true);
+        t = 0f;
+        while (t < 1f)
+        {
+            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            if (reward != null) reward.Transform.LocalScale = Vector3.One * t;
+            yield return Wait.NextFrame;
+        }
+        getItBtn?.SetActive(true);
+        World.RequestCapture("reward-offered");
+        yield return Wait.Seconds(3f);
+        if (!getReward) loseItBtn?.SetActive(true);
+    }
+
+    private IEnumerator<Wait> GetRewardAnim()
+    {
+        yield return Wait.Seconds(1.5f);
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.CloseWinPanel();
+    }
+
+    private GameObject? RewardChild(int index) =>
+        rewardObjects != null && index < rewardObjects.Transform.ChildCount ? rewardObjects.Transform.GetChild(index).GameObject : null;
 }

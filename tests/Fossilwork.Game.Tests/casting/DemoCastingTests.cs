@@ -13,7 +13,7 @@ public class DemoCastingTests
     /// <summary>
     /// The demo alone plays a whole level: it digs, brushes, sits through the pressing, takes a bottle
     /// (an offered reward bottle through the house video, watched to the end, when one has loaded),
-    /// pours both plates and stops once the skeleton scene has the bone.
+    /// pours both plates and fades into the skeleton scene with the bone waiting in its colour.
     /// </summary>
     [Theory]
     [InlineData(0, true, false)]
@@ -31,7 +31,7 @@ public class DemoCastingTests
         Assert.True(f.Host.RunUntil(() =>
         {
             watchedInStage4 |= HouseVideoPlayer.IsPlaying(f.World) && Game.Instance?.stage == Game.Stage.stage4;
-            return f.World.QuitRequested;
+            return f.Scene == FossilworkGame.DinoSceneName && !GameValues.save.boneComplete;
         }, 30 * 60 * 5), "the demo never finished the level");
 
         Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);

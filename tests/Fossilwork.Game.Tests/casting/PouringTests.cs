@@ -148,9 +148,13 @@ public class PouringTests
         Near(new Vector3(5f, 1.6f, 0f), Bone().Transform.Position);
         Assert.False(GameValues.save.boneComplete);
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 2f));
-        // The colour waits in memory for the bone to be placed; nothing was written on the way.
+        // The end of the level writes the waiting bone with its colour, so a restart can place it.
         var dino = GameValues.Instance!.CurDino;
         Assert.Equal(green, dino.colors[dino.curItem]);
-        Assert.Equal(stored, f.StoredSave);
+        Assert.NotEqual(stored, f.StoredSave);
+        var written = Stored(f);
+        Assert.False(written.GetProperty("boneComplete").GetBoolean());
+        var colour = written.GetProperty("dinos")[0].GetProperty("colors")[dino.curItem];
+        Assert.Equal(green.g, colour.GetProperty("g").GetSingle(), 4);
     }
 }

@@ -6,6 +6,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
 using Fossilwork.Game.UI;
 
 public class SoundAndSwitchTests
@@ -29,6 +30,8 @@ public class SoundAndSwitchTests
         f.Audio.Clear();
         return f;
     }
+
+    private static DinoUI Ui => DinoUI.Instance!;
 
     [Theory]
     [InlineData(1, 1, true, true)]
@@ -58,7 +61,7 @@ public class SoundAndSwitchTests
     {
         var f = InGallery(level: 23, coins: 40);
 
-        Assert.Equal("LEVEL 24", f.Text(UiNames.Dino.LevelPanelText));
+        Assert.Equal("LEVEL 24", f.Text(UiNames.Dino.LevelText));
         Assert.Equal("40", f.Text(UiNames.Dino.CoinsText));
         Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
     }
@@ -72,14 +75,14 @@ public class SoundAndSwitchTests
         Assert.Equal(0, GameValues.save.sound);
         Assert.Contains("\"sound\":0", f.StoredSave);
         Assert.False(SoundManager.Instance!.sound);
-        Assert.Equal("SOUND OFF", f.Text(UiNames.Dino.SoundButtonText));
+        Assert.Same(Ui.soundOff, Ui.soundBtn!.Sprite);
         Assert.Empty(f.Audio.Played);
 
         f.TapUi(UiNames.Dino.SoundButton);
         Assert.Equal(1, GameValues.save.sound);
         Assert.Contains("\"sound\":1", f.StoredSave);
         Assert.True(SoundManager.Instance.sound);
-        Assert.Equal("SOUND ON", f.Text(UiNames.Dino.SoundButtonText));
+        Assert.Same(Ui.soundOn, Ui.soundBtn!.Sprite);
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
     }
 
@@ -122,8 +125,8 @@ public class SoundAndSwitchTests
     public void A_switch_holding_an_odd_value_shows_off_and_turns_it_on(int stored)
     {
         var f = InGallery(sound: stored, vibro: stored);
-        Assert.Equal("SOUND OFF", f.Text(UiNames.Dino.SoundButtonText));
-        Assert.Equal("VIBRATION OFF", f.Text(UiNames.Dino.VibroButtonText));
+        Assert.Same(Ui.soundOff, Ui.soundBtn!.Sprite);
+        Assert.Same(Ui.vibroOff, Ui.vibroBtn!.Sprite);
 
         f.TapUi(UiNames.Dino.SoundButton);
         f.TapUi(UiNames.Dino.VibroButton);
@@ -131,7 +134,7 @@ public class SoundAndSwitchTests
         Assert.Equal(1, GameValues.save.sound);
         Assert.Equal(1, GameValues.save.vibro);
         Assert.True(SoundManager.Instance!.vibro);
-        Assert.Equal("VIBRATION ON", f.Text(UiNames.Dino.VibroButtonText));
+        Assert.Same(Ui.vibroOn, Ui.vibroBtn!.Sprite);
     }
 
     [Fact]

@@ -43,11 +43,15 @@ public class SteadyAllocationTests
         }
     }
 
-    public static TheoryData<string> Activities => new() { "digging", "brushing", "pouring" };
+    /// <summary>Each activity, and whether the player goes on playing (true) or just looks (the gallery).</summary>
+    public static TheoryData<string, bool> Activities => new()
+    {
+        { "digging", true }, { "brushing", true }, { "pouring", true }, { "carrying", true }, { "gallery", false },
+    };
 
     [Theory]
     [MemberData(nameof(Activities))]
-    public void Steady_frames_allocate_nothing(string activity)
+    public void Steady_frames_allocate_nothing(string activity, bool playing)
     {
         var f = new GameFixture();
         // The recorder's list of names grows as sounds play; the game's own frames are what is measured.
@@ -57,6 +61,12 @@ public class SteadyAllocationTests
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
         FossilworkGame.Start(f.World);
         Assert.True(f.Host.RunUntil(() => f.World.Activity == activity, 60 * 120), $"the demo never began {activity}");
+        if (!playing)
+        {
+            // The finger lifts and the player takes in the view.
+            f.World.PointerScript = null;
+            f.Host.PointerUp();
+        }
         int warm = (int)(WarmUpSeconds / f.Host.FrameTime);
         for (int i = 0; i < warm && f.World.Activity == activity; i++) f.Host.Step();
 

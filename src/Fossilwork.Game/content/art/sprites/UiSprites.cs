@@ -19,6 +19,7 @@ public static class UiSprites
         "tool0", "tool1", "tool2", "tool3", "tool4", "tool5", "tool6",
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
         "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
+        "sound-on", "sound-off", "vibro-on", "vibro-off", "arrow-left", "arrow-right", "camera",
     };
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new();
@@ -61,6 +62,13 @@ public static class UiSprites
             case "lock": Lock(p); break;
             case "skip": Skip(p); break;
             case "video": Video(p); break;
+            case "sound-on": Speaker(p, on: true); break;
+            case "sound-off": Speaker(p, on: false); break;
+            case "vibro-on": Phone(p, on: true); break;
+            case "vibro-off": Phone(p, on: false); break;
+            case "arrow-left": Arrow(p, left: true); break;
+            case "arrow-right": Arrow(p, left: false); break;
+            case "camera": PhotoCamera(p); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
         return p.Finish();
@@ -243,6 +251,55 @@ public static class UiSprites
             Polygon(new[] { V(0.46f, 0.25f), V(0.8f, 0.5f), V(0.46f, 0.75f) }, 0.03f),
             RoundedRect(V(0.86f, 0.5f), V(0.03f, 0.25f), 0.02f));
         p.FillOutlined(arrows, Color.White, Ink, Outline);
+    }
+
+    private static void Speaker(SpritePainter p, bool on)
+    {
+        var body = Union(RoundedRect(V(0.3f, 0.5f), V(0.1f, 0.12f), 0.03f),
+            Polygon(new[] { V(0.3f, 0.5f), V(0.56f, 0.78f), V(0.56f, 0.22f) }, 0.03f));
+        p.FillOutlined(body, on ? Color.White : Color.FromHex(0xDDD6CC), Ink, Outline);
+        if (on)
+        {
+            p.FillOutlined(Intersect(Ring(V(0.56f, 0.5f), 0.14f, 0.03f), RoundedRect(V(0.8f, 0.5f), V(0.22f, 0.4f), 0f)), Color.White, Ink, Outline, shadow: false);
+            p.FillOutlined(Intersect(Ring(V(0.56f, 0.5f), 0.27f, 0.03f), RoundedRect(V(0.85f, 0.5f), V(0.27f, 0.4f), 0f)), Color.White, Ink, Outline, shadow: false);
+        }
+        else
+        {
+            p.FillOutlined(Union(Line(V(0.66f, 0.38f), V(0.86f, 0.62f), 0.035f), Line(V(0.66f, 0.62f), V(0.86f, 0.38f), 0.035f)), Color.FromHex(0xFF5A5A), Ink, Outline);
+        }
+    }
+
+    private static void Phone(SpritePainter p, bool on)
+    {
+        p.FillOutlined(RoundedRect(V(0.5f, 0.5f), V(0.15f, 0.27f), 0.05f), on ? Color.White : Color.FromHex(0xDDD6CC), Ink, Outline);
+        p.Fill(RoundedRect(V(0.5f, 0.52f), V(0.1f, 0.19f), 0.02f), Color.FromHex(0x7FC8F0));
+        if (on)
+        {
+            foreach (float s in new[] { -1f, 1f })
+            {
+                p.FillOutlined(Polyline(new[] { V(0.5f + s * 0.24f, 0.66f), V(0.5f + s * 0.3f, 0.58f), V(0.5f + s * 0.24f, 0.5f), V(0.5f + s * 0.3f, 0.42f), V(0.5f + s * 0.24f, 0.34f) }, 0.022f), Color.White, Ink, Outline, shadow: false);
+            }
+        }
+        else
+        {
+            p.FillOutlined(Line(V(0.24f, 0.24f), V(0.76f, 0.76f), 0.035f), Color.FromHex(0xFF5A5A), Ink, Outline);
+        }
+    }
+
+    private static void Arrow(SpritePainter p, bool left)
+    {
+        float s = left ? -1f : 1f;
+        var arrow = Polygon(new[] { V(0.5f - s * 0.18f, 0.2f), V(0.5f + s * 0.22f, 0.5f), V(0.5f - s * 0.18f, 0.8f) }, 0.06f);
+        p.FillOutlined(arrow, Color.White, Ink, Outline);
+    }
+
+    private static void PhotoCamera(SpritePainter p)
+    {
+        p.FillOutlined(Union(RoundedRect(V(0.5f, 0.46f), V(0.32f, 0.2f), 0.06f), RoundedRect(V(0.42f, 0.68f), V(0.1f, 0.05f), 0.02f)), Color.FromHex(0x4A5060), Ink, Outline);
+        p.FillOutlined(Circle(V(0.5f, 0.46f), 0.14f), Color.FromHex(0xCFE8FF), Ink, Outline);
+        p.Fill(Circle(V(0.5f, 0.46f), 0.07f), Color.FromHex(0x2B3A55));
+        p.Fill(Circle(V(0.46f, 0.5f), 0.025f), new Color(1, 1, 1, 0.9f));
+        p.Fill(Circle(V(0.74f, 0.58f), 0.025f), Gold);
     }
 
     /// <summary>A screen with a play triangle: watch a video to open this.</summary>

@@ -1,0 +1,301 @@
+namespace Fossilwork.Game.Content;
+
+using System.Numerics;
+using Fossilwork.Engine.Animation;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Sprites;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The skeleton scene "Dino": a gallery hall where the dinosaurs stand on plinths side by side,
+/// its camera and light, the gallery's and the placing stage's panels and the win panel.
+/// </summary>
+internal static class DinoScene
+{
+    /// <summary>Neighbouring dinosaurs stand this far apart (the gallery's default), each on its own plinth.</summary>
+    public const float DinoDist = 3.683f;
+
+    /// <summary>Close enough that a carried bone (2.6 before the lens) looks about one and a half times its size in the slot.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 1.05f, -4.3f);
+    public static readonly Vector3 CameraAngles = new(7f, 0f, 0f);
+    public const float FieldOfView = 54f;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(World world)
+    {
+        world.Render.Ambient = new Color(0.6f, 0.58f, 0.64f);
+
+        var cameraObject = new GameObject(world, "Main Camera");
+        cameraObject.Transform.Position = CameraStart;
+        cameraObject.Transform.EulerAngles = CameraAngles;
+        cameraObject.AddComponent(new Camera { FieldOfView = FieldOfView, Background = Color.FromHex(0xF3D9B1) });
+
+        var photo = new GameObject(world, UiNames.Dino.PhotoCamera, cameraObject.Transform);
+        photo.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        var photoCamera = photo.AddComponent(new Camera { FieldOfView = 24f, Background = Color.FromHex(0xF3D9B1) });
+
+        var sun = new GameObject(world, "Sun");
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.AddComponent(new Light { Color = Color.FromHex(0xFFF3E0), Intensity = 1.05f });
+
+        BuildHall(world);
+
+        var menu = new GameObject(world, "Gallery").AddComponent(new Menu
+        {
+            dinoPrefabs = DinoTemplates.Templates,
+            cam = cameraObject.Transform,
+            dinoDist = DinoDist,
+        });
+        var stage = new GameObject(world, "Stage 5").AddComponent(new Stage5 { confetti = BuildConfetti(cameraObject.Transform) });
+
+        var canvas = UiKit.Canvas(world, "Dino UI", sortOrder: 10);
+        var ui = canvas.AddComponent(new DinoUI
+        {
+            soundOn = UiSprites.Get("sound-on"),
+            soundOff = UiSprites.Get("sound-off"),
+            vibroOn = UiSprites.Get("vibro-on"),
+            vibroOff = UiSprites.Get("vibro-off"),
+            photoCamera = photoCamera,
+        });
+        var root = canvas.Transform;
+        BuildCoins(root, ui);
+        BuildMenuPanel(root, menu, ui);
+        BuildGamePanel(root, stage, ui);
+        BuildWinPanel(root, ui);
+        var tutorial = PlayHud.BuildTutorial(root);
+        tutorial.hand!.AddComponent<DragHint>();
+        tutorial.hand.GetComponent<Animator>()!.Controller = DragHandController();
+
+        PlayHud.BuildFade(world);
+    }
+
+    private static readonly Material Floor = new("floor") { Color = Color.FromHex(0xD9BE94), Gloss = 0.15f };
+    private static readonly Material Wall = new("wall") { Color = Color.FromHex(0xF6E3C4), Gloss = 0f };
+    private static readonly Material Trim = new("trim") { Color = Color.FromHex(0xB98A5A), Gloss = 0.1f };
+
+    // Long enough for many dinosaurs; the camera never looks past its ends in a normal game.
+    private const float HallLength = 400f;
+
+    /// <summary>The hall's meshes, made once: every visit to the scene shares them.</summary>
+    private static readonly Lazy<(Mesh floor, Mesh wall, Mesh skirting, Mesh columns)> HallMeshes = new(() =>
+    {
+        float y = -DinoTemplates.PlinthHeight;
+        float cx = HallLength * 0.5f - 20f;
+        var floor = new MeshBuilder().AddRoundedBox(new Vector3(cx, y - 0.05f, 1f), new Vector3(HallLength, 0.1f, 10f), 0.02f).ToMesh("floor");
+        var wall = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 3f, 1.7f), new Vector3(HallLength, 6f, 0.1f), 0.02f).ToMesh("wall");
+        var skirting = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 0.08f, 1.63f), new Vector3(HallLength, 0.16f, 0.06f), 0.02f).ToMesh("skirting");
+        var columns = new MeshBuilder();
+        for (int i = -6; i < 110; i++)
+        {
+            float x = (i + 0.5f) * DinoDist;
+            columns.AddRoundedBox(new Vector3(x, y + 2.5f, 1.55f), new Vector3(0.28f, 5f, 0.22f), 0.05f);
+            columns.AddRoundedBox(new Vector3(x, y + 0.07f, 1.52f), new Vector3(0.4f, 0.14f, 0.3f), 0.03f);
+        }
+        columns.BakeOcclusion(0.06f, 0.3f, 0.1f);
+        return (floor, wall, skirting, columns.ToMesh("columns"));
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static void BuildHall(World world)
+    {
+        var (floor, wall, skirting, columns) = HallMeshes.Value;
+        Static(world, "Floor", floor, Floor);
+        Static(world, "Wall", wall, Wall);
+        Static(world, "Skirting", skirting, Trim);
+        Static(world, "Columns", columns, Trim);
+    }
+
+    private static void Static(World world, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(world, name);
+        go.AddComponent(new MeshFilter { Mesh = mesh });
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>Paper bits raining over the dinosaur in view; it rides with the camera.</summary>
+    private static GameObject BuildConfetti(Transform camera)
+    {
+        var go = new GameObject(camera.GameObject.World, UiNames.Dino.Confetti, camera);
+        go.Transform.LocalPosition = new Vector3(0f, 1.4f, 3f);
+        go.AddComponent(new ParticleSystem
+        {
+            MaxParticles = 300,
+            BurstCount = 120,
+            Looping = true,
+            RatePerSecond = 60f,
+            PlayOnActivate = true,
+            LifetimeMin = 1.6f,
+            LifetimeMax = 2.6f,
+            SpeedMin = 0.8f,
+            SpeedMax = 1.8f,
+            SizeMin = 0.03f,
+            SizeMax = 0.055f,
+            EndSizeFactor = 0.8f,
+            ColorA = Color.FromHex(0xFF4F8B),
+            ColorB = Color.FromHex(0x3FD0FF),
+            SpreadDegrees = 70f,
+            Direction = Vector3.UnitY,
+            Gravity = new Vector3(0f, -1.5f, 0f),
+        });
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void BuildCoins(Transform root, DinoUI ui)
+    {
+        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
+        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
+        ui.coinsText = UiKit.Text(coins.Transform, UiNames.Dino.CoinsText, "0", 56f, Centre, new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+    }
+
+    private static void BuildMenuPanel(Transform root, Menu menu, DinoUI ui)
+    {
+        var panel = UiKit.Stretch(root, UiNames.Dino.MenuPanel);
+        ui.menuPanel = panel;
+        var t = panel.Transform;
+        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, "LEVEL 1", 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
+
+        var bar = UiKit.Box(t, "Progress Bar", Top, new Vector2(620, 66), new Vector2(30, -250), UiKit.Ink.WithAlpha(0.45f), 33f);
+        var fill = UiKit.Box(bar.Transform, UiNames.Dino.ProgressFill, Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
+        fill.FillMethod = FillMethod.Horizontal;
+        menu.boneInfoFill = fill;
+        menu.boneInfoText = UiKit.Text(bar.Transform, UiNames.Dino.ProgressText, "0%", 44f, Centre, new Vector2(300, 60), default, Color.White, TextAlign.Center, 4f);
+        var badge = UiKit.Box(bar.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(-24, 0), Color.White, 55f);
+        badge.Ellipse = true;
+        badge.OutlineColor = Color.FromHex(0xFFB938);
+        badge.OutlineWidth = 7f;
+        UiKit.Icon(badge.Transform, "Icon", PlayArt.StageIcon(3), Centre, new Vector2(76, 76));
+
+        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
+        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        ui.prevDinoBtn.SetActive(false);
+        ui.nextDinoBtn.SetActive(false);
+
+        UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
+        var sound = IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick);
+        ui.soundBtn = sound.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
+        var vibro = IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
+        ui.vibroBtn = vibro.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
+        IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
+        ui.photoText.GameObject.SetActive(false);
+    }
+
+    private static GameObject IconButton(Transform parent, string name, Texture? sprite, Vector2 anchor, Vector2 offset, Color color, Action onClick)
+    {
+        var box = UiKit.Box(parent, name, anchor, new Vector2(150, 150), offset, color, 75f, hits: true);
+        box.Ellipse = true;
+        box.OutlineColor = Color.White;
+        box.OutlineWidth = 7f;
+        box.GameObject.AddComponent(new Button { OnClick = onClick });
+        UiKit.Icon(box.Transform, "Icon", sprite, Centre, new Vector2(104, 104));
+        return box.GameObject;
+    }
+
+    private static void BuildGamePanel(Transform root, Stage5 stage, DinoUI ui)
+    {
+        var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
+        ui.gamePanel = panel;
+        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        PlayHud.BuildBacking(panel.Transform, new Vector2(0, -245));
+        stage.stageInfo = PlayHud.BuildStageMarkers(panel.Transform, new Vector2(0, -245));
+        panel.SetActive(false);
+    }
+
+    private static void BuildWinPanel(Transform root, DinoUI ui)
+    {
+        var panel = UiKit.Stretch(root, UiNames.Dino.WinPanel);
+        panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
+        ui.winPanel = panel;
+        var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel, 60f);
+        card.OutlineColor = UiKit.Orange;
+        card.OutlineWidth = 8f;
+        var banner = UiKit.Box(card.Transform, "Banner", Top, new Vector2(680, 130), default, UiKit.Orange, 65f);
+        UiKit.Text(banner.Transform, "Title", "BONE PLACED!", 68f, Centre, new Vector2(660, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
+        UiKit.Icon(card.Transform, "Coin", PlayArt.Coin, Top, new Vector2(100, 100), new Vector2(-90, -200));
+        ui.winPanelCoinsText = UiKit.Text(card.Transform, UiNames.Dino.WinCoinsText, "+0", 90f, Top, new Vector2(260, 110), new Vector2(70, -200), UiKit.Gold, TextAlign.Center, 6f);
+
+        var popup = UiKit.Node(card.Transform, "Win Popup", Centre, new Vector2(900, 900), new Vector2(0, -90));
+        popup.AddComponent(new Animator { Controller = PopupController() });
+        var win = popup.AddComponent<WinPopup>();
+        var p = popup.Transform;
+        win.unlockImage = UiKit.Icon(p, UiNames.Dino.RewardPicture, null, Centre, new Vector2(380, 380), new Vector2(0, 150));
+        win.unlockImage.Color = Color.FromHex(0x8A7F72, 0.55f);
+        win.fillImage = UiKit.Icon(win.unlockImage.Transform, "Reward Fill", null, Centre, new Vector2(380, 380));
+        win.fillImage.FillMethod = FillMethod.Vertical;
+        win.fillText = UiKit.Text(p, UiNames.Dino.RewardPercent, "", 72f, Centre, new Vector2(400, 100), new Vector2(0, -90), UiKit.Ink);
+        for (int k = 0; k < 5; k++)
+        {
+            win.mainSprites[k] = RewardSprite(k);
+            win.fillSprites[k] = RewardSprite(k);
+        }
+
+        var rewards = UiKit.Node(p, "Reward Objects", Centre, new Vector2(420, 420), new Vector2(0, 150));
+        win.rewardObjects = rewards;
+        var taken = UiKit.Icon(rewards.Transform, "Taken", PlayArt.Check, new Vector2(1f, 0f), new Vector2(150, 150), new Vector2(-30, 30));
+        taken.GameObject.SetActive(false);
+        for (int k = 0; k < 5; k++)
+        {
+            var show = UiKit.Node(rewards.Transform, $"Reward {k}", Centre, new Vector2(400, 400));
+            UiKit.Box(show.Transform, "Glow", Centre, new Vector2(400, 400), default, UiKit.Gold.WithAlpha(0.35f), 200f).Ellipse = true;
+            UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(340, 340));
+            UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
+            show.SetActive(false);
+        }
+
+        win.continueBtn = UiKit.Button(p, UiNames.Dino.ContinueButton, "CONTINUE", Bottom, new Vector2(560, 160), new Vector2(0, 90), UiKit.Green, win.OnContinue_BtnClick, 80f).GameObject;
+        win.getItBtn = UiKit.Button(p, UiNames.Dino.GetItButton, "GET IT", Bottom, new Vector2(560, 160), new Vector2(0, 160), UiKit.Orange, win.OnGetIt_BtnClick, 80f).GameObject;
+        win.loseItBtn = UiKit.Button(p, UiNames.Dino.LoseItButton, "NO, THANKS", Bottom, new Vector2(400, 100), new Vector2(0, 30), Color.FromHex(0xB9B2A8), win.OnLoseIt_BtnClick, 48f).GameObject;
+        win.continueBtn.SetActive(false);
+        win.getItBtn.SetActive(false);
+        win.loseItBtn.SetActive(false);
+        panel.SetActive(false);
+    }
+
+    // Objects 0, 2 and 4 open paint tools, 1 and 3 paint bottles.
+    private static Texture RewardSprite(int k) => RewardPictures.PictureOf(k);
+
+    private static string RewardName(int k) => RewardPictures.NameOf(k);
+
+    /// <summary>The popup pops in, overshooting a little; the reveal switches it off.</summary>
+    private static AnimatorController PopupController()
+    {
+        const float length = 0.35f;
+        var clip = new AnimationClip("Show", length);
+        clip.Pose = (go, t) =>
+        {
+            float s = 0.6f + 0.4f * MathF.Sin(t / length * MathF.PI * 0.6f) / MathF.Sin(MathF.PI * 0.6f);
+            go.Transform.LocalScale = new Vector3(s, s, 1f);
+        };
+        var controller = new AnimatorController();
+        controller.AddState("Show", clip);
+        controller.SetDefaultState("Show");
+        return controller;
+    }
+
+    /// <summary>The skeleton scene's "Hand 2": a press, carried along by the drag hint.</summary>
+    private static AnimatorController DragHandController()
+    {
+        var press = new AnimationClip(AnimatorParams.Hand2, 1.6f, loop: true);
+        press.Pose = (go, t) =>
+        {
+            float s = t < 0.2f ? 1f - t * 0.5f : t > 1.3f ? 1f : 0.9f;
+            go.Transform.LocalScale = new Vector3(s, s, 1f);
+        };
+        var controller = new AnimatorController();
+        controller.AddState(AnimatorParams.Hand1, press);
+        controller.AddState(AnimatorParams.Hand2, press);
+        controller.SetDefaultState(AnimatorParams.Hand2);
+        return controller;
+    }
+}

@@ -1,0 +1,81 @@
+namespace Fossilwork.Game.Content.Art;
+
+using System.Numerics;
+using Fossilwork.Engine.Graphics;
+
+/// <summary>
+/// The pieces of a skeleton that are not restored bones: the run of neck, back and tail vertebrae
+/// and the ribs the ten bones leave out, so the animal's outline reads from a distance.
+/// Skeleton frame as in <see cref="BonePose"/>.
+/// </summary>
+public static class SkeletonLinks
+{
+    private static readonly Lazy<Mesh>[] Meshes =
+    {
+        new(() => Build(
+            spine: new[] { V(-2.75f, 1.2f), V(-2.1f, 1.5f), V(-1.45f, 1.73f), V(-0.75f, 1.9f), V(0f, 1.96f), V(0.6f, 2.0f), V(1.1f, 2.06f), V(1.38f, 2.18f), V(1.52f, 2.3f) },
+            tailEnd: 0.38f, ribsFrom: 0.25f, ribsTo: 1.3f, ribTop: 1.92f, ribDrop: 0.62f, ribWidth: 0.3f), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Build(
+            spine: new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) },
+            tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f), LazyThreadSafetyMode.ExecutionAndPublication),
+    };
+
+    /// <summary>The linking pieces of dinosaur kind <paramref name="set"/> (0 the hunter, 1 the horned one).</summary>
+    public static Mesh Get(int set) => Meshes[set].Value;
+
+    private static Vector3 V(float x, float y) => new(x, y, 0f);
+
+    private static Mesh Build(Vector3[] spine, float tailEnd, float ribsFrom, float ribsTo, float ribTop, float ribDrop, float ribWidth)
+    {
+        var mesh = new MeshBuilder();
+        var points = Resample(spine, 0.085f);
+        for (int i = 0; i < points.Count; i++)
+        {
+            float t = i / (float)(points.Count - 1);
+            // Vertebrae shrink toward the tail tip.
+            float size = t < tailEnd ? 0.45f + 0.55f * t / tailEnd : 1f;
+            Vector3 p = points[i];
+            Vector3 along = i + 1 < points.Count ? points[i + 1] - p : p - points[i - 1];
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
+            mesh.AddEllipsoid(p, new Vector3(0.04f, 0.045f, 0.045f) * size, turn, 10, 6);
+            mesh.AddCapsule(p, p + new Vector3(-0.02f, 0.11f, 0f) * size, 0.013f * size, 6);
+            if (t < tailEnd) mesh.AddCapsule(p, p + new Vector3(-0.03f, -0.09f, 0f) * size, 0.011f * size, 6);
+        }
+        for (float x = ribsFrom; x <= ribsTo; x += 0.14f)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var top = new Vector3(x, ribTop, 0.03f * side);
+                var arc = new[]
+                {
+                    top,
+                    top + new Vector3(0.02f, -ribDrop * 0.35f, ribWidth * side),
+                    top + new Vector3(0.07f, -ribDrop * 0.8f, ribWidth * 0.85f * side),
+                    top + new Vector3(0.12f, -ribDrop, ribWidth * 0.35f * side),
+                };
+                mesh.AddTube(arc, s => 0.017f - 0.009f * s, 6, roundCaps: true);
+            }
+        }
+        mesh.BakeOcclusion(0.06f, 0.35f, 0.1f);
+        return mesh.ToMesh("skeleton links");
+    }
+
+    private static List<Vector3> Resample(Vector3[] path, float step)
+    {
+        var result = new List<Vector3> { path[0] };
+        float carry = 0f;
+        for (int i = 1; i < path.Length; i++)
+        {
+            Vector3 a = path[i - 1], b = path[i];
+            float length = Vector3.Distance(a, b);
+            float d = step - carry;
+            while (d <= length)
+            {
+                result.Add(Vector3.Lerp(a, b, d / length));
+                d += step;
+            }
+            carry = length - (d - step);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,167 @@
+namespace Fossilwork.Game.Gallery;
+
+using System.Globalization;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
+using Fossilwork.Game.UI;
+
+/// <summary>The skeleton scene's panels and buttons: gallery, placing stage and the win panel.</summary>
+public sealed class DinoUI : Behaviour
+{
+    public static DinoUI? Instance => Singleton.Of<DinoUI>();
+
+    public GameObject? menuPanel;
+    public GameObject? gamePanel;
+    public GameObject? winPanel;
+    public GameObject? prevDinoBtn;
+    public GameObject? nextDinoBtn;
+    public Label? coinsText;
+    public Label? winPanelCoinsText;
+    public Image? soundBtn;
+    public Texture? soundOn;
+    public Texture? soundOff;
+    public Image? vibroBtn;
+    public Texture? vibroOn;
+    public Texture? vibroOff;
+    public Camera? photoCamera;
+    public Label? photoText;
+
+    /// <summary>How long the line saying where a photo went stays up.</summary>
+    public const float PhotoTextTime = 3f;
+
+    public const int PhotoWidth = 1600;
+    public const int PhotoHeight = 1200;
+
+    protected override void Awake() => World.Register(this);
+
+    protected override void Start()
+    {
+        if (coinsText != null) coinsText.Text = GameValues.save.coins.ToString(CultureInfo.InvariantCulture);
+        UpdateSoundBtn();
+        UpdateVibroBtn();
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged += OnSwitchesChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged -= OnSwitchesChanged;
+    }
+
+    public void UpdateSoundBtn()
+    {
+        if (soundBtn != null) soundBtn.Sprite = GameValues.save.sound == 1 ? soundOn : soundOff;
+    }
+
+    public void UpdateVibroBtn()
+    {
+        if (vibroBtn != null) vibroBtn.Sprite = GameValues.save.vibro == 1 ? vibroOn : vibroOff;
+    }
+
+    public void HideChangeDinosBtns()
+    {
+        prevDinoBtn?.SetActive(false);
+        nextDinoBtn?.SetActive(false);
+    }
+
+    public void UpdateChangeDinoBtns(int id)
+    {
+        prevDinoBtn?.SetActive(id > 0);
+        nextDinoBtn?.SetActive(id < GameValues.save.dinos.Count - 1);
+    }
+
+    public void MenuPanelSetActive(bool active) => menuPanel?.SetActive(active);
+
+    public void GamePanelSetActive(bool active) => gamePanel?.SetActive(active);
+
+    public void ShowWinPanel(int addCoins)
+    {
+        winPanel?.SetActive(true);
+        if (winPanelCoinsText != null) winPanelCoinsText.Text = "+" + addCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CloseWinPanel() => World.Scenes.Load(FossilworkGame.DinoSceneName);
+
+    public void OnWinContinue_BtnClick()
+    {
+        World.Scenes.Load(FossilworkGame.DinoSceneName);
+        PlayTap();
+    }
+
+    public void OnWinGetIt_BtnClick()
+    {
+        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.winPopup);
+        PlayTap();
+    }
+
+    public void OnWinLoseIt_BtnClick()
+    {
+        CloseWinPanel();
+        PlayTap();
+    }
+
+    public void OnSound_BtnClick()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleSound();
+        UpdateSoundBtn();
+        PlayTap();
+    }
+
+    public void OnVibro_BtnClick()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleVibro();
+        UpdateVibroBtn();
+        PlayTap();
+    }
+
+    public void OnPrevDino_BtnClick()
+    {
+        if (Menu.Instance.IsAlive()) Menu.Instance!.ChangeDinoView(false);
+        PlayTap();
+    }
+
+    public void OnNextDino_BtnClick()
+    {
+        if (Menu.Instance.IsAlive()) Menu.Instance!.ChangeDinoView(true);
+        PlayTap();
+    }
+
+    /// <summary>A photo of the dinosaur in view, without the interface, for the player to keep.</summary>
+    public void OnPhoto_BtnClick()
+    {
+        PlayTap();
+        var menu = Menu.Instance;
+        if (photoCamera == null || !menu.IsAlive() || !menu!.Idle) return;
+        menu.NotIdleThisFrame();
+        string day = World.Platform.Clock.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string name = "dinosaur-" + (menu.curDinoView + 1).ToString(CultureInfo.InvariantCulture) + "-" + day;
+        World.RequestPhoto(new PhotoRequest(name, photoCamera, PhotoWidth, PhotoHeight, OnPhotoSaved));
+        World.RequestCapture("photo");
+    }
+
+    private void OnPhotoSaved(string? path)
+    {
+        if (!IsAlive || photoText == null) return;
+        photoText.Text = path != null ? "PHOTO SAVED: " + path : "THE PHOTO COULD NOT BE SAVED";
+        photoText.GameObject.SetActive(true);
+        StopAllSequences();
+        Invoke(() => photoText.GameObject.SetActive(false), PhotoTextTime);
+    }
+
+    internal static void PlayTap()
+    {
+        var sm = SoundManager.Instance;
+        if (sm.IsAlive()) sm!.PlayTap();
+    }
+
+    // The M key flips the same switches; the pictures follow.
+    private void OnSwitchesChanged()
+    {
+        UpdateSoundBtn();
+        UpdateVibroBtn();
+    }
+}

@@ -1,0 +1,180 @@
+namespace Fossilwork.Game.Gallery;
+
+using System.Globalization;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The gallery: builds every dinosaur of the record side by side, then either hands over to the
+/// placing stage (a bone is waiting) or shows the dinosaurs, with browsing and the play button.
+/// </summary>
+public sealed class Menu : Behaviour
+{
+    public const float FadeTime = 0.5f;
+    public const float GlideTime = 0.5f;
+
+    public static Menu? Instance => Singleton.Of<Menu>();
+
+    public Template[] dinoPrefabs = Array.Empty<Template>();
+    public Label? lvlInfoText;
+    public Image? boneInfoFill;
+    public Label? boneInfoText;
+    public Transform? cam;
+    public float dinoDist = 3.683f;
+    public int curDinoView;
+    public bool changingDinoView;
+    public List<Dino> dinos = new();
+
+    /// <summary>The gallery is shown and no glide runs: the demo player and the photo read this.</summary>
+    public bool Idle => !changingDinoView && showingGallery;
+
+    private bool showingGallery;
+    private bool leaving;
+    private int busyFrame = -1;
+
+    protected override void Awake() => World.Register(this);
+
+    protected override void Start()
+    {
+        World.Metrics.MarkInteractive();
+        dinos = new List<Dino>();
+        InitDinos();
+        var save = GameValues.save;
+        curDinoView = save.dinos.Count - 1;
+        var ui = DinoUI.Instance;
+        if (!save.boneComplete)
+        {
+            if (Stage5.Instance.IsAlive()) Stage5.Instance!.InitGame();
+            ui?.MenuPanelSetActive(false);
+            ui?.GamePanelSetActive(true);
+            PlaceCamera(CamDinoPos(curDinoView));
+            return;
+        }
+
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, FadeTime, null);
+        ui?.MenuPanelSetActive(true);
+        ui?.GamePanelSetActive(false);
+        if (Stage5.Instance.IsAlive()) Stage5.Instance!.InitMenu();
+        if (lvlInfoText != null) lvlInfoText.Text = "LEVEL " + (save.level + 1).ToString(CultureInfo.InvariantCulture);
+        float p = save.level % 10 / 10f;
+        if (boneInfoFill != null) boneInfoFill.FillAmount = p;
+        if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);
+        showingGallery = true;
+        if (save.level / 10 < save.dinos.Count)
+        {
+            PlaceCamera(CamDinoPos(curDinoView));
+            ui?.UpdateChangeDinoBtns(curDinoView);
+            World.Activity = "gallery";
+            Invoke(() => World.RequestCapture("gallery"), FadeTime + 0.1f);
+        }
+        else
+        {
+            save.dinos.Add(new GameValues.Dino());
+            GameValues.SaveGame();
+            OpenNewDino(save.dinos.Count - 1);
+        }
+    }
+
+    // A tap in the gallery (photo, play) steps out of the idle activity for its frame; back after it.
+    protected override void Update()
+    {
+        if (showingGallery && !changingDinoView && !leaving && World.Activity == null && World.Time.FrameCount > busyFrame) World.Activity = "gallery";
+    }
+
+    /// <summary>The gallery does something this frame (a photo), so the frame is not idle.</summary>
+    public void NotIdleThisFrame()
+    {
+        World.Activity = null;
+        busyFrame = World.Time.FrameCount;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Activity == "gallery") World.Activity = null;
+    }
+
+    /// <summary>Builds the skeletons of the records added since the last call.</summary>
+    public void InitDinos()
+    {
+        int count = GameValues.save.dinos.Count;
+        for (int d = dinos.Count; d < count; d++)
+        {
+            if (dinoPrefabs.Length == 0) return;
+            var root = dinoPrefabs[d & 1].Instantiate(World, Transform);
+            root.Transform.Position = new Vector3(dinoDist * d, 0f, 0f);
+            var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
+            if (dino == null) continue;
+            dino.id = d;
+            dino.CreateBones();
+            dinos.Add(dino);
+        }
+    }
+
+    public void OpenNewDino(int id)
+    {
+        InitDinos();
+        StartSequence(ChangeDinoAnim(id));
+    }
+
+    public Vector3 CamDinoPos(int id)
+    {
+        Vector3 now = cam != null ? cam.Position : Vector3.Zero;
+        return new Vector3(dinoDist * id, now.Y, now.Z);
+    }
+
+    public void ChangeDinoView(bool next)
+    {
+        if (changingDinoView) return;
+        changingDinoView = true;
+        StartSequence(ChangeDinoAnim(next ? curDinoView + 1 : curDinoView - 1));
+    }
+
+    public IEnumerator<Wait> ChangeDinoAnim(int id)
+    {
+        World.Activity = null;
+        DinoUI.Instance?.HideChangeDinosBtns();
+        Vector3 start = cam != null ? cam.Position : Vector3.Zero;
+        Vector3 end = CamDinoPos(id);
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = Math.Min(1f, t + DeltaTime / GlideTime);
+            PlaceCamera(start + (end - start) * t);
+            yield return Wait.NextFrame;
+        }
+        changingDinoView = false;
+        curDinoView = id;
+        DinoUI.Instance?.UpdateChangeDinoBtns(id);
+        if (showingGallery)
+        {
+            World.Activity = "gallery";
+            World.RequestCapture("gallery");
+        }
+    }
+
+    public void OnPlayClick()
+    {
+        leaving = true;
+        World.Activity = null;
+        DinoUI.PlayTap();
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, FadeTime, LoadGame);
+        else LoadGame();
+    }
+
+    public void LoadGame()
+    {
+        World.Activity = null;
+        World.Scenes.Load(FossilworkGame.PlaySceneName);
+    }
+
+    private void PlaceCamera(Vector3 position)
+    {
+        if (cam != null) cam.Position = position;
+    }
+}

@@ -1,0 +1,248 @@
+namespace Fossilwork.Game.Gallery;
+
+using System.Globalization;
+using System.Numerics;
+using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The placing stage: the player drags the new bone onto its slot (or it places itself after
+/// <see cref="HelpTime"/> seconds); then the level is counted, paid and saved.
+/// </summary>
+public sealed class Stage5 : Behaviour
+{
+    public enum State
+    {
+        game = 0,
+        menu = 1,
+    }
+
+    public const float HelpTime = 15f;
+    public const float CarryDistance = 2.6f;
+    public const float SnapTime = 0.3f;
+
+    public static Stage5? Instance => Singleton.Of<Stage5>();
+
+    public Label? levelInfoText;
+    public GameObject? confetti;
+    public StageInfo? stageInfo;
+    public State state = State.game;
+    public Ray ray;
+    public RaycastHit hit;
+    public bool isBoneMoving;
+    public bool isTrueBone;
+    public bool stageComplete;
+    public bool helper;
+    public Dino? curDino;
+
+    private Bone? looseBone;
+    private int boneIndex;
+
+    /// <summary>The bone waiting to be placed, once the stage has set up.</summary>
+    public Bone? LooseBone => looseBone;
+
+    protected override void Awake() => World.Register(this);
+
+    public void InitGame()
+    {
+        state = State.game;
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
+        var save = GameValues.save;
+        int k = save.dinos.Count;
+        boneIndex = save.dinos[k - 1].curItem;
+        var menu = Menu.Instance;
+        if (!menu.IsAlive() || menu!.dinos.Count < k) return;
+        curDino = menu.dinos[k - 1];
+        var items = curDino.BoneItems;
+        var slot = curDino.GetPart(boneIndex);
+        if (items == null || boneIndex >= items.bones.Length || slot == null) return;
+
+        var boneObject = items.bones[boneIndex].bone.Instantiate(World, curDino.SpawnPoint, slot.Transform.Rotation);
+        boneObject.Transform.LocalScale = curDino.BoneScale(slot);
+        var model = boneObject.Transform.ChildCount > 0 ? boneObject.Transform.GetChild(0).GameObject : null;
+        if (model != null) AddBoxCollider(model);
+        looseBone = boneObject.GetComponent<Bone>();
+        looseBone?.InitMenu(k - 1);
+        curDino.RemoveCollidersExcept(boneIndex);
+        if (levelInfoText != null) levelInfoText.Text = "LEVEL " + (save.level + 1).ToString(CultureInfo.InvariantCulture);
+        StartSequence(Helper());
+        if (save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial4();
+        stageInfo?.SetActiveStage(3);
+    }
+
+    public void InitMenu() => state = State.menu;
+
+    public void OnNextClick() => World.Scenes.Load(FossilworkGame.PlaySceneName);
+
+    protected override void Update()
+    {
+        if (state != State.game) return;
+        var input = World.Input;
+        var cam = World.MainCamera;
+        if (!cam.IsAlive()) return;
+        ray = cam!.ScreenPointToRay(input.Position);
+        if (input.Pressed) Raycast();
+        if (input.Held) MoveBone();
+        if (input.Released)
+        {
+            Raycast();
+            StopMoveBone();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Activity == "carrying") World.Activity = null;
+    }
+
+    private void Raycast()
+    {
+        if (helper) return;
+        isTrueBone = false;
+        if (!World.Physics.Raycast(ray, out hit)) return;
+        var hitObject = hit.Collider!.GameObject;
+        if (hitObject.Tag == Tags.Bone && looseBone.IsAlive())
+        {
+            isBoneMoving = true;
+            World.Activity = "carrying";
+            looseBone!.ColliderSetActive(false);
+            SetBoxCollider(false);
+        }
+        if (hitObject.Tag == Tags.Dino && hitObject.GetComponent<DinoPart>() is { } part && part.Id == boneIndex) isTrueBone = true;
+    }
+
+    private void MoveBone()
+    {
+        if (helper || !isBoneMoving || !looseBone.IsAlive()) return;
+        looseBone!.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
+        carriedFrames++;
+        if (carriedFrames == CaptureCarriedAfter) World.RequestCapture("bone-carried");
+    }
+
+    private void StopMoveBone()
+    {
+        if (helper || !isBoneMoving) return;
+        isBoneMoving = false;
+        carriedFrames = 0;
+        World.Activity = null;
+        if (!looseBone.IsAlive() || curDino == null) return;
+        if (isTrueBone && hit.Collider?.GameObject.GetComponent<DinoPart>() is { } slot)
+        {
+            helper = true;
+            Place(slot);
+            return;
+        }
+        looseBone!.ColliderSetActive(true);
+        looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
+        SetBoxCollider(true);
+    }
+
+    /// <summary>Glides the loose bone into the slot and takes its pose; the twin slot follows.</summary>
+    private void Place(DinoPart slot)
+    {
+        var bone = looseBone!;
+        var model = bone.Model;
+        if (model != null) model.Transform.LocalEulerAngles = Vector3.Zero;
+        bone.GetComponent<Transformator>()?.Move(slot.Transform.Position, SnapTime);
+        bone.Transform.EulerAngles = slot.Transform.EulerAngles;
+        bone.Transform.LocalScale = curDino!.BoneScale(slot);
+        curDino.RemovePartFromList(slot);
+        Invoke(SecondBone, SnapTime);
+    }
+
+    private void SecondBone()
+    {
+        var dino = curDino;
+        var slot = dino?.GetPart(boneIndex);
+        var items = dino?.BoneItems;
+        if (slot != null && items != null)
+        {
+            var twin = items.bones[boneIndex].bone.Instantiate(World, slot.Transform.Position, slot.Transform.Rotation);
+            twin.Transform.LocalScale = dino!.BoneScale(slot);
+            Dino.SwitchOffModelCollider(twin);
+            twin.GetComponent<Bone>()?.InitMenu(GameValues.save.dinos.Count - 1);
+            dino.RemovePartFromList(slot);
+        }
+        OnStageComplete();
+    }
+
+    private void OnStageComplete()
+    {
+        stageComplete = true;
+        var save = GameValues.save;
+        save.dinos[^1].curItem += 1;
+        save.boneComplete = true;
+        save.level += 1;
+        int level = save.level;
+        int addCoins = 15 * level + 35;
+        save.coins += addCoins;
+        if (level <= 10 && level % 2 == 0) save.unlockRewardObjects[level / 2 - 1] = 1;
+        GameValues.SaveGame();
+        FossilworkGame.LevelsCompleted++;
+        World.RequestCapture("bone-placed");
+        StartSequence(OnStageCompleteAnim(addCoins));
+    }
+
+    private IEnumerator<Wait> OnStageCompleteAnim(int addCoins)
+    {
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.2f, null);
+        yield return Wait.Seconds(0.4f);
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.GamePanelSetActive(false);
+        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.2f, null);
+        confetti?.SetActive(true);
+        yield return Wait.Seconds(1.5f);
+        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.ShowWinPanel(addCoins);
+    }
+
+    private IEnumerator<Wait> Helper()
+    {
+        float helpTime = HelpTime;
+        while (true)
+        {
+            if (stageComplete) yield break;
+            helpTime -= DeltaTime;
+            if (helpTime <= 0f && !helper)
+            {
+                helper = true;
+                isBoneMoving = false;
+                World.Activity = null;
+                if (looseBone.IsAlive())
+                {
+                    looseBone!.ColliderSetActive(false);
+                    SetBoxCollider(false);
+                    var slot = curDino?.GetPart(looseBone.Id);
+                    if (slot != null) Place(slot);
+                }
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private const int CaptureCarriedAfter = 12;
+    private int carriedFrames;
+
+    private static void AddBoxCollider(GameObject model)
+    {
+        var mesh = model.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh;
+        var box = new BoxCollider();
+        if (mesh != null)
+        {
+            box.Center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            box.Size = mesh.BoundsMax - mesh.BoundsMin;
+        }
+        model.AddComponent(box);
+    }
+
+    private void SetBoxCollider(bool on)
+    {
+        var box = looseBone?.Model?.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = on;
+    }
+}

@@ -1,0 +1,99 @@
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
+namespace Fossilwork.Game.Tests.Gallery;
+
+using Fossilwork.Game.Content;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Tests.Play;
+
+public class GalleryTests
+{
+    [Theory]
+    [InlineData(1, 1, "LEVEL 2", 0.1f, "10%", false)]
+    [InlineData(23, 3, "LEVEL 24", 0.3f, "30%", true)]
+    [InlineData(9, 1, "LEVEL 10", 0.9f, "90%", false)]
+    public void The_gallery_shows_level_progress_and_the_last_dinosaur(int level, int records, string label, float fill, string percent, bool prev)
+    {
+        var f = Open(s => Record(s, level, waiting: false, records: records));
+        f.Host.RunFor(0.6f);
+
+        Assert.True(f.World.Find(UiNames.Dino.MenuPanel)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
+        Assert.Equal(Stage5.State.menu, Stage.state);
+        Assert.Equal(label, f.Text(UiNames.Dino.LevelText));
+        Assert.Equal(fill, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount, 4);
+        Assert.Equal(percent, f.Text(UiNames.Dino.ProgressText));
+        Assert.Equal(records - 1, Hall.curDinoView);
+        Assert.Equal(Hall.dinoDist * (records - 1), f.World.MainCamera!.Transform.Position.X, 4);
+        Assert.Equal(prev, f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
+        Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
+        Assert.Equal("gallery", f.World.Activity);
+    }
+
+    [Fact]
+    public void After_the_tenth_bone_the_gallery_opens_and_saves_a_new_dinosaur_and_glides_to_it()
+    {
+        var f = Open(s => Record(s, 30, waiting: false, records: 3));
+        Assert.Equal(4, GameValues.save.dinos.Count);
+        Assert.Equal(4, PlayScenes.Stored(f).GetProperty("dinos").GetArrayLength());
+        Assert.Equal(4, Hall.dinos.Count);
+        Assert.Equal(3 * Hall.dinoDist, Hall.dinos[3].Transform.Parent!.Position.X, 4);
+        Assert.DoesNotContain(Hall.dinos[3].GameObject.Transform.Children, c => c.GameObject.GetComponent<Fossilwork.Game.Excavation.Bone>() != null);
+        Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+
+        f.Host.RunFor(0.5f);
+        Assert.Equal(3 * Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
+        f.Host.Step();
+        Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_browse_buttons_glide_between_dinosaurs_and_are_hidden_and_ignored_during_a_glide()
+    {
+        var f = Open(s => Record(s, 23, waiting: false, records: 3));
+        f.Host.RunFor(0.6f);
+
+        f.TapUi(UiNames.Dino.PrevDinoButton);
+        Assert.True(Hall.changingDinoView);
+        Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Hall.ChangeDinoView(false);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(1, Hall.curDinoView);
+        Assert.Equal(Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
+        Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
+        Assert.True(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
+
+        f.TapUi(UiNames.Dino.NextDinoButton);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(2, Hall.curDinoView);
+        Assert.Equal(new[] { "tap", "tap" }, f.Audio.Played.Where(p => p == "tap"));
+    }
+
+    [Fact]
+    public void The_photo_button_asks_the_host_for_a_picture_of_the_dinosaur_in_view_and_says_where_it_went()
+    {
+        var f = Open(s => Record(s, 12, waiting: false));
+        f.Host.RunFor(0.6f);
+        while (f.World.TryTakeCaptureRequest(out _))
+        {
+        }
+
+        f.TapUi(UiNames.Dino.PhotoButton);
+        Assert.True(f.World.TryTakePhotoRequest(out var photo));
+        Assert.Equal("dinosaur-2-2026-12-23", photo.FileName);
+        Assert.Equal(UiNames.Dino.PhotoCamera, photo.Camera.GameObject.Name);
+        var labels = new List<string>();
+        while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
+        Assert.Contains("photo", labels);
+
+        photo.Saved!("/home/player/Pictures/Fossilwork/dinosaur-2-2026-12-23.png");
+        Assert.True(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
+        Assert.Contains("Pictures/Fossilwork/dinosaur-2", f.Text(UiNames.Dino.PhotoText));
+        f.Host.RunFor(DinoUI.PhotoTextTime + 0.1f);
+        Assert.False(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
+    }
+}

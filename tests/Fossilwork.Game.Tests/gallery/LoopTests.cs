@@ -1,0 +1,100 @@
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
+namespace Fossilwork.Game.Tests.Gallery;
+
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Storage;
+using Fossilwork.Game;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Services;
+using Fossilwork.Game.Tests.Play;
+
+/// <summary>The way into and out of the skeleton scene: from stage 4, across a restart, and played by the demo.</summary>
+public class LoopTests
+{
+    [Fact]
+    public void The_end_of_stage_4_writes_the_waiting_bone_so_a_restart_resumes_placing_it_in_its_colour()
+    {
+        var prefs = new Preferences();
+        var f = PlayScenes.Open(s => Record(s, 3, waiting: false), prefs);
+        GameValues.Instance!.CurDino.colors[3] = Poured;
+        PlayScenes.Conductor.OnStage4Complete();
+
+        // Quit the moment the fade has begun: the record on disk already says a bone waits.
+        var stored = PlayScenes.Stored(f);
+        Assert.False(stored.GetProperty("boneComplete").GetBoolean());
+        var colour = stored.GetProperty("dinos")[0].GetProperty("colors")[3];
+        Assert.Equal(Poured.r, colour.GetProperty("r").GetSingle(), 4);
+        Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.DinoSceneName, 40));
+
+        var again = new GameFixture(0.05f, prefs).StartGame();
+        Assert.True(again.RunUntilScene(FossilworkGame.DinoSceneName));
+        again.Host.Step();
+        Assert.Equal(Stage5.State.game, Stage.state);
+        Assert.Equal(3, Stage.LooseBone!.id);
+        Assert.Equal(Poured, Stage.LooseBone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
+    }
+
+    // Levels 2 and 4 miss once and 5 waits for the bone to place itself; offers are taken at 2 and 6, declined at 4.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(5, true)]
+    public void The_demo_player_places_the_bone_answers_the_popup_and_presses_play(int level, bool takes)
+    {
+        var videos = new InstantVideos();
+        var f = new GameFixture(1f / 30f);
+        f.World.Platform.RewardedVideos = videos;
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        FossilworkGame.Start(f.World);
+        Record(GameValues.save, level, waiting: true);
+        GameValues.SaveGame();
+        Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName));
+
+        Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.PlaySceneName, 30 * 40), "the demo never went on to the next level");
+        Assert.Equal(level + 1, GameValues.save.level);
+        Assert.Equal(1, FossilworkGame.LevelsCompleted);
+        Assert.Equal(takes ? 1 : 0, videos.Shown);
+        if (takes) Assert.Equal(2, GameValues.save.unlockRewardObjects[level / 2]);
+        Assert.Equal(level + 1, GameValues.save.dinos[0].curItem);
+        Assert.Equal(Poured, GameValues.save.dinos[0].colors[level]);
+    }
+
+    [Fact]
+    public void Without_a_video_to_watch_the_demo_gives_the_offer_up_and_plays_on()
+    {
+        var f = new GameFixture(1f / 30f);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        FossilworkGame.Start(f.World);
+        Record(GameValues.save, 1, waiting: true);
+        GameValues.SaveGame();
+
+        Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.PlaySceneName, 30 * 60), "the demo never went on");
+        Assert.Equal(2, GameValues.save.level);
+        Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
+    }
+
+    [Fact]
+    public void The_demo_plays_whole_levels_from_a_new_game_and_the_record_keeps_each_bone_in_its_colour()
+    {
+        var f = new GameFixture(1f / 30f);
+        f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 3 });
+        FossilworkGame.Start(f.World);
+
+        Assert.True(f.Host.RunUntil(() => FossilworkGame.LevelsCompleted == 3, 30 * 60 * 12), "the demo never placed three bones");
+
+        var stored = PlayScenes.Stored(f);
+        Assert.Equal(3, stored.GetProperty("level").GetInt32());
+        Assert.True(stored.GetProperty("boneComplete").GetBoolean());
+        var dino = stored.GetProperty("dinos")[0];
+        Assert.Equal(3, dino.GetProperty("curItem").GetInt32());
+        for (int k = 0; k < 3; k++) Assert.Equal(1f, dino.GetProperty("colors")[k].GetProperty("a").GetSingle());
+        Assert.Equal(0f, dino.GetProperty("colors")[3].GetProperty("a").GetSingle());
+        // Level 2 reached reward object 0 and the demo took it through the house video.
+        Assert.Equal(2, stored.GetProperty("unlockRewardObjects")[0].GetInt32());
+    }
+}

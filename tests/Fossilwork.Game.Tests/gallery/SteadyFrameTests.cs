@@ -1,0 +1,43 @@
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
+namespace Fossilwork.Game.Tests.Gallery;
+
+using System.Numerics;
+
+/// <summary>The skeleton scene's steady moments make no garbage: the idle gallery and a carried bone.</summary>
+public class SteadyFrameTests
+{
+    private static long AllocatedOver(GameFixture f, int frames, Action<int>? eachFrame = null)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            eachFrame?.Invoke(i);
+            f.Host.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_idle_gallery_allocates_nothing_per_frame()
+    {
+        var f = Open(s => Record(s, 14, waiting: false), frameTime: 1f / 60f);
+        f.Host.RunFor(1.5f);
+        Assert.Equal("gallery", f.World.Activity);
+        AllocatedOver(f, 30);
+        Assert.Equal(0, AllocatedOver(f, 60));
+    }
+
+    [Fact]
+    public void Carrying_the_bone_allocates_nothing_per_frame()
+    {
+        var f = Open(s => Record(s, 4, waiting: true), frameTime: 1f / 60f);
+        f.Host.RunFor(1f);
+        Vector2 from = ScreenOf(f, Stage.LooseBone!.Transform.Position);
+        f.Host.PointerDown(from);
+        f.Host.Step();
+        Assert.Equal("carrying", f.World.Activity);
+        AllocatedOver(f, 30, i => f.Host.PointerMove(from + new Vector2(i * 3f, i * 4f)));
+        Assert.Equal(0, AllocatedOver(f, 60, i => f.Host.PointerMove(from + new Vector2(90f - i, 120f + i * 2f))));
+        Assert.Equal("carrying", f.World.Activity);
+    }
+}
