@@ -11,6 +11,12 @@ public sealed class GameOptions
     /// <summary>With autoplay: quit after this many completed levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>
+    /// A screen shows the game: the title card stays up until the art is made, instead of the first
+    /// scene's build waiting for it. Off without a screen, so runs go frame for frame alike.
+    /// </summary>
+    public bool WaitForArt { get; init; }
+
     /// <summary>The services' settings file, if one was given.</summary>
     public string? SettingsFile { get; init; }
 

@@ -108,7 +108,26 @@ public class HostLogicTests
         stats.AddFrame(2.0, 1_000_000, 0.5);
         stats.AddFrame(1.0, 10, 1.5);
         stats.AddFrame(3.0, 30, 2.0);
-        Assert.Equal("fossilwork: levels 2, frames 3, frame ms p50 2.00 p99 3.00 max 3.00, game alloc/frame 20 B", stats.Summary(2));
+        Assert.Equal("fossilwork: levels 2, frames 3, frame ms p50 2.00 p99 3.00 max 3.00, hitches 0, strike ms p50 0.000 max 0.000 over 0, "
+            + "first frame ms 0, interactive ms 0, loads 0 alloc 0.00 MB, game alloc/frame 20 B", stats.Summary(2));
+    }
+
+    [Fact]
+    public void Loads_are_counted_apart_and_only_uncovered_slow_frames_after_the_first_are_hitches()
+    {
+        var stats = new RunStats { FirstFrameMs = 640.4, InteractiveMs = 1210.6, StrikeMs = [0.3, 0.1, 0.2, 2.5] };
+        stats.AddLoad();
+        stats.AddFrame(300.0, 4_194_304, 0.0, loading: true);           // the first frame: nothing shown before it
+        stats.AddFrame(60.0, 100, 1.2, covered: true);                   // slow behind the title card
+        stats.AddLoad();
+        stats.AddFrame(120.0, 1_048_576, 1.5, "digging", loading: true); // a scene load in plain view
+        stats.AddFrame(51.0, 10, 2.0, "digging");
+        stats.AddFrame(50.0, 30, 2.5, "digging");
+        Assert.Equal(2, stats.Hitches);
+        string line = stats.Summary(1);
+        Assert.Contains(", hitches 2, strike ms p50 0.200 max 2.500 over 4, first frame ms 640, interactive ms 1211, loads 2 alloc 5.00 MB, game alloc/frame 46.7 B", line);
+        // The load frame left the activity, so its first second starts again after it.
+        Assert.DoesNotContain("digging", line);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 
 /// <summary>
@@ -50,6 +51,8 @@ public sealed class GameFixture
     {
         FossilworkGame.Install(World, new GameOptions());
         FossilworkGame.Start(World);
+        // The router waits for the art; with it made, scene changes fall on exact frames.
+        ArtWarmUp.Completion.Wait();
         return this;
     }
 

@@ -27,6 +27,7 @@ internal sealed partial class DesktopHost : IDisposable
     private bool windowOpen;
     private bool quit;
     private long lastFrameStart;
+    private bool lastFrameLoaded;
 
     public DesktopHost(DesktopOptions options, GameEntry game)
     {
@@ -47,6 +48,9 @@ internal sealed partial class DesktopHost : IDisposable
         world.Platform.Haptics = new GamepadHaptics();
         UpdateView();
         game.Install(world, options);
+        // The start-up scene is built before the first frame; that frame starts it.
+        for (int i = 0; i < world.Scenes.LoadCount; i++) stats.AddLoad();
+        lastFrameLoaded = world.Scenes.LoadCount > 0;
 
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
@@ -54,6 +58,7 @@ internal sealed partial class DesktopHost : IDisposable
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
+        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
@@ -79,6 +84,8 @@ internal sealed partial class DesktopHost : IDisposable
         bool stepped = false;
         long alloc = 0;
         string? activity = world.Activity;
+        bool covered = world.Metrics.ScreenCovered;
+        int loadsBefore = world.Scenes.LoadCount;
         if (!quitPrompt && !quit)
         {
             FeedPointer();
@@ -95,9 +102,15 @@ internal sealed partial class DesktopHost : IDisposable
             if (options.CaptureDir != null) Capture(label);
 
         Present();
+        stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+        if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
         if (stepped)
         {
-            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
+            bool loaded = world.Scenes.LoadCount != loadsBefore;
+            if (loaded) stats.AddLoad();
+            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble,
+                activity == world.Activity ? activity : null, loading: loaded || lastFrameLoaded, covered: covered);
+            lastFrameLoaded = loaded;
             if (RunSetup.Finished(world, options, game)) quit = true;
         }
         WaitForNextFrame(start);

@@ -19,10 +19,14 @@ internal static class HeadlessRun
         game.Install(world, o);
         var host = new HeadlessHost(world, FrameTime) { ThrowOnError = false };
         var stats = new RunStats();
+        for (int i = 0; i < world.Scenes.LoadCount; i++) stats.AddLoad();
+        bool lastLoaded = world.Scenes.LoadCount > 0;
         while (!RunSetup.Finished(world, o, game))
         {
             long t0 = Stopwatch.GetTimestamp();
             string? activity = world.Activity;
+            bool covered = world.Metrics.ScreenCovered;
+            int loadsBefore = world.Scenes.LoadCount;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -33,8 +37,15 @@ internal static class HeadlessRun
             while (world.TryTakePhotoRequest(out _))
             {
             }
-            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble, activity == world.Activity ? activity : null);
+            stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+            if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
+            bool loaded = world.Scenes.LoadCount != loadsBefore;
+            if (loaded) stats.AddLoad();
+            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, a1 - a0, world.Time.TimeAsDouble,
+                activity == world.Activity ? activity : null, loading: loaded || lastLoaded, covered: covered);
+            lastLoaded = loaded;
         }
+        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
         bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;

@@ -1,5 +1,6 @@
 namespace Fossilwork.Desktop.Hosting;
 
+using System.Diagnostics;
 using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Platform;
@@ -16,6 +17,8 @@ internal static class RunSetup
         if (o.Seed is int seed) world.Random = new Random(seed);
         world.Platform.Log = new ConsoleLog();
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
+        world.Metrics.Timestamp = Stopwatch.GetTimestamp;
+        world.Metrics.TicksPerSecond = Stopwatch.Frequency;
         // The game's own video stands in for an advertising network: nothing leaves the machine.
         world.Platform.RewardedVideos = new HouseVideoSource(world);
         return world;

@@ -2,11 +2,17 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Globalization;
 
-/// <summary>Per-frame timings and the game's allocations, summed up in one line at exit.</summary>
+/// <summary>
+/// Per-frame timings and the game's allocations, summed up in one line at exit. Frames that load
+/// a scene (and the one after, which starts it) are counted apart from the steady frames.
+/// </summary>
 internal sealed class RunStats
 {
-    // Frames in the first second load scenes and warm up the JIT; they would swamp the steady figure.
+    // Frames in the first second warm up the JIT; they would swamp the steady figure.
     private const double WarmUpSeconds = 1.0;
+
+    /// <summary>A frame slower than this, while the player can see the screen, is a hitch.</summary>
+    public const double HitchMs = 50.0;
 
     private float[] frameMs = new float[4096];
     private long allocBytes;
@@ -14,11 +20,36 @@ internal sealed class RunStats
     private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
     private string? currentActivity;
     private double activitySince;
+    private int loads;
+    private long loadAllocBytes;
+    private int hitches;
+    private bool seenFirstFrame;
 
     public int Frames { get; private set; }
 
-    public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null)
+    public double? FirstFrameMs { get; set; }
+
+    public double? InteractiveMs { get; set; }
+
+    /// <summary>Strike times the game recorded, in milliseconds.</summary>
+    public double[] StrikeMs { get; set; } = Array.Empty<double>();
+
+    public int Hitches => hitches;
+
+    /// <param name="loading">The frame loaded a scene or was the first of a new one.</param>
+    /// <param name="covered">Nothing of the frame's wait was seen: the screen stayed covered, or nothing was shown yet.</param>
+    public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null, bool loading = false, bool covered = false)
     {
+        if (frameMilliseconds > HitchMs && seenFirstFrame && !covered) hitches++;
+        seenFirstFrame = true;
+        if (Frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
+        frameMs[Frames++] = (float)frameMilliseconds;
+        if (loading)
+        {
+            loadAllocBytes += gameAllocatedBytes;
+            currentActivity = null;
+            return;
+        }
         if (activity != currentActivity)
         {
             currentActivity = activity;
@@ -30,8 +61,6 @@ internal sealed class RunStats
             var (bytes, frames) = byActivity.GetValueOrDefault(activity);
             byActivity[activity] = (bytes + gameAllocatedBytes, frames + 1);
         }
-        if (Frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-        frameMs[Frames++] = (float)frameMilliseconds;
         if (gameTime > WarmUpSeconds)
         {
             allocBytes += gameAllocatedBytes;
@@ -39,14 +68,21 @@ internal sealed class RunStats
         }
     }
 
+    public void AddLoad() => loads++;
+
     public string Summary(int levels)
     {
         var ms = frameMs.AsSpan(0, Frames).ToArray();
         Array.Sort(ms);
+        var strikes = StrikeMs.Select(static s => (float)s).ToArray();
+        Array.Sort(strikes);
         double alloc = allocFrames > 0 ? allocBytes / (double)allocFrames : 0;
         var c = CultureInfo.InvariantCulture;
-        var line = string.Format(c, "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, game alloc/frame {5:0.#} B",
-            levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, alloc);
+        var line = string.Format(c,
+            "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, hitches {5}, strike ms p50 {6:0.000} max {7:0.000} over {8}, first frame ms {9:0}, interactive ms {10:0}, loads {11} alloc {12:0.00} MB, game alloc/frame {13:0.#} B",
+            levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, hitches,
+            Percentile(strikes, 0.50), strikes.Length > 0 ? strikes[^1] : 0, strikes.Length,
+            FirstFrameMs ?? 0, InteractiveMs ?? 0, loads, loadAllocBytes / (1024.0 * 1024.0), alloc);
         foreach (var (name, (bytes, frames)) in byActivity.OrderBy(a => a.Key, StringComparer.Ordinal))
             line += string.Format(c, ", {0} alloc/frame {1:0.#} B over {2} frames", name, frames > 0 ? bytes / (double)frames : 0, frames);
         return line;

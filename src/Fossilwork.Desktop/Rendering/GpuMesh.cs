@@ -3,20 +3,24 @@ namespace Fossilwork.Desktop.Rendering;
 
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 
 /// <summary>
 /// One engine mesh on the GPU. Buffers live in raylib's own allocator so <c>UnloadMesh</c> frees
-/// them; positions, UVs, normals and colours are refreshed in place while the shape keeps its size.
+/// them; each attribute is re-sent only when its own version changed. Raylib indexes with 16-bit
+/// integers, so a mesh over 65,536 vertices goes up as several indexed parts.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    // Raylib indexes with 16-bit integers; bigger meshes go up as plain triangle lists.
-    private const int MaxIndexedVertices = ushort.MaxValue + 1;
+    internal const int MaxPartVertices = ushort.MaxValue + 1;
 
-    private RMesh mesh;
-    private bool indexed;
-    private int[] expandMap = Array.Empty<int>();
+    private RMesh[] parts = Array.Empty<RMesh>();
+
+    // Per part, the source vertex behind each of its vertices (null: the part is the whole mesh).
+    private int[]?[] sources = Array.Empty<int[]?>();
+    private Vector3[] computedNormals = Array.Empty<Vector3>();
+    private int verticesVersion, uvVersion, normalsVersion, colorsVersion;
 
     private GpuMesh()
     {
@@ -30,9 +34,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool HasColors { get; private set; }
 
-    public ref RMesh Mesh => ref mesh;
+    public int PartCount => parts.Length;
 
-    public bool IsEmpty => mesh.TriangleCount == 0;
+    public ref RMesh Part(int i) => ref parts[i];
+
+    public bool IsEmpty => parts.Length == 0;
+
+    /// <summary>Buffers sent by the last refresh (for the renderer's counters and tests).</summary>
+    public int LastBuffersSent { get; private set; }
 
     public static GpuMesh Upload(Engine.Graphics.Mesh source)
     {
@@ -45,25 +54,92 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool NeedsRebuild(Engine.Graphics.Mesh source) =>
         source.TopologyVersion != TopologyVersion || source.VertexCount != SourceVertexCount || (source.Colors.Length > 0) != HasColors;
 
-    /// <summary>Copies new vertex values into the existing buffers.</summary>
+    /// <summary>Copies changed attributes into the existing buffers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Engine.Graphics.Mesh source)
     {
-        if (!IsEmpty)
+        LastBuffersSent = 0;
+        bool positions = source.VerticesVersion != verticesVersion;
+        bool uvs = source.UVVersion != uvVersion;
+        // Normals made here follow the positions.
+        bool ownNormals = source.Normals.Length == source.VertexCount;
+        bool normals = source.NormalsVersion != normalsVersion || (!ownNormals && positions);
+        bool colors = HasColors && source.ColorsVersion != colorsVersion;
+        if (!ownNormals && normals) ComputeNormals(source);
+        for (int p = 0; p < parts.Length; p++)
         {
-            Fill(source);
-            int n = mesh.VertexCount;
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
-            if (HasColors) Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+            ref RMesh m = ref parts[p];
+            int n = m.VertexCount;
+            if (positions)
+            {
+                FillPositions(source, p);
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
+                LastBuffersSent++;
+            }
+            if (uvs)
+            {
+                FillUvs(source, p);
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
+                LastBuffersSent++;
+            }
+            if (normals)
+            {
+                FillNormals(source, p);
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 3 * sizeof(float), 0);
+                LastBuffersSent++;
+            }
+            if (colors)
+            {
+                FillColors(source, p);
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+                LastBuffersSent++;
+            }
         }
-        Version = source.Version;
+        TakeVersions(source);
     }
 
     public void Dispose()
     {
-        if (mesh.VaoId != 0) Raylib_cs.Raylib.UnloadMesh(mesh);
-        mesh = default;
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i].VaoId != 0) Raylib_cs.Raylib.UnloadMesh(parts[i]);
+        parts = Array.Empty<RMesh>();
+    }
+
+    /// <summary>
+    /// Splits a triangle list into runs that each use at most <paramref name="maxVertices"/>
+    /// distinct vertices: per part, its source vertices and its triangles in part-local indices.
+    /// </summary>
+    internal static List<(int[] Vertices, int[] Triangles)> Split(ReadOnlySpan<int> tris, int vertexCount, int maxVertices)
+    {
+        var result = new List<(int[], int[])>();
+        var local = new int[vertexCount];
+        Array.Fill(local, -1);
+        var verts = new List<int>();
+        var part = new List<int>();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            int fresh = (local[a] < 0 ? 1 : 0) + (local[b] < 0 && b != a ? 1 : 0) + (local[c] < 0 && c != a && c != b ? 1 : 0);
+            if (verts.Count + fresh > maxVertices)
+            {
+                result.Add((verts.ToArray(), part.ToArray()));
+                foreach (int v in verts) local[v] = -1;
+                verts.Clear();
+                part.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t + k];
+                if (local[v] < 0)
+                {
+                    local[v] = verts.Count;
+                    verts.Add(v);
+                }
+                part.Add(local[v]);
+            }
+        }
+        if (part.Count > 0) result.Add((verts.ToArray(), part.ToArray()));
+        return result;
     }
 
     private void Build(Engine.Graphics.Mesh source)
@@ -74,105 +150,146 @@ internal sealed unsafe class GpuMesh : IDisposable
         HasColors = source.Colors.Length == source.VertexCount && source.VertexCount > 0;
         var tris = source.Triangles;
         if (tris.Length == 0 || source.VertexCount == 0) return;
+        bool ownNormals = source.Normals.Length == source.VertexCount;
+        if (!ownNormals) ComputeNormals(source);
 
-        indexed = source.VertexCount <= MaxIndexedVertices;
-        int n = indexed ? source.VertexCount : tris.Length;
-        mesh = new RMesh { VertexCount = n, TriangleCount = tris.Length / 3 };
-        mesh.Vertices = (float*)Alloc(n * 3 * sizeof(float));
-        mesh.TexCoords = (float*)Alloc(n * 2 * sizeof(float));
-        mesh.Normals = (float*)Alloc(n * 3 * sizeof(float));
-        if (HasColors) mesh.Colors = (byte*)Alloc(n * 4);
-        if (indexed)
+        if (source.VertexCount <= MaxPartVertices)
         {
-            mesh.Indices = (ushort*)Alloc(tris.Length * sizeof(ushort));
-            for (int i = 0; i < tris.Length; i += 3)
-            {
-                // Swapped corners: the mirror into raylib's frame reverses the winding.
-                mesh.Indices[i] = (ushort)tris[i];
-                mesh.Indices[i + 1] = (ushort)tris[i + 2];
-                mesh.Indices[i + 2] = (ushort)tris[i + 1];
-            }
+            parts = new RMesh[1];
+            sources = new int[]?[1];
+            parts[0] = Allocate(source.VertexCount, tris);
         }
         else
         {
-            expandMap = new int[tris.Length];
-            for (int i = 0; i < tris.Length; i += 3)
+            var split = Split(tris, source.VertexCount, MaxPartVertices);
+            parts = new RMesh[split.Count];
+            sources = new int[]?[split.Count];
+            for (int p = 0; p < split.Count; p++)
             {
-                expandMap[i] = tris[i];
-                expandMap[i + 1] = tris[i + 2];
-                expandMap[i + 2] = tris[i + 1];
+                sources[p] = split[p].Vertices;
+                parts[p] = Allocate(split[p].Vertices.Length, split[p].Triangles);
             }
         }
-        Fill(source);
-        // Dynamic buffers: digging and brushing rewrite them often.
-        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            FillPositions(source, p);
+            FillUvs(source, p);
+            FillNormals(source, p);
+            if (HasColors) FillColors(source, p);
+            // Dynamic buffers: digging and brushing rewrite them often.
+            Raylib_cs.Raylib.UploadMesh(ref parts[p], true);
+        }
+        TakeVersions(source);
     }
 
-    private void Fill(Engine.Graphics.Mesh source)
+    private RMesh Allocate(int vertexCount, ReadOnlySpan<int> tris)
+    {
+        var m = new RMesh { VertexCount = vertexCount, TriangleCount = tris.Length / 3 };
+        m.Vertices = (float*)Alloc(vertexCount * 3 * sizeof(float));
+        m.TexCoords = (float*)Alloc(vertexCount * 2 * sizeof(float));
+        m.Normals = (float*)Alloc(vertexCount * 3 * sizeof(float));
+        if (HasColors) m.Colors = (byte*)Alloc(vertexCount * 4);
+        m.Indices = (ushort*)Alloc(tris.Length * sizeof(ushort));
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            // Swapped corners: the mirror into raylib's frame reverses the winding.
+            m.Indices[i] = (ushort)tris[i];
+            m.Indices[i + 1] = (ushort)tris[i + 2];
+            m.Indices[i + 2] = (ushort)tris[i + 1];
+        }
+        return m;
+    }
+
+    private void TakeVersions(Engine.Graphics.Mesh source)
+    {
+        Version = source.Version;
+        verticesVersion = source.VerticesVersion;
+        uvVersion = source.UVVersion;
+        normalsVersion = source.NormalsVersion;
+        colorsVersion = source.ColorsVersion;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillPositions(Engine.Graphics.Mesh source, int p)
     {
         var v = source.Vertices;
-        var uv = source.UV;
-        var nrm = source.Normals;
-        var col = source.Colors;
-        bool hasUv = uv.Length == v.Length;
-        bool hasNormals = nrm.Length == v.Length;
-        if (!hasNormals) FillComputedNormals(source);
-        int n = mesh.VertexCount;
-        for (int i = 0; i < n; i++)
+        var map = sources[p];
+        ref RMesh m = ref parts[p];
+        for (int i = 0; i < m.VertexCount; i++)
         {
-            int s = indexed ? i : expandMap[i];
-            Vector3 p = v[s];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
+            Vector3 q = v[map == null ? i : map[i]];
+            m.Vertices[i * 3] = q.X;
+            m.Vertices[i * 3 + 1] = q.Y;
+            m.Vertices[i * 3 + 2] = q.Z;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillUvs(Engine.Graphics.Mesh source, int p)
+    {
+        var uv = source.UV;
+        bool has = uv.Length == source.VertexCount;
+        var map = sources[p];
+        ref RMesh m = ref parts[p];
+        for (int i = 0; i < m.VertexCount; i++)
+        {
             // Textures go up top row first, so v is flipped here to keep engine v = 0 at row 0.
-            Vector2 t = hasUv ? uv[s] : Vector2.Zero;
-            mesh.TexCoords[i * 2] = t.X;
-            mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
-            if (hasNormals)
-            {
-                Vector3 q = nrm[s];
-                mesh.Normals[i * 3] = q.X;
-                mesh.Normals[i * 3 + 1] = q.Y;
-                mesh.Normals[i * 3 + 2] = q.Z;
-            }
-            if (HasColors)
-            {
-                Color32 c = col[s];
-                mesh.Colors[i * 4] = c.r;
-                mesh.Colors[i * 4 + 1] = c.g;
-                mesh.Colors[i * 4 + 2] = c.b;
-                mesh.Colors[i * 4 + 3] = c.a;
-            }
+            Vector2 t = has ? uv[map == null ? i : map[i]] : Vector2.Zero;
+            m.TexCoords[i * 2] = t.X;
+            m.TexCoords[i * 2 + 1] = 1f - t.Y;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillNormals(Engine.Graphics.Mesh source, int p)
+    {
+        var nrm = source.Normals.Length == source.VertexCount ? source.Normals : computedNormals;
+        var map = sources[p];
+        ref RMesh m = ref parts[p];
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            Vector3 q = nrm[map == null ? i : map[i]];
+            m.Normals[i * 3] = q.X;
+            m.Normals[i * 3 + 1] = q.Y;
+            m.Normals[i * 3 + 2] = q.Z;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillColors(Engine.Graphics.Mesh source, int p)
+    {
+        var col = source.Colors;
+        var map = sources[p];
+        ref RMesh m = ref parts[p];
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            Color32 c = col[map == null ? i : map[i]];
+            m.Colors[i * 4] = c.r;
+            m.Colors[i * 4 + 1] = c.g;
+            m.Colors[i * 4 + 2] = c.b;
+            m.Colors[i * 4 + 3] = c.a;
         }
     }
 
     /// <summary>Meshes without normals still shade: per-vertex sums of face normals.</summary>
-    private void FillComputedNormals(Engine.Graphics.Mesh source)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ComputeNormals(Engine.Graphics.Mesh source)
     {
         var v = source.Vertices;
         var t = source.Triangles;
-        int n = mesh.VertexCount;
-        new Span<float>(mesh.Normals, n * 3).Clear();
+        if (computedNormals.Length != v.Length) computedNormals = new Vector3[v.Length];
+        Array.Clear(computedNormals);
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
             Vector3 fn = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            for (int k = 0; k < 3; k++)
-            {
-                int d = indexed ? t[i + k] : i + k;
-                mesh.Normals[d * 3] += fn.X;
-                mesh.Normals[d * 3 + 1] += fn.Y;
-                mesh.Normals[d * 3 + 2] += fn.Z;
-            }
+            computedNormals[t[i]] += fn;
+            computedNormals[t[i + 1]] += fn;
+            computedNormals[t[i + 2]] += fn;
         }
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < computedNormals.Length; i++)
         {
-            var q = new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
-            float len = q.Length();
-            q = len > 1e-12f ? q / len : Vector3.UnitY;
-            mesh.Normals[i * 3] = q.X;
-            mesh.Normals[i * 3 + 1] = q.Y;
-            mesh.Normals[i * 3 + 2] = q.Z;
+            float len = computedNormals[i].Length();
+            computedNormals[i] = len > 1e-12f ? computedNormals[i] / len : Vector3.UnitY;
         }
     }
 

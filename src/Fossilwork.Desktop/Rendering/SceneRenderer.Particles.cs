@@ -1,6 +1,5 @@
 namespace Fossilwork.Desktop.Rendering;
 
-using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Effects;
 using Raylib_cs;
 
@@ -19,9 +18,8 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Camera-facing dots in each particle's colour and size; depth-tested, not depth-writing.</summary>
-    private void DrawParticles(World world)
+    private void DrawParticles(List<ParticleSystem> particleSystems)
     {
-        _ = world;
         if (particleSystems.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < particleSystems.Count; s++)

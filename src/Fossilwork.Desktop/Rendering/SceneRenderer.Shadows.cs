@@ -62,46 +62,63 @@ internal sealed partial class SceneRenderer
         return mesh;
     }
 
-    /// <summary>A soft disc under each shadow caster, on the first collider below it (else y = 0).</summary>
-    private void DrawShadows(World world)
+    // Every blob shadow of a frame in one mesh, so a gallery of bones costs one draw call.
+    private readonly Engine.Graphics.Mesh shadowBatch = new("blob shadows");
+    private Vector3[] batchVertices = Array.Empty<Vector3>();
+    private Color32[] batchColors = Array.Empty<Color32>();
+    private int batchShadows = -1;
+
+    /// <summary>A soft disc under each shadow caster, where the render list placed it, all in one draw.</summary>
+    private void DrawShadows()
     {
-        if (shadowCasters.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < shadowCasters.Count; i++)
+        var shadows = list.Shadows;
+        if (shadows.Count == 0) return;
+        var disc = shadowDisc.Vertices;
+        var discColors = shadowDisc.Colors;
+        int per = disc.Length;
+        int n = shadows.Count;
+        if (batchVertices.Length != n * per)
         {
-            var d = shadowCasters[i];
-            WorldBounds(d.Mesh, d.LocalToWorld, out Vector3 min, out Vector3 max);
-            Vector3 centre = (min + max) * 0.5f;
-            // A little wider than the object, so a shadow shows round an object resting on the ground.
-            float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * 1.15f;
-            if (radius <= 1e-4f) continue;
-            float ground = 0f;
-            var down = new Engine.Physics.Ray(new Vector3(centre.X, min.Y - 0.001f, centre.Z), -Vector3.UnitY);
-            if (world.Physics.Raycast(down, out var hit, 50f)) ground = hit.Point.Y;
-            else if (min.Y < -0.05f) continue;
-            float height = MathF.Max(0f, min.Y - ground);
-            // Higher objects cast a wider, fainter shadow.
-            float fade = Math.Clamp(1f - height / (radius * 6f + 0.5f), 0f, 1f);
-            if (fade <= 0.01f) continue;
-            float r = radius * (1f + height * 0.3f);
-            Matrix4x4 model = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(centre.X, ground + ShadowLift, centre.Z);
-            var draw = new MeshDraw { Mesh = shadowDisc, Material = ShadowMaterial, LocalToWorld = model };
-            ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity * fade);
-            DrawMesh(draw, transparentPass: true);
+            batchVertices = new Vector3[n * per];
+            batchColors = new Color32[n * per];
         }
+        for (int i = 0; i < n; i++)
+        {
+            var sd = shadows[i];
+            var lifted = new Vector3(sd.Centre.X, sd.Centre.Y + ShadowLift, sd.Centre.Z);
+            for (int k = 0; k < per; k++)
+            {
+                Vector3 d = disc[k];
+                batchVertices[i * per + k] = lifted + new Vector3(d.X * sd.Radius, 0f, d.Z * sd.Radius);
+                var c = discColors[k];
+                batchColors[i * per + k] = new Color32(c.r, c.g, c.b, (byte)(c.a * Math.Clamp(sd.Strength, 0f, 1f) + 0.5f));
+            }
+        }
+        if (batchShadows != n) ReshapeBatch(n);
+        shadowBatch.SetVertices(batchVertices);
+        shadowBatch.SetColors(batchColors);
+        ShadowMaterial.Color = ShadowMaterial.Color.WithAlpha(ShadowOpacity);
+        Rlgl.DisableDepthMask();
+        DrawMesh(new MeshDraw { Mesh = shadowBatch, Material = ShadowMaterial, LocalToWorld = Matrix4x4.Identity }, transparentPass: true);
         Rlgl.EnableDepthMask();
     }
 
-    private static void WorldBounds(Engine.Graphics.Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    /// <summary>Triangles, normals and texture coordinates for <paramref name="n"/> discs; only when the count changes.</summary>
+    private void ReshapeBatch(int n)
     {
-        Vector3 a = mesh.BoundsMin, b = mesh.BoundsMax;
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (int k = 0; k < 8; k++)
-        {
-            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? a.X : b.X, (k & 2) == 0 ? a.Y : b.Y, (k & 4) == 0 ? a.Z : b.Z), m);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        var tris = shadowDisc.Triangles;
+        int per = shadowDisc.VertexCount;
+        var all = new int[n * tris.Length];
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < tris.Length; k++)
+                all[i * tris.Length + k] = tris[k] + i * per;
+        var normals = new Vector3[n * per];
+        Array.Fill(normals, Vector3.UnitY);
+        shadowBatch.Clear();
+        shadowBatch.SetVertices(batchVertices);
+        shadowBatch.SetTriangles(all);
+        shadowBatch.SetNormals(normals);
+        shadowBatch.SetUVs(new Vector2[n * per]);
+        batchShadows = n;
     }
 }

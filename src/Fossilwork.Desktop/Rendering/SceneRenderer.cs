@@ -16,18 +16,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly LitShader shader;
-    private readonly Raylib_cs.Material material;
+    private readonly LitShader instancedShader;
+    private Raylib_cs.Material material;
     private readonly Texture2D white;
-    private readonly List<MeshDraw> opaque = new();
-    private readonly List<MeshDraw> transparent = new();
+    private readonly RenderList list = new();
     private Raylib_cs.Camera3D camera;
     private Vector3 cameraPosition;
     private Vector3 cameraForward;
-    private Engine.Graphics.Light? keyLight;
 
     public SceneRenderer()
     {
         shader = new LitShader();
+        instancedShader = new LitShader(instanced: true);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         Raylib_cs.Image img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -47,7 +47,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it.</summary>
     public void Draw(World world, Engine.Graphics.Camera? cam)
     {
-        bool hasCamera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy;
+        bool hasCamera = list.Build(world, cam);
         Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
         if (!hasCamera)
         {
@@ -55,19 +55,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Collect(world);
         SetCamera(cam!);
         SetLights(world);
 
         Rlgl.SetClipPlanes(cam!.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        MeshDrawOrder.Opaque.Sort(opaque);
-        MeshDrawOrder.Transparent.Sort(transparent);
-        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i], transparentPass: false);
-        DrawShadows(world);
+        var opaque = list.Opaque;
+        var transparent = list.Transparent;
+        DrawOpaque(opaque);
+        DrawShadows();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i], transparentPass: true);
-        DrawParticles(world);
+        DrawParticles(list.Particles);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -79,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         cache.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleTexture);
         // The default material's shader is ours and already gone; free only its map array.
@@ -107,6 +107,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         Vector3 dir = DefaultLightDirection;
         Vector3 color = new(1f, 0.97f, 0.92f);
+        var keyLight = list.KeyLight;
         if (keyLight != null)
         {
             dir = keyLight.Transform.Forward;
@@ -115,6 +116,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         var a = world.Render.Ambient;
         shader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
+        instancedShader.SetScene(RaylibSpace.Direction(Vector3.Normalize(dir)), color, new Vector3(a.r, a.g, a.b), RaylibSpace.Point(cameraPosition));
     }
 
     private const int CullFront = 0;
@@ -134,7 +136,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
         if (mirrored) Rlgl.SetCullFace(CullFront);
-        Raylib.DrawMesh(gpu.Mesh, material, RaylibSpace.Model(d.LocalToWorld));
+        var model = RaylibSpace.Model(d.LocalToWorld);
+        for (int p = 0; p < gpu.PartCount; p++) Raylib.DrawMesh(gpu.Part(p), material, model);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 }

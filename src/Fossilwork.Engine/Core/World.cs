@@ -49,7 +49,7 @@ public sealed class World
         current = this;
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(() => TransformEpoch);
         Ui = new UiSystem(this);
         Random = seed == 0 ? new Random() : new Random(seed);
     }
@@ -65,6 +65,15 @@ public sealed class World
     public SequenceRunner Sequences { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Figures the host sums up at the end of a run.</summary>
+    public RunMetrics Metrics { get; } = new();
+
+    /// <summary>Collider layers a press is delivered through (all by default).</summary>
+    public int PointerLayers { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>Rises on every transform change anywhere, so the broad phase knows when to look.</summary>
+    internal int TransformEpoch;
 
     public UiSystem Ui { get; }
 
@@ -345,7 +354,7 @@ public sealed class World
         var cam = MainCamera;
         if (!cam.IsAlive() || !cam!.GameObject.ActiveInHierarchy) return;
         var ray = cam.ScreenPointToRay(Input.Position);
-        if (!Physics.Raycast(ray, out var hit)) return;
+        if (!Physics.Raycast(ray, out var hit, layerMask: PointerLayers)) return;
         var target = hit.Collider!.GameObject;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)

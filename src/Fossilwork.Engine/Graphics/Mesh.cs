@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Graphics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.MathUtil;
 
 /// <summary>
@@ -26,6 +27,15 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public int TopologyVersion { get; private set; }
+
+    /// <summary>Each rises when its own attribute changes, so the renderer re-sends only that buffer.</summary>
+    public int VerticesVersion { get; private set; }
+
+    public int UVVersion { get; private set; }
+
+    public int NormalsVersion { get; private set; }
+
+    public int ColorsVersion { get; private set; }
 
     public int VertexCount => vertices.Length;
 
@@ -54,14 +64,20 @@ public sealed class Mesh
         BoundsMin = BoundsMax = Vector3.Zero;
         Version++;
         TopologyVersion++;
+        VerticesVersion++;
+        UVVersion++;
+        NormalsVersion++;
+        ColorsVersion++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         if (vertices.Length != values.Length) vertices = new Vector3[values.Length];
         values.CopyTo(vertices);
         RecalculateBounds();
         Version++;
+        VerticesVersion++;
     }
 
     /// <summary>Sets the triangle list; the topology version changes only if the indices differ.</summary>
@@ -83,6 +99,7 @@ public sealed class Mesh
         if (uv.Length != values.Length) uv = new Vector2[values.Length];
         values.CopyTo(uv);
         Version++;
+        UVVersion++;
     }
 
     public void SetNormals(ReadOnlySpan<Vector3> values)
@@ -90,6 +107,7 @@ public sealed class Mesh
         if (normals.Length != values.Length) normals = new Vector3[values.Length];
         values.CopyTo(normals);
         Version++;
+        NormalsVersion++;
     }
 
     public void SetColors(ReadOnlySpan<Color32> values)
@@ -97,9 +115,11 @@ public sealed class Mesh
         if (colors.Length != values.Length) colors = new Color32[values.Length];
         values.CopyTo(colors);
         Version++;
+        ColorsVersion++;
     }
 
     /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
@@ -121,8 +141,10 @@ public sealed class Mesh
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
         Version++;
+        NormalsVersion++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Casts a soft blob shadow onto what lies below.</summary>
     public bool CastShadow { get; set; }
 
+    /// <summary>The last shadow ray under this renderer, reused while nothing it depends on changed.</summary>
+    internal ShadowCache Shadow = new() { TransformVersion = -1, BoundsTransformVersion = -1 };
+
     /// <summary>Larger values draw later (for transparent layers).</summary>
     public int SortOrder { get; set; }
 

@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// An axis-aligned box in its object's local space. Only the outside of the box is hit: a ray
@@ -9,12 +10,40 @@ using System.Numerics;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            MarkShapeChanged();
+        }
+    }
 
     /// <summary>Full edge lengths; a zero edge makes a flat, still hittable, panel.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            MarkShapeChanged();
+        }
+    }
 
-    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    internal override bool TryLocalBounds(out Vector3 min, out Vector3 max)
+    {
+        Vector3 half = Vector3.Abs(size) * 0.5f;
+        min = center - half;
+        max = center + half;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal override bool Cast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         if (!TryLocalRay(ray, maxDistance, out var o, out var d)) return false;

@@ -1,44 +1,135 @@
 namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 
 /// <summary>A shape that ray casts can hit. Takes part while enabled and its object is active.</summary>
 public abstract class Collider : Component
 {
+    public const int LayerCount = 32;
+
     private int cachedVersion = -1;
     private Matrix4x4 worldToLocal;
     private Matrix4x4 localToWorld;
     private bool invertible;
+    private bool enabled = true;
+    private int layer;
+    private PhysicsWorld? physics;
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            physics?.MarkMembershipChanged();
+        }
+    }
+
+    /// <summary>The layer (0 to 31) a cast's layer mask selects this collider by.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value >= LayerCount) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
+            if (layer == value) return;
+            layer = value;
+            physics?.MarkMembershipChanged();
+        }
+    }
 
     internal bool TakesPart => Enabled && IsAlive && GameObject.ActiveInHierarchy;
+
+    /// <summary>Order of registration with the world; breaks distance ties between colliders.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Transform version the cached world bounds were taken at (-1: none yet).</summary>
+    internal int BoundsTransformVersion { get; set; } = -1;
+
+    internal int BoundsShapeVersion { get; set; } = -1;
+
+    /// <summary>Rises when the local shape changes, so the world's broad phase takes new bounds.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>
     /// Nearest hit of a world-space ray within <paramref name="maxDistance"/> (world units). A
     /// disabled collider, or one on an inactive or destroyed object, hits nothing.
     /// </summary>
-    public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
+    public bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!TakesPart) return false;
+        return Cast(ray, maxDistance, out hit);
+    }
 
-    internal override void OnAttached() => World.Physics.Add(this);
+    /// <summary>The cast itself, for a collider known to take part.</summary>
+    internal abstract bool Cast(in Ray ray, float maxDistance, out RaycastHit hit);
 
-    internal override void OnDetached() => World.Physics.Remove(this);
+    /// <summary>The shape's box in local space; false when it has nothing to hit.</summary>
+    internal abstract bool TryLocalBounds(out Vector3 min, out Vector3 max);
+
+    internal override void OnAttached()
+    {
+        physics = World.Physics;
+        physics.Add(this);
+    }
+
+    internal override void OnDetached()
+    {
+        physics?.Remove(this);
+        physics = null;
+    }
+
+    internal override void OnActiveChanged() => physics?.MarkMembershipChanged();
+
+    internal void MarkShapeChanged()
+    {
+        ShapeVersion++;
+        physics?.MarkBoundsChanged();
+    }
 
     /// <summary>
     /// The ray in this object's local space. The local direction is not renormalised, so a local
     /// ray parameter is the world distance. False for unusable rays or a singular transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool TryLocalRay(in Ray ray, float maxDistance, out Vector3 origin, out Vector3 direction)
     {
         origin = direction = default;
-        if (!(maxDistance >= 0f) || !IsUsable(ray) || !TakesPart) return false;
+        if (!(maxDistance >= 0f) || !IsUsable(ray)) return false;
         RefreshMatrices();
         if (!invertible) return false;
         origin = Vector3.Transform(ray.Origin, worldToLocal);
         direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
         return true;
+    }
+
+    /// <summary>World box round the local bounds; false when there is nothing to hit or the pose is unusable.</summary>
+    internal bool TryWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (!TryLocalBounds(out var a, out var b)) return false;
+        RefreshMatrices();
+        if (!invertible) return false;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? a.X : b.X, (k & 2) == 0 ? a.Y : b.Y, (k & 4) == 0 ? a.Z : b.Z), localToWorld);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        // Rounding in the corner transform must never make the box miss what the exact cast hits.
+        Vector3 magnitude = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        float pad = MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z)) * 1e-5f + 1e-6f;
+        min -= new Vector3(pad);
+        max += new Vector3(pad);
+        return float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
+            && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
     }
 
     /// <summary>A local point in world space (after <see cref="TryLocalRay"/> refreshed the matrices).</summary>

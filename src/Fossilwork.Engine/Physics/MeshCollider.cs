@@ -1,23 +1,20 @@
 namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Graphics;
 
 /// <summary>
 /// A collider in the shape of a mesh, kept in a bounding-volume tree. Assigning
 /// <see cref="SharedMesh"/> (the same mesh again included) takes the mesh's current shape: the
 /// tree is refitted when the triangle list is unchanged and rebuilt otherwise. Between
-/// assignments the collider keeps the shape it took, whatever happens to the mesh.
+/// assignments the collider keeps the shape it took, whatever happens to the mesh. Colliders of
+/// one world that take the same mesh unchanged share its data.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private readonly TriangleTree tree = new();
+    private MeshShape shape = MeshShape.Empty;
     private Mesh? mesh;
-    private Vector3[] positions = Array.Empty<Vector3>();
-    private Vector2[] uvs = Array.Empty<Vector2>();
-    private int[] indices = Array.Empty<int>();
-    private Mesh? builtFrom;
-    private int builtTopology;
 
     public Mesh? SharedMesh
     {
@@ -36,80 +33,103 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public bool HitBackFaces { get; set; }
 
-    public int TriangleCount => indices.Length / 3;
+    public int TriangleCount => shape.Indices.Length / 3;
 
     /// <summary>True when the last assignment refitted the tree rather than rebuilding it.</summary>
     internal bool LastShapeRefitted { get; private set; }
 
-    internal TriangleTree Tree => tree;
+    internal TriangleTree Tree => shape.Tree;
 
-    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    internal MeshShape Shape => shape;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal override bool Cast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         if (!TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
-        if (!tree.Raycast(origin, direction, maxDistance, HitBackFaces, out var th)) return false;
+        if (!shape.Tree.Raycast(origin, direction, maxDistance, HitBackFaces, out var th)) return false;
         hit = MakeHit(th, direction);
         return true;
     }
 
-    /// <summary>The reference cast: every triangle in turn, no tree. Same hit as <see cref="Raycast"/>.</summary>
+    internal override bool TryLocalBounds(out Vector3 min, out Vector3 max) => shape.Tree.TryRootBounds(out min, out max);
+
+    /// <summary>The reference cast: every triangle in turn, no tree. Same hit as <see cref="Collider.Raycast"/>.</summary>
     public bool RaycastBruteForce(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
-        if (!TriangleTree.RaycastBruteForce(positions, indices, origin, direction, maxDistance, HitBackFaces, out var th)) return false;
+        if (!TakesPart || !TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
+        if (!TriangleTree.RaycastBruteForce(shape.Positions, shape.Indices, origin, direction, maxDistance, HitBackFaces, out var th)) return false;
         hit = MakeHit(th, direction);
         return true;
     }
 
     /// <summary>Refits the tree to the collider's current vertex copy.</summary>
-    internal void Refit() => tree.Refit(positions, indices);
+    internal void Refit() => shape.Tree.Refit(shape.Positions, shape.Indices);
 
     /// <summary>Builds the tree anew from the collider's current copy.</summary>
-    internal void Rebuild() => tree.Build(positions, indices);
+    internal void Rebuild() => shape.Tree.Build(shape.Positions, shape.Indices);
+
+    internal override void OnDetached()
+    {
+        Release();
+        base.OnDetached();
+    }
 
     private void TakeShape(Mesh? source)
     {
+        LastShapeRefitted = false;
         if (source == null)
         {
-            positions = Array.Empty<Vector3>();
-            uvs = Array.Empty<Vector2>();
-            indices = Array.Empty<int>();
-            builtFrom = null;
-            Rebuild();
-            LastShapeRefitted = false;
+            Release();
+            MarkShapeChanged();
             return;
         }
-        ReadOnlySpan<Vector3> v = source.Vertices;
-        ReadOnlySpan<int> t = source.Triangles;
-        bool sameTopology = v.Length == positions.Length && t.Length == indices.Length
-            && ((builtFrom == source && builtTopology == source.TopologyVersion) || t.SequenceEqual(indices));
-        if (!sameTopology)
+        var shapes = IsAlive ? World.Physics.Shapes : null;
+        if (shapes != null && shapes.TryGetValue(source, out var shared) && shared != shape && shared.IsCurrentFor(source))
         {
-            // The mesh checks indices when triangles are set, but vertices may have shrunk since.
-            for (int i = 0; i < t.Length; i++)
-                if ((uint)t[i] >= (uint)v.Length)
-                    throw new ArgumentException($"Mesh '{source.Name}' has triangle index {t[i]} outside its {v.Length} vertices.", "value");
+            Release();
+            shape = shared;
+            shape.Users++;
         }
-        CopyInto(ref positions, v);
-        ReadOnlySpan<Vector2> uv = source.UV;
-        CopyInto(ref uvs, uv.Length == v.Length ? uv : ReadOnlySpan<Vector2>.Empty);
-        if (sameTopology)
+        else if (shape != MeshShape.Empty && shape.Users == 1)
         {
-            Refit();
+            // Held by this collider alone: change it in place, so a per-strike refresh allocates nothing.
+            if (shape.Source != source && shape.Source != null && shapes != null
+                && shapes.TryGetValue(shape.Source, out var listed) && listed == shape)
+                shapes.Remove(shape.Source);
+            LastShapeRefitted = shape.Take(source);
+            if (shapes != null && !(shapes.TryGetValue(source, out var mine) && mine == shape)) shapes.AddOrUpdate(source, shape);
+        }
+        else if (shape != MeshShape.Empty && shape.IsCurrentFor(source))
+        {
+            // Shared and already the mesh's current shape: nothing to take.
         }
         else
         {
-            CopyInto(ref indices, t);
-            Rebuild();
+            var fresh = new MeshShape();
+            fresh.Take(source);
+            Release();
+            shape = fresh;
+            shape.Users = 1;
+            shapes?.AddOrUpdate(source, shape);
         }
-        LastShapeRefitted = sameTopology;
-        builtFrom = source;
-        builtTopology = source.TopologyVersion;
+        MarkShapeChanged();
     }
 
+    private void Release()
+    {
+        if (shape == MeshShape.Empty) return;
+        shape.Users--;
+        shape = MeshShape.Empty;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private RaycastHit MakeHit(in TriangleHit th, Vector3 localDirection)
     {
+        var positions = shape.Positions;
+        var indices = shape.Indices;
+        var uvs = shape.Uvs;
         int k = 3 * th.Index;
         int i0 = indices[k], i1 = indices[k + 1], i2 = indices[k + 2];
         Vector3 a = positions[i0], e1 = positions[i1] - a, e2 = positions[i2] - a;
@@ -131,11 +151,5 @@ public sealed class MeshCollider : Collider
             TriangleIndex = th.Index,
             Collider = this,
         };
-    }
-
-    private static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> source)
-    {
-        if (target.Length != source.Length) target = source.Length == 0 ? Array.Empty<T>() : new T[source.Length];
-        source.CopyTo(target);
     }
 }

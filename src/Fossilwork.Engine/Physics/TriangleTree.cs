@@ -36,7 +36,22 @@ internal sealed class TriangleTree
 
     public int TriangleCount => triangleCount;
 
+    /// <summary>The root's box (padded as every node is); false for an empty tree.</summary>
+    public bool TryRootBounds(out Vector3 min, out Vector3 max)
+    {
+        if (nodeCount == 0)
+        {
+            min = max = default;
+            return false;
+        }
+        ref BvhNode r = ref nodes[0];
+        min = new Vector3(r.MinX, r.MinY, r.MinZ);
+        max = new Vector3(r.MaxX, r.MaxY, r.MaxZ);
+        return true;
+    }
+
     /// <summary>Builds the tree anew; indices must already be checked against the positions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
     {
         int n = indices.Length / 3;
@@ -60,6 +75,7 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Recomputes every box for moved vertices, keeping the tree's shape; the triangle list must be the one built from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refit(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
     {
         var nodes = this.nodes;
@@ -105,6 +121,7 @@ internal sealed class TriangleTree
 
     /// <summary>Nearest triangle along origin + t·direction for t in [0, maxT]; direction need not be unit.</summary>
     [SkipLocalsInit] // the traversal stack is written before it is read
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, bool backFaces, out TriangleHit hit)
     {
         hit = default;

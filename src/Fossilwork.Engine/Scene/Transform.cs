@@ -181,6 +181,7 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        GameObject.World.TransformEpoch++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

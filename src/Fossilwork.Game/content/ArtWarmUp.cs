@@ -6,19 +6,33 @@ using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 
 /// <summary>
-/// Builds the art on a worker thread while the start-up scene waits its second, so the first
-/// play scene opens without a long stall. Everything it touches is built once behind a lock;
-/// whatever is not ready yet is simply built on first use.
+/// Builds the art on a worker thread while the title card is up, so the first play scene opens
+/// without a stall. Everything it touches is built once per run behind a lock; whatever is not
+/// ready yet is simply built on first use.
 /// </summary>
 internal static class ArtWarmUp
 {
     private static int started;
+    private static int done;
+    private static int total = 1;
+    private static readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Share of the warm-up done, 0 to 1 (0 before it begins).</summary>
+    public static float Progress => Math.Clamp(Volatile.Read(ref done) / (float)Volatile.Read(ref total), 0f, 1f);
+
+    /// <summary>True once the warm-up has ended, built or failed.</summary>
+    public static bool IsDone => Finished.Task.IsCompleted;
+
+    public static Task Completion => Finished.Task;
 
     public static void Begin()
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
+        Volatile.Write(ref total, UiSprites.Names.Length + 3 + HandBuilder.GripCount + 1);
         _ = Task.Run(Warm);
     }
+
+    private static void Step() => Interlocked.Increment(ref done);
 
     private static void Warm()
     {
@@ -26,27 +40,45 @@ internal static class ArtWarmUp
         {
             // The first play scene wants the sprites and the first bone set most; build those side by side.
             Parallel.Invoke(
-                () => Parallel.ForEach(UiSprites.Names, name => UiSprites.Get(name)),
+                () => Parallel.ForEach(UiSprites.Names, name =>
+                {
+                    UiSprites.Get(name);
+                    Step();
+                }),
                 () =>
                 {
                     _ = BoneSets.GetSet(0);
                     for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(0, k);
+                    Step();
                 },
                 () =>
                 {
                     _ = SandArt.Texture;
                     _ = LightRays.Texture;
                     _ = DigTools.GetAll();
-                    for (int grip = 0; grip < HandBuilder.GripCount; grip++) _ = HandBuilder.Get(grip);
+                    Step();
+                    for (int grip = 0; grip < HandBuilder.GripCount; grip++)
+                    {
+                        _ = HandBuilder.Get(grip);
+                        Step();
+                    }
+                    PlayScene.WarmSurroundings();
+                    Step();
                 });
             _ = BoneSets.GetSet(1);
             for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
             _ = SkeletonLinks.Get(0);
             _ = SkeletonLinks.Get(1);
+            Step();
         }
         catch (Exception)
         {
             // A failure here shows again, and is reported, when the scene builds the same art.
+        }
+        finally
+        {
+            Volatile.Write(ref done, Volatile.Read(ref total));
+            Finished.TrySetResult();
         }
     }
 }

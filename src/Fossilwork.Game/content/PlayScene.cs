@@ -23,9 +23,14 @@ internal static class PlayScene
     /// <summary>The camera looks down at the sand at this pitch through every stage.</summary>
     public static readonly Vector3 CameraAngles = new(58f, 0f, 0f);
 
+    private static readonly Vector3 TableCenter = new(2.5f, -0.33f, 0.1f);
+    private static readonly Vector3 TableSize = new(9f, 0.1f, 5f);
+
     public static void Build(World world)
     {
         world.Render.Ambient = new Color(0.62f, 0.6f, 0.66f);
+        world.Render.ShadowLayers = Layers.ShadowReceivers;
+        world.PointerLayers = Layers.Touchable;
 
         var cameraObject = new GameObject(world, "Main Camera");
         cameraObject.Transform.Position = CameraStart;
@@ -81,7 +86,7 @@ internal static class PlayScene
         var go = new GameObject(world, "Sand") { Tag = Tags.Sand };
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material("sand") { Color = Color.White, Gloss = 0.05f, MainTexture = PlayArt.SandTexture };
-        go.AddComponent<MeshCollider>();
+        go.AddComponent<MeshCollider>().Layer = Layers.Ground;
 
         var fx = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem
         {
@@ -129,8 +134,24 @@ internal static class PlayScene
         var wood = new Material("crate") { Color = Color.FromHex(0xB7773F), Gloss = 0.1f };
         var table = new Material("table") { Color = Color.FromHex(0x7FC8A9), Gloss = 0.05f };
         var wall = new Material("backdrop") { Color = Color.FromHex(0xFFE2B8), Gloss = 0f };
+        var art = Surroundings.Value;
 
-        Static(world, "Table", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, -0.33f, 0.1f), new Vector3(9f, 0.1f, 5f), 0.04f).ToMesh("table"), table);
+        var tableTop = Static(world, "Table", art.Table, table);
+        // Shadows of what is lifted above it fall on the table once the sand is gone.
+        tableTop.AddComponent(new BoxCollider { Center = TableCenter, Size = TableSize }).Layer = Layers.Table;
+        Static(world, "Crate", art.Crate, wood);
+        Static(world, "Backdrop", art.Backdrop, wall);
+    }
+
+    /// <summary>Builds the surroundings' meshes now (the art warm-up calls it on its worker).</summary>
+    internal static void WarmSurroundings() => _ = Surroundings.Value;
+
+    // The same for every level, so made once per run; nothing changes them after.
+    private static readonly Lazy<(Mesh Table, Mesh Crate, Mesh Backdrop)> Surroundings = new(BuildSurroundingMeshes, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static (Mesh Table, Mesh Crate, Mesh Backdrop) BuildSurroundingMeshes()
+    {
+        var tableMesh = new MeshBuilder().AddRoundedBox(TableCenter, TableSize, 0.04f).ToMesh("table");
         var crate = new MeshBuilder();
         const float inner = 0.5f, thick = 0.07f, bottom = -0.3f, top = 0.07f;
         float h = top - bottom, cy = (top + bottom) * 0.5f;
@@ -139,8 +160,8 @@ internal static class PlayScene
         crate.AddRoundedBox(new Vector3(-inner - thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.AddRoundedBox(new Vector3(inner + thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.BakeOcclusion(0.05f, 0.3f, 0.2f);
-        Static(world, "Crate", crate.ToMesh("crate"), wood);
-        Static(world, "Backdrop", new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 2.5f, 2.6f), new Vector3(9f, 6f, 0.1f), 0.04f).ToMesh("backdrop"), wall);
+        var backdrop = new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 2.5f, 2.6f), new Vector3(9f, 6f, 0.1f), 0.04f).ToMesh("backdrop");
+        return (tableMesh, crate.ToMesh("crate"), backdrop);
     }
 
     private static GameObject Static(World world, string name, Mesh mesh, Material material)

@@ -63,8 +63,10 @@ public static class StartupScene
         new GameObject(world, "Directional Light").At(Vector3.Zero, new Vector3(50f, -30f, 0f)).AddComponent<Light>();
 
         var canvas = new GameObject(world, "Canvas");
-        canvas.AddComponent<Canvas>();
+        // Above every scene's own canvases, fade included, while it stays up over the first load.
+        canvas.AddComponent<Canvas>().SortOrder = 200;
         canvas.AddComponent<CaptureOnStart>().label = FossilworkGame.StartupSceneName;
+        var group = canvas.AddComponent<CanvasGroup>();
 
         var background = new GameObject(world, "Background", canvas.Transform);
         background.AddComponent<RectTransform>().Stretch();
@@ -88,5 +90,11 @@ public static class StartupScene
         label.FontSize = 128f;
         label.Color = TitleColor;
         label.Shadow = true;
+
+        var track = UiKit.Box(canvas.Transform, "Progress Track", new Vector2(0.5f, 0.3f), new Vector2(520f, 14f), default, TitleColor.WithAlpha(0.18f), 7f);
+        var fill = UiKit.Box(track.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(520f, 14f), default, TitleColor.WithAlpha(0.75f), 7f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = ArtWarmUp.Progress;
+        canvas.AddComponent(new TitleCard { group = group, progress = fill, readProgress = static () => ArtWarmUp.Progress });
     }
 }

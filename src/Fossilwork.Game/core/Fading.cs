@@ -36,10 +36,16 @@ public sealed class Fading : Behaviour
         canvasGroup.BlocksRaycasts = show;
         float from = show ? 0f : 1f;
         float to = show ? 1f : 0f;
+        // Over the first scene the title card is still up: it fades out instead, straight onto the scene.
+        var title = TitleCard.Instance;
+        bool handOver = !show && title.IsAlive() && title!.HeldOverLoad;
+        if (handOver) title!.FadeOut(time);
         while (t < 1f)
         {
             t = MotionStep.Advance(t, DeltaTime, time);
-            canvasGroup.Alpha = from + (to - from) * t;
+            canvasGroup.Alpha = handOver ? 0f : from + (to - from) * t;
+            // A fully opaque cover hides any wait behind it.
+            World.Metrics.SetCovered(RunMetrics.FadeCover, canvasGroup.Alpha >= 0.999f);
             yield return Wait.NextFrame;
         }
         action?.Invoke();

@@ -90,6 +90,7 @@ public sealed class Game : Behaviour
         if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
+        World.Metrics.MarkInteractive();
     }
 
     protected override void Update()
@@ -299,7 +300,7 @@ public sealed class Game : Behaviour
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
         var ray = cam!.ScreenPointToRay(screen);
-        if (!World.Physics.Raycast(ray, out hit))
+        if (!World.Physics.Raycast(ray, out hit, layerMask: Layers.Touchable))
         {
             RaycastStop();
             return;

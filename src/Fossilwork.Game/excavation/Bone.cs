@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Excavation;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
@@ -72,6 +73,7 @@ public sealed partial class Bone : Behaviour
     }
 
     /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CheckPoints()
     {
         if (complete) return;
@@ -174,6 +176,7 @@ public sealed partial class Bone : Behaviour
         return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CheckAndRemovePoint(Vector3 pos)
     {
         rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
@@ -190,7 +193,7 @@ public sealed partial class Bone : Behaviour
         colors = new int[w, h];
         texPixels = 0;
         leftPixels = 0;
-        var pixels = boneTexture.Pixels;
+        var pixels = boneTexture.PixelData;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)

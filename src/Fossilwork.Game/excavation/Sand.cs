@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Excavation;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
@@ -88,6 +89,7 @@ public sealed class Sand : Behaviour
 
     public void Dig()
     {
+        long start = World.Metrics.Stamp();
         GetVerticles(digPos);
         if (particles != null)
         {
@@ -95,6 +97,7 @@ public sealed class Sand : Behaviour
             particles.Play();
         }
         if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        World.Metrics.AddStrikeSince(start);
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
         Strikes++;
     }
@@ -156,6 +159,7 @@ public sealed class Sand : Behaviour
     /// the mask level times the tool's power, down to the bone's floor, marks the changed area and
     /// refreshes the mesh. (It keeps the game's given name; it gets nothing.)
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetVerticles(Vector3 pos)
     {
         strikeAreaKnown = true;
@@ -229,6 +233,7 @@ public sealed class Sand : Behaviour
     // Lower bound first: a floor above one still wins, as the dig rule reads.
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMesh()
     {
         if (mesh == null) return;
@@ -239,6 +244,7 @@ public sealed class Sand : Behaviour
         if (meshCollider != null) meshCollider.SharedMesh = mesh;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintDepth()
     {
         if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];

@@ -42,6 +42,7 @@ public sealed class Menu : Behaviour
 
     protected override void Start()
     {
+        World.Metrics.MarkInteractive();
         dinos = new List<Dino>();
         InitDinos();
         var save = GameValues.save;

@@ -66,6 +66,8 @@ public class StartupRoutingTests
 
         var f = new GameFixture(frameTime: 0.1f, preferences: prefs).StartGame();
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
+        // The first load fades in under the title card; a later one uses the scene's own fade.
+        Assert.True(f.Host.RunUntil(() => !TitleCard.Instance.IsAlive(), 30));
         f.World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
         var fade = f.Find<CanvasGroup>(UiNames.Fade);
         Assert.Equal(1f, fade.Alpha);

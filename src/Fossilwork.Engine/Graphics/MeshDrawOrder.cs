@@ -1,7 +1,7 @@
-namespace Fossilwork.Desktop.Rendering;
+namespace Fossilwork.Engine.Graphics;
 
 /// <summary>Sort order first; transparent layers then back to front; ties keep scene order.</summary>
-internal sealed class MeshDrawOrder : IComparer<MeshDraw>
+public sealed class MeshDrawOrder : IComparer<MeshDraw>
 {
     public static readonly MeshDrawOrder Opaque = new(backToFront: false);
     public static readonly MeshDrawOrder Transparent = new(backToFront: true);

@@ -1,12 +1,12 @@
-namespace Fossilwork.Desktop.Rendering;
+namespace Fossilwork.Engine.Graphics;
 
 using System.Numerics;
 
 /// <summary>One mesh renderer to draw this frame, with what sorting needs.</summary>
-internal struct MeshDraw
+public struct MeshDraw
 {
-    public Engine.Graphics.Mesh Mesh;
-    public Engine.Graphics.Material Material;
+    public Mesh Mesh;
+    public Material Material;
     public Matrix4x4 LocalToWorld;
     public int SortOrder;
     public float Depth;

@@ -1,0 +1,51 @@
+namespace Fossilwork.Engine.Core;
+
+/// <summary>
+/// What the game tells the host about a run beyond frame times: how long its strikes take, when
+/// the player can first act, and when the screen is covered (title card, fade) so a slow frame
+/// there is not a hitch. Recording allocates nothing once the strike list has grown.
+/// </summary>
+public sealed class RunMetrics
+{
+    private double[] strikeMs = new double[256];
+
+    public int StrikeCount { get; private set; }
+
+    public ReadOnlySpan<double> StrikeMilliseconds => strikeMs.AsSpan(0, StrikeCount);
+
+    /// <summary>The game has put up something the player can act on; the host times its first showing.</summary>
+    public bool Interactive { get; private set; }
+
+    /// <summary>A scene fade that is fully opaque.</summary>
+    public const int FadeCover = 1;
+
+    /// <summary>The start-up title card.</summary>
+    public const int TitleCover = 2;
+
+    private int covers;
+
+    /// <summary>True while something opaque covers the whole screen.</summary>
+    public bool ScreenCovered => covers != 0;
+
+    /// <summary>One cover (a bit such as <see cref="FadeCover"/>) goes up or down.</summary>
+    public void SetCovered(int cover, bool on) => covers = on ? covers | cover : covers & ~cover;
+
+    /// <summary>The host's high-resolution clock (null: strikes are not timed) and its ticks per second.</summary>
+    public Func<long>? Timestamp { get; set; }
+
+    public long TicksPerSecond { get; set; } = 1;
+
+    /// <summary>Now on the host's clock, to pass to <see cref="AddStrikeSince"/>; 0 without a clock.</summary>
+    public long Stamp() => Timestamp?.Invoke() ?? 0;
+
+    /// <summary>Records a strike that began at <paramref name="start"/> (a <see cref="Stamp"/>).</summary>
+    public void AddStrikeSince(long start)
+    {
+        if (Timestamp == null) return;
+        if (StrikeCount == strikeMs.Length) Array.Resize(ref strikeMs, strikeMs.Length * 2);
+        strikeMs[StrikeCount++] = (Timestamp() - start) * 1000.0 / TicksPerSecond;
+    }
+
+    /// <summary>The player can act from the frame now being made on.</summary>
+    public void MarkInteractive() => Interactive = true;
+}
