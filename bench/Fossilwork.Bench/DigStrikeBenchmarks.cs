@@ -175,6 +175,29 @@ public class DigStrikeBenchmarks
 }
 
 /// <summary>
+/// The strikes the demo player makes on its first level, for the run summary's in-game strike time to
+/// be read against: the skull of set 0 dug with the chisel (tool 4, 19 × 15 footprint), which the demo
+/// buys first. The chisel bares the skull in about ten strikes, so a cycle stops at eight.
+/// </summary>
+[MemoryDiagnoser]
+public class DigStrikeFirstLevelBenchmarks
+{
+    private const int Strikes = 8;
+
+    private DigStrikeWorld play = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        play = new DigStrikeWorld(50, 0, 0, 4, Strikes);
+        DigStrikeChecks.RunCycle(play, $"bone 0-0 '{play.Art.Name}', tool 4");
+    }
+
+    [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike (end to end), first level's tool")]
+    public int Strike() => play.Cycle();
+}
+
+/// <summary>
 /// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
 /// the same 1 × 1 plane, skull and tool 1: the mask keeps its 9 × 9 vertices, so it covers a
 /// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
