@@ -194,6 +194,12 @@ public sealed class PhysicsWorld
 
     internal void MarkBoundsChanged() => boundsDirty = true;
 
+    /// <summary>
+    /// Brings the broad phase up to date now, so that after many colliders were made (a new
+    /// skeleton) the next cast, perhaps in steady play, does not pay for growing the tree.
+    /// </summary>
+    public void Prepare() => Refresh();
+
     /// <summary>Brings the tree up to date; costs one comparison when nothing changed.</summary>
     private void Refresh()
     {

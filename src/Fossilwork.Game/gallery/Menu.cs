@@ -114,6 +114,8 @@ public sealed class Menu : Behaviour
             dino.CreateBones();
             dinos.Add(dino);
         }
+        // The new skeleton's slots join the ray casts now, not at the first touch in the idle gallery.
+        World.Physics.Prepare();
     }
 
     public void OpenNewDino(int id)

@@ -28,6 +28,22 @@ public class SteadyFrameTests
     }
 
     [Fact]
+    public void A_touch_in_the_gallery_after_a_new_dinosaur_opened_allocates_nothing()
+    {
+        // Level 10 opens the second dinosaur: its skeleton's slots join the ray casts.
+        var f = Open(s => Record(s, 10, waiting: false, records: 1), frameTime: 1f / 60f);
+        f.Host.RunFor(1.5f);
+        Assert.Equal(2, Hall.dinos.Count);
+        Assert.Equal("gallery", f.World.Activity);
+        Vector2 onSkeleton = ScreenOf(f, Hall.dinos[1].Transform.Position + new Vector3(0f, 0.4f, 0f));
+        Assert.Equal(0, AllocatedOver(f, 20, i =>
+        {
+            if (i == 0) f.Host.PointerDown(onSkeleton);
+            if (i == 10) f.Host.PointerUp();
+        }));
+    }
+
+    [Fact]
     public void Carrying_the_bone_allocates_nothing_per_frame()
     {
         var f = Open(s => Record(s, 4, waiting: true), frameTime: 1f / 60f);
