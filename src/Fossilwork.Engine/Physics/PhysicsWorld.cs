@@ -359,25 +359,7 @@ public sealed class PhysicsWorld
         Split(left + 1, mid, start + count - mid);
     }
 
-    /// <summary>Slab test as the triangle tree does it: NaN from a ray on a slab plane counts as inside.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HitsBox(ref BroadNode node, Vector3 origin, Vector3 inv, int nearX, int nearY, int nearZ, float maxT, out float tEnter)
-    {
-        ref float b = ref node.MinX;
-        float tMin = 0f, tMax = maxT;
-        float n = (Unsafe.Add(ref b, nearX) - origin.X) * inv.X;
-        float f = (Unsafe.Add(ref b, 4 - nearX) - origin.X) * inv.X;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        n = (Unsafe.Add(ref b, 1 + nearY) - origin.Y) * inv.Y;
-        f = (Unsafe.Add(ref b, 5 - nearY) - origin.Y) * inv.Y;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        n = (Unsafe.Add(ref b, 2 + nearZ) - origin.Z) * inv.Z;
-        f = (Unsafe.Add(ref b, 6 - nearZ) - origin.Z) * inv.Z;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        tEnter = tMin;
-        return tMin <= tMax;
-    }
+    private static bool HitsBox(ref BroadNode node, Vector3 origin, Vector3 inv, int nearX, int nearY, int nearZ, float maxT, out float tEnter) =>
+        SlabTest.Hits(ref node.MinX, origin, inv, nearX, nearY, nearZ, maxT, out tEnter);
 }

@@ -235,31 +235,9 @@ internal sealed class TriangleTree
 
     private int DepthOf(int i) => nodes[i].Count > 0 ? 1 : 1 + Math.Max(DepthOf(nodes[i].Start), DepthOf(nodes[i].Start + 1));
 
-    /// <summary>
-    /// Slab test. A zero direction component gives an infinite inverse; where the origin sits exactly
-    /// on that slab's plane the product is NaN, and the comparisons below skip NaN, so such a ray
-    /// counts as inside the slab rather than missing (downward rays along grid lines do this).
-    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HitsBox(ref BvhNode node, Vector3 origin, Vector3 inv, int nearX, int nearY, int nearZ, float maxT, out float tEnter)
-    {
-        ref float b = ref node.MinX;
-        float tMin = 0f, tMax = maxT;
-        float n = (Unsafe.Add(ref b, nearX) - origin.X) * inv.X;
-        float f = (Unsafe.Add(ref b, 4 - nearX) - origin.X) * inv.X;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        n = (Unsafe.Add(ref b, 1 + nearY) - origin.Y) * inv.Y;
-        f = (Unsafe.Add(ref b, 5 - nearY) - origin.Y) * inv.Y;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        n = (Unsafe.Add(ref b, 2 + nearZ) - origin.Z) * inv.Z;
-        f = (Unsafe.Add(ref b, 6 - nearZ) - origin.Z) * inv.Z;
-        if (n > tMin) tMin = n;
-        if (f < tMax) tMax = f;
-        tEnter = tMin;
-        return tMin <= tMax;
-    }
+    private static bool HitsBox(ref BvhNode node, Vector3 origin, Vector3 inv, int nearX, int nearY, int nearZ, float maxT, out float tEnter) =>
+        SlabTest.Hits(ref node.MinX, origin, inv, nearX, nearY, nearZ, maxT, out tEnter);
 
     private void Split(int nodeIndex, int start, int count, int depth)
     {
