@@ -46,6 +46,24 @@ public abstract class Behaviour : Component
     public Sequence StartSequence(IEnumerator<Wait> routine, SequenceLife life = SequenceLife.WhileActive) =>
         World.Sequences.Start(this, routine, life);
 
+    /// <summary>
+    /// For an object that lives for the whole run: registers it as its world's one
+    /// <typeparamref name="T"/> and keeps it across scene loads, unless a live one is registered
+    /// already; then this second copy destroys its own object at once and the call returns false.
+    /// </summary>
+    protected bool RegisterForTheRun<T>() where T : Behaviour
+    {
+        var held = World.Registered<T>();
+        if (held.IsAlive() && !ReferenceEquals(held, this))
+        {
+            World.DestroyImmediate(GameObject);
+            return false;
+        }
+        World.Register((T)this);
+        GameObject.MarkPersistent();
+        return true;
+    }
+
     /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds from now.</summary>
     public void Invoke(Action action, float delay) => World.Sequences.Delay(this, action, delay);
 

@@ -62,14 +62,7 @@ public sealed class GameValues : Behaviour
 
     protected override void Awake()
     {
-        var held = World.Registered<GameValues>();
-        if (held.IsAlive() && held != this)
-        {
-            World.DestroyImmediate(GameObject);
-            return;
-        }
-        World.Register(this);
-        GameObject.MarkPersistent();
+        if (!RegisterForTheRun<GameValues>()) return;
         // Whatever loading repairs or keeps aside lands in the same write as the grants.
         using (World.Preferences.Batch())
         {

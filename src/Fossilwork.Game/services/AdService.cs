@@ -36,14 +36,7 @@ public sealed class AdService : Behaviour
 
     protected override void Awake()
     {
-        var held = World.Registered<AdService>();
-        if (held.IsAlive() && held != this)
-        {
-            World.DestroyImmediate(GameObject);
-            return;
-        }
-        World.Register(this);
-        GameObject.MarkPersistent();
+        if (!RegisterForTheRun<AdService>()) return;
     }
 
     protected override void Start()

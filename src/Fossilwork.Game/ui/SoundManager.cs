@@ -28,14 +28,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        var held = World.Registered<SoundManager>();
-        if (held.IsAlive() && held != this)
-        {
-            World.DestroyImmediate(GameObject);
-            return;
-        }
-        World.Register(this);
-        GameObject.MarkPersistent();
+        if (!RegisterForTheRun<SoundManager>()) return;
     }
 
     protected override void Start()
