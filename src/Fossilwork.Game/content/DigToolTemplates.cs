@@ -41,16 +41,7 @@ internal static class DigToolTemplates
         var tool = new GameObject(world, "Tool", swing.Transform);
         foreach (var part in look.Parts) AddPart(tool.Transform, part);
 
-        var hand = new GameObject(world, "Hand", swing.Transform);
-        hand.Transform.LocalPosition = look.GripPosition;
-        hand.Transform.LocalEulerAngles = look.GripRotation;
-        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
-        {
-            var pose = new GameObject(world, $"Grip {grip}", hand.Transform);
-            foreach (var part in PlayArt.Hand(grip)) AddPart(pose.Transform, part);
-            pose.SetActive(false);
-        }
-        var handAnimator = hand.AddComponent(new Animator { Controller = HandController() });
+        var handAnimator = HandRig.Build(swing.Transform, look.GripPosition, look.GripRotation);
 
         root.AddComponent(new Animator { Controller = DigController() });
         root.AddComponent(new DigTool
@@ -99,32 +90,6 @@ internal static class DigToolTemplates
         controller.SetDefaultState("Idle");
         controller.AddTransition("Idle", "Dig").When(AnimatorParams.Dig, true);
         controller.AddTransition("Dig", "Idle").When(AnimatorParams.Dig, false);
-        return controller;
-    }
-
-    /// <summary>One state per grip; each shows its own pose of the hand.</summary>
-    internal static AnimatorController HandController()
-    {
-        var controller = new AnimatorController();
-        controller.AddInt(AnimatorParams.HoldId);
-        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
-        {
-            int shown = grip;
-            var clip = new AnimationClip($"Grip {grip}", 1f, loop: true)
-            {
-                Pose = (hand, _) =>
-                {
-                    for (int i = 0; i < hand.Transform.ChildCount; i++)
-                    {
-                        var pose = hand.Transform.GetChild(i).GameObject;
-                        if (pose.ActiveSelf != (i == shown)) pose.SetActive(i == shown);
-                    }
-                },
-            };
-            controller.AddState($"Grip {grip}", clip);
-            controller.AddAnyStateTransition($"Grip {grip}").When(AnimatorParams.HoldId, grip);
-        }
-        controller.SetDefaultState("Grip 0");
         return controller;
     }
 }

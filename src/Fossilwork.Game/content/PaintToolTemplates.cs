@@ -39,17 +39,7 @@ internal static class PaintToolTemplates
         var tool = new GameObject(world, "Tool", stroke.Transform);
         foreach (var part in art.Parts) AddPart(tool.Transform, part);
 
-        var hand = new GameObject(world, "Hand", stroke.Transform);
-        hand.Transform.LocalPosition = art.HandPosition;
-        hand.Transform.LocalEulerAngles = art.HandRotation;
-        hand.Transform.LocalScale = new Vector3(art.HandScale);
-        for (int grip = 0; grip < PlayArt.HandGrips; grip++)
-        {
-            var pose = new GameObject(world, $"Grip {grip}", hand.Transform);
-            foreach (var part in PlayArt.Hand(grip)) AddPart(pose.Transform, part.Name, part.Mesh, part.Material, part.Position);
-            pose.SetActive(false);
-        }
-        var handAnimator = hand.AddComponent(new Animator { Controller = DigToolTemplates.HandController() });
+        var handAnimator = HandRig.Build(stroke.Transform, art.HandPosition, art.HandRotation, art.HandScale);
 
         var particles = new GameObject(world, "Brush Particles", root.Transform);
         particles.AddComponent(new ParticleSystem

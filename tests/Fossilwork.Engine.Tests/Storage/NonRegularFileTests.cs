@@ -5,7 +5,7 @@ using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 
 /// <summary>Only regular files of sane size are read: a pipe must not hang the start, a device must not fill memory.</summary>
-public class SpecialFileTests
+public class NonRegularFileTests
 {
     public static TheoryData<string> Specials => new() { "pipe", "link to an endless device" };
 
