@@ -209,18 +209,18 @@ internal sealed unsafe class GpuMesh : IDisposable
         colorsVersion = source.ColorsVersion;
     }
 
+    private void FillPositions(Engine.Graphics.Mesh source, int p) => CopyVectors(source.Vertices, sources[p], parts[p].Vertices, parts[p].VertexCount);
+
+    /// <summary>Three floats per vertex, taken through the part's vertex map when it has one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillPositions(Engine.Graphics.Mesh source, int p)
+    private static void CopyVectors(ReadOnlySpan<Vector3> from, int[]? map, float* to, int count)
     {
-        var v = source.Vertices;
-        var map = sources[p];
-        ref RMesh m = ref parts[p];
-        for (int i = 0; i < m.VertexCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            Vector3 q = v[map == null ? i : map[i]];
-            m.Vertices[i * 3] = q.X;
-            m.Vertices[i * 3 + 1] = q.Y;
-            m.Vertices[i * 3 + 2] = q.Z;
+            Vector3 q = from[map == null ? i : map[i]];
+            to[i * 3] = q.X;
+            to[i * 3 + 1] = q.Y;
+            to[i * 3 + 2] = q.Z;
         }
     }
 
@@ -240,20 +240,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillNormals(Engine.Graphics.Mesh source, int p)
-    {
-        var nrm = source.Normals.Length == source.VertexCount ? source.Normals : computedNormals;
-        var map = sources[p];
-        ref RMesh m = ref parts[p];
-        for (int i = 0; i < m.VertexCount; i++)
-        {
-            Vector3 q = nrm[map == null ? i : map[i]];
-            m.Normals[i * 3] = q.X;
-            m.Normals[i * 3 + 1] = q.Y;
-            m.Normals[i * 3 + 2] = q.Z;
-        }
-    }
+    private void FillNormals(Engine.Graphics.Mesh source, int p) =>
+        CopyVectors(source.Normals.Length == source.VertexCount ? source.Normals : (ReadOnlySpan<Vector3>)computedNormals, sources[p], parts[p].Normals, parts[p].VertexCount);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillColors(Engine.Graphics.Mesh source, int p)

@@ -39,7 +39,7 @@ internal static class DigToolTemplates
         var root = new GameObject(world, $"Dig Tool {id}");
         var swing = new GameObject(world, "Swing", root.Transform);
         var tool = new GameObject(world, "Tool", swing.Transform);
-        foreach (var part in look.Parts) AddPart(tool.Transform, part);
+        foreach (var part in look.Parts) part.AddTo(tool.Transform);
 
         var handAnimator = HandRig.Build(swing.Transform, look.GripPosition, look.GripRotation);
 
@@ -52,16 +52,6 @@ internal static class DigToolTemplates
             handHoldId = look.HandHoldId,
         });
         return root;
-    }
-
-    private static void AddPart(Transform parent, PlayArt.Part part)
-    {
-        var go = new GameObject(parent.GameObject.World, part.Name, parent);
-        go.Transform.LocalPosition = part.Position;
-        go.AddComponent(new MeshFilter { Mesh = part.Mesh });
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = part.Material;
-        renderer.CastShadow = true;
     }
 
     private static AnimatorController DigController()

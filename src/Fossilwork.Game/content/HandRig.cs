@@ -23,20 +23,10 @@ internal static class HandRig
         for (int grip = 0; grip < PlayArt.HandGrips; grip++)
         {
             var pose = new GameObject(world, $"Grip {grip}", hand.Transform);
-            foreach (var part in PlayArt.Hand(grip)) AddPart(pose.Transform, part);
+            foreach (var part in PlayArt.Hand(grip)) part.AddTo(pose.Transform);
             pose.SetActive(false);
         }
         return hand.AddComponent(new Animator { Controller = Controller() });
-    }
-
-    private static void AddPart(Transform parent, PlayArt.Part part)
-    {
-        var go = new GameObject(parent.GameObject.World, part.Name, parent);
-        go.Transform.LocalPosition = part.Position;
-        go.AddComponent(new MeshFilter { Mesh = part.Mesh });
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = part.Material;
-        renderer.CastShadow = true;
     }
 
     /// <summary>One state per grip; each shows its own pose of the hand.</summary>

@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
@@ -16,7 +17,20 @@ internal static class PlayArt
     /// <summary>Every bone texture and the working texture share this size.</summary>
     public const int BoneTextureSize = 128;
 
-    public sealed record Part(string Name, Mesh Mesh, Material Material, Vector3 Position);
+    public sealed record Part(string Name, Mesh Mesh, Material Material, Vector3 Position)
+    {
+        /// <summary>Makes this part as a shadow-casting child of <paramref name="parent"/>.</summary>
+        public GameObject AddTo(Transform parent)
+        {
+            var go = new GameObject(parent.GameObject.World, Name, parent);
+            go.Transform.LocalPosition = Position;
+            go.AddComponent(new MeshFilter { Mesh = Mesh });
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = Material;
+            renderer.CastShadow = true;
+            return go;
+        }
+    }
 
     public sealed record ToolLook(IReadOnlyList<Part> Parts, Texture Mask, float DigPower, int HandHoldId, Vector3 GripPosition, Vector3 GripRotation);
 
