@@ -26,6 +26,11 @@ public class PicturesFolderTests
             File.WriteAllText(first, "");
             Assert.Equal(Path.Combine(folder, "dinosaur-1-2026-12-24-2.png"), PicturesFolder.NewFile(folder, "dinosaur-1-2026-12-24"));
             Assert.Equal(Path.Combine(folder, "etc-passwd.png"), PicturesFolder.NewFile(folder, "../../etc/passwd"));
+
+            // Photos are written after the frame that takes them: two quick ones still get two names.
+            string a = PicturesFolder.ReserveNewFile(folder, "quick"), b = PicturesFolder.ReserveNewFile(folder, "quick");
+            Assert.Equal(new[] { "quick-2.png", "quick.png" }, new[] { Path.GetFileName(b), Path.GetFileName(a) });
+            Assert.True(File.Exists(b));
         }
         finally
         {

@@ -55,6 +55,7 @@ internal sealed partial class DesktopHost : IDisposable
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
 
+        FinishPhotos(wait: true);
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
@@ -65,6 +66,8 @@ internal sealed partial class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // A photo still being encoded finishes, rather than leaving half a file behind.
+        foreach (var (write, _, _) in photosWriting) write.Wait();
         ui?.Dispose();
         scene?.Dispose();
         CloseView();
@@ -98,6 +101,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         RenderGame();
         while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
+        FinishPhotos(wait: false);
         while (world.TryTakeCaptureRequest(out string label))
             if (options.CaptureDir != null) Capture(label);
 

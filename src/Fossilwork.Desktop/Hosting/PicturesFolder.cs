@@ -21,4 +21,25 @@ internal static class PicturesFolder
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
         return path;
     }
+
+    /// <summary>
+    /// <see cref="NewFile"/>, created empty at once, so a second photo taken while the first is still
+    /// being written cannot pick the same name.
+    /// </summary>
+    public static string ReserveNewFile(string folder, string name)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            string path = NewFile(folder, name);
+            try
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+                return path;
+            }
+            catch (IOException) when (attempt < 8 && File.Exists(path))
+            {
+                // Taken between the look and the create: look again.
+            }
+        }
+    }
 }

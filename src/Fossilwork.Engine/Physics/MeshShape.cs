@@ -22,6 +22,18 @@ internal sealed class MeshShape
     public Mesh? Source;
     public int SourceVersion = -1;
     public int SourceTopology = -1;
+    private int sourceVertices = -1;
+    private int sourceUvs = -1;
+
+    // Which triangles use each vertex (compressed rows), made once per triangle list: a strike that
+    // moves a few hundred vertices then refits only the boxes over them.
+    private int[] vertexTriangleStart = Array.Empty<int>();
+    private int[] vertexTriangles = Array.Empty<int>();
+    private bool adjacencyValid;
+    private int[] changedTriangles = Array.Empty<int>();
+
+    // Past this share of moved vertices one sweep over the whole tree is cheaper.
+    private const int PartialRefitDivisor = 4;
 
     /// <summary>Colliders holding this shape.</summary>
     public int Users;
@@ -46,23 +58,83 @@ internal sealed class MeshShape
                 if ((uint)t[i] >= (uint)v.Length)
                     throw new ArgumentException($"Mesh '{source.Name}' has triangle index {t[i]} outside its {v.Length} vertices.", "value");
         }
-        CopyInto(ref Positions, v);
+        bool sameSource = Source == source;
         ReadOnlySpan<Vector2> uv = source.UV;
-        // Only a full set of texture coordinates is kept: a short one would be read past its end.
-        CopyInto(ref Uvs, uv.Length == v.Length ? uv : ReadOnlySpan<Vector2>.Empty);
+        if (!(sameTopology && sameSource && sourceUvs == source.UVVersion && Uvs.Length == (uv.Length == v.Length ? uv.Length : 0)))
+        {
+            // Only a full set of texture coordinates is kept: a short one would be read past its end.
+            CopyInto(ref Uvs, uv.Length == v.Length ? uv : ReadOnlySpan<Vector2>.Empty);
+        }
         if (sameTopology)
         {
-            Tree.Refit(Positions, Indices);
+            if (!(sameSource && sourceVertices == source.VerticesVersion) && !TryRefitMoved(v))
+            {
+                CopyInto(ref Positions, v);
+                Tree.Refit(Positions, Indices);
+            }
         }
         else
         {
+            CopyInto(ref Positions, v);
             CopyInto(ref Indices, t);
+            adjacencyValid = false;
             Tree.Build(Positions, Indices);
         }
         Source = source;
         SourceVersion = source.Version;
         SourceTopology = source.TopologyVersion;
+        sourceVertices = source.VerticesVersion;
+        sourceUvs = source.UVVersion;
         return sameTopology;
+    }
+
+    /// <summary>
+    /// Takes the vertices that differ (bit for bit) from the kept ones and refits only the boxes over
+    /// their triangles. False, having changed nothing, when so many moved that a whole refit is cheaper.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryRefitMoved(ReadOnlySpan<Vector3> v)
+    {
+        var kept = Positions;
+        int limit = v.Length / PartialRefitDivisor, moved = 0;
+        for (int i = 0; i < v.Length; i++)
+            if (!SameBits(v[i], kept[i]) && ++moved > limit) return false;
+        if (moved == 0) return true;
+        EnsureAdjacency();
+        int count = 0;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (SameBits(v[i], kept[i])) continue;
+            kept[i] = v[i];
+            int end = vertexTriangleStart[i + 1];
+            for (int k = vertexTriangleStart[i]; k < end; k++)
+            {
+                if (count == changedTriangles.Length) Array.Resize(ref changedTriangles, Math.Max(64, count * 2));
+                changedTriangles[count++] = vertexTriangles[k];
+            }
+        }
+        Tree.RefitChanged(kept, Indices, changedTriangles.AsSpan(0, count));
+        return true;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private void EnsureAdjacency()
+    {
+        if (adjacencyValid) return;
+        int vertices = Positions.Length;
+        var start = new int[vertices + 1];
+        foreach (int index in Indices) start[index + 1]++;
+        for (int i = 0; i < vertices; i++) start[i + 1] += start[i];
+        var fill = start.AsSpan(0, vertices).ToArray();
+        var list = new int[Indices.Length];
+        for (int k = 0; k < Indices.Length; k++) list[fill[Indices[k]]++] = k / 3;
+        vertexTriangleStart = start;
+        vertexTriangles = list;
+        adjacencyValid = true;
     }
 
     private static MeshShape CreateEmpty()

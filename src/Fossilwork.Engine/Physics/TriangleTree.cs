@@ -32,7 +32,15 @@ internal sealed class TriangleTree
     private Vector3[] boundsMax = Array.Empty<Vector3>();
     private float[] sortKeys = Array.Empty<float>();
 
+    // Partial-refit links, valid until the next build.
+    private int[] parent = Array.Empty<int>();
+    private int[] leafOf = Array.Empty<int>();
+    private bool[] dirty = Array.Empty<bool>();
+    private bool linksValid;
+
     public int NodeCount => nodeCount;
+
+    internal ReadOnlySpan<BvhNode> Nodes => nodes.AsSpan(0, nodeCount);
 
     public int TriangleCount => triangleCount;
 
@@ -58,6 +66,7 @@ internal sealed class TriangleTree
         EnsureCapacity(n);
         triangleCount = n;
         nodeCount = 0;
+        linksValid = false;
         if (n == 0) return;
         for (int i = 0; i < n; i++)
         {
@@ -78,45 +87,103 @@ internal sealed class TriangleTree
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refit(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
     {
+        for (int i = nodeCount - 1; i >= 0; i--) RefitNode(i, positions, indices);
+    }
+
+    /// <summary>
+    /// <see cref="Refit"/> for the listed triangles (mesh triangle indices, repeats allowed) alone:
+    /// their leaves and those leaves' ancestors are recomputed, every other box is already right.
+    /// The boxes come out exactly as a whole refit makes them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RefitChanged(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<int> changedTriangles)
+    {
+        EnsureLinks();
+        var dirty = this.dirty;
+        var parent = this.parent;
+        var leafOf = this.leafOf;
+        int lowest = nodeCount, highest = -1;
+        foreach (int t in changedTriangles)
+        {
+            // Up to the root, or to a node an earlier triangle already marked with its ancestors.
+            for (int node = leafOf[t]; node >= 0 && !dirty[node]; node = parent[node])
+            {
+                dirty[node] = true;
+                if (node < lowest) lowest = node;
+                if (node > highest) highest = node;
+            }
+        }
+        // Children sit after their parent, so a backward sweep has every child ready before its parent.
+        for (int i = highest; i >= lowest; i--)
+        {
+            if (!dirty[i]) continue;
+            dirty[i] = false;
+            RefitNode(i, positions, indices);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RefitNode(int i, ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
+    {
         var nodes = this.nodes;
         var tris = this.triangles;
-        for (int i = nodeCount - 1; i >= 0; i--)
+        ref BvhNode node = ref nodes[i];
+        Vector3 min, max;
+        if (node.Count > 0)
+        {
+            min = new Vector3(float.PositiveInfinity);
+            max = new Vector3(float.NegativeInfinity);
+            int end = node.Start + node.Count;
+            for (int s = node.Start; s < end; s++)
+            {
+                ref BvhTriangle t = ref tris[s];
+                int k = 3 * t.Index;
+                Vector3 a = positions[indices[k]], b = positions[indices[k + 1]], c = positions[indices[k + 2]];
+                t.A = a;
+                t.E1 = b - a;
+                t.E2 = c - a;
+                min = Vector3.Min(min, Vector3.Min(Vector3.Min(a, b), c));
+                max = Vector3.Max(max, Vector3.Max(Vector3.Max(a, b), c));
+            }
+            // Pad for rounding in the box test and for the triangle test's edge slack.
+            Vector3 extent = max - min;
+            Vector3 magnitude = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+            float pad = MaxComponent(extent) * 2e-5f + MaxComponent(magnitude) * 1e-6f;
+            min -= new Vector3(pad);
+            max += new Vector3(pad);
+        }
+        else
+        {
+            ref BvhNode l = ref nodes[node.Start];
+            ref BvhNode r = ref nodes[node.Start + 1];
+            min = new Vector3(MathF.Min(l.MinX, r.MinX), MathF.Min(l.MinY, r.MinY), MathF.Min(l.MinZ, r.MinZ));
+            max = new Vector3(MathF.Max(l.MaxX, r.MaxX), MathF.Max(l.MaxY, r.MaxY), MathF.Max(l.MaxZ, r.MaxZ));
+        }
+        node.MinX = min.X; node.MinY = min.Y; node.MinZ = min.Z;
+        node.MaxX = max.X; node.MaxY = max.Y; node.MaxZ = max.Z;
+    }
+
+    /// <summary>Each triangle's leaf and each node's parent, made once per build for partial refits.</summary>
+    private void EnsureLinks()
+    {
+        if (linksValid) return;
+        if (parent.Length < nodeCount) { parent = new int[nodes.Length]; dirty = new bool[nodes.Length]; }
+        if (leafOf.Length < triangleCount) leafOf = new int[triangles.Length];
+        if (nodeCount > 0) parent[0] = -1;
+        for (int i = 0; i < nodeCount; i++)
         {
             ref BvhNode node = ref nodes[i];
-            Vector3 min, max;
             if (node.Count > 0)
             {
-                min = new Vector3(float.PositiveInfinity);
-                max = new Vector3(float.NegativeInfinity);
-                int end = node.Start + node.Count;
-                for (int s = node.Start; s < end; s++)
-                {
-                    ref BvhTriangle t = ref tris[s];
-                    int k = 3 * t.Index;
-                    Vector3 a = positions[indices[k]], b = positions[indices[k + 1]], c = positions[indices[k + 2]];
-                    t.A = a;
-                    t.E1 = b - a;
-                    t.E2 = c - a;
-                    min = Vector3.Min(min, Vector3.Min(Vector3.Min(a, b), c));
-                    max = Vector3.Max(max, Vector3.Max(Vector3.Max(a, b), c));
-                }
-                // Pad for rounding in the box test and for the triangle test's edge slack.
-                Vector3 extent = max - min;
-                Vector3 magnitude = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
-                float pad = MaxComponent(extent) * 2e-5f + MaxComponent(magnitude) * 1e-6f;
-                min -= new Vector3(pad);
-                max += new Vector3(pad);
+                for (int s = node.Start; s < node.Start + node.Count; s++) leafOf[triangles[s].Index] = i;
             }
             else
             {
-                ref BvhNode l = ref nodes[node.Start];
-                ref BvhNode r = ref nodes[node.Start + 1];
-                min = new Vector3(MathF.Min(l.MinX, r.MinX), MathF.Min(l.MinY, r.MinY), MathF.Min(l.MinZ, r.MinZ));
-                max = new Vector3(MathF.Max(l.MaxX, r.MaxX), MathF.Max(l.MaxY, r.MaxY), MathF.Max(l.MaxZ, r.MaxZ));
+                parent[node.Start] = i;
+                parent[node.Start + 1] = i;
             }
-            node.MinX = min.X; node.MinY = min.Y; node.MinZ = min.Z;
-            node.MaxX = max.X; node.MaxY = max.Y; node.MaxZ = max.Z;
         }
+        linksValid = true;
     }
 
     /// <summary>Nearest triangle along origin + t·direction for t in [0, maxT]; direction need not be unit.</summary>

@@ -67,6 +67,7 @@ internal static class ArtWarmUp
                 });
             _ = BoneSets.GetSet(1);
             for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
+            foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
             _ = SkeletonLinks.Get(0);
             _ = SkeletonLinks.Get(1);
             Step();

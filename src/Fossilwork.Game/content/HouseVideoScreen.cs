@@ -2,6 +2,7 @@ namespace Fossilwork.Game.Content;
 
 using System.Numerics;
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
@@ -53,14 +54,19 @@ public static class HouseVideoScreen
 
         var skeleton = UiKit.Node(root.Transform, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
         var pieces = new List<Piece>();
+        // The pictures are painted on first show (or by the warm-up before that): building the
+        // screen at start-up then costs the first frame nothing.
+        var pictures = new List<(Image image, Func<Texture> paint)>();
         void Add(string sprite, Vector2 size, Vector2 to, float angle, Vector2 from, float start)
         {
-            var image = UiKit.Icon(skeleton.Transform, sprite, HouseVideoSprites.Get(sprite), Centre, size, from);
+            var image = UiKit.Icon(skeleton.Transform, sprite, null, Centre, size, from);
+            pictures.Add((image, () => HouseVideoSprites.Get(sprite)));
             pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = angle + 200f, ToAngle = angle, Start = start });
         }
         void Leg(Vector2 to, float start, Vector2 from)
         {
-            var image = UiKit.Icon(skeleton.Transform, "leg", UiSprites.Get("stage-bone"), Centre, new Vector2(200, 200), from);
+            var image = UiKit.Icon(skeleton.Transform, "leg", null, Centre, new Vector2(200, 200), from);
+            pictures.Add((image, static () => UiSprites.Get("stage-bone")));
             pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = -160f, ToAngle = 45f, Start = start });
         }
         Leg(new Vector2(90, -150), 0.2f, new Vector2(-900, -700));
@@ -87,7 +93,12 @@ public static class HouseVideoScreen
         var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
         var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, pieces = pieces.ToArray() });
-        var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, HouseVideoSprites.Get("close"), new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
+        var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
+        pictures.Add((close, static () => HouseVideoSprites.Get("close")));
+        player.paintPictures = () =>
+        {
+            foreach (var (image, paint) in pictures) image.Sprite = paint();
+        };
         close.GameObject.AddComponent(new Button { OnClick = player.OnCloseClick });
 
         var confirm = UiKit.Stretch(root.Transform, "Confirm");

@@ -27,7 +27,9 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
         return c;
     }
 
-    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => WriteColor(writer, value);
+
+    internal static void WriteColor(Utf8JsonWriter writer, Color value)
     {
         writer.WriteStartObject();
         writer.WriteNumber("r", Finite(value.r));

@@ -32,6 +32,7 @@ public sealed class GameValues : Behaviour
 
     public const int DailyCoins = 1000;
 
+    /// <summary>The stored form, as the JSON serializer reads and writes it; <see cref="SaveWriter"/> writes the same.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -130,7 +131,7 @@ public sealed class GameValues : Behaviour
         var holder = Instance;
         if (!holder.IsAlive())
             throw new InvalidOperationException("The save record can only be written while a GameValues holder is alive.");
-        holder!.World.Preferences.SetString(saveFile, JsonSerializer.Serialize(save, JsonOptions));
+        holder!.World.Preferences.SetString(saveFile, SaveWriter.Write(save));
     }
 
     /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>

@@ -43,6 +43,11 @@ public sealed partial class Bone : Behaviour
     // A vertex counts as the bone's top when the look down meets the bone within this of it.
     private const float TopTolerance = 1e-3f;
 
+    internal const float CoverMargin = 1e-3f;
+
+    // The bone's top over each of rayPoints (NaN until asked for), kept in step with it.
+    private readonly List<float> pointTops = new();
+
     public int Id => id;
 
     public GameObject? Model => model;
@@ -153,15 +158,50 @@ public sealed partial class Bone : Behaviour
     /// </summary>
     private void RemovalPass(Vector2 areaMin, Vector2 areaMax)
     {
+        var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance!) : default;
+        // Anyone may refill the points; the heights over them are then found again.
+        if (pointTops.Count != rayPoints.Count)
+        {
+            pointTops.Clear();
+            for (int i = 0; i < rayPoints.Count; i++) pointTops.Add(float.NaN);
+        }
         int kept = 0;
         for (int i = 0; i < rayPoints.Count; i++)
         {
             var p = rayPoints[i];
+            float top = pointTops[i];
             bool inArea = p.X >= areaMin.X && p.X <= areaMax.X && p.Z >= areaMin.Y && p.Z <= areaMax.Y;
-            if (inArea && CheckAndRemovePoint(p)) continue;
+            if (inArea && !StillUnderSand(cover, p, ref top) && CheckAndRemovePoint(p)) continue;
+            pointTops[kept] = top;
             rayPoints[kept++] = p;
         }
         rayPoints.RemoveRange(kept, rayPoints.Count - kept);
+        pointTops.RemoveRange(kept, pointTops.Count - kept);
+    }
+
+    /// <summary>
+    /// True when the recount's ray would surely keep the point: the sand over it lies above both the
+    /// point and the bone's own top there, so the ray meets sand first, too high to count. The bone
+    /// does not move while it is dug, so its top over each point is found once, by a ray at the
+    /// bone alone, and kept in <paramref name="top"/>.
+    /// </summary>
+    internal bool StillUnderSand(Vector3 p)
+    {
+        float top = float.NaN;
+        return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance!), p, ref top);
+    }
+
+    private bool StillUnderSand(in Sand.CoverTest cover, Vector3 p, ref float top)
+    {
+        if (!cover.SurelyCovers(p, CoverMargin)) return false;
+        if (float.IsNaN(top))
+        {
+            var collider = model?.GetComponent<Collider>();
+            if (collider == null || !collider.Enabled) return false;
+            var down = new Ray(new Vector3(p.X, 1f, p.Z), -Vector3.UnitY);
+            top = collider.Raycast(down, float.PositiveInfinity, out var hit) ? hit.Point.Y : float.NegativeInfinity;
+        }
+        return top <= p.Y || cover.SurelyCovers(new Vector3(p.X, top, p.Z), CoverMargin);
     }
 
     /// <summary>
@@ -177,7 +217,7 @@ public sealed partial class Bone : Behaviour
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool CheckAndRemovePoint(Vector3 pos)
+    internal bool CheckAndRemovePoint(Vector3 pos)
     {
         rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
         if (!World.Physics.Raycast(rayPoint, out var hit)) return false;

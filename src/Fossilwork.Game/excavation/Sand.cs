@@ -87,6 +87,40 @@ public sealed class Sand : Behaviour
         return strikeAreaKnown;
     }
 
+    /// <summary>
+    /// Whether the sand's surface over a point is certainly more than some height above it (every
+    /// corner of the cell it lies in is), to let a recount skip the ray for a point still well
+    /// buried. Made once per recount; it answers false whenever it cannot be sure (a turned sand,
+    /// a point off the grid).
+    /// </summary>
+    public readonly struct CoverTest
+    {
+        private readonly Sand? sand;
+        private readonly Matrix4x4 toLocal;
+
+        public CoverTest(Sand sand)
+        {
+            bool upright = sand.Transform.Rotation == Quaternion.Identity && sand.verticles.Length == (sand.xSize + 1) * (sand.zSize + 1);
+            this.sand = upright ? sand : null;
+            toLocal = sand.Transform.WorldToLocal;
+        }
+
+        public bool SurelyCovers(Vector3 worldPoint, float height)
+        {
+            if (sand == null) return false;
+            Vector3 local = Vector3.Transform(worldPoint, toLocal);
+            float top = Vector3.Transform(worldPoint + new Vector3(0f, height, 0f), toLocal).Y;
+            int xs = sand.xSize, zs = sand.zSize;
+            float fx = (local.X / sand.planeSize.X + 0.5f) * xs, fz = (local.Z / sand.planeSize.Y + 0.5f) * zs;
+            if (!(fx >= 0f && fz >= 0f && fx <= xs && fz <= zs)) return false;
+            int c = Math.Min((int)fx, xs - 1), r = Math.Min((int)fz, zs - 1);
+            int stride = xs + 1, k = r * stride + c;
+            var v = sand.verticles;
+            float lowest = MathF.Min(MathF.Min(v[k].Y, v[k + 1].Y), MathF.Min(v[k + stride].Y, v[k + stride + 1].Y));
+            return lowest > top;
+        }
+    }
+
     public void Dig()
     {
         long start = World.Metrics.Stamp();
@@ -136,6 +170,7 @@ public sealed class Sand : Behaviour
             uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[verticles.Length];
         mesh!.SetVertices(verticles);
+        mesh.SetTriangles(triangles);
         mesh.SetUVs(uv);
     }
 
@@ -237,8 +272,8 @@ public sealed class Sand : Behaviour
     private void UpdateMesh()
     {
         if (mesh == null) return;
+        // The triangles never change after the sand is made; only the vertices move.
         mesh.SetVertices(verticles);
-        mesh.SetTriangles(triangles);
         mesh.RecalculateNormals();
         PaintDepth();
         if (meshCollider != null) meshCollider.SharedMesh = mesh;

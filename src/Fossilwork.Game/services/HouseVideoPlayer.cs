@@ -35,6 +35,9 @@ public sealed class HouseVideoPlayer : Behaviour
     public HouseVideoScreen.Piece[] pieces = Array.Empty<HouseVideoScreen.Piece>();
     public GameObject? fact;
 
+    /// <summary>Puts the pictures on the screen; run once, when the first video shows.</summary>
+    internal Action? paintPictures;
+
     private static readonly string[] Seconds = Enumerable.Range(0, (int)Duration + 2).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private readonly List<(HouseVideo video, float left)> loading = new();
@@ -73,6 +76,8 @@ public sealed class HouseVideoPlayer : Behaviour
     {
         if (playing != null) return;
         playing = video;
+        paintPictures?.Invoke();
+        paintPictures = null;
         time = 0f;
         asked = false;
         paused = false;

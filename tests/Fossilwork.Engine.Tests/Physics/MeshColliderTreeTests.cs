@@ -104,6 +104,34 @@ public class MeshColliderTreeTests
     }
 
     [Fact]
+    public void Refitting_only_the_moved_vertices_gives_every_box_a_whole_refit_gives()
+    {
+        const int size = 50;
+        var rnd = new Random(9);
+        var mesh = TestMeshes.Grid(size, (j, i) => 0.05f * Noise.Perlin(j * 0.04f, i * 0.04f));
+        var c = ColliderFor(mesh);
+        var v = mesh.Vertices.ToArray();
+        // Small strikes refit in part; the wide ones move over a quarter of the grid and sweep it whole.
+        foreach (int radius in new[] { 1, 3, 3, 8, 40, 2, 30, 1 })
+        {
+            for (int strike = 0; strike < 20; strike++)
+            {
+                TestMeshes.Dig(v, size, rnd.Next(size + 1), rnd.Next(size + 1), radius, 0.02f * (float)rnd.NextDouble(), -0.05f);
+                mesh.SetVertices(v);
+                c.SharedMesh = mesh;
+                Assert.True(c.Shape.Positions.AsSpan().SequenceEqual(v));
+                var kept = c.Tree.Nodes.ToArray();
+                c.Tree.Refit(c.Shape.Positions, c.Shape.Indices);
+                Assert.True(kept.AsSpan().SequenceEqual(c.Tree.Nodes), $"radius {radius}, strike {strike}: a box differs from a whole refit");
+            }
+        }
+        // The same vertices again move nothing, and the tree still answers as the brute force does.
+        mesh.SetVertices(v);
+        c.SharedMesh = mesh;
+        AssertSameHits(c, RandomRays(300, 10));
+    }
+
+    [Fact]
     public void Rays_through_shared_edges_and_vertices_of_a_grid_always_hit()
     {
         // Every cell line, diagonal and vertex of a flat grid, straight down and slanted.

@@ -87,6 +87,15 @@ public class SaveFuzzTests
     }
 
     [Fact]
+    public void The_game_writes_a_record_exactly_as_the_serializer_does()
+    {
+        static void Same(GameValues.Save s) => Assert.Equal(JsonSerializer.Serialize(s, GameValues.JsonOptions), SaveWriter.Write(s));
+        Same(new GameValues.Save { dinos = null!, unlockRewardObjects = null!, unlockDigTools = null! });
+        Same(new GameValues.Save { dinos = { null!, new GameValues.Dino { colors = null! }, new GameValues.Dino { colors = { [0] = new Color(float.NaN, float.PositiveInfinity, -0f, 1e-45f) } } } });
+        GenSave.Sample(Same, iter: Iter(3000));
+    }
+
+    [Fact]
     public void Every_record_the_game_writes_reads_back_exactly() =>
         GenSave.Sample(AssertReadsBackWhole, iter: Iter(3000));
 

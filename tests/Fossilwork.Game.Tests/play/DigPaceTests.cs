@@ -37,7 +37,27 @@ public class DigPaceTests
             Assert.True(strikes[tool] < strikes[0] && strikes[tool] > strikes[4], $"free tool {tool} is out of place: {table}");
     }
 
-    private static int SweepUntilDugOut(int tool)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_point_the_recount_skips_as_still_under_sand_is_one_its_ray_would_keep(int tool)
+    {
+        int checkedPoints = 0, skipped = 0;
+        SweepUntilDugOut(tool, () =>
+        {
+            var bone = Bone.Instance!;
+            foreach (var p in bone.rayPoints)
+            {
+                checkedPoints++;
+                if (!bone.StillUnderSand(p)) continue;
+                skipped++;
+                Assert.False(bone.CheckAndRemovePoint(p), $"tool {tool}: {p} is bared, yet the recount would skip it");
+            }
+        });
+        Assert.True(skipped > checkedPoints / 10, $"the shortcut skipped only {skipped} of {checkedPoints}");
+    }
+
+    private static int SweepUntilDugOut(int tool, Action? afterStrike = null)
     {
         var f = new GameFixture();
         f.Preferences.SetString(GameValues.LastGetMoneyKey, GameFixture.Today.ToString(GameValues.DateFormat, CultureInfo.InvariantCulture));
@@ -78,7 +98,9 @@ public class DigPaceTests
             // The player steers the tool, which strikes 0.1 left of and beyond the finger.
             var screen = cam.WorldToScreenPoint(new Vector3(x + 0.1f, 0.02f, z - 0.1f));
             f.Host.PointerDown(new Vector2(screen.X, screen.Y));
+            int strikes = Sand.Instance.Strikes;
             f.Host.Step();
+            if (afterStrike != null && Sand.Instance.Strikes != strikes) afterStrike();
         }
         Assert.True(bone.complete, $"tool {tool} never dug the bone out");
         return Sand.Instance.Strikes;
