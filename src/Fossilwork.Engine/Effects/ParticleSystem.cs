@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Effects;
 
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.MathUtil;
@@ -68,6 +69,7 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
     /// <summary>Emits a burst at the object's world position (and starts a looping stream). Does nothing while the object is hidden.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Play()
     {
         if (!IsAlive || !GameObject.ActiveInHierarchy) return;

@@ -81,6 +81,7 @@ public sealed class PhysicsWorld
     /// on an active object) on a layer of <paramref name="layerMask"/>; false when nothing is hit. At
     /// equal distance the earlier-added collider wins.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var filter = new LayerFilter(layerMask);

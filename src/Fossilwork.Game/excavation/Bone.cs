@@ -156,6 +156,7 @@ public sealed partial class Bone : Behaviour
     /// last strike changed are cast again: elsewhere nothing above them moved, so their answer
     /// would be the same as last time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemovalPass(Vector2 areaMin, Vector2 areaMax)
     {
         var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance!) : default;
@@ -191,6 +192,7 @@ public sealed partial class Bone : Behaviour
         return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance!), p, ref top);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool StillUnderSand(in Sand.CoverTest cover, Vector3 p, ref float top)
     {
         if (!cover.SurelyCovers(p, CoverMargin)) return false;

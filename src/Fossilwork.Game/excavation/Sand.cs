@@ -105,6 +105,7 @@ public sealed class Sand : Behaviour
             toLocal = sand.Transform.WorldToLocal;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool SurelyCovers(Vector3 worldPoint, float height)
         {
             if (sand == null) return false;
@@ -121,6 +122,7 @@ public sealed class Sand : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dig()
     {
         long start = World.Metrics.Stamp();
@@ -230,6 +232,7 @@ public sealed class Sand : Behaviour
     /// reads as a spike, not as sand. Only where this strike's mask dug, only lowering, never below
     /// its neighbours or the floor.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SmoothSpikes(int col0, int row0, int w, int h, float floor)
     {
         int stride = xSize + 1;
@@ -253,6 +256,7 @@ public sealed class Sand : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkStrikeArea(int col0, int row0, int col1, int row1)
     {
         col0 = Math.Clamp(col0, 0, xSize);
