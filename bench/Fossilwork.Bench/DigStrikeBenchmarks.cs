@@ -127,8 +127,9 @@ internal sealed class DigStrikeWorld
 
 /// <summary>
 /// One dig strike end to end, as the dig animation's strike event runs it: lower the sand under the
-/// tool's mask, refresh the mesh (vertices, triangles, normals, colours), re-assign the collider
-/// (a tree refit), play the particles, recount the buried points under the changed area. Default
+/// tool's mask, refresh the mesh (vertices, normals, colours), re-assign the collider (a refit of
+/// the boxes over the moved vertices), play the particles, recount the buried points under the
+/// changed area (a ray only for those the sand may have bared). Default
 /// 50 × 50 grid, real bones and tools, a cycle of strikes over the bone from fresh sand; the
 /// reported time is per strike, the restore of the fresh sand once per cycle included.
 /// The full-recount reference casts every buried point again on each strike.
