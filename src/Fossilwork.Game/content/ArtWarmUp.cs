@@ -28,7 +28,7 @@ internal static class ArtWarmUp
     public static void Begin()
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        Volatile.Write(ref total, UiSprites.Names.Length + 3 + HandBuilder.GripCount + 1);
+        Volatile.Write(ref total, UiSprites.Names.Length + PaintToolSprites.Names.Length + 3 + HandBuilder.GripCount + 1);
         _ = Task.Run(Warm);
     }
 
@@ -43,6 +43,12 @@ internal static class ArtWarmUp
                 () => Parallel.ForEach(UiSprites.Names, name =>
                 {
                     UiSprites.Get(name);
+                    Step();
+                }),
+                // The play scene's HUD builds the paint tool cards too, hidden until the brushing.
+                () => Parallel.ForEach(PaintToolSprites.Names, name =>
+                {
+                    PaintToolSprites.Get(name);
                     Step();
                 }),
                 () =>
