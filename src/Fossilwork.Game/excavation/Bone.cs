@@ -43,6 +43,8 @@ public sealed partial class Bone : Behaviour
     // A vertex counts as the bone's top when the look down meets the bone within this of it.
     private const float TopTolerance = 1e-3f;
 
+    // How far the sand must stand above a point (and above the bone's top there) for the recount
+    // to keep the point without a ray.
     internal const float CoverMargin = 1e-3f;
 
     // The bone's top over each of rayPoints (NaN until asked for), kept in step with it.
