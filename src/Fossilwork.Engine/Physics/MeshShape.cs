@@ -59,9 +59,10 @@ internal sealed class MeshShape
                     throw new ArgumentException($"Mesh '{source.Name}' has triangle index {t[i]} outside its {v.Length} vertices.", "value");
         }
         bool sameSource = Source == source;
-        ReadOnlySpan<Vector2> uv = source.UV;
-        if (!(sameTopology && sameSource && sourceUvs == source.UVVersion && Uvs.Length == (uv.Length == v.Length ? uv.Length : 0)))
+        // Same mesh, same vertex count and unchanged coordinates: the kept copy is already right.
+        if (!(sameTopology && sameSource && sourceUvs == source.UVVersion))
         {
+            ReadOnlySpan<Vector2> uv = source.UV;
             // Only a full set of texture coordinates is kept: a short one would be read past its end.
             CopyInto(ref Uvs, uv.Length == v.Length ? uv : ReadOnlySpan<Vector2>.Empty);
         }
