@@ -106,6 +106,9 @@ internal static class DinoScene
         return (floor, wall, skirting, columns.ToMesh("columns"));
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Makes the hall's meshes now (the art warm-up calls it on its worker).</summary>
+    internal static void WarmHall() => _ = HallMeshes.Value;
+
     private static void BuildHall(World world)
     {
         var (floor, wall, skirting, columns) = HallMeshes.Value;

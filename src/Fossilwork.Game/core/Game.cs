@@ -78,7 +78,7 @@ public sealed class Game : Behaviour
     {
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
         if (Sand.Instance.IsAlive()) Sand.Instance!.Init();
-        curBoneItem = (GameValues.save.dinos.Count + 1) % 2;
+        curBoneItem = BoneSetOfNextLevel(GameValues.save);
         CreateBoneItem();
         var ui = UIController.Instance;
         if (ui.IsAlive())
@@ -92,6 +92,9 @@ public sealed class Game : Behaviour
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
     }
+
+    /// <summary>The bone set the record's next level digs from.</summary>
+    internal static int BoneSetOfNextLevel(GameValues.Save save) => (save.dinos.Count + 1) % 2;
 
     protected override void Update()
     {

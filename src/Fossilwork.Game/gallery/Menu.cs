@@ -106,7 +106,7 @@ public sealed class Menu : Behaviour
         for (int d = dinos.Count; d < count; d++)
         {
             if (dinoPrefabs.Length == 0) return;
-            var root = dinoPrefabs[d & 1].Instantiate(World, Transform);
+            var root = dinoPrefabs[BoneSetOf(d) % dinoPrefabs.Length].Instantiate(World, Transform);
             root.Transform.Position = new Vector3(dinoDist * d, 0f, 0f);
             var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
             if (dino == null) continue;
@@ -117,6 +117,9 @@ public sealed class Menu : Behaviour
         // The new skeleton's slots join the ray casts now, not at the first touch in the idle gallery.
         World.Physics.Prepare();
     }
+
+    /// <summary>The bone set (and template) of the record's dinosaur <paramref name="dino"/>.</summary>
+    internal static int BoneSetOf(int dino) => dino & 1;
 
     public void OpenNewDino(int id)
     {
