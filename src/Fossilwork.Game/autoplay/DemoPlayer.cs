@@ -23,9 +23,6 @@ public sealed partial class DemoPlayer : IPointerScript
     private const float FingerSpeed = 1.6f;
     private const int TapFrames = 3;
 
-    // The stage's ray goes through the finger's point scaled by these; the finger aims to make up for it.
-    private static readonly Vector2 PourRayScale = new(0.9f, 1.2f);
-
     // An offered reward bottle gets this long for its video (watched to the end) before the demo settles for a free one.
     private const float VideoPatience = 12f;
 
@@ -342,20 +339,20 @@ public sealed partial class DemoPlayer : IPointerScript
         Vector3 want = cam!.WorldToScreenPoint(goal);
         if (!down)
         {
-            if (MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale)) down = true;
+            if (MoveFinger(world, Game.FingerFor(new Vector2(want.X, want.Y)))) down = true;
             return;
         }
         var bottle = Paint.Instance;
         if (!bottle.IsAlive() || !world.Input.Held)
         {
-            MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale);
+            MoveFinger(world, Game.FingerFor(new Vector2(want.X, want.Y)));
             return;
         }
         // The bottle hangs a little to the side of the point it pours on.
         Vector3 pouring = bottle!.Transform.Position - new Vector3(0.06f, 0f, 0f);
         pouring.Y = centre.Y;
         Vector3 now = cam.WorldToScreenPoint(pouring);
-        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y) / PourRayScale);
+        MoveFinger(world, finger + Game.FingerFor(new Vector2(want.X - now.X, want.Y - now.Y)));
     }
 
 
