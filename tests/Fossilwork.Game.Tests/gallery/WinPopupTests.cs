@@ -65,6 +65,23 @@ public class WinPopupTests
         Assert.True(Shown(f, UiNames.Dino.ContinueButton));
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void A_reward_handed_back_past_the_last_slot_changes_nothing(int completing)
+    {
+        var f = ToPopup(completing);
+        var popup = WinPopup.Instance!;
+        Assert.Equal(GameValues.save.unlockRewardObjects.Length, popup.rewardObjectId);
+        var before = GameValues.save.unlockRewardObjects.ToArray();
+
+        popup.GetReward();
+        f.Host.RunFor(2f);
+
+        Assert.Equal(before, GameValues.save.unlockRewardObjects);
+        Assert.Empty(f.World.Errors);
+    }
+
     [Fact]
     public void An_even_level_reveals_the_reward_and_a_declined_offer_keeps_it_reached_but_not_owned()
     {
