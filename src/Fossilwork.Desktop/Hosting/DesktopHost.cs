@@ -115,7 +115,7 @@ internal sealed partial class DesktopHost : IDisposable
             stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble,
                 activity == world.Activity ? activity : null, loading: loaded || lastFrameLoaded, covered: covered);
             lastFrameLoaded = loaded;
-            if (RunSetup.Finished(world, options, game)) quit = true;
+            if (RunSetup.Finished(world, options)) quit = true;
         }
         WaitForNextFrame(start);
     }

@@ -21,7 +21,7 @@ internal static class HeadlessRun
         var stats = new RunStats();
         for (int i = 0; i < world.Scenes.LoadCount; i++) stats.AddLoad();
         bool lastLoaded = world.Scenes.LoadCount > 0;
-        while (!RunSetup.Finished(world, o, game))
+        while (!RunSetup.Finished(world, o))
         {
             long t0 = Stopwatch.GetTimestamp();
             string? activity = world.Activity;
