@@ -35,6 +35,9 @@ internal sealed partial class DesktopHost : IDisposable
         this.game = game;
     }
 
+    /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
+    public QuitSignals? Signals { get; init; }
+
     public int Run(TextWriter stdout)
     {
         OpenWindow();
@@ -59,7 +62,7 @@ internal sealed partial class DesktopHost : IDisposable
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
-        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.Strikes = world.Metrics.Strikes;
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }

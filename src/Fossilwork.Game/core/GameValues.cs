@@ -161,8 +161,7 @@ public sealed class GameValues : Behaviour
         if ((today - last).Days > 0)
         {
             prefs.SetString(LastGetMoneyKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
-            // Saturate: a balance near the limit must not wrap round to a debt.
-            save.coins = save.coins > int.MaxValue - DailyCoins ? int.MaxValue : save.coins + DailyCoins;
+            save.coins = Saturating.Add(save.coins, DailyCoins);
         }
         SaveGame();
     }
@@ -201,6 +200,12 @@ public sealed class GameValues : Behaviour
 
         public const int RewardSlots = 5;
         public const int DigTools = 7;
+
+        /// <summary>
+        /// Highest level a record holds: a bone a minute, day and night, for nearly two years. Play stops
+        /// raising the level here; a stored level above it is repaired.
+        /// </summary>
+        public const int MaxLevel = 1_000_000;
 
         /// <summary>A new game's record: constructor values and one empty dinosaur.</summary>
         public static Save Fresh()

@@ -179,10 +179,10 @@ public sealed class Stage5 : Behaviour
         var save = GameValues.save;
         save.dinos[^1].curItem += 1;
         save.boneComplete = true;
-        save.level += 1;
+        if (save.level < GameValues.Save.MaxLevel) save.level++;
         int level = save.level;
-        int addCoins = 15 * level + 35;
-        save.coins += addCoins;
+        int addCoins = Saturating.Clamp(15L * level + 35);
+        save.coins = Saturating.Add(save.coins, addCoins);
         if (level <= 10 && level % 2 == 0) save.unlockRewardObjects[level / 2 - 1] = 1;
         GameValues.SaveGame();
         FossilworkGame.LevelsCompleted++;
