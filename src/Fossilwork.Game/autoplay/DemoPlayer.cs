@@ -23,9 +23,6 @@ public sealed partial class DemoPlayer : IPointerScript
     private const float FingerSpeed = 1.6f;
     private const int TapFrames = 3;
 
-    // The stage's ray goes through the finger's point scaled by these; the finger aims to make up for it.
-    private static readonly Vector2 PourRayScale = new(0.9f, 1.2f);
-
     // An offered reward bottle gets this long for its video (watched to the end) before the demo settles for a free one.
     private const float VideoPatience = 12f;
 
@@ -283,25 +280,25 @@ public sealed partial class DemoPlayer : IPointerScript
         world.FindObjectsOfType(bottles);
         bottles.Sort(static (a, b) => a.id.CompareTo(b.id));
         Paint? pick = null;
-        if (askedForVideo != null && askedForVideo.unlockType == 2) pick = askedForVideo;
+        if (askedForVideo != null && askedForVideo.unlockType == Rules.RewardSlot.owned) pick = askedForVideo;
         bool waitingForVideo = askedForVideo != null && pick == null && sceneTime - videoAskedAt < VideoPatience;
         // A video is only asked for when one has loaded, as a player would see it would play.
         var ads = AdService.Instance;
         if (pick == null && askedForVideo == null && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             foreach (var bottle in bottles)
-                if (bottle.unlockType == 1) pick = bottle;
+                if (bottle.unlockType == Rules.RewardSlot.offered) pick = bottle;
         }
         if (pick == null && waitingForVideo) return;
         if (pick == null)
         {
             int free = 0;
-            foreach (var bottle in bottles) if (bottle.unlockType == 2) free++;
+            foreach (var bottle in bottles) if (bottle.unlockType == Rules.RewardSlot.owned) free++;
             if (free == 0) return;
             int choice = GameValues.save.level % free;
             foreach (var bottle in bottles)
             {
-                if (bottle.unlockType != 2) continue;
+                if (bottle.unlockType != Rules.RewardSlot.owned) continue;
                 if (choice-- == 0)
                 {
                     pick = bottle;
@@ -314,7 +311,7 @@ public sealed partial class DemoPlayer : IPointerScript
         if (box == null || !cam.IsAlive()) return;
         Vector3 s = cam!.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
         if (!MoveFinger(world, new Vector2(s.X, s.Y))) return;
-        if (pick.unlockType == 1)
+        if (pick.unlockType == Rules.RewardSlot.offered)
         {
             askedForVideo = pick;
             videoAskedAt = sceneTime;
@@ -342,20 +339,20 @@ public sealed partial class DemoPlayer : IPointerScript
         Vector3 want = cam!.WorldToScreenPoint(goal);
         if (!down)
         {
-            if (MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale)) down = true;
+            if (MoveFinger(world, Game.FingerFor(new Vector2(want.X, want.Y)))) down = true;
             return;
         }
         var bottle = Paint.Instance;
         if (!bottle.IsAlive() || !world.Input.Held)
         {
-            MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale);
+            MoveFinger(world, Game.FingerFor(new Vector2(want.X, want.Y)));
             return;
         }
         // The bottle hangs a little to the side of the point it pours on.
         Vector3 pouring = bottle!.Transform.Position - new Vector3(0.06f, 0f, 0f);
         pouring.Y = centre.Y;
         Vector3 now = cam.WorldToScreenPoint(pouring);
-        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y) / PourRayScale);
+        MoveFinger(world, finger + Game.FingerFor(new Vector2(want.X - now.X, want.Y - now.Y)));
     }
 
 

@@ -98,10 +98,10 @@ internal static class SaveReader
         // debt is what an old build's wrapped balance left. Each is repaired and the text kept.
         private void BringIntoReach(GameValues.Save s)
         {
-            if (s.level > GameValues.Save.MaxLevel)
+            if (s.level > Rules.MaxLevel)
             {
                 // The level the dinosaur records account for: the gallery and the next bone agree with it.
-                int counted = s.dinos.Count == 0 ? 0 : (int)Math.Min(GameValues.Save.MaxLevel, 10L * (s.dinos.Count - 1) + s.dinos[^1].curItem);
+                int counted = s.dinos.Count == 0 ? 0 : (int)Math.Min(Rules.MaxLevel, 10L * (s.dinos.Count - 1) + s.dinos[^1].curItem);
                 unreachable.Add($"level {s.level} is past any game played: {counted}, as the dinosaur records count");
                 s.level = counted;
             }

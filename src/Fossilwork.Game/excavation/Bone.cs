@@ -92,7 +92,7 @@ public sealed partial class Bone : Behaviour
         if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateSandInfo(share);
         // Decided on this strike's count: the strike that uncovers enough ends the stage, rather
         // than leaving a full bar that waits for one more strike nobody has a reason to make.
-        if (rayPoints.Count == 0 || share > 0.9f)
+        if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
         {
             complete = true;
             if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();

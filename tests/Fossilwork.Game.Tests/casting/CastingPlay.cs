@@ -64,7 +64,7 @@ internal static class CastingPlay
     public static Vector2 FingerOver(GameFixture f, Vector3 world)
     {
         var s = ScreenOf(f, world);
-        return new Vector2(s.X / 0.9f, s.Y / 1.2f);
+        return Game.FingerFor(new Vector2(s.X, s.Y));
     }
 
     /// <summary>A point on a plate's face, a little off its middle.</summary>

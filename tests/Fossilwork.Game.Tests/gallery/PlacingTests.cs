@@ -81,7 +81,7 @@ public class PlacingTests
     // A balance near the top stops there instead of wrapping to a debt; the level stops at its bound.
     [InlineData(4, int.MaxValue - 10, 5, int.MaxValue)]
     [InlineData(4, int.MaxValue, 5, int.MaxValue)]
-    [InlineData(GameValues.Save.MaxLevel, 7, GameValues.Save.MaxLevel, 15_000_042)]
+    [InlineData(Rules.MaxLevel, 7, Rules.MaxLevel, 15_000_042)]
     public void Coins_and_level_saturate_when_a_bone_is_placed(int level, int coins, int levelAfter, int coinsAfter)
     {
         var f = Open(s =>

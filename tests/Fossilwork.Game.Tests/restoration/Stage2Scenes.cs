@@ -46,7 +46,7 @@ internal static class Stage2Scenes
     public static Vector2 FingerFor(GameFixture f, Vector3 world)
     {
         var s = ScreenOf(f, world);
-        return new Vector2(s.X / 0.9f, s.Y / 1.2f);
+        return Game.FingerFor(new Vector2(s.X, s.Y));
     }
 
     /// <summary>A point on top of the bone, where the camera sees it.</summary>
