@@ -88,6 +88,8 @@ public sealed class Game : Behaviour
         }
         if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(0);
         if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
+        PlayClock.Begin(World, PlayClock.Level);
+        PlayClock.Begin(World, PlayClock.Dig);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
@@ -151,6 +153,7 @@ public sealed class Game : Behaviour
     /// <summary>Brushing is over: the plates take the bone.</summary>
     public void OnStage2Complete()
     {
+        PlayClock.End(World, PlayClock.Brush);
         stage = Stage.stage3;
         World.Activity = null;
         if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
@@ -163,6 +166,7 @@ public sealed class Game : Behaviour
 
     public void OnStage1Complete()
     {
+        PlayClock.End(World, PlayClock.Dig);
         StartSequence(Start2StageAnim());
         stage = Stage.transition;
         World.Activity = null;
@@ -294,9 +298,13 @@ public sealed class Game : Behaviour
         }
     }
 
+    /// <summary>
+    /// Casts through the pointer itself in every stage: the brush and the bottle are drawn where the
+    /// ray lands, so a ray displaced from the pointer would paint away from what the player points at,
+    /// by an amount that grows toward the top of the window.
+    /// </summary>
     private void Cast(Vector2 screen)
     {
-        if (stage is Stage.stage2 or Stage.stage4) screen = new Vector2(screen.X * 0.9f, screen.Y * 1.2f);
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
         var ray = cam!.ScreenPointToRay(screen);
@@ -396,6 +404,7 @@ public sealed class Game : Behaviour
         yield return Wait.Seconds(1.2f);
 
         stage = Stage.selectPaintTool;
+        PlayClock.Begin(World, PlayClock.Brush);
         var ui = UIController.Instance;
         if (ui.IsAlive())
         {
