@@ -53,9 +53,9 @@ public sealed partial class DemoPlayer
         foreach (var item in paintItems)
         {
             if (!item.IsActiveAndEnabled) continue;
-            if (item.unlockType == 2) owned++;
+            if (item.unlockType == Rules.RewardSlot.owned) owned++;
             if (item.adsButton != null && item.adsButton.ActiveInHierarchy) offered ??= item;
-            if (item.id == wantedTool && item.unlockType == 2) wanted = item;
+            if (item.id == wantedTool && item.unlockType == Rules.RewardSlot.owned) wanted = item;
         }
         var ads = AdService.Instance;
         if (offered != null && !videoAsked && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
@@ -74,7 +74,7 @@ public sealed partial class DemoPlayer
             int k = GameValues.save.level % owned;
             foreach (var item in paintItems)
             {
-                if (!item.IsActiveAndEnabled || item.unlockType != 2) continue;
+                if (!item.IsActiveAndEnabled || item.unlockType != Rules.RewardSlot.owned) continue;
                 if (k-- == 0) wanted = item;
             }
         }

@@ -309,7 +309,7 @@ public sealed partial class DemoPlayer : IPointerScript
         world.FindObjectsOfType(bottles);
         bottles.Sort(static (a, b) => a.id.CompareTo(b.id));
         Paint? pick = null;
-        if (askedForVideo != null && askedForVideo.unlockType == 2) pick = askedForVideo;
+        if (askedForVideo != null && askedForVideo.unlockType == Rules.RewardSlot.owned) pick = askedForVideo;
         bool waitingForVideo = askedForVideo != null && pick == null && sceneTime - videoAskedAt < VideoPatience;
         // A video is only asked for when one has loaded, as a player would see it would play.
         // The sweeping player takes what is free.
@@ -317,18 +317,18 @@ public sealed partial class DemoPlayer : IPointerScript
         if (pick == null && askedForVideo == null && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             foreach (var bottle in bottles)
-                if (bottle.unlockType == 1) pick = bottle;
+                if (bottle.unlockType == Rules.RewardSlot.offered) pick = bottle;
         }
         if (pick == null && waitingForVideo) return;
         if (pick == null)
         {
             int free = 0;
-            foreach (var bottle in bottles) if (bottle.unlockType == 2) free++;
+            foreach (var bottle in bottles) if (bottle.unlockType == Rules.RewardSlot.owned) free++;
             if (free == 0) return;
             int choice = GameValues.save.level % free;
             foreach (var bottle in bottles)
             {
-                if (bottle.unlockType != 2) continue;
+                if (bottle.unlockType != Rules.RewardSlot.owned) continue;
                 if (choice-- == 0)
                 {
                     pick = bottle;
@@ -341,7 +341,7 @@ public sealed partial class DemoPlayer : IPointerScript
         if (box == null || !cam.IsAlive()) return;
         Vector3 s = cam!.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
         if (!MoveFinger(world, new Vector2(s.X, s.Y))) return;
-        if (pick.unlockType == 1)
+        if (pick.unlockType == Rules.RewardSlot.offered)
         {
             askedForVideo = pick;
             videoAskedAt = sceneTime;

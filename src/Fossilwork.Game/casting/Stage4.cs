@@ -34,7 +34,7 @@ public sealed class Stage4 : Behaviour
     public GameObject? enabledObjects;
     public GameObject? cupBoard;
     public float cupBoardOffset = 0.2f;
-    public float paintSpeed = 1f;
+    public float paintSpeed = Rules.PourSpeed;
     public GameObject? particles;
     public Plastina? plastinaUp;
     public Plastina? plastinaDown;

@@ -87,7 +87,7 @@ public sealed class Game : Behaviour
             ui.SandInfoActive(true);
         }
         if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(0);
-        if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
+        if (Rules.ShowsTutorial(GameValues.save.level) && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
         PlayClock.Begin(World, PlayClock.Level);
         PlayClock.Begin(World, PlayClock.Dig);
         // The picker shows once the fade-in is over.
@@ -119,7 +119,7 @@ public sealed class Game : Behaviour
         }
         stage = Stage.transition;
         StartSequence(StartStage1Anim());
-        if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
+        if (Rules.ShowsTutorial(GameValues.save.level) && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
     }
 
     /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
@@ -137,7 +137,7 @@ public sealed class Game : Behaviour
         if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage2();
         if (ui.IsAlive()) ui!.PaintInfoActive(true);
         if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(1);
-        if (GameValues.save.level <= 1)
+        if (Rules.ShowsTutorial(GameValues.save.level))
         {
             if (Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial2();
             if (ui.IsAlive()) ui!.TutorialHandToolSetActive(false);
@@ -180,7 +180,7 @@ public sealed class Game : Behaviour
     {
         stage = Stage.stage4;
         if (Stage4.Instance.IsAlive()) Stage4.Instance!.StartStage();
-        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial3();
+        if (Rules.ShowsTutorial(GameValues.save.level) && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial3();
         if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(2);
     }
 
@@ -260,9 +260,8 @@ public sealed class Game : Behaviour
 
     private void GrantReward()
     {
-        var slots = GameValues.save.unlockRewardObjects;
-        if (curRewardObjectId < 0 || curRewardObjectId >= slots.Length) return;
-        slots[curRewardObjectId] = 2;
+        if (curRewardObjectId < 0 || curRewardObjectId >= GameValues.save.unlockRewardObjects.Length) return;
+        Rules.SetSlotState(GameValues.save, curRewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
     }
 
@@ -374,7 +373,7 @@ public sealed class Game : Behaviour
         stage = Stage.stage1;
         World.Activity = "digging";
         World.RequestCapture("stage1");
-        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial1();
+        if (Rules.ShowsTutorial(GameValues.save.level) && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial1();
     }
 
     private IEnumerator<Wait> Start2StageAnim()
@@ -409,7 +408,7 @@ public sealed class Game : Behaviour
         if (ui.IsAlive())
         {
             ui!.SelectPaintPanelSetActive(true);
-            if (GameValues.save.level <= 1) ui.TutorialHandToolSetActive(true);
+            if (Rules.ShowsTutorial(GameValues.save.level)) ui.TutorialHandToolSetActive(true);
         }
         World.RequestCapture("paint-tool-panel");
     }
