@@ -23,7 +23,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public const int MaxFileBytes = 4096;
 
     // A name given twice is ambiguous, so the file is not trusted.
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, AllowDuplicateProperties = false };
+    private static readonly WindowPlacementJson Reading = new(new JsonSerializerOptions { AllowDuplicateProperties = false });
 
     /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
     public static WindowPlacement? Load(string path) => Load(path, out _);
@@ -59,7 +59,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         WindowPlacement? p;
         try
         {
-            p = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
+            p = JsonSerializer.Deserialize(bytes, Reading.WindowPlacement);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -73,7 +73,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         return problem == null ? p : null;
     }
 
-    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
 
     /// <summary>
     /// The first window on a monitor (x, y, width, height): exactly 9:16, about 90 % of the
