@@ -58,7 +58,7 @@ public sealed partial class DemoPlayer
             if (item.id == wantedTool && item.unlockType == Rules.RewardSlot.owned) wanted = item;
         }
         var ads = AdService.Instance;
-        if (offered != null && !videoAsked && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        if (offered != null && !videoAsked && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             if (TapButton(world, offered.adsButton))
             {
@@ -128,11 +128,11 @@ public sealed partial class DemoPlayer
         down = MoveFinger(world, Aim(model, mesh, cam!, brushTarget)) || down;
     }
 
-    /// <summary>Where the finger goes so that the aimed ray (<see cref="Game.AimPoint"/>) lands on the vertex.</summary>
+    /// <summary>Where the finger goes so that its ray lands on the vertex.</summary>
     private static Vector2 Aim(GameObject model, Mesh mesh, Camera cam, int vertex)
     {
         Vector3 s = cam.WorldToScreenPoint(model.Transform.TransformPoint(mesh.Vertices[vertex]));
-        return Game.FingerFor(new Vector2(s.X, s.Y));
+        return new Vector2(s.X, s.Y);
     }
 
     private static bool Unbrushed(Bone bone, Mesh mesh, int vertex)
@@ -156,9 +156,8 @@ public sealed partial class DemoPlayer
         int best = -1;
         float bestDistance = float.MaxValue;
         var vertices = mesh.Vertices;
-        Vector2 max = Game.AimPoint(new Vector2(world.Screen.Width, world.Screen.Height));
-        float maxX = max.X, maxY = max.Y;
-        Vector2 aim = Game.AimPoint(finger);
+        float maxX = world.Screen.Width, maxY = world.Screen.Height;
+        Vector2 aim = finger;
         // Every third vertex is plenty to find where paint is missing.
         for (int i = 0; i < vertices.Length; i += 3)
         {

@@ -12,9 +12,6 @@ public sealed class PourStage : IPlayStage
     public Game.Stage Stage => Game.Stage.stage4;
 
     /// <inheritdoc/>
-    public bool AimsAboveFinger => true;
-
-    /// <inheritdoc/>
     public bool CanSkip => false;
 
     /// <summary>The cast is taken: the bottles come out for the plates.</summary>

@@ -12,9 +12,6 @@ public sealed class PressStage : IPlayStage
     public Game.Stage Stage => Game.Stage.stage3;
 
     /// <inheritdoc/>
-    public bool AimsAboveFinger => false;
-
-    /// <inheritdoc/>
     public bool CanSkip => false;
 
     /// <inheritdoc/>

@@ -130,6 +130,7 @@ public sealed class Stage4 : Behaviour
         {
             if (bottle.IsAlive()) bottle!.GameObject.SetActive(false);
             state = State.complete;
+            PlayClock.End(World, PlayClock.Paint);
             StartSequence(StageAnim2());
         }
     }
@@ -183,6 +184,7 @@ public sealed class Stage4 : Behaviour
         yield return Wait.Seconds(time);
 
         state = State.choosePaint;
+        PlayClock.Begin(World, PlayClock.Paint);
         plastinaUp?.PlaneSetActive(true);
         plastinaDown?.PlaneSetActive(true);
         World.RequestCapture("cupboard");

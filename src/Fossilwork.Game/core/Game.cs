@@ -41,19 +41,6 @@ public sealed class Game : Behaviour
 
     public static Game? Instance => Singleton.Of<Game>();
 
-    /// <summary>
-    /// In the stages whose tool is held in the hand (brushing, pouring) the ray goes through the
-    /// finger's point scaled by this from the screen's bottom-left corner: a little left of and above
-    /// the finger, so the finger does not hide the spot the brush or the bottle works on.
-    /// </summary>
-    public static readonly Vector2 AimScale = new(0.9f, 1.2f);
-
-    /// <summary>The point a finger at <paramref name="finger"/> aims through where the tool is held above it.</summary>
-    public static Vector2 AimPoint(Vector2 finger) => finger * AimScale;
-
-    /// <summary>Where the finger goes for the aimed ray to pass through <paramref name="aim"/>.</summary>
-    public static Vector2 FingerFor(Vector2 aim) => aim / AimScale;
-
     public Stage stage = Stage.selectDigTool;
     public Texture? boneTempTexture;
     public GameObject? rays;
@@ -267,10 +254,14 @@ public sealed class Game : Behaviour
         }
     }
 
-    private void Cast(Vector2 finger)
+    /// <summary>
+    /// Casts through the pointer itself in every stage: the brush and the bottle are drawn where the
+    /// ray lands, so a ray displaced from the pointer would work away from what the player points at,
+    /// the more so toward the top of the window.
+    /// </summary>
+    private void Cast(Vector2 screen)
     {
         var current = Current;
-        var screen = current is { AimsAboveFinger: true } ? AimPoint(finger) : finger;
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
         var ray = cam.ScreenPointToRay(screen);

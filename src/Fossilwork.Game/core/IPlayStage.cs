@@ -13,9 +13,6 @@ public interface IPlayStage
     /// <summary>The value of <see cref="Game.stage"/> while this stage takes the pointer (the record and tests read it).</summary>
     Game.Stage Stage { get; }
 
-    /// <summary>Whether the pointer's ray goes through <see cref="Game.AimPoint"/> rather than the finger's own point.</summary>
-    bool AimsAboveFinger { get; }
-
     /// <summary>Whether the skip button completes this stage.</summary>
     bool CanSkip { get; }
 

@@ -27,15 +27,14 @@ public sealed class DigStage : IPlayStage
     public Game.Stage Stage => Game.Stage.stage1;
 
     /// <inheritdoc/>
-    public bool AimsAboveFinger => false;
-
-    /// <inheritdoc/>
     public bool CanSkip => true;
 
     /// <summary>The level opens on the dig tool picker, with the dig bar.</summary>
     public void Begin(Game game)
     {
         game.stage = Game.Stage.selectDigTool;
+        PlayClock.Begin(game.World, PlayClock.Level);
+        PlayClock.Begin(game.World, PlayClock.Dig);
         var ui = UIController.Instance;
         ui?.SandInfoActive(true);
         StageInfo.Instance?.SetActiveStage(0);
@@ -73,6 +72,7 @@ public sealed class DigStage : IPlayStage
     public IEnumerator<Wait> Complete(Game game)
     {
         var world = game.World;
+        PlayClock.End(world, PlayClock.Dig);
         game.stage = Game.Stage.transition;
         world.Activity = null;
         world.Input.HideSystemCursor = false;

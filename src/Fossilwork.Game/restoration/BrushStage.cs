@@ -16,15 +16,13 @@ public sealed class BrushStage : IPlayStage
     public Game.Stage Stage => Game.Stage.stage2;
 
     /// <inheritdoc/>
-    public bool AimsAboveFinger => true;
-
-    /// <inheritdoc/>
     public bool CanSkip => true;
 
     /// <summary>The bone waits on the table while the paint tool picker is up.</summary>
     public void Begin(Game game)
     {
         game.stage = Game.Stage.selectPaintTool;
+        PlayClock.Begin(game.World, PlayClock.Brush);
         if (UIController.Instance is { } ui)
         {
             ui.SelectPaintPanelSetActive(true);
@@ -70,6 +68,7 @@ public sealed class BrushStage : IPlayStage
     /// <summary>Brushing is over: the brushing props go and the plates take the bone.</summary>
     public IEnumerator<Wait> Complete(Game game)
     {
+        PlayClock.End(game.World, PlayClock.Brush);
         game.World.Activity = null;
         Stage2.Instance?.EndStage();
         UIController.Instance?.PaintInfoActive(false);

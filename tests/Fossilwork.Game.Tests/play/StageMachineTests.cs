@@ -11,14 +11,6 @@ using Fossilwork.Game.Tests;
 
 public class StageMachineTests
 {
-    [Fact]
-    public void Brushing_and_pouring_aim_through_the_finger_scaled_by_0_9_and_1_2_and_the_other_stages_through_the_finger()
-    {
-        Assert.True(Vector2.Distance(new Vector2(90f, 240f), Game.AimPoint(new Vector2(100f, 200f))) < 1e-3f);
-        Assert.True(Vector2.Distance(new Vector2(100f, 200f), Game.FingerFor(new Vector2(90f, 240f))) < 1e-3f);
-        Assert.Equal([Game.Stage.stage2, Game.Stage.stage4], new Game().stages.Where(s => s.AimsAboveFinger).Select(s => s.Stage));
-    }
-
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
