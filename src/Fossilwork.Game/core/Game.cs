@@ -78,7 +78,8 @@ public sealed class Game : Behaviour
     {
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
         if (Sand.Instance.IsAlive()) Sand.Instance!.Init();
-        curBoneItem = (GameValues.save.dinos.Count + 1) % 2;
+        var dinos = GameValues.save.dinos;
+        curBoneItem = dinos.Count > 0 ? dinos[^1].kind : 0;
         CreateBoneItem();
         var ui = UIController.Instance;
         if (ui.IsAlive())

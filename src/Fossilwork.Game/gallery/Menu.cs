@@ -75,7 +75,7 @@ public sealed class Menu : Behaviour
         }
         else
         {
-            save.dinos.Add(new GameValues.Dino());
+            save.OpenDino();
             GameValues.SaveGame();
             OpenNewDino(save.dinos.Count - 1);
         }
@@ -106,7 +106,7 @@ public sealed class Menu : Behaviour
         for (int d = dinos.Count; d < count; d++)
         {
             if (dinoPrefabs.Length == 0) return;
-            var root = dinoPrefabs[d & 1].Instantiate(World, Transform);
+            var root = dinoPrefabs[KindOf(d)].Instantiate(World, Transform);
             root.Transform.Position = new Vector3(dinoDist * d, 0f, 0f);
             var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
             if (dino == null) continue;
@@ -116,6 +116,13 @@ public sealed class Menu : Behaviour
         }
         // The new skeleton's slots join the ray casts now, not at the first touch in the idle gallery.
         World.Physics.Prepare();
+    }
+
+    /// <summary>The template of dinosaur <paramref name="d"/>: its record's species.</summary>
+    public int KindOf(int d)
+    {
+        int kind = GameValues.save.dinos[d].kind;
+        return (uint)kind < (uint)dinoPrefabs.Length ? kind : d % dinoPrefabs.Length;
     }
 
     public void OpenNewDino(int id)

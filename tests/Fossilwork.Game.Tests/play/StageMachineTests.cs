@@ -55,7 +55,7 @@ public class StageMachineTests
         var f = Open(s =>
         {
             s.dinos.Clear();
-            for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones });
+            for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones, kind = GameValues.Save.NextKind(s.dinos) });
         });
 
         Assert.Equal(set, Conductor.curBoneItem);
