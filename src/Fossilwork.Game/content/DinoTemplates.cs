@@ -131,6 +131,9 @@ internal static class DinoTemplates
             yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
 
+    /// <summary>The length of species <paramref name="set"/>'s plinth along the hall.</summary>
+    public static float Width(int set) => Plinths[set].Value.BoundsMax.X - Plinths[set].Value.BoundsMin.X;
+
     private static Mesh PlinthMesh(int set)
     {
         var (min, max) = Extent(BoneSets.GetSet(set));

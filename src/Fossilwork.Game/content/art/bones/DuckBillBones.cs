@@ -81,7 +81,7 @@ public static class DuckBillBones
         var head = Union(0.035f,
             Ellipsoid(V(-0.08f, 0, -0.01f), V(0.14f, 0.06f, 0.075f)),
             Cone(V(-0.02f, 0, -0.02f), V(0.22f, 0, -0.05f), 0.06f, 0.04f),
-            Ellipsoid(V(0.25f, 0, -0.055f), V(0.075f, 0.045f, 0.032f)),
+            Ellipsoid(V(0.25f, 0, -0.045f), V(0.08f, 0.05f, 0.045f)),
             Tube(Curve(V(-0.02f, 0, 0.04f), V(-0.19f, 0, 0.14f), V(-0.35f, 0, 0.19f), 8), t => 0.034f - 0.012f * t),
             Sphere(V(-0.35f, 0, 0.19f), 0.024f));
         return Subtract(head, 0.01f,

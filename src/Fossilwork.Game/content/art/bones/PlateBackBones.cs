@@ -35,13 +35,13 @@ public static class PlateBackBones
             BoneSculptor.Build("Narrow skull", Skull(), 31f, len => new[] { BonePose.FromAxes(V(2.18f, 0.84f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.85f) }),
             BoneSculptor.Build("Back plate", Plate(), 32f, len => new[]
             {
-                BonePose.FromAxes(V(-0.28f, 2.12f, -0.04f), V(-0.12f, 1, 0), V(1, 0.12f, 0), 1.05f),
-                BonePose.FromAxes(V(0.38f, 2.12f, 0.04f), V(0.05f, 1, 0), V(1, -0.05f, 0), 1.1f),
+                BonePose.FromAxes(V(-0.3f, 2.05f, -0.04f), V(-0.12f, 1, 0), V(1, 0.12f, 0), 0.95f),
+                BonePose.FromAxes(V(0.36f, 2.05f, 0.04f), V(0.05f, 1, 0), V(1, -0.05f, 0), 1.0f),
             }),
             BoneSculptor.Build("Tail spikes", Spikes(), 33f, len => new[]
             {
-                BonePose.FromAxes(V(-1.68f, 1.28f, 0), V(-0.75f, 0.65f, 0), side, 0.95f),
-                BonePose.FromAxes(V(-2.02f, 1.08f, 0), V(-0.85f, 0.5f, 0), side, 0.85f),
+                BonePose.FromAxes(V(-1.66f, 1.32f, 0), V(-0.5f, 0.85f, 0), side, 0.95f),
+                BonePose.FromAxes(V(-2.0f, 1.1f, 0), V(-0.65f, 0.75f, 0), side, 0.85f),
             }),
             BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.075f, 0.26f, 0.028f, 0.12f, 0.12f, lean: -0.03f), 34f, len => new[]
             {
@@ -84,7 +84,7 @@ public static class PlateBackBones
     private static void AddPlates(MeshBuilder mesh)
     {
         // Along the spine from the neck to the tail, alternating sides, biggest over the hips.
-        (float x, float height)[] plates = { (1.5f, 0.18f), (1.15f, 0.28f), (0.8f, 0.38f), (-0.02f, 0.5f), (-0.62f, 0.46f), (-1.0f, 0.36f), (-1.35f, 0.26f) };
+        (float x, float height)[] plates = { (1.48f, 0.2f), (1.18f, 0.32f), (0.86f, 0.44f), (0.02f, 0.56f), (-0.64f, 0.52f), (-0.98f, 0.4f), (-1.3f, 0.28f) };
         for (int i = 0; i < plates.Length; i++)
         {
             var (x, h) = plates[i];
@@ -123,11 +123,12 @@ public static class PlateBackBones
     /// <summary>Side view of a tall plate: a rounded kite with a grooved surface, its broad root at −x.</summary>
     private static DistanceField Plate()
     {
+        // True-distance pieces only: a squashed field would read as deep shadow in the baked occlusion.
         var outline = new List<DistanceField>
         {
-            ScaleY(Cone(V(-0.16f, 0, 0), V(0.27f, 0, 0.015f), 0.125f, 0.035f), 0.2f),
-            ScaleY(Sphere(V(-0.07f, 0, 0), 0.125f), 0.24f),
-            Box(V(-0.3f, 0, 0), V(0.06f, 0.035f, 0.08f), 0.025f),
+            Ellipsoid(V(-0.08f, 0, 0), V(0.2f, 0.034f, 0.135f)),
+            Ellipsoid(V(0.12f, 0, 0.01f), V(0.2f, 0.028f, 0.075f)),
+            Box(V(-0.3f, 0, 0), V(0.05f, 0.034f, 0.07f), 0.025f),
         };
         var plate = Union(0.04f, outline.ToArray());
         // Grooves fanning from the root, so it reads as bone, not a board.
