@@ -48,7 +48,11 @@ public class StageMachineTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
-    [InlineData(3, 0)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 5)]
+    [InlineData(7, 0)]
     public void Each_dinosaur_takes_its_bone_set_and_the_bone_its_record_points_at(int dinosaurs, int set)
     {
         const int curItem = 3;
