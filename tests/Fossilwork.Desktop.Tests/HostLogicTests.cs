@@ -3,6 +3,7 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Engine.Core;
 
 public class HostLogicTests
 {
@@ -128,6 +129,26 @@ public class HostLogicTests
         Assert.Contains(", hitches 2, strike ms p50 0.200 max 2.500 over 4, first frame ms 640, interactive ms 1211, loads 2 alloc 5.00 MB, game alloc/frame 46.7 B", line);
         // The load frame left the activity, so its first second starts again after it.
         Assert.DoesNotContain("digging", line);
+    }
+
+    [Fact]
+    public void Stage_seconds_go_from_each_begin_to_its_end_and_an_end_without_a_begin_counts_nothing()
+    {
+        var metrics = new RunMetrics();
+        metrics.EndStage("level", 5.0);   // a level resumed after a restart: it never began in this run
+        metrics.BeginStage("level", 10.0);
+        metrics.BeginStage("dig", 10.0);
+        metrics.EndStage("dig", 31.5);
+        metrics.EndStage("dig", 40.0);    // a second end keeps nothing
+        metrics.EndStage("level", 100.0);
+        metrics.BeginStage("level", 110.0);
+        metrics.BeginStage("dig", 110.0);
+        metrics.EndStage("dig", 122.0);
+        metrics.EndStage("level", 190.0);
+
+        var stats = new RunStats();
+        stats.TakeStageSeconds(metrics, ["dig", "brush", "level"]);
+        Assert.Contains("over 0, dig s p50 12.0 max 21.5, brush s p50 0.0 max 0.0, level s p50 80.0 max 90.0, first frame ms", stats.Summary(2));
     }
 
     [Fact]

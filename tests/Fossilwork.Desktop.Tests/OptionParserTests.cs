@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
 using Fossilwork.Desktop;
+using Fossilwork.Game.Autoplay;
 
 public class OptionParserTests
 {
@@ -28,6 +29,19 @@ public class OptionParserTests
     }
 
     [Theory]
+    [InlineData("--autoplay", DemoStyle.Aimed)]
+    [InlineData("--autoplay --levels 3", DemoStyle.Aimed)]
+    [InlineData("--headless --autoplay sweep --levels 3", DemoStyle.Sweep)]
+    [InlineData("--autoplay sweep", DemoStyle.Sweep)]
+    public void A_word_after_autoplay_picks_the_demo_style(string line, DemoStyle style)
+    {
+        var o = Parse(line);
+        Assert.True(o.Autoplay);
+        Assert.Equal(style, o.AutoplayStyle);
+    }
+
+    [Theory]
+    [InlineData("--autoplay fast", "--autoplay: unknown style 'fast'")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("autoplay", "unknown option 'autoplay'")]
     [InlineData("--data-dir", "--data-dir needs a value")]

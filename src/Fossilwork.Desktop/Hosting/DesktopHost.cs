@@ -5,6 +5,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
+using Fossilwork.Game.Core;
 using Raylib_cs;
 
 /// <summary>
@@ -60,6 +61,7 @@ internal sealed partial class DesktopHost : IDisposable
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.TakeStageSeconds(world.Metrics, PlayClock.All);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }

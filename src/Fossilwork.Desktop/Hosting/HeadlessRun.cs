@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Engine.Core;
+using Fossilwork.Game.Core;
 
 /// <summary>The window-less run: no raylib at all, fixed 1/60 s frames as fast as they go.</summary>
 internal static class HeadlessRun
@@ -46,6 +47,7 @@ internal static class HeadlessRun
             lastLoaded = loaded;
         }
         stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.TakeStageSeconds(world.Metrics, PlayClock.All);
         bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;

@@ -48,4 +48,53 @@ public sealed class RunMetrics
 
     /// <summary>The player can act from the frame now being made on.</summary>
     public void MarkInteractive() => Interactive = true;
+
+    private readonly List<StageClock> stages = new();
+
+    /// <summary>A stretch of play named <paramref name="name"/> (a stage, a level) begins at game time <paramref name="time"/>.</summary>
+    public void BeginStage(string name, double time) => Clock(name).Begin(time);
+
+    /// <summary>
+    /// The stretch named <paramref name="name"/> ends at game time <paramref name="time"/>: its
+    /// length is kept, once per begin. An end without a begin (a level resumed after a restart) keeps nothing.
+    /// </summary>
+    public void EndStage(string name, double time) => Clock(name).End(time);
+
+    /// <summary>The lengths in seconds of the stretches of <paramref name="name"/> that ended, in order.</summary>
+    public ReadOnlySpan<double> StageSeconds(string name)
+    {
+        foreach (var clock in stages)
+            if (clock.Name == name) return clock.Seconds;
+        return ReadOnlySpan<double>.Empty;
+    }
+
+    private StageClock Clock(string name)
+    {
+        foreach (var clock in stages)
+            if (clock.Name == name) return clock;
+        var made = new StageClock(name);
+        stages.Add(made);
+        return made;
+    }
+
+    private sealed class StageClock(string name)
+    {
+        private double[] seconds = new double[16];
+        private int count;
+        private double began = double.NaN;
+
+        public string Name { get; } = name;
+
+        public ReadOnlySpan<double> Seconds => seconds.AsSpan(0, count);
+
+        public void Begin(double time) => began = time;
+
+        public void End(double time)
+        {
+            if (double.IsNaN(began)) return;
+            if (count == seconds.Length) Array.Resize(ref seconds, count * 2);
+            seconds[count++] = time - began;
+            began = double.NaN;
+        }
+    }
 }

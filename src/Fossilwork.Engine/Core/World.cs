@@ -107,8 +107,12 @@ public sealed class World
     /// </summary>
     public static World? Current => current;
 
-    /// <summary>The object registered under <typeparamref name="T"/> in this world, if any.</summary>
-    public T? Registered<T>() where T : class => registered.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    /// <summary>
+    /// The live object registered under <typeparamref name="T"/> in this world, if any: a component
+    /// destroyed since it registered reads as none, so callers need no liveness test of their own.
+    /// </summary>
+    public T? Registered<T>() where T : class =>
+        registered.TryGetValue(typeof(T), out var value) && (value is not Component c || c.IsAlive) ? (T)value : null;
 
     /// <summary>Registers <paramref name="value"/> as this world's one <typeparamref name="T"/>; null clears it.</summary>
     public void Register<T>(T? value) where T : class

@@ -84,7 +84,7 @@ public sealed partial class Bone : Behaviour
     public void CheckPoints()
     {
         if (complete) return;
-        if (rayPoints.Count == 0 || GetPointsComplete() > 0.9f)
+        if (rayPoints.Count == 0 || GetPointsComplete() > Rules.DigDoneShare)
         {
             complete = true;
             if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();

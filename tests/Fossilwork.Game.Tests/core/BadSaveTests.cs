@@ -88,6 +88,25 @@ public class BadSaveTests
         Assert.Equal(broken, prefs.GetString(GameValues.UnreadablePrefix + "2026-12-23"));
     }
 
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
+    public void A_colour_too_large_for_the_game_is_damage_not_a_value(string overflowing)
+    {
+        var prefs = new Preferences();
+        string broken = Rich.Replace("{\"r\":0.5", "{\"r\":" + overflowing);
+        Assert.NotEqual(Rich, broken);
+        prefs.SetString(GameValues.saveFile, broken);
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Contains("kept under", Assert.Single(f.Log.Lines));
+        Assert.Equal(broken, prefs.GetString(GameValues.UnreadablePrefix + "2026-12-23"));
+        var c = GameValues.save.dinos[0].colors[0];
+        Assert.True(float.IsFinite(c.r) && float.IsFinite(c.g) && float.IsFinite(c.b) && float.IsFinite(c.a));
+        Assert.Equal(37, GameValues.save.level);
+    }
+
     [Fact]
     public void A_repaired_record_does_not_replace_the_last_good_copy()
     {
