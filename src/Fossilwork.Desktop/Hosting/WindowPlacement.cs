@@ -16,15 +16,13 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Share of the monitor's height the first window takes, leaving room for a task bar and title.</summary>
     private const float FirstHeightShare = 0.9f;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
     /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
     public static WindowPlacement? Load(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (p == null || p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize) return null;
             return p;
         }
@@ -34,7 +32,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         }
     }
 
-    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+    public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
 
     /// <summary>
     /// The first window on a monitor (x, y, width, height): exactly 9:16, about 90 % of the
