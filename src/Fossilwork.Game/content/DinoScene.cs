@@ -56,7 +56,7 @@ internal static class DinoScene
             dinoPrefabs = DinoTemplates.Templates,
             cam = cameraObject.Transform,
             dinoDist = DinoDist,
-            dinoWidths = Enumerable.Range(0, BoneSets.SetCount).Select(DinoTemplates.Width).ToArray(),
+            dinoWidth = DinoTemplates.Width,
             dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => BoneSets.SetName(k).ToUpperInvariant()).ToArray(),
             column = Column,
         });

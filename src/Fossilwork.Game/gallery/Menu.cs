@@ -30,8 +30,11 @@ public sealed class Menu : Behaviour
     /// <summary>Centre to centre, when the templates' lengths are not known.</summary>
     public float dinoDist = 3.683f;
 
-    /// <summary>Each species' length on its plinth, by kind: neighbours stand <see cref="dinoGap"/> apart, end to end.</summary>
-    public float[] dinoWidths = Array.Empty<float>();
+    /// <summary>
+    /// A species' length on its plinth, by kind: neighbours stand <see cref="dinoGap"/> apart, end
+    /// to end. Asked only for the kinds the record holds, whose art the hall builds anyway.
+    /// </summary>
+    public Func<int, float>? dinoWidth;
     public float dinoGap = 1.25f;
 
     /// <summary>Each species' name, by kind, shown under the skeleton in view.</summary>
@@ -176,7 +179,7 @@ public sealed class Menu : Behaviour
     {
         var dinos = GameValues.save.dinos;
         int kind = d < dinos.Count ? dinos[d].kind : 0;
-        return (uint)kind < (uint)dinoWidths.Length ? dinoWidths[kind] : dinoDist - dinoGap;
+        return dinoWidth != null && (uint)kind < (uint)dinoPrefabs.Length ? dinoWidth(kind) : dinoDist - dinoGap;
     }
 
     /// <summary>The species' name of the dinosaur in view; nothing while the camera glides.</summary>
