@@ -41,7 +41,7 @@ public static class FossilworkGame
         Func<bool>? dinoReady = options.WaitForArt ? static () => ArtWarmUp.IsReadyFor(DinoSceneName) : null;
         world.Scenes.Register(PlaySceneName, PlayScene.Build, playReady);
         world.Scenes.Register(DinoSceneName, DinoScene.Build, dinoReady);
-        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels };
+        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle };
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>
@@ -51,7 +51,7 @@ public static class FossilworkGame
         // The record is loaded now: the warm-up makes first what the scene it leads to shows.
         var save = GameValues.save;
         if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
-        else ArtWarmUp.Begin(DinoSceneName, Enumerable.Range(0, save.dinos.Count).Select(Menu.BoneSetOf).ToArray());
+        else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
     }
 
     /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>

@@ -3,6 +3,8 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Desktop.Tests.Fixtures;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.UI;
@@ -18,7 +20,7 @@ public partial class ExecutableTests
         this.output = output;
     }
 
-    [GeneratedRegex(@"^fossilwork: levels \d+, frames (\d+), frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, hitches \d+, strike ms p50 [\d.]+ max [\d.]+ over \d+, first frame ms \d+, interactive ms \d+, loads \d+ alloc [\d.]+ MB, game alloc/frame [\d.]+ B(, \w+ alloc/frame [\d.]+ B over \d+ frames)*$")]
+    [GeneratedRegex(@"^fossilwork: levels \d+, frames (\d+), frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, hitches \d+, strike ms p50 [\d.]+ max [\d.]+ over \d+(, \w+ s p50 [\d.]+ max [\d.]+)*, first frame ms \d+, interactive ms \d+, loads \d+ alloc [\d.]+ MB, game alloc/frame [\d.]+ B(, \w+ alloc/frame [\d.]+ B over \d+ frames)*$")]
     private static partial Regex SummaryLine();
 
     private static int AssertOneSummary(ProcessResult r)
@@ -130,8 +132,9 @@ public partial class ExecutableTests
             output.WriteLine(r.ToString());
             Assert.Equal(0, r.ExitCode);
             AssertOneSummary(r);
-            Assert.Contains(r.ErrLines, l => l.StartsWith("Complete! ", StringComparison.Ordinal));
             string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+            // The level was played through: the bone was dug out, brushed and placed.
+            Assert.StartsWith("fossilwork: levels 1,", summary);
             bool clean = Regex.IsMatch(summary, @"digging alloc/frame 0 B over [1-9]\d* frames")
                 && Regex.IsMatch(summary, @"brushing alloc/frame 0 B over [1-9]\d* frames");
             if (clean) return;

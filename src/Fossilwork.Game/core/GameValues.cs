@@ -30,8 +30,6 @@ public sealed class GameValues : Behaviour
 
     public const string DateFormat = "yyyy-MM-dd";
 
-    public const int DailyCoins = 1000;
-
     /// <summary>The stored form, as the JSON serializer reads and writes it; <see cref="SaveWriter"/> writes the same.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -137,15 +135,13 @@ public sealed class GameValues : Behaviour
     /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>
     public void ResetSaveData() => World.Preferences.DeleteKey(saveFile);
 
-    /// <summary>Once per run, right after loading: two dig tools, two reward slots, the daily coins; then writes.</summary>
+    /// <summary>Once per run, right after loading: the free dig tools and reward slots, the daily coins (<see cref="Rules"/>); then writes.</summary>
     public void ApplyStartUpGrants()
     {
         // The grant date and the coins it pays must reach the disk together.
         using var batch = World.Preferences.Batch();
-        save.unlockDigTools[5] = true;
-        save.unlockDigTools[6] = true;
-        save.unlockRewardObjects[2] = 2;
-        save.unlockRewardObjects[4] = 2;
+        for (int tool = Rules.FirstFreeDigTool; tool < Save.DigTools; tool++) save.unlockDigTools[tool] = true;
+        foreach (int slot in Rules.FreeRewardSlots) Rules.SetSlotState(save, slot, Rules.RewardSlot.owned);
 
         var prefs = World.Preferences;
         DateTime today = World.Platform.Clock.Today.Date;
@@ -161,8 +157,7 @@ public sealed class GameValues : Behaviour
         if ((today - last).Days > 0)
         {
             prefs.SetString(LastGetMoneyKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
-            // Saturate: a balance near the limit must not wrap round to a debt.
-            save.coins = save.coins > int.MaxValue - DailyCoins ? int.MaxValue : save.coins + DailyCoins;
+            save.coins = Rules.AddCoins(save.coins, Rules.DailyCoins);
         }
         SaveGame();
     }
@@ -206,8 +201,32 @@ public sealed class GameValues : Behaviour
         public static Save Fresh()
         {
             var s = new Save();
-            s.dinos.Add(new Dino());
+            s.OpenDino();
             return s;
+        }
+
+        /// <summary>Appends the next dinosaur, of the species <see cref="NextKind"/> picks.</summary>
+        public Dino OpenDino()
+        {
+            var d = new Dino { kind = NextKind(dinos) };
+            dinos.Add(d);
+            return d;
+        }
+
+        /// <summary>
+        /// The species a new dinosaur takes: the first, in kind order, that no record has yet; once
+        /// every kind is built, the least built (the first of those). The first two dinosaurs are
+        /// therefore kinds 0 and 1, as they were when there were only two.
+        /// </summary>
+        public static int NextKind(IReadOnlyList<Dino> dinos)
+        {
+            Span<int> built = stackalloc int[Dino.Kinds];
+            foreach (var d in dinos)
+                if (d != null && (uint)d.kind < Dino.Kinds) built[d.kind]++;
+            int best = 0;
+            for (int k = 1; k < Dino.Kinds; k++)
+                if (built[k] < built[best]) best = k;
+            return best;
         }
     }
 
@@ -217,6 +236,14 @@ public sealed class GameValues : Behaviour
         [JsonPropertyOrder(1)] public int curItem;
         [JsonPropertyOrder(2)] public Color[] colors = new Color[Bones];
 
-        public const int Bones = 10;
+        /// <summary>The species, 0 to <see cref="Kinds"/> − 1: chosen when the dinosaur is opened and kept.</summary>
+        [JsonPropertyOrder(3)] public int kind;
+
+        public const int Bones = Rules.BonesPerDinosaur;
+
+        public const int Kinds = 6;
+
+        /// <summary>The species of a record stored before records kept one: the two skeletons alternated.</summary>
+        public static int OldKind(int index) => index % 2;
     }
 }

@@ -95,7 +95,7 @@ public sealed class DinoUI : Behaviour
     private void LoadGallery()
     {
         // While the gallery's art is still being made the load waits: behind a fade, not on a still popup.
-        if (!World.Scenes.IsReady(FossilworkGame.DinoSceneName) && Fading.Instance is { IsAlive: true } fading)
+        if (!World.Scenes.IsReady(FossilworkGame.DinoSceneName) && Fading.Instance is { } fading)
             fading.Fade(true, Menu.FadeTime, () => World.Scenes.Load(FossilworkGame.DinoSceneName));
         else
             World.Scenes.Load(FossilworkGame.DinoSceneName);
