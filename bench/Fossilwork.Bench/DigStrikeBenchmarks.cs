@@ -81,6 +81,7 @@ internal sealed class DigStrikeWorld
     public void Restore()
     {
         freshSand.CopyTo(Sand.verticles, 0);
+        Sand.Refresh();
         Bone.rayPoints.Clear();
         Bone.rayPoints.AddRange(freshPoints);
         Bone.complete = false;
