@@ -46,6 +46,7 @@ internal sealed partial class DesktopHost : IDisposable
         world = RunSetup.CreateWorld(options);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
+        world.Platform.Window = windowRequests;
         UpdateView();
         game.Install(world, options);
         // The start-up scene is built before the first frame; that frame starts it.
@@ -91,11 +92,13 @@ internal sealed partial class DesktopHost : IDisposable
         int loadsBefore = world.Scenes.LoadCount;
         if (!quitPrompt && !quit)
         {
+            if (world.PointerScript == null) keys.Feed(world.Keys);
             FeedPointer();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(dt);
             alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
             stepped = true;
+            AskToQuitOnUnusedEscape();
         }
         FollowCursorRequest();
 

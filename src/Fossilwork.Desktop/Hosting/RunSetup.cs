@@ -17,6 +17,7 @@ internal static class RunSetup
         if (o.Seed is int seed) world.Random = new Random(seed);
         world.Platform.Log = new ConsoleLog();
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
+        world.Platform.DataFolder = HomePath.Shorten(Path.GetFullPath(o.DataDir), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         world.Metrics.Timestamp = Stopwatch.GetTimestamp;
         world.Metrics.TicksPerSecond = Stopwatch.Frequency;
         // The game's own video stands in for an advertising network: nothing leaves the machine.
