@@ -187,6 +187,9 @@ internal static class DinoScene
         var vibro = IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
         ui.vibroBtn = vibro.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
+        // Over the gallery's interface, under the win panel.
+        var settings = SettingsScreen.Build(root);
+        IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick);
         ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
         ui.photoText.GameObject.SetActive(false);
     }

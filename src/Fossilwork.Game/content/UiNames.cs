@@ -136,4 +136,24 @@ public static class UiNames
         public const string TagLock = "Lock";
         public const string TagVideo = "Video";
     }
+
+    /// <summary>The gallery's settings panel and its gear button.</summary>
+    public static class Settings
+    {
+        public const string GearButton = "Settings Button";
+        public const string Panel = "Settings Panel";
+        public const string Backdrop = "Backdrop";
+        public const string Card = "Settings Card";
+        public const string Close = "Close Settings";
+        public const string SoundButton = "Settings Sound";
+        public const string Volume = "Volume";
+        public const string VolumeText = "Volume Text";
+        public const string VibroSwitch = "Vibration Switch";
+        public const string MotionSwitch = "Reduced Motion Switch";
+        public const string AidSwitch = "Colour-Blind Aid Switch";
+        public const string Fullscreen = "Full Screen";
+        public const string ResetWindow = "Reset Window Size";
+        public const string Version = "Version";
+        public const string Folder = "Folder";
+    }
 }
