@@ -38,6 +38,11 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     /// <summary>The colour's name on the bottle's label; hidden once the bottle is in the hand.</summary>
     public GameObject? label;
 
+    public string colorName = "";
+
+    /// <summary>The colour-blind aid's symbol beside the name, shown while the aid is on.</summary>
+    public GameObject? mark;
+
     public bool Ready => ready;
 
     public bool IsRewardBottle => id is RewardBottleA or RewardBottleB;
@@ -48,6 +53,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         animator = body?.GetComponent<Animator>();
         var renderer = body?.GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Material.Color = color;
+        mark?.SetActive(PlayerOptions.ColourBlindAid);
         UpdateLock();
     }
 
@@ -84,6 +90,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (collider != null) collider.Enabled = false;
         Transform.SetParent(null, worldPositionStays: true);
         stage.SetPaint(color);
+        stage.ShowPourTag(id, colorName);
         Transform.EulerAngles = Vector3.Zero;
         label?.SetActive(false);
         if (hand != null)

@@ -236,6 +236,8 @@ internal static class DinoScene
         win.unlockImage.Color = Color.FromHex(0x8A7F72, 0.55f);
         win.fillImage = UiKit.Icon(win.unlockImage.Transform, "Reward Fill", null, Centre, new Vector2(380, 380));
         win.fillImage.FillMethod = FillMethod.Vertical;
+        win.unlockMark = UiKit.Icon(win.unlockImage.Transform, UiNames.Casting.TagMark, null, new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(-20, 20));
+        win.unlockMark.GameObject.SetActive(false);
         win.fillText = UiKit.Text(p, UiNames.Dino.RewardPercent, "", 72f, Centre, new Vector2(400, 100), new Vector2(0, -90), UiKit.Ink);
         for (int k = 0; k < 5; k++)
         {
@@ -253,6 +255,11 @@ internal static class DinoScene
             UiKit.Box(show.Transform, "Glow", Centre, new Vector2(400, 400), default, UiKit.Gold.WithAlpha(0.35f), 200f).Ellipse = true;
             UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(340, 340));
             UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
+            if (RewardPictures.BottleOf(k) is int bottle and >= 0)
+            {
+                var mark = UiKit.Icon(show.Transform, UiNames.Casting.TagMark, UiSprites.PaintMark(bottle), Top, new Vector2(80, 80), new Vector2(0, 100));
+                mark.GameObject.SetActive(false);
+            }
             show.SetActive(false);
         }
 

@@ -20,15 +20,17 @@ internal static class SettingsScreen
 
     public static SettingsPanel Build(Transform root)
     {
-        var holder = UiKit.Stretch(root, UiNames.Settings.Panel);
-        var settings = holder.AddComponent(new SettingsPanel { panel = holder, soundOn = UiSprites.Get("sound-on"), soundOff = UiSprites.Get("sound-off") });
+        // The behaviour sits on an object that stays on, so it hears the switches while the panel is shut.
+        var holder = UiKit.Stretch(root, "Settings");
+        var panel = UiKit.Stretch(holder.Transform, UiNames.Settings.Panel);
+        var settings = holder.AddComponent(new SettingsPanel { panel = panel, soundOn = UiSprites.Get("sound-on"), soundOff = UiSprites.Get("sound-off") });
 
         // A tap outside the card closes the panel; the card takes its own taps, so they stay inside.
-        var backdrop = UiKit.Stretch(holder.Transform, UiNames.Settings.Backdrop);
+        var backdrop = UiKit.Stretch(panel.Transform, UiNames.Settings.Backdrop);
         backdrop.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.6f), RaycastTarget = true });
         backdrop.AddComponent(new Button { OnClick = settings.OnClose_BtnClick });
 
-        var card = UiKit.Box(holder.Transform, UiNames.Settings.Card, Centre, new Vector2(960, 1300), new Vector2(0, 20), UiKit.Panel, 60f, hits: true);
+        var card = UiKit.Box(panel.Transform, UiNames.Settings.Card, Centre, new Vector2(960, 1300), new Vector2(0, 20), UiKit.Cream, 60f, hits: true);
         card.OutlineColor = UiKit.Orange;
         card.OutlineWidth = 8f;
         var c = card.Transform;
@@ -67,7 +69,7 @@ internal static class SettingsScreen
         settings.versionText = Line(c, UiNames.Settings.Version, "VERSION", 42f, -1000f);
         Line(c, "Folder Title", "PROGRESS IS KEPT IN", 40f, -1090f);
         settings.folderText = Line(c, UiNames.Settings.Folder, "", 36f, -1150f);
-        holder.SetActive(false);
+        panel.SetActive(false);
         return settings;
     }
 

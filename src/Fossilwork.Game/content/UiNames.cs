@@ -12,6 +12,9 @@ public static class UiNames
     /// <summary>The full-screen cover that fades each scene in and out (every scene).</summary>
     public const string Fade = "Fade";
 
+    /// <summary>The dip under which reduced motion cuts the camera (every game scene).</summary>
+    public const string Cut = "Cut";
+
     /// <summary>The label inside a rounded button.</summary>
     public const string Caption = "Caption";
 
@@ -135,6 +138,10 @@ public static class UiNames
         public const string TagContent = "Content";
         public const string TagLock = "Lock";
         public const string TagVideo = "Video";
+
+        /// <summary>The colour-blind aid's symbol on a tag, and the note of the colour being poured.</summary>
+        public const string TagMark = "Mark";
+        public const string PourTag = "Pour Tag";
     }
 
     /// <summary>The gallery's settings panel and its gear button.</summary>

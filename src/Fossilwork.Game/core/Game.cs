@@ -355,12 +355,20 @@ public sealed class Game : Behaviour
 
     private IEnumerator<Wait> StartStage1Anim()
     {
-        if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
         var camera = World.MainCamera;
-        if (camera.IsAlive())
+        if (camera.IsAlive()) sceneFieldOfView = camera!.FieldOfView;
+        if (PlayerOptions.ReducedMotion)
         {
-            sceneFieldOfView = camera!.FieldOfView;
-            StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
+            ScreenCut.Run(() =>
+            {
+                if (Cam.Instance.IsAlive()) Cam.Instance!.Transform.Position = Stage1CameraPosition;
+                if (camera.IsAlive()) camera!.FieldOfView = DiggingFieldOfView;
+            });
+        }
+        else
+        {
+            if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
+            if (camera.IsAlive()) StartSequence(ZoomAnim(camera!, DiggingFieldOfView, 0.5f));
         }
         yield return Wait.Seconds(0.5f);
         stage = Stage.stage1;
@@ -374,11 +382,29 @@ public sealed class Game : Behaviour
         var bone = Bone.Instance;
         var motion = bone.IsAlive() ? bone!.GetComponent<Transformator>() : null;
         var cam = Cam.Instance.IsAlive() ? Cam.Instance : null;
-        motion?.RotateToAngle(Vector3.Zero, 0.5f);
-        motion?.Move(BoneLiftPosition, 0.5f);
-        cam?.Move(1.1f, Vector3.UnitY, 0.5f);
         var camera = World.MainCamera;
-        if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera!, sceneFieldOfView, 0.5f));
+        // Reduced motion: the bone and the camera that follows it jump together under a dip.
+        bool cut = PlayerOptions.ReducedMotion;
+        if (cut)
+        {
+            ScreenCut.Run(() =>
+            {
+                if (motion.IsAlive())
+                {
+                    motion!.Transform.EulerAngles = Vector3.Zero;
+                    motion.Transform.Position = BoneLiftPosition;
+                }
+                if (cam.IsAlive()) cam!.Transform.Position += Vector3.UnitY * 1.1f;
+                if (camera.IsAlive() && sceneFieldOfView > 0f) camera!.FieldOfView = sceneFieldOfView;
+            });
+        }
+        else
+        {
+            motion?.RotateToAngle(Vector3.Zero, 0.5f);
+            motion?.Move(BoneLiftPosition, 0.5f);
+            cam?.Move(1.1f, Vector3.UnitY, 0.5f);
+            if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera!, sceneFieldOfView, 0.5f));
+        }
         yield return Wait.Seconds(0.5f);
 
         rays?.SetActive(true);
@@ -386,13 +412,29 @@ public sealed class Game : Behaviour
         yield return Wait.Seconds(2.2f);
 
         rays?.SetActive(false);
-        motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
-        cam?.Move(5f, Vector3.UnitX, 0.5f);
+        Vector3 aside = Vector3.UnitX * 5f, rise = Vector3.UnitY * 0.3f;
+        if (cut)
+        {
+            // Both steps of the way to the painting place in one cut.
+            ScreenCut.Run(() =>
+            {
+                if (motion.IsAlive()) motion!.Transform.Position += aside + rise;
+                if (cam.IsAlive()) cam!.Transform.Position += aside + rise;
+            });
+        }
+        else
+        {
+            motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
+            cam?.Move(5f, Vector3.UnitX, 0.5f);
+        }
         yield return Wait.Seconds(0.7f);
 
         if (Sand.Instance.IsAlive()) Sand.Instance!.GameObject.SetActive(false);
-        motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
-        cam?.Move(0.3f, Vector3.UnitY, 1f);
+        if (!cut)
+        {
+            motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
+            cam?.Move(0.3f, Vector3.UnitY, 1f);
+        }
         yield return Wait.Seconds(1.2f);
 
         stage = Stage.selectPaintTool;

@@ -36,6 +36,8 @@ public sealed class PlayerOptions
 
     private static readonly PlayerOptions Defaults = new();
 
+    public static PlayerOptions Of(World world) => world.State<PlayerOptions>();
+
     /// <summary>Reduced motion is on in the world this thread runs.</summary>
     public static bool ReducedMotion => Current.reducedMotion;
 

@@ -143,7 +143,13 @@ public sealed class Menu : Behaviour
         DinoUI.Instance?.HideChangeDinosBtns();
         Vector3 start = cam != null ? cam.Position : Vector3.Zero;
         Vector3 end = CamDinoPos(id);
-        float t = 0f;
+        bool cut = PlayerOptions.ReducedMotion;
+        if (cut)
+        {
+            ScreenCut.Run(() => PlaceCamera(end));
+            yield return Wait.Seconds(ScreenCut.Duration);
+        }
+        float t = cut ? 1f : 0f;
         while (t < 1f)
         {
             t = Math.Min(1f, t + DeltaTime / GlideTime);

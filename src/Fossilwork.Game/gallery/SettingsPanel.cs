@@ -50,7 +50,7 @@ public sealed class SettingsPanel : Behaviour
     protected override void Start()
     {
         if (versionText != null) versionText.Text = "VERSION " + Version;
-        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOT KEPT (IN MEMORY ONLY)", MaxFolderChars);
+        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
         windowRow?.SetActive(World.Platform.Window.Available);
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged += Refresh;
         Refresh();
@@ -87,7 +87,15 @@ public sealed class SettingsPanel : Behaviour
         var menu = Menu.Instance;
         if (menu.IsAlive()) menu!.NotIdleThisFrame();
         DinoUI.PlayTap();
-        World.RequestCapture("settings");
+        // One picture of the panel a run is enough.
+        var run = World.State<RunPictures>();
+        if (!run.settingsTaken) World.RequestCapture("settings");
+        run.settingsTaken = true;
+    }
+
+    private sealed class RunPictures
+    {
+        public bool settingsTaken;
     }
 
     public void OnClose_BtnClick()
@@ -184,7 +192,7 @@ public sealed class SettingsPanel : Behaviour
     {
         if (image == null) return;
         image.Color = on ? SwitchOn : SwitchOff;
-        var caption = image.GameObject.GetComponentInChildren<Label>();
+        var caption = image.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         if (caption != null) caption.Text = on ? "ON" : "OFF";
     }
 

@@ -196,6 +196,7 @@ public sealed class Stage5 : Behaviour
         yield return Wait.Seconds(0.4f);
         if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.GamePanelSetActive(false);
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.2f, null);
+        if (PlayerOptions.ReducedMotion && confetti?.GetComponent<Engine.Effects.ParticleSystem>() is { } burst) CalmBursts.Apply(burst);
         confetti?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.ShowWinPanel(addCoins);
