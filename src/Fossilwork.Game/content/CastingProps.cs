@@ -46,10 +46,10 @@ internal static class CastingProps
     public static readonly Bottle[] Bottles =
     {
         new(0, "RED", Color.FromHex(0xE53935)),
-        new(1, "GOLD", Color.FromHex(0xFFD41F)),
+        new(1, "GOLD", Color.FromHex(0xFADB1B)),
         new(2, "SKY", Color.FromHex(0x5EC8F2)),
-        new(3, "PURPLE", Color.FromHex(0xA050D4)),
-        new(4, "GREEN", Color.FromHex(0x1A9A66)),
+        new(3, "PURPLE", Color.FromHex(0x8345C2)),
+        new(4, "GREEN", Color.FromHex(0x09A868)),
         new(5, "NAVY", Color.FromHex(0x182A66)),
         new(6, "ORANGE", Color.FromHex(0xFF8A1F)),
     };

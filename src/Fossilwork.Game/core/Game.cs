@@ -72,7 +72,11 @@ public sealed class Game : Behaviour
 
     protected override void Awake() => World.Register(this);
 
-    protected override void OnDestroy() => World.Input.HideSystemCursor = false;
+    protected override void OnDestroy()
+    {
+        World.Input.HideSystemCursor = false;
+        World.Input.EndSteering();
+    }
 
     protected override void Start()
     {
@@ -96,6 +100,7 @@ public sealed class Game : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+        FollowSteering();
         if (input.Held) Cast(input.Position);
         if (input.Released)
         {
@@ -339,6 +344,38 @@ public sealed class Game : Behaviour
         if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
         else if (stage == Stage.stage2 && Brush.Instance.IsAlive()) Brush.Instance!.EnableAnimation(false);
         else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
+    }
+
+    /// <summary>
+    /// While a stage takes drags, the arrow keys may move the tool and Space hold it down (for a
+    /// player who cannot drag); the keys start from the middle of what the stage works on.
+    /// </summary>
+    private void FollowSteering()
+    {
+        bool drags = stage is Stage.stage1 or Stage.stage2 || (stage == Stage.stage4 && Stage4.Instance.IsAlive() && Stage4.Instance!.state == Stage4.State.painting);
+        var input = World.Input;
+        if (drags == input.Steerable) return;
+        if (!drags)
+        {
+            input.EndSteering();
+            return;
+        }
+        var cam = World.MainCamera;
+        Vector3 target = stage switch
+        {
+            Stage.stage1 when Sand.Instance.IsAlive() => Sand.Instance!.Transform.Position,
+            Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown!.Transform.Position,
+            _ => Bone.Instance.IsAlive() ? Bone.Instance!.Transform.Position : Vector3.Zero,
+        };
+        Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+        if (cam.IsAlive())
+        {
+            Vector3 s = cam!.WorldToScreenPoint(target);
+            home = new Vector2(s.X, s.Y);
+            // Cast scales these stages' points; start where the scaled ray meets the target.
+            if (stage is Stage.stage2 or Stage.stage4) home = new Vector2(home.X / 0.9f, home.Y / 1.2f);
+        }
+        input.BeginSteering(home);
     }
 
     /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>
