@@ -1,5 +1,6 @@
 namespace Fossilwork.Desktop;
 
+using Fossilwork.Game.Autoplay;
 using Fossilwork.Game.Services;
 
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
@@ -10,6 +11,8 @@ internal sealed record DesktopOptions
     public string? SettingsFile { get; init; }
 
     public bool Autoplay { get; init; }
+
+    public DemoStyle AutoplayStyle { get; init; }
 
     public int? Levels { get; init; }
 

@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop;
 
 using System.Globalization;
+using Fossilwork.Game.Autoplay;
 
 /// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad line throws <see cref="OptionError"/>.</summary>
 internal static class OptionParser
@@ -10,7 +11,7 @@ internal static class OptionParser
         usage: Fossilwork.Desktop [options]
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
-          --autoplay        the demo player plays the game
+          --autoplay [sweep]  the demo player plays the game; sweep: as an ordinary player, in rows over what it sees
           --levels N        with --autoplay: quit after N completed levels (default 2)
           --headless        no window: fixed 1/60 s frames as fast as they go
           --capture DIR     save a PNG on every capture request and at exit
@@ -27,18 +28,25 @@ internal static class OptionParser
     {
         string? dataDir = null, settings = null, capture = null;
         bool autoplay = false, headless = false, help = false;
+        var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            string arg = args[i] == "-h" ? "--help" : args[i];
+            // Two values for one option leave it unclear which was meant; the last one must not win quietly.
+            if (arg.StartsWith('-') && !seen.Add(arg)) throw new OptionError($"{arg} is given twice");
             switch (arg)
             {
                 case "--data-dir": dataDir = Path(args, ref i); break;
                 case "--settings": settings = Path(args, ref i); break;
                 case "--capture": capture = Path(args, ref i); break;
-                case "--autoplay": autoplay = true; break;
+                case "--autoplay":
+                    autoplay = true;
+                    style = Style(args, ref i);
+                    break;
                 case "--headless": headless = true; break;
                 case "--levels": levels = Count(args, ref i); break;
                 case "--seed": seed = Int(args, ref i); break;
@@ -59,6 +67,7 @@ internal static class OptionParser
             DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
             SettingsFile = settings,
             Autoplay = autoplay,
+            AutoplayStyle = style,
             // The demo always ends: without --levels it plays two, enough to meet a reward and its video.
             Levels = levels ?? (autoplay ? DefaultDemoLevels : null),
             Headless = headless,
@@ -89,11 +98,21 @@ internal static class OptionParser
         return args[++i];
     }
 
+    /// <summary>The demo's style, if a word follows --autoplay.</summary>
+    private static DemoStyle Style(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return DemoStyle.Aimed;
+        string v = args[++i];
+        return v == "sweep" ? DemoStyle.Sweep : throw new OptionError($"--autoplay: unknown style '{v}' (the one style is 'sweep')");
+    }
+
     private static string Path(IReadOnlyList<string> args, ref int i)
     {
         string name = args[i];
         string v = Value(args, ref i);
         if (v.Trim().Length == 0) throw new OptionError($"{name} needs a non-empty path");
+        // Bytes that are not UTF-8 arrive as U+FFFD: the path would name another folder than the one typed.
+        if (v.Contains('\uFFFD')) throw new OptionError($"{name}: the path is not valid UTF-8 text");
         return v;
     }
 

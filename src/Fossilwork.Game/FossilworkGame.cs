@@ -36,7 +36,7 @@ public static class FossilworkGame
         world.Scenes.Register(StartupSceneName, StartupScene.Build);
         world.Scenes.Register(PlaySceneName, PlayScene.Build);
         world.Scenes.Register(DinoSceneName, DinoScene.Build);
-        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels };
+        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle };
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game;
 
+using Fossilwork.Game.Autoplay;
 using Fossilwork.Game.Services;
 
 /// <summary>What the executable's command line tells the game.</summary>
@@ -7,6 +8,9 @@ public sealed class GameOptions
 {
     /// <summary>The demo player drives the pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the demo player plays.</summary>
+    public DemoStyle AutoplayStyle { get; init; }
 
     /// <summary>With autoplay: quit after this many completed levels.</summary>
     public int? Levels { get; init; }

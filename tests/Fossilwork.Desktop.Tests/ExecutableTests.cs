@@ -18,7 +18,7 @@ public partial class ExecutableTests
         this.output = output;
     }
 
-    [GeneratedRegex(@"^fossilwork: levels \d+, frames (\d+), frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, hitches \d+, strike ms p50 [\d.]+ max [\d.]+ over \d+, first frame ms \d+, interactive ms \d+, loads \d+ alloc [\d.]+ MB, game alloc/frame [\d.]+ B(, \w+ alloc/frame [\d.]+ B over \d+ frames)*$")]
+    [GeneratedRegex(@"^fossilwork: levels \d+, frames (\d+), frame ms p50 [\d.]+ p99 [\d.]+ max [\d.]+, hitches \d+, strike ms p50 [\d.]+ max [\d.]+ over \d+(, \w+ s p50 [\d.]+ max [\d.]+)*, first frame ms \d+, interactive ms \d+, loads \d+ alloc [\d.]+ MB, game alloc/frame [\d.]+ B(, \w+ alloc/frame [\d.]+ B over \d+ frames)*$")]
     private static partial Regex SummaryLine();
 
     private static int AssertOneSummary(ProcessResult r)

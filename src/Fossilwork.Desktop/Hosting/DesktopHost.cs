@@ -5,6 +5,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
+using Fossilwork.Game.Core;
 using Raylib_cs;
 
 /// <summary>
@@ -35,6 +36,9 @@ internal sealed partial class DesktopHost : IDisposable
         this.game = game;
     }
 
+    /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
+    public QuitSignals? Signals { get; init; }
+
     public int Run(TextWriter stdout)
     {
         OpenWindow();
@@ -60,7 +64,8 @@ internal sealed partial class DesktopHost : IDisposable
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
-        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.Strikes = world.Metrics.Strikes;
+        stats.TakeStageSeconds(world.Metrics, PlayClock.All);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }

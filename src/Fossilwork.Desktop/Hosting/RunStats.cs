@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Hosting;
 
 using System.Globalization;
+using Fossilwork.Engine.Core;
 
 /// <summary>
 /// Per-frame timings and the game's allocations, summed up in one line at exit. Frames that load
@@ -14,7 +15,8 @@ internal sealed class RunStats
     /// <summary>A frame slower than this, while the player can see the screen, is a hitch.</summary>
     public const double HitchMs = 50.0;
 
-    private float[] frameMs = new float[4096];
+    // Fixed-size, so a run that goes on for hours (or stalls) holds the same memory as a short one.
+    private readonly MillisecondHistogram frameMs = new();
     private long allocBytes;
     private long allocFrames;
     private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
@@ -31,10 +33,17 @@ internal sealed class RunStats
 
     public double? InteractiveMs { get; set; }
 
-    /// <summary>Strike times the game recorded, in milliseconds.</summary>
-    public double[] StrikeMs { get; set; } = Array.Empty<double>();
+    /// <summary>Strike times the game recorded.</summary>
+    public MillisecondHistogram Strikes { get; set; } = new();
 
     public int Hitches => hitches;
+
+    /// <summary>Game seconds of each timed stretch of play (dig, brush, paint, level), in the summary's order.</summary>
+    public IReadOnlyList<(string Name, double[] Seconds)> StageSeconds { get; set; } = Array.Empty<(string, double[])>();
+
+    /// <summary>Takes the stretches the game timed, by the names the summary lists.</summary>
+    public void TakeStageSeconds(RunMetrics metrics, IEnumerable<string> names) =>
+        StageSeconds = names.Select(n => (n, metrics.StageSeconds(n).ToArray())).ToArray();
 
     /// <param name="loading">The frame loaded a scene or was the first of a new one.</param>
     /// <param name="covered">Nothing of the frame's wait was seen: the screen stayed covered, or nothing was shown yet.</param>
@@ -42,8 +51,8 @@ internal sealed class RunStats
     {
         if (frameMilliseconds > HitchMs && seenFirstFrame && !covered) hitches++;
         seenFirstFrame = true;
-        if (Frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-        frameMs[Frames++] = (float)frameMilliseconds;
+        frameMs.Add(frameMilliseconds);
+        Frames++;
         if (loading)
         {
             loadAllocBytes += gameAllocatedBytes;
@@ -72,16 +81,19 @@ internal sealed class RunStats
 
     public string Summary(int levels)
     {
-        var ms = frameMs.AsSpan(0, Frames).ToArray();
-        Array.Sort(ms);
-        var strikes = StrikeMs.Select(static s => (float)s).ToArray();
-        Array.Sort(strikes);
         double alloc = allocFrames > 0 ? allocBytes / (double)allocFrames : 0;
         var c = CultureInfo.InvariantCulture;
         var line = string.Format(c,
-            "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, hitches {5}, strike ms p50 {6:0.000} max {7:0.000} over {8}, first frame ms {9:0}, interactive ms {10:0}, loads {11} alloc {12:0.00} MB, game alloc/frame {13:0.#} B",
-            levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, hitches,
-            Percentile(strikes, 0.50), strikes.Length > 0 ? strikes[^1] : 0, strikes.Length,
+            "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, hitches {5}, strike ms p50 {6:0.000} max {7:0.000} over {8}",
+            levels, Frames, frameMs.Percentile(0.50), frameMs.Percentile(0.99), frameMs.Max, hitches,
+            Strikes.Percentile(0.50), Strikes.Max, Strikes.Count);
+        foreach (var (name, seconds) in StageSeconds)
+        {
+            var sorted = seconds.Select(static s => (float)s).ToArray();
+            Array.Sort(sorted);
+            line += string.Format(c, ", {0} s p50 {1:0.0} max {2:0.0}", name, Percentile(sorted, 0.50), sorted.Length > 0 ? sorted[^1] : 0);
+        }
+        line += string.Format(c, ", first frame ms {0:0}, interactive ms {1:0}, loads {2} alloc {3:0.00} MB, game alloc/frame {4:0.#} B",
             FirstFrameMs ?? 0, InteractiveMs ?? 0, loads, loadAllocBytes / (1024.0 * 1024.0), alloc);
         foreach (var (name, (bytes, frames)) in byActivity.OrderBy(a => a.Key, StringComparer.Ordinal))
             line += string.Format(c, ", {0} alloc/frame {1:0.#} B over {2} frames", name, frames > 0 ? bytes / (double)frames : 0, frames);

@@ -3,15 +3,15 @@ namespace Fossilwork.Engine.Core;
 /// <summary>
 /// What the game tells the host about a run beyond frame times: how long its strikes take, when
 /// the player can first act, and when the screen is covered (title card, fade) so a slow frame
-/// there is not a hitch. Recording allocates nothing once the strike list has grown.
+/// there is not a hitch. Recording allocates nothing, and a run of any length keeps its strike
+/// times in the same memory.
 /// </summary>
 public sealed class RunMetrics
 {
-    private double[] strikeMs = new double[256];
+    public int StrikeCount => (int)Math.Min(Strikes.Count, int.MaxValue);
 
-    public int StrikeCount { get; private set; }
-
-    public ReadOnlySpan<double> StrikeMilliseconds => strikeMs.AsSpan(0, StrikeCount);
+    /// <summary>How long the strikes took, in milliseconds.</summary>
+    public MillisecondHistogram Strikes { get; } = new();
 
     /// <summary>The game has put up something the player can act on; the host times its first showing.</summary>
     public bool Interactive { get; private set; }
@@ -42,10 +42,58 @@ public sealed class RunMetrics
     public void AddStrikeSince(long start)
     {
         if (Timestamp == null) return;
-        if (StrikeCount == strikeMs.Length) Array.Resize(ref strikeMs, strikeMs.Length * 2);
-        strikeMs[StrikeCount++] = (Timestamp() - start) * 1000.0 / TicksPerSecond;
+        Strikes.Add((Timestamp() - start) * 1000.0 / TicksPerSecond);
     }
 
     /// <summary>The player can act from the frame now being made on.</summary>
     public void MarkInteractive() => Interactive = true;
+
+    private readonly List<StageClock> stages = new();
+
+    /// <summary>A stretch of play named <paramref name="name"/> (a stage, a level) begins at game time <paramref name="time"/>.</summary>
+    public void BeginStage(string name, double time) => Clock(name).Begin(time);
+
+    /// <summary>
+    /// The stretch named <paramref name="name"/> ends at game time <paramref name="time"/>: its
+    /// length is kept, once per begin. An end without a begin (a level resumed after a restart) keeps nothing.
+    /// </summary>
+    public void EndStage(string name, double time) => Clock(name).End(time);
+
+    /// <summary>The lengths in seconds of the stretches of <paramref name="name"/> that ended, in order.</summary>
+    public ReadOnlySpan<double> StageSeconds(string name)
+    {
+        foreach (var clock in stages)
+            if (clock.Name == name) return clock.Seconds;
+        return ReadOnlySpan<double>.Empty;
+    }
+
+    private StageClock Clock(string name)
+    {
+        foreach (var clock in stages)
+            if (clock.Name == name) return clock;
+        var made = new StageClock(name);
+        stages.Add(made);
+        return made;
+    }
+
+    private sealed class StageClock(string name)
+    {
+        private double[] seconds = new double[16];
+        private int count;
+        private double began = double.NaN;
+
+        public string Name { get; } = name;
+
+        public ReadOnlySpan<double> Seconds => seconds.AsSpan(0, count);
+
+        public void Begin(double time) => began = time;
+
+        public void End(double time)
+        {
+            if (double.IsNaN(began)) return;
+            if (count == seconds.Length) Array.Resize(ref seconds, count * 2);
+            seconds[count++] = time - began;
+            began = double.NaN;
+        }
+    }
 }

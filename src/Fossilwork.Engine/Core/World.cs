@@ -1,7 +1,6 @@
 namespace Fossilwork.Engine.Core;
 
 using System.Collections.Concurrent;
-using System.Reflection;
 using Fossilwork.Engine.Audio;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Input;
@@ -111,8 +110,12 @@ public sealed class World
     /// </summary>
     public static World? Current => current;
 
-    /// <summary>The object registered under <typeparamref name="T"/> in this world, if any.</summary>
-    public T? Registered<T>() where T : class => registered.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    /// <summary>
+    /// The live object registered under <typeparamref name="T"/> in this world, if any: a component
+    /// destroyed since it registered reads as none, so callers need no liveness test of their own.
+    /// </summary>
+    public T? Registered<T>() where T : class =>
+        registered.TryGetValue(typeof(T), out var value) && (value is not Component c || c.IsAlive) ? (T)value : null;
 
     /// <summary>Registers <paramref name="value"/> as this world's one <typeparamref name="T"/>; null clears it.</summary>
     public void Register<T>(T? value) where T : class
@@ -268,7 +271,7 @@ public sealed class World
     {
         c.OnAttached();
         if (c is not Behaviour b) return;
-        var (update, late) = CallbackCache.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        var (update, late) = CallbackCache.GetOrAdd(b.GetType(), static (_, b) => (Overrides(b.Update), Overrides(b.LateUpdate)), b);
         b.wantsUpdate = update;
         b.wantsLateUpdate = late;
         if (buildDepth > 0) pendingAwake.Add(b);
@@ -307,11 +310,11 @@ public sealed class World
         Compact();
     }
 
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
+    /// <summary>
+    /// A delegate to a virtual callback binds to the override that runs, so its method says where
+    /// that is declared; no look-up by name, which a trimmed build could not follow.
+    /// </summary>
+    private static bool Overrides(Action callback) => callback.Method.DeclaringType != typeof(Behaviour);
 
     private void Awaken(Behaviour b)
     {

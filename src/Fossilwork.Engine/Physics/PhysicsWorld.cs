@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private Vector3[] liveMin = Array.Empty<Vector3>();
     private Vector3[] liveMax = Array.Empty<Vector3>();
     private int liveCount;
+    private int treeCount;
 
     // Per layer: rises whenever a collider on it comes, goes, moves or changes shape.
     private readonly int[] layerVersions = new int[Collider.LayerCount];
@@ -59,7 +60,7 @@ public sealed class PhysicsWorld
         get
         {
             Refresh();
-            return liveCount;
+            return treeCount;
         }
     }
 
@@ -262,6 +263,7 @@ public sealed class PhysicsWorld
         {
             RefitTree();
         }
+        treeCount = kept;
         membershipDirty = false;
         boundsDirty = false;
         seenEpoch = epoch;

@@ -13,10 +13,6 @@ using Fossilwork.Game.Services;
 /// <summary>Stage 2 for the demo player: pick a paint tool (watching a video for an offered one) and brush.</summary>
 public sealed partial class DemoPlayer
 {
-    // The play scene shifts the finger's ray in stage 2; the demo aims through the same shift.
-    private const float RayShiftX = 0.9f;
-    private const float RayShiftY = 1.2f;
-
     // Surfaces turned further than this from the camera are not aimed at: they slip away as the bone turns.
     private const float FacingLimit = 0.35f;
 
@@ -57,12 +53,12 @@ public sealed partial class DemoPlayer
         foreach (var item in paintItems)
         {
             if (!item.IsActiveAndEnabled) continue;
-            if (item.unlockType == 2) owned++;
+            if (item.unlockType == Rules.RewardSlot.owned) owned++;
             if (item.adsButton != null && item.adsButton.ActiveInHierarchy) offered ??= item;
-            if (item.id == wantedTool && item.unlockType == 2) wanted = item;
+            if (item.id == wantedTool && item.unlockType == Rules.RewardSlot.owned) wanted = item;
         }
         var ads = AdService.Instance;
-        if (offered != null && !videoAsked && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        if (offered != null && !videoAsked && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             if (TapButton(world, offered.adsButton))
             {
@@ -78,7 +74,7 @@ public sealed partial class DemoPlayer
             int k = GameValues.save.level % owned;
             foreach (var item in paintItems)
             {
-                if (!item.IsActiveAndEnabled || item.unlockType != 2) continue;
+                if (!item.IsActiveAndEnabled || item.unlockType != Rules.RewardSlot.owned) continue;
                 if (k-- == 0) wanted = item;
             }
         }
@@ -132,11 +128,11 @@ public sealed partial class DemoPlayer
         down = MoveFinger(world, Aim(model, mesh, cam!, brushTarget)) || down;
     }
 
-    /// <summary>Where the finger goes so that the shifted ray lands on the vertex.</summary>
+    /// <summary>Where the finger goes so that its ray lands on the vertex.</summary>
     private static Vector2 Aim(GameObject model, Mesh mesh, Camera cam, int vertex)
     {
         Vector3 s = cam.WorldToScreenPoint(model.Transform.TransformPoint(mesh.Vertices[vertex]));
-        return new Vector2(s.X / RayShiftX, s.Y / RayShiftY);
+        return new Vector2(s.X, s.Y);
     }
 
     private static bool Unbrushed(Bone bone, Mesh mesh, int vertex)
@@ -160,8 +156,8 @@ public sealed partial class DemoPlayer
         int best = -1;
         float bestDistance = float.MaxValue;
         var vertices = mesh.Vertices;
-        float maxX = world.Screen.Width * RayShiftX, maxY = world.Screen.Height * RayShiftY;
-        Vector2 aim = new(finger.X * RayShiftX, finger.Y * RayShiftY);
+        float maxX = world.Screen.Width, maxY = world.Screen.Height;
+        Vector2 aim = finger;
         // Every third vertex is plenty to find where paint is missing.
         for (int i = 0; i < vertices.Length; i += 3)
         {

@@ -23,9 +23,6 @@ public sealed partial class DemoPlayer : IPointerScript
     private const float FingerSpeed = 1.6f;
     private const int TapFrames = 3;
 
-    // The stage's ray goes through the finger's point scaled by these; the finger aims to make up for it.
-    private static readonly Vector2 PourRayScale = new(0.9f, 1.2f);
-
     // An offered reward bottle gets this long for its video (watched to the end) before the demo settles for a free one.
     private const float VideoPatience = 12f;
 
@@ -50,6 +47,20 @@ public sealed partial class DemoPlayer : IPointerScript
 
     /// <summary>Levels after which the run ends, once the last one's win popup is done; null plays on.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>How it plays: aimed at what is left to do, or sweeping as an ordinary player.</summary>
+    public DemoStyle Style
+    {
+        get => style;
+        init
+        {
+            style = value;
+            dino.Plain = value == DemoStyle.Sweep;
+        }
+    }
+
+    private readonly DemoStyle style;
+    private Game.Stage sweptStage = Game.Stage.transition;
 
     /// <summary>
     /// A stage at which the demo stops, for a test that wants only part of a level. By default it is
@@ -81,6 +92,8 @@ public sealed partial class DemoPlayer : IPointerScript
             askedForVideo = null;
             pourTime = 0f;
             ResetBrushing();
+            ResetSweep();
+            sweptPlate = null;
             down = false;
             dino.OnSceneLoaded();
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
@@ -115,21 +128,33 @@ public sealed partial class DemoPlayer : IPointerScript
             down = false;
             return;
         }
-        switch (game!.stage)
+        if (game!.stage != sweptStage)
+        {
+            sweptStage = game.stage;
+            ResetSweep();
+        }
+        bool sweep = style == DemoStyle.Sweep;
+        switch (game.stage)
         {
             case Game.Stage.selectDigTool:
                 // Let the scene fade in before reaching for a tool, as a player would.
-                if (!toolChosen && sceneTime > 1.2f) ChooseDigTool(world);
+                if (!toolChosen && sceneTime > 1.2f)
+                {
+                    if (sweep) ChooseDigToolSweep(world);
+                    else ChooseDigTool(world);
+                }
                 break;
             case Game.Stage.stage1:
-                Dig(world);
+                if (sweep) DigSweep(world);
+                else Dig(world);
                 break;
             case Game.Stage.selectPaintTool:
                 down = false;
                 ChoosePaintTool(world);
                 break;
             case Game.Stage.stage2:
-                Brush(world);
+                if (sweep) BrushSweep(world);
+                else Brush(world);
                 break;
             case Game.Stage.stage4:
                 PaintPlates(world);
@@ -264,7 +289,8 @@ public sealed partial class DemoPlayer : IPointerScript
                 ChooseBottle(world);
                 break;
             case Stage4.State.painting:
-                Pour(world, stage);
+                if (style == DemoStyle.Sweep) PourSweep(world, stage);
+                else Pour(world, stage);
                 break;
             default:
                 down = false;
@@ -283,25 +309,26 @@ public sealed partial class DemoPlayer : IPointerScript
         world.FindObjectsOfType(bottles);
         bottles.Sort(static (a, b) => a.id.CompareTo(b.id));
         Paint? pick = null;
-        if (askedForVideo != null && askedForVideo.unlockType == 2) pick = askedForVideo;
+        if (askedForVideo != null && askedForVideo.unlockType == Rules.RewardSlot.owned) pick = askedForVideo;
         bool waitingForVideo = askedForVideo != null && pick == null && sceneTime - videoAskedAt < VideoPatience;
         // A video is only asked for when one has loaded, as a player would see it would play.
+        // The sweeping player takes what is free.
         var ads = AdService.Instance;
-        if (pick == null && askedForVideo == null && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        if (pick == null && askedForVideo == null && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
         {
             foreach (var bottle in bottles)
-                if (bottle.unlockType == 1) pick = bottle;
+                if (bottle.unlockType == Rules.RewardSlot.offered) pick = bottle;
         }
         if (pick == null && waitingForVideo) return;
         if (pick == null)
         {
             int free = 0;
-            foreach (var bottle in bottles) if (bottle.unlockType == 2) free++;
+            foreach (var bottle in bottles) if (bottle.unlockType == Rules.RewardSlot.owned) free++;
             if (free == 0) return;
             int choice = GameValues.save.level % free;
             foreach (var bottle in bottles)
             {
-                if (bottle.unlockType != 2) continue;
+                if (bottle.unlockType != Rules.RewardSlot.owned) continue;
                 if (choice-- == 0)
                 {
                     pick = bottle;
@@ -314,7 +341,7 @@ public sealed partial class DemoPlayer : IPointerScript
         if (box == null || !cam.IsAlive()) return;
         Vector3 s = cam!.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
         if (!MoveFinger(world, new Vector2(s.X, s.Y))) return;
-        if (pick.unlockType == 1)
+        if (pick.unlockType == Rules.RewardSlot.offered)
         {
             askedForVideo = pick;
             videoAskedAt = sceneTime;
@@ -342,20 +369,20 @@ public sealed partial class DemoPlayer : IPointerScript
         Vector3 want = cam!.WorldToScreenPoint(goal);
         if (!down)
         {
-            if (MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale)) down = true;
+            if (MoveFinger(world, new Vector2(want.X, want.Y))) down = true;
             return;
         }
         var bottle = Paint.Instance;
         if (!bottle.IsAlive() || !world.Input.Held)
         {
-            MoveFinger(world, new Vector2(want.X, want.Y) / PourRayScale);
+            MoveFinger(world, new Vector2(want.X, want.Y));
             return;
         }
         // The bottle hangs a little to the side of the point it pours on.
         Vector3 pouring = bottle!.Transform.Position - new Vector3(0.06f, 0f, 0f);
         pouring.Y = centre.Y;
         Vector3 now = cam.WorldToScreenPoint(pouring);
-        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y) / PourRayScale);
+        MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y));
     }
 
 

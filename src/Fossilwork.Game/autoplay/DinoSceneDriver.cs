@@ -36,6 +36,9 @@ internal sealed class DinoSceneDriver
     // Long enough for the house video and its load; a service with no video never gets there.
     private const float VideoPatience = 10f;
 
+    /// <summary>Plays as an ordinary player: one straight drag, no offers taken, on to the next level at once.</summary>
+    public bool Plain { get; set; }
+
     private Plan plan;
     private Phase phase;
     private bool missed;
@@ -56,7 +59,7 @@ internal sealed class DinoSceneDriver
     public void OnSceneLoaded()
     {
         int level = GameValues.save.level;
-        plan = level % 7 == 5 ? Plan.WaitForHelp : level % 3 == 1 ? Plan.MissOnce : Plan.Direct;
+        plan = Plain ? Plan.Direct : level % 7 == 5 ? Plan.WaitForHelp : level % 3 == 1 ? Plan.MissOnce : Plan.Direct;
         phase = Phase.Reach;
         missed = false;
         waited = 0f;
@@ -141,7 +144,7 @@ internal sealed class DinoSceneDriver
     private void AnswerPopup(World world, DemoPlayer finger, WinPopup popup)
     {
         // Takes every other offer: levels 2, 6 and 10; declines at 4 and 8.
-        bool take = GameValues.save.level / 2 % 2 == 1;
+        bool take = !Plain && GameValues.save.level / 2 % 2 == 1;
         waited += world.Time.DeltaTime;
         if (popup.getItBtn is { ActiveInHierarchy: true } getIt && take && !rewardAsked)
         {
@@ -176,7 +179,7 @@ internal sealed class DinoSceneDriver
         var ui = DinoUI.Instance;
         if (!ui.IsAlive()) return;
         // Every third visit with more than one dinosaur: a look at the one before, and back.
-        bool browse = galleryVisits % 3 == 0 && menu.curDinoView > 0;
+        bool browse = !Plain && galleryVisits % 3 == 0 && menu.curDinoView > 0;
         // The last level is over once its win popup has led back to the gallery.
         if (finger.Levels is int levels && FossilworkGame.LevelsCompleted >= levels)
         {
@@ -186,7 +189,7 @@ internal sealed class DinoSceneDriver
         switch (galleryStep)
         {
             case 0:
-                if (!photoTaken && GameValues.save.level >= 1)
+                if (!photoTaken && !Plain && GameValues.save.level >= 1)
                 {
                     if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton)!)) photoTaken = true;
                     return;

@@ -18,10 +18,6 @@ using Fossilwork.Game.UI;
 /// </summary>
 public sealed class Paint : Behaviour, IPointerDownHandler
 {
-    /// <summary>Ids of the reward bottles; each uses the reward slot of its own number.</summary>
-    public const int RewardBottleA = 1;
-    public const int RewardBottleB = 3;
-
     /// <summary>The bottle in the player's hand; after a new scene it points at a gone bottle until one is taken.</summary>
     public static Paint? Instance => Singleton.Of<Paint>();
 
@@ -33,7 +29,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public Animator? animator;
     public bool ready;
     public bool starting;
-    public int unlockType = 2;
+    public Rules.RewardSlot unlockType = Rules.RewardSlot.owned;
 
     /// <summary>The colour's name on the bottle's label; hidden once the bottle is in the hand.</summary>
     public GameObject? label;
@@ -45,7 +41,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
 
     public bool Ready => ready;
 
-    public bool IsRewardBottle => id is RewardBottleA or RewardBottleB;
+    public bool IsRewardBottle => Rules.PaintBottleSlot(id) >= 0;
 
     protected override void Start()
     {
@@ -61,11 +57,9 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     {
         if (IsRewardBottle)
         {
-            var slots = GameValues.save.unlockRewardObjects;
-            int v = id < slots.Length ? slots[id] : 0;
-            unlockType = v;
-            lockImage?.SetActive(v < 2);
-            adsButton?.SetActive(v == 1);
+            unlockType = Rules.SlotState(GameValues.save, Rules.PaintBottleSlot(id));
+            lockImage?.SetActive(unlockType != Rules.RewardSlot.owned);
+            adsButton?.SetActive(unlockType == Rules.RewardSlot.offered);
         }
         else
         {
@@ -78,12 +72,12 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     {
         var stage = Stage4.Instance;
         if (!stage.IsAlive() || stage!.state != Stage4.State.choosePaint) return;
-        if (unlockType == 1)
+        if (unlockType == Rules.RewardSlot.offered)
         {
             if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaint(id);
             return;
         }
-        if (unlockType != 2) return;
+        if (unlockType != Rules.RewardSlot.owned) return;
 
         World.Register(this);
         var collider = GetComponent<Collider>();

@@ -35,7 +35,7 @@ public sealed class Stage4 : Behaviour
     public GameObject? enabledObjects;
     public GameObject? cupBoard;
     public float cupBoardOffset = 0.2f;
-    public float paintSpeed = 1f;
+    public float paintSpeed = Rules.PourSpeed;
     public GameObject? particles;
     public Plastina? plastinaUp;
     public Plastina? plastinaDown;
@@ -145,6 +145,7 @@ public sealed class Stage4 : Behaviour
         {
             if (bottle.IsAlive()) bottle!.GameObject.SetActive(false);
             state = State.complete;
+            PlayClock.End(World, PlayClock.Paint);
             StartSequence(StageAnim2());
         }
     }
@@ -198,6 +199,7 @@ public sealed class Stage4 : Behaviour
         yield return Wait.Seconds(time);
 
         state = State.choosePaint;
+        PlayClock.Begin(World, PlayClock.Paint);
         plastinaUp?.PlaneSetActive(true);
         plastinaDown?.PlaneSetActive(true);
         World.RequestCapture("cupboard");

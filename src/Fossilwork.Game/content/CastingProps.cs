@@ -30,11 +30,6 @@ internal static class CastingProps
     /// <summary>Where the cupboard stands before it slides in by <see cref="Stage4.cupBoardOffset"/>.</summary>
     public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
-    /// <summary>
-    /// Both plates fill in about five seconds of steady pouring: 100 % of a plate in 2.5 seconds.
-    /// </summary>
-    public const float PaintSpeed = 40f;
-
     public readonly record struct Bottle(int Id, string Name, Color Color);
 
     /// <summary>
@@ -103,7 +98,6 @@ internal static class CastingProps
             enabledObjects = props,
             cupBoard = cupboard,
             particles = stream,
-            paintSpeed = PaintSpeed,
         });
         BuildPourTag(hud, stage);
         props.SetActive(false);

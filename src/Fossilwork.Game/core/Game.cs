@@ -57,18 +57,14 @@ public sealed class Game : Behaviour
     public bool raycast;
     public int curRewardObjectId;
 
+    /// <summary>The stages of a level in the order they come; a new stage is one more entry here.</summary>
+    public readonly IPlayStage[] stages = [new DigStage(), new BrushStage(), new PressStage(), new PourStage()];
+
+    /// <summary>The stage that has the pointer now; none while a picker is up or between stages.</summary>
+    public IPlayStage? Current => StageFor(stage);
+
     /// <summary>The dig tool picked for this level, once there is one (the sand holds it).</summary>
-    public DigTool? CurrentDigTool => Sand.Instance.IsAlive() ? Sand.Instance!.currentTool : null;
-
-    private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
-    private static readonly Vector3 Stage1CameraPosition = new(0f, 1.6f, -1f);
-
-    // Wide enough while digging that the whole crate, and the hand at its edges, stays in the
-    // portrait view; the later stages frame the lifted bone at the scene's own angle.
-    private const float DiggingFieldOfView = 64f;
-    private float sceneFieldOfView;
-    private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
-    private static readonly Vector3 PaintToolStart = new(5f, 1.1f, -0.3f);
+    public DigTool? CurrentDigTool => Sand.Instance?.currentTool;
 
     protected override void Awake() => World.Register(this);
 
@@ -80,18 +76,12 @@ public sealed class Game : Behaviour
 
     protected override void Start()
     {
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
-        if (Sand.Instance.IsAlive()) Sand.Instance!.Init();
+        Fading.Instance?.Fade(false, 0.5f, null);
+        Sand.Instance?.Init();
         curBoneItem = (GameValues.save.dinos.Count + 1) % 2;
         CreateBoneItem();
-        var ui = UIController.Instance;
-        if (ui.IsAlive())
-        {
-            ui!.UpdateLevelInfo();
-            ui.SandInfoActive(true);
-        }
-        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(0);
-        if (GameValues.save.level <= 1 && ui.IsAlive()) ui!.TutorialHandToolSetActive(true);
+        UIController.Instance?.UpdateLevelInfo();
+        if (stages.Length > 0) stages[0].Begin(this);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
@@ -104,99 +94,70 @@ public sealed class Game : Behaviour
         if (input.Held) Cast(input.Position);
         if (input.Released)
         {
-            OnTouchUp();
-            RaycastStop();
+            World.Input.HideSystemCursor = false;
+            raycast = false;
+            Current?.OnPointerReleased(this, lifted: true);
         }
     }
 
-    public void OnSelectDigTool(int id)
-    {
-        if (id < 0 || id >= digTools.Length) return;
-        var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
-        var tool = toolObject.GetComponent<DigTool>();
-        if (tool != null && Sand.Instance.IsAlive()) Sand.Instance!.SetTool(tool);
-        if (UIController.Instance.IsAlive())
-        {
-            UIController.Instance!.HideSelectDigToolPanel();
-            UIController.Instance.ShowDigTool(id);
-        }
-        stage = Stage.transition;
-        StartSequence(StartStage1Anim());
-        if (GameValues.save.level <= 1 && UIController.Instance.IsAlive()) UIController.Instance!.TutorialHandToolSetActive(false);
-    }
+    /// <summary>The dig tool picker chose tool <paramref name="id"/>: stage 1 starts with it.</summary>
+    public void OnSelectDigTool(int id) => StageOf<DigStage>()?.PickTool(this, id);
 
     /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
-    public void OnSelectPaintTool(int id)
-    {
-        if (stage != Stage.selectPaintTool || id < 0 || id >= paintTools.Length) return;
-        paintTools[id].Instantiate(World, PaintToolStart, Quaternion.Identity);
-        var brush = Brush.Instance;
-        brushTexture = brush.IsAlive() ? brush!.paintMask : null;
-        var ui = UIController.Instance;
-        if (ui.IsAlive()) ui!.SelectPaintPanelSetActive(false);
-        stage = Stage.stage2;
-        World.Activity = "brushing";
-        if (Stage2.Instance.IsAlive()) Stage2.Instance!.StartStage();
-        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage2();
-        if (ui.IsAlive()) ui!.PaintInfoActive(true);
-        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(1);
-        if (GameValues.save.level <= 1)
-        {
-            if (Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial2();
-            if (ui.IsAlive()) ui!.TutorialHandToolSetActive(false);
-        }
-    }
+    public void OnSelectPaintTool(int id) => StageOf<BrushStage>()?.PickTool(this, id);
 
+    /// <summary>Completes the stage at work if the skip button may end it.</summary>
     public void OnSkipClick()
     {
-        if (stage == Stage.stage1) OnStage1Complete();
-        if (stage == Stage.stage2) OnStage2Complete();
+        if (Current is { CanSkip: true } current) Complete(current);
     }
+
+    /// <summary>Digging is over: the bone is lifted out and carried to the brushing table.</summary>
+    public void OnStage1Complete() => Complete(Stage.stage1);
 
     /// <summary>Brushing is over: the plates take the bone.</summary>
-    public void OnStage2Complete()
-    {
-        stage = Stage.stage3;
-        World.Activity = null;
-        if (Stage2.Instance.IsAlive()) Stage2.Instance!.EndStage();
-        if (Stage3.Instance.IsAlive()) Stage3.Instance!.StartStage();
-        if (Bone.Instance.IsAlive()) Bone.Instance!.StartStage3();
-        if (UIController.Instance.IsAlive()) UIController.Instance!.PaintInfoActive(false);
-        // The picture waits until the bone has turned back to face the camera.
-        Invoke(() => World.RequestCapture("bone-coloured"), 0.6f);
-    }
-
-    public void OnStage1Complete()
-    {
-        StartSequence(Start2StageAnim());
-        stage = Stage.transition;
-        World.Activity = null;
-        World.Input.HideSystemCursor = false;
-        if (Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
-        if (UIController.Instance.IsAlive()) UIController.Instance!.SandInfoActive(false);
-    }
+    public void OnStage2Complete() => Complete(Stage.stage2);
 
     /// <summary>The cast is taken: the bottles come out for the plates.</summary>
-    public void OnStage3Complete()
+    public void OnStage3Complete() => Complete(Stage.stage3);
+
+    /// <summary>Both plates are full: the level ends in the play scene.</summary>
+    public void OnStage4Complete() => Complete(Stage.stage4);
+
+    /// <summary>The stage <paramref name="which"/> has done its work: it ends, and the next one begins.</summary>
+    public void Complete(Stage which)
     {
-        stage = Stage.stage4;
-        if (Stage4.Instance.IsAlive()) Stage4.Instance!.StartStage();
-        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial3();
-        if (StageInfo.Instance.IsAlive()) StageInfo.Instance!.SetActiveStage(2);
+        if (StageFor(which) is { } finished) Complete(finished);
     }
 
-    /// <summary>
-    /// Ends the level in the play scene: the bone is marked as waiting and the record written at
-    /// once, so a player who quits before placing it comes back to the placing stage.
-    /// </summary>
-    public void OnStage4Complete()
+    /// <summary>Ends <paramref name="finished"/> and, once its ending has played, begins the stage after it.</summary>
+    public void Complete(IPlayStage finished) => StartSequence(CompleteAnim(finished));
+
+    /// <summary>The stage of type <typeparamref name="T"/> in <see cref="stages"/>, if there is one.</summary>
+    public T? StageOf<T>() where T : class, IPlayStage
     {
-        stage = Stage.transition;
-        World.Activity = null;
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.5f, LoadDinoScene);
-        else LoadDinoScene();
-        GameValues.save.boneComplete = false;
-        GameValues.SaveGame();
+        foreach (var s in stages)
+        {
+            if (s is T found) return found;
+        }
+        return null;
+    }
+
+    private IPlayStage? StageFor(Stage value)
+    {
+        foreach (var s in stages)
+        {
+            if (s.Stage == value) return s;
+        }
+        return null;
+    }
+
+    private IEnumerator<Wait> CompleteAnim(IPlayStage finished)
+    {
+        var ending = finished.Complete(this);
+        while (ending.MoveNext()) yield return ending.Current;
+        int next = Array.IndexOf(stages, finished) + 1;
+        if (next > 0 && next < stages.Length) stages[next].Begin(this);
     }
 
     public Texture? GetBoneTempTexture() => boneTempTexture;
@@ -261,9 +222,8 @@ public sealed class Game : Behaviour
 
     private void GrantReward()
     {
-        var slots = GameValues.save.unlockRewardObjects;
-        if (curRewardObjectId < 0 || curRewardObjectId >= slots.Length) return;
-        slots[curRewardObjectId] = 2;
+        if (curRewardObjectId < 0 || curRewardObjectId >= GameValues.save.unlockRewardObjects.Length) return;
+        Rules.SetSlotState(GameValues.save, curRewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
     }
 
@@ -299,60 +259,13 @@ public sealed class Game : Behaviour
         }
     }
 
-    private void Cast(Vector2 screen)
-    {
-        if (stage is Stage.stage2 or Stage.stage4) screen = new Vector2(screen.X * 0.9f, screen.Y * 1.2f);
-        var cam = World.MainCamera;
-        if (!cam.IsAlive()) return;
-        var ray = cam!.ScreenPointToRay(screen);
-        if (!World.Physics.Raycast(ray, out hit, layerMask: Layers.Touchable))
-        {
-            RaycastStop();
-            return;
-        }
-        raycast = true;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive())
-        {
-            Sand.Instance!.OnRaycast(hit);
-            // The tool under the finger is the cursor while it digs.
-            World.Input.HideSystemCursor = true;
-        }
-        else if (stage == Stage.stage2 && Bone.Instance.IsAlive())
-        {
-            Bone.Instance!.OnRaycast(hit);
-        }
-        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive())
-        {
-            Stage4.Instance!.OnRaycast(hit);
-            // The bottle in the hand is the cursor while it pours.
-            World.Input.HideSystemCursor = Stage4.Instance.state == Stage4.State.painting;
-        }
-    }
-
-    private void RaycastStop()
-    {
-        World.Input.HideSystemCursor = false;
-        if (!raycast) return;
-        raycast = false;
-        if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
-        else if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
-    }
-
-    private void OnTouchUp()
-    {
-        World.Input.HideSystemCursor = false;
-        if (stage == Stage.stage1 && Sand.Instance.IsAlive()) Sand.Instance!.OnRaycastStop();
-        else if (stage == Stage.stage2 && Brush.Instance.IsAlive()) Brush.Instance!.EnableAnimation(false);
-        else if (stage == Stage.stage4 && Stage4.Instance.IsAlive()) Stage4.Instance!.OnRaycastStop();
-    }
-
     /// <summary>
     /// While a stage takes drags, the arrow keys may move the tool and Space hold it down (for a
     /// player who cannot drag); the keys start from the middle of what the stage works on.
     /// </summary>
     private void FollowSteering()
     {
-        bool drags = stage is Stage.stage1 or Stage.stage2 || (stage == Stage.stage4 && Stage4.Instance.IsAlive() && Stage4.Instance!.state == Stage4.State.painting);
+        bool drags = stage is Stage.stage1 or Stage.stage2 || (stage == Stage.stage4 && Stage4.Instance is { state: Stage4.State.painting });
         var input = World.Input;
         if (drags == input.Steerable) return;
         if (!drags)
@@ -360,127 +273,42 @@ public sealed class Game : Behaviour
             input.EndSteering();
             return;
         }
-        var cam = World.MainCamera;
         Vector3 target = stage switch
         {
-            Stage.stage1 when Sand.Instance.IsAlive() => Sand.Instance!.Transform.Position,
+            Stage.stage1 when Sand.Instance is { } sand => sand.Transform.Position,
             Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown!.Transform.Position,
-            _ => Bone.Instance.IsAlive() ? Bone.Instance!.Transform.Position : Vector3.Zero,
+            _ => Bone.Instance is { } bone ? bone.Transform.Position : Vector3.Zero,
         };
         Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+        var cam = World.MainCamera;
         if (cam.IsAlive())
         {
             Vector3 s = cam!.WorldToScreenPoint(target);
             home = new Vector2(s.X, s.Y);
-            // Cast scales these stages' points; start where the scaled ray meets the target.
-            if (stage is Stage.stage2 or Stage.stage4) home = new Vector2(home.X / 0.9f, home.Y / 1.2f);
         }
         input.BeginSteering(home);
     }
 
-    /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>
-    private static IEnumerator<Wait> ZoomAnim(Camera camera, float to, float time)
+    /// <summary>
+    /// Casts through the pointer itself in every stage: the brush and the bottle are drawn where the
+    /// ray lands, so a ray displaced from the pointer would work away from what the player points at,
+    /// the more so toward the top of the window.
+    /// </summary>
+    private void Cast(Vector2 screen)
     {
-        float from = camera.FieldOfView;
-        for (float t = 0f; t < time; t += camera.World.Time.DeltaTime)
+        var current = Current;
+        var cam = World.MainCamera;
+        if (!cam.IsAlive()) return;
+        var ray = cam.ScreenPointToRay(screen);
+        if (!World.Physics.Raycast(ray, out hit, layerMask: Layers.Touchable))
         {
-            camera.FieldOfView = from + (to - from) * (t / time);
-            yield return Wait.NextFrame;
+            World.Input.HideSystemCursor = false;
+            if (!raycast) return;
+            raycast = false;
+            current?.OnPointerReleased(this, lifted: false);
+            return;
         }
-        camera.FieldOfView = to;
-    }
-
-    private IEnumerator<Wait> StartStage1Anim()
-    {
-        var camera = World.MainCamera;
-        if (camera.IsAlive()) sceneFieldOfView = camera!.FieldOfView;
-        if (PlayerOptions.ReducedMotion)
-        {
-            ScreenCut.Run(() =>
-            {
-                if (Cam.Instance.IsAlive()) Cam.Instance!.Transform.Position = Stage1CameraPosition;
-                if (camera.IsAlive()) camera!.FieldOfView = DiggingFieldOfView;
-            });
-        }
-        else
-        {
-            if (Cam.Instance.IsAlive()) Cam.Instance!.MoveTo(Stage1CameraPosition, 0.5f);
-            if (camera.IsAlive()) StartSequence(ZoomAnim(camera!, DiggingFieldOfView, 0.5f));
-        }
-        yield return Wait.Seconds(0.5f);
-        stage = Stage.stage1;
-        World.Activity = "digging";
-        World.RequestCapture("stage1");
-        if (GameValues.save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial1();
-    }
-
-    private IEnumerator<Wait> Start2StageAnim()
-    {
-        var bone = Bone.Instance;
-        var motion = bone.IsAlive() ? bone!.GetComponent<Transformator>() : null;
-        var cam = Cam.Instance.IsAlive() ? Cam.Instance : null;
-        var camera = World.MainCamera;
-        // Reduced motion: the bone and the camera that follows it jump together under a dip.
-        bool cut = PlayerOptions.ReducedMotion;
-        if (cut)
-        {
-            ScreenCut.Run(() =>
-            {
-                if (motion.IsAlive())
-                {
-                    motion!.Transform.EulerAngles = Vector3.Zero;
-                    motion.Transform.Position = BoneLiftPosition;
-                }
-                if (cam.IsAlive()) cam!.Transform.Position += Vector3.UnitY * 1.1f;
-                if (camera.IsAlive() && sceneFieldOfView > 0f) camera!.FieldOfView = sceneFieldOfView;
-            });
-        }
-        else
-        {
-            motion?.RotateToAngle(Vector3.Zero, 0.5f);
-            motion?.Move(BoneLiftPosition, 0.5f);
-            cam?.Move(1.1f, Vector3.UnitY, 0.5f);
-            if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera!, sceneFieldOfView, 0.5f));
-        }
-        yield return Wait.Seconds(0.5f);
-
-        rays?.SetActive(true);
-        Invoke(() => World.RequestCapture("bone-dug-out"), 1.2f);
-        yield return Wait.Seconds(2.2f);
-
-        rays?.SetActive(false);
-        Vector3 aside = Vector3.UnitX * 5f, rise = Vector3.UnitY * 0.3f;
-        if (cut)
-        {
-            // Both steps of the way to the painting place in one cut.
-            ScreenCut.Run(() =>
-            {
-                if (motion.IsAlive()) motion!.Transform.Position += aside + rise;
-                if (cam.IsAlive()) cam!.Transform.Position += aside + rise;
-            });
-        }
-        else
-        {
-            motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
-            cam?.Move(5f, Vector3.UnitX, 0.5f);
-        }
-        yield return Wait.Seconds(0.7f);
-
-        if (Sand.Instance.IsAlive()) Sand.Instance!.GameObject.SetActive(false);
-        if (!cut)
-        {
-            motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
-            cam?.Move(0.3f, Vector3.UnitY, 1f);
-        }
-        yield return Wait.Seconds(1.2f);
-
-        stage = Stage.selectPaintTool;
-        var ui = UIController.Instance;
-        if (ui.IsAlive())
-        {
-            ui!.SelectPaintPanelSetActive(true);
-            if (GameValues.save.level <= 1) ui.TutorialHandToolSetActive(true);
-        }
-        World.RequestCapture("paint-tool-panel");
+        raycast = true;
+        if (current != null) World.Input.HideSystemCursor = current.OnPointerHeld(this, hit);
     }
 }

@@ -30,8 +30,6 @@ public sealed class GameValues : Behaviour
 
     public const string DateFormat = "yyyy-MM-dd";
 
-    public const int DailyCoins = 1000;
-
     /// <summary>The stored form, as the JSON serializer reads and writes it; <see cref="SaveWriter"/> writes the same.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -175,15 +173,13 @@ public sealed class GameValues : Behaviour
     /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>
     public void ResetSaveData() => World.Preferences.DeleteKey(saveFile);
 
-    /// <summary>Once per run, right after loading: two dig tools, two reward slots, the daily coins; then writes.</summary>
+    /// <summary>Once per run, right after loading: the free dig tools and reward slots, the daily coins (<see cref="Rules"/>); then writes.</summary>
     public void ApplyStartUpGrants()
     {
         // The grant date and the coins it pays must reach the disk together.
         using var batch = World.Preferences.Batch();
-        save.unlockDigTools[5] = true;
-        save.unlockDigTools[6] = true;
-        save.unlockRewardObjects[2] = 2;
-        save.unlockRewardObjects[4] = 2;
+        for (int tool = Rules.FirstFreeDigTool; tool < Save.DigTools; tool++) save.unlockDigTools[tool] = true;
+        foreach (int slot in Rules.FreeRewardSlots) Rules.SetSlotState(save, slot, Rules.RewardSlot.owned);
 
         var prefs = World.Preferences;
         DateTime today = World.Platform.Clock.Today.Date;
@@ -199,8 +195,7 @@ public sealed class GameValues : Behaviour
         if ((today - last).Days > 0)
         {
             prefs.SetString(LastGetMoneyKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
-            // Saturate: a balance near the limit must not wrap round to a debt.
-            save.coins = save.coins > int.MaxValue - DailyCoins ? int.MaxValue : save.coins + DailyCoins;
+            save.coins = Rules.AddCoins(save.coins, Rules.DailyCoins);
         }
         SaveGame();
     }
@@ -255,6 +250,6 @@ public sealed class GameValues : Behaviour
         [JsonPropertyOrder(1)] public int curItem;
         [JsonPropertyOrder(2)] public Color[] colors = new Color[Bones];
 
-        public const int Bones = 10;
+        public const int Bones = Rules.BonesPerDinosaur;
     }
 }

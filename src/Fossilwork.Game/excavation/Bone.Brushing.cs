@@ -19,9 +19,6 @@ public sealed partial class Bone
     /// <summary>Mask values above this count a texel as brushed.</summary>
     public const float BrushedMaskLevel = 0.2f;
 
-    /// <summary>Brushing is done once less than this share of the bone's texels is left.</summary>
-    public const float LeftToComplete = 0.2f;
-
     /// <summary>Set when a pass brushes at least one new texel; the hints read it.</summary>
     public float lastBrushProgressTime;
 
@@ -70,14 +67,14 @@ public sealed partial class Bone
     public void CheckColors()
     {
         float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;
-        float bar = (1f - r) / (1f - LeftToComplete);
+        float bar = (1f - r) / (1f - Rules.BrushLeftWhenDone);
         if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo(bar);
         if (!brushingCaptured && bar >= 0.5f)
         {
             brushingCaptured = true;
             World.RequestCapture("brushing");
         }
-        if (r * 100f >= LeftToComplete * 100f) return;
+        if (r * 100f >= Rules.BrushLeftWhenDone * 100f) return;
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
         World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));

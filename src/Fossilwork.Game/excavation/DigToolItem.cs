@@ -25,23 +25,21 @@ public sealed class DigToolItem : Behaviour
     /// <summary>The tag on a tool the player gets for nothing.</summary>
     public GameObject? freeTag;
 
-    // The start-up grants hand out the last two tools.
-    private const int FirstFreeTool = 5;
     private const float ShakeSeconds = 0.35f;
     private const float ShakeWidth = 14f;
     private Sequence? shake;
 
     protected override void Start()
     {
-        price = id * 75 - 25;
+        price = Rules.DigToolPrice(id);
         if (priceText != null) priceText.Text = price.ToString(CultureInfo.InvariantCulture);
         var tools = GameValues.save.unlockDigTools;
-        unlock = id == 0 || (id >= 0 && id < tools.Length && tools[id]);
+        unlock = id == Rules.FirstDigTool || (id >= 0 && id < tools.Length && tools[id]);
         UpdatePanel();
     }
 
     /// <summary>Tools handed out at the start rather than sold.</summary>
-    public bool IsFree => id >= FirstFreeTool;
+    public bool IsFree => id >= Rules.FirstFreeDigTool;
 
     public void OnSelect_BntClick()
     {
@@ -66,7 +64,7 @@ public sealed class DigToolItem : Behaviour
         // The buy button only shows while the coins suffice; a stray press must still not overdraw.
         if (unlock || GameValues.save.coins < price) return;
         unlock = true;
-        GameValues.save.coins -= price;
+        GameValues.save.coins = Rules.AddCoins(GameValues.save.coins, -price);
         GameValues.save.unlockDigTools[id] = true;
         GameValues.SaveGame();
         UpdatePanel();

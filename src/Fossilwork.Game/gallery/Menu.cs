@@ -66,6 +66,7 @@ public sealed class Menu : Behaviour
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;
         if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);
         showingGallery = true;
+        PlayClock.End(World, PlayClock.Level);
         if (save.level / 10 < save.dinos.Count)
         {
             PlaceCamera(CamDinoPos(curDinoView));

@@ -14,7 +14,7 @@ using Fossilwork.Game.UI;
 
 /// <summary>
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
-/// <see cref="HelpTime"/> seconds); then the level is counted, paid and saved.
+/// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved.
 /// </summary>
 public sealed class Stage5 : Behaviour
 {
@@ -24,7 +24,6 @@ public sealed class Stage5 : Behaviour
         menu = 1,
     }
 
-    public const float HelpTime = 15f;
     public const float CarryDistance = 2.6f;
     public const float SnapTime = 0.3f;
 
@@ -73,7 +72,7 @@ public sealed class Stage5 : Behaviour
         curDino.RemoveCollidersExcept(boneIndex);
         if (levelInfoText != null) levelInfoText.Text = "LEVEL " + (save.level + 1).ToString(CultureInfo.InvariantCulture);
         StartSequence(Helper());
-        if (save.level <= 1 && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial4();
+        if (Rules.ShowsTutorial(save.level) && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial4();
         stageInfo?.SetActiveStage(3);
     }
 
@@ -194,11 +193,12 @@ public sealed class Stage5 : Behaviour
         var save = GameValues.save;
         save.dinos[^1].curItem += 1;
         save.boneComplete = true;
-        save.level += 1;
+        save.level = Rules.NextLevel(save.level);
         int level = save.level;
-        int addCoins = 15 * level + 35;
-        save.coins += addCoins;
-        if (level <= 10 && level % 2 == 0) save.unlockRewardObjects[level / 2 - 1] = 1;
+        int addCoins = Rules.CoinsForLevel(level);
+        save.coins = Rules.AddCoins(save.coins, addCoins);
+        int reached = Rules.RewardSlotReachedAt(level);
+        if (reached >= 0) Rules.SetSlotState(save, reached, Rules.RewardSlot.offered);
         GameValues.SaveGame();
         FossilworkGame.LevelsCompleted++;
         World.RequestCapture("bone-placed");
@@ -219,7 +219,7 @@ public sealed class Stage5 : Behaviour
 
     private IEnumerator<Wait> Helper()
     {
-        float helpTime = HelpTime;
+        float helpTime = Rules.AutoPlaceSeconds;
         while (true)
         {
             if (stageComplete) yield break;

@@ -66,8 +66,7 @@ public sealed class WinPopup : Behaviour
         getItBtn?.SetActive(false);
         loseItBtn?.SetActive(false);
         RewardChild(0)?.SetActive(true);
-        var slots = GameValues.save.unlockRewardObjects;
-        if (rewardObjectId >= 0 && rewardObjectId < slots.Length) slots[rewardObjectId] = 2;
+        Rules.SetSlotState(GameValues.save, rewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
         StartSequence(GetRewardAnim());
     }
@@ -75,10 +74,8 @@ public sealed class WinPopup : Behaviour
     private IEnumerator<Wait> StartAnim()
     {
         int level = GameValues.save.level;
-        rewardObjectId = (level - 1) / 2;
-        var slots = GameValues.save.unlockRewardObjects;
-        bool owned = rewardObjectId >= 0 && rewardObjectId < slots.Length && slots[rewardObjectId] == 2;
-        if (level > 10 || level < 1 || owned)
+        rewardObjectId = Rules.RewardSlotInProgress(level);
+        if (rewardObjectId < 0 || Rules.SlotState(GameValues.save, rewardObjectId) == Rules.RewardSlot.owned)
         {
             unlockImage?.GameObject.SetActive(false);
             World.RequestCapture("win-popup");
@@ -86,7 +83,7 @@ public sealed class WinPopup : Behaviour
             continueBtn?.SetActive(true);
             yield break;
         }
-        bool full = level % 2 == 0;
+        bool full = Rules.RewardSlotReachedAt(level) == rewardObjectId;
         if (unlockImage != null)
         {
             unlockImage.GameObject.SetActive(true);

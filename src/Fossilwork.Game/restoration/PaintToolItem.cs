@@ -11,7 +11,7 @@ public sealed class PaintToolItem : Behaviour
     public GameObject? adsButton;
     public GameObject? lockImage;
     public GameObject? rawImage;
-    public int unlockType = 2;
+    public Rules.RewardSlot unlockType = Rules.RewardSlot.owned;
     public int rewardId;
 
     // Read when made as well: the panel first shows in a frame before its entries' first frame.
@@ -22,18 +22,15 @@ public sealed class PaintToolItem : Behaviour
     /// <summary>Reads the tool's slot from the save record and shows its lock and advert button to match.</summary>
     public void UpdatePanel()
     {
-        if (id > 0)
-        {
-            rewardId = id * 2 - 2;
-            unlockType = GameValues.save.unlockRewardObjects[rewardId];
-        }
-        lockImage?.SetActive(unlockType < 2);
-        adsButton?.SetActive(unlockType == 1);
+        rewardId = Rules.PaintToolSlot(id);
+        if (rewardId >= 0) unlockType = Rules.SlotState(GameValues.save, rewardId);
+        lockImage?.SetActive(unlockType != Rules.RewardSlot.owned);
+        adsButton?.SetActive(unlockType == Rules.RewardSlot.offered);
     }
 
     public void OnSelect_BntClick()
     {
-        if (unlockType <= 1) return;
+        if (unlockType != Rules.RewardSlot.owned) return;
         StartGame();
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
     }

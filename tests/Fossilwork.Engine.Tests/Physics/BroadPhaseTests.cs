@@ -178,6 +178,8 @@ public class BroadPhaseTests
         var down = new Ray(new Vector3(0.1f, 3f, 0.2f), -Vector3.UnitY);
         Assert.True(world.Physics.Raycast(down, out var hit));
         Assert.Same(first, hit.Collider);
+        Assert.True(world.Physics.RaycastEveryCollider(down, out var reference));
+        Assert.Same(first, reference.Collider);
 
         // Switching off and on keeps the place; a collider made again goes last.
         first.Enabled = false;
@@ -191,7 +193,41 @@ public class BroadPhaseTests
         world.DestroyImmediate(first.GameObject);
         Assert.True(world.Physics.Raycast(down, out hit));
         Assert.Same(third, hit.Collider);
+        Assert.True(world.Physics.RaycastEveryCollider(down, out reference));
+        Assert.Same(third, reference.Collider);
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void At_equal_distance_the_earlier_added_collider_wins_from_whichever_branch_is_visited_first()
+    {
+        // Pairs of level boxes at one height, each pair's later box put where the tree may reach it first.
+        var world = new World(14);
+        var earlier = new List<BoxCollider>();
+        var later = new List<BoxCollider>();
+        for (int i = 0; i < 12; i++)
+        {
+            var b = new GameObject(world, $"early{i}").AddComponent<BoxCollider>();
+            b.Transform.Position = new Vector3(i * 2f, 0f, 0f);
+            b.Size = new Vector3(1.5f, 1f, 1f);
+            earlier.Add(b);
+        }
+        for (int i = 11; i >= 0; i--)
+        {
+            var b = new GameObject(world, $"late{i}").AddComponent<BoxCollider>();
+            b.Transform.Position = new Vector3(i * 2f + 0.5f, 0f, 0.3f);
+            b.Size = new Vector3(1.5f, 1f, 1f);
+            later.Insert(0, b);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var down = new Ray(new Vector3(i * 2f + 0.25f, 4f, 0.15f), -Vector3.UnitY);
+            Assert.True(world.Physics.Raycast(down, out var hit));
+            Assert.Same(earlier[i], hit.Collider);
+            Assert.True(world.Physics.RaycastEveryCollider(down, out var reference));
+            Assert.Same(earlier[i], reference.Collider);
+        }
+        Assert.Equal(24, later.Count + earlier.Count);
     }
 
     [Fact]

@@ -28,6 +28,10 @@ public class EdgeCaseTests
         { new Vector3(0.3f, 1f, 0.2f), Vector3.UnitY, false, 0f },       // starting on the top face, heading out
         { new Vector3(-5f, 1f, 0.2f), Vector3.UnitX, true, 4f },         // along the top face's plane
         { new Vector3(-5f, 1f, 1f), Vector3.UnitX, true, 4f },           // along the top front edge
+        { new Vector3(-5f, -1f, 0.2f), Vector3.UnitX, true, 4f },        // along the bottom face's plane
+        { new Vector3(-1f, 0.3f, -5f), Vector3.UnitZ, true, 4f },        // along the left face's plane
+        { new Vector3(0.3f, -5f, -1f), Vector3.UnitY, true, 4f },        // along the back face's plane
+        { new Vector3(-5f, -1.0001f, 0.2f), Vector3.UnitX, false, 0f },  // just below the bottom
         { new Vector3(3f, -0.9998f, 0f), new Vector3(-1f, 1f, 0f), false, 0f }, // passes the corner outside
     };
 
@@ -40,6 +44,45 @@ public class EdgeCaseTests
         Assert.Equal(hits, box.Raycast(ray, 100f, out var hit));
         Assert.Equal(hits, box.World.Physics.Raycast(ray, out _));
         if (hits) Assert.Equal(distance, hit.Distance, 4);
+    }
+
+    public static TheoryData<string, float, bool> ZeroReach => new()
+    {
+        // where the ray starts, how far it may go, hit?
+        { "on the box's top face, heading in", 0f, true },
+        { "a hair above the box", 0f, false },
+        { "a hair above the box", 1e-3f, true },
+        { "on the grid, heading down", 0f, true },
+        { "a hair above the grid", 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZeroReach))]
+    public void A_cast_of_no_length_hits_only_what_it_starts_on(string start, float reach, bool hits)
+    {
+        var world = new World(11);
+        var box = new GameObject(world, "box").AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        var grid = new GameObject(world, "grid").AddComponent<MeshCollider>();
+        grid.SharedMesh = TestMeshes.Grid(4);
+        grid.Transform.Position = new Vector3(10f, 0f, 0f);
+        Vector3 origin = start switch
+        {
+            "on the box's top face, heading in" => new Vector3(0.3f, 1f, 0.2f),
+            "a hair above the box" => new Vector3(0.3f, 1.0005f, 0.2f),
+            "on the grid, heading down" => new Vector3(10.13f, 0f, 0.27f),
+            _ => new Vector3(10.13f, 0.0005f, 0.27f),
+        };
+        var ray = new Ray(origin, -Vector3.UnitY);
+        Collider expected = origin.X < 5f ? box : grid;
+
+        Assert.Equal(hits, expected.Raycast(ray, reach, out var own));
+        Assert.Equal(hits, world.Physics.Raycast(ray, out var hit, reach));
+        Assert.Equal(hits, world.Physics.RaycastEveryCollider(ray, out var reference, reach));
+        if (!hits) return;
+        Assert.Same(expected, hit.Collider);
+        Assert.Same(expected, reference.Collider);
+        Assert.InRange(own.Distance, 0f, reach);
     }
 
     [Fact]

@@ -192,6 +192,33 @@ public class MeshColliderTreeTests
     }
 
     [Fact]
+    public void Of_two_triangles_at_one_distance_the_lower_index_wins_in_the_tree_and_the_reference()
+    {
+        // The grid's triangles, then the same triangles again in a shuffled order.
+        var grid = TestMeshes.Grid(12);
+        var t = grid.Triangles.ToArray();
+        int half = t.Length / 3;
+        var order = Enumerable.Range(0, half).OrderBy(i => (i * 7919) % half).ToArray();
+        var doubled = new int[t.Length * 2];
+        t.CopyTo(doubled, 0);
+        for (int k = 0; k < half; k++) Array.Copy(t, 3 * order[k], doubled, t.Length + 3 * k, 3);
+        var mesh = new Mesh("doubled");
+        mesh.SetVertices(grid.Vertices);
+        mesh.SetTriangles(doubled);
+        var c = ColliderFor(mesh);
+
+        var rnd = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var ray = new Ray(new Vector3(0.8f * (float)rnd.NextDouble() - 0.4f, 1f, 0.8f * (float)rnd.NextDouble() - 0.4f), new Vector3(0.1f * ((float)rnd.NextDouble() - 0.5f), -1f, 0f));
+            Assert.True(c.Raycast(ray, 5f, out var hit));
+            Assert.True(c.RaycastBruteForce(ray, 5f, out var reference));
+            Assert.InRange(hit.TriangleIndex, 0, half - 1);
+            Assert.Equal(reference.TriangleIndex, hit.TriangleIndex);
+        }
+    }
+
+    [Fact]
     public void Front_faces_only_unless_back_faces_are_asked_for()
     {
         var c = ColliderFor(TestMeshes.Grid(4));

@@ -6,6 +6,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 
 public class BottleTests
@@ -22,8 +23,8 @@ public class BottleTests
     {
         var bottles = CastingProps.Bottles;
         Assert.True(bottles.Length >= 6);
-        Assert.Contains(bottles, b => b.Id == Paint.RewardBottleA);
-        Assert.Contains(bottles, b => b.Id == Paint.RewardBottleB);
+        Assert.Contains(bottles, b => b.Id == Rules.RewardBottleA);
+        Assert.Contains(bottles, b => b.Id == Rules.RewardBottleB);
         Assert.Equal(bottles.Length, bottles.Select(b => b.Id).Distinct().Count());
         Assert.Equal(bottles.Length, bottles.Select(b => b.Name).Distinct().Count());
         foreach (var a in bottles)

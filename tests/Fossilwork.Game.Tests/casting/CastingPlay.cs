@@ -60,12 +60,8 @@ internal static class CastingPlay
         f.Host.Tap(ScreenOf(f, box.Transform.TransformPoint(box.Center)));
     }
 
-    /// <summary>Where the finger goes for the stage's ray, cast through a displaced point, to hit a world point.</summary>
-    public static Vector2 FingerOver(GameFixture f, Vector3 world)
-    {
-        var s = ScreenOf(f, world);
-        return new Vector2(s.X / 0.9f, s.Y / 1.2f);
-    }
+    /// <summary>Where the finger goes to point at a world point: where the camera shows it.</summary>
+    public static Vector2 FingerOver(GameFixture f, Vector3 world) => ScreenOf(f, world);
 
     /// <summary>A point on a plate's face, a little off its middle.</summary>
     public static Vector3 OnPlate(Plastina plate, float dx = 0f) => plate.Transform.Position + new Vector3(dx, 0f, 0f);

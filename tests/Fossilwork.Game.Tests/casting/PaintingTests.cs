@@ -106,7 +106,7 @@ public class PaintingTests
         // Every other bottle is free and never marked.
         foreach (int id in new[] { 0, 2, 4, 5, 6 })
         {
-            Assert.Equal(2, Bottle(f, id).unlockType);
+            Assert.Equal(Rules.RewardSlot.owned, Bottle(f, id).unlockType);
             Assert.False(Bottle(f, id).lockImage!.ActiveSelf || Bottle(f, id).adsButton!.ActiveSelf);
         }
 
@@ -138,7 +138,7 @@ public class PaintingTests
         TapBottle(f, 1);
         TapBottle(f, 1);
         Assert.Equal(0, videos.Shown);
-        Assert.Equal(1, Bottle(f, 1).unlockType);
+        Assert.Equal(Rules.RewardSlot.offered, Bottle(f, 1).unlockType);
         Assert.True(Bottle(f, 1).adsButton!.ActiveSelf);
         Assert.Equal(Stage4.State.choosePaint, Painting.state);
     }

@@ -23,7 +23,12 @@ public class BadSaveTests
         { "missing keys: defaults, dinos rebuilt from the level", "{\"level\":12,\"coins\":30}", false, new(12, 1030, new[] { 10, 2 }, true, true, "missing newGame") },
         { "wrong types: defaults for those fields only", "{\"newGame\":\"no\",\"dinos\":[{\"curItem\":2}],\"level\":\"7\",\"coins\":12.5,\"sound\":1,\"vibro\":1,\"boneComplete\":true,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1000, new[] { 2 }, true, true, "unusable newGame, level, coins") },
         { "empty dinosaur list at level 23", "{\"newGame\":false,\"dinos\":[],\"level\":23,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(23, 1000, new[] { 10, 10, 3 }, false, false, "rebuilt 3 from level 23") },
-        { "empty dinosaur list at a level no one plays to: a bounded rebuild, text kept", "{\"newGame\":false,\"dinos\":[],\"level\":2000000003,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(2000000003, 1000, Enumerable.Repeat(10, 999).Append(3).ToArray(), false, true, "rebuilt 1000 from level 2000000003") },
+        { "empty dinosaur list at a level past what a rebuild makes: a bounded rebuild, text kept", "{\"newGame\":false,\"dinos\":[],\"level\":999993,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(999993, 1000, Enumerable.Repeat(10, 999).Append(3).ToArray(), false, true, "rebuilt 1000 from level 999993") },
+        { "a level past any game and no dinosaur records: a new first dinosaur at level 0, text kept", "{\"newGame\":false,\"dinos\":[],\"level\":2147483647,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":70,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1070, new[] { 0 }, false, true, "level 2147483647 is past any game played: 0") },
+        { "a level past any game: the level its dinosaur records count", "{\"newGame\":false,\"dinos\":[{\"curItem\":10,\"colors\":[]},{\"curItem\":4,\"colors\":[]}],\"level\":1000001,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":5,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(14, 1005, new[] { 10, 4 }, false, true, "past any game played: 14") },
+        { "a debt an old build's wrapped balance left: nothing, text kept", "{\"newGame\":false,\"dinos\":[{\"curItem\":4,\"colors\":[]}],\"level\":4,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":-2147483561,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(4, 1000, new[] { 4 }, false, true, "coins -2147483561 below zero: 0") },
+        { "a key given twice: ambiguous, so the good copy", Good[..^1] + ",\"coins\":0,\"level\":0}", true, new(4, 1250, new[] { 4 }, false, true, "Duplicate property 'coins'") },
+        { "a colour's channel given twice", "{\"newGame\":false,\"dinos\":[{\"curItem\":4,\"colors\":[{\"r\":1,\"g\":1,\"b\":1,\"a\":1,\"r\":0}]}],\"level\":4,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":250,\"unlockRewardObjects\":[2,1,2,0,2],\"unlockDigTools\":[false,true,false,false,false,true,true]}", false, new(0, 1000, new[] { 0 }, true, true, "Duplicate property 'r'") },
         { "a lone surrogate in a key: unreadable, not a crash", "{\"\\ud800\":1}", true, new(4, 1250, new[] { 4 }, false, true, "unreadable") },
         { "negative level and a bone index past the set", "{\"newGame\":false,\"dinos\":[{\"curItem\":99,\"colors\":[]}],\"level\":-5,\"boneComplete\":true,\"sound\":1,\"vibro\":1,\"coins\":9,\"unlockRewardObjects\":[0,0,0,0,0],\"unlockDigTools\":[false,false,false,false,false,false,false]}", false, new(0, 1009, new[] { 0 }, false, true, "dinos[0].curItem") },
     };
@@ -86,6 +91,25 @@ public class BadSaveTests
 
         Assert.Contains("kept under", Assert.Single(f.Log.Lines));
         Assert.Equal(broken, prefs.GetString(GameValues.UnreadablePrefix + "2026-12-23"));
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
+    public void A_colour_too_large_for_the_game_is_damage_not_a_value(string overflowing)
+    {
+        var prefs = new Preferences();
+        string broken = Rich.Replace("{\"r\":0.5", "{\"r\":" + overflowing);
+        Assert.NotEqual(Rich, broken);
+        prefs.SetString(GameValues.saveFile, broken);
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Contains("kept under", Assert.Single(f.Log.Lines));
+        Assert.Equal(broken, prefs.GetString(GameValues.UnreadablePrefix + "2026-12-23"));
+        var c = GameValues.save.dinos[0].colors[0];
+        Assert.True(float.IsFinite(c.r) && float.IsFinite(c.g) && float.IsFinite(c.b) && float.IsFinite(c.a));
+        Assert.Equal(37, GameValues.save.level);
     }
 
     [Fact]

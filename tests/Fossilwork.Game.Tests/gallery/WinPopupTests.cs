@@ -65,6 +65,24 @@ public class WinPopupTests
         Assert.True(Shown(f, UiNames.Dino.ContinueButton));
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void A_reward_handed_back_past_the_last_slot_changes_nothing(int completing)
+    {
+        var f = ToPopup(completing);
+        var popup = WinPopup.Instance!;
+        var before = GameValues.save.unlockRewardObjects.ToArray();
+
+        // Past the tenth level there is no slot to work toward; one past the last is the edge.
+        popup.rewardObjectId = before.Length;
+        popup.GetReward();
+        f.Host.RunFor(2f);
+
+        Assert.Equal(before, GameValues.save.unlockRewardObjects);
+        Assert.Empty(f.World.Errors);
+    }
+
     [Fact]
     public void An_even_level_reveals_the_reward_and_a_declined_offer_keeps_it_reached_but_not_owned()
     {

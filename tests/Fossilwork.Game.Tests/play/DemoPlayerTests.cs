@@ -52,7 +52,7 @@ public class DemoPlayerTests
 
         Assert.Equal(Game.Stage.stage3, Conductor.stage);
         var stored = Stored(f);
-        Assert.Equal(GameValues.DailyCoins - 275, stored.GetProperty("coins").GetInt32());
+        Assert.Equal(Rules.DailyCoins - 275, stored.GetProperty("coins").GetInt32());
         Assert.True(stored.GetProperty("unlockDigTools")[4].GetBoolean());
         Assert.Same(PlayArt.DigTool(4).Mask, Sand.Instance!.digMask);
         // The purchase is a write, and the record in memory had already left the new game.

@@ -111,6 +111,22 @@ public class DigToolShopTests
         Assert.Same(PlayArt.DigTool(1).Mask, Sand.Instance!.digMask);
     }
 
+    [Theory]
+    [InlineData(1, 50, true)]
+    [InlineData(1, 49, false)]
+    [InlineData(4, 275, true)]
+    [InlineData(4, 274, false)]
+    public void A_card_tap_with_the_price_exactly_buys_and_one_coin_less_does_not(int tool, int coins, bool bought)
+    {
+        var f = Open(s => s.coins = coins);
+
+        Tap(f, Child(f, UiNames.Play.DigTool(tool), UiNames.Play.CardPicture));
+
+        Assert.Equal(bought, GameValues.save.unlockDigTools[tool]);
+        Assert.Equal(bought ? 0 : coins, GameValues.save.coins);
+        Assert.Equal(new[] { bought ? "tap" : "deny" }, f.Audio.Played);
+    }
+
     [Fact]
     public void A_card_the_coins_do_not_reach_answers_with_a_shaking_price_and_a_low_sound_and_sells_nothing()
     {

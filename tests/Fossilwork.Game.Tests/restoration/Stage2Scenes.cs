@@ -42,12 +42,8 @@ internal static class Stage2Scenes
         return f;
     }
 
-    /// <summary>The screen point whose shifted stage-2 ray passes through a world point.</summary>
-    public static Vector2 FingerFor(GameFixture f, Vector3 world)
-    {
-        var s = ScreenOf(f, world);
-        return new Vector2(s.X / 0.9f, s.Y / 1.2f);
-    }
+    /// <summary>Where the finger goes to point at a world point: where the camera shows it.</summary>
+    public static Vector2 FingerFor(GameFixture f, Vector3 world) => ScreenOf(f, world);
 
     /// <summary>A point on top of the bone, where the camera sees it.</summary>
     public static Vector3 BoneTop(Bone bone)

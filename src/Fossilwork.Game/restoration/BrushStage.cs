@@ -1,0 +1,79 @@
+namespace Fossilwork.Game.Restoration;
+
+using System.Numerics;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Time;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
+
+/// <summary>Stage 2: the paint tool picker, then brushing colour over the turning bone.</summary>
+public sealed class BrushStage : IPlayStage
+{
+    private static readonly Vector3 PaintToolStart = new(5f, 1.1f, -0.3f);
+
+    /// <inheritdoc/>
+    public Game.Stage Stage => Game.Stage.stage2;
+
+    /// <inheritdoc/>
+    public bool CanSkip => true;
+
+    /// <summary>The bone waits on the table while the paint tool picker is up.</summary>
+    public void Begin(Game game)
+    {
+        game.stage = Game.Stage.selectPaintTool;
+        PlayClock.Begin(game.World, PlayClock.Brush);
+        if (UIController.Instance is { } ui)
+        {
+            ui.SelectPaintPanelSetActive(true);
+            if (Rules.ShowsTutorial(GameValues.save.level)) ui.TutorialHandToolSetActive(true);
+        }
+        game.World.RequestCapture("paint-tool-panel");
+    }
+
+    /// <summary>Paint tool <paramref name="id"/> was picked: it goes into the hand and brushing starts; only while the picker is up.</summary>
+    public void PickTool(Game game, int id)
+    {
+        if (game.stage != Game.Stage.selectPaintTool || id < 0 || id >= game.paintTools.Length) return;
+        game.paintTools[id].Instantiate(game.World, PaintToolStart, Quaternion.Identity);
+        game.brushTexture = Brush.Instance?.paintMask;
+        var ui = UIController.Instance;
+        ui?.SelectPaintPanelSetActive(false);
+        game.stage = Game.Stage.stage2;
+        game.World.Activity = "brushing";
+        Stage2.Instance?.StartStage();
+        Bone.Instance?.StartStage2();
+        ui?.PaintInfoActive(true);
+        StageInfo.Instance?.SetActiveStage(1);
+        if (Rules.ShowsTutorial(GameValues.save.level))
+        {
+            Tutorial.Instance?.ShowTutorial2();
+            ui?.TutorialHandToolSetActive(false);
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool OnPointerHeld(Game game, in RaycastHit hit)
+    {
+        Bone.Instance?.OnRaycast(hit);
+        return false;
+    }
+
+    /// <summary>Only lifting the finger stops the brush's stroke; sliding off the bone does not.</summary>
+    public void OnPointerReleased(Game game, bool lifted)
+    {
+        if (lifted) Brush.Instance?.EnableAnimation(false);
+    }
+
+    /// <summary>Brushing is over: the brushing props go and the plates take the bone.</summary>
+    public IEnumerator<Wait> Complete(Game game)
+    {
+        PlayClock.End(game.World, PlayClock.Brush);
+        game.World.Activity = null;
+        Stage2.Instance?.EndStage();
+        UIController.Instance?.PaintInfoActive(false);
+        // The picture waits until the bone has turned back to face the camera.
+        game.Invoke(() => game.World.RequestCapture("bone-coloured"), 0.6f);
+        yield break;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Fossilwork.Game.Tests.Core;
+
+using Fossilwork.Game.Core;
+
+public class RulesTests
+{
+    // Level completed → the slot it reaches (or -1) and the slot the win popup then works toward.
+    [Theory]
+    [InlineData(0, -1, -1)]
+    [InlineData(1, -1, 0)]
+    [InlineData(2, 0, 0)]
+    [InlineData(3, -1, 1)]
+    [InlineData(4, 1, 1)]
+    [InlineData(9, -1, 4)]
+    [InlineData(10, 4, 4)]
+    [InlineData(11, -1, -1)]
+    [InlineData(12, -1, -1)]
+    public void Every_second_level_reaches_the_next_of_five_reward_slots(int level, int reached, int inProgress)
+    {
+        Assert.Equal(reached, Rules.RewardSlotReachedAt(level));
+        Assert.Equal(inProgress, Rules.RewardSlotInProgress(level));
+    }
+
+    [Fact]
+    public void The_slots_open_paint_tools_1_2_3_and_bottles_1_3_each_once()
+    {
+        int[] tools = [Rules.PaintToolSlot(1), Rules.PaintToolSlot(2), Rules.PaintToolSlot(3)];
+        int[] bottles = [Rules.PaintBottleSlot(1), Rules.PaintBottleSlot(3)];
+        Assert.Equal([0, 2, 4], tools);
+        Assert.Equal([1, 3], bottles);
+        Assert.Equal(-1, Rules.PaintToolSlot(0));
+        Assert.Equal(-1, Rules.PaintBottleSlot(0));
+        Assert.Equal(-1, Rules.PaintBottleSlot(2));
+    }
+
+    [Fact]
+    public void Slot_states_are_the_stored_numbers_and_a_missing_slot_reads_locked()
+    {
+        Assert.Equal([0, 1, 2], new[] { (int)Rules.RewardSlot.locked, (int)Rules.RewardSlot.offered, (int)Rules.RewardSlot.owned });
+        var save = new GameValues.Save { unlockRewardObjects = [2, 1] };
+        Assert.Equal(Rules.RewardSlot.owned, Rules.SlotState(save, 0));
+        Assert.Equal(Rules.RewardSlot.locked, Rules.SlotState(save, 4));
+        Rules.SetSlotState(save, 4, Rules.RewardSlot.owned);
+        Assert.Equal([2, 1], save.unlockRewardObjects);
+    }
+
+    [Theory]
+    [InlineData(1, 50)]
+    [InlineData(10, 185)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_level_pays_15_per_level_plus_35(int level, int coins) => Assert.Equal(coins, Rules.CoinsForLevel(level));
+
+    [Theory]
+    [InlineData(0, 1000, 1000)]
+    [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    [InlineData(2147483640, 95, int.MaxValue)]
+    [InlineData(300, -125, 175)]
+    [InlineData(int.MinValue + 5, -125, int.MinValue)]
+    public void Coins_added_saturate_instead_of_wrapping_to_a_debt(int balance, int coins, int expected) =>
+        Assert.Equal(expected, Rules.AddCoins(balance, coins));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(Rules.MaxLevel - 1, Rules.MaxLevel)]
+    [InlineData(Rules.MaxLevel, Rules.MaxLevel)]
+    [InlineData(int.MaxValue, Rules.MaxLevel)]
+    public void The_level_rises_by_one_and_stops_at_its_bound(int level, int next) => Assert.Equal(next, Rules.NextLevel(level));
+}
