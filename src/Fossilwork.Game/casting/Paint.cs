@@ -49,8 +49,17 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         animator = body?.GetComponent<Animator>();
         var renderer = body?.GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Material.Color = color;
-        mark?.SetActive(PlayerOptions.ColourBlindAid);
+        ShowMark();
         UpdateLock();
+    }
+
+    /// <summary>The colour-blind aid's symbol beside the name, while the aid is on.</summary>
+    public void ShowMark()
+    {
+        if (mark == null) return;
+        bool aid = PlayerOptions.ColourBlindAid;
+        if (aid && mark.GetComponent<Engine.UI.Image>() is { Sprite: null } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(id);
+        mark.SetActive(aid);
     }
 
     public void UpdateLock()

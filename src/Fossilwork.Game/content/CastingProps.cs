@@ -149,7 +149,7 @@ internal static class CastingProps
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
         plate.RaycastTarget = true;
         var pick = plate.GameObject.AddComponent<Button>();
-        var mark = UiKit.Icon(plate.Transform, UiNames.Casting.TagMark, UiSprites.PaintMark(look.Id), new Vector2(0.5f, 1f), new Vector2(58, 58), new Vector2(0, 22));
+        var mark = UiKit.Icon(plate.Transform, UiNames.Casting.TagMark, null, new Vector2(0.5f, 1f), new Vector2(58, 58), new Vector2(0, 22));
         mark.GameObject.SetActive(false);
         var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
         var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));

@@ -118,9 +118,12 @@ public sealed class WinPopup : Behaviour
             unlockMark.GameObject.SetActive(aid && bottle >= 0);
             if (bottle >= 0) unlockMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
         }
-        if (rewardObjects == null) return;
-        for (int i = 0; i < rewardObjects.Transform.ChildCount; i++)
-            rewardObjects.Transform.GetChild(i).Find(Content.UiNames.Casting.TagMark)?.GameObject.SetActive(aid);
+        if (rewardObjects == null || !aid || bottle < 0) return;
+        // The reward's own view comes later (at index id + 1); its symbol is ready with it.
+        var mark = RewardChild(rewardObjectId + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
+        if (mark == null) return;
+        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        mark.SetActive(true);
     }
 
     private IEnumerator<Wait> UnlockImageAnim(float time, float maxValue)

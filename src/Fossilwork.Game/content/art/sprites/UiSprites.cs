@@ -20,10 +20,13 @@ public static class UiSprites
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
         "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
         "sound-on", "sound-off", "vibro-on", "vibro-off", "arrow-left", "arrow-right", "camera",
-        "gear", "close", "mark0", "mark1", "mark2", "mark3", "mark4", "mark5", "mark6",
+        "gear", "close",
     };
 
-    /// <summary>The colour-blind aid's symbol of paint <paramref name="id"/>: each bottle its own shape.</summary>
+    /// <summary>
+    /// The colour-blind aid's symbol of paint <paramref name="id"/>: each bottle its own shape. Drawn
+    /// when the aid first shows one, not by the warm-up, so a player without the aid never waits for them.
+    /// </summary>
     public static Texture PaintMark(int id) => Get("mark" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new();
