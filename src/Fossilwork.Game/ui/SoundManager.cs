@@ -72,10 +72,6 @@ public sealed class SoundManager : Behaviour
     /// <summary>The options' volume reaches the mixer; the sound switch still mutes on top of it.</summary>
     public void ApplyVolume() => World.Audio.SetMasterVolume(PlayerOptions.Current.volume / (float)PlayerOptions.MaxVolume);
 
-    public void SetSound(bool value) => sound = value;
-
-    public void SetVibro(bool value) => vibro = value;
-
     /// <summary>Raised after <see cref="ToggleSound"/> or <see cref="ToggleVibro"/>, so every switch's picture can follow.</summary>
     public event Action? SwitchesChanged;
 
