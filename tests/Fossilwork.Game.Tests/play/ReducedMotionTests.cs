@@ -93,7 +93,7 @@ public class ReducedMotionTests
         var (moves, covered) = Moves(start, Watch(f, 20));
         Assert.Equal(reduced ? (1, true) : (moves, false), (moves, covered));
         if (!reduced) Assert.True(moves >= 8);
-        Assert.Equal(DinoScenes.Hall.dinoDist, f.World.MainCamera.Transform.Position.X, 3);
+        Assert.Equal(DinoScenes.Hall.CamDinoPos(1).X, f.World.MainCamera.Transform.Position.X, 3);
     }
 
     [Fact]
