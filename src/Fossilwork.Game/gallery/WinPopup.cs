@@ -18,6 +18,9 @@ public sealed class WinPopup : Behaviour
     public Image? unlockImage;
     public Texture?[] mainSprites = new Texture?[5];
     public Image? fillImage;
+
+    /// <summary>The colour-blind aid's symbol on a paint bottle's picture.</summary>
+    public Image? unlockMark;
     public Texture?[] fillSprites = new Texture?[5];
     public Label? fillText;
     public GameObject? continueBtn;
@@ -41,6 +44,12 @@ public sealed class WinPopup : Behaviour
     {
         World.Register(this);
         animator ??= GetComponent<Animator>();
+        // Reduced motion: the popup is simply there, without its pop.
+        if (PlayerOptions.ReducedMotion && animator != null)
+        {
+            animator.Enabled = false;
+            Transform.LocalScale = Vector3.One;
+        }
         StartSequence(StartAnim());
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayVictory();
     }
@@ -91,6 +100,7 @@ public sealed class WinPopup : Behaviour
             unlockImage.GameObject.SetActive(true);
             unlockImage.Sprite = mainSprites[rewardObjectId];
         }
+        ShowMarks(rewardObjectId);
         if (fillImage != null)
         {
             fillImage.Sprite = fillSprites[rewardObjectId];
@@ -121,6 +131,7 @@ public sealed class WinPopup : Behaviour
         {
             // Only the slot in progress fills; one further ahead has not started.
             ShowPicture(mainSprites[next], fillSprites[next], 0f);
+            ShowMarks(next);
             string name = next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next]) ? rewardNames[next] + " " : "";
             SetGoal(name + "AT LEVEL " + Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture));
             return;
@@ -153,6 +164,24 @@ public sealed class WinPopup : Behaviour
         goalText.GameObject.SetActive(true);
     }
 
+    /// <summary>With the colour-blind aid on, a reward bottle shows its symbol, on its picture and beside its name.</summary>
+    private void ShowMarks(int slot)
+    {
+        bool aid = PlayerOptions.ColourBlindAid;
+        int bottle = slot % 2 == 1 ? slot : -1;
+        if (unlockMark != null)
+        {
+            unlockMark.GameObject.SetActive(aid && bottle >= 0);
+            if (bottle >= 0) unlockMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        }
+        if (rewardObjects == null || !aid || bottle < 0) return;
+        // The reward's own view comes later (at index id + 1); its symbol is ready with it.
+        var mark = RewardChild(slot + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
+        if (mark == null) return;
+        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        mark.SetActive(true);
+    }
+
     private IEnumerator<Wait> UnlockImageAnim(float time, float maxValue)
     {
         float t = 0f;
@@ -170,10 +199,12 @@ public sealed class WinPopup : Behaviour
     private IEnumerator<Wait> ShowRewardAnim(int objectId)
     {
         yield return Wait.Seconds(0.5f);
+        // Reduced motion: the picture changes without shrinking and growing.
+        float glide = PlayerOptions.ReducedMotion ? 0f : 0.5f;
         float t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (unlockImage != null) unlockImage.Transform.LocalScale = Vector3.One * (1f - t);
             yield return Wait.NextFrame;
         }
@@ -182,7 +213,7 @@ public sealed class WinPopup : Behaviour
         t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (reward != null) reward.Transform.LocalScale = Vector3.One * t;
             yield return Wait.NextFrame;
         }
