@@ -118,7 +118,7 @@ internal static class SaveReader
             int count = Math.Min(wanted, MaxRebuiltDinos);
             for (int d = 0; d < count; d++)
             {
-                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10 };
+                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10, kind = GameValues.Save.NextKind(s.dinos) };
                 for (int k = 0; k < dino.curItem; k++) dino.colors[k] = RebuiltBoneColor;
                 s.dinos.Add(dino);
             }
@@ -140,16 +140,24 @@ internal static class SaveReader
                 if (e.ValueKind != JsonValueKind.Object)
                 {
                     wrong.Add(at);
-                    list.Add(new GameValues.Dino());
+                    list.Add(new GameValues.Dino { kind = GameValues.Dino.OldKind(i - 1) });
                     continue;
                 }
                 var d = new GameValues.Dino();
                 NoteUnknown(e, DinoKeys, at + ".");
                 d.curItem = Int(e, "curItem", 0, min: 0, max: GameValues.Dino.Bones, path: at + ".");
                 d.colors = Colors(e, at + ".");
+                d.kind = Kind(e, i - 1, at + ".");
                 list.Add(d);
             }
             return list;
+        }
+
+        // Records stored before the species was kept have no kind: theirs is the one they were shown as.
+        private int Kind(JsonElement o, int index, string path)
+        {
+            if (!o.TryGetProperty("kind", out _)) return GameValues.Dino.OldKind(index);
+            return Int(o, "kind", GameValues.Dino.OldKind(index), min: 0, max: GameValues.Dino.Kinds - 1, path: path);
         }
 
         private Color[] Colors(JsonElement o, string path)
@@ -217,7 +225,7 @@ internal static class SaveReader
         }
 
         private static readonly string[] SaveKeys = { "newGame", "dinos", "level", "boneComplete", "sound", "vibro", "coins", "unlockRewardObjects", "unlockDigTools" };
-        private static readonly string[] DinoKeys = { "curItem", "colors" };
+        private static readonly string[] DinoKeys = { "curItem", "colors", "kind" };
         private static readonly string[] ColorKeys = { "r", "g", "b", "a" };
 
         private void NoteUnknown(JsonElement o, string[] known, string path)
