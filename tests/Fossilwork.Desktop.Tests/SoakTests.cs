@@ -2,6 +2,7 @@ namespace Fossilwork.Desktop.Tests;
 
 using System.Diagnostics;
 using System.Text.Json;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Game.Core;
 using Xunit.Abstractions;
 
