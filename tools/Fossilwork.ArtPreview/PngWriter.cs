@@ -3,14 +3,17 @@ namespace Fossilwork.ArtPreview;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-/// <summary>Minimal RGBA8 PNG encoder for art previews (top row first, as PNG stores it).</summary>
+/// <summary>Minimal RGBA8 PNG encoder for art previews and the packages' icons (top row first, as PNG stores it).</summary>
 public static class PngWriter
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgbaTopDown)
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgbaTopDown) =>
+        File.WriteAllBytes(path, Encode(width, height, rgbaTopDown));
+
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgbaTopDown)
     {
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
@@ -29,6 +32,7 @@ public static class PngWriter
         }
         Chunk(file, "IDAT", raw.ToArray());
         Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

@@ -30,6 +30,12 @@ internal static class DesktopApp
             return ExitBadOption;
         }
 
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine($"fossilwork: there is no display to open the window on ({noDisplay}); run with --headless to play without one");
+            return ExitBadOption;
+        }
+
         FileStream? folderLock;
         try
         {
@@ -47,11 +53,12 @@ internal static class DesktopApp
             return ExitAlreadyRunning;
         }
         using var held = folderLock;
+        using var signals = new QuitSignals();
 
         try
         {
-            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out);
-            using var host = new DesktopHost(options, game);
+            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out, signals);
+            using var host = new DesktopHost(options, game) { Signals = signals };
             return host.Run(Console.Out);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -1,7 +1,6 @@
 namespace Fossilwork.Engine.Core;
 
 using System.Collections.Concurrent;
-using System.Reflection;
 using Fossilwork.Engine.Audio;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Input;
@@ -266,7 +265,7 @@ public sealed class World
     {
         c.OnAttached();
         if (c is not Behaviour b) return;
-        var (update, late) = CallbackCache.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        var (update, late) = CallbackCache.GetOrAdd(b.GetType(), static (_, b) => (Overrides(b.Update), Overrides(b.LateUpdate)), b);
         b.wantsUpdate = update;
         b.wantsLateUpdate = late;
         if (buildDepth > 0) pendingAwake.Add(b);
@@ -305,11 +304,11 @@ public sealed class World
         Compact();
     }
 
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
+    /// <summary>
+    /// A delegate to a virtual callback binds to the override that runs, so its method says where
+    /// that is declared; no look-up by name, which a trimmed build could not follow.
+    /// </summary>
+    private static bool Overrides(Action callback) => callback.Method.DeclaringType != typeof(Behaviour);
 
     private void Awaken(Behaviour b)
     {

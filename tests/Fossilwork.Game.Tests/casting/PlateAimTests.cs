@@ -5,6 +5,7 @@ using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
 
 /// <summary>Where a plate is drawn, the pointer pours on it: at every bone's plates and at every window size.</summary>
@@ -16,7 +17,7 @@ public class PlateAimTests
     public static TheoryData<int, int> Bones()
     {
         var data = new TheoryData<int, int>();
-        for (int set = 0; set < 2; set++)
+        for (int set = 0; set < BoneSets.SetCount; set++)
             for (int bone = 0; bone < Rules.BonesPerDinosaur; bone++) data.Add(set, bone);
         return data;
     }
@@ -29,8 +30,9 @@ public class PlateAimTests
         {
             s.level = set * Rules.BonesPerDinosaur + bone;
             s.dinos.Clear();
-            for (int i = 0; i <= set; i++) s.dinos.Add(new GameValues.Dino());
-            s.dinos[^1].curItem = bone;
+            var dino = s.OpenDino();
+            dino.kind = set;
+            dino.curItem = bone;
         });
         var cam = f.World.MainCamera!;
         foreach (var (w, h) in Views)

@@ -73,10 +73,11 @@ public class DigPaceTests
         FossilworkGame.Start(f.World);
         var save = GameValues.save;
         for (int i = 0; i < save.unlockDigTools.Length; i++) save.unlockDigTools[i] = i == tool;
-        // The kind follows the number of dinosaurs begun; the bone is the last one's next.
+        // The last dinosaur's kind picks the bone set, and its next bone the bone.
         save.dinos.Clear();
-        for (int i = 0; i <= set; i++) save.dinos.Add(new GameValues.Dino());
-        save.dinos[^1].curItem = bone;
+        var dino = save.OpenDino();
+        dino.kind = set;
+        dino.curItem = bone;
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
         f.Host.RunFor(1f);
         f.TapUi(UiNames.Play.DigTool(tool));

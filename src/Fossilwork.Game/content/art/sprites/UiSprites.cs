@@ -220,14 +220,20 @@ public static class UiSprites
         p.Fill(Line(V(0.36f, 0.5f), V(0.36f, 0.6f), 0.018f), new Color(1, 1, 1, 0.8f));
     }
 
-    private static void Bone(SpritePainter p)
+    private static void Bone(SpritePainter p) => Bone(p, static sdf => sdf);
+
+    /// <summary>
+    /// The last stage's bone, its shapes passed through <paramref name="place"/>: the title card
+    /// shows it as it is, and the game's own icon (<see cref="AppIcon"/>) sets it on a tile.
+    /// </summary>
+    internal static void Bone(SpritePainter p, Func<Func<Vector2, float>, Func<Vector2, float>> place)
     {
         var bone = Union(
             Line(V(0.3f, 0.3f), V(0.7f, 0.7f), 0.08f),
             Circle(V(0.2f, 0.3f), 0.09f), Circle(V(0.3f, 0.2f), 0.09f),
             Circle(V(0.7f, 0.8f), 0.09f), Circle(V(0.8f, 0.7f), 0.09f));
-        p.FillOutlined(bone, Ivory, Ink, Outline);
-        p.Fill(Line(V(0.38f, 0.46f), V(0.56f, 0.64f), 0.014f), new Color(1, 1, 1, 0.9f));
+        p.FillOutlined(place(bone), Ivory, Ink, Outline);
+        p.Fill(place(Line(V(0.38f, 0.46f), V(0.56f, 0.64f), 0.014f)), new Color(1, 1, 1, 0.9f));
     }
 
     private static void Check(SpritePainter p)

@@ -1,0 +1,109 @@
+#!/usr/bin/env bash
+# Builds the players' packages into artifacts/packages/:
+#   bash tools/package.sh                 all four: linux-x64, win-x64, osx-arm64, osx-x64
+#   bash tools/package.sh linux-x64 ...   only those named
+# Each package holds the whole .NET runtime (players need no SDK), trimmed to what the game uses,
+# with the game compiled ahead of time for that platform. The script stops with an error when an
+# image in a package is for another OS or CPU, or a package is larger than the bound.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd -P)
+
+# The macOS bundle's identifier: a reverse domain name, the same in every release.
+bundle_id=${FOSSILWORK_BUNDLE_ID:-io.github.fossilwork.Fossilwork}
+max_bytes=$((45 * 1000 * 1000))
+
+rids=("$@")
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-x64 | win-x64 | osx-arm64 | osx-x64) ;;
+    *) echo "package: unknown platform '$rid' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;;
+  esac
+done
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+version=$(dotnet msbuild src/Fossilwork.Desktop/Fossilwork.Desktop.csproj -getProperty:Version)
+out="$root/artifacts/packages"
+work="$root/artifacts/package-work"
+rm -rf "$work"
+mkdir -p "$out" "$work"
+
+# Everything the packages build stays under artifacts/: no developer build folder is shared, so
+# no platform's output can stand in for another's.
+dotnet build tools/Fossilwork.Packaging -c Release --artifacts-path "$work/build" -o "$work/tool" -v quiet -nologo >/dev/null
+tool() { dotnet "$work/tool/Fossilwork.Packaging.dll" "$@"; }
+tool icons "$work/icons"
+
+publish() { # rid, folder
+  dotnet publish src/Fossilwork.Desktop/Fossilwork.Desktop.csproj -c Release -r "$1" \
+    --artifacts-path "$work/build" -o "$2" -v quiet -nologo \
+    -p:FossilworkPackage=true -p:FossilworkIcon="$work/icons/fossilwork.ico" >/dev/null
+  tool check "$2" "$1"
+}
+
+info_plist() { # version
+  cat <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+  <key>CFBundleDevelopmentRegion</key><string>en</string>
+  <key>CFBundleDisplayName</key><string>Fossilwork</string>
+  <key>CFBundleExecutable</key><string>Fossilwork</string>
+  <key>CFBundleIconFile</key><string>Fossilwork.icns</string>
+  <key>CFBundleIdentifier</key><string>$bundle_id</string>
+  <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
+  <key>CFBundleName</key><string>Fossilwork</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>CFBundleShortVersionString</key><string>$1</string>
+  <key>CFBundleVersion</key><string>$1</string>
+  <key>LSApplicationCategoryType</key><string>public.app-category.casual-games</string>
+  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
+}
+
+for rid in "${rids[@]}"; do
+  name="fossilwork-$version-$rid"
+  stage="$work/$rid"
+  mkdir -p "$stage"
+  case "$rid" in
+    linux-*)
+      dir="$stage/$name"
+      publish "$rid" "$dir"
+      mkdir -p "$dir/icons"
+      cp "$work/icons/fossilwork-256.png" "$work/icons/fossilwork-512.png" "$dir/icons/"
+      cp tools/packaging/fossilwork.desktop "$dir/"
+      install -m 755 tools/packaging/install.sh tools/packaging/uninstall.sh "$dir/"
+      chmod 755 "$dir/Fossilwork"
+      archive="$out/$name.tar.gz"
+      tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$archive" "$name"
+      ;;
+    win-*)
+      dir="$stage/$name"
+      publish "$rid" "$dir"
+      archive="$out/$name.zip"
+      tool zip "$dir" "$archive"
+      ;;
+    osx-*)
+      app="$stage/Fossilwork.app"
+      publish "$rid" "$app/Contents/MacOS"
+      chmod 755 "$app/Contents/MacOS/Fossilwork"
+      mkdir -p "$app/Contents/Resources"
+      cp "$work/icons/fossilwork.icns" "$app/Contents/Resources/Fossilwork.icns"
+      info_plist "$version" > "$app/Contents/Info.plist"
+      printf 'APPL????' > "$app/Contents/PkgInfo"
+      archive="$out/$name.zip"
+      tool zip "$app" "$archive"
+      ;;
+  esac
+  bytes=$(stat -c %s "$archive")
+  echo "package: $(basename "$archive") $((bytes / 1000)) kB"
+  if [ "$bytes" -gt "$max_bytes" ]; then
+    echo "package: $(basename "$archive") is $bytes bytes, over the bound of $max_bytes" >&2
+    exit 1
+  fi
+done
