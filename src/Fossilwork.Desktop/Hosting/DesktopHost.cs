@@ -20,6 +20,7 @@ internal sealed partial class DesktopHost : IDisposable
 
     private readonly DesktopOptions options;
     private readonly GameEntry game;
+    private readonly RunScope scope;
     private readonly RunStats stats = new();
     private readonly CaptureNames captureNames = new();
     private World world = null!;
@@ -30,10 +31,11 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private bool lastFrameLoaded;
 
-    public DesktopHost(DesktopOptions options, GameEntry game)
+    public DesktopHost(DesktopOptions options, GameEntry game, RunScope scope)
     {
         this.options = options;
         this.game = game;
+        this.scope = scope;
     }
 
     public int Run(TextWriter stdout)
@@ -41,10 +43,10 @@ internal sealed partial class DesktopHost : IDisposable
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
-        if (!scene.ShaderIsValid) Console.Error.WriteLine("render: the lit shader did not compile; meshes may not show");
+        if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
         ui = new UiRenderer(scene.Cache);
 
-        world = RunSetup.CreateWorld(options);
+        world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
         UpdateView();
@@ -85,6 +87,7 @@ internal sealed partial class DesktopHost : IDisposable
         lastFrameStart = start;
 
         HandleWindowEvents();
+        SetIconWhenDrawn();
         UpdateView();
         bool stepped = false;
         long alloc = 0;

@@ -3,19 +3,19 @@ namespace Fossilwork.Desktop.Hosting;
 using System.Diagnostics;
 using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Services;
 
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
 internal static class RunSetup
 {
-    public static World CreateWorld(DesktopOptions o)
+    public static World CreateWorld(DesktopOptions o, RunScope scope)
     {
         var world = new World();
+        scope.World = world;
         // World treats seed 0 as "random"; an explicit --seed 0 must still be fixed.
         if (o.Seed is int seed) world.Random = new Random(seed);
-        world.Platform.Log = new ConsoleLog();
+        world.Platform.Log = scope.Log;
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
         world.Metrics.Timestamp = Stopwatch.GetTimestamp;
         world.Metrics.TicksPerSecond = Stopwatch.Frequency;

@@ -106,7 +106,7 @@ public sealed class Stage4 : Behaviour
                     UpdateFill();
                     if (paintPercentDown == 100f)
                     {
-                        World.Log("Down OK");
+                        World.Note("Down OK");
                         completeDown = true;
                         StopPainting();
                     }
@@ -119,7 +119,7 @@ public sealed class Stage4 : Behaviour
                 UpdateFill();
                 if (paintPercentUp == 100f)
                 {
-                    World.Log("Up OK");
+                    World.Note("Up OK");
                     completeUp = true;
                     StopPainting();
                 }
