@@ -40,10 +40,23 @@ internal static class DataFolder
     public static FileStream? TryLock(string dir)
     {
         string path = Path.Combine(dir, LockFileName);
+        // Opening a link would create or lock its target, wherever it points; the game keeps to its folder.
+        RefuseLink(path, dir);
         try
         {
             // FileShare.None is an exclusive flock on Unix and a share lock on Windows.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            // A link put in place while the file was being opened is refused all the same.
+            try
+            {
+                RefuseLink(path, dir);
+            }
+            catch
+            {
+                held.Dispose();
+                throw;
+            }
+            return held;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -53,6 +66,12 @@ internal static class DataFolder
         {
             throw new OptionError($"--data-dir: cannot lock '{dir}': {e.Message}");
         }
+    }
+
+    private static void RefuseLink(string path, string dir)
+    {
+        if (new FileInfo(path).LinkTarget != null)
+            throw new OptionError($"--data-dir: {LockFileName} in '{dir}' is a link; the game does not follow one there (remove it to start)");
     }
 
     // EWOULDBLOCK on Linux (11) and macOS (35); a sharing or lock violation on Windows.

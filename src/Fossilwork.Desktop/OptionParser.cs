@@ -33,10 +33,13 @@ internal static class OptionParser
         var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            string arg = args[i] == "-h" ? "--help" : args[i];
+            // Two values for one option leave it unclear which was meant; the last one must not win quietly.
+            if (arg.StartsWith('-') && !seen.Add(arg)) throw new OptionError($"{arg} is given twice");
             switch (arg)
             {
                 case "--data-dir": dataDir = Path(args, ref i); break;
@@ -114,6 +117,8 @@ internal static class OptionParser
         string name = args[i];
         string v = Value(args, ref i);
         if (v.Trim().Length == 0) throw new OptionError($"{name} needs a non-empty path");
+        // Bytes that are not UTF-8 arrive as U+FFFD: the path would name another folder than the one typed.
+        if (v.Contains('\uFFFD')) throw new OptionError($"{name}: the path is not valid UTF-8 text");
         return v;
     }
 

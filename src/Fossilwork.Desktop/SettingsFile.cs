@@ -1,7 +1,9 @@
 namespace Fossilwork.Desktop;
 
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Services;
 
 /// <summary>
@@ -12,38 +14,55 @@ using Fossilwork.Game.Services;
 internal static partial class SettingsFile
 {
     /// <summary>Far above any real settings file; a bigger one is not what it claims to be.</summary>
-    public const long MaxBytes = 64 * 1024;
+    public const int MaxBytes = 64 * 1024;
 
     public const int TestDeviceCount = 4;
 
     public static readonly string[] Platforms = { "linux", "windows", "macos" };
 
-    [GeneratedRegex("^[a-z-]*-[0-9]{16}/[0-9]{10}$")]
+    // \z, not $: a .NET $ also matches before a final newline, which would ride along into the value.
+    [GeneratedRegex(@"\A[a-z-]*-[0-9]{16}/[0-9]{10}\z")]
     private static partial Regex AdUnitId();
 
-    [GeneratedRegex("^[0-9A-F]{32}$")]
+    [GeneratedRegex(@"\A[0-9A-F]{32}\z")]
     private static partial Regex TestDevice();
 
-    [GeneratedRegex("^[A-Z0-9]{32}$")]
+    [GeneratedRegex(@"\A[A-Z0-9]{32}\z")]
     private static partial Regex AttributionKey();
 
     /// <summary>This machine's key in "adUnits".</summary>
     public static string CurrentPlatform =>
         OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux";
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Reads the file as the preferences are read: a regular file only, bounded, without blocking on a pipe.</summary>
     public static ServiceSettings Read(string path, string platform)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw Bad(path, null, "no such file");
-            if (info.Length > MaxBytes) throw Bad(path, null, $"larger than {MaxBytes / 1024} KB, not a settings file");
-            text = File.ReadAllText(path);
+            bytes = OsFileSystem.Instance.ReadRegularFile(path, MaxBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw Bad(path, null, "no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Bad(path, null, "cannot be read");
+            // The reader's own words: not a regular file, larger than the bound, or what the OS said.
+            throw Bad(path, null, $"cannot be read ({e.Message})");
+        }
+        string text;
+        try
+        {
+            var span = bytes.AsSpan();
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+            text = StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw Bad(path, null, "not UTF-8 text");
         }
         return Parse(path, text, platform);
     }
@@ -53,7 +72,8 @@ internal static partial class SettingsFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // A name given twice is ambiguous: which of the two was meant is anyone's guess.
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {
@@ -104,8 +124,19 @@ internal static partial class SettingsFile
         }
     }
 
-    private static string Text(string path, string field, JsonElement e) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Bad(path, field, "must be a string");
+    private static string Text(string path, string field, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw Bad(path, field, "must be a string");
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape such as a lone surrogate decodes to no text at all.
+            throw Bad(path, field, "not valid text");
+        }
+    }
 
     private static OptionError Bad(string path, string? field, string problem) =>
         new(field == null ? $"--settings {path}: {problem}" : $"--settings {path}: {field}: {problem}");

@@ -102,6 +102,37 @@ public class HostLogicTests
         Assert.Equal(expected, RunStats.Percentile(sorted, q));
     }
 
+    [Theory]
+    [InlineData(new double[] { 5 }, 0.5, 5)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 0.5, 2)]
+    [InlineData(new double[] { 1, 2, 3, 4 }, 0.99, 4)]
+    [InlineData(new double[] { }, 0.5, 0)]
+    // Exact to the microsecond below 16 ms, and to the 0.01 ms the summary prints far above it.
+    [InlineData(new double[] { 0.0004, 0.0016, 16.3839 }, 0.5, 0.002)]
+    [InlineData(new double[] { 16.6667, 16.6667, 83.3349 }, 0.5, 16.666)]
+    [InlineData(new double[] { 83.3349, 83.3349, 2500.5 }, 0.5, 83.328)]
+    [InlineData(new double[] { -1, double.NaN, 0 }, 0.99, 0)]
+    public void Percentiles_use_the_nearest_rank_to_the_precision_the_summary_prints(double[] times, double q, double expected)
+    {
+        var h = new MillisecondHistogram();
+        foreach (double t in times) h.Add(t);
+        Assert.Equal(expected, h.Percentile(q), 6);
+        Assert.Equal(times.Length, h.Count);
+    }
+
+    [Fact]
+    public void A_million_times_keep_their_percentiles_and_the_exact_largest()
+    {
+        var h = new MillisecondHistogram();
+        h.Add(1.0);
+        for (int i = 0; i < 1_000_000; i++) h.Add(i % 7 == 0 ? 16.7 : 0.25);
+        h.Add(9_000_000.125);
+        Assert.Equal(9_000_000.125, h.Max);
+        Assert.Equal(0.25, h.Percentile(0.5));
+        Assert.Equal(16.7, h.Percentile(0.99), 2);
+        Assert.Equal(9_000_000.125, h.Percentile(1.0));
+    }
+
     [Fact]
     public void The_summary_counts_allocations_only_after_the_first_second()
     {
@@ -116,7 +147,9 @@ public class HostLogicTests
     [Fact]
     public void Loads_are_counted_apart_and_only_uncovered_slow_frames_after_the_first_are_hitches()
     {
-        var stats = new RunStats { FirstFrameMs = 640.4, InteractiveMs = 1210.6, StrikeMs = [0.3, 0.1, 0.2, 2.5] };
+        var strikes = new MillisecondHistogram();
+        foreach (double ms in new[] { 0.3, 0.1, 0.2, 2.5 }) strikes.Add(ms);
+        var stats = new RunStats { FirstFrameMs = 640.4, InteractiveMs = 1210.6, Strikes = strikes };
         stats.AddLoad();
         stats.AddFrame(300.0, 4_194_304, 0.0, loading: true);           // the first frame: nothing shown before it
         stats.AddFrame(60.0, 100, 1.2, covered: true);                   // slow behind the title card

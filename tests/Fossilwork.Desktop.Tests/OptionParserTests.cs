@@ -14,7 +14,7 @@ public class OptionParserTests
     [InlineData("--headless --quit-after 2.5", "/default/Fossilwork", false, null, true, 2.5, null, null)]
     [InlineData("--headless --autoplay --seed 0", "/default/Fossilwork", true, 2, true, null, 0, null)]
     [InlineData("--capture shots --quit-after 0 --seed 42", "/default/Fossilwork", false, null, false, 0.0, 42, "shots")]
-    [InlineData("--quit-after 1e1 --capture c --capture later", "/default/Fossilwork", false, null, false, 10.0, null, "later")]
+    [InlineData("--quit-after 1e1 --capture later", "/default/Fossilwork", false, null, false, 10.0, null, "later")]
     public void Good_command_lines_fill_the_options(string line, string dataDir, bool autoplay, int? levels, bool headless, double? quitAfter, int? seed, string? capture)
     {
         var o = Parse(line);
@@ -59,6 +59,15 @@ public class OptionParserTests
     [InlineData("--quit-after Infinity", "is not a number of seconds")]
     [InlineData("--headless", "--headless needs --quit-after or --autoplay")]
     [InlineData("--headless --capture shots", "--headless needs --quit-after or --autoplay")]
+    // Which of two values was meant is anyone's guess, so neither wins.
+    [InlineData("--data-dir /a --data-dir /b", "--data-dir is given twice")]
+    [InlineData("--autoplay --levels 1 --levels 2", "--levels is given twice")]
+    [InlineData("--capture c --capture c", "--capture is given twice")]
+    [InlineData("--autoplay --headless --autoplay", "--autoplay is given twice")]
+    // Bytes that are not UTF-8 reach the game as U+FFFD: the folder would be another one than typed.
+    [InlineData("--data-dir /saves/caf\uFFFD", "--data-dir: the path is not valid UTF-8")]
+    [InlineData("--settings s\uFFFD.json", "--settings: the path is not valid UTF-8")]
+    [InlineData("--capture \uFFFD", "--capture: the path is not valid UTF-8")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<OptionError>(() => Parse(line));

@@ -47,6 +47,15 @@ public class SettingsFileTests
     [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\", \"0123456789abcdef0123456789abcdef\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\"]}", "testDevices[1]", "not 32 upper-case hexadecimal")]
     [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ01234\"}", "attributionKey", "not 32 upper-case letters and digits")]
     [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ01234a\"}", "attributionKey", "not 32 upper-case letters and digits")]
+    // $ in a .NET pattern matches before a final newline; the newline must not ride into the value.
+    [InlineData("{\"adUnits\": {\"linux\": \"house-1234567890123456/1234567890\\n\"}}", "adUnits.linux", "not an ad-unit identifier")]
+    [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\\n\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\"]}", "testDevices[0]", "not 32 upper-case hexadecimal")]
+    [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ012345\\n\"}", "attributionKey", "not 32 upper-case letters and digits")]
+    // An escape that decodes to no text is a bad value, not a crash.
+    [InlineData("{\"attributionKey\": \"\\ud800ABCDEFGHIJKLMNOPQRSTUVWXYZ01234\"}", "attributionKey", "not valid text")]
+    [InlineData("{\"adUnits\": {\"linux\": \"\\udfff\"}}", "adUnits.linux", "not valid text")]
+    // A name given twice: which value was meant is anyone's guess.
+    [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ012345\", \"attributionKey\": \"ZBCDEFGHIJKLMNOPQRSTUVWXYZ012345\"}", null, "not valid JSON")]
     public void A_bad_file_names_the_file_and_the_field_and_never_the_value(string text, string? field, string problem)
     {
         var e = Assert.Throws<OptionError>(() => SettingsFile.Parse("/cfg/s.json", text, "linux"));
@@ -66,5 +75,32 @@ public class SettingsFileTests
         string big = tmp.Sub("big.json");
         File.WriteAllText(big, "{\"pad\": \"" + new string('x', (int)SettingsFile.MaxBytes) + "\"}");
         Assert.Contains("larger than", Assert.Throws<OptionError>(() => SettingsFile.Read(big, "linux")).Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    public async Task A_settings_file_that_is_not_a_regular_file_is_refused_without_hanging_or_filling_memory(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var tmp = new TempDir();
+        string path = tmp.Sub("settings.json");
+        SpecialFile.Make(kind, path);
+
+        var read = Task.Run(() => SettingsFile.Read(path, "linux"));
+
+        var e = await Assert.ThrowsAsync<OptionError>(() => read.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.StartsWith($"--settings {path}: cannot be read", e.Message);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_not_utf8_text_is_refused_and_a_byte_order_mark_is_not()
+    {
+        using var tmp = new TempDir();
+        string path = tmp.Sub("settings.json");
+        File.WriteAllBytes(path, [.. "{\"attributionKey\": \""u8, 0xFF, .. "\"}"u8]);
+        Assert.Equal($"--settings {path}: not UTF-8 text", Assert.Throws<OptionError>(() => SettingsFile.Read(path, "linux")).Message);
+
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ012345\"}"u8]);
+        Assert.Equal(Key, SettingsFile.Read(path, "linux").AttributionKey);
     }
 }

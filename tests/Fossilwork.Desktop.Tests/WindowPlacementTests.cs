@@ -21,6 +21,40 @@ public class WindowPlacementTests
         Assert.Equal(usable, WindowPlacement.Load(path) != null);
     }
 
+    [Theory]
+    [InlineData("{\"X\":100,\"Y\":50,\"Width\":540,\"Height\":960,\"Width\":200}", "Duplicate property 'Width'")]
+    [InlineData("{\"X\":2147483600,\"Y\":50,\"Width\":540,\"Height\":960}", "on no desktop")]
+    [InlineData("{\"X\":0,\"Y\":-2000000,\"Width\":540,\"Height\":960}", "on no desktop")]
+    [InlineData("{\"X\":100,\"Y\":50,\"Width\":5,\"Height\":960}", "no window's")]
+    [InlineData("{\"X\":1e3,\"Y\":50,\"Width\":540,\"Height\":960}", "not a placement")]
+    [InlineData("\"\\ud800\"", "not a placement")]
+    public void A_window_file_that_is_no_sensible_placement_says_why(string text, string problem)
+    {
+        Assert.Null(WindowPlacement.Parse(System.Text.Encoding.UTF8.GetBytes(text), out string? why));
+        Assert.Contains(problem, why);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    public async Task A_window_file_that_is_not_a_regular_file_is_ignored_with_a_reason_and_never_read_whole(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var tmp = new TempDir();
+        string path = tmp.Sub(WindowPlacement.FileName);
+        SpecialFile.Make(kind, path);
+
+        string? problem = null;
+        var load = Task.Run(() => WindowPlacement.Load(path, out problem));
+
+        Assert.Null(await load.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains(kind == SpecialFile.Folder ? "folder" : "not a regular file", problem);
+        // Saving replaces the odd thing with a plain file and follows no link.
+        if (kind == SpecialFile.Folder) return;
+        new WindowPlacement(10, 20, 540, 960).Save(path);
+        Assert.Equal(new WindowPlacement(10, 20, 540, 960), WindowPlacement.Load(path, out problem));
+        Assert.Null(problem);
+    }
+
     [Fact]
     public void Saving_then_loading_keeps_the_placement()
     {

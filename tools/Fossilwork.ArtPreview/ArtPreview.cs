@@ -20,16 +20,18 @@ public sealed class ArtPreview
         Directory.CreateDirectory(dir);
     }
 
-    /// <summary>Every bone from three sides with its texture, and each set posed as its skeleton.</summary>
-    public void Bones()
+    /// <summary>Every bone from three sides with its texture, and each set (or only <paramref name="only"/>) posed as its skeleton.</summary>
+    public void Bones(int? only = null)
     {
         for (int s = 0; s < BoneSets.SetCount; s++)
         {
+            if (only is { } o && o != s) continue;
             var bones = BoneSets.GetSet(s);
             var skeleton = new List<PreviewItem>();
             for (int k = 0; k < bones.Count; k++)
             {
                 var b = bones[k];
+                Console.WriteLine($"bone {s}-{k} {b.Name}: size {b.Size.X:0.000} x {b.Size.Y:0.000} x {b.Size.Z:0.000}, {b.Mesh.Triangles.Length / 3} triangles");
                 var item = new PreviewItem(b.Mesh, Matrix4x4.Identity, Color.White, b.Texture);
                 Save($"bone{s}_{k}_top.png", new[] { item }, PreviewRenderer.Top, 320, 320);
                 Save($"bone{s}_{k}_side.png", new[] { item }, PreviewRenderer.Side, 320, 160);
@@ -40,6 +42,9 @@ public sealed class ArtPreview
                 PngWriter.Write(Path.Combine(dir, $"bone{s}_{k}_tex.png"), tw, th, png);
             }
             Save($"skeleton{s}_side.png", skeleton, PreviewRenderer.Side, 640, 400);
+            skeleton.Add(new PreviewItem(SkeletonLinks.Get(s), Matrix4x4.Identity, Color.FromHex(0xEADCBF)));
+            Save($"skeleton{s}_linked.png", skeleton, PreviewRenderer.Side, 640, 400);
+            Save($"skeleton{s}_gallery.png", skeleton, PreviewRenderer.Tilted(10f, 15f), 640, 400);
             Save($"skeleton{s}_top.png", skeleton, PreviewRenderer.Top, 640, 400);
         }
     }

@@ -2,7 +2,7 @@ namespace Fossilwork.ArtPreview;
 
 /// <summary>
 /// Writes pictures of the art made in code (bones, skeletons, tools, hands, sprites) as PNG files:
-/// <c>dotnet run --project tools/Fossilwork.ArtPreview -- [folder] [bones|tools]</c>.
+/// <c>dotnet run --project tools/Fossilwork.ArtPreview -- [folder] [bones|tools] [set]</c>.
 /// </summary>
 public static class Program
 {
@@ -15,8 +15,9 @@ public static class Program
             Console.Error.WriteLine($"art-preview: unknown part '{what}' (all, bones or tools)");
             return 2;
         }
+        int? set = args.Length > 2 && int.TryParse(args[2], out int s) ? s : null;
         var preview = new ArtPreview(folder);
-        if (what is "all" or "bones") preview.Bones();
+        if (what is "all" or "bones") preview.Bones(set);
         if (what is "all" or "tools") preview.ToolsHandsSprites();
         Console.WriteLine($"art-preview: wrote {Directory.GetFiles(folder, "*.png").Length} pictures to {folder}");
         return 0;

@@ -36,6 +36,12 @@ internal static class DesktopApp
             return ExitBadOption;
         }
 
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine($"fossilwork: there is no display to open the window on ({noDisplay}); run with --headless to play without one");
+            return ExitBadOption;
+        }
+
         FileStream? folderLock;
         try
         {
@@ -53,6 +59,7 @@ internal static class DesktopApp
             return ExitAlreadyRunning;
         }
         using var held = folderLock;
+        using var signals = new QuitSignals();
 
         var scope = new RunScope(new HostLog(Console.Error, options.Verbose));
         // A worker thread's exception ends the process without reaching the catch below.
@@ -63,8 +70,8 @@ internal static class DesktopApp
         AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
-            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out, scope);
-            using var host = new DesktopHost(options, game, scope);
+            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out, scope, signals);
+            using var host = new DesktopHost(options, game, scope) { Signals = signals };
             return host.Run(Console.Out);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

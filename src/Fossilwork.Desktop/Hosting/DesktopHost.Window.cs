@@ -36,7 +36,9 @@ internal sealed partial class DesktopHost
     /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
     private void RestorePlacement()
     {
-        var saved = WindowPlacement.Load(PlacementPath);
+        var saved = WindowPlacement.Load(PlacementPath, out string? problem);
+        // The world and its log do not exist yet; the line goes where the log's lines go.
+        if (problem != null) Console.Error.WriteLine($"window: ignored {WindowPlacement.FileName} ({problem}); opening as on a first start");
         var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
         if (place == null) return;
         int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();
@@ -117,6 +119,7 @@ internal sealed partial class DesktopHost
     private void HandleWindowEvents()
     {
         keys.Read();
+        if (Signals?.Received == true) quit = true;
         if (Raylib.WindowShouldClose())
         {
             // A second close while asking means yes.

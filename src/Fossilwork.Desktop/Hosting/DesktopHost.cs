@@ -38,6 +38,9 @@ internal sealed partial class DesktopHost : IDisposable
         this.scope = scope;
     }
 
+    /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
+    public QuitSignals? Signals { get; init; }
+
     public int Run(TextWriter stdout)
     {
         OpenWindow();
@@ -62,7 +65,7 @@ internal sealed partial class DesktopHost : IDisposable
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
-        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.Strikes = world.Metrics.Strikes;
         stats.TakeStageSeconds(world.Metrics, PlayClock.All);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;

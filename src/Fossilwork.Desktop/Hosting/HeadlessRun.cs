@@ -11,7 +11,7 @@ internal static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout, RunScope scope)
+    public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout, RunScope scope, QuitSignals? signals = null)
     {
         var world = RunSetup.CreateWorld(o, scope);
         // Nothing is heard without a window, and nothing should be kept of what would have played.
@@ -22,7 +22,7 @@ internal static class HeadlessRun
         var stats = new RunStats();
         for (int i = 0; i < world.Scenes.LoadCount; i++) stats.AddLoad();
         bool lastLoaded = world.Scenes.LoadCount > 0;
-        while (!RunSetup.Finished(world, o, game))
+        while (!RunSetup.Finished(world, o, game) && signals?.Received != true)
         {
             long t0 = Stopwatch.GetTimestamp();
             string? activity = world.Activity;
@@ -46,7 +46,7 @@ internal static class HeadlessRun
                 activity == world.Activity ? activity : null, loading: loaded || lastLoaded, covered: covered);
             lastLoaded = loaded;
         }
-        stats.StrikeMs = world.Metrics.StrikeMilliseconds.ToArray();
+        stats.Strikes = world.Metrics.Strikes;
         stats.TakeStageSeconds(world.Metrics, PlayClock.All);
         bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(stats.Summary(game.LevelsCompleted()));

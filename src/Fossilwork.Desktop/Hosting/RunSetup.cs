@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Storage;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
 
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
@@ -16,7 +17,8 @@ internal static class RunSetup
         // World treats seed 0 as "random"; an explicit --seed 0 must still be fixed.
         if (o.Seed is int seed) world.Random = new Random(seed);
         world.Platform.Log = scope.Log;
-        world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log);
+        // Every write holds the record, so a file without it lost it to damage and must not start a new game over it.
+        world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log, recordKey: GameValues.saveFile);
         world.Metrics.Timestamp = Stopwatch.GetTimestamp;
         world.Metrics.TicksPerSecond = Stopwatch.Frequency;
         // The game's own video stands in for an advertising network: nothing leaves the machine.

@@ -15,7 +15,8 @@ internal sealed class RunStats
     /// <summary>A frame slower than this, while the player can see the screen, is a hitch.</summary>
     public const double HitchMs = 50.0;
 
-    private float[] frameMs = new float[4096];
+    // Fixed-size, so a run that goes on for hours (or stalls) holds the same memory as a short one.
+    private readonly MillisecondHistogram frameMs = new();
     private long allocBytes;
     private long allocFrames;
     private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
@@ -32,8 +33,8 @@ internal sealed class RunStats
 
     public double? InteractiveMs { get; set; }
 
-    /// <summary>Strike times the game recorded, in milliseconds.</summary>
-    public double[] StrikeMs { get; set; } = Array.Empty<double>();
+    /// <summary>Strike times the game recorded.</summary>
+    public MillisecondHistogram Strikes { get; set; } = new();
 
     public int Hitches => hitches;
 
@@ -50,8 +51,8 @@ internal sealed class RunStats
     {
         if (frameMilliseconds > HitchMs && seenFirstFrame && !covered) hitches++;
         seenFirstFrame = true;
-        if (Frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-        frameMs[Frames++] = (float)frameMilliseconds;
+        frameMs.Add(frameMilliseconds);
+        Frames++;
         if (loading)
         {
             loadAllocBytes += gameAllocatedBytes;
@@ -80,16 +81,12 @@ internal sealed class RunStats
 
     public string Summary(int levels)
     {
-        var ms = frameMs.AsSpan(0, Frames).ToArray();
-        Array.Sort(ms);
-        var strikes = StrikeMs.Select(static s => (float)s).ToArray();
-        Array.Sort(strikes);
         double alloc = allocFrames > 0 ? allocBytes / (double)allocFrames : 0;
         var c = CultureInfo.InvariantCulture;
         var line = string.Format(c,
             "fossilwork: levels {0}, frames {1}, frame ms p50 {2:0.00} p99 {3:0.00} max {4:0.00}, hitches {5}, strike ms p50 {6:0.000} max {7:0.000} over {8}",
-            levels, Frames, Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, hitches,
-            Percentile(strikes, 0.50), strikes.Length > 0 ? strikes[^1] : 0, strikes.Length);
+            levels, Frames, frameMs.Percentile(0.50), frameMs.Percentile(0.99), frameMs.Max, hitches,
+            Strikes.Percentile(0.50), Strikes.Max, Strikes.Count);
         foreach (var (name, seconds) in StageSeconds)
         {
             var sorted = seconds.Select(static s => (float)s).ToArray();

@@ -16,20 +16,61 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Share of the monitor's height the first window takes, leaving room for a task bar and title.</summary>
     private const float FirstHeightShare = 0.9f;
 
+    /// <summary>Farther than any desktop reaches, each way; beyond it a position is nonsense (and would overflow the overlap sums).</summary>
+    public const int MaxOffset = 1 << 20;
+
+    /// <summary>Far above the few dozen bytes the game writes.</summary>
+    public const int MaxFileBytes = 4096;
+
+    // A name given twice is ambiguous, so the file is not trusted.
+    private static readonly WindowPlacementJson Reading = new(new JsonSerializerOptions { AllowDuplicateProperties = false });
+
     /// <summary>The saved placement, or null when the file is missing, unreadable or nonsensical.</summary>
-    public static WindowPlacement? Load(string path)
+    public static WindowPlacement? Load(string path) => Load(path, out _);
+
+    /// <summary>
+    /// The saved placement, read as the preferences are (a regular file only, bounded, without
+    /// blocking on a pipe). Null when there is none, with <paramref name="problem"/> saying what
+    /// was wrong when a file is there but cannot be used; a missing file is no problem.
+    /// </summary>
+    public static WindowPlacement? Load(string path, out string? problem)
     {
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
-            if (p == null || p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize) return null;
-            return p;
+            bytes = OsFileSystem.Instance.ReadRegularFile(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            problem = null;
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        return Parse(bytes, out problem);
+    }
+
+    /// <summary>A placement from the file's bytes; null, with what is wrong, when they are not a sensible one.</summary>
+    public static WindowPlacement? Parse(ReadOnlySpan<byte> bytes, out string? problem)
+    {
+        WindowPlacement? p;
+        try
+        {
+            p = JsonSerializer.Deserialize(bytes, Reading.WindowPlacement);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            problem = "not a placement: " + e.Message;
+            return null;
+        }
+        problem = p == null ? "not a placement: null"
+            : p.Width is < MinSize or > MaxSize || p.Height is < MinSize or > MaxSize ? $"a size of {p.Width} x {p.Height} is no window's"
+            : Math.Abs((long)p.X) > MaxOffset || Math.Abs((long)p.Y) > MaxOffset ? $"a position of {p.X}, {p.Y} is on no desktop"
+            : null;
+        return problem == null ? p : null;
     }
 
     public void Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));

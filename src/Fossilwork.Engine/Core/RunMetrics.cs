@@ -3,15 +3,15 @@ namespace Fossilwork.Engine.Core;
 /// <summary>
 /// What the game tells the host about a run beyond frame times: how long its strikes take, when
 /// the player can first act, and when the screen is covered (title card, fade) so a slow frame
-/// there is not a hitch. Recording allocates nothing once the strike list has grown.
+/// there is not a hitch. Recording allocates nothing, and a run of any length keeps its strike
+/// times in the same memory.
 /// </summary>
 public sealed class RunMetrics
 {
-    private double[] strikeMs = new double[256];
+    public int StrikeCount => (int)Math.Min(Strikes.Count, int.MaxValue);
 
-    public int StrikeCount { get; private set; }
-
-    public ReadOnlySpan<double> StrikeMilliseconds => strikeMs.AsSpan(0, StrikeCount);
+    /// <summary>How long the strikes took, in milliseconds.</summary>
+    public MillisecondHistogram Strikes { get; } = new();
 
     /// <summary>The game has put up something the player can act on; the host times its first showing.</summary>
     public bool Interactive { get; private set; }
@@ -42,8 +42,7 @@ public sealed class RunMetrics
     public void AddStrikeSince(long start)
     {
         if (Timestamp == null) return;
-        if (StrikeCount == strikeMs.Length) Array.Resize(ref strikeMs, strikeMs.Length * 2);
-        strikeMs[StrikeCount++] = (Timestamp() - start) * 1000.0 / TicksPerSecond;
+        Strikes.Add((Timestamp() - start) * 1000.0 / TicksPerSecond);
     }
 
     /// <summary>The player can act from the frame now being made on.</summary>

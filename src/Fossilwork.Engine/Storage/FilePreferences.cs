@@ -46,13 +46,16 @@ public sealed class FilePreferences : Preferences
     private Type? lastWriteError;
     private Type? lastBackupError;
     private Dictionary<string, string>? lastGood;
+    private readonly string? recordKey;
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
     /// <param name="now">Local time for the dated name of an unreadable file (tests fix it).</param>
     /// <param name="fileSystem">Where the files live (tests fail or stop it at any step).</param>
-    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName, IFileSystem? fileSystem = null)
+    /// <param name="recordKey">A key every file the owner writes holds: a file without it is damaged, not empty.</param>
+    public FilePreferences(string folder, ILog log, Func<DateTime>? now = null, string fileName = DefaultFileName, IFileSystem? fileSystem = null, string? recordKey = null)
     {
         this.log = log;
+        this.recordKey = recordKey;
         this.now = now ?? (() => DateTime.Now);
         fs = fileSystem ?? OsFileSystem.Instance;
         Folder = folder;
@@ -244,7 +247,7 @@ public sealed class FilePreferences : Preferences
             return RecoverFromUnreadable($"cannot read it: {e.Message}");
         }
 
-        var parsed = Parse(bytes, out string problem);
+        var parsed = ParseWhole(bytes, out string problem);
         if (parsed == null) return RecoverFromUnreadable(problem);
         foreach (var pair in parsed) values[pair.Key] = pair.Value;
         return true;
@@ -291,7 +294,16 @@ public sealed class FilePreferences : Preferences
             problem = e.Message;
             return null;
         }
-        return Parse(bytes, out problem);
+        return ParseWhole(bytes, out problem);
+    }
+
+    private Dictionary<string, string>? ParseWhole(byte[] bytes, out string problem)
+    {
+        var parsed = Parse(bytes, out problem);
+        if (parsed == null || recordKey == null || parsed.ContainsKey(recordKey)) return parsed;
+        // One damaged letter in the key's name leaves valid JSON that only looks like a new game.
+        problem = $"it holds no \"{recordKey}\"";
+        return null;
     }
 
     private string AsidePath()
@@ -305,7 +317,10 @@ public sealed class FilePreferences : Preferences
         return candidate;
     }
 
-    /// <summary>Reads a JSON object of string values; null, with what is wrong, on any failure.</summary>
+    // A name given twice is ambiguous: whichever copy won, the other could be the player's.
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>Reads a JSON object of string values, each name once; null, with what is wrong, on any failure.</summary>
     internal static Dictionary<string, string>? Parse(ReadOnlyMemory<byte> bytes, out string problem)
     {
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
@@ -313,7 +328,7 @@ public sealed class FilePreferences : Preferences
         if (bytes.Length == 0) return null;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             problem = $"expected an object, found {doc.RootElement.ValueKind}";
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var into = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -7,11 +7,16 @@ using Microsoft.Win32.SafeHandles;
 /// <summary>The real file system.</summary>
 public sealed class OsFileSystem : IFileSystem
 {
-    public static readonly OsFileSystem Instance = new();
+    // Stryker disable once all : each platform's own system call; a test runs on one of them
+    public static readonly OsFileSystem Instance = new(OperatingSystem.IsWindows() ? Win32.Flush : Posix.Sync);
 
-    private OsFileSystem()
-    {
-    }
+    private readonly Func<nint, int> sync;
+
+    /// <param name="sync">
+    /// Makes the data behind an open file or folder handle durable: 0, or -1 with the error left as
+    /// the last platform error. Tests fail it, as a disk that cannot write would.
+    /// </param>
+    internal OsFileSystem(Func<nint, int> sync) => this.sync = sync;
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
@@ -38,14 +43,12 @@ public sealed class OsFileSystem : IFileSystem
         stream.Write(bytes);
     }
 
-    // Stryker disable all : only a power cut tells synced data from unsynced
     public void SyncFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-        stream.Flush(flushToDisk: true);
+        // Not FileStream's own flush: it lets some failed syncs pass as done, and a save must not be reported done on one.
+        Sync(stream.SafeFileHandle.DangerousGetHandle(), path);
     }
-
-    // Stryker restore all
 
     public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 
@@ -58,22 +61,14 @@ public sealed class OsFileSystem : IFileSystem
     public void SyncFolder(string path)
     {
         // Windows makes a rename durable with the file; only POSIX systems fsync the folder.
-        // Stryker disable once Statement,Negate : only a power cut tells a synced folder from one that is not
+        // Stryker disable once Statement : on the platforms that sync a folder, leaving out a return that is never taken changes nothing
         if (OperatingSystem.IsWindows()) return;
         int fd = Posix.open(path, Posix.O_RDONLY);
         if (fd == -1) throw new IOException($"cannot open the folder {path} to sync it: {new Win32Exception(Marshal.GetLastPInvokeError()).Message}");
-        // Stryker disable all : only a power cut tells a synced folder from one that is not, and a failing folder fsync cannot be brought about in a test
         try
         {
-            if (Posix.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot sync a folder at all; the rename is then as durable as they make it.
-                if (errno != Posix.EINVAL && errno != Posix.ENOTSUP)
-                    throw new IOException($"cannot sync the folder {path}: {new Win32Exception(errno).Message}");
-            }
+            Sync(fd, $"the folder {path}");
         }
-        // Stryker restore all
         finally
         {
             _ = Posix.close(fd);
@@ -108,14 +103,22 @@ public sealed class OsFileSystem : IFileSystem
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }
 
+    private void Sync(nint handle, string what)
+    {
+        if (sync(handle) == 0) return;
+        int error = Marshal.GetLastPInvokeError();
+        // Some file systems cannot sync at all (a folder, on some); the data is then as durable as they make it.
+        if (error == Posix.EINVAL || error == Posix.ENOTSUP) return;
+        throw new IOException($"cannot sync {what}: {new Win32Exception(error).Message}");
+    }
+
     private static class Posix
     {
         public const int O_RDONLY = 0;
         public const int ENOENT = 2;
         public const int EINVAL = 22;
 
-        // Stryker disable once all : each platform's own value; a test runs on one of them
-        public static readonly int O_NONBLOCK = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
+        public static readonly int O_NONBLOCK = NonBlockingFlag();
 
         // Stryker disable once all : each platform's own value; a test runs on one of them
         public static readonly int ENOTSUP = OperatingSystem.IsMacOS() ? 45 : 95;
@@ -128,5 +131,22 @@ public sealed class OsFileSystem : IFileSystem
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
+
+        public static int Sync(nint fd) => fsync((int)fd);
+
+        private static int NonBlockingFlag()
+        {
+            // Stryker disable once Logical : the BSD family's own value; on any other system both operators give false
+            if (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()) return 0x4;
+            return 0x800;
+        }
+    }
+
+    private static class Win32
+    {
+        [DllImport("kernel32", SetLastError = true)]
+        private static extern bool FlushFileBuffers(nint handle);
+
+        public static int Flush(nint handle) => FlushFileBuffers(handle) ? 0 : -1;
     }
 }

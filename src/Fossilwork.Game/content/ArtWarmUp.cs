@@ -71,11 +71,11 @@ internal static class ArtWarmUp
                     PlayScene.WarmSurroundings();
                     Step();
                 });
-            _ = BoneSets.GetSet(1);
+            // The other species, side by side: a gallery of many kinds wants them all.
+            Parallel.For(1, BoneSets.SetCount, set => _ = BoneSets.GetSet(set));
             for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
             foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-            _ = SkeletonLinks.Get(0);
-            _ = SkeletonLinks.Get(1);
+            for (int set = 0; set < BoneSets.SetCount; set++) _ = SkeletonLinks.Get(set);
             Step();
         }
         catch (Exception)

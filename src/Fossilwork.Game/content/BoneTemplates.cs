@@ -11,7 +11,7 @@ using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 
-/// <summary>The two bone sets: each bone a template with its model, and the plate cast from it.</summary>
+/// <summary>The bone sets, one per species: each bone a template with its model, and the plate cast from it.</summary>
 internal static class BoneTemplates
 {
     public const int BonesPerSet = 10;
@@ -19,7 +19,7 @@ internal static class BoneTemplates
     private static Items[]? sets;
 
     // Parallel game tests may ask at once; every caller gets the one array that won.
-    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => new[] { BuildSet(0), BuildSet(1) });
+    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => Enumerable.Range(0, BoneSets.SetCount).Select(BuildSet).ToArray());
 
     private static Items BuildSet(int set)
     {

@@ -56,6 +56,9 @@ internal static class DinoScene
             dinoPrefabs = DinoTemplates.Templates,
             cam = cameraObject.Transform,
             dinoDist = DinoDist,
+            dinoWidth = DinoTemplates.Width,
+            dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => BoneSets.SetName(k).ToUpperInvariant()).ToArray(),
+            column = Column,
         });
         var stage = new GameObject(world, "Stage 5").AddComponent(new Stage5 { confetti = BuildConfetti(cameraObject.Transform) });
 
@@ -88,31 +91,35 @@ internal static class DinoScene
     private const float HallLength = 400f;
 
     /// <summary>The hall's meshes, made once: every visit to the scene shares them.</summary>
-    private static readonly Lazy<(Mesh floor, Mesh wall, Mesh skirting, Mesh columns)> HallMeshes = new(() =>
+    private static readonly Lazy<(Mesh floor, Mesh wall, Mesh skirting, Mesh column)> HallMeshes = new(() =>
     {
         float y = -DinoTemplates.PlinthHeight;
         float cx = HallLength * 0.5f - 20f;
         var floor = new MeshBuilder().AddRoundedBox(new Vector3(cx, y - 0.05f, 1f), new Vector3(HallLength, 0.1f, 10f), 0.02f).ToMesh("floor");
         var wall = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 3f, 1.7f), new Vector3(HallLength, 6f, 0.1f), 0.02f).ToMesh("wall");
         var skirting = new MeshBuilder().AddRoundedBox(new Vector3(cx, y + 0.08f, 1.63f), new Vector3(HallLength, 0.16f, 0.06f), 0.02f).ToMesh("skirting");
-        var columns = new MeshBuilder();
-        for (int i = -6; i < 110; i++)
-        {
-            float x = (i + 0.5f) * DinoDist;
-            columns.AddRoundedBox(new Vector3(x, y + 2.5f, 1.55f), new Vector3(0.28f, 5f, 0.22f), 0.05f);
-            columns.AddRoundedBox(new Vector3(x, y + 0.07f, 1.52f), new Vector3(0.4f, 0.14f, 0.3f), 0.03f);
-        }
-        columns.BakeOcclusion(0.06f, 0.3f, 0.1f);
-        return (floor, wall, skirting, columns.ToMesh("columns"));
+        var column = new MeshBuilder();
+        column.AddRoundedBox(new Vector3(0f, y + 2.5f, 1.55f), new Vector3(0.28f, 5f, 0.22f), 0.05f);
+        column.AddRoundedBox(new Vector3(0f, y + 0.07f, 1.52f), new Vector3(0.4f, 0.14f, 0.3f), 0.03f);
+        column.BakeOcclusion(0.06f, 0.3f, 0.1f);
+        return (floor, wall, skirting, column.ToMesh("column"));
     }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>A column against the wall; the gallery stands one between each two dinosaurs.</summary>
+    private static readonly Template Column = new("Column", world =>
+    {
+        var go = new GameObject(world, "Column");
+        go.AddComponent(new MeshFilter { Mesh = HallMeshes.Value.column });
+        go.AddComponent<MeshRenderer>().SharedMaterial = Trim;
+        return go;
+    });
 
     private static void BuildHall(World world)
     {
-        var (floor, wall, skirting, columns) = HallMeshes.Value;
+        var (floor, wall, skirting, _) = HallMeshes.Value;
         Static(world, "Floor", floor, Floor);
         Static(world, "Wall", wall, Wall);
         Static(world, "Skirting", skirting, Trim);
-        Static(world, "Columns", columns, Trim);
     }
 
     private static void Static(World world, string name, Mesh mesh, Material material)
@@ -187,6 +194,9 @@ internal static class DinoScene
         var vibro = IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
         ui.vibroBtn = vibro.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
+        menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(900, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
+        menu.newDinoText = UiKit.Text(t, UiNames.Dino.NewDinoText, "", 64f, Top, new Vector2(1000, 90), new Vector2(0, -360), Color.FromHex(0xFFE14D), TextAlign.Center, 6f);
+        menu.newDinoText.GameObject.SetActive(false);
         ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
         ui.photoText.GameObject.SetActive(false);
     }

@@ -11,7 +11,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 
 /// <summary>
-/// The two dinosaur templates, one per bone set: a plinth, the skeleton with one slot per place a
+/// The dinosaur templates, one per bone set: a plinth, the skeleton with one slot per place a
 /// bone shows (its empty slots a faint ghost of the bone), the linking vertebrae and ribs, and the
 /// spawn point where the new bone waits.
 /// </summary>
@@ -42,13 +42,10 @@ internal static class DinoTemplates
 
     private static Template[]? templates;
 
-    private static readonly Lazy<Mesh>[] Plinths =
-    {
-        new(() => PlinthMesh(0), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => PlinthMesh(1), LazyThreadSafetyMode.ExecutionAndPublication),
-    };
+    private static readonly Lazy<Mesh>[] Plinths = Enumerable.Range(0, BoneSets.SetCount)
+        .Select(set => new Lazy<Mesh>(() => PlinthMesh(set), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
 
-    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => new[] { Build(0), Build(1) });
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => Enumerable.Range(0, BoneSets.SetCount).Select(Build).ToArray());
 
     private static Template Build(int set) => new($"Dino {set}", w => Create(w, set));
 
@@ -133,6 +130,9 @@ internal static class DinoTemplates
         for (int i = 0; i < 8; i++)
             yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
+
+    /// <summary>The length of species <paramref name="set"/>'s plinth along the hall.</summary>
+    public static float Width(int set) => Plinths[set].Value.BoundsMax.X - Plinths[set].Value.BoundsMin.X;
 
     private static Mesh PlinthMesh(int set)
     {

@@ -85,14 +85,14 @@ public static class HouseVideoScreen
 
         var fact = UiKit.Box(root.Transform, "Fact", Centre, new Vector2(900, 230), new Vector2(0, -480), Color.White.WithAlpha(0.95f), 50f);
         UiKit.Text(fact.Transform, "Heading", "FOSSIL FACT", 44f, new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -50), UiKit.Orange, TextAlign.Center, 3f, UiKit.Shade(UiKit.Orange, 0.5f));
-        UiKit.Text(fact.Transform, "Text", "FOSSILS FORM AS BONE SLOWLY\nTURNS TO STONE.", 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
+        var factText = UiKit.Text(fact.Transform, UiNames.HouseVideo.Fact, "FOSSILS FORM AS BONE SLOWLY\nTURNS TO STONE.", 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
         UiKit.Group(fact.GameObject, 0f, blocks: false);
 
         var badge = UiKit.Box(root.Transform, "Countdown", new Vector2(0f, 1f), new Vector2(300, 110), new Vector2(200, -120), Color.FromHex(0x000000, 0.45f), 55f);
         UiKit.Text(badge.Transform, "Caption", "REWARD IN", 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White);
         var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
-        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, pieces = pieces.ToArray() });
+        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = SpeciesFacts.ForCurrentDinosaur, pieces = pieces.ToArray() });
         var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
         pictures.Add((close, static () => HouseVideoSprites.Get("close")));
         player.paintPictures = () =>

@@ -99,6 +99,8 @@ public static class UiNames
         public const string RewardPercent = "Reward Percent";
         public const string Confetti = "Confetti";
         public const string PhotoCamera = "Photo Camera";
+        public const string NameText = "Dino Name Text";
+        public const string NewDinoText = "New Dino Text";
 
         /// <summary>The hint panel, its tip and its hand.</summary>
         public const string Tutorial = "Tutorial";
@@ -120,6 +122,7 @@ public static class UiNames
     /// <summary>The house video's overlay, above every scene.</summary>
     public static class HouseVideo
     {
+        public const string Fact = "Fact Text";
         public const string Canvas = "House Video";
         public const string Screen = "Screen";
         public const string Close = "Close";

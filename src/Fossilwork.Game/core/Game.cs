@@ -74,7 +74,8 @@ public sealed class Game : Behaviour
     {
         Fading.Instance?.Fade(false, 0.5f, null);
         Sand.Instance?.Init();
-        curBoneItem = (GameValues.save.dinos.Count + 1) % 2;
+        var dinos = GameValues.save.dinos;
+        curBoneItem = dinos.Count > 0 ? dinos[^1].kind : 0;
         CreateBoneItem();
         UIController.Instance?.UpdateLevelInfo();
         if (stages.Length > 0) stages[0].Begin(this);

@@ -29,14 +29,27 @@ public static class Rules
     public const int DailyCoins = 1000;
 
     /// <summary>Coins paid for completing a level; <paramref name="level"/> is the level reached.</summary>
-    public static int CoinsForLevel(int level) => 15 * level + 35;
+    public static int CoinsForLevel(int level) => Saturate(15L * level + 35);
 
     /// <summary>The price of dig tool <paramref name="toolId"/> in the shop (tool 0 is owned from the start).</summary>
     public static int DigToolPrice(int toolId) => toolId * 75 - 25;
 
-    /// <summary>Adds coins to a balance without wrapping round to a debt near the limit.</summary>
-    public static int AddCoins(int balance, int coins) =>
-        coins > 0 && balance > int.MaxValue - coins ? int.MaxValue : balance + coins;
+    /// <summary>Adds (or, negative, takes) coins without wrapping round: near the limit a balance stops there instead of turning into a debt.</summary>
+    public static int AddCoins(int balance, int coins) => Saturate((long)balance + coins);
+
+    // Economy sums are worked out in 64 bits and brought back into an int's range, never wrapped.
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    // ---- Levels ----
+
+    /// <summary>
+    /// The highest level a record holds: a bone a minute, day and night, for nearly two years. Play
+    /// stops raising the level here, and a stored level above it is repaired.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>The level after completing one at <paramref name="level"/>; it stops at <see cref="MaxLevel"/>.</summary>
+    public static int NextLevel(int level) => level < MaxLevel ? level + 1 : MaxLevel;
 
     // ---- What a run starts with ----
 

@@ -18,12 +18,15 @@ internal static class SaveReader
     /// <summary>Most dinosaur records a rebuild makes: ten thousand levels, far past any played record.</summary>
     internal const int MaxRebuiltDinos = 1000;
 
+    // A name given twice is ambiguous (which "coins" is the player's?), so the text is damaged.
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
     public static Result Read(string text)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = JsonDocument.Parse(text, ReadOptions);
         }
         catch (Exception e)
         {
@@ -44,7 +47,7 @@ internal static class SaveReader
                 // A fault in reading must not leave an empty record that the next write stores over the player's.
                 return new Result(null, new List<string>(), false, "could not read it: " + e.Message);
             }
-            return new Result(save, r.Problems(), r.missing.Count > 0 || r.wrong.Count > 0 || r.unknown.Count > 0 || r.cutShort, "");
+            return new Result(save, r.Problems(), r.missing.Count > 0 || r.wrong.Count > 0 || r.unknown.Count > 0 || r.unreachable.Count > 0 || r.cutShort, "");
         }
     }
 
@@ -57,6 +60,7 @@ internal static class SaveReader
         public readonly List<string> wrong = new();
         public readonly List<string> padded = new();
         public readonly List<string> unknown = new();
+        public readonly List<string> unreachable = new();
         public string? rebuilt;
         public bool cutShort;
 
@@ -67,6 +71,7 @@ internal static class SaveReader
             if (wrong.Count > 0) p.Add("unusable " + string.Join(", ", wrong) + ": defaults used");
             if (unknown.Count > 0) p.Add("unknown " + string.Join(", ", unknown) + ": dropped");
             if (padded.Count > 0) p.Add(string.Join(", ", padded));
+            if (unreachable.Count > 0) p.Add(string.Join(", ", unreachable));
             if (rebuilt != null) p.Add(rebuilt);
             return p;
         }
@@ -84,8 +89,27 @@ internal static class SaveReader
             s.coins = Int(o, "coins", s.coins);
             s.unlockRewardObjects = IntArray(o, "unlockRewardObjects", GameValues.Save.RewardSlots);
             s.unlockDigTools = BoolArray(o, "unlockDigTools", GameValues.Save.DigTools);
+            BringIntoReach(s);
             if (s.dinos.Count == 0) RebuildDinos(s);
             return s;
+        }
+
+        // Values no play can make: a level past the bound would rebuild a gallery nobody built, and a
+        // debt is what an old build's wrapped balance left. Each is repaired and the text kept.
+        private void BringIntoReach(GameValues.Save s)
+        {
+            if (s.level > Rules.MaxLevel)
+            {
+                // The level the dinosaur records account for: the gallery and the next bone agree with it.
+                int counted = s.dinos.Count == 0 ? 0 : (int)Math.Min(Rules.MaxLevel, 10L * (s.dinos.Count - 1) + s.dinos[^1].curItem);
+                unreachable.Add($"level {s.level} is past any game played: {counted}, as the dinosaur records count");
+                s.level = counted;
+            }
+            if (s.coins < 0)
+            {
+                unreachable.Add($"coins {s.coins} below zero: 0");
+                s.coins = 0;
+            }
         }
 
         private void RebuildDinos(GameValues.Save s)
@@ -94,7 +118,7 @@ internal static class SaveReader
             int count = Math.Min(wanted, MaxRebuiltDinos);
             for (int d = 0; d < count; d++)
             {
-                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10 };
+                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10, kind = GameValues.Save.NextKind(s.dinos) };
                 for (int k = 0; k < dino.curItem; k++) dino.colors[k] = RebuiltBoneColor;
                 s.dinos.Add(dino);
             }
@@ -116,16 +140,24 @@ internal static class SaveReader
                 if (e.ValueKind != JsonValueKind.Object)
                 {
                     wrong.Add(at);
-                    list.Add(new GameValues.Dino());
+                    list.Add(new GameValues.Dino { kind = GameValues.Dino.OldKind(i - 1) });
                     continue;
                 }
                 var d = new GameValues.Dino();
                 NoteUnknown(e, DinoKeys, at + ".");
                 d.curItem = Int(e, "curItem", 0, min: 0, max: GameValues.Dino.Bones, path: at + ".");
                 d.colors = Colors(e, at + ".");
+                d.kind = Kind(e, i - 1, at + ".");
                 list.Add(d);
             }
             return list;
+        }
+
+        // Records stored before the species was kept have no kind: theirs is the one they were shown as.
+        private int Kind(JsonElement o, int index, string path)
+        {
+            if (!o.TryGetProperty("kind", out _)) return GameValues.Dino.OldKind(index);
+            return Int(o, "kind", GameValues.Dino.OldKind(index), min: 0, max: GameValues.Dino.Kinds - 1, path: path);
         }
 
         private Color[] Colors(JsonElement o, string path)
@@ -193,7 +225,7 @@ internal static class SaveReader
         }
 
         private static readonly string[] SaveKeys = { "newGame", "dinos", "level", "boneComplete", "sound", "vibro", "coins", "unlockRewardObjects", "unlockDigTools" };
-        private static readonly string[] DinoKeys = { "curItem", "colors" };
+        private static readonly string[] DinoKeys = { "curItem", "colors", "kind" };
         private static readonly string[] ColorKeys = { "r", "g", "b", "a" };
 
         private void NoteUnknown(JsonElement o, string[] known, string path)

@@ -69,6 +69,7 @@ internal static class SaveWriter
             foreach (var c in d.colors) ColorJsonConverter.WriteColor(w, c);
             w.WriteEndArray();
         }
+        w.WriteNumber("kind", d.kind);
         w.WriteEndObject();
     }
 }

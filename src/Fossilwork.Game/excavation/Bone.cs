@@ -84,17 +84,19 @@ public sealed partial class Bone : Behaviour
     public void CheckPoints()
     {
         if (complete) return;
-        if (rayPoints.Count == 0 || GetPointsComplete() > Rules.DigDoneShare)
-        {
-            complete = true;
-            if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();
-            return;
-        }
         if (Sand.Instance.IsAlive() && Sand.Instance!.TryGetLastStrikeArea(out var min, out var max))
             RemovalPass(min, max);
         else
             RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateSandInfo(GetPointsComplete());
+        float share = GetPointsComplete();
+        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateSandInfo(share);
+        // Decided on this strike's count: the strike that uncovers enough ends the stage, rather
+        // than leaving a full bar that waits for one more strike nobody has a reason to make.
+        if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
+        {
+            complete = true;
+            if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();
+        }
     }
 
     /// <summary>The exposed share: 0.1 with nothing uncovered, 1 with everything.</summary>

@@ -64,7 +64,7 @@ public sealed class DigToolItem : Behaviour
         // The buy button only shows while the coins suffice; a stray press must still not overdraw.
         if (unlock || GameValues.save.coins < price) return;
         unlock = true;
-        GameValues.save.coins -= price;
+        GameValues.save.coins = Rules.AddCoins(GameValues.save.coins, -price);
         GameValues.save.unlockDigTools[id] = true;
         GameValues.SaveGame();
         UpdatePanel();

@@ -26,7 +26,27 @@ public sealed class Menu : Behaviour
     public Image? boneInfoFill;
     public Label? boneInfoText;
     public Transform? cam;
+
+    /// <summary>Centre to centre, when the templates' lengths are not known.</summary>
     public float dinoDist = 3.683f;
+
+    /// <summary>
+    /// A species' length on its plinth, by kind: neighbours stand <see cref="dinoGap"/> apart, end
+    /// to end. Asked only for the kinds the record holds, whose art the hall builds anyway.
+    /// </summary>
+    public Func<int, float>? dinoWidth;
+    public float dinoGap = 1.25f;
+
+    /// <summary>Each species' name, by kind, shown under the skeleton in view.</summary>
+    public string[] dinoNames = Array.Empty<string>();
+    public Label? dinoNameText;
+    public Label? newDinoText;
+
+    /// <summary>Stands between neighbours, against the wall.</summary>
+    public Template? column;
+
+    /// <summary>How long the line that announces a new dinosaur stays up.</summary>
+    public const float NewDinoTextTime = 3f;
     public int curDinoView;
     public bool changingDinoView;
     public List<Dino> dinos = new();
@@ -37,6 +57,7 @@ public sealed class Menu : Behaviour
     private bool showingGallery;
     private bool leaving;
     private int busyFrame = -1;
+    private readonly List<float> positions = new();
 
     protected override void Awake() => World.Register(this);
 
@@ -71,14 +92,16 @@ public sealed class Menu : Behaviour
         {
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);
+            ShowName(curDinoView);
             World.Activity = "gallery";
             Invoke(() => World.RequestCapture("gallery"), FadeTime + 0.1f);
         }
         else
         {
-            save.dinos.Add(new GameValues.Dino());
+            save.OpenDino();
             GameValues.SaveGame();
             OpenNewDino(save.dinos.Count - 1);
+            AnnounceNewDino(save.dinos.Count - 1);
         }
     }
 
@@ -107,8 +130,10 @@ public sealed class Menu : Behaviour
         for (int d = dinos.Count; d < count; d++)
         {
             if (dinoPrefabs.Length == 0) return;
-            var root = dinoPrefabs[d & 1].Instantiate(World, Transform);
-            root.Transform.Position = new Vector3(dinoDist * d, 0f, 0f);
+            var root = dinoPrefabs[KindOf(d)].Instantiate(World, Transform);
+            root.Transform.Position = new Vector3(DinoX(d), 0f, 0f);
+            if (column != null) column.Instantiate(World, new Vector3(DinoX(d) + Width(d) * 0.5f + dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);
+            if (d == 0 && column != null) column.Instantiate(World, new Vector3(-Width(0) * 0.5f - dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);
             var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
             if (dino == null) continue;
             dino.id = d;
@@ -117,6 +142,13 @@ public sealed class Menu : Behaviour
         }
         // The new skeleton's slots join the ray casts now, not at the first touch in the idle gallery.
         World.Physics.Prepare();
+    }
+
+    /// <summary>The template of dinosaur <paramref name="d"/>: its record's species.</summary>
+    public int KindOf(int d)
+    {
+        int kind = GameValues.save.dinos[d].kind;
+        return (uint)kind < (uint)dinoPrefabs.Length ? kind : d % dinoPrefabs.Length;
     }
 
     public void OpenNewDino(int id)
@@ -128,7 +160,47 @@ public sealed class Menu : Behaviour
     public Vector3 CamDinoPos(int id)
     {
         Vector3 now = cam != null ? cam.Position : Vector3.Zero;
-        return new Vector3(dinoDist * id, now.Y, now.Z);
+        return new Vector3(DinoX(id), now.Y, now.Z);
+    }
+
+    /// <summary>Where dinosaur <paramref name="d"/> stands along the hall: each one its own length from the last.</summary>
+    public float DinoX(int d)
+    {
+        var dinos = GameValues.save.dinos;
+        if (d <= 0 || dinos.Count == 0) return 0f;
+        d = Math.Min(d, dinos.Count - 1);
+        for (int i = positions.Count; i <= d; i++)
+            positions.Add(i == 0 ? 0f : positions[i - 1] + (Width(i - 1) + Width(i)) * 0.5f + dinoGap);
+        return positions[d];
+    }
+
+    // The length of dinosaur d's plinth; without the templates' lengths, the default spacing.
+    private float Width(int d)
+    {
+        var dinos = GameValues.save.dinos;
+        int kind = d < dinos.Count ? dinos[d].kind : 0;
+        return dinoWidth != null && (uint)kind < (uint)dinoPrefabs.Length ? dinoWidth(kind) : dinoDist - dinoGap;
+    }
+
+    /// <summary>The species' name of the dinosaur in view; nothing while the camera glides.</summary>
+    private void ShowName(int id)
+    {
+        if (dinoNameText == null) return;
+        var dinos = GameValues.save.dinos;
+        int kind = id >= 0 && id < dinos.Count ? dinos[id].kind : -1;
+        bool known = (uint)kind < (uint)dinoNames.Length;
+        if (known) dinoNameText.Text = dinoNames[kind];
+        dinoNameText.GameObject.SetActive(known);
+    }
+
+    private void AnnounceNewDino(int id)
+    {
+        var dinos = GameValues.save.dinos;
+        if (newDinoText == null || id < 0 || id >= dinos.Count || (uint)dinos[id].kind >= (uint)dinoNames.Length) return;
+        newDinoText.Text = "NEW DINOSAUR: " + dinoNames[dinos[id].kind];
+        newDinoText.GameObject.SetActive(true);
+        var shown = newDinoText;
+        Invoke(() => shown.GameObject.SetActive(false), NewDinoTextTime);
     }
 
     public void ChangeDinoView(bool next)
@@ -142,6 +214,7 @@ public sealed class Menu : Behaviour
     {
         World.Activity = null;
         DinoUI.Instance?.HideChangeDinosBtns();
+        dinoNameText?.GameObject.SetActive(false);
         Vector3 start = cam != null ? cam.Position : Vector3.Zero;
         Vector3 end = CamDinoPos(id);
         float t = 0f;
@@ -154,6 +227,7 @@ public sealed class Menu : Behaviour
         changingDinoView = false;
         curDinoView = id;
         DinoUI.Instance?.UpdateChangeDinoBtns(id);
+        ShowName(id);
         if (showingGallery)
         {
             World.Activity = "gallery";

@@ -178,7 +178,7 @@ public sealed class Stage5 : Behaviour
         var save = GameValues.save;
         save.dinos[^1].curItem += 1;
         save.boneComplete = true;
-        save.level += 1;
+        save.level = Rules.NextLevel(save.level);
         int level = save.level;
         int addCoins = Rules.CoinsForLevel(level);
         save.coins = Rules.AddCoins(save.coins, addCoins);

@@ -34,6 +34,10 @@ public sealed class HouseVideoPlayer : Behaviour
     public GameObject? confirm;
     public HouseVideoScreen.Piece[] pieces = Array.Empty<HouseVideoScreen.Piece>();
     public GameObject? fact;
+    public Label? factText;
+
+    /// <summary>The fact this showing tells: one about the species being built.</summary>
+    internal Func<string>? pickFact;
 
     /// <summary>Puts the pictures on the screen; run once, when the first video shows.</summary>
     internal Action? paintPictures;
@@ -78,6 +82,7 @@ public sealed class HouseVideoPlayer : Behaviour
         playing = video;
         paintPictures?.Invoke();
         paintPictures = null;
+        if (factText != null && pickFact != null) factText.Text = pickFact();
         time = 0f;
         asked = false;
         paused = false;

@@ -61,6 +61,9 @@ public class FilePreferencesTests
     [InlineData("{\"save\":{\"level\":3}}", true, "the value of \"save\" is not text")]
     [InlineData("{\"save\":\"\\ud800\"}", true, "cannot read it")]
     [InlineData("{\"save\":\"\\udc00 tail\"}", false, "cannot read it")]
+    // A name given twice is ambiguous: neither copy is taken over the last good one.
+    [InlineData("{\"save\":\"good\",\"save\":\"\"}", true, "Duplicate property 'save'")]
+    [InlineData("{\"save\":\"x\",\"extra\":\"1\",\"\\u0065xtra\":\"2\"}", false, "Duplicate property 'extra'")]
     public void An_unreadable_file_is_kept_aside_and_the_last_good_copy_used(string content, bool haveBackup, string problem)
     {
         using var dir = new TempFolder();
@@ -91,6 +94,39 @@ public class FilePreferencesTests
         prefs.Flush();
         Assert.Equal("1", Open(dir.Path).GetString("after"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    // One damaged letter in the record's name leaves valid JSON that would start a new game over the player's.
+    [InlineData("{\"sawe\":\"mine\",\"lastGetMoney\":\"2026-12-22\"}", "{\"save\":\"good\"}", "good", "using the last good copy")]
+    [InlineData("{}", "{\"save\":\"good\"}", "good", "using the last good copy")]
+    [InlineData("{\"sawe\":\"mine\"}", null, "", "no good copy, starting empty")]
+    // A copy without the record is no good copy either.
+    [InlineData("{\"sawe\":\"mine\"}", "{\"lastGetMoney\":\"2026-12-22\"}", "", "the last good copy is unreadable too (it holds no \"save\")")]
+    public void A_file_without_the_record_key_is_damaged_kept_aside_and_the_last_good_copy_used(string content, string? backup, string played, string recovery)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.json"), content);
+        if (backup != null) File.WriteAllText(dir.File("preferences.bak.json"), backup);
+
+        var prefs = new FilePreferences(dir.Path, log, () => Stamp, recordKey: "save");
+
+        Assert.Equal(played, prefs.GetString("save"));
+        Assert.False(prefs.HasKey("sawe"));
+        Assert.Equal(content, File.ReadAllText(dir.File("preferences.unreadable-20261223-101500.json")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("it holds no \"save\"", line);
+        Assert.Contains(recovery, line);
+    }
+
+    [Fact]
+    public void Without_a_record_key_a_file_without_one_is_read_as_it_is()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.json"), "{\"sawe\":\"mine\"}");
+
+        Assert.Equal("mine", Open(dir.Path).GetString("sawe"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

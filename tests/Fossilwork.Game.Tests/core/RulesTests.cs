@@ -47,12 +47,23 @@ public class RulesTests
     [Theory]
     [InlineData(1, 50)]
     [InlineData(10, 185)]
+    [InlineData(int.MaxValue, int.MaxValue)]
     public void A_level_pays_15_per_level_plus_35(int level, int coins) => Assert.Equal(coins, Rules.CoinsForLevel(level));
 
     [Theory]
     [InlineData(0, 1000, 1000)]
     [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
     [InlineData(int.MaxValue, 50, int.MaxValue)]
+    [InlineData(2147483640, 95, int.MaxValue)]
+    [InlineData(300, -125, 175)]
+    [InlineData(int.MinValue + 5, -125, int.MinValue)]
     public void Coins_added_saturate_instead_of_wrapping_to_a_debt(int balance, int coins, int expected) =>
         Assert.Equal(expected, Rules.AddCoins(balance, coins));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(Rules.MaxLevel - 1, Rules.MaxLevel)]
+    [InlineData(Rules.MaxLevel, Rules.MaxLevel)]
+    [InlineData(int.MaxValue, Rules.MaxLevel)]
+    public void The_level_rises_by_one_and_stops_at_its_bound(int level, int next) => Assert.Equal(next, Rules.NextLevel(level));
 }

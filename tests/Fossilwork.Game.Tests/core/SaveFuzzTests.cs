@@ -31,7 +31,7 @@ public class SaveFuzzTests
         Gen.Select(Gen.Int[0, GameValues.Dino.Bones], GenColor.Array[GameValues.Dino.Bones, GameValues.Dino.Bones + 2], (c, colors) => new GameValues.Dino { curItem = c, colors = colors });
 
     private static readonly Gen<GameValues.Save> GenSave = Gen.Select(
-        Gen.Bool, GenDino.List[1, 4], Gen.Int[0, int.MaxValue], Gen.Bool, Gen.Int, Gen.Int, Gen.Int,
+        Gen.Bool, GenDino.List[1, 4], Gen.Int[0, Rules.MaxLevel], Gen.Bool, Gen.Int, Gen.Int, Gen.Int[0, int.MaxValue],
         Gen.Int.Array[GameValues.Save.RewardSlots, GameValues.Save.RewardSlots + 2],
         Gen.Bool.Array[GameValues.Save.DigTools, GameValues.Save.DigTools + 2],
         (newGame, dinos, level, boneComplete, sound, vibro, coins, rewards, tools) => new GameValues.Save
@@ -73,7 +73,8 @@ public class SaveFuzzTests
     private static void AssertUsable(GameValues.Save s)
     {
         Assert.NotEmpty(s.dinos);
-        Assert.True(s.level >= 0);
+        Assert.InRange(s.level, 0, Rules.MaxLevel);
+        Assert.True(s.coins >= 0);
         Assert.True(s.unlockRewardObjects.Length >= GameValues.Save.RewardSlots && s.unlockDigTools.Length >= GameValues.Save.DigTools);
         Assert.All(s.dinos, d => Assert.True(d.colors.Length >= GameValues.Dino.Bones && d.curItem is >= 0 and <= GameValues.Dino.Bones));
     }

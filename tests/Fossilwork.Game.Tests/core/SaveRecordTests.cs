@@ -25,7 +25,7 @@ public class SaveRecordTests
         const string zero = "{\"r\":0,\"g\":0,\"b\":0,\"a\":0}";
         string colors = string.Join(",", Enumerable.Repeat(zero, 10));
         Assert.Equal(
-            "{\"newGame\":true,\"dinos\":[{\"curItem\":0,\"colors\":[" + colors + "]}],\"level\":0,\"boneComplete\":true," +
+            "{\"newGame\":true,\"dinos\":[{\"curItem\":0,\"colors\":[" + colors + "],\"kind\":0}],\"level\":0,\"boneComplete\":true," +
             "\"sound\":1,\"vibro\":1,\"coins\":1000,\"unlockRewardObjects\":[0,0,2,0,2]," +
             "\"unlockDigTools\":[false,false,false,false,false,true,true]}",
             f.StoredSave);

@@ -49,6 +49,30 @@ public class BoneTests
         if (left == 12) Assert.Equal(0.892f, bone.GetPointsComplete(), 4);
     }
 
+    [Theory]
+    // 12 of 100 buried before the strike; the strike bares one, leaving 11: the same strike ends the stage.
+    [InlineData(11, 1, true)]
+    [InlineData(12, 1, false)]
+    // The strike bares the last of them: no strike is left for the player to make, so this one ends it.
+    [InlineData(0, 3, true)]
+    public void The_strike_that_uncovers_enough_ends_stage_one_itself(int stayBuried, int bared, bool completes)
+    {
+        var play = new MiniPlay(boneOffset: Buried);
+        var bone = play.Bone!;
+        play.Game!.stage = Game.Stage.stage1;
+        bone.maxPoints = 100;
+        bone.rayPoints.Clear();
+        for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
+        // Sand vertices: level with the surface, so the recount finds them bared.
+        for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.verticles[10 * 51 + 10 + i]);
+
+        bone.CheckPoints();
+
+        Assert.Equal(stayBuried, bone.rayPoints.Count);
+        Assert.Equal(completes, bone.complete);
+        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+    }
+
     [Fact]
     public void Strikes_after_completion_change_nothing_and_report_nothing()
     {

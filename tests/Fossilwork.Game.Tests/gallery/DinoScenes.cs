@@ -24,7 +24,7 @@ internal static class DinoScenes
         int count = records ?? level / 10 + 1;
         for (int d = 0; d < count; d++)
         {
-            var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : Math.Min(10, level - 10 * d) };
+            var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : Math.Min(10, level - 10 * d), kind = GameValues.Save.NextKind(s.dinos) };
             for (int k = 0; k < 10; k++) dino.colors[k] = new Color(0.1f * k, 0.5f, 1f - 0.1f * d, 1f);
             if (waiting && dino.curItem < 10) dino.colors[dino.curItem] = Poured;
             s.dinos.Add(dino);

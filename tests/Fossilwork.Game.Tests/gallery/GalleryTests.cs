@@ -26,7 +26,7 @@ public class GalleryTests
         Assert.Equal(fill, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount, 4);
         Assert.Equal(percent, f.Text(UiNames.Dino.ProgressText));
         Assert.Equal(records - 1, Hall.curDinoView);
-        Assert.Equal(Hall.dinoDist * (records - 1), f.World.MainCamera!.Transform.Position.X, 4);
+        Assert.Equal(Hall.DinoX(records - 1), f.World.MainCamera!.Transform.Position.X, 4);
         Assert.Equal(prev, f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
         Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
@@ -40,12 +40,12 @@ public class GalleryTests
         Assert.Equal(4, GameValues.save.dinos.Count);
         Assert.Equal(4, PlayScenes.Stored(f).GetProperty("dinos").GetArrayLength());
         Assert.Equal(4, Hall.dinos.Count);
-        Assert.Equal(3 * Hall.dinoDist, Hall.dinos[3].Transform.Parent!.Position.X, 4);
+        Assert.Equal(Hall.DinoX(3), Hall.dinos[3].Transform.Parent!.Position.X, 4);
         Assert.DoesNotContain(Hall.dinos[3].GameObject.Transform.Children, c => c.GameObject.GetComponent<Fossilwork.Game.Excavation.Bone>() != null);
         Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
 
         f.Host.RunFor(0.5f);
-        Assert.Equal(3 * Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
+        Assert.Equal(Hall.DinoX(3), f.World.MainCamera!.Transform.Position.X, 3);
         f.Host.Step();
         Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
@@ -63,7 +63,7 @@ public class GalleryTests
         Hall.ChangeDinoView(false);
         f.Host.RunFor(0.6f);
         Assert.Equal(1, Hall.curDinoView);
-        Assert.Equal(Hall.dinoDist, f.World.MainCamera!.Transform.Position.X, 3);
+        Assert.Equal(Hall.DinoX(1), f.World.MainCamera!.Transform.Position.X, 3);
         Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
 

@@ -78,6 +78,29 @@ public class PlacingTests
     }
 
     [Theory]
+    // A balance near the top stops there instead of wrapping to a debt; the level stops at its bound.
+    [InlineData(4, int.MaxValue - 10, 5, int.MaxValue)]
+    [InlineData(4, int.MaxValue, 5, int.MaxValue)]
+    [InlineData(Rules.MaxLevel, 7, Rules.MaxLevel, 15_000_042)]
+    public void Coins_and_level_saturate_when_a_bone_is_placed(int level, int coins, int levelAfter, int coinsAfter)
+    {
+        var f = Open(s =>
+        {
+            Record(s, 4, waiting: true);
+            s.level = level;
+            s.coins = coins;
+        });
+
+        Drag(f, ScreenOf(f, SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position));
+        f.Host.RunFor(0.35f);
+
+        Assert.Equal(levelAfter, GameValues.save.level);
+        Assert.Equal(coinsAfter, GameValues.save.coins);
+        Assert.Equal(coinsAfter, PlayScenes.Stored(f).GetProperty("coins").GetInt32());
+        Assert.Empty(f.World.Errors);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void A_bone_shown_twice_goes_into_whichever_twin_it_is_dropped_on_and_a_copy_fills_the_other(int twin)

@@ -66,7 +66,7 @@ public class DigPaceTests
         // The second dinosaur's first bone: the horned skull.
         var save = GameValues.save;
         for (int i = 0; i < save.unlockDigTools.Length; i++) save.unlockDigTools[i] = i == tool;
-        save.dinos.Add(new GameValues.Dino());
+        save.OpenDino();
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
         f.Host.RunFor(1f);
         f.TapUi(UiNames.Play.DigTool(tool));

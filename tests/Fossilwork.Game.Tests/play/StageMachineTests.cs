@@ -48,14 +48,18 @@ public class StageMachineTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
-    [InlineData(3, 0)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 5)]
+    [InlineData(7, 0)]
     public void Each_dinosaur_takes_its_bone_set_and_the_bone_its_record_points_at(int dinosaurs, int set)
     {
         const int curItem = 3;
         var f = Open(s =>
         {
             s.dinos.Clear();
-            for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones });
+            for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones, kind = GameValues.Save.NextKind(s.dinos) });
         });
 
         Assert.Equal(set, Conductor.curBoneItem);

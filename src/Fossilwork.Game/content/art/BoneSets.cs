@@ -3,21 +3,29 @@ namespace Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Bones;
 
 /// <summary>
-/// The two bone sets, ten bones each, built on first use and kept. Set 0 is the big predator,
-/// set 1 the horned plant eater; bone k is restored at the k-th level of its dinosaur.
+/// The six bone sets, one per species, ten bones each, built on first use and kept: the big
+/// predator, the horned plant eater, the long neck, the plated back, the duck bill and the club
+/// tail. Bone k is restored at the k-th level of its dinosaur.
 /// </summary>
 public static class BoneSets
 {
-    public const int SetCount = 2;
+    public const int SetCount = 6;
     public const int BonesPerSet = 10;
 
     private static readonly Lazy<BoneArt[]>[] Sets =
     {
         new(TheropodBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
         new(HornedBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(LongNeckBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(PlateBackBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(DuckBillBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(ClubTailBones.Build, LazyThreadSafetyMode.ExecutionAndPublication),
     };
 
-    public static string SetName(int set) => set == 0 ? "Great hunter" : "Three-horn";
+    private static readonly string[] Names = { "Great hunter", "Three-horn", "Long-neck", "Plate-back", "Duck-bill", "Club-tail" };
+
+    /// <summary>The species' name, as the gallery shows it.</summary>
+    public static string SetName(int set) => Names[set];
 
     public static BoneArt Get(int set, int bone) => GetSet(set)[bone];
 

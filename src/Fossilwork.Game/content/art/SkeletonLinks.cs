@@ -18,28 +18,38 @@ public static class SkeletonLinks
         new(() => Build(
             spine: new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) },
             tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(Bones.LongNeckBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(Bones.PlateBackBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(Bones.DuckBillBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
+        new(Bones.ClubTailBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
     };
 
-    /// <summary>The linking pieces of dinosaur kind <paramref name="set"/> (0 the hunter, 1 the horned one).</summary>
+    /// <summary>The linking pieces of dinosaur kind <paramref name="set"/>, in the order of <see cref="BoneSets"/>.</summary>
     public static Mesh Get(int set) => Meshes[set].Value;
 
     private static Vector3 V(float x, float y) => new(x, y, 0f);
 
-    private static Mesh Build(Vector3[] spine, float tailEnd, float ribsFrom, float ribsTo, float ribTop, float ribDrop, float ribWidth)
+    /// <summary>
+    /// A spine along <paramref name="spine"/> (vertebrae shrinking over its first
+    /// <paramref name="tailEnd"/> share), pairs of ribs between <paramref name="ribsFrom"/> and
+    /// <paramref name="ribsTo"/>, and whatever else the species shows (<paramref name="extras"/>).
+    /// </summary>
+    internal static Mesh Build(Vector3[] spine, float tailEnd, float ribsFrom, float ribsTo, float ribTop, float ribDrop, float ribWidth, float size = 1f, Action<MeshBuilder>? extras = null)
     {
         var mesh = new MeshBuilder();
+        extras?.Invoke(mesh);
         var points = Resample(spine, 0.085f);
         for (int i = 0; i < points.Count; i++)
         {
             float t = i / (float)(points.Count - 1);
             // Vertebrae shrink toward the tail tip.
-            float size = t < tailEnd ? 0.45f + 0.55f * t / tailEnd : 1f;
+            float k = size * (t < tailEnd ? 0.45f + 0.55f * t / tailEnd : 1f);
             Vector3 p = points[i];
             Vector3 along = i + 1 < points.Count ? points[i + 1] - p : p - points[i - 1];
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
-            mesh.AddEllipsoid(p, new Vector3(0.04f, 0.045f, 0.045f) * size, turn, 10, 6);
-            mesh.AddCapsule(p, p + new Vector3(-0.02f, 0.11f, 0f) * size, 0.013f * size, 6);
-            if (t < tailEnd) mesh.AddCapsule(p, p + new Vector3(-0.03f, -0.09f, 0f) * size, 0.011f * size, 6);
+            mesh.AddEllipsoid(p, new Vector3(0.04f, 0.045f, 0.045f) * k, turn, 10, 6);
+            mesh.AddCapsule(p, p + new Vector3(-0.02f, 0.11f, 0f) * k, 0.013f * k, 6);
+            if (t < tailEnd) mesh.AddCapsule(p, p + new Vector3(-0.03f, -0.09f, 0f) * k, 0.011f * k, 6);
         }
         for (float x = ribsFrom; x <= ribsTo; x += 0.14f)
         {

@@ -2,6 +2,7 @@ namespace Fossilwork.Game.Tests.Content.Art;
 
 using System.Numerics;
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Core;
 
 public sealed class BoneArtTests
 {
@@ -137,10 +138,10 @@ public sealed class BoneArtTests
     }
 
     [Fact]
-    public void The_twenty_bones_are_all_different()
+    public void The_sixty_bones_are_all_different()
     {
         var all = Enumerable.Range(0, BoneSets.SetCount).SelectMany(s => BoneSets.GetSet(s)).ToList();
-        Assert.Equal(20, all.Count);
+        Assert.Equal(60, all.Count);
         for (int i = 0; i < all.Count; i++)
         for (int j = i + 1; j < all.Count; j++)
         {
@@ -152,9 +153,18 @@ public sealed class BoneArtTests
             Assert.Equal(BoneSets.BonesPerSet, BoneSets.GetSet(s).Select(b => b.Name).Distinct().Count());
     }
 
+    public static TheoryData<int> AllSets => new(Enumerable.Range(0, BoneSets.SetCount));
+
+    [Fact]
+    public void There_is_one_bone_set_for_every_species_a_record_can_hold()
+    {
+        Assert.Equal(GameValues.Dino.Kinds, BoneSets.SetCount);
+        var names = Enumerable.Range(0, BoneSets.SetCount).Select(BoneSets.SetName).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(AllSets))]
     public void Skeleton_poses_stand_the_dinosaur_up_head_in_front_feet_on_the_ground(int set)
     {
         var bones = BoneSets.GetSet(set);
