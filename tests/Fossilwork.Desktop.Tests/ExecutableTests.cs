@@ -3,6 +3,8 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Desktop.Tests.Fixtures;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.UI;
@@ -133,6 +135,8 @@ public partial class ExecutableTests
             // The game's notes (a stage's end, a full plate) are for --verbose; nothing went wrong.
             Assert.Empty(r.ErrLines);
             string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+            // The level was played through: the bone was dug out, brushed and placed.
+            Assert.StartsWith("fossilwork: levels 1,", summary);
             bool clean = Regex.IsMatch(summary, @"digging alloc/frame 0 B over [1-9]\d* frames")
                 && Regex.IsMatch(summary, @"brushing alloc/frame 0 B over [1-9]\d* frames");
             if (clean) return;

@@ -74,8 +74,7 @@ public sealed class Game : Behaviour
     {
         Fading.Instance?.Fade(false, 0.5f, null);
         Sand.Instance?.Init();
-        var dinos = GameValues.save.dinos;
-        curBoneItem = dinos.Count > 0 ? dinos[^1].kind : 0;
+        curBoneItem = BoneSetOfNextLevel(GameValues.save);
         CreateBoneItem();
         UIController.Instance?.UpdateLevelInfo();
         if (stages.Length > 0) stages[0].Begin(this);
@@ -83,6 +82,9 @@ public sealed class Game : Behaviour
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
     }
+
+    /// <summary>The bone set the record's next level digs from.</summary>
+    internal static int BoneSetOfNextLevel(GameValues.Save save) => save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
 
     protected override void Update()
     {
