@@ -6,19 +6,27 @@ using Raylib_cs;
 internal sealed partial class DesktopHost
 {
     /// <summary>The window's icon sizes; the window system picks the nearest for each place it shows one.</summary>
-    private static readonly int[] WindowIconSizes = { 32, 64, 128, 256 };
+    private static readonly int[] WindowIconSizes = { 32, 48, 64, 128 };
 
     private Task<byte[]>? iconPictures;
+    private bool iconSet;
 
-    /// <summary>The icon is drawn on a worker while the window opens, so the start-up never waits for it.</summary>
-    private void StartDrawingIcon() =>
-        iconPictures = Task.Run(() => WindowIconSizes.SelectMany(AppIcon.Rgba).ToArray());
-
-    /// <summary>Gives the window its icon once the pictures are drawn (every size, one after the other); called every frame until then.</summary>
+    /// <summary>
+    /// Gives the window its icon, called every frame until it has one. The pictures (every size,
+    /// one after the other) are drawn on a worker once the game can be played, so they take
+    /// nothing from the start-up's own work.
+    /// </summary>
     private unsafe void SetIconWhenDrawn()
     {
-        if (iconPictures is not { IsCompleted: true } task) return;
-        iconPictures = null;
+        if (iconSet) return;
+        if (iconPictures == null)
+        {
+            if (world.Metrics.Interactive) iconPictures = Task.Run(() => WindowIconSizes.SelectMany(AppIcon.Rgba).ToArray());
+            return;
+        }
+        if (!iconPictures.IsCompleted) return;
+        var task = iconPictures;
+        iconSet = true;
         if (!task.IsCompletedSuccessfully) return;
         var images = stackalloc Image[WindowIconSizes.Length];
         // The window system copies the pixels during the call, so they need only stay put until it returns.

@@ -20,7 +20,6 @@ internal sealed partial class DesktopHost
     {
         // Raylib's info and warning lines go to stdout, which is kept for the run summary.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        StartDrawingIcon();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Fossilwork");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
