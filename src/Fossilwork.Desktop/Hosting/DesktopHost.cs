@@ -50,6 +50,7 @@ internal sealed partial class DesktopHost : IDisposable
         world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
+        world.Platform.Window = windowRequests;
         UpdateView();
         game.Install(world, options);
         meter = new FrameMeter(world);
@@ -90,11 +91,13 @@ internal sealed partial class DesktopHost : IDisposable
         bool stepped = false;
         if (!quitPrompt && !quit)
         {
+            if (world.PointerScript == null) keys.Feed(world.Keys);
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);
             meter.EndStep();
             stepped = true;
+            AskToQuitOnUnusedEscape();
         }
         FollowCursorRequest();
 

@@ -46,6 +46,13 @@ internal sealed class DinoSceneDriver
     private int galleryVisits;
     private int galleryStep;
     private bool photoTaken;
+
+    // Reduced motion goes on at the first visit after a level and off again at the next, through the panel.
+    private int settingsVisits;
+    private bool settingsDoneThisVisit;
+    private float settingsWait;
+    private bool reducedMotionBefore;
+    private bool beforeKnown;
     private bool rewardAsked;
     private float askedAt;
 
@@ -58,6 +65,7 @@ internal sealed class DinoSceneDriver
         waited = 0f;
         galleryStep = 0;
         rewardAsked = false;
+        settingsDoneThisVisit = false;
         if (GameValues.save.boneComplete) galleryVisits++;
     }
 
@@ -70,19 +78,19 @@ internal sealed class DinoSceneDriver
             return;
         }
         var popup = WinPopup.Instance;
-        if (popup.IsAlive() && popup!.GameObject.ActiveInHierarchy)
+        if (popup.IsAlive() && popup.GameObject.ActiveInHierarchy)
         {
             AnswerPopup(world, finger, popup);
             return;
         }
         var stage = Stage5.Instance;
-        if (stage.IsAlive() && stage!.state == Stage5.State.game)
+        if (stage.IsAlive() && stage.state == Stage5.State.game)
         {
             Place(world, finger, stage);
             return;
         }
         var menu = Menu.Instance;
-        if (menu.IsAlive() && menu!.Idle && finger.SceneTime > 1f) Browse(world, finger, menu);
+        if (menu.IsAlive() && menu.Idle && finger.SceneTime > 1f) Browse(world, finger, menu);
         else finger.Hold(false);
     }
 
@@ -100,7 +108,7 @@ internal sealed class DinoSceneDriver
             case Phase.Reach:
                 finger.Hold(false);
                 if (finger.SceneTime < 1f) return;
-                if (finger.MoveFinger(world, ScreenOf(cam!, Middle(bone!))))
+                if (finger.MoveFinger(world, ScreenOf(cam, Middle(bone))))
                 {
                     finger.Hold(true);
                     phase = Phase.Carry;
@@ -110,10 +118,10 @@ internal sealed class DinoSceneDriver
             case Phase.Carry:
             {
                 finger.Hold(true);
-                var slot = stage.curDino.GetPart(bone!.Id);
+                var slot = stage.curDino.GetPart(bone.Id);
                 Vector2 goal = plan == Plan.MissOnce && !missed || slot == null
                     ? new Vector2(world.Screen.Width * 0.12f, world.Screen.Height * 0.22f)
-                    : ScreenOf(cam!, slot.Transform.Position);
+                    : ScreenOf(cam, slot.Transform.Position);
                 if (!finger.MoveFinger(world, goal, CarrySpeed)) return;
                 // Lines the bone up a moment before letting go.
                 waited += world.Time.DeltaTime;
@@ -183,18 +191,23 @@ internal sealed class DinoSceneDriver
             case 0:
                 if (!photoTaken && !Plain && GameValues.save.level >= 1)
                 {
-                    if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton)!)) photoTaken = true;
+                    if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton))) photoTaken = true;
                     return;
                 }
                 galleryStep = browse ? 1 : 3;
                 return;
             case 1:
-                if (ui!.prevDinoBtn is { ActiveInHierarchy: true } prev && finger.TapElement(world, prev)) galleryStep = 2;
+                if (ui.prevDinoBtn is { ActiveInHierarchy: true } prev && finger.TapElement(world, prev)) galleryStep = 2;
                 return;
             case 2:
-                if (ui!.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
+                if (ui.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
+                if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.save.level >= 1)
+                {
+                    ChangeSettings(world, finger);
+                    return;
+                }
                 var play = world.Find(UiNames.Dino.PlayButton);
                 if (play != null && finger.TapElement(world, play)) galleryStep = 4;
                 return;
@@ -204,12 +217,54 @@ internal sealed class DinoSceneDriver
         }
     }
 
+    /// <summary>Opens the settings panel, lets it be seen, flips reduced motion and closes it again.</summary>
+    private void ChangeSettings(World world, DemoPlayer finger)
+    {
+        var settings = SettingsPanel.Instance;
+        if (!settings.IsAlive())
+        {
+            settingsDoneThisVisit = true;
+            return;
+        }
+        // The player's own choice comes back after the one level played the other way.
+        if (!beforeKnown)
+        {
+            beforeKnown = true;
+            reducedMotionBefore = PlayerOptions.ReducedMotion;
+        }
+        bool wanted = settingsVisits == 0 ? !reducedMotionBefore : reducedMotionBefore;
+        if (!settings!.IsOpen)
+        {
+            if (PlayerOptions.ReducedMotion == wanted)
+            {
+                settingsDoneThisVisit = true;
+                settingsVisits++;
+                return;
+            }
+            settingsWait = 0f;
+            finger.TapElement(world, world.Find(UiNames.Settings.GearButton)!);
+            return;
+        }
+        settingsWait += world.Time.DeltaTime;
+        if (settingsWait < ReadTime * 2f)
+        {
+            finger.Hold(false);
+            return;
+        }
+        if (PlayerOptions.ReducedMotion != wanted)
+        {
+            finger.TapElement(world, world.Find(UiNames.Settings.MotionSwitch)!);
+            return;
+        }
+        finger.TapElement(world, world.Find(UiNames.Settings.Close)!);
+    }
+
     /// <summary>The middle of the bone's model: its root sits at one end of the model's box.</summary>
     private static Vector3 Middle(Fossilwork.Game.Excavation.Bone bone)
     {
         var model = bone.Model;
-        var mesh = model?.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh;
-        return mesh == null ? bone.Transform.Position : model!.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        if (model?.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh is not { } mesh) return bone.Transform.Position;
+        return model.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
     }
 
     private static Vector2 ScreenOf(Fossilwork.Engine.Graphics.Camera cam, Vector3 point)

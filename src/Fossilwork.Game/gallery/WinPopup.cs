@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Gallery;
 
+using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
@@ -17,6 +18,9 @@ public sealed class WinPopup : Behaviour
     public Image? unlockImage;
     public Texture?[] mainSprites = new Texture?[5];
     public Image? fillImage;
+
+    /// <summary>The colour-blind aid's symbol on a paint bottle's picture.</summary>
+    public Image? unlockMark;
     public Texture?[] fillSprites = new Texture?[5];
     public Label? fillText;
     public GameObject? continueBtn;
@@ -24,6 +28,15 @@ public sealed class WinPopup : Behaviour
     public GameObject? loseItBtn;
     public GameObject? rewardObjects;
     public Animator? animator;
+
+    /// <summary>What each reward object is called, by slot, for the line about the next one.</summary>
+    public string[] rewardNames = new string[5];
+
+    /// <summary>The line under the picture naming the next goal when this level offers nothing.</summary>
+    public Label? goalText;
+
+    /// <summary>The picture of a dinosaur's bones, shown filling when every reward ahead is owned.</summary>
+    public Texture? dinosaurSprite;
     public int rewardObjectId;
     public bool getReward;
 
@@ -31,6 +44,12 @@ public sealed class WinPopup : Behaviour
     {
         World.Register(this);
         animator ??= GetComponent<Animator>();
+        // Reduced motion: the popup is simply there, without its pop.
+        if (PlayerOptions.ReducedMotion && animator != null)
+        {
+            animator.Enabled = false;
+            Transform.LocalScale = Vector3.One;
+        }
         StartSequence(StartAnim());
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayVictory();
     }
@@ -68,7 +87,8 @@ public sealed class WinPopup : Behaviour
         rewardObjectId = Rules.RewardSlotInProgress(level);
         if (rewardObjectId < 0 || Rules.SlotState(GameValues.save, rewardObjectId) == Rules.RewardSlot.owned)
         {
-            unlockImage?.GameObject.SetActive(false);
+            // Nothing to offer here: the middle shows the next goal rather than standing empty.
+            ShowNextGoal(level);
             World.RequestCapture("win-popup");
             yield return Wait.Seconds(1.7f);
             continueBtn?.SetActive(true);
@@ -80,6 +100,7 @@ public sealed class WinPopup : Behaviour
             unlockImage.GameObject.SetActive(true);
             unlockImage.Sprite = mainSprites[rewardObjectId];
         }
+        ShowMarks(rewardObjectId);
         if (fillImage != null)
         {
             fillImage.Sprite = fillSprites[rewardObjectId];
@@ -96,6 +117,69 @@ public sealed class WinPopup : Behaviour
         }
         if (animator != null) animator.Enabled = false;
         StartSequence(ShowRewardAnim(rewardObjectId));
+    }
+
+    /// <summary>
+    /// The next reward not yet owned, greyed, with the level that reaches it; when every reward ahead is
+    /// owned, the current dinosaur's bones filling toward the whole skeleton.
+    /// </summary>
+    private void ShowNextGoal(int level)
+    {
+        var save = GameValues.save;
+        int next = Rules.NextUnownedSlot(save, level);
+        if (next >= 0 && next < mainSprites.Length)
+        {
+            // Only the slot in progress fills; one further ahead has not started.
+            ShowPicture(mainSprites[next], fillSprites[next], 0f);
+            ShowMarks(next);
+            string name = next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next]) ? rewardNames[next] + " " : "";
+            SetGoal(name + "AT LEVEL " + Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        int placed = save.dinos.Count > 0 ? Math.Clamp(save.dinos[^1].curItem, 0, Rules.BonesPerDinosaur) : 0;
+        float share = placed / (float)Rules.BonesPerDinosaur;
+        ShowPicture(dinosaurSprite, dinosaurSprite, share);
+        if (fillText != null) fillText.Text = NumberFormat.FormatPercent(share);
+        SetGoal(placed.ToString(CultureInfo.InvariantCulture) + "/" + Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture) + " BONES");
+    }
+
+    private void ShowPicture(Texture? picture, Texture? fill, float amount)
+    {
+        if (unlockImage != null)
+        {
+            unlockImage.GameObject.SetActive(picture != null);
+            unlockImage.Sprite = picture;
+        }
+        if (fillImage != null)
+        {
+            fillImage.Sprite = fill;
+            fillImage.FillAmount = amount;
+        }
+    }
+
+    private void SetGoal(string text)
+    {
+        if (goalText == null) return;
+        goalText.Text = text;
+        goalText.GameObject.SetActive(true);
+    }
+
+    /// <summary>With the colour-blind aid on, a reward bottle shows its symbol, on its picture and beside its name.</summary>
+    private void ShowMarks(int slot)
+    {
+        bool aid = PlayerOptions.ColourBlindAid;
+        int bottle = slot % 2 == 1 ? slot : -1;
+        if (unlockMark != null)
+        {
+            unlockMark.GameObject.SetActive(aid && bottle >= 0);
+            if (bottle >= 0) unlockMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        }
+        if (rewardObjects == null || !aid || bottle < 0) return;
+        // The reward's own view comes later (at index id + 1); its symbol is ready with it.
+        var mark = RewardChild(slot + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
+        if (mark == null) return;
+        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        mark.SetActive(true);
     }
 
     private IEnumerator<Wait> UnlockImageAnim(float time, float maxValue)
@@ -115,10 +199,12 @@ public sealed class WinPopup : Behaviour
     private IEnumerator<Wait> ShowRewardAnim(int objectId)
     {
         yield return Wait.Seconds(0.5f);
+        // Reduced motion: the picture changes without shrinking and growing.
+        float glide = PlayerOptions.ReducedMotion ? 0f : 0.5f;
         float t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (unlockImage != null) unlockImage.Transform.LocalScale = Vector3.One * (1f - t);
             yield return Wait.NextFrame;
         }
@@ -127,7 +213,7 @@ public sealed class WinPopup : Behaviour
         t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (reward != null) reward.Transform.LocalScale = Vector3.One * t;
             yield return Wait.NextFrame;
         }

@@ -37,12 +37,13 @@ public class LoopTests
         Assert.Equal(Poured, Stage.LooseBone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
     }
 
-    // Levels 2 and 4 miss once and 5 waits for the bone to place itself; offers are taken at 2 and 6, declined at 4.
+    // Levels 2 and 4 miss once and 5 waits for the bone to place itself; the offer is taken at 2 and
+    // declined at 4; at 6 the reward is one the start grants, so nothing is offered.
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]
     [InlineData(3, false)]
-    [InlineData(5, true)]
+    [InlineData(5, false)]
     public void The_demo_player_places_the_bone_answers_the_popup_and_presses_play(int level, bool takes)
     {
         var videos = new InstantVideos();
@@ -85,7 +86,18 @@ public class LoopTests
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 3 });
         FossilworkGame.Start(f.World);
 
-        Assert.True(f.Host.RunUntil(() => FossilworkGame.LevelsCompleted == 3, 30 * 60 * 12), "the demo never placed three bones");
+        // Along the way: one picture of the settings panel, and the second level played with reduced motion.
+        var captures = new List<string>();
+        var reducedAtLevel = new Dictionary<int, bool>();
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            while (f.World.TryTakeCaptureRequest(out var label)) captures.Add(label);
+            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.stage1 })
+                reducedAtLevel[GameValues.save.level + 1] = PlayerOptions.ReducedMotion;
+            return FossilworkGame.LevelsCompleted == 3;
+        }, 30 * 60 * 12), "the demo never placed three bones");
+        Assert.Single(captures, c => c == "settings");
+        Assert.Equal(new Dictionary<int, bool> { [1] = false, [2] = true, [3] = false }, reducedAtLevel);
 
         var stored = PlayScenes.Stored(f);
         Assert.Equal(3, stored.GetProperty("level").GetInt32());
