@@ -38,6 +38,7 @@ public static class UiNames
         /// <summary>A progress bar and its fill.</summary>
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
+        public const string PourBar = "Pour Bar";
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";
@@ -97,6 +98,7 @@ public static class UiNames
         public const string LoseItButton = "Lose It Button";
         public const string RewardPicture = "Reward Picture";
         public const string RewardPercent = "Reward Percent";
+        public const string RewardGoal = "Reward Goal";
         public const string Confetti = "Confetti";
         public const string PhotoCamera = "Photo Camera";
         public const string NameText = "Dino Name Text";
