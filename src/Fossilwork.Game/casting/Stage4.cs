@@ -126,7 +126,7 @@ public sealed class Stage4 : Behaviour
                     UpdateFill();
                     if (paintPercentDown == 100f)
                     {
-                        World.Log("Down OK");
+                        World.Note("Down OK");
                         completeDown = true;
                         StopPainting();
                     }
@@ -139,7 +139,7 @@ public sealed class Stage4 : Behaviour
                 UpdateFill();
                 if (paintPercentUp == 100f)
                 {
-                    World.Log("Up OK");
+                    World.Note("Up OK");
                     completeUp = true;
                     StopPainting();
                 }
