@@ -9,6 +9,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
@@ -36,11 +37,15 @@ internal static class PlayHud
         BuildStageMarkers(canvas.Transform, new Vector2(0, -245));
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
-        (ui.paintInfo, ui.paintInfoFill, _) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.paintInfo, ui.paintInfoFill, ui.paintInfoIcon) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.fillInfo, ui.fillInfoFill, _) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
         ui.digToolIcons = new Texture?[DigToolTemplates.Count];
         for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
+        ui.paintToolIcons = new Texture?[PaintToolPanel.Count];
+        for (int id = 0; id < ui.paintToolIcons.Length; id++) ui.paintToolIcons[id] = PaintToolSprites.ToolIcon(id);
         ui.sandInfo.SetActive(false);
         ui.paintInfo.SetActive(false);
+        ui.fillInfo.SetActive(false);
 
         BuildSkipButton(root, game);
 
@@ -55,7 +60,23 @@ internal static class PlayHud
         (ui.amazing, ui.emojiAmazing) = Praise(root, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
+        BuildHintToast(root);
         return ui;
+    }
+
+    /// <summary>The note that says how a locked thing opens, or that a drop missed; both scenes have one.</summary>
+    internal static HintToast BuildHintToast(Transform root)
+    {
+        var layer = UiKit.Stretch(root, UiNames.Play.HintToast);
+        var toast = layer.AddComponent<HintToast>();
+        var note = UiKit.Box(layer.Transform, "Note", Centre, new Vector2(680, 100), default, UiKit.Ink.WithAlpha(0.82f), 50f);
+        note.OutlineColor = Color.White;
+        note.OutlineWidth = 5f;
+        toast.text = UiKit.Text(note.Transform, UiNames.Play.HintToastText, "", 48f, Centre, new Vector2(660, 90), default, Color.White, TextAlign.Center, 3f);
+        toast.group = UiKit.Group(note.GameObject, 1f, blocks: false);
+        toast.note = note.GameObject;
+        note.GameObject.SetActive(false);
+        return toast;
     }
 
     /// <summary>The full-screen overlay that fades each scene in and out.</summary>

@@ -23,6 +23,9 @@ public static class UiNames
     {
         public const string Title = "Title";
 
+        /// <summary>The game's version, small under the title card's bar.</summary>
+        public const string Version = "Version";
+
         /// <summary>The note that says which way the sound switch went; it lives for the whole run.</summary>
         public const string SoundToast = "Sound Toast";
         public const string SoundToastNote = "Note";
@@ -38,6 +41,7 @@ public static class UiNames
         /// <summary>A progress bar and its fill.</summary>
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
+        public const string PourBar = "Pour Bar";
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";
@@ -70,6 +74,10 @@ public static class UiNames
         public const string NiceJobEmoji = NiceJob + " Emoji";
         public const string Amazing = "Amazing";
         public const string AmazingEmoji = Amazing + " Emoji";
+
+        /// <summary>The note that says how a locked thing opens or that a drop missed, and its words.</summary>
+        public const string HintToast = "Hint Toast";
+        public const string HintToastText = "Words";
     }
 
     /// <summary>The skeleton scene: the gallery, the placing stage and the win panel.</summary>
@@ -97,6 +105,7 @@ public static class UiNames
         public const string LoseItButton = "Lose It Button";
         public const string RewardPicture = "Reward Picture";
         public const string RewardPercent = "Reward Percent";
+        public const string RewardGoal = "Reward Goal";
         public const string Confetti = "Confetti";
         public const string PhotoCamera = "Photo Camera";
         public const string NameText = "Dino Name Text";

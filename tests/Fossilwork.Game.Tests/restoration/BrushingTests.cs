@@ -8,6 +8,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -24,6 +25,9 @@ public class BrushingTests
     {
         var f = OpenPicker(s => s.level = level);
         Assert.Equal(firstLevels, f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        // While the player chooses, the row already has digging done and brushing current.
+        Assert.True(Child(f, UiNames.Play.StageMarker(1), UiNames.Play.MarkerDone).ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
         var before = Bone.Instance!.Transform.Rotation;
 
         f.TapUi(UiNames.Brushing.PaintTool(tool));
@@ -38,6 +42,8 @@ public class BrushingTests
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        var barIcon = f.World.Find(UiNames.Play.PaintBar)!.Transform.Find(UiNames.Play.BarBadge)!.Find(UiNames.Play.BarIcon)!.GameObject.GetComponent<Image>()!;
+        Assert.Same(PaintToolSprites.ToolIcon(tool), barIcon.Sprite);
         Assert.True(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
         Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
         Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
@@ -132,10 +138,12 @@ public class BrushingTests
     }
 
     [Theory]
-    [InlineData(201, 0.99875f, false)]
-    [InlineData(200, 1f, false)]
-    [InlineData(199, 1.00125f, true)]
-    public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left(int left, float bar, bool ends)
+    [InlineData(1000, 0f, false)]
+    [InlineData(600, 0.48f, false)]
+    [InlineData(201, 0.99875f * 0.96f, false)]
+    [InlineData(200, 0.96f, false)]
+    [InlineData(199, 1f, true)]
+    public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left_and_only_then_the_bar_reads_full(int left, float bar, bool ends)
     {
         var f = OpenBrushing();
         var bone = Bone.Instance!;
@@ -201,9 +209,15 @@ public class BrushingTests
     public void Skip_ends_brushing_at_once()
     {
         var f = OpenBrushing();
+        var brush = Brush.Instance!;
         f.TapUi(UiNames.Play.Skip);
         Assert.Equal(Game.Stage.stage3, Conductor.stage);
         Assert.False(Bone.Instance!.canPaint);
+
+        // The tool and the hand holding it leave with the stage, not linger through casting and pouring.
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400), "painting never began");
+        f.Host.RunFor(1f);
+        Assert.False(brush.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>A point sweeping to and fro along the bone's long axis, drifting across it.</summary>
