@@ -13,6 +13,7 @@ using Fossilwork.Game.Content.Art.Tools;
 internal static class ArtWarmUp
 {
     private static int started;
+    private static int laterStarted;
     private static int done;
     private static int total = 1;
     private static readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -71,11 +72,11 @@ internal static class ArtWarmUp
                     PlayScene.WarmSurroundings();
                     Step();
                 });
-            // The other species, side by side: a gallery of many kinds wants them all.
-            Parallel.For(1, BoneSets.SetCount, set => _ = BoneSets.GetSet(set));
+            _ = BoneSets.GetSet(1);
             for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
             foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-            for (int set = 0; set < BoneSets.SetCount; set++) _ = SkeletonLinks.Get(set);
+            _ = SkeletonLinks.Get(0);
+            _ = SkeletonLinks.Get(1);
             Step();
         }
         catch (Exception)
@@ -86,6 +87,33 @@ internal static class ArtWarmUp
         {
             Volatile.Write(ref done, Volatile.Read(ref total));
             Finished.TrySetResult();
+        }
+    }
+
+    /// <summary>
+    /// Makes the species after the first two, which a player meets twenty levels in at the
+    /// earliest. Called once the first screen can be played, so this work never competes with
+    /// the start-up or the first screen's load; later calls do nothing.
+    /// </summary>
+    public static void BeginLaterSpecies()
+    {
+        if (Interlocked.Exchange(ref laterStarted, 1) == 1) return;
+        _ = Finished.Task.ContinueWith(static _ => WarmLaterSpecies(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private static void WarmLaterSpecies()
+    {
+        try
+        {
+            for (int set = 2; set < BoneSets.SetCount; set++)
+            {
+                _ = BoneSets.GetSet(set);
+                _ = SkeletonLinks.Get(set);
+            }
+        }
+        catch (Exception)
+        {
+            // As above: shown again, and reported, when a scene builds the same art.
         }
     }
 }

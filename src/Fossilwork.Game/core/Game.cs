@@ -9,6 +9,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
@@ -82,6 +83,7 @@ public sealed class Game : Behaviour
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
+        ArtWarmUp.BeginLaterSpecies();
     }
 
     protected override void Update()
