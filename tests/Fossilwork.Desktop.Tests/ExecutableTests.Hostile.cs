@@ -3,6 +3,7 @@ namespace Fossilwork.Desktop.Tests;
 using System.Diagnostics;
 using System.Text.Json;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Desktop.Tests.Support;
 
 /// <summary>The real executable given what no one should give it: no display, signals, odd files and bytes.</summary>
 public partial class ExecutableTests

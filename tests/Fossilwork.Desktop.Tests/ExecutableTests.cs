@@ -3,6 +3,8 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Desktop.Tests.Fixtures;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.UI;
@@ -130,8 +132,9 @@ public partial class ExecutableTests
             output.WriteLine(r.ToString());
             Assert.Equal(0, r.ExitCode);
             AssertOneSummary(r);
-            Assert.Contains(r.ErrLines, l => l.StartsWith("Complete! ", StringComparison.Ordinal));
             string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+            // The level was played through: the bone was dug out, brushed and placed.
+            Assert.StartsWith("fossilwork: levels 1,", summary);
             bool clean = Regex.IsMatch(summary, @"digging alloc/frame 0 B over [1-9]\d* frames")
                 && Regex.IsMatch(summary, @"brushing alloc/frame 0 B over [1-9]\d* frames");
             if (clean) return;

@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
 using Fossilwork.Desktop;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Game.Autoplay;
 
 public class OptionParserTests

@@ -2,6 +2,7 @@ namespace Fossilwork.Desktop.Tests;
 
 using System.Diagnostics;
 using System.Globalization;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Core;

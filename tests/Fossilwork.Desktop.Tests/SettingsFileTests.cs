@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
 using Fossilwork.Desktop;
+using Fossilwork.Desktop.Tests.Support;
 
 /// <summary>The services' settings file: what it accepts, and the one line a bad file gets.</summary>
 public class SettingsFileTests

@@ -3,6 +3,7 @@ namespace Fossilwork.Desktop.Tests;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Fossilwork.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
 /// <summary>The skeleton scene in the real window: the demo places a waiting bone, and the gallery's photo is saved.</summary>

@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Tests;
 
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Desktop.Tests.Support;
 
 public class WindowPlacementTests
 {

@@ -5,7 +5,6 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
-using Fossilwork.Game.Core;
 using Raylib_cs;
 
 /// <summary>
@@ -20,7 +19,6 @@ internal sealed partial class DesktopHost : IDisposable
 
     private readonly DesktopOptions options;
     private readonly GameEntry game;
-    private readonly RunStats stats = new();
     private readonly CaptureNames captureNames = new();
     private World world = null!;
     private SceneRenderer scene = null!;
@@ -28,7 +26,7 @@ internal sealed partial class DesktopHost : IDisposable
     private bool windowOpen;
     private bool quit;
     private long lastFrameStart;
-    private bool lastFrameLoaded;
+    private FrameMeter meter = null!;
 
     public DesktopHost(DesktopOptions options, GameEntry game)
     {
@@ -52,9 +50,7 @@ internal sealed partial class DesktopHost : IDisposable
         world.Platform.Haptics = new GamepadHaptics();
         UpdateView();
         game.Install(world, options);
-        // The start-up scene is built before the first frame; that frame starts it.
-        for (int i = 0; i < world.Scenes.LoadCount; i++) stats.AddLoad();
-        lastFrameLoaded = world.Scenes.LoadCount > 0;
+        meter = new FrameMeter(world);
 
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
@@ -63,9 +59,7 @@ internal sealed partial class DesktopHost : IDisposable
         if (options.CaptureDir != null) Capture("exit");
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
-        stats.Strikes = world.Metrics.Strikes;
-        stats.TakeStageSeconds(world.Metrics, PlayClock.All);
-        stdout.WriteLine(stats.Summary(game.LevelsCompleted()));
+        stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
 
@@ -89,17 +83,14 @@ internal sealed partial class DesktopHost : IDisposable
 
         HandleWindowEvents();
         UpdateView();
+        meter.BeginFrame(start);
         bool stepped = false;
-        long alloc = 0;
-        string? activity = world.Activity;
-        bool covered = world.Metrics.ScreenCovered;
-        int loadsBefore = world.Scenes.LoadCount;
         if (!quitPrompt && !quit)
         {
             FeedPointer();
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            meter.BeginStep();
             world.Frame(dt);
-            alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
+            meter.EndStep();
             stepped = true;
         }
         FollowCursorRequest();
@@ -111,17 +102,8 @@ internal sealed partial class DesktopHost : IDisposable
             if (options.CaptureDir != null) Capture(label);
 
         Present();
-        stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
-        if (world.Metrics.Interactive) stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
-        if (stepped)
-        {
-            bool loaded = world.Scenes.LoadCount != loadsBefore;
-            if (loaded) stats.AddLoad();
-            stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, alloc, world.Time.TimeAsDouble,
-                activity == world.Activity ? activity : null, loading: loaded || lastFrameLoaded, covered: covered);
-            lastFrameLoaded = loaded;
-            if (RunSetup.Finished(world, options, game)) quit = true;
-        }
+        meter.EndFrame();
+        if (stepped && RunSetup.Finished(world, options)) quit = true;
         WaitForNextFrame(start);
     }
 

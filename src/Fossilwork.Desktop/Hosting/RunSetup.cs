@@ -34,7 +34,7 @@ internal static class RunSetup
         return false;
     }
 
-    public static bool Finished(World world, DesktopOptions o, GameEntry game) =>
+    public static bool Finished(World world, DesktopOptions o) =>
         world.QuitRequested ||
         (o.QuitAfter is double s && world.Time.TimeAsDouble >= s);
 }

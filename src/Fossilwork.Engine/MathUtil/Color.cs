@@ -36,8 +36,6 @@ public struct Color : IEquatable<Color>
 
     public readonly Color32 ToColor32() => new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
-    public readonly Vector4 ToVector4() => new(r, g, b, a);
-
     /// <summary>Luminance weights used for greyscale masks.</summary>
     public readonly float Grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
 

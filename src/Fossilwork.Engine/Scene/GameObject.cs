@@ -49,8 +49,6 @@ public sealed class GameObject
         }
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -82,12 +80,6 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -132,8 +124,6 @@ public sealed class GameObject
 
     /// <summary>Destroys this object and its children at the end of the frame, or after a delay.</summary>
     public void Destroy(float delay = 0f) => World.Destroy(this, delay);
-
-    internal void RemoveAllComponents() => components.Clear();
 
     public override string ToString() => $"GameObject '{Name}'";
 

@@ -115,12 +115,6 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -144,11 +138,6 @@ public sealed class Transform
         MarkDirty();
     }
 
-    public void DetachChildren()
-    {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null);
-    }
-
     /// <summary>Depth-first search of the subtree for a child with the given name.</summary>
     public Transform? Find(string name)
     {
@@ -159,13 +148,6 @@ public sealed class Transform
             if (deeper != null) return deeper;
         }
         return null;
-    }
-
-    public bool IsChildOf(Transform ancestor)
-    {
-        for (var p = this; p != null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 
     internal void DetachForDestroy()

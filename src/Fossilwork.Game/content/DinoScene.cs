@@ -170,7 +170,7 @@ internal static class DinoScene
         var panel = UiKit.Stretch(root, UiNames.Dino.MenuPanel);
         ui.menuPanel = panel;
         var t = panel.Transform;
-        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, "LEVEL 1", 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
+        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, LevelLabel.For(0), 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
 
         var bar = UiKit.Box(t, "Progress Bar", Top, new Vector2(620, 66), new Vector2(30, -250), UiKit.Ink.WithAlpha(0.45f), 33f);
         var fill = UiKit.Box(bar.Transform, UiNames.Dino.ProgressFill, Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
@@ -216,7 +216,7 @@ internal static class DinoScene
     {
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;
-        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, LevelLabel.For(0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
         PlayHud.BuildBacking(panel.Transform, new Vector2(0, -245));
         stage.stageInfo = PlayHud.BuildStageMarkers(panel.Transform, new Vector2(0, -245));
         panel.SetActive(false);

@@ -26,7 +26,7 @@ internal static class PlayHud
         var ui = canvas.AddComponent<UIController>();
         var root = canvas.Transform;
 
-        ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, "LEVEL 1", 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, LevelLabel.For(0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
 
         var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));

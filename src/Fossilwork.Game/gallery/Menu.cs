@@ -84,7 +84,7 @@ public sealed class Menu : Behaviour
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
         if (Stage5.Instance.IsAlive()) Stage5.Instance!.InitMenu();
-        if (lvlInfoText != null) lvlInfoText.Text = "LEVEL " + (save.level + 1).ToString(CultureInfo.InvariantCulture);
+        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
         float p = save.level % 10 / 10f;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;
         if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);

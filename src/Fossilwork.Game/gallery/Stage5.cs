@@ -70,7 +70,7 @@ public sealed class Stage5 : Behaviour
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
-        if (levelInfoText != null) levelInfoText.Text = "LEVEL " + (save.level + 1).ToString(CultureInfo.InvariantCulture);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
         StartSequence(Helper());
         if (Rules.ShowsTutorial(save.level) && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial4();
         stageInfo?.SetActiveStage(3);

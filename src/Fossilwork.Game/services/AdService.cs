@@ -84,9 +84,6 @@ public sealed class AdService : Behaviour
         RequestRewardedVideo();
     }
 
-    /// <summary>Hands the reward to the purpose of the video shown last.</summary>
-    public void HandleUserEarnedReward() => Reward(rewardPlace);
-
     private static void Reward(RewardPlace place)
     {
         switch (place)

@@ -68,10 +68,6 @@ public sealed class SoundManager : Behaviour
         if (vibro) World.Platform.Haptics.LightImpact();
     }
 
-    public void SetSound(bool value) => sound = value;
-
-    public void SetVibro(bool value) => vibro = value;
-
     /// <summary>Raised after <see cref="ToggleSound"/> or <see cref="ToggleVibro"/>, so every switch's picture can follow.</summary>
     public event Action? SwitchesChanged;
 

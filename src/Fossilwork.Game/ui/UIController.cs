@@ -42,7 +42,7 @@ public sealed class UIController : Behaviour
 
     public void UpdateLevelInfo()
     {
-        if (levelInfoText != null) levelInfoText.Text = "LEVEL " + (GameValues.save.level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(GameValues.save.level);
         UpdateCoins();
     }
 

@@ -1,4 +1,4 @@
-namespace Fossilwork.Desktop.Tests;
+namespace Fossilwork.Desktop.Tests.Fixtures;
 
 using System.Numerics;
 using Fossilwork.Engine.Audio;

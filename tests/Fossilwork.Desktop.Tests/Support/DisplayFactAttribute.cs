@@ -1,4 +1,4 @@
-namespace Fossilwork.Desktop.Tests;
+namespace Fossilwork.Desktop.Tests.Support;
 
 /// <summary>
 /// A fact that needs a display: the machine's own (DISPLAY), else Xvfb through xvfb-run.

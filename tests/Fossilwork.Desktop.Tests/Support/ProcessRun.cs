@@ -1,6 +1,7 @@
-namespace Fossilwork.Desktop.Tests;
+namespace Fossilwork.Desktop.Tests.Support;
 
 using System.Diagnostics;
+using Fossilwork.Desktop.Tests.Fixtures;
 
 /// <summary>What a finished child process said.</summary>
 public sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)

@@ -1,4 +1,4 @@
-namespace Fossilwork.Desktop.Tests;
+namespace Fossilwork.Desktop.Tests.Support;
 
 using System.Diagnostics;
 

@@ -1,4 +1,4 @@
-namespace Fossilwork.Engine.Tests;
+namespace Fossilwork.Engine.Tests.Storage;
 
 using Fossilwork.Engine.Storage;
 using Fossilwork.TestSupport;

@@ -1,4 +1,4 @@
-namespace Fossilwork.Engine.Tests;
+namespace Fossilwork.Engine.Tests.Storage;
 
 using System.Runtime.InteropServices;
 using Fossilwork.Engine.Platform;

@@ -1,9 +1,9 @@
-namespace Fossilwork.Engine.Tests;
+namespace Fossilwork.Engine.Tests.Storage;
 
 using Fossilwork.Engine.Platform;
-using Xunit.Abstractions;
 using Fossilwork.Engine.Storage;
 using Fossilwork.TestSupport;
+using Xunit.Abstractions;
 
 /// <summary>
 /// A short life of the preferences (two starts, four saves, a delete) with a crash or an I/O

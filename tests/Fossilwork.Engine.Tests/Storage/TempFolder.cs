@@ -1,4 +1,4 @@
-namespace Fossilwork.Engine.Tests;
+namespace Fossilwork.Engine.Tests.Storage;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable

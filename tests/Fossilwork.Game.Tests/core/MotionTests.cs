@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
 using System.Numerics;
 using Fossilwork.Engine.MathUtil;

@@ -1,9 +1,9 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.TestSupport;
 using Fossilwork.Game.Core;
+using Fossilwork.TestSupport;
 using Xunit.Abstractions;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
 using System.Text;
 using System.Text.Json;
@@ -6,9 +6,9 @@ using CsCheck;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.TestSupport;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
+using Fossilwork.TestSupport;
 
 /// <summary>
 /// Generated and damaged records through the save reader, the preferences file and the whole

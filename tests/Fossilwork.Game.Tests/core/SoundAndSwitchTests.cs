@@ -1,5 +1,6 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
+using Fossilwork.Engine.Audio;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
@@ -170,6 +171,17 @@ public class SoundAndSwitchTests
         Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
     }
 
+    private static readonly Dictionary<string, Func<AudioClip>> SoundsByName = new()
+    {
+        ["dig"] = () => Sounds.Dig,
+        ["brush"] = () => Sounds.Brush,
+        ["box"] = () => Sounds.Box,
+        ["liquid"] = () => Sounds.Liquid,
+        ["tap"] = () => Sounds.Tap,
+        ["victory"] = () => Sounds.Victory,
+        ["deny"] = () => Sounds.Deny,
+    };
+
     [Theory]
     [InlineData("dig")]
     [InlineData("brush")]
@@ -180,16 +192,7 @@ public class SoundAndSwitchTests
     [InlineData("deny")]
     public void Each_sound_is_short_loud_enough_unclipped_and_starts_and_ends_in_silence(string name)
     {
-        var clip = name switch
-        {
-            "dig" => Sounds.Dig,
-            "brush" => Sounds.Brush,
-            "box" => Sounds.Box,
-            "liquid" => Sounds.Liquid,
-            "tap" => Sounds.Tap,
-            "deny" => Sounds.Deny,
-            _ => Sounds.Victory,
-        };
+        var clip = SoundsByName[name]();
 
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.1f, 1.2f);
@@ -197,15 +200,6 @@ public class SoundAndSwitchTests
         Assert.InRange(peak, 0.3f, Sounds.Peak + 1e-5f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f);
-        Assert.Same(clip, name switch
-        {
-            "dig" => Sounds.Dig,
-            "brush" => Sounds.Brush,
-            "box" => Sounds.Box,
-            "liquid" => Sounds.Liquid,
-            "tap" => Sounds.Tap,
-            "deny" => Sounds.Deny,
-            _ => Sounds.Victory,
-        });
+        Assert.Same(clip, SoundsByName[name]()); // made once, then shared
     }
 }

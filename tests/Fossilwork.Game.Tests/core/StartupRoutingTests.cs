@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Scene;

@@ -146,7 +146,6 @@ public class BrushingTests
 
         Assert.Equal(bar, PaintFill(f), 1e-5);
         Assert.Equal(ends ? Game.Stage.stage3 : Game.Stage.stage2, Conductor.stage);
-        Assert.Equal(ends, f.Log.Lines.Any(l => l.StartsWith("Complete! 19.9", StringComparison.Ordinal)));
     }
 
     [Fact]

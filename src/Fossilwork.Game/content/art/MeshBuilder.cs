@@ -125,34 +125,6 @@ public sealed class MeshBuilder
         return (min, max);
     }
 
-    /// <summary>Top-down projection onto x/z, normalised to the bounds and kept <paramref name="margin"/> inside 0..1.</summary>
-    public MeshBuilder PlanarUVsXZ(float margin)
-    {
-        var (min, max) = Bounds();
-        float sx = MathF.Max(max.X - min.X, 1e-6f), sz = MathF.Max(max.Z - min.Z, 1e-6f);
-        float span = 1f - 2f * margin;
-        for (int i = 0; i < vertices.Count; i++)
-        {
-            Vector3 v = vertices[i];
-            uvs[i] = new Vector2(margin + (v.X - min.X) / sx * span, margin + (v.Z - min.Z) / sz * span);
-        }
-        return this;
-    }
-
-    /// <summary>Cylindrical projection around the y axis (tool handles and heads).</summary>
-    public MeshBuilder CylindricalUVsY()
-    {
-        var (min, max) = Bounds();
-        float sy = MathF.Max(max.Y - min.Y, 1e-6f);
-        for (int i = 0; i < vertices.Count; i++)
-        {
-            Vector3 v = vertices[i];
-            float u = (MathF.Atan2(v.Z, v.X) / (2f * MathF.PI) + 0.5f);
-            uvs[i] = new Vector2(Math.Clamp(u, 0f, 1f), (v.Y - min.Y) / sy);
-        }
-        return this;
-    }
-
     public MeshBuilder RecalculateNormals()
     {
         for (int i = 0; i < normals.Count; i++) normals[i] = Vector3.Zero;
