@@ -92,8 +92,8 @@ internal static class ArtWarmUp
 
     /// <summary>
     /// Makes the species after the first two, which a player meets twenty levels in at the
-    /// earliest. Called once the first screen can be played, so this work never competes with
-    /// the start-up or the first screen's load; later calls do nothing.
+    /// earliest. Called once the play scene can be played, so this work never competes with the
+    /// start-up, a scene's load or the gallery's photo; later calls do nothing.
     /// </summary>
     public static void BeginLaterSpecies()
     {

@@ -7,7 +7,6 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
-using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
@@ -65,7 +64,6 @@ public sealed class Menu : Behaviour
     protected override void Start()
     {
         World.Metrics.MarkInteractive();
-        ArtWarmUp.BeginLaterSpecies();
         dinos = new List<Dino>();
         InitDinos();
         var save = GameValues.save;
