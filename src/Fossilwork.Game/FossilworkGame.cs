@@ -4,6 +4,8 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Game.Autoplay;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
 using Fossilwork.Game.UI;
 
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
@@ -34,16 +36,22 @@ public static class FossilworkGame
         world.Register(options);
         world.State<RunCounters>().levelsCompleted = 0;
         world.Scenes.Register(StartupSceneName, StartupScene.Build);
-        world.Scenes.Register(PlaySceneName, PlayScene.Build);
-        world.Scenes.Register(DinoSceneName, DinoScene.Build);
+        // In the window a scene is built only once its art is made, so no frame stalls on a worker's build.
+        Func<bool>? playReady = options.WaitForArt ? static () => ArtWarmUp.IsReadyFor(PlaySceneName) : null;
+        Func<bool>? dinoReady = options.WaitForArt ? static () => ArtWarmUp.IsReadyFor(DinoSceneName) : null;
+        world.Scenes.Register(PlaySceneName, PlayScene.Build, playReady);
+        world.Scenes.Register(DinoSceneName, DinoScene.Build, dinoReady);
         if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle };
     }
 
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>
     public static void Start(World world)
     {
-        ArtWarmUp.Begin();
         world.Scenes.LoadNow(StartupSceneName);
+        // The record is loaded now: the warm-up makes first what the scene it leads to shows.
+        var save = GameValues.save;
+        if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
+        else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
     }
 
     /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>

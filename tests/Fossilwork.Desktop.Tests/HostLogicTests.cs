@@ -160,8 +160,8 @@ public class HostLogicTests
         Assert.Equal(2, stats.Hitches);
         string line = stats.Summary(1);
         Assert.Contains(", hitches 2, strike ms p50 0.200 max 2.500 over 4, first frame ms 640, interactive ms 1211, loads 2 alloc 5.00 MB, game alloc/frame 46.7 B", line);
-        // The load frame left the activity, so its first second starts again after it.
-        Assert.DoesNotContain("digging", line);
+        // The load frame is left out of its activity; every other frame of it counts.
+        Assert.EndsWith(", digging alloc/frame 20 B over 2 frames", line);
     }
 
     [Fact]
@@ -185,14 +185,15 @@ public class HostLogicTests
     }
 
     [Fact]
-    public void Each_activity_reports_its_own_allocations_after_its_own_first_second()
+    public void Each_activity_reports_its_own_allocations_over_every_frame_but_scene_loads()
     {
         var stats = new RunStats();
-        stats.AddFrame(1.0, 0, 1.0, "digging");
-        stats.AddFrame(1.0, 500, 1.5, "digging");    // the activity's warm-up: left out
+        stats.AddFrame(1.0, 4000, 1.0, "digging", loading: true); // a scene load: counted apart
+        stats.AddFrame(1.0, 0, 1.1, "digging");
+        stats.AddFrame(1.0, 500, 1.5, "digging");                 // the level's first strike counts too
         stats.AddFrame(1.0, 0, 2.5, "digging");
         stats.AddFrame(1.0, 8, 3.0, "digging");
         stats.AddFrame(1.0, 900, 3.5, null);
-        Assert.EndsWith("game alloc/frame 352 B, digging alloc/frame 4 B over 2 frames", stats.Summary(0));
+        Assert.EndsWith("game alloc/frame 281.6 B, digging alloc/frame 127 B over 4 frames", stats.Summary(0));
     }
 }

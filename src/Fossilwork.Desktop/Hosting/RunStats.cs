@@ -20,8 +20,6 @@ internal sealed class RunStats
     private long allocBytes;
     private long allocFrames;
     private readonly Dictionary<string, (long bytes, long frames)> byActivity = new(StringComparer.Ordinal);
-    private string? currentActivity;
-    private double activitySince;
     private int loads;
     private long loadAllocBytes;
     private int hitches;
@@ -56,16 +54,10 @@ internal sealed class RunStats
         if (loading)
         {
             loadAllocBytes += gameAllocatedBytes;
-            currentActivity = null;
             return;
         }
-        if (activity != currentActivity)
-        {
-            currentActivity = activity;
-            activitySince = gameTime;
-        }
-        // Each activity warms up too (first strike, first praise), so its first second is left out as well.
-        if (activity != null && gameTime - activitySince > WarmUpSeconds)
+        // Every frame of an activity counts, its first strike too: a cost paid once a level is a cost.
+        if (activity != null)
         {
             var (bytes, frames) = byActivity.GetValueOrDefault(activity);
             byActivity[activity] = (bytes + gameAllocatedBytes, frames + 1);

@@ -16,7 +16,7 @@ public sealed class Animator : Behaviour
     private const int MaxPassesPerFrame = 64;
 
     private readonly Dictionary<AnimationClip, Transform?[]> bindings = new();
-    private readonly List<Component> receiversScratch = new();
+    private readonly List<Component> receiversScratch = new(4);
     private AnimatorController? controller;
     private int[] values = Array.Empty<int>();
     private AnimatorState? current;
@@ -36,6 +36,9 @@ public sealed class Animator : Behaviour
             bindings.Clear();
             current = null;
             stateVersion++;
+            // Every clip's binding slots up front, so a clip's first play allocates nothing.
+            if (value != null)
+                foreach (var state in value.States) _ = Bindings(state.Clip);
         }
     }
 

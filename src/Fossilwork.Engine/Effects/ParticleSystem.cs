@@ -133,8 +133,9 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        // The pool is made up front, so the first burst in play allocates nothing.
+        // The pool and the generator are made up front, so the first burst in play allocates nothing.
         EnsurePool();
+        rng ??= new Random(StableHash(Name));
         wasActive = GameObject.ActiveInHierarchy;
         if (wasActive && PlayOnActivate) Play();
     }

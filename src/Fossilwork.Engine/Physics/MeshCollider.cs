@@ -64,6 +64,15 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
+    /// <summary>
+    /// For a mesh whose vertices will move (the sand): makes now the tables that a refit after a
+    /// move uses, so the first move allocates nothing. Made again only when the triangles change.
+    /// </summary>
+    public void PrepareForMoves()
+    {
+        if (shape != MeshShape.Empty) shape.PrepareMoves();
+    }
+
     /// <summary>Refits the tree to the collider's current vertex copy.</summary>
     internal void Refit() => shape.Tree.Refit(shape.Positions, shape.Indices);
 

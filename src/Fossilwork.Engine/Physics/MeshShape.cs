@@ -123,18 +123,26 @@ internal sealed class MeshShape
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    /// <summary>
+    /// Makes now what a refit of moved vertices needs (which triangles use each vertex, the tree's
+    /// links, room for the changed list), so the first such refit allocates nothing.
+    /// </summary>
+    public void PrepareMoves()
+    {
+        EnsureAdjacency();
+        Tree.PrepareRefit();
+        // A partial refit lists at most a share of the vertices, each with its handful of triangles.
+        int most = Positions.Length / PartialRefitDivisor * MaxTrianglesPerVertexGuess;
+        if (changedTriangles.Length < most) changedTriangles = new int[most];
+    }
+
+    // Grids use six triangles per vertex; a list that must grow past this still works.
+    private const int MaxTrianglesPerVertexGuess = 6;
+
     private void EnsureAdjacency()
     {
         if (adjacencyValid) return;
-        int vertices = Positions.Length;
-        var start = new int[vertices + 1];
-        foreach (int index in Indices) start[index + 1]++;
-        for (int i = 0; i < vertices; i++) start[i + 1] += start[i];
-        var fill = start.AsSpan(0, vertices).ToArray();
-        var list = new int[Indices.Length];
-        for (int k = 0; k < Indices.Length; k++) list[fill[Indices[k]]++] = k / 3;
-        vertexTriangleStart = start;
-        vertexTriangles = list;
+        (vertexTriangleStart, vertexTriangles) = VertexTriangleTable.For(Indices, Positions.Length);
         adjacencyValid = true;
     }
 

@@ -163,6 +163,9 @@ internal sealed class TriangleTree
         node.MaxX = max.X; node.MaxY = max.Y; node.MaxZ = max.Z;
     }
 
+    /// <summary>Makes the links a partial refit needs now rather than at its first call.</summary>
+    public void PrepareRefit() => EnsureLinks();
+
     /// <summary>Each triangle's leaf and each node's parent, made once per build for partial refits.</summary>
     private void EnsureLinks()
     {

@@ -210,7 +210,7 @@ public sealed partial class DemoPlayer : IPointerScript
             return;
         }
         TrackProgress(world, sand!, buried);
-        if (target is not { } t || !buried.Contains(t)) target = Nearest(buried, down ? sand!.digPos : (Vector3?)null, cam!, finger);
+        if (target is not { } t || !Holds(buried, t)) target = Nearest(buried, down ? sand!.digPos : (Vector3?)null, cam!, finger);
         Vector3 goal = target.Value;
 
         if (!down)
@@ -228,6 +228,14 @@ public sealed partial class DemoPlayer : IPointerScript
         Vector3 want = cam!.WorldToScreenPoint(new Vector3(goal.X, h, goal.Z));
         Vector3 now = cam.WorldToScreenPoint(new Vector3(strike.X, h, strike.Z));
         MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y));
+    }
+
+    // A plain loop: List.Contains makes the type's default comparer on its first call, a few bytes in a digging frame.
+    private static bool Holds(List<Vector3> points, Vector3 point)
+    {
+        foreach (var p in points)
+            if (p == point) return true;
+        return false;
     }
 
     /// <summary>When strikes stop uncovering anything, the finger is stuck on a rim: try another spot.</summary>

@@ -1,119 +1,167 @@
 namespace Fossilwork.Game.Content;
 
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 
 /// <summary>
-/// Builds the art on a worker thread while the title card is up, so the first play scene opens
-/// without a stall. Everything it touches is built once per run behind a lock; whatever is not
-/// ready yet is simply built on first use.
+/// Builds the art off the main thread, in two parts: first what the first scene draws, while the
+/// title card is up; then everything else, behind play. A scene is built only once its part is
+/// done (<see cref="IsReadyFor"/>), so the main thread never waits on a build that a worker holds.
+/// Everything it touches is built once per run; what is not ready yet is built on first use.
 /// </summary>
 internal static class ArtWarmUp
 {
     private static int started;
-    private static int laterStarted;
     private static int done;
     private static int total = 1;
+    private static string firstScene = "";
+    private static readonly TaskCompletionSource FirstSceneMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    /// <summary>Share of the warm-up done, 0 to 1 (0 before it begins).</summary>
+    /// <summary>Share of the first scene's art done, 0 to 1 (0 before it begins).</summary>
     public static float Progress => Math.Clamp(Volatile.Read(ref done) / (float)Volatile.Read(ref total), 0f, 1f);
 
-    /// <summary>True once the warm-up has ended, built or failed.</summary>
-    public static bool IsDone => Finished.Task.IsCompleted;
+    /// <summary>True once all the art is made (or failed); also before the warm-up begins.</summary>
+    public static bool IsDone => Volatile.Read(ref started) == 0 || Finished.Task.IsCompleted;
 
     public static Task Completion => Finished.Task;
 
-    public static void Begin()
+    /// <summary>
+    /// Whether the scene's art is made: the first scene needs the first part, every other scene all
+    /// of it. True before the warm-up begins.
+    /// </summary>
+    public static bool IsReadyFor(string scene) =>
+        Volatile.Read(ref started) == 0 || Finished.Task.IsCompleted
+        || (scene == Volatile.Read(ref firstScene) && FirstSceneMade.Task.IsCompleted);
+
+    /// <param name="scene">The scene the start-up goes on to.</param>
+    /// <param name="boneSets">The bone sets that scene shows (the level's set; the gallery's dinosaurs).</param>
+    public static void Begin(string scene, IReadOnlyList<int> boneSets)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        Volatile.Write(ref total, UiSprites.Names.Length + PaintToolSprites.Names.Length + 3 + HandBuilder.GripCount + 1);
-        _ = Task.Run(Warm);
+        Volatile.Write(ref firstScene, scene);
+        bool play = scene == FossilworkGame.PlaySceneName;
+        int[] sets = boneSets.Where(static s => s >= 0 && s < BoneSets.SetCount).Distinct().ToArray();
+        Volatile.Write(ref total, UiSprites.Names.Length + (play ? PaintToolSprites.Names.Length + HandBuilder.GripCount + 4 : 2) + sets.Length);
+        _ = Task.Run(() =>
+        {
+            Run(() => { if (play) WarmPlay(sets); else WarmGallery(sets); });
+            FirstSceneMade.TrySetResult();
+            Volatile.Write(ref done, Volatile.Read(ref total));
+            Run(WarmRest);
+            Finished.TrySetResult();
+        });
     }
 
     private static void Step() => Interlocked.Increment(ref done);
 
-    private static void Warm()
+    private static void Run(Action warm)
     {
         try
         {
-            // The first play scene wants the sprites and the first bone set most; build those side by side.
-            Parallel.Invoke(
-                () => Parallel.ForEach(UiSprites.Names, name =>
-                {
-                    UiSprites.Get(name);
-                    Step();
-                }),
-                // The play scene's HUD builds the paint tool cards too, hidden until the brushing.
-                () => Parallel.ForEach(PaintToolSprites.Names, name =>
-                {
-                    PaintToolSprites.Get(name);
-                    Step();
-                }),
-                () =>
-                {
-                    _ = BoneSets.GetSet(0);
-                    for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(0, k);
-                    Step();
-                },
-                () =>
-                {
-                    _ = SandArt.Texture;
-                    _ = LightRays.Texture;
-                    _ = DigTools.GetAll();
-                    Step();
-                    for (int grip = 0; grip < HandBuilder.GripCount; grip++)
-                    {
-                        _ = HandBuilder.Get(grip);
-                        Step();
-                    }
-                    PlayScene.WarmSurroundings();
-                    Step();
-                });
-            _ = BoneSets.GetSet(1);
-            for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
-            foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-            _ = SkeletonLinks.Get(0);
-            _ = SkeletonLinks.Get(1);
-            Step();
+            warm();
         }
         catch (Exception)
         {
             // A failure here shows again, and is reported, when the scene builds the same art.
         }
-        finally
-        {
-            Volatile.Write(ref done, Volatile.Read(ref total));
-            Finished.TrySetResult();
-        }
     }
 
-    /// <summary>
-    /// Makes the species after the first two, which a player meets twenty levels in at the
-    /// earliest. Called once the play scene can be played, so this work never competes with the
-    /// start-up, a scene's load or the gallery's photo; later calls do nothing.
-    /// </summary>
-    public static void BeginLaterSpecies()
+    /// <summary>What the play scene draws and builds on its first frames, side by side.</summary>
+    private static void WarmPlay(int[] sets)
     {
-        if (Interlocked.Exchange(ref laterStarted, 1) == 1) return;
-        _ = Finished.Task.ContinueWith(static _ => WarmLaterSpecies(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-    }
-
-    private static void WarmLaterSpecies()
-    {
-        try
-        {
-            for (int set = 2; set < BoneSets.SetCount; set++)
+        Parallel.Invoke(
+            () => Parallel.ForEach(UiSprites.Names, name =>
             {
-                _ = BoneSets.GetSet(set);
-                _ = SkeletonLinks.Get(set);
-            }
-        }
-        catch (Exception)
+                UiSprites.Get(name);
+                Step();
+            }),
+            // The play scene's HUD builds the paint tool cards too, hidden until the brushing.
+            () => Parallel.ForEach(PaintToolSprites.Names, name =>
+            {
+                PaintToolSprites.Get(name);
+                Step();
+            }),
+            () =>
+            {
+                foreach (int set in sets)
+                {
+                    _ = BoneSets.GetSet(set);
+                    for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
+                    Step();
+                }
+                // The first strike runs on code already compiled, and the scene's sounds are made.
+                StrikeRehearsal.Run(sets.Length > 0 ? sets[0] : 0);
+                Sounds.WarmAll();
+                Step();
+            },
+            () =>
+            {
+                _ = SandArt.Texture;
+                _ = LightRays.Texture;
+                _ = PlayArt.RaysMesh;
+                _ = DigTools.GetAll();
+                Step();
+                for (int grip = 0; grip < HandBuilder.GripCount; grip++)
+                {
+                    _ = HandBuilder.Get(grip);
+                    Step();
+                }
+                PlayScene.WarmSurroundings();
+                Step();
+                _ = PaintTools.GetAll();
+                _ = CastingArt.BottleBody;
+                _ = CastingArt.BottleLabel;
+                _ = CastingArt.BottleCap;
+                _ = CastingArt.Cupboard;
+                Step();
+            });
+    }
+
+    /// <summary>What the skeleton scene draws: the hall, the dinosaurs of the record and the win popup's pictures.</summary>
+    private static void WarmGallery(int[] sets)
+    {
+        Parallel.Invoke(
+            () => Parallel.ForEach(UiSprites.Names, name =>
+            {
+                UiSprites.Get(name);
+                Step();
+            }),
+            () =>
+            {
+                foreach (int set in sets)
+                {
+                    DinoTemplates.Warm(set);
+                    Step();
+                }
+            },
+            () =>
+            {
+                DinoScene.WarmHall();
+                Sounds.WarmAll();
+                Step();
+                for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
+                Step();
+            });
+    }
+
+    /// <summary>The rest, one piece after another behind play; each piece already made costs nothing.</summary>
+    private static void WarmRest()
+    {
+        foreach (string name in UiSprites.Names) UiSprites.Get(name);
+        foreach (string name in PaintToolSprites.Names) PaintToolSprites.Get(name);
+        WarmPlay(Array.Empty<int>());
+        DinoScene.WarmHall();
+        for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
+        foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
+        // The species side by side: a gallery of many kinds wants them all.
+        Parallel.For(0, BoneSets.SetCount, set =>
         {
-            // As above: shown again, and reported, when a scene builds the same art.
-        }
+            DinoTemplates.Warm(set);
+            for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
+        });
     }
 }

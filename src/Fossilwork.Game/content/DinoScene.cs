@@ -105,6 +105,9 @@ internal static class DinoScene
         return (floor, wall, skirting, column.ToMesh("column"));
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Makes the hall's meshes now (the art warm-up calls it on its worker).</summary>
+    internal static void WarmHall() => _ = HallMeshes.Value;
+
     /// <summary>A column against the wall; the gallery stands one between each two dinosaurs.</summary>
     private static readonly Template Column = new("Column", world =>
     {

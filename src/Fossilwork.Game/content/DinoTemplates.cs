@@ -47,6 +47,14 @@ internal static class DinoTemplates
 
     public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => Enumerable.Range(0, BoneSets.SetCount).Select(Build).ToArray());
 
+    /// <summary>Makes the art of dinosaur <paramref name="set"/> now: its bones, links and plinth (the art warm-up calls it on its worker).</summary>
+    internal static void Warm(int set)
+    {
+        _ = BoneSets.GetSet(set);
+        _ = SkeletonLinks.Get(set);
+        _ = Plinths[set].Value;
+    }
+
     private static Template Build(int set) => new($"Dino {set}", w => Create(w, set));
 
     private static GameObject Create(World world, int set)

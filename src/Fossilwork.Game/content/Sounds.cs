@@ -25,6 +25,18 @@ public static class Sounds
     /// <summary>A soft, crunchy thump: filtered noise with grit, over a falling low sine.</summary>
     public static AudioClip Dig => dig.Value;
 
+    /// <summary>Makes every sound now (the art warm-up calls it on its worker), so none is made on a frame.</summary>
+    internal static void WarmAll()
+    {
+        _ = Dig;
+        _ = Brush;
+        _ = Box;
+        _ = Liquid;
+        _ = Tap;
+        _ = Victory;
+        _ = Deny;
+    }
+
     /// <summary>A soft swish of band-limited noise.</summary>
     public static AudioClip Brush => brush.Value;
 

@@ -9,7 +9,6 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
-using Fossilwork.Game.Content;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
@@ -75,16 +74,17 @@ public sealed class Game : Behaviour
     {
         Fading.Instance?.Fade(false, 0.5f, null);
         Sand.Instance?.Init();
-        var dinos = GameValues.save.dinos;
-        curBoneItem = dinos.Count > 0 ? dinos[^1].kind : 0;
+        curBoneItem = BoneSetOfNextLevel(GameValues.save);
         CreateBoneItem();
         UIController.Instance?.UpdateLevelInfo();
         if (stages.Length > 0) stages[0].Begin(this);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
-        ArtWarmUp.BeginLaterSpecies();
     }
+
+    /// <summary>The bone set the record's next level digs from.</summary>
+    internal static int BoneSetOfNextLevel(GameValues.Save save) => save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
 
     protected override void Update()
     {

@@ -57,7 +57,11 @@ public sealed class Sand : Behaviour
         mesh.Clear();
         CreateSand();
         UpdateMesh();
-        if (meshCollider != null) meshCollider.SharedMesh = mesh;
+        if (meshCollider != null)
+        {
+            meshCollider.SharedMesh = mesh;
+            meshCollider.PrepareForMoves();
+        }
     }
 
     public void SetTool(DigTool tool)

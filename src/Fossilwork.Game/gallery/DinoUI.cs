@@ -84,12 +84,21 @@ public sealed class DinoUI : Behaviour
         if (winPanelCoinsText != null) winPanelCoinsText.Text = "+" + addCoins.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void CloseWinPanel() => World.Scenes.Load(FossilworkGame.DinoSceneName);
+    public void CloseWinPanel() => LoadGallery();
 
     public void OnWinContinue_BtnClick()
     {
-        World.Scenes.Load(FossilworkGame.DinoSceneName);
+        LoadGallery();
         PlayTap();
+    }
+
+    private void LoadGallery()
+    {
+        // While the gallery's art is still being made the load waits: behind a fade, not on a still popup.
+        if (!World.Scenes.IsReady(FossilworkGame.DinoSceneName) && Fading.Instance is { } fading)
+            fading.Fade(true, Menu.FadeTime, () => World.Scenes.Load(FossilworkGame.DinoSceneName));
+        else
+            World.Scenes.Load(FossilworkGame.DinoSceneName);
     }
 
     public void OnWinGetIt_BtnClick()

@@ -149,4 +149,26 @@ public class SandTests
             }
         Assert.True(worst < 0.02f, $"a spike {worst:0.000} tall stands between the strikes");
     }
+
+    /// <summary>
+    /// Each level makes new sand of the same grid: its first strike, like every later one, allocates
+    /// nothing (what a refit of moved sand needs is made with the sand, and shared across levels).
+    /// </summary>
+    [Fact]
+    public void A_new_levels_first_strike_allocates_nothing()
+    {
+        var first = new MiniPlay(withGame: false);
+        first.Tool(MiniPlay.Mask(9, 9), 0.05f);
+        first.StrikeAt(0f, 0f);
+        first.StrikeAt(0.1f, 0f);
+
+        var next = new MiniPlay(withGame: false);
+        next.Tool(MiniPlay.Mask(9, 9), 0.05f);
+        float height = next.Height(20, 30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.StrikeAt(0f, 0f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(next.Height(20, 30) < height, "the strike dug nothing");
+    }
 }

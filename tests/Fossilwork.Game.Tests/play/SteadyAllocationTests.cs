@@ -10,8 +10,6 @@ using Fossilwork.Game.Tests;
 /// </summary>
 public class SteadyAllocationTests
 {
-    // The activity's own first second warms up (first strike, first sounds), as the run summary skips it.
-    private const float WarmUpSeconds = 1f;
     private const int MeasuredFrames = 240;
     private const int MinimumFrames = 60;
 
@@ -67,9 +65,7 @@ public class SteadyAllocationTests
             f.World.PointerScript = null;
             f.Host.PointerUp();
         }
-        int warm = (int)(WarmUpSeconds / f.Host.FrameTime);
-        for (int i = 0; i < warm && f.World.Activity == activity; i++) f.Host.Step();
-
+        // From the activity's first frame on, as the run summary counts it: its first strike is no exception.
         var allocating = new List<string>();
         int frames = 0;
         for (; frames < MeasuredFrames && f.World.Activity == activity; frames++)
@@ -80,7 +76,7 @@ public class SteadyAllocationTests
             // The frame that ends the activity may start the next one; only frames that stay in it count.
             if (bytes != 0 && f.World.Activity == activity) allocating.Add($"frame {frames}: {bytes} B");
         }
-        Assert.True(frames >= MinimumFrames, $"{activity} lasted only {frames} frames after its warm-up");
+        Assert.True(frames >= MinimumFrames, $"{activity} lasted only {frames} frames");
         // One odd frame (seen only with the other tests running alongside) is not a steady cost;
         // anything that recurs is.
         Assert.True(allocating.Count <= 1, $"{activity} allocated in {allocating.Count} of {frames} frames: {string.Join(", ", allocating.Take(8))}");
