@@ -8,6 +8,17 @@ using Fossilwork.Engine.Core;
 public class HostLogicTests
 {
     [Theory]
+    [InlineData("/home/ann/.local/share/Fossilwork", "/home/ann", "~/.local/share/Fossilwork")]
+    [InlineData("/home/ann", "/home/ann/", "~")]
+    [InlineData("/home/anna/Fossilwork", "/home/ann", "/home/anna/Fossilwork")]
+    [InlineData("/srv/games/Fossilwork", "/home/ann", "/srv/games/Fossilwork")]
+    [InlineData("/srv/games/Fossilwork", "", "/srv/games/Fossilwork")]
+    public void The_data_folder_is_shown_with_the_home_folder_as_a_tilde(string path, string home, string shown)
+    {
+        Assert.Equal(shown, HomePath.Shorten(path, home));
+    }
+
+    [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(1280, 1024, 352, 0, 576, 1024)]
     [InlineData(600, 2000, 0, 467, 600, 1066)]

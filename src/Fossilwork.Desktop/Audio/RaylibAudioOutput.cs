@@ -18,6 +18,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlaySound(s);
     }
 
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+
     public void Prepare(AudioClip clip)
     {
         if (clip.Samples.Length >= clip.Channels) Voices(clip);

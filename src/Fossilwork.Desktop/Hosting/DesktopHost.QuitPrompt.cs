@@ -8,19 +8,33 @@ internal sealed partial class DesktopHost
     private readonly KeyPresses keys = new();
     private bool quitPrompt;
 
+    // The question's own keyboard focus: YES (0) or NO (1), moved by Tab and the arrows.
+    private int promptFocus;
+
+    private void AskToQuit()
+    {
+        quitPrompt = true;
+        promptFocus = 0;
+    }
+
+    /// <summary>Esc the game did not use (to close a panel, say) asks whether to quit.</summary>
+    private void AskToQuitOnUnusedEscape()
+    {
+        if (!quitPrompt && keys.Has(KeyboardKey.Escape) && !world.Keys.WasConsumed(Engine.Input.Key.Escape)) AskToQuit();
+    }
+
     private void HandleQuitPromptKeys()
     {
-        if (!quitPrompt)
-        {
-            if (keys.Has(KeyboardKey.Escape)) quitPrompt = true;
-            return;
-        }
-        if (keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter) || keys.Has(KeyboardKey.Y))
+        if (!quitPrompt) return;
+        if (keys.Has(KeyboardKey.Tab) || keys.Has(KeyboardKey.Left) || keys.Has(KeyboardKey.Right) || keys.Has(KeyboardKey.Up) || keys.Has(KeyboardKey.Down))
+            promptFocus = 1 - promptFocus;
+        bool press = keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter) || keys.Has(KeyboardKey.Space);
+        if (keys.Has(KeyboardKey.Y) || (press && promptFocus == 0))
         {
             quit = true;
             return;
         }
-        if (keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N))
+        if (keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N) || (press && promptFocus == 1))
         {
             quitPrompt = false;
             return;
@@ -45,7 +59,7 @@ internal sealed partial class DesktopHost
         no = new Rectangle(bx + bw + gap, by, bw, bh);
     }
 
-    /// <summary>A small "QUIT?" panel over the dimmed game: YES (Enter, Y) or NO (Esc, N).</summary>
+    /// <summary>A small "QUIT?" panel over the dimmed game: YES (Y) or NO (Esc, N), or the focused one (Enter, Space).</summary>
     private void DrawQuitPrompt()
     {
         Raylib.DrawRectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height, new Raylib_cs.Color(0, 0, 0, 120));
@@ -57,5 +71,9 @@ internal sealed partial class DesktopHost
         Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
         ui.DrawCentredText("YES", yes, size * 0.7f, Raylib_cs.Color.White);
         ui.DrawCentredText("NO", no, size * 0.7f, Raylib_cs.Color.White);
+        var ring = promptFocus == 0 ? yes : no;
+        float gap = ring.Height * 0.12f;
+        var band = new Rectangle(ring.X - gap, ring.Y - gap, ring.Width + 2 * gap, ring.Height + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(band, 0.5f, 10, gap * 0.7f, new Raylib_cs.Color(40, 28, 20, 255));
     }
 }

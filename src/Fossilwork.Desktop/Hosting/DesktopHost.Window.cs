@@ -13,6 +13,7 @@ internal sealed partial class DesktopHost
     private Letterbox screenView;
     private bool focused = true;
     private WindowPlacement? windowed;
+    private readonly WindowRequests windowRequests = new();
 
     private string PlacementPath => Path.Combine(options.DataDir, WindowPlacement.FileName);
 
@@ -94,6 +95,22 @@ internal sealed partial class DesktopHost
         }
     }
 
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The first window's size and place on this monitor, out of full screen.</summary>
+    private void ResetWindowSize()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        var place = FirstPlacement();
+        if (place == null) return;
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
     /// <summary>Sizes the game view to the window and the render texture to the view.</summary>
     private void UpdateView()
     {
@@ -123,15 +140,12 @@ internal sealed partial class DesktopHost
         {
             // A second close while asking means yes.
             if (quitPrompt) quit = true;
-            else quitPrompt = true;
+            else AskToQuit();
         }
         HandleQuitPromptKeys();
 
-        if (keys.Has(KeyboardKey.F11))
-        {
-            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
-            Raylib.ToggleBorderlessWindowed();
-        }
+        if (keys.Has(KeyboardKey.F11)) ToggleFullscreen();
+        windowRequests.Apply(ToggleFullscreen, ResetWindowSize);
         if (keys.Has(KeyboardKey.M)) ToggleMute();
 
         bool nowFocused = Raylib.IsWindowFocused();

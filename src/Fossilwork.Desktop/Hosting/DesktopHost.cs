@@ -48,6 +48,7 @@ internal sealed partial class DesktopHost : IDisposable
         world = RunSetup.CreateWorld(options);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
+        world.Platform.Window = windowRequests;
         UpdateView();
         game.Install(world, options);
         meter = new FrameMeter(world);
@@ -87,11 +88,13 @@ internal sealed partial class DesktopHost : IDisposable
         bool stepped = false;
         if (!quitPrompt && !quit)
         {
+            if (world.PointerScript == null) keys.Feed(world.Keys);
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);
             meter.EndStep();
             stepped = true;
+            AskToQuitOnUnusedEscape();
         }
         FollowCursorRequest();
 

@@ -1,5 +1,6 @@
 namespace Fossilwork.Desktop.Hosting;
 
+using Fossilwork.Engine.Input;
 using Raylib_cs;
 
 /// <summary>
@@ -8,6 +9,19 @@ using Raylib_cs;
 /// </summary>
 internal sealed class KeyPresses
 {
+    private static readonly (Key key, KeyboardKey a, KeyboardKey b)[] GameKeys =
+    {
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Tab),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Escape),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Down),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+    };
+
     private readonly HashSet<KeyboardKey> pressed = new();
 
     public void Read()
@@ -17,4 +31,11 @@ internal sealed class KeyPresses
     }
 
     public bool Has(KeyboardKey key) => pressed.Contains(key);
+
+    /// <summary>Hands the keys the game reads to its keyboard for the next frame.</summary>
+    public void Feed(Keyboard keyboard)
+    {
+        foreach (var (key, a, b) in GameKeys)
+            keyboard.Feed(key, Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b), Has(a) || Has(b));
+    }
 }

@@ -44,6 +44,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
                 case Label label: DrawLabel(label, item); break;
             }
         }
+        DrawFocus();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();

@@ -1,6 +1,6 @@
 namespace Fossilwork.Engine.Audio;
 
-/// <summary>Plays nothing; counts what would have played.</summary>
+/// <summary>Plays nothing; counts what would have played, and keeps the master volume it was given.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<string> played = new();
@@ -10,6 +10,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public bool Record { get; set; } = true;
 
     public int Count { get; private set; }
+
+    public float MasterVolume { get; private set; } = 1f;
+
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
 
     public void PlayOneShot(AudioClip clip, float volume)
     {

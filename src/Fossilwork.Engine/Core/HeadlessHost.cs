@@ -1,6 +1,7 @@
 namespace Fossilwork.Engine.Core;
 
 using System.Numerics;
+using Fossilwork.Engine.Input;
 
 /// <summary>
 /// Runs a world with no window: a fixed frame time and a scripted pointer. Tests drive it frame by
@@ -80,6 +81,16 @@ public sealed class HeadlessHost
     }
 
     public void PointerMove(Vector2 screenPoint) => position = screenPoint;
+
+    /// <summary>A key tapped (down and up) before the next frame, which it runs.</summary>
+    public void PressKey(Key key)
+    {
+        World.Keys.Feed(key, false, wasPressed: true);
+        Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down (or lets it go) from the next frame.</summary>
+    public void HoldKey(Key key, bool held = true) => World.Keys.Feed(key, held);
 
     public void PointerUp() => down = false;
 

@@ -16,8 +16,9 @@ using Pointer = Fossilwork.Engine.Input.Pointer;
 /// Everything one running game holds: its objects, clock, pointer, scenes, physics, UI, audio
 /// and platform services. A host advances it with <see cref="Frame"/>.
 /// <para>
-/// Frame order: (1) the clock and the pointer advance; (2) first-frame callbacks of new, active
-/// behaviours; (3) the pointer is routed to the UI and to the collider it presses; (4) per-frame
+/// Frame order: (1) the clock, the keys and the pointer advance; (2) first-frame callbacks of new, active
+/// behaviours; (3) the pointer and then the keys are routed to the UI (focus, presses), and the
+/// pointer to the collider it presses; (4) per-frame
 /// callbacks, then late per-frame callbacks (animators, particles); (5) timed sequences and
 /// delayed calls that are due; (6) destroys, then a pending scene load.
 /// </para>
@@ -56,6 +57,9 @@ public sealed class World
     public FrameTime Time { get; } = new();
 
     public Pointer Input { get; } = new();
+
+    /// <summary>The keys the host fed for this frame (none in a headless run unless a test presses them).</summary>
+    public Keyboard Keys { get; } = new();
 
     public ScreenSize Screen { get; set; } = new(540, 960);
 
@@ -168,9 +172,11 @@ public sealed class World
     {
         current = this;
         Time.Advance(deltaTime);
-        Input.BeginFrame();
+        Keys.BeginFrame();
+        Input.BeginFrame(Keys, deltaTime, Screen);
         RunStarts();
         Ui.ProcessPointer();
+        Ui.ProcessKeys();
         DeliverColliderPress();
         RunUpdates(updatables, late: false);
         RunUpdates(lateUpdatables, late: true);

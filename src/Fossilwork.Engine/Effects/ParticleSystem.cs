@@ -63,6 +63,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Plays when the object is shown (becomes active), as an effect object that the game only shows and hides.</summary>
     public bool PlayOnActivate { get; set; }
 
+    /// <summary>A marker for the game: its settings were already calmed for a player who asked for less motion.</summary>
+    public bool Calmed { get; set; }
+
     /// <summary>A looping stream is emitting.</summary>
     public bool IsPlaying { get; private set; }
 

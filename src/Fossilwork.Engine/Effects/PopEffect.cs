@@ -33,6 +33,12 @@ public sealed class PopEffect : Behaviour
 
     public float FadeTime { get; set; } = 0.35f;
 
+    /// <summary>
+    /// False for a player who asked for less motion: the effect keeps its size and fades in over
+    /// <see cref="PopTime"/> instead of popping (a canvas group on its object does the fade).
+    /// </summary>
+    public bool Bounce { get; set; } = true;
+
     /// <summary>Plays when the object is switched on by anyone, not only through <see cref="Show"/>.</summary>
     public bool PlayOnActivate { get; set; } = true;
 
@@ -113,7 +119,7 @@ public sealed class PopEffect : Behaviour
         float pop = MathF.Max(0f, PopTime);
         float grow = pop * GrowShare;
         float s;
-        if (t >= pop) s = 1f;
+        if (t >= pop || !Bounce) s = 1f;
         else if (t < grow) s = Overshoot * EaseOut(t / grow);
         else s = Mathf.LerpUnclamped(Overshoot, 1f, Mathf.SmoothStep01((t - grow) / (pop - grow)));
         Transform.LocalScale = baseScale * s;
@@ -123,6 +129,7 @@ public sealed class PopEffect : Behaviour
             float fadeStart = pop + MathF.Max(0f, HoldTime);
             float fade = MathF.Max(0f, FadeTime);
             float k = t <= fadeStart ? 1f : fade > 0f ? 1f - Mathf.Clamp01((t - fadeStart) / fade) : 0f;
+            if (!Bounce && t < pop) k = t / pop;
             group.Alpha = baseAlpha * k;
         }
     }

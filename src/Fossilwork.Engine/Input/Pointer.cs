@@ -1,15 +1,19 @@
 namespace Fossilwork.Engine.Input;
 
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 
 /// <summary>
 /// The primary pointer (left mouse button or one finger). Position is in pixels of the game
-/// screen with the origin at the bottom-left corner.
+/// screen with the origin at the bottom-left corner. While the game lets it be steered, the arrow
+/// keys move it and Space holds it down, for a player who cannot drag.
 /// </summary>
 public sealed class Pointer
 {
     private bool rawDown;
     private Vector2 rawPosition;
+    private Vector2 lastRawPosition;
+    private Vector2 steerPosition;
 
     /// <summary>Down during this frame (false in the frame of release).</summary>
     public bool Held { get; private set; }
@@ -28,6 +32,28 @@ public sealed class Pointer
     /// </summary>
     public bool HideSystemCursor { get; set; }
 
+    /// <summary>The game takes drags now, so the keys may steer the pointer (<see cref="BeginSteering"/>).</summary>
+    public bool Steerable { get; private set; }
+
+    /// <summary>The keys drive the pointer this frame; the host draws a marker at <see cref="Position"/>.</summary>
+    public bool Steering { get; private set; }
+
+    /// <summary>How fast the arrow keys move the pointer, in screen heights per second.</summary>
+    public float SteerSpeed { get; set; } = 0.5f;
+
+    /// <summary>Lets the keys steer the pointer, starting from <paramref name="home"/> (screen pixels).</summary>
+    public void BeginSteering(Vector2 home)
+    {
+        if (!Steerable) steerPosition = home;
+        Steerable = true;
+    }
+
+    public void EndSteering()
+    {
+        Steerable = false;
+        Steering = false;
+    }
+
     /// <summary>The host's reading for the next frame.</summary>
     public void Feed(bool down, Vector2 position)
     {
@@ -35,11 +61,37 @@ public sealed class Pointer
         rawPosition = position;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(Keyboard keys, float deltaTime, ScreenSize screen)
     {
-        Pressed = rawDown && !Held;
-        Released = !rawDown && Held;
-        Held = rawDown;
-        Position = rawPosition;
+        bool down = rawDown;
+        Vector2 position = rawPosition;
+        bool mouseMoved = rawPosition != lastRawPosition;
+        lastRawPosition = rawPosition;
+        if (!Steerable)
+        {
+            Steering = false;
+        }
+        else
+        {
+            // The mouse takes over again as soon as it moves or presses.
+            if (Steering && (mouseMoved || rawDown) && !keys.Held(Key.Space)) Steering = false;
+            if (!Steering && (keys.Held(Key.Space) || keys.AnyArrowHeld) && !rawDown) Steering = true;
+            if (Steering)
+            {
+                Vector2 dir = new((keys.Held(Key.Right) ? 1f : 0f) - (keys.Held(Key.Left) ? 1f : 0f), (keys.Held(Key.Up) ? 1f : 0f) - (keys.Held(Key.Down) ? 1f : 0f));
+                if (dir != Vector2.Zero) steerPosition += Vector2.Normalize(dir) * (SteerSpeed * screen.Height * deltaTime);
+                steerPosition = Vector2.Clamp(steerPosition, Vector2.Zero, new Vector2(screen.Width - 1, screen.Height - 1));
+                down = keys.Held(Key.Space);
+                position = steerPosition;
+            }
+            else if (rawDown)
+            {
+                steerPosition = rawPosition;
+            }
+        }
+        Pressed = down && !Held;
+        Released = !down && Held;
+        Held = down;
+        Position = position;
     }
 }

@@ -15,6 +15,12 @@ public sealed class PlatformServices
     /// <summary>Install attribution; by default connects are only counted.</summary>
     public IAttributionClient Attribution { get; set; } = new RecordingAttribution();
 
+    /// <summary>The window the game is shown in (full screen, its size); none by default.</summary>
+    public IWindowControls Window { get; set; } = new NoWindowControls();
+
+    /// <summary>Where the host keeps the player's progress, as the player should read it; null when it keeps none.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Raised when the app comes back to the foreground.</summary>
     public event Action? ReturnedToForeground;
 

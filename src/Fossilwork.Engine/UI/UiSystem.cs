@@ -2,13 +2,22 @@ namespace Fossilwork.Engine.UI;
 
 using System.Numerics;
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Input;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 
 /// <summary>
-/// Routes the pointer to the UI (presses, clicks and hit-blocking) and lists what the renderer
-/// draws. Paint order: canvases by <see cref="Canvas.SortOrder"/>, then creation order; inside a
-/// canvas, depth-first tree order, later on top.
+/// Routes the pointer to the UI (presses, clicks, slider drags and hit-blocking), moves the
+/// keyboard focus over the controls, and lists what the renderer draws. Paint order: canvases by
+/// <see cref="Canvas.SortOrder"/>, then creation order; inside a canvas, depth-first tree order,
+/// later on top.
+/// <para>
+/// Keyboard: Tab and Shift+Tab go through the reachable controls in reading order (top to bottom,
+/// then left to right), the arrow keys to the nearest one that way, Enter or Space presses the
+/// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
+/// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
+/// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
+/// </para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -21,6 +30,9 @@ public sealed class UiSystem
     private bool paintOrderDirty;
     private long nextCanvasIndex;
     private Button? pressedButton;
+    private Slider? draggedSlider;
+    private Selectable? focused;
+    private readonly List<Selectable> candidates = new();
 
     internal UiSystem(World world)
     {
@@ -41,6 +53,38 @@ public sealed class UiSystem
 
     /// <summary>The button the held press began on, if it could be clicked then.</summary>
     public Button? PressedButton => pressedButton;
+
+    /// <summary>The control with the keyboard focus, if any (shown only while <see cref="FocusVisible"/>).</summary>
+    public Selectable? Focused => focused;
+
+    /// <summary>A key moved the focus and no pointer press came since: the renderer draws its ring.</summary>
+    public bool FocusVisible => keyboardMode && focused != null;
+
+    // The player is on the keys: when what had the focus goes, the focus finds what came instead.
+    private bool keyboardMode;
+
+    /// <summary>Puts the keyboard focus on <paramref name="selectable"/> and shows it.</summary>
+    public void Focus(Selectable? selectable)
+    {
+        focused = selectable;
+        keyboardMode = selectable != null;
+    }
+
+    /// <summary>
+    /// The focused control's graphic as the renderer should ring it this frame, when the focus is
+    /// shown and the control can still be pressed.
+    /// </summary>
+    public bool TryGetFocusRing(out UiDrawItem item)
+    {
+        item = default;
+        if (!FocusVisible || focused == null || !focused.IsAlive || !focused.IsClickable) return false;
+        var g = focused.TargetGraphic ?? focused.GameObject.GetComponentInChildren<Graphic>();
+        if (g == null) return false;
+        var space = RectTransform.SpaceOf(g.Transform);
+        float angle = g.GameObject.GetComponent<RectTransform>()?.Angle ?? 0f;
+        item = new UiDrawItem(g, space.CanvasRect, Color.White, angle, space.CanvasPivot);
+        return true;
+    }
 
     /// <summary>Screen pixels per reference unit: the 1080 × 1920 canvas fits the screen and is centred.</summary>
     public float ScaleFactor
@@ -116,29 +160,225 @@ public sealed class UiSystem
         PointerOverUi = hit != null;
 
         if (pressedButton != null && !pressedButton.IsAlive) ClearPress();
+        if (draggedSlider != null && (!draggedSlider.IsAlive || !draggedSlider.IsClickable)) EndSliderDrag();
 
         if (input.Pressed)
         {
             ClearPress();
+            EndSliderDrag();
+            // A press (not a keyboard-steered one) puts the focus ring away until the next key.
+            if (!input.Steering) keyboardMode = false;
             PressTarget = hit;
-            var button = hit == null ? null : ButtonOf(hit);
-            if (button != null && button.IsClickable)
+            var selectable = hit == null ? null : SelectableOf(hit);
+            if (selectable is Button button && button.IsClickable)
             {
                 pressedButton = button;
                 button.IsPressed = true;
             }
+            else if (selectable is Slider slider && slider.IsClickable)
+            {
+                draggedSlider = slider;
+                slider.IsDragging = true;
+                DragSlider(input.Position);
+            }
+        }
+        else if (draggedSlider != null)
+        {
+            DragSlider(input.Position);
+            if (!input.Held) EndSliderDrag();
         }
         else if (input.Released)
         {
             var button = pressedButton;
             ClearPress();
             // The release must land on the same button, and the button must still take clicks.
-            if (button != null && hit != null && ButtonOf(hit) == button && button.IsClickable)
+            if (button != null && hit != null && SelectableOf(hit) == button && button.IsClickable)
                 Click(button);
         }
         else if (!input.Held)
         {
             ClearPress();
+        }
+    }
+
+    /// <summary>Once per frame, after the pointer: focus moves, presses and slider steps from the keys.</summary>
+    internal void ProcessKeys()
+    {
+        var keys = world.Keys;
+        bool steerable = world.Input.Steerable;
+        if (keyboardMode && !IsReachable(focused))
+        {
+            // What had the focus went away or was covered (a panel opened over it): the focus
+            // moves to what is in front now, so a player on the keys never loses it.
+            focused = null;
+            FocusFirst();
+        }
+        if (!keys.AnyPressed) return;
+
+        if (keys.Pressed(Key.Tab))
+        {
+            keys.Consume(Key.Tab);
+            MoveInReadingOrder(keys.Held(Key.Shift) ? -1 : 1);
+            return;
+        }
+        if (!steerable)
+        {
+            if (FocusVisible && focused != null)
+            {
+                if (keys.Pressed(Key.Left) && focused.Adjust(-1)) { keys.Consume(Key.Left); return; }
+                if (keys.Pressed(Key.Right) && focused.Adjust(1)) { keys.Consume(Key.Right); return; }
+            }
+            if (TryArrow(keys, Key.Left, new Vector2(-1f, 0f)) || TryArrow(keys, Key.Right, new Vector2(1f, 0f)) ||
+                TryArrow(keys, Key.Up, new Vector2(0f, 1f)) || TryArrow(keys, Key.Down, new Vector2(0f, -1f)))
+                return;
+        }
+        bool enter = keys.Pressed(Key.Enter);
+        bool space = !steerable && keys.Pressed(Key.Space);
+        if (!enter && !space) return;
+        if (enter) keys.Consume(Key.Enter);
+        if (space) keys.Consume(Key.Space);
+        if (!FocusVisible || !IsReachable(focused))
+        {
+            FocusFirst();
+            return;
+        }
+        Submit(focused!);
+    }
+
+    private bool TryArrow(Keyboard keys, Key key, Vector2 direction)
+    {
+        if (!keys.Pressed(key)) return false;
+        keys.Consume(key);
+        if (!FocusVisible || !IsReachable(focused))
+        {
+            FocusFirst();
+            return true;
+        }
+        CollectCandidates();
+        Vector2 from = CentreOf(focused!);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c == focused) continue;
+            Vector2 d = CentreOf(c) - from;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Straight ahead beats nearer but off to the side.
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best != null) focused = best;
+        return true;
+    }
+
+    private void MoveInReadingOrder(int step)
+    {
+        CollectCandidates();
+        keyboardMode = true;
+        if (candidates.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+        int at = focused == null ? -1 : candidates.IndexOf(focused);
+        if (at < 0) at = step > 0 ? -1 : 0;
+        focused = candidates[((at + step) % candidates.Count + candidates.Count) % candidates.Count];
+    }
+
+    private void FocusFirst()
+    {
+        CollectCandidates();
+        focused = candidates.Count > 0 ? candidates[0] : null;
+        keyboardMode = true;
+    }
+
+    private void Submit(Selectable selectable)
+    {
+        try
+        {
+            selectable.Submit();
+        }
+        catch (Exception e)
+        {
+            world.ReportError($"{selectable.GetType().Name} on '{selectable.Name}'", e);
+        }
+    }
+
+    /// <summary>Every reachable control, in reading order: rows from the top, then left to right.</summary>
+    private void CollectCandidates()
+    {
+        candidates.Clear();
+        var v = new SelectableVisitor(candidates);
+        Walk(ref v);
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (!IsReachable(candidates[i])) candidates.RemoveAt(i);
+        // Insertion sort: a handful of controls, stable, and no comparer to allocate.
+        for (int i = 1; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            int j = i - 1;
+            while (j >= 0 && ReadingOrder(candidates[j], c) > 0)
+            {
+                candidates[j + 1] = candidates[j];
+                j--;
+            }
+            candidates[j + 1] = c;
+        }
+    }
+
+    // Centres within this many reference units of height read as one row.
+    private const float RowHeight = 60f;
+
+    private static int ReadingOrder(Selectable a, Selectable b)
+    {
+        Vector2 ca = CentreOf(a), cb = CentreOf(b);
+        if (MathF.Abs(ca.Y - cb.Y) > RowHeight) return cb.Y.CompareTo(ca.Y);
+        return ca.X.CompareTo(cb.X);
+    }
+
+    private static Vector2 CentreOf(Selectable s) => RectTransform.SpaceOf((s.TargetGraphic ?? (Component)s).Transform).CanvasRect.Center;
+
+    /// <summary>A press at the control's middle would land on it.</summary>
+    private bool IsReachable(Selectable? s)
+    {
+        if (s == null || !s.IsAlive || !s.IsClickable || !s.GameObject.ActiveInHierarchy) return false;
+        var v = new HitVisitor(CentreOf(s));
+        Walk(ref v);
+        return v.Hit != null && SelectableOf(v.Hit) == s;
+    }
+
+    private void DragSlider(Vector2 screen)
+    {
+        var slider = draggedSlider!;
+        try
+        {
+            slider.DragTo(ScreenToCanvas(screen));
+        }
+        catch (Exception e)
+        {
+            world.ReportError($"Slider.OnValueChanged on '{slider.Name}'", e);
+        }
+    }
+
+    private void EndSliderDrag()
+    {
+        var slider = draggedSlider;
+        draggedSlider = null;
+        if (slider == null) return;
+        try
+        {
+            slider.EndDrag();
+        }
+        catch (Exception e)
+        {
+            world.ReportError($"Slider.OnChangeEnded on '{slider.Name}'", e);
         }
     }
 
@@ -161,8 +401,8 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The first live, enabled button on the graphic's object or its parents, up to its canvas.</summary>
-    private static Button? ButtonOf(Graphic graphic)
+    /// <summary>The first live, enabled control on the graphic's object or its parents, up to its canvas.</summary>
+    private static Selectable? SelectableOf(Graphic graphic)
     {
         for (var t = graphic.Transform; t != null; t = t.Parent)
         {
@@ -170,7 +410,7 @@ public sealed class UiSystem
             bool isCanvas = false;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Button b && b.IsActiveAndEnabled) return b;
+                if (comps[i] is Selectable b && b.IsActiveAndEnabled) return b;
                 if (comps[i] is Canvas) isCanvas = true;
             }
             if (isCanvas) return null;
@@ -294,6 +534,21 @@ public sealed class UiSystem
             float angle = graphic.GameObject.GetComponent<RectTransform>()?.Angle ?? 0f;
             // Later in paint order is on top, so the last hit wins.
             if (space.CanvasRect.Contains(Unrotate(point, space.CanvasPivot, angle))) Hit = graphic;
+        }
+    }
+
+    /// <summary>Gathers the controls of visible graphics (each once: a control with several graphics is met again).</summary>
+    private readonly struct SelectableVisitor : IUiVisitor
+    {
+        private readonly List<Selectable> found;
+
+        public SelectableVisitor(List<Selectable> found) => this.found = found;
+
+        public void Visit(Graphic graphic, in UiSpace space, float alpha, bool blocksRaycasts)
+        {
+            if (!blocksRaycasts || !graphic.RaycastTarget || !graphic.Enabled) return;
+            var s = SelectableOf(graphic);
+            if (s != null && s.IsClickable && !found.Contains(s)) found.Add(s);
         }
     }
 

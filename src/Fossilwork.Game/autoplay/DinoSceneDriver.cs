@@ -46,6 +46,13 @@ internal sealed class DinoSceneDriver
     private int galleryVisits;
     private int galleryStep;
     private bool photoTaken;
+
+    // Reduced motion goes on at the first visit after a level and off again at the next, through the panel.
+    private int settingsVisits;
+    private bool settingsDoneThisVisit;
+    private float settingsWait;
+    private bool reducedMotionBefore;
+    private bool beforeKnown;
     private bool rewardAsked;
     private float askedAt;
 
@@ -58,6 +65,7 @@ internal sealed class DinoSceneDriver
         waited = 0f;
         galleryStep = 0;
         rewardAsked = false;
+        settingsDoneThisVisit = false;
         if (GameValues.save.boneComplete) galleryVisits++;
     }
 
@@ -195,6 +203,11 @@ internal sealed class DinoSceneDriver
                 if (ui!.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
+                if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.save.level >= 1)
+                {
+                    ChangeSettings(world, finger);
+                    return;
+                }
                 var play = world.Find(UiNames.Dino.PlayButton);
                 if (play != null && finger.TapElement(world, play)) galleryStep = 4;
                 return;
@@ -202,6 +215,48 @@ internal sealed class DinoSceneDriver
                 finger.Hold(false);
                 return;
         }
+    }
+
+    /// <summary>Opens the settings panel, lets it be seen, flips reduced motion and closes it again.</summary>
+    private void ChangeSettings(World world, DemoPlayer finger)
+    {
+        var settings = SettingsPanel.Instance;
+        if (!settings.IsAlive())
+        {
+            settingsDoneThisVisit = true;
+            return;
+        }
+        // The player's own choice comes back after the one level played the other way.
+        if (!beforeKnown)
+        {
+            beforeKnown = true;
+            reducedMotionBefore = PlayerOptions.ReducedMotion;
+        }
+        bool wanted = settingsVisits == 0 ? !reducedMotionBefore : reducedMotionBefore;
+        if (!settings!.IsOpen)
+        {
+            if (PlayerOptions.ReducedMotion == wanted)
+            {
+                settingsDoneThisVisit = true;
+                settingsVisits++;
+                return;
+            }
+            settingsWait = 0f;
+            finger.TapElement(world, world.Find(UiNames.Settings.GearButton)!);
+            return;
+        }
+        settingsWait += world.Time.DeltaTime;
+        if (settingsWait < ReadTime * 2f)
+        {
+            finger.Hold(false);
+            return;
+        }
+        if (PlayerOptions.ReducedMotion != wanted)
+        {
+            finger.TapElement(world, world.Find(UiNames.Settings.MotionSwitch)!);
+            return;
+        }
+        finger.TapElement(world, world.Find(UiNames.Settings.Close)!);
     }
 
     /// <summary>The middle of the bone's model: its root sits at one end of the model's box.</summary>

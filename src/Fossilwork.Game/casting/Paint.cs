@@ -34,6 +34,11 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     /// <summary>The colour's name on the bottle's label; hidden once the bottle is in the hand.</summary>
     public GameObject? label;
 
+    public string colorName = "";
+
+    /// <summary>The colour-blind aid's symbol beside the name, shown while the aid is on.</summary>
+    public GameObject? mark;
+
     public bool Ready => ready;
 
     public bool IsRewardBottle => Rules.PaintBottleSlot(id) >= 0;
@@ -44,7 +49,17 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         animator = body?.GetComponent<Animator>();
         var renderer = body?.GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Material.Color = color;
+        ShowMark();
         UpdateLock();
+    }
+
+    /// <summary>The colour-blind aid's symbol beside the name, while the aid is on.</summary>
+    public void ShowMark()
+    {
+        if (mark == null) return;
+        bool aid = PlayerOptions.ColourBlindAid;
+        if (aid && mark.GetComponent<Engine.UI.Image>() is { Sprite: null } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(id);
+        mark.SetActive(aid);
     }
 
     public void UpdateLock()
@@ -78,6 +93,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (collider != null) collider.Enabled = false;
         Transform.SetParent(null, worldPositionStays: true);
         stage.SetPaint(color);
+        stage.ShowPourTag(id, colorName);
         Transform.EulerAngles = Vector3.Zero;
         label?.SetActive(false);
         if (hand != null)

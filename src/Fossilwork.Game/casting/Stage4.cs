@@ -6,6 +6,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
@@ -47,6 +48,20 @@ public sealed class Stage4 : Behaviour
     public bool paining;
 
     private bool pouringCaptured;
+
+    /// <summary>The colour-blind aid's note of the poured colour (symbol and name), shown while pouring.</summary>
+    public GameObject? pourTag;
+    public Image? pourTagMark;
+    public Label? pourTagName;
+
+    /// <summary>With the colour-blind aid on, names the bottle being poured by its symbol too.</summary>
+    public void ShowPourTag(int bottleId, string name)
+    {
+        if (pourTag == null || !PlayerOptions.ColourBlindAid) return;
+        if (pourTagMark != null) pourTagMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottleId);
+        if (pourTagName != null) pourTagName.Text = name;
+        pourTag.SetActive(true);
+    }
 
     protected override void Awake() => World.Register(this);
 
@@ -192,6 +207,7 @@ public sealed class Stage4 : Behaviour
 
     private IEnumerator<Wait> StageAnim2()
     {
+        pourTag?.SetActive(false);
         World.RequestCapture("plates-full");
         var up = plastinaUp?.GetComponent<Transformator>();
         var down = plastinaDown?.GetComponent<Transformator>();

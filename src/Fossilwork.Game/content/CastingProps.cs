@@ -11,6 +11,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art.Casting;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
@@ -34,15 +35,17 @@ internal static class CastingProps
     /// <summary>
     /// The bottles, left to right. Ids 1 and 3 are the reward bottles. The colours differ in lightness
     /// as well as hue, and each label names its colour, so no one has to tell hues apart to choose.
+    /// They also stay apart as the three common kinds of colour blindness see them (a test holds
+    /// every pair to a minimum difference); gold, purple, green and navy were moved for that.
     /// </summary>
     public static readonly Bottle[] Bottles =
     {
         new(0, "RED", Color.FromHex(0xE53935)),
-        new(1, "GOLD", Color.FromHex(0xFFC21A)),
+        new(1, "GOLD", Color.FromHex(0xFADB1B)),
         new(2, "SKY", Color.FromHex(0x5EC8F2)),
-        new(3, "PURPLE", Color.FromHex(0x7B3FB5)),
-        new(4, "GREEN", Color.FromHex(0x2E9E4F)),
-        new(5, "NAVY", Color.FromHex(0x23408E)),
+        new(3, "PURPLE", Color.FromHex(0x8345C2)),
+        new(4, "GREEN", Color.FromHex(0x09A868)),
+        new(5, "NAVY", Color.FromHex(0x182A66)),
         new(6, "ORANGE", Color.FromHex(0xFF8A1F)),
     };
 
@@ -90,12 +93,13 @@ internal static class CastingProps
         });
         stream.SetActive(false);
 
-        new GameObject(world, "Stage4").AddComponent(new Stage4
+        var stage = new GameObject(world, "Stage4").AddComponent(new Stage4
         {
             enabledObjects = props,
             cupBoard = cupboard,
             particles = stream,
         });
+        BuildPourTag(hud, stage);
         props.SetActive(false);
     }
 
@@ -142,20 +146,41 @@ internal static class CastingProps
         plate.OutlineWidth = 5f;
         var name = UiKit.Text(plate.Transform, "Name", look.Name, 30f, new Vector2(0.5f, 0.5f), new Vector2(134, 44), default, UiKit.Ink);
         name.Shadow = false;
+        // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
+        plate.RaycastTarget = true;
+        var pick = plate.GameObject.AddComponent<Button>();
+        var mark = UiKit.Icon(plate.Transform, UiNames.Casting.TagMark, null, new Vector2(0.5f, 1f), new Vector2(58, 58), new Vector2(0, 22));
+        mark.GameObject.SetActive(false);
         var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
         var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));
         lockIcon.GameObject.SetActive(false);
         video.GameObject.SetActive(false);
 
-        root.AddComponent(new Paint
+        var paint = root.AddComponent(new Paint
         {
             id = look.Id,
             color = look.Color,
+            colorName = look.Name,
             hand = hand,
             lockImage = lockIcon.GameObject,
             adsButton = video.GameObject,
             label = tag,
+            mark = mark.GameObject,
         });
+        pick.OnClick = paint.OnPointerDown;
+    }
+
+    /// <summary>The colour-blind aid's note of the colour being poured: its symbol and its name, under the plates.</summary>
+    private static void BuildPourTag(Transform hud, Stage4 stage)
+    {
+        var chip = UiKit.Box(hud, UiNames.Casting.PourTag, new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, 230), UiKit.Cream, 55f);
+        chip.OutlineColor = UiKit.Ink;
+        chip.OutlineWidth = 5f;
+        stage.pourTag = chip.GameObject;
+        stage.pourTagMark = UiKit.Icon(chip.Transform, UiNames.Casting.TagMark, null, new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(70, 0));
+        stage.pourTagName = UiKit.Text(chip.Transform, "Name", "", 56f, new Vector2(0.5f, 0.5f), new Vector2(280, 90), new Vector2(40, 0), UiKit.Ink);
+        stage.pourTagName.Shadow = false;
+        chip.GameObject.SetActive(false);
     }
 
     private static GameObject Part(World world, Transform parent, string name, Mesh mesh, Material material)

@@ -65,6 +65,10 @@ internal static class PlayHud
         var cover = UiKit.Stretch(canvas.Transform, UiNames.Fade);
         cover.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = true });
         UiKit.Group(cover, alpha: 1f, blocks: true);
+        // Reduced motion's camera cut: a quick dip in the same colour, never in the way of a touch.
+        var cut = UiKit.Stretch(canvas.Transform, UiNames.Cut);
+        cut.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = false });
+        cut.AddComponent(new ScreenCut { group = UiKit.Group(cut, alpha: 0f, blocks: false) });
         return cover.AddComponent<Fading>();
     }
 

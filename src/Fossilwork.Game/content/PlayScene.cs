@@ -183,8 +183,9 @@ internal static class PlayScene
         var renderer = spinner.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material("rays") { Color = PlayArt.RaysTint, MainTexture = PlayArt.RaysTexture, Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
         renderer.SortOrder = 10;
-        spinner.AddComponent(new Sway { Degrees = 7f, Speed = 1.3f });
-        new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
+        bool calm = PlayerOptions.Of(world).reducedMotion;
+        spinner.AddComponent(new Sway { Degrees = calm ? 0f : 7f, Speed = 1.3f });
+        var sparkles = new GameObject(world, "Sparkles", rays.Transform).AddComponent(new ParticleSystem
         {
             MaxParticles = 80,
             BurstCount = 30,
@@ -202,6 +203,7 @@ internal static class PlayScene
             SpreadDegrees = 180f,
             Gravity = new Vector3(0f, 0.15f, 0f),
         });
+        if (calm) CalmBursts.Apply(sparkles);
         rays.SetActive(false);
         return rays;
     }

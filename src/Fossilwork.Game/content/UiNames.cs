@@ -12,6 +12,9 @@ public static class UiNames
     /// <summary>The full-screen cover that fades each scene in and out (every scene).</summary>
     public const string Fade = "Fade";
 
+    /// <summary>The dip under which reduced motion cuts the camera (every game scene).</summary>
+    public const string Cut = "Cut";
+
     /// <summary>The label inside a rounded button.</summary>
     public const string Caption = "Caption";
 
@@ -138,5 +141,29 @@ public static class UiNames
         public const string TagContent = "Content";
         public const string TagLock = "Lock";
         public const string TagVideo = "Video";
+
+        /// <summary>The colour-blind aid's symbol on a tag, and the note of the colour being poured.</summary>
+        public const string TagMark = "Mark";
+        public const string PourTag = "Pour Tag";
+    }
+
+    /// <summary>The gallery's settings panel and its gear button.</summary>
+    public static class Settings
+    {
+        public const string GearButton = "Settings Button";
+        public const string Panel = "Settings Panel";
+        public const string Backdrop = "Backdrop";
+        public const string Card = "Settings Card";
+        public const string Close = "Close Settings";
+        public const string SoundButton = "Settings Sound";
+        public const string Volume = "Volume";
+        public const string VolumeText = "Volume Text";
+        public const string VibroSwitch = "Vibration Switch";
+        public const string MotionSwitch = "Reduced Motion Switch";
+        public const string AidSwitch = "Colour-Blind Aid Switch";
+        public const string Fullscreen = "Full Screen";
+        public const string ResetWindow = "Reset Window Size";
+        public const string Version = "Version";
+        public const string Folder = "Folder";
     }
 }

@@ -68,7 +68,11 @@ public sealed class Game : Behaviour
 
     protected override void Awake() => World.Register(this);
 
-    protected override void OnDestroy() => World.Input.HideSystemCursor = false;
+    protected override void OnDestroy()
+    {
+        World.Input.HideSystemCursor = false;
+        World.Input.EndSteering();
+    }
 
     protected override void Start()
     {
@@ -89,6 +93,7 @@ public sealed class Game : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+        FollowSteering();
         if (input.Held) Cast(input.Position);
         if (input.Released)
         {
@@ -255,6 +260,36 @@ public sealed class Game : Behaviour
                 if (surface != null) surface.SharedMaterial = paintMaterial;
             }
         }
+    }
+
+    /// <summary>
+    /// While a stage takes drags, the arrow keys may move the tool and Space hold it down (for a
+    /// player who cannot drag); the keys start from the middle of what the stage works on.
+    /// </summary>
+    private void FollowSteering()
+    {
+        bool drags = stage is Stage.stage1 or Stage.stage2 || (stage == Stage.stage4 && Stage4.Instance is { state: Stage4.State.painting });
+        var input = World.Input;
+        if (drags == input.Steerable) return;
+        if (!drags)
+        {
+            input.EndSteering();
+            return;
+        }
+        Vector3 target = stage switch
+        {
+            Stage.stage1 when Sand.Instance is { } sand => sand.Transform.Position,
+            Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown!.Transform.Position,
+            _ => Bone.Instance is { } bone ? bone.Transform.Position : Vector3.Zero,
+        };
+        Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+        var cam = World.MainCamera;
+        if (cam.IsAlive())
+        {
+            Vector3 s = cam!.WorldToScreenPoint(target);
+            home = new Vector2(s.X, s.Y);
+        }
+        input.BeginSteering(home);
     }
 
     /// <summary>

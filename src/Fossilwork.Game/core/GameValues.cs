@@ -65,9 +65,47 @@ public sealed class GameValues : Behaviour
         // Whatever loading repairs or keeps aside lands in the same write as the grants.
         using (World.Preferences.Batch())
         {
+            LoadOptions();
             LoadGame();
             ApplyStartUpGrants();
         }
+    }
+
+    /// <summary>
+    /// Loads the player's options, or keeps the defaults; damaged options are handled as a damaged
+    /// record is: the text kept aside, the last good copy or the defaults, one line, and the
+    /// repaired options written back.
+    /// </summary>
+    public void LoadOptions()
+    {
+        var prefs = World.Preferences;
+        var options = World.State<PlayerOptions>();
+        if (!prefs.HasKey(PlayerOptions.Key)) return;
+        string text = prefs.GetString(PlayerOptions.Key);
+        var result = PlayerOptions.Read(text);
+        if (result.Options != null)
+        {
+            options.CopyFrom(result.Options);
+            if (result.Problems.Count == 0) return;
+            string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text, PlayerOptions.UnreadablePrefix) : "";
+            World.Log($"options: repaired the stored options ({string.Join("; ", result.Problems)}){kept}");
+            SaveOptions();
+            return;
+        }
+        string aside = KeepAside(text, PlayerOptions.UnreadablePrefix);
+        var backup = prefs.GetLastGood(PlayerOptions.Key) is { } good ? PlayerOptions.Read(good).Options : null;
+        options.CopyFrom(backup ?? new PlayerOptions());
+        World.Log($"options: the stored options are unreadable ({result.Failure}); kept them under {aside}; {(backup != null ? "using the last good copy" : "using the defaults")}");
+        SaveOptions();
+    }
+
+    /// <summary>Writes the player's options under their own key, beside the record.</summary>
+    public static void SaveOptions()
+    {
+        var holder = Instance;
+        if (!holder.IsAlive())
+            throw new InvalidOperationException("The options can only be written while a GameValues holder is alive.");
+        holder!.World.Preferences.SetString(PlayerOptions.Key, holder.World.State<PlayerOptions>().Write());
     }
 
     /// <summary>Loads the record, or makes a fresh one; never throws on bad stored text.</summary>
@@ -164,10 +202,10 @@ public sealed class GameValues : Behaviour
 
     // Under a dated key in the same preferences, so the copy is stored (and written atomically)
     // wherever the record itself is, with no file access of the game's own.
-    private string KeepAside(string text)
+    private string KeepAside(string text, string prefix = UnreadablePrefix)
     {
         var prefs = World.Preferences;
-        string key = UnreadablePrefix + World.Platform.Clock.Today.ToString(DateFormat, CultureInfo.InvariantCulture);
+        string key = prefix + World.Platform.Clock.Today.ToString(DateFormat, CultureInfo.InvariantCulture);
         string candidate = key;
         for (int n = 2; prefs.HasKey(candidate) && prefs.GetString(candidate) != text; n++) candidate = key + "-" + n.ToString(CultureInfo.InvariantCulture);
         prefs.SetString(candidate, text);

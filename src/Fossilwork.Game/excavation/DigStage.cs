@@ -81,11 +81,29 @@ public sealed class DigStage : IPlayStage
 
         var motion = Bone.Instance?.GetComponent<Transformator>();
         var cam = Cam.Instance;
-        motion?.RotateToAngle(Vector3.Zero, 0.5f);
-        motion?.Move(BoneLiftPosition, 0.5f);
-        cam?.Move(1.1f, Vector3.UnitY, 0.5f);
         var camera = world.MainCamera;
-        if (camera.IsAlive() && sceneFieldOfView > 0f) game.StartSequence(ZoomAnim(camera, sceneFieldOfView, 0.5f));
+        // Reduced motion: the bone and the camera that follows it jump together under a dip.
+        bool cut = PlayerOptions.ReducedMotion;
+        if (cut)
+        {
+            ScreenCut.Run(() =>
+            {
+                if (motion.IsAlive())
+                {
+                    motion!.Transform.EulerAngles = Vector3.Zero;
+                    motion.Transform.Position = BoneLiftPosition;
+                }
+                if (cam.IsAlive()) cam!.Transform.Position += Vector3.UnitY * 1.1f;
+                if (camera.IsAlive() && sceneFieldOfView > 0f) camera!.FieldOfView = sceneFieldOfView;
+            });
+        }
+        else
+        {
+            motion?.RotateToAngle(Vector3.Zero, 0.5f);
+            motion?.Move(BoneLiftPosition, 0.5f);
+            cam?.Move(1.1f, Vector3.UnitY, 0.5f);
+            if (camera.IsAlive() && sceneFieldOfView > 0f) game.StartSequence(ZoomAnim(camera, sceneFieldOfView, 0.5f));
+        }
         yield return Wait.Seconds(0.5f);
 
         game.rays?.SetActive(true);
@@ -93,25 +111,49 @@ public sealed class DigStage : IPlayStage
         yield return Wait.Seconds(2.2f);
 
         game.rays?.SetActive(false);
-        motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
-        cam?.Move(5f, Vector3.UnitX, 0.5f);
+        Vector3 aside = Vector3.UnitX * 5f, rise = Vector3.UnitY * 0.3f;
+        if (cut)
+        {
+            // Both steps of the way to the brushing table in one cut.
+            ScreenCut.Run(() =>
+            {
+                if (motion.IsAlive()) motion!.Transform.Position += aside + rise;
+                if (cam.IsAlive()) cam!.Transform.Position += aside + rise;
+            });
+        }
+        else
+        {
+            motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
+            cam?.Move(5f, Vector3.UnitX, 0.5f);
+        }
         yield return Wait.Seconds(0.7f);
 
         Sand.Instance?.GameObject.SetActive(false);
-        motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
-        cam?.Move(0.3f, Vector3.UnitY, 1f);
+        if (!cut)
+        {
+            motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
+            cam?.Move(0.3f, Vector3.UnitY, 1f);
+        }
         yield return Wait.Seconds(1.2f);
     }
 
     private IEnumerator<Wait> GlideDownAnim(Game game)
     {
         var world = game.World;
-        Cam.Instance?.MoveTo(DiggingCameraPosition, 0.5f);
         var camera = world.MainCamera;
-        if (camera.IsAlive())
+        if (camera.IsAlive()) sceneFieldOfView = camera.FieldOfView;
+        if (PlayerOptions.ReducedMotion)
         {
-            sceneFieldOfView = camera.FieldOfView;
-            game.StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
+            ScreenCut.Run(() =>
+            {
+                if (Cam.Instance is { } c) c.Transform.Position = DiggingCameraPosition;
+                if (camera.IsAlive()) camera!.FieldOfView = DiggingFieldOfView;
+            });
+        }
+        else
+        {
+            Cam.Instance?.MoveTo(DiggingCameraPosition, 0.5f);
+            if (camera.IsAlive()) game.StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
         }
         yield return Wait.Seconds(0.5f);
         game.stage = Game.Stage.stage1;

@@ -86,7 +86,8 @@ public sealed class DigToolItem : Behaviour
     {
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDeny();
         var rect = priceObj?.GetComponent<RectTransform>();
-        if (rect == null || (shake != null && shake.IsRunning)) return;
+        // With reduced motion the deny sound says it alone.
+        if (rect == null || (shake != null && shake.IsRunning) || PlayerOptions.ReducedMotion) return;
         shake = StartSequence(ShakeAnim(rect));
     }
 

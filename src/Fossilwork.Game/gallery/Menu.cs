@@ -217,7 +217,13 @@ public sealed class Menu : Behaviour
         dinoNameText?.GameObject.SetActive(false);
         Vector3 start = cam != null ? cam.Position : Vector3.Zero;
         Vector3 end = CamDinoPos(id);
-        float t = 0f;
+        bool cut = PlayerOptions.ReducedMotion;
+        if (cut)
+        {
+            ScreenCut.Run(() => PlaceCamera(end));
+            yield return Wait.Seconds(ScreenCut.Duration);
+        }
+        float t = cut ? 1f : 0f;
         while (t < 1f)
         {
             t = Math.Min(1f, t + DeltaTime / GlideTime);

@@ -82,9 +82,23 @@ public sealed class Stage5 : Behaviour
 
     protected override void Update()
     {
-        if (state != State.game) return;
         var input = World.Input;
         var cam = World.MainCamera;
+        // The keys may carry the bone too: the arrows move the hand, Space holds it.
+        bool drags = state == State.game && !helper && !stageComplete && looseBone.IsAlive() && cam.IsAlive();
+        if (drags && !input.Steerable)
+        {
+            // The middle of the bone's box: its root sits at one end of the model.
+            var box = looseBone!.Model?.GetComponent<BoxCollider>();
+            Vector3 middle = box != null ? box.Transform.TransformPoint(box.Center) : looseBone.Transform.Position;
+            Vector3 s = cam!.WorldToScreenPoint(middle);
+            input.BeginSteering(new System.Numerics.Vector2(s.X, s.Y));
+        }
+        else if (!drags && input.Steerable)
+        {
+            input.EndSteering();
+        }
+        if (state != State.game) return;
         if (!cam.IsAlive()) return;
         ray = cam!.ScreenPointToRay(input.Position);
         if (input.Pressed) Raycast();
@@ -98,6 +112,7 @@ public sealed class Stage5 : Behaviour
 
     protected override void OnDestroy()
     {
+        World.Input.EndSteering();
         if (World.Activity == "carrying") World.Activity = null;
     }
 
@@ -196,6 +211,7 @@ public sealed class Stage5 : Behaviour
         yield return Wait.Seconds(0.4f);
         if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.GamePanelSetActive(false);
         if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.2f, null);
+        if (PlayerOptions.ReducedMotion && confetti?.GetComponent<Engine.Effects.ParticleSystem>() is { } burst) CalmBursts.Apply(burst);
         confetti?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.ShowWinPanel(addCoins);

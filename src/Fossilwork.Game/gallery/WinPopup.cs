@@ -17,6 +17,9 @@ public sealed class WinPopup : Behaviour
     public Image? unlockImage;
     public Texture?[] mainSprites = new Texture?[5];
     public Image? fillImage;
+
+    /// <summary>The colour-blind aid's symbol on a paint bottle's picture.</summary>
+    public Image? unlockMark;
     public Texture?[] fillSprites = new Texture?[5];
     public Label? fillText;
     public GameObject? continueBtn;
@@ -31,6 +34,12 @@ public sealed class WinPopup : Behaviour
     {
         World.Register(this);
         animator ??= GetComponent<Animator>();
+        // Reduced motion: the popup is simply there, without its pop.
+        if (PlayerOptions.ReducedMotion && animator != null)
+        {
+            animator.Enabled = false;
+            Transform.LocalScale = Vector3.One;
+        }
         StartSequence(StartAnim());
         if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayVictory();
     }
@@ -80,6 +89,7 @@ public sealed class WinPopup : Behaviour
             unlockImage.GameObject.SetActive(true);
             unlockImage.Sprite = mainSprites[rewardObjectId];
         }
+        ShowMarks();
         if (fillImage != null)
         {
             fillImage.Sprite = fillSprites[rewardObjectId];
@@ -96,6 +106,24 @@ public sealed class WinPopup : Behaviour
         }
         if (animator != null) animator.Enabled = false;
         StartSequence(ShowRewardAnim(rewardObjectId));
+    }
+
+    /// <summary>With the colour-blind aid on, a reward bottle shows its symbol, on its picture and beside its name.</summary>
+    private void ShowMarks()
+    {
+        bool aid = PlayerOptions.ColourBlindAid;
+        int bottle = rewardObjectId % 2 == 1 ? rewardObjectId : -1;
+        if (unlockMark != null)
+        {
+            unlockMark.GameObject.SetActive(aid && bottle >= 0);
+            if (bottle >= 0) unlockMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        }
+        if (rewardObjects == null || !aid || bottle < 0) return;
+        // The reward's own view comes later (at index id + 1); its symbol is ready with it.
+        var mark = RewardChild(rewardObjectId + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
+        if (mark == null) return;
+        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        mark.SetActive(true);
     }
 
     private IEnumerator<Wait> UnlockImageAnim(float time, float maxValue)
@@ -115,10 +143,12 @@ public sealed class WinPopup : Behaviour
     private IEnumerator<Wait> ShowRewardAnim(int objectId)
     {
         yield return Wait.Seconds(0.5f);
+        // Reduced motion: the picture changes without shrinking and growing.
+        float glide = PlayerOptions.ReducedMotion ? 0f : 0.5f;
         float t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (unlockImage != null) unlockImage.Transform.LocalScale = Vector3.One * (1f - t);
             yield return Wait.NextFrame;
         }
@@ -127,7 +157,7 @@ public sealed class WinPopup : Behaviour
         t = 0f;
         while (t < 1f)
         {
-            t = Math.Min(1f, t + DeltaTime / 0.5f);
+            t = glide > 0f ? Math.Min(1f, t + DeltaTime / glide) : 1f;
             if (reward != null) reward.Transform.LocalScale = Vector3.One * t;
             yield return Wait.NextFrame;
         }

@@ -35,6 +35,7 @@ public sealed class SoundManager : Behaviour
     {
         sound = GameValues.save.sound == 1;
         vibro = GameValues.save.vibro == 1;
+        ApplyVolume();
         // Loaded up front: the first dig of a level should not stall on turning a clip into a sound.
         if (audSS == null) return;
         foreach (var clip in new[] { digSound, paintSound, boxSound, liquidSound, tapSound, victorySound, denySound })
@@ -67,6 +68,9 @@ public sealed class SoundManager : Behaviour
     {
         if (vibro) World.Platform.Haptics.LightImpact();
     }
+
+    /// <summary>The options' volume reaches the mixer; the sound switch still mutes on top of it.</summary>
+    public void ApplyVolume() => World.Audio.SetMasterVolume(PlayerOptions.Current.volume / (float)PlayerOptions.MaxVolume);
 
     /// <summary>Raised after <see cref="ToggleSound"/> or <see cref="ToggleVibro"/>, so every switch's picture can follow.</summary>
     public event Action? SwitchesChanged;

@@ -137,6 +137,8 @@ public sealed class UIController : Behaviour
     {
         if (effect == null) return;
         var pop = effect.GetComponent<PopEffect>();
+        // With reduced motion the praise fades in where it stands instead of bouncing.
+        if (pop != null) pop.Bounce = !PlayerOptions.ReducedMotion;
         if (pop != null) pop.Show();
         else effect.SetActive(true);
     }

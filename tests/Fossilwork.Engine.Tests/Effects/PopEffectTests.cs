@@ -65,6 +65,26 @@ public class PopEffectTests
     }
 
     [Fact]
+    public void WithoutBounceItKeepsItsSizeAndFadesInInstead()
+    {
+        var (host, pop, group) = Praise();
+        pop.Bounce = false;
+        pop.Show();
+        var scales = new List<float>();
+        var alphas = new List<float>();
+        for (int i = 0; i < 16; i++)
+        {
+            scales.Add(pop.Transform.LocalScale.X);
+            alphas.Add(group.Alpha);
+            host.Step();
+        }
+        Assert.All(scales, s => Assert.Equal(1f, s));
+        Assert.Equal(0f, alphas[0]);
+        Assert.Equal(0.9f, alphas[^1], 4);
+        for (int i = 1; i < alphas.Count; i++) Assert.True(alphas[i] >= alphas[i - 1], "it fades in without flickering");
+    }
+
+    [Fact]
     public void ShowingItAgainPlaysItAgain()
     {
         var (host, pop, _) = Praise(new Vector3(2f, 2f, 2f));

@@ -85,7 +85,18 @@ public class LoopTests
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 3 });
         FossilworkGame.Start(f.World);
 
-        Assert.True(f.Host.RunUntil(() => FossilworkGame.LevelsCompleted == 3, 30 * 60 * 12), "the demo never placed three bones");
+        // Along the way: one picture of the settings panel, and the second level played with reduced motion.
+        var captures = new List<string>();
+        var reducedAtLevel = new Dictionary<int, bool>();
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            while (f.World.TryTakeCaptureRequest(out var label)) captures.Add(label);
+            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.stage1 })
+                reducedAtLevel[GameValues.save.level + 1] = PlayerOptions.ReducedMotion;
+            return FossilworkGame.LevelsCompleted == 3;
+        }, 30 * 60 * 12), "the demo never placed three bones");
+        Assert.Single(captures, c => c == "settings");
+        Assert.Equal(new Dictionary<int, bool> { [1] = false, [2] = true, [3] = false }, reducedAtLevel);
 
         var stored = PlayScenes.Stored(f);
         Assert.Equal(3, stored.GetProperty("level").GetInt32());

@@ -20,7 +20,14 @@ public static class UiSprites
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
         "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
         "sound-on", "sound-off", "vibro-on", "vibro-off", "arrow-left", "arrow-right", "camera",
+        "gear", "close",
     };
+
+    /// <summary>
+    /// The colour-blind aid's symbol of paint <paramref name="id"/>: each bottle its own shape. Drawn
+    /// when the aid first shows one, not by the warm-up, so a player without the aid never waits for them.
+    /// </summary>
+    public static Texture PaintMark(int id) => Get("mark" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new();
 
@@ -69,6 +76,9 @@ public static class UiSprites
             case "arrow-left": Arrow(p, left: true); break;
             case "arrow-right": Arrow(p, left: false); break;
             case "camera": PhotoCamera(p); break;
+            case "gear": Gear(p); break;
+            case "close": Close(p); break;
+            case "mark0": case "mark1": case "mark2": case "mark3": case "mark4": case "mark5": case "mark6": Mark(p, name[4] - '0'); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
         return p.Finish();
@@ -234,6 +244,43 @@ public static class UiSprites
             Circle(V(0.7f, 0.8f), 0.09f), Circle(V(0.8f, 0.7f), 0.09f));
         p.FillOutlined(place(bone), Ivory, Ink, Outline);
         p.Fill(place(Line(V(0.38f, 0.46f), V(0.56f, 0.64f), 0.014f)), new Color(1, 1, 1, 0.9f));
+    }
+
+    private static void Gear(SpritePainter p)
+    {
+        var c = V(0.5f, 0.5f);
+        var teeth = new Func<Vector2, float>[9];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * 45f;
+            Vector2 d = new(MathF.Cos(a * Mathf.Deg2Rad), MathF.Sin(a * Mathf.Deg2Rad));
+            teeth[i] = RoundedRect(c + d * 0.31f, V(0.07f, 0.09f), 0.025f, a + 90f);
+        }
+        teeth[8] = Circle(c, 0.3f);
+        p.FillOutlined(Subtract(Union(teeth), Circle(c, 0.11f)), Color.White, Ink, Outline);
+    }
+
+    private static void Close(SpritePainter p)
+    {
+        var cross = Union(Line(V(0.28f, 0.28f), V(0.72f, 0.72f), 0.07f), Line(V(0.28f, 0.72f), V(0.72f, 0.28f), 0.07f));
+        p.FillOutlined(cross, Color.White, Ink, Outline);
+    }
+
+    /// <summary>Seven shapes that differ in outline alone (no colour needed): circle, star, triangle, diamond, square, plus, heart.</summary>
+    private static void Mark(SpritePainter p, int id)
+    {
+        var c = V(0.5f, 0.5f);
+        Func<Vector2, float> shape = id switch
+        {
+            0 => Circle(c, 0.3f),
+            1 => Polygon(Star(c, 0.4f, 0.17f), 0.01f),
+            2 => Polygon(new[] { V(0.5f, 0.84f), V(0.14f, 0.2f), V(0.86f, 0.2f) }, 0.02f),
+            3 => Polygon(new[] { V(0.5f, 0.88f), V(0.16f, 0.5f), V(0.5f, 0.12f), V(0.84f, 0.5f) }, 0.01f),
+            4 => RoundedRect(c, V(0.28f, 0.28f), 0.04f),
+            5 => Union(RoundedRect(c, V(0.34f, 0.11f), 0.03f), RoundedRect(c, V(0.11f, 0.34f), 0.03f)),
+            _ => Union(Circle(V(0.36f, 0.6f), 0.17f), Circle(V(0.64f, 0.6f), 0.17f), Polygon(new[] { V(0.2f, 0.54f), V(0.8f, 0.54f), V(0.5f, 0.14f) }, 0.02f)),
+        };
+        p.FillOutlined(shape, Ink, Color.White, 0.05f, shadow: false);
     }
 
     private static void Check(SpritePainter p)

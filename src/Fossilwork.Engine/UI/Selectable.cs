@@ -1,0 +1,40 @@
+namespace Fossilwork.Engine.UI;
+
+using Fossilwork.Engine.Scene;
+
+/// <summary>
+/// A control the pointer presses and the keyboard focus reaches: a <see cref="Button"/> or a
+/// <see cref="Slider"/>. It needs a <see cref="Graphic"/> that takes hits on its object (or a
+/// child); the focus reaches it exactly when a press at its middle would.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    public bool Interactable { get; set; } = true;
+
+    public Graphic? TargetGraphic => GetComponent<Graphic>();
+
+    /// <summary>
+    /// Interactable, active and enabled, and no canvas group on it or above it switches
+    /// interaction off: a release over it would click.
+    /// </summary>
+    public bool IsClickable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var comps = t.GameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Enter (or Space) on the focused control.</summary>
+    internal abstract void Submit();
+
+    /// <summary>Left (−1) or right (+1) on the focused control; true when it used the key.</summary>
+    internal virtual bool Adjust(int direction) => false;
+}

@@ -1,0 +1,206 @@
+namespace Fossilwork.Game.Gallery;
+
+using System.Globalization;
+using System.Reflection;
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.Input;
+using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
+
+/// <summary>
+/// The gallery's settings panel: volume, vibration, reduced motion, the colour-blind aid, the
+/// window, the game's version and where progress is kept. It opens from the gear button and
+/// closes by its own button, Esc or a tap outside it. Every change is stored at once, beside the
+/// record.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public static SettingsPanel? Instance => Singleton.Of<SettingsPanel>();
+
+    public GameObject? panel;
+    public Slider? volumeSlider;
+    public Label? volumeText;
+    public Image? soundIcon;
+    public Texture? soundOn;
+    public Texture? soundOff;
+    public Image? vibroSwitch;
+    public Image? motionSwitch;
+    public Image? aidSwitch;
+    public GameObject? windowRow;
+    public Label? fullscreenText;
+    public Label? versionText;
+    public Label? folderText;
+
+    public static readonly Color SwitchOn = Color.FromHex(0x4CC05A);
+    public static readonly Color SwitchOff = Color.FromHex(0xB9B2A8);
+
+    /// <summary>Longest folder line shown; a longer path keeps its start and end.</summary>
+    public const int MaxFolderChars = 44;
+
+    // The tap that lets the player hear the volume plays each time the value crosses a tenth.
+    private int lastHeardTenth = -1;
+
+    public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    protected override void Awake() => World.Register(this);
+
+    protected override void Start()
+    {
+        if (versionText != null) versionText.Text = "VERSION " + Version;
+        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
+        windowRow?.SetActive(World.Platform.Window.Available);
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged -= Refresh;
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || !World.Keys.Pressed(Key.Escape)) return;
+        World.Keys.Consume(Key.Escape);
+        OnClose_BtnClick();
+    }
+
+    /// <summary>The game's version as the build stamped it, without the source revision.</summary>
+    public static string Version
+    {
+        get
+        {
+            string v = typeof(SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+            int plus = v.IndexOf('+');
+            if (plus >= 0) v = v[..plus];
+            return v.Length > 0 ? v : "UNKNOWN";
+        }
+    }
+
+    public void OnOpen_BtnClick()
+    {
+        Refresh();
+        panel?.SetActive(true);
+        var menu = Menu.Instance;
+        if (menu.IsAlive()) menu!.NotIdleThisFrame();
+        DinoUI.PlayTap();
+        // One picture of the panel a run is enough.
+        var run = World.State<RunPictures>();
+        if (!run.settingsTaken) World.RequestCapture("settings");
+        run.settingsTaken = true;
+    }
+
+    private sealed class RunPictures
+    {
+        public bool settingsTaken;
+    }
+
+    public void OnClose_BtnClick()
+    {
+        panel?.SetActive(false);
+        DinoUI.PlayTap();
+    }
+
+    /// <summary>Applied while the slider moves: the mixer follows at once, and a tap now and then lets it be heard.</summary>
+    public void OnVolumeChanged(float value)
+    {
+        var options = PlayerOptions.Current;
+        options.volume = (int)MathF.Round(value * PlayerOptions.MaxVolume);
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ApplyVolume();
+        ShowVolume();
+        int tenth = options.volume / 10;
+        if (tenth != lastHeardTenth)
+        {
+            lastHeardTenth = tenth;
+            DinoUI.PlayTap();
+        }
+    }
+
+    /// <summary>The drag or key step is over: the volume is stored.</summary>
+    public void OnVolumeEnded(float value)
+    {
+        lastHeardTenth = -1;
+        GameValues.SaveOptions();
+    }
+
+    public void OnSound_BtnClick()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleSound();
+        DinoUI.PlayTap();
+    }
+
+    public void OnVibro_BtnClick()
+    {
+        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleVibro();
+        DinoUI.PlayTap();
+    }
+
+    public void OnReducedMotion_BtnClick() => SetReducedMotion(!PlayerOptions.ReducedMotion);
+
+    public void SetReducedMotion(bool on)
+    {
+        PlayerOptions.Current.reducedMotion = on;
+        GameValues.SaveOptions();
+        Refresh();
+        DinoUI.PlayTap();
+    }
+
+    public void OnColourBlindAid_BtnClick()
+    {
+        PlayerOptions.Current.colourBlindAid = !PlayerOptions.ColourBlindAid;
+        GameValues.SaveOptions();
+        Refresh();
+        DinoUI.PlayTap();
+    }
+
+    public void OnFullscreen_BtnClick()
+    {
+        World.Platform.Window.ToggleFullscreen();
+        Refresh();
+        DinoUI.PlayTap();
+    }
+
+    public void OnResetWindow_BtnClick()
+    {
+        World.Platform.Window.ResetSize();
+        Refresh();
+        DinoUI.PlayTap();
+    }
+
+    /// <summary>Every control shows the stored value (the M key and the gallery's buttons change them too).</summary>
+    public void Refresh()
+    {
+        var options = PlayerOptions.Current;
+        if (volumeSlider != null) volumeSlider.Value = options.volume / (float)PlayerOptions.MaxVolume;
+        ShowVolume();
+        if (soundIcon != null) soundIcon.Sprite = GameValues.save.sound == 1 ? soundOn : soundOff;
+        ShowSwitch(vibroSwitch, GameValues.save.vibro == 1);
+        ShowSwitch(motionSwitch, options.reducedMotion);
+        ShowSwitch(aidSwitch, options.colourBlindAid);
+        if (fullscreenText != null) fullscreenText.Text = World.Platform.Window.IsFullscreen ? "WINDOW" : "FULL SCREEN";
+    }
+
+    private void ShowVolume()
+    {
+        if (volumeText != null) volumeText.Text = PlayerOptions.Current.volume.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void ShowSwitch(Image? image, bool on)
+    {
+        if (image == null) return;
+        image.Color = on ? SwitchOn : SwitchOff;
+        var caption = image.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (caption != null) caption.Text = on ? "ON" : "OFF";
+    }
+
+    /// <summary>A path cut to <paramref name="max"/> characters, keeping its start and its end (the folder's name).</summary>
+    public static string FitPath(string path, int max)
+    {
+        if (path.Length <= max) return path;
+        int tail = max * 2 / 3;
+        return path[..(max - tail - 1)] + "…" + path[^tail..];
+    }
+}

@@ -1,0 +1,70 @@
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+namespace Fossilwork.Game.Tests.Casting;
+
+using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Content.Art.Sprites;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Tests.Gallery;
+
+public class ColourBlindAidTests
+{
+    private static Image? Mark(GameFixture f, int bottleId)
+    {
+        var tag = f.World.Find(UiNames.Casting.BottleTag(bottleId))!;
+        var images = new List<Image>();
+        tag.GetComponentsInChildren(images, includeInactive: true);
+        return images.FirstOrDefault(i => i.Name == UiNames.Casting.TagMark);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_aid_every_bottle_shows_its_own_symbol_on_the_shelf_and_the_pour_names_the_one_taken(bool aid)
+    {
+        var f = ToChoosePaint(s =>
+        {
+            s.level = 2;
+            PlayerOptions.Current.colourBlindAid = aid;
+        });
+        var symbols = new List<Texture>();
+        foreach (var look in CastingProps.Bottles)
+        {
+            var mark = Mark(f, look.Id)!;
+            Assert.Equal(aid, mark.GameObject.ActiveInHierarchy);
+            if (aid) symbols.Add(mark.Sprite!);
+        }
+        if (aid) Assert.Equal(CastingProps.Bottles.Length, symbols.Distinct().Count());
+
+        var pour = f.World.Find(UiNames.Casting.PourTag)!;
+        Assert.False(pour.ActiveSelf);
+        Bottle(f, 4).OnPointerDown();
+        f.Host.Step();
+        Assert.Equal(aid, pour.ActiveSelf);
+        if (!aid) return;
+        Assert.Same(UiSprites.PaintMark(4), pour.Transform.Find(UiNames.Casting.TagMark)!.GameObject.GetComponent<Image>()!.Sprite);
+        Assert.Equal("GREEN", pour.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(4, true, true)]
+    [InlineData(4, false, false)]
+    [InlineData(2, true, false)]
+    public void With_the_aid_a_paint_bottle_in_the_win_popup_shows_its_symbol(int completing, bool aid, bool shown)
+    {
+        var f = DinoScenes.Open(s =>
+        {
+            DinoScenes.Record(s, completing - 1, waiting: true);
+            PlayerOptions.Current.colourBlindAid = aid;
+        });
+        DinoScenes.Drag(f, DinoScenes.ScreenOf(f, DinoScenes.SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position));
+        Assert.True(f.Host.RunUntil(() => WinPopup.Instance != null, 100));
+        f.Host.Step();
+        var popup = WinPopup.Instance!;
+        Assert.Equal(shown, popup.unlockMark!.GameObject.ActiveInHierarchy);
+        if (shown) Assert.Same(UiSprites.PaintMark(popup.rewardObjectId), popup.unlockMark.Sprite);
+    }
+}

@@ -1,0 +1,137 @@
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+namespace Fossilwork.Game.Tests.Play;
+
+using System.Numerics;
+using Fossilwork.Engine.Input;
+using Fossilwork.Game.Casting;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Tests.Gallery;
+
+/// <summary>A player on the keyboard alone: Tab and the arrows move the focus, Enter presses, Space and the arrows drag.</summary>
+public class KeyboardPlayTests
+{
+    private static string? Focused(GameFixture f) => f.World.Ui.FocusVisible ? f.World.Ui.Focused?.Name : null;
+
+    /// <summary>Tabs round until <paramref name="name"/> has the focus (at most one round of a few dozen controls).</summary>
+    private static void TabTo(GameFixture f, string name)
+    {
+        for (int i = 0; i < 40 && Focused(f) != name; i++) f.Host.PressKey(Key.Tab);
+        Assert.Equal(name, Focused(f));
+    }
+
+    [Fact]
+    public void In_the_gallery_tab_goes_through_every_button_and_the_panel_takes_the_focus_while_it_is_open()
+    {
+        var f = DinoScenes.Open(s => DinoScenes.Record(s, 3, waiting: false));
+        f.Host.RunFor(0.6f);
+
+        var round = new List<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            f.Host.PressKey(Key.Tab);
+            round.Add(Focused(f));
+        }
+        Assert.Equal(new[] { UiNames.Dino.PlayButton, UiNames.Dino.SoundButton, UiNames.Dino.VibroButton, UiNames.Settings.GearButton, UiNames.Dino.PhotoButton, UiNames.Dino.PlayButton }, round);
+
+        TabTo(f, UiNames.Settings.GearButton);
+        f.Host.PressKey(Key.Enter);
+        Assert.True(SettingsPanel.Instance!.IsOpen);
+        f.Host.Step();
+        var inPanel = new List<string?> { Focused(f) };
+        for (int i = 0; i < 6; i++)
+        {
+            f.Host.PressKey(Key.Tab);
+            inPanel.Add(Focused(f));
+        }
+        Assert.Equal(new[]
+        {
+            UiNames.Settings.Close, UiNames.Settings.SoundButton, UiNames.Settings.Volume, UiNames.Settings.VibroSwitch,
+            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Close,
+        }, inPanel);
+
+        TabTo(f, UiNames.Settings.Volume);
+        f.Host.PressKey(Key.Left);
+        f.Host.PressKey(Key.Left);
+        Assert.Equal(90, PlayerOptions.Current.volume);
+        Assert.Equal(0.9f, f.Audio.MasterVolume, 3);
+        f.Host.PressKey(Key.Down);
+        f.Host.PressKey(Key.Space);
+        Assert.Equal(0, GameValues.save.vibro);
+
+        f.Host.PressKey(Key.Escape);
+        Assert.False(SettingsPanel.Instance.IsOpen);
+        f.Host.Step();
+        Assert.Equal(UiNames.Dino.PlayButton, Focused(f));
+    }
+
+    /// <summary>
+    /// Sweeps the steered pointer in rows over a screen rect with the arrow keys, Space held, until
+    /// <paramref name="done"/>; steps like a player watching the marker.
+    /// </summary>
+    private static bool SweepWithKeys(GameFixture f, Func<(Vector2 centre, Vector2 half)> area, Func<bool> done, float maxSeconds)
+    {
+        var host = f.Host;
+        int frames = (int)(maxSeconds / host.FrameTime);
+        int row = 0;
+        bool rightward = true;
+        host.HoldKey(Key.Space);
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            var (centre, half) = area();
+            const int rows = 6;
+            float y = centre.Y + half.Y - 2f * half.Y * (row % rows) / (rows - 1);
+            float x = rightward ? centre.X + half.X : centre.X - half.X;
+            Vector2 at = f.World.Input.Position;
+            bool rowDone = rightward ? at.X >= x - 12f : at.X <= x + 12f;
+            if (rowDone)
+            {
+                row++;
+                rightward = !rightward;
+            }
+            host.HoldKey(Key.Right, rightward && !rowDone);
+            host.HoldKey(Key.Left, !rightward && !rowDone);
+            host.HoldKey(Key.Up, at.Y < y - 12f);
+            host.HoldKey(Key.Down, at.Y > y + 12f);
+            host.Step();
+        }
+        foreach (var k in new[] { Key.Space, Key.Left, Key.Right, Key.Up, Key.Down }) host.HoldKey(k, false);
+        host.Step();
+        return done();
+    }
+
+    private static (Vector2, Vector2) Around(GameFixture f, Vector3 world, float halfWidth, float halfHeight)
+    {
+        Vector2 c = ScreenOf(f, world);
+        return (c, new Vector2(f.World.Screen.Width * halfWidth, f.World.Screen.Height * halfHeight));
+    }
+
+    [Fact]
+    public void A_whole_level_is_played_with_the_keys_alone()
+    {
+        var f = Open();
+        TabTo(f, UiNames.Play.DigTool(0));
+        f.Host.PressKey(Key.Enter);
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "the tool was not taken");
+
+        Assert.True(SweepWithKeys(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.stage1, 120f), "the keys never dug the bone out");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
+
+        TabTo(f, UiNames.Brushing.PaintTool(0));
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(Game.Stage.stage2, Conductor.stage);
+        Assert.True(SweepWithKeys(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.stage2, 120f), "the keys never finished brushing");
+
+        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, 400));
+        TabTo(f, "Name Plate");
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(Stage4.State.painting, Stage4.Instance!.state);
+        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.curItem.plastinaUp!.Transform.Position + Conductor.curItem.plastinaDown!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+            () => Stage4.Instance.state == Stage4.State.complete, 120f), "the keys never filled the plates");
+
+        Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
+        Assert.False(GameValues.save.boneComplete);
+    }
+}
