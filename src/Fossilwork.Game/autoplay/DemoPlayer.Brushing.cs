@@ -58,7 +58,7 @@ public sealed partial class DemoPlayer
             if (item.id == wantedTool && item.unlockType == Rules.RewardSlot.owned) wanted = item;
         }
         var ads = AdService.Instance;
-        if (offered != null && !videoAsked && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        if (offered != null && !videoAsked && style != DemoStyle.Sweep && ads.IsAlive() && ads.rewardedAd is { IsLoaded: true })
         {
             if (TapButton(world, offered.adsButton))
             {
@@ -96,11 +96,10 @@ public sealed partial class DemoPlayer
     /// <summary>Keeps the finger down and steers the brush toward the nearest unbrushed texel facing the camera.</summary>
     private void Brush(World world)
     {
-        var bone = Bone.Instance;
         var cam = world.MainCamera;
-        var model = bone.IsAlive() ? bone!.model : null;
-        var mesh = model?.GetComponent<MeshFilter>()?.Mesh;
-        if (model == null || mesh == null || !cam.IsAlive() || bone!.tex == null) return;
+        if (Bone.Instance is not { } bone || bone.tex == null || !cam.IsAlive()) return;
+        var model = bone.model;
+        if (model?.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
 
         retarget -= world.Time.DeltaTime;
         strokeTime += world.Time.DeltaTime;
@@ -112,11 +111,11 @@ public sealed partial class DemoPlayer
             down = false;
             return;
         }
-        if (brushTarget < 0 || retarget <= 0f || !Unbrushed(bone, mesh, brushTarget) || !Facing(model, mesh, cam!, brushTarget))
+        if (brushTarget < 0 || retarget <= 0f || !Unbrushed(bone, mesh, brushTarget) || !Facing(model, mesh, cam, brushTarget))
         {
-            brushTarget = PickTexelVertex(world, bone, model, mesh, cam!);
+            brushTarget = PickTexelVertex(world, bone, model, mesh, cam);
             retarget = 0.3f;
-            if (brushTarget >= 0 && down && Vector2.Distance(Aim(model, mesh, cam!, brushTarget), finger) > world.Screen.Height * LiftDistance)
+            if (brushTarget >= 0 && down && Vector2.Distance(Aim(model, mesh, cam, brushTarget), finger) > world.Screen.Height * LiftDistance)
             {
                 // A far patch: lift the finger and put it down there, as a player would.
                 releaseFramesLeft = 2;
@@ -125,7 +124,7 @@ public sealed partial class DemoPlayer
             }
         }
         if (brushTarget < 0) return;
-        down = MoveFinger(world, Aim(model, mesh, cam!, brushTarget)) || down;
+        down = MoveFinger(world, Aim(model, mesh, cam, brushTarget)) || down;
     }
 
     /// <summary>Where the finger goes so that its ray lands on the vertex.</summary>
@@ -137,9 +136,10 @@ public sealed partial class DemoPlayer
 
     private static bool Unbrushed(Bone bone, Mesh mesh, int vertex)
     {
+        if (bone.tex is not { } tex) return false;
         Vector2 uv = mesh.UV[vertex];
-        int x = Math.Clamp((int)(uv.X * bone.tex!.Width), 0, bone.tex.Width - 1);
-        int y = Math.Clamp((int)(uv.Y * bone.tex.Height), 0, bone.tex.Height - 1);
+        int x = Math.Clamp((int)(uv.X * tex.Width), 0, tex.Width - 1);
+        int y = Math.Clamp((int)(uv.Y * tex.Height), 0, tex.Height - 1);
         return bone.colors[x, y] == 1;
     }
 

@@ -152,14 +152,14 @@ public sealed partial class DemoPlayer
         var sand = Sand.Instance;
         var cam = world.MainCamera;
         if (!sand.IsAlive() || !cam.IsAlive()) return;
-        var s = sand!;
+        var s = sand;
         // The tool strikes 0.1 left of and beyond the finger: the finger keeps to the part of the block
         // where the tool it steers stays over the sand.
         float hx = s.planeSize.X * 0.5f, hz = s.planeSize.Y * 0.5f;
         const float surface = 0.03f;
         Vector2 Screen(float x, float z)
         {
-            Vector3 p = cam!.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));
+            Vector3 p = cam.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));
             return new Vector2(p.X, p.Y);
         }
         var area = new SweepArea(Screen(-hx + 0.1f, hz), Screen(hx, hz), Screen(-hx + 0.1f, -hz + 0.1f), Screen(hx, -hz + 0.1f));
@@ -170,10 +170,10 @@ public sealed partial class DemoPlayer
     {
         var bone = Bone.Instance;
         var cam = world.MainCamera;
-        var model = bone.IsAlive() ? bone!.model : null;
+        var model = bone.IsAlive() ? bone.model : null;
         var mesh = model?.GetComponent<MeshFilter>()?.Mesh;
         if (model == null || mesh == null || !cam.IsAlive()) return;
-        ScreenBox(cam!, model.Transform, mesh, out var min, out var max);
+        ScreenBox(cam, model.Transform, mesh, out var min, out var max);
         down = SweepOver(world, SweepArea.Of(min, max));
     }
 
@@ -182,7 +182,7 @@ public sealed partial class DemoPlayer
         var cam = world.MainCamera;
         // One plate until it looks full, then the other.
         var plate = stage.completeDown ? stage.plastinaUp : stage.plastinaDown;
-        var body = plate.IsAlive() && plate!.Transform.ChildCount > 0 ? plate.Transform.GetChild(0) : null;
+        var body = plate.IsAlive() && plate.Transform.ChildCount > 0 ? plate.Transform.GetChild(0) : null;
         var mesh = body?.GameObject.GetComponent<MeshFilter>()?.Mesh;
         if (!cam.IsAlive() || body == null || mesh == null)
         {
@@ -194,7 +194,7 @@ public sealed partial class DemoPlayer
             sweptPlate = plate;
             ResetSweep();
         }
-        ScreenBox(cam!, body, mesh, out var min, out var max);
+        ScreenBox(cam, body, mesh, out var min, out var max);
         down = SweepOver(world, SweepArea.Of(min, max));
     }
 

@@ -128,7 +128,7 @@ public sealed partial class DemoPlayer : IPointerScript
             down = false;
             return;
         }
-        if (game!.stage != sweptStage)
+        if (game.stage != sweptStage)
         {
             sweptStage = game.stage;
             ResetSweep();
@@ -203,14 +203,14 @@ public sealed partial class DemoPlayer : IPointerScript
         var sand = Sand.Instance;
         var cam = world.MainCamera;
         if (!bone.IsAlive() || !sand.IsAlive() || !cam.IsAlive()) return;
-        var buried = bone!.rayPoints;
+        var buried = bone.rayPoints;
         if (buried.Count == 0)
         {
             down = false;
             return;
         }
-        TrackProgress(world, sand!, buried);
-        if (target is not { } t || !Holds(buried, t)) target = Nearest(buried, down ? sand!.digPos : (Vector3?)null, cam!, finger);
+        TrackProgress(world, sand, buried);
+        if (target is not { } t || !Holds(buried, t)) target = Nearest(buried, down ? sand.digPos : (Vector3?)null, cam, finger);
         Vector3 goal = target.Value;
 
         if (!down)
@@ -218,14 +218,14 @@ public sealed partial class DemoPlayer : IPointerScript
             // First touch: aim where the strike, which lands 0.1 left of and beyond the finger, hits the point.
             Vector3 touch = goal + new Vector3(0.1f, 0f, -0.1f);
             touch.Y = SurfaceHeight(world, touch);
-            Vector3 first = cam!.WorldToScreenPoint(touch);
+            Vector3 first = cam.WorldToScreenPoint(touch);
             down = MoveFinger(world, new Vector2(first.X, first.Y));
             return;
         }
         // Then steer by what the eye sees: where the tool strikes against where it should.
-        Vector3 strike = sand!.digPos;
+        Vector3 strike = sand.digPos;
         float h = strike.Y;
-        Vector3 want = cam!.WorldToScreenPoint(new Vector3(goal.X, h, goal.Z));
+        Vector3 want = cam.WorldToScreenPoint(new Vector3(goal.X, h, goal.Z));
         Vector3 now = cam.WorldToScreenPoint(new Vector3(strike.X, h, strike.Z));
         MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y));
     }
@@ -291,7 +291,7 @@ public sealed partial class DemoPlayer : IPointerScript
     {
         var stage = Stage4.Instance;
         if (!stage.IsAlive()) return;
-        switch (stage!.state)
+        switch (stage.state)
         {
             case Stage4.State.choosePaint:
                 ChooseBottle(world);
@@ -322,7 +322,7 @@ public sealed partial class DemoPlayer : IPointerScript
         // A video is only asked for when one has loaded, as a player would see it would play.
         // The sweeping player takes what is free.
         var ads = AdService.Instance;
-        if (pick == null && askedForVideo == null && style != DemoStyle.Sweep && ads.IsAlive() && ads!.rewardedAd is { IsLoaded: true })
+        if (pick == null && askedForVideo == null && style != DemoStyle.Sweep && ads.IsAlive() && ads.rewardedAd is { IsLoaded: true })
         {
             foreach (var bottle in bottles)
                 if (bottle.unlockType == Rules.RewardSlot.offered) pick = bottle;
@@ -344,10 +344,9 @@ public sealed partial class DemoPlayer : IPointerScript
                 }
             }
         }
-        var box = pick!.GetComponent<BoxCollider>();
         var cam = world.MainCamera;
-        if (box == null || !cam.IsAlive()) return;
-        Vector3 s = cam!.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
+        if (pick?.GetComponent<BoxCollider>() is not { } box || !cam.IsAlive()) return;
+        Vector3 s = cam.WorldToScreenPoint(box.Transform.TransformPoint(box.Center));
         if (!MoveFinger(world, new Vector2(s.X, s.Y))) return;
         if (pick.unlockType == Rules.RewardSlot.offered)
         {
@@ -372,9 +371,9 @@ public sealed partial class DemoPlayer : IPointerScript
             return;
         }
         pourTime += world.Time.DeltaTime;
-        Vector3 centre = plate!.Transform.Position;
+        Vector3 centre = plate.Transform.Position;
         Vector3 goal = centre + new Vector3(MathF.Sin(pourTime * 2.1f) * 0.18f, 0f, MathF.Sin(pourTime * 3.3f) * 0.06f);
-        Vector3 want = cam!.WorldToScreenPoint(goal);
+        Vector3 want = cam.WorldToScreenPoint(goal);
         if (!down)
         {
             if (MoveFinger(world, new Vector2(want.X, want.Y))) down = true;
@@ -387,7 +386,7 @@ public sealed partial class DemoPlayer : IPointerScript
             return;
         }
         // The bottle hangs a little to the side of the point it pours on.
-        Vector3 pouring = bottle!.Transform.Position - new Vector3(0.06f, 0f, 0f);
+        Vector3 pouring = bottle.Transform.Position - new Vector3(0.06f, 0f, 0f);
         pouring.Y = centre.Y;
         Vector3 now = cam.WorldToScreenPoint(pouring);
         MoveFinger(world, finger + new Vector2(want.X - now.X, want.Y - now.Y));
@@ -402,10 +401,10 @@ public sealed partial class DemoPlayer : IPointerScript
     /// <summary>Holds the finger down (or lifts it) this frame.</summary>
     internal void Hold(bool held) => down = held;
 
-    /// <summary>Moves the finger to a UI element and taps it; true once the tap has begun.</summary>
-    internal bool TapElement(World world, GameObject element)
+    /// <summary>Moves the finger to a UI element and taps it; true once the tap has begun (never, without the element).</summary>
+    internal bool TapElement(World world, GameObject? element)
     {
-        var rect = element.GetComponent<RectTransform>();
+        var rect = element?.GetComponent<RectTransform>();
         if (rect == null) return false;
         Vector2 screen = world.Ui.CanvasToScreen(rect.GetCanvasRect().Center);
         down = false;

@@ -78,19 +78,19 @@ internal sealed class DinoSceneDriver
             return;
         }
         var popup = WinPopup.Instance;
-        if (popup.IsAlive() && popup!.GameObject.ActiveInHierarchy)
+        if (popup.IsAlive() && popup.GameObject.ActiveInHierarchy)
         {
             AnswerPopup(world, finger, popup);
             return;
         }
         var stage = Stage5.Instance;
-        if (stage.IsAlive() && stage!.state == Stage5.State.game)
+        if (stage.IsAlive() && stage.state == Stage5.State.game)
         {
             Place(world, finger, stage);
             return;
         }
         var menu = Menu.Instance;
-        if (menu.IsAlive() && menu!.Idle && finger.SceneTime > 1f) Browse(world, finger, menu);
+        if (menu.IsAlive() && menu.Idle && finger.SceneTime > 1f) Browse(world, finger, menu);
         else finger.Hold(false);
     }
 
@@ -108,7 +108,7 @@ internal sealed class DinoSceneDriver
             case Phase.Reach:
                 finger.Hold(false);
                 if (finger.SceneTime < 1f) return;
-                if (finger.MoveFinger(world, ScreenOf(cam!, Middle(bone!))))
+                if (finger.MoveFinger(world, ScreenOf(cam, Middle(bone))))
                 {
                     finger.Hold(true);
                     phase = Phase.Carry;
@@ -118,10 +118,10 @@ internal sealed class DinoSceneDriver
             case Phase.Carry:
             {
                 finger.Hold(true);
-                var slot = stage.curDino.GetPart(bone!.Id);
+                var slot = stage.curDino.GetPart(bone.Id);
                 Vector2 goal = plan == Plan.MissOnce && !missed || slot == null
                     ? new Vector2(world.Screen.Width * 0.12f, world.Screen.Height * 0.22f)
-                    : ScreenOf(cam!, slot.Transform.Position);
+                    : ScreenOf(cam, slot.Transform.Position);
                 if (!finger.MoveFinger(world, goal, CarrySpeed)) return;
                 // Lines the bone up a moment before letting go.
                 waited += world.Time.DeltaTime;
@@ -191,16 +191,16 @@ internal sealed class DinoSceneDriver
             case 0:
                 if (!photoTaken && !Plain && GameValues.save.level >= 1)
                 {
-                    if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton)!)) photoTaken = true;
+                    if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton))) photoTaken = true;
                     return;
                 }
                 galleryStep = browse ? 1 : 3;
                 return;
             case 1:
-                if (ui!.prevDinoBtn is { ActiveInHierarchy: true } prev && finger.TapElement(world, prev)) galleryStep = 2;
+                if (ui.prevDinoBtn is { ActiveInHierarchy: true } prev && finger.TapElement(world, prev)) galleryStep = 2;
                 return;
             case 2:
-                if (ui!.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
+                if (ui.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
                 if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.save.level >= 1)
@@ -263,8 +263,8 @@ internal sealed class DinoSceneDriver
     private static Vector3 Middle(Fossilwork.Game.Excavation.Bone bone)
     {
         var model = bone.Model;
-        var mesh = model?.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh;
-        return mesh == null ? bone.Transform.Position : model!.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        if (model?.GetComponent<Fossilwork.Engine.Graphics.MeshFilter>()?.Mesh is not { } mesh) return bone.Transform.Position;
+        return model.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
     }
 
     private static Vector2 ScreenOf(Fossilwork.Engine.Graphics.Camera cam, Vector3 point)
