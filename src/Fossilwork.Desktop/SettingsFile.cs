@@ -53,12 +53,17 @@ internal static partial class SettingsFile
             // The reader's own words: not a regular file, larger than the bound, or what the OS said.
             throw Bad(path, null, $"cannot be read ({e.Message})");
         }
+        return FromBytes(path, bytes, platform);
+    }
+
+    /// <summary>The settings in a file's bytes: UTF-8 text (a byte order mark allowed), then <see cref="Parse"/>.</summary>
+    public static ServiceSettings FromBytes(string path, ReadOnlySpan<byte> bytes, string platform)
+    {
         string text;
         try
         {
-            var span = bytes.AsSpan();
-            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-            text = StrictUtf8.GetString(span);
+            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            text = StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
@@ -79,6 +84,11 @@ internal static partial class SettingsFile
         {
             // The parser's own message may quote the text, which can hold a key.
             throw Bad(path, null, $"not valid JSON (line {(e.LineNumber ?? 0) + 1})");
+        }
+        catch (InvalidOperationException)
+        {
+            // Telling names apart decodes them; an escape such as a lone surrogate decodes to no text.
+            throw Bad(path, null, "a name in it is not valid text");
         }
         using (doc)
         {
