@@ -252,10 +252,14 @@ internal static class DinoScene
         win.unlockMark = UiKit.Icon(win.unlockImage.Transform, UiNames.Casting.TagMark, null, new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(-20, 20));
         win.unlockMark.GameObject.SetActive(false);
         win.fillText = UiKit.Text(p, UiNames.Dino.RewardPercent, "", 72f, Centre, new Vector2(400, 100), new Vector2(0, -90), UiKit.Ink);
+        win.goalText = UiKit.Text(p, UiNames.Dino.RewardGoal, "", 52f, Centre, new Vector2(840, 80), new Vector2(0, -185), UiKit.Ink);
+        win.goalText.GameObject.SetActive(false);
+        win.dinosaurSprite = PlayArt.StageIcon(3);
         for (int k = 0; k < 5; k++)
         {
             win.mainSprites[k] = RewardSprite(k);
             win.fillSprites[k] = RewardSprite(k);
+            win.rewardNames[k] = RewardName(k);
         }
 
         var rewards = UiKit.Node(p, "Reward Objects", Centre, new Vector2(420, 420), new Vector2(0, 150));

@@ -12,6 +12,9 @@ internal static class PaintToolPanel
 {
     private static readonly string[] ToolNames = { "SOFT BRUSH", "SPONGE", "SPRAY", "ROLLER" };
 
+    /// <summary>Paint tools on the panel, one per paint tool template.</summary>
+    public static int Count => ToolNames.Length;
+
     public static GameObject Build(Transform root)
     {
         var panel = PlayHud.Picker(root, UiNames.Play.PaintToolPanel, "CHOOSE A BRUSH");

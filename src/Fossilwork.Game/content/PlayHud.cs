@@ -9,6 +9,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
@@ -36,9 +37,11 @@ internal static class PlayHud
         BuildStageMarkers(canvas.Transform, new Vector2(0, -245));
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
-        (ui.paintInfo, ui.paintInfoFill, _) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.paintInfo, ui.paintInfoFill, ui.paintInfoIcon) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
         ui.digToolIcons = new Texture?[DigToolTemplates.Count];
         for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
+        ui.paintToolIcons = new Texture?[PaintToolPanel.Count];
+        for (int id = 0; id < ui.paintToolIcons.Length; id++) ui.paintToolIcons[id] = PaintToolSprites.ToolIcon(id);
         ui.sandInfo.SetActive(false);
         ui.paintInfo.SetActive(false);
 

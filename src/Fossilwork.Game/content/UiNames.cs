@@ -97,6 +97,7 @@ public static class UiNames
         public const string LoseItButton = "Lose It Button";
         public const string RewardPicture = "Reward Picture";
         public const string RewardPercent = "Reward Percent";
+        public const string RewardGoal = "Reward Goal";
         public const string Confetti = "Confetti";
         public const string PhotoCamera = "Photo Camera";
         public const string NameText = "Dino Name Text";

@@ -93,6 +93,34 @@ public static class Rules
     public static RewardSlot SlotState(GameValues.Save save, int slot) =>
         slot >= 0 && slot < save.unlockRewardObjects.Length ? (RewardSlot)save.unlockRewardObjects[slot] : RewardSlot.locked;
 
+    /// <summary>
+    /// Level progress reaches slot <paramref name="slot"/>: a locked slot is offered for a video. A slot
+    /// already offered or owned keeps its state, so a reward the player owns (the start's grants, or one
+    /// opened early from its picker) is never taken back.
+    /// </summary>
+    public static void ReachSlot(GameValues.Save save, int slot)
+    {
+        if (SlotState(save, slot) == RewardSlot.locked) SetSlotState(save, slot, RewardSlot.offered);
+    }
+
+    /// <summary>The level whose completion reaches slot <paramref name="slot"/> (the HUD's "LEVEL" number while it is played).</summary>
+    public static int LevelReachingSlot(int slot) => (slot + 1) * LevelsPerRewardSlot;
+
+    /// <summary>
+    /// The first reward slot not yet owned from the one in progress after <paramref name="level"/> on,
+    /// or -1 when every slot still ahead is owned (or none is left): what the win popup points to next.
+    /// </summary>
+    public static int NextUnownedSlot(GameValues.Save save, int level)
+    {
+        int from = RewardSlotInProgress(level);
+        if (from < 0) return -1;
+        for (int k = from; k < GameValues.Save.RewardSlots; k++)
+        {
+            if (SlotState(save, k) != RewardSlot.owned) return k;
+        }
+        return -1;
+    }
+
     /// <summary>Sets slot <paramref name="slot"/> of the record; a slot the record lacks is left alone.</summary>
     public static void SetSlotState(GameValues.Save save, int slot, RewardSlot state)
     {

@@ -198,7 +198,7 @@ public sealed class Stage5 : Behaviour
         int addCoins = Rules.CoinsForLevel(level);
         save.coins = Rules.AddCoins(save.coins, addCoins);
         int reached = Rules.RewardSlotReachedAt(level);
-        if (reached >= 0) Rules.SetSlotState(save, reached, Rules.RewardSlot.offered);
+        if (reached >= 0) Rules.ReachSlot(save, reached);
         GameValues.SaveGame();
         FossilworkGame.LevelsCompleted++;
         World.RequestCapture("bone-placed");

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Gallery;
 
+using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
@@ -27,6 +28,15 @@ public sealed class WinPopup : Behaviour
     public GameObject? loseItBtn;
     public GameObject? rewardObjects;
     public Animator? animator;
+
+    /// <summary>What each reward object is called, by slot, for the line about the next one.</summary>
+    public string[] rewardNames = new string[5];
+
+    /// <summary>The line under the picture naming the next goal when this level offers nothing.</summary>
+    public Label? goalText;
+
+    /// <summary>The picture of a dinosaur's bones, shown filling when every reward ahead is owned.</summary>
+    public Texture? dinosaurSprite;
     public int rewardObjectId;
     public bool getReward;
 
@@ -77,7 +87,8 @@ public sealed class WinPopup : Behaviour
         rewardObjectId = Rules.RewardSlotInProgress(level);
         if (rewardObjectId < 0 || Rules.SlotState(GameValues.save, rewardObjectId) == Rules.RewardSlot.owned)
         {
-            unlockImage?.GameObject.SetActive(false);
+            // Nothing to offer here: the middle shows the next goal rather than standing empty.
+            ShowNextGoal(level);
             World.RequestCapture("win-popup");
             yield return Wait.Seconds(1.7f);
             continueBtn?.SetActive(true);
@@ -89,7 +100,7 @@ public sealed class WinPopup : Behaviour
             unlockImage.GameObject.SetActive(true);
             unlockImage.Sprite = mainSprites[rewardObjectId];
         }
-        ShowMarks();
+        ShowMarks(rewardObjectId);
         if (fillImage != null)
         {
             fillImage.Sprite = fillSprites[rewardObjectId];
@@ -108,11 +119,56 @@ public sealed class WinPopup : Behaviour
         StartSequence(ShowRewardAnim(rewardObjectId));
     }
 
+    /// <summary>
+    /// The next reward not yet owned, greyed, with the level that reaches it; when every reward ahead is
+    /// owned, the current dinosaur's bones filling toward the whole skeleton.
+    /// </summary>
+    private void ShowNextGoal(int level)
+    {
+        var save = GameValues.save;
+        int next = Rules.NextUnownedSlot(save, level);
+        if (next >= 0 && next < mainSprites.Length)
+        {
+            // Only the slot in progress fills; one further ahead has not started.
+            ShowPicture(mainSprites[next], fillSprites[next], 0f);
+            ShowMarks(next);
+            string name = next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next]) ? rewardNames[next] + " " : "";
+            SetGoal(name + "AT LEVEL " + Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        int placed = save.dinos.Count > 0 ? Math.Clamp(save.dinos[^1].curItem, 0, Rules.BonesPerDinosaur) : 0;
+        float share = placed / (float)Rules.BonesPerDinosaur;
+        ShowPicture(dinosaurSprite, dinosaurSprite, share);
+        if (fillText != null) fillText.Text = NumberFormat.FormatPercent(share);
+        SetGoal(placed.ToString(CultureInfo.InvariantCulture) + "/" + Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture) + " BONES");
+    }
+
+    private void ShowPicture(Texture? picture, Texture? fill, float amount)
+    {
+        if (unlockImage != null)
+        {
+            unlockImage.GameObject.SetActive(picture != null);
+            unlockImage.Sprite = picture;
+        }
+        if (fillImage != null)
+        {
+            fillImage.Sprite = fill;
+            fillImage.FillAmount = amount;
+        }
+    }
+
+    private void SetGoal(string text)
+    {
+        if (goalText == null) return;
+        goalText.Text = text;
+        goalText.GameObject.SetActive(true);
+    }
+
     /// <summary>With the colour-blind aid on, a reward bottle shows its symbol, on its picture and beside its name.</summary>
-    private void ShowMarks()
+    private void ShowMarks(int slot)
     {
         bool aid = PlayerOptions.ColourBlindAid;
-        int bottle = rewardObjectId % 2 == 1 ? rewardObjectId : -1;
+        int bottle = slot % 2 == 1 ? slot : -1;
         if (unlockMark != null)
         {
             unlockMark.GameObject.SetActive(aid && bottle >= 0);
@@ -120,7 +176,7 @@ public sealed class WinPopup : Behaviour
         }
         if (rewardObjects == null || !aid || bottle < 0) return;
         // The reward's own view comes later (at index id + 1); its symbol is ready with it.
-        var mark = RewardChild(rewardObjectId + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
+        var mark = RewardChild(slot + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
         if (mark == null) return;
         if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
         mark.SetActive(true);

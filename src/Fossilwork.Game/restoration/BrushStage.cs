@@ -23,6 +23,8 @@ public sealed class BrushStage : IPlayStage
     {
         game.stage = Game.Stage.selectPaintTool;
         PlayClock.Begin(game.World, PlayClock.Brush);
+        // Digging is done once its picker gives way to this one; the row says so while the player chooses.
+        StageInfo.Instance?.SetActiveStage(1);
         if (UIController.Instance is { } ui)
         {
             ui.SelectPaintPanelSetActive(true);
@@ -39,12 +41,12 @@ public sealed class BrushStage : IPlayStage
         game.brushTexture = Brush.Instance?.paintMask;
         var ui = UIController.Instance;
         ui?.SelectPaintPanelSetActive(false);
+        ui?.ShowPaintTool(id);
         game.stage = Game.Stage.stage2;
         game.World.Activity = "brushing";
         Stage2.Instance?.StartStage();
         Bone.Instance?.StartStage2();
         ui?.PaintInfoActive(true);
-        StageInfo.Instance?.SetActiveStage(1);
         if (Rules.ShowsTutorial(GameValues.save.level))
         {
             Tutorial.Instance?.ShowTutorial2();
@@ -70,6 +72,8 @@ public sealed class BrushStage : IPlayStage
     {
         PlayClock.End(game.World, PlayClock.Brush);
         game.World.Activity = null;
+        // However it ends (the bar full or SKIP), the tool and the hand holding it leave the table.
+        if (Brush.Instance is { } brush) brush.GameObject.SetActive(false);
         Stage2.Instance?.EndStage();
         UIController.Instance?.PaintInfoActive(false);
         // The picture waits until the bone has turned back to face the camera.

@@ -36,6 +36,10 @@ public sealed class UIController : Behaviour
     public Image? sandInfoIcon;
     public Texture?[] digToolIcons = Array.Empty<Texture?>();
 
+    /// <summary>The brushing bar's badge picture, and each paint tool's picture by id for it.</summary>
+    public Image? paintInfoIcon;
+    public Texture?[] paintToolIcons = Array.Empty<Texture?>();
+
     private float diggingCaptureAt;
 
     protected override void Awake() => World.Register(this);
@@ -64,6 +68,12 @@ public sealed class UIController : Behaviour
     public void ShowDigTool(int id)
     {
         if (sandInfoIcon != null && id >= 0 && id < digToolIcons.Length && digToolIcons[id] != null) sandInfoIcon.Sprite = digToolIcons[id];
+    }
+
+    /// <summary>The brushing bar shows the tool the player brushes with.</summary>
+    public void ShowPaintTool(int id)
+    {
+        if (paintInfoIcon != null && id >= 0 && id < paintToolIcons.Length && paintToolIcons[id] != null) paintInfoIcon.Sprite = paintToolIcons[id];
     }
 
     public void UpdateSandInfo(float value)

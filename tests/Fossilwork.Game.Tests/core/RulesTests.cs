@@ -45,6 +45,33 @@ public class RulesTests
     }
 
     [Theory]
+    [InlineData(Rules.RewardSlot.locked, Rules.RewardSlot.offered)]
+    [InlineData(Rules.RewardSlot.offered, Rules.RewardSlot.offered)]
+    [InlineData(Rules.RewardSlot.owned, Rules.RewardSlot.owned)]
+    public void Reaching_a_slot_offers_it_but_never_takes_back_one_already_owned(Rules.RewardSlot before, Rules.RewardSlot after)
+    {
+        var save = new GameValues.Save();
+        Rules.SetSlotState(save, 2, before);
+        Rules.ReachSlot(save, 2);
+        Assert.Equal(after, Rules.SlotState(save, 2));
+        Rules.ReachSlot(save, 9);
+        Assert.Equal(5, save.unlockRewardObjects.Length);
+    }
+
+    [Theory]
+    [InlineData(1, "0 0 0 0 0", 0)]
+    [InlineData(5, "0 0 2 0 2", 3)]
+    [InlineData(3, "0 2 2 2 0", 4)]
+    [InlineData(9, "0 0 2 0 2", -1)]
+    [InlineData(11, "0 0 0 0 0", -1)]
+    public void The_next_goal_is_the_first_slot_not_owned_from_the_one_in_progress(int level, string slots, int next)
+    {
+        var save = new GameValues.Save();
+        save.unlockRewardObjects = slots.Split(' ').Select(int.Parse).ToArray();
+        Assert.Equal(next, Rules.NextUnownedSlot(save, level));
+    }
+
+    [Theory]
     [InlineData(1, 50)]
     [InlineData(10, 185)]
     [InlineData(int.MaxValue, int.MaxValue)]

@@ -37,12 +37,13 @@ public class LoopTests
         Assert.Equal(Poured, Stage.LooseBone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
     }
 
-    // Levels 2 and 4 miss once and 5 waits for the bone to place itself; offers are taken at 2 and 6, declined at 4.
+    // Levels 2 and 4 miss once and 5 waits for the bone to place itself; the offer is taken at 2 and
+    // declined at 4; at 6 the reward is one the start grants, so nothing is offered.
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]
     [InlineData(3, false)]
-    [InlineData(5, true)]
+    [InlineData(5, false)]
     public void The_demo_player_places_the_bone_answers_the_popup_and_presses_play(int level, bool takes)
     {
         var videos = new InstantVideos();

@@ -38,6 +38,7 @@ public class PlacingTests
     [Theory]
     [InlineData(0, 50, -1)]
     [InlineData(1, 65, 0)]
+    [InlineData(5, 125, 2)]
     [InlineData(9, 185, 4)]
     [InlineData(10, 200, -1)]
     public void A_drop_on_the_slot_places_the_bone_fills_its_twin_and_counts_pays_and_saves_the_level(int level, int pay, int slotReached)
@@ -61,7 +62,8 @@ public class PlacingTests
         Assert.Equal(coins + pay, s.coins);
         Assert.True(s.boneComplete);
         Assert.Equal(bone + 1, s.dinos[^1].curItem);
-        for (int k = 0; k < 5; k++) Assert.Equal(k == slotReached ? 1 : k is 2 or 4 ? 2 : 0, s.unlockRewardObjects[k]);
+        // Slots 2 and 4 are the start's grants: reaching them by level must not take them back.
+        for (int k = 0; k < 5; k++) Assert.Equal(k is 2 or 4 ? 2 : k == slotReached ? 1 : 0, s.unlockRewardObjects[k]);
         var stored = PlayScenes.Stored(f);
         Assert.Equal(level + 1, stored.GetProperty("level").GetInt32());
         Assert.True(stored.GetProperty("boneComplete").GetBoolean());

@@ -53,16 +53,40 @@ public class WinPopupTests
     }
 
     [Theory]
-    [InlineData(11, 0)]
-    [InlineData(3, 1)]
-    public void Past_the_tenth_level_or_with_the_object_owned_there_is_no_picture_and_continue_comes_after_1_7_seconds(int completing, int ownedSlot)
+    [InlineData(11, -1, "1/10 BONES")]
+    [InlineData(3, 1, "PURPLE PAINT AT LEVEL 8")]
+    [InlineData(5, -1, "PURPLE PAINT AT LEVEL 8")]
+    [InlineData(6, -1, "PURPLE PAINT AT LEVEL 8")]
+    [InlineData(9, -1, "9/10 BONES")]
+    [InlineData(10, -1, "10/10 BONES")]
+    public void With_nothing_to_offer_the_popup_shows_the_next_goal_and_continue_comes_after_1_7_seconds(int completing, int ownedSlot, string goal)
     {
-        var f = ToPopup(completing, also: s => s.unlockRewardObjects[ownedSlot] = 2);
-        Assert.False(Shown(f, UiNames.Dino.RewardPicture));
+        var f = ToPopup(completing, also: s =>
+        {
+            if (ownedSlot >= 0) s.unlockRewardObjects[ownedSlot] = 2;
+        });
+        Assert.True(Shown(f, UiNames.Dino.RewardPicture));
+        Assert.NotNull(WinPopup.Instance!.unlockImage!.Sprite);
+        Assert.Equal(goal, f.Text(UiNames.Dino.RewardGoal));
         f.Host.RunFor(1.6f);
         Assert.False(Shown(f, UiNames.Dino.ContinueButton));
         f.Host.RunFor(0.2f);
         Assert.True(Shown(f, UiNames.Dino.ContinueButton));
+        Assert.False(Shown(f, UiNames.Dino.GetItButton));
+    }
+
+    [Fact]
+    public void The_popup_never_stands_empty_from_a_new_game_to_the_second_dinosaur()
+    {
+        for (int completing = 1; completing <= 13; completing++)
+        {
+            var f = ToPopup(completing);
+            f.Host.RunFor(6f);
+            bool picture = Shown(f, UiNames.Dino.RewardPicture) && WinPopup.Instance!.unlockImage!.Sprite != null;
+            bool offer = Shown(f, UiNames.Dino.GetItButton);
+            Assert.True(picture || offer, $"level {completing}: the middle is empty");
+            Assert.True(offer || f.Text(UiNames.Dino.RewardPercent) != "" || f.Text(UiNames.Dino.RewardGoal) != "", $"level {completing}: no words under the picture");
+        }
     }
 
     [Theory]

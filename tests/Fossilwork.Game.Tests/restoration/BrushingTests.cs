@@ -8,6 +8,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -24,6 +25,9 @@ public class BrushingTests
     {
         var f = OpenPicker(s => s.level = level);
         Assert.Equal(firstLevels, f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
+        // While the player chooses, the row already has digging done and brushing current.
+        Assert.True(Child(f, UiNames.Play.StageMarker(1), UiNames.Play.MarkerDone).ActiveSelf);
+        Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
         var before = Bone.Instance!.Transform.Rotation;
 
         f.TapUi(UiNames.Brushing.PaintTool(tool));
@@ -38,6 +42,8 @@ public class BrushingTests
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
+        var barIcon = f.World.Find(UiNames.Play.PaintBar)!.Transform.Find(UiNames.Play.BarBadge)!.Find(UiNames.Play.BarIcon)!.GameObject.GetComponent<Image>()!;
+        Assert.Same(PaintToolSprites.ToolIcon(tool), barIcon.Sprite);
         Assert.True(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
         Assert.Equal(new Vector3(1.1f), f.World.Find(UiNames.Play.StageMarker(2))!.Transform.LocalScale);
         Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
@@ -201,9 +207,15 @@ public class BrushingTests
     public void Skip_ends_brushing_at_once()
     {
         var f = OpenBrushing();
+        var brush = Brush.Instance!;
         f.TapUi(UiNames.Play.Skip);
         Assert.Equal(Game.Stage.stage3, Conductor.stage);
         Assert.False(Bone.Instance!.canPaint);
+
+        // The tool and the hand holding it leave with the stage, not linger through casting and pouring.
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400), "painting never began");
+        f.Host.RunFor(1f);
+        Assert.False(brush.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>A point sweeping to and fro along the bone's long axis, drifting across it.</summary>
