@@ -130,14 +130,12 @@ internal static class ArtWarmUp
                 UiSprites.Get(name);
                 Step();
             }),
-            () =>
+            // A record of many species wants them all before its hall shows: side by side.
+            () => Parallel.ForEach(sets, set =>
             {
-                foreach (int set in sets)
-                {
-                    DinoTemplates.Warm(set);
-                    Step();
-                }
-            },
+                DinoTemplates.Warm(set);
+                Step();
+            }),
             () =>
             {
                 DinoScene.WarmHall();
