@@ -23,6 +23,9 @@ public static class UiNames
     {
         public const string Title = "Title";
 
+        /// <summary>The game's version, small under the title card's bar.</summary>
+        public const string Version = "Version";
+
         /// <summary>The note that says which way the sound switch went; it lives for the whole run.</summary>
         public const string SoundToast = "Sound Toast";
         public const string SoundToastNote = "Note";
@@ -38,6 +41,7 @@ public static class UiNames
         /// <summary>A progress bar and its fill.</summary>
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
+        public const string PourBar = "Pour Bar";
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";

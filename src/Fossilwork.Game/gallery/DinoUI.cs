@@ -44,12 +44,12 @@ public sealed class DinoUI : Behaviour
         if (coinsText != null) coinsText.Text = GameValues.save.coins.ToString(CultureInfo.InvariantCulture);
         UpdateSoundBtn();
         UpdateVibroBtn();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged += OnSwitchesChanged;
+        if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += OnSwitchesChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged -= OnSwitchesChanged;
+        if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged -= OnSwitchesChanged;
     }
 
     public void UpdateSoundBtn()
@@ -103,7 +103,7 @@ public sealed class DinoUI : Behaviour
 
     public void OnWinGetIt_BtnClick()
     {
-        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.winPopup);
+        AdService.Instance?.ShowRewardedVideo(AdService.RewardPlace.winPopup);
         PlayTap();
     }
 
@@ -115,27 +115,27 @@ public sealed class DinoUI : Behaviour
 
     public void OnSound_BtnClick()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleSound();
+        SoundManager.Instance?.ToggleSound();
         UpdateSoundBtn();
         PlayTap();
     }
 
     public void OnVibro_BtnClick()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleVibro();
+        SoundManager.Instance?.ToggleVibro();
         UpdateVibroBtn();
         PlayTap();
     }
 
     public void OnPrevDino_BtnClick()
     {
-        if (Menu.Instance.IsAlive()) Menu.Instance!.ChangeDinoView(false);
+        Menu.Instance?.ChangeDinoView(false);
         PlayTap();
     }
 
     public void OnNextDino_BtnClick()
     {
-        if (Menu.Instance.IsAlive()) Menu.Instance!.ChangeDinoView(true);
+        Menu.Instance?.ChangeDinoView(true);
         PlayTap();
     }
 
@@ -144,7 +144,7 @@ public sealed class DinoUI : Behaviour
     {
         PlayTap();
         var menu = Menu.Instance;
-        if (photoCamera == null || !menu.IsAlive() || !menu!.Idle) return;
+        if (photoCamera == null || !menu.IsAlive() || !menu.Idle) return;
         menu.NotIdleThisFrame();
         string day = World.Platform.Clock.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string name = "dinosaur-" + (menu.curDinoView + 1).ToString(CultureInfo.InvariantCulture) + "-" + day;
@@ -164,7 +164,7 @@ public sealed class DinoUI : Behaviour
     internal static void PlayTap()
     {
         var sm = SoundManager.Instance;
-        if (sm.IsAlive()) sm!.PlayTap();
+        if (sm.IsAlive()) sm.PlayTap();
     }
 
     // The M key flips the same switches; the pictures follow.

@@ -71,17 +71,17 @@ public sealed class Menu : Behaviour
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
-            if (Stage5.Instance.IsAlive()) Stage5.Instance!.InitGame();
+            Stage5.Instance?.InitGame();
             ui?.MenuPanelSetActive(false);
             ui?.GamePanelSetActive(true);
             PlaceCamera(CamDinoPos(curDinoView));
             return;
         }
 
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, FadeTime, null);
+        Fading.Instance?.Fade(false, FadeTime, null);
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
-        if (Stage5.Instance.IsAlive()) Stage5.Instance!.InitMenu();
+        Stage5.Instance?.InitMenu();
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
         float p = save.level % 10 / 10f;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;
@@ -246,7 +246,7 @@ public sealed class Menu : Behaviour
         leaving = true;
         World.Activity = null;
         DinoUI.PlayTap();
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, FadeTime, LoadGame);
+        if (Fading.Instance.IsAlive()) Fading.Instance.Fade(true, FadeTime, LoadGame);
         else LoadGame();
     }
 

@@ -52,13 +52,13 @@ public sealed class SettingsPanel : Behaviour
         if (versionText != null) versionText.Text = "VERSION " + Version;
         if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
         windowRow?.SetActive(World.Platform.Window.Available);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged += Refresh;
+        if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += Refresh;
         Refresh();
     }
 
     protected override void OnDestroy()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.SwitchesChanged -= Refresh;
+        if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged -= Refresh;
     }
 
     protected override void Update()
@@ -85,7 +85,7 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
         panel?.SetActive(true);
         var menu = Menu.Instance;
-        if (menu.IsAlive()) menu!.NotIdleThisFrame();
+        if (menu.IsAlive()) menu.NotIdleThisFrame();
         DinoUI.PlayTap();
         // One picture of the panel a run is enough.
         var run = World.State<RunPictures>();
@@ -109,7 +109,7 @@ public sealed class SettingsPanel : Behaviour
     {
         var options = PlayerOptions.Current;
         options.volume = (int)MathF.Round(value * PlayerOptions.MaxVolume);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ApplyVolume();
+        SoundManager.Instance?.ApplyVolume();
         ShowVolume();
         int tenth = options.volume / 10;
         if (tenth != lastHeardTenth)
@@ -128,13 +128,13 @@ public sealed class SettingsPanel : Behaviour
 
     public void OnSound_BtnClick()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleSound();
+        SoundManager.Instance?.ToggleSound();
         DinoUI.PlayTap();
     }
 
     public void OnVibro_BtnClick()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.ToggleVibro();
+        SoundManager.Instance?.ToggleVibro();
         DinoUI.PlayTap();
     }
 

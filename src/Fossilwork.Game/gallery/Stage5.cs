@@ -52,12 +52,12 @@ public sealed class Stage5 : Behaviour
     public void InitGame()
     {
         state = State.game;
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.5f, null);
+        Fading.Instance?.Fade(false, 0.5f, null);
         var save = GameValues.save;
         int k = save.dinos.Count;
         boneIndex = save.dinos[k - 1].curItem;
         var menu = Menu.Instance;
-        if (!menu.IsAlive() || menu!.dinos.Count < k) return;
+        if (!menu.IsAlive() || menu.dinos.Count < k) return;
         curDino = menu.dinos[k - 1];
         var items = curDino.BoneItems;
         var slot = curDino.GetPart(boneIndex);
@@ -72,7 +72,7 @@ public sealed class Stage5 : Behaviour
         curDino.RemoveCollidersExcept(boneIndex);
         if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
         StartSequence(Helper());
-        if (Rules.ShowsTutorial(save.level) && Tutorial.Instance.IsAlive()) Tutorial.Instance!.ShowTutorial4();
+        if (Rules.ShowsTutorial(save.level)) Tutorial.Instance?.ShowTutorial4();
         stageInfo?.SetActiveStage(3);
     }
 
@@ -86,12 +86,12 @@ public sealed class Stage5 : Behaviour
         var cam = World.MainCamera;
         // The keys may carry the bone too: the arrows move the hand, Space holds it.
         bool drags = state == State.game && !helper && !stageComplete && looseBone.IsAlive() && cam.IsAlive();
-        if (drags && !input.Steerable)
+        if (drags && !input.Steerable && looseBone.IsAlive() && cam.IsAlive())
         {
             // The middle of the bone's box: its root sits at one end of the model.
-            var box = looseBone!.Model?.GetComponent<BoxCollider>();
+            var box = looseBone.Model?.GetComponent<BoxCollider>();
             Vector3 middle = box != null ? box.Transform.TransformPoint(box.Center) : looseBone.Transform.Position;
-            Vector3 s = cam!.WorldToScreenPoint(middle);
+            Vector3 s = cam.WorldToScreenPoint(middle);
             input.BeginSteering(new System.Numerics.Vector2(s.X, s.Y));
         }
         else if (!drags && input.Steerable)
@@ -100,7 +100,7 @@ public sealed class Stage5 : Behaviour
         }
         if (state != State.game) return;
         if (!cam.IsAlive()) return;
-        ray = cam!.ScreenPointToRay(input.Position);
+        ray = cam.ScreenPointToRay(input.Position);
         if (input.Pressed) Raycast();
         if (input.Held) MoveBone();
         if (input.Released)
@@ -120,13 +120,13 @@ public sealed class Stage5 : Behaviour
     {
         if (helper) return;
         isTrueBone = false;
-        if (!World.Physics.Raycast(ray, out hit)) return;
-        var hitObject = hit.Collider!.GameObject;
+        if (!World.Physics.Raycast(ray, out hit) || hit.Collider is not { } collider) return;
+        var hitObject = collider.GameObject;
         if (hitObject.Tag == Tags.Bone && looseBone.IsAlive())
         {
             isBoneMoving = true;
             World.Activity = "carrying";
-            looseBone!.ColliderSetActive(false);
+            looseBone.ColliderSetActive(false);
             SetBoxCollider(false);
         }
         if (hitObject.Tag == Tags.Dino && hitObject.GetComponent<DinoPart>() is { } part && part.Id == boneIndex) isTrueBone = true;
@@ -135,7 +135,7 @@ public sealed class Stage5 : Behaviour
     private void MoveBone()
     {
         if (helper || !isBoneMoving || !looseBone.IsAlive()) return;
-        looseBone!.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
+        looseBone.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
         carriedFrames++;
         if (carriedFrames == CaptureCarriedAfter) World.RequestCapture("bone-carried");
     }
@@ -150,36 +150,32 @@ public sealed class Stage5 : Behaviour
         if (isTrueBone && hit.Collider?.GameObject.GetComponent<DinoPart>() is { } slot)
         {
             helper = true;
-            Place(slot);
+            Place(looseBone, curDino, slot);
             return;
         }
-        looseBone!.ColliderSetActive(true);
+        looseBone.ColliderSetActive(true);
         looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
     }
 
     /// <summary>Glides the loose bone into the slot and takes its pose; the twin slot follows.</summary>
-    private void Place(DinoPart slot)
+    private void Place(Bone bone, Dino dino, DinoPart slot)
     {
-        var bone = looseBone!;
         var model = bone.Model;
         if (model != null) model.Transform.LocalEulerAngles = Vector3.Zero;
         bone.GetComponent<Transformator>()?.Move(slot.Transform.Position, SnapTime);
         bone.Transform.EulerAngles = slot.Transform.EulerAngles;
-        bone.Transform.LocalScale = curDino!.BoneScale(slot);
-        curDino.RemovePartFromList(slot);
+        bone.Transform.LocalScale = dino.BoneScale(slot);
+        dino.RemovePartFromList(slot);
         Invoke(SecondBone, SnapTime);
     }
 
     private void SecondBone()
     {
-        var dino = curDino;
-        var slot = dino?.GetPart(boneIndex);
-        var items = dino?.BoneItems;
-        if (slot != null && items != null)
+        if (curDino is { } dino && dino.GetPart(boneIndex) is { } slot && dino.BoneItems is { } items)
         {
             var twin = items.bones[boneIndex].bone.Instantiate(World, slot.Transform.Position, slot.Transform.Rotation);
-            twin.Transform.LocalScale = dino!.BoneScale(slot);
+            twin.Transform.LocalScale = dino.BoneScale(slot);
             Dino.SwitchOffModelCollider(twin);
             twin.GetComponent<Bone>()?.InitMenu(GameValues.save.dinos.Count - 1);
             dino.RemovePartFromList(slot);
@@ -207,14 +203,14 @@ public sealed class Stage5 : Behaviour
 
     private IEnumerator<Wait> OnStageCompleteAnim(int addCoins)
     {
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(true, 0.2f, null);
+        Fading.Instance?.Fade(true, 0.2f, null);
         yield return Wait.Seconds(0.4f);
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.GamePanelSetActive(false);
-        if (Fading.Instance.IsAlive()) Fading.Instance!.Fade(false, 0.2f, null);
+        DinoUI.Instance?.GamePanelSetActive(false);
+        Fading.Instance?.Fade(false, 0.2f, null);
         if (PlayerOptions.ReducedMotion && confetti?.GetComponent<Engine.Effects.ParticleSystem>() is { } burst) CalmBursts.Apply(burst);
         confetti?.SetActive(true);
         yield return Wait.Seconds(1.5f);
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.ShowWinPanel(addCoins);
+        DinoUI.Instance?.ShowWinPanel(addCoins);
     }
 
     private IEnumerator<Wait> Helper()
@@ -231,10 +227,9 @@ public sealed class Stage5 : Behaviour
                 World.Activity = null;
                 if (looseBone.IsAlive())
                 {
-                    looseBone!.ColliderSetActive(false);
+                    looseBone.ColliderSetActive(false);
                     SetBoxCollider(false);
-                    var slot = curDino?.GetPart(looseBone.Id);
-                    if (slot != null) Place(slot);
+                    if (curDino?.GetPart(looseBone.Id) is { } slot) Place(looseBone, curDino, slot);
                 }
             }
             yield return Wait.NextFrame;

@@ -51,22 +51,22 @@ public sealed class WinPopup : Behaviour
             Transform.LocalScale = Vector3.One;
         }
         StartSequence(StartAnim());
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayVictory();
+        SoundManager.Instance?.PlayVictory();
     }
 
     public void OnContinue_BtnClick()
     {
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinContinue_BtnClick();
+        DinoUI.Instance?.OnWinContinue_BtnClick();
     }
 
     public void OnGetIt_BtnClick()
     {
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinGetIt_BtnClick();
+        DinoUI.Instance?.OnWinGetIt_BtnClick();
     }
 
     public void OnLoseIt_BtnClick()
     {
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.OnWinLoseIt_BtnClick();
+        DinoUI.Instance?.OnWinLoseIt_BtnClick();
     }
 
     /// <summary>The advertising service calls this when the player has earned the popup's reward.</summary>
@@ -226,7 +226,7 @@ public sealed class WinPopup : Behaviour
     private IEnumerator<Wait> GetRewardAnim()
     {
         yield return Wait.Seconds(1.5f);
-        if (DinoUI.Instance.IsAlive()) DinoUI.Instance!.CloseWinPanel();
+        DinoUI.Instance?.CloseWinPanel();
     }
 
     private GameObject? RewardChild(int index) =>
