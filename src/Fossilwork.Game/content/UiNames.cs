@@ -74,6 +74,10 @@ public static class UiNames
         public const string NiceJobEmoji = NiceJob + " Emoji";
         public const string Amazing = "Amazing";
         public const string AmazingEmoji = Amazing + " Emoji";
+
+        /// <summary>The note that says how a locked thing opens or that a drop missed, and its words.</summary>
+        public const string HintToast = "Hint Toast";
+        public const string HintToastText = "Words";
     }
 
     /// <summary>The skeleton scene: the gallery, the placing stage and the win panel.</summary>
