@@ -155,11 +155,12 @@ internal static class ArtWarmUp
         DinoScene.WarmHall();
         for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
         foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-        // The species side by side: a gallery of many kinds wants them all.
-        Parallel.For(0, BoneSets.SetCount, set =>
+        // One species after another: six side by side would crowd out the workers the game's own
+        // frames use meanwhile (a photo's encoding, the sculpts' own parallel passes).
+        for (int set = 0; set < BoneSets.SetCount; set++)
         {
             DinoTemplates.Warm(set);
             for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
-        });
+        }
     }
 }
