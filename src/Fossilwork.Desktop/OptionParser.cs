@@ -8,7 +8,7 @@ internal static class OptionParser
 {
     public const string Usage =
         """
-        usage: Fossilwork.Desktop [options]
+        usage: Fossilwork [options]
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
           --autoplay [sweep]  the demo player plays the game; sweep: as an ordinary player, in rows over what it sees
@@ -67,9 +67,13 @@ internal static class OptionParser
         if (headless && quitAfter == null && !autoplay)
             throw new OptionError("--headless needs --quit-after or --autoplay, or it would never end");
 
+        dataDir ??= (defaultDataDir ?? DataFolder.Default)();
+        // The default comes from the environment (XDG_DATA_HOME, HOME), which can be as undecodable as a typed path.
+        if (dataDir.Contains('\uFFFD')) throw new OptionError("the per-user data folder's path is not valid UTF-8 text; name one with --data-dir");
+
         return new DesktopOptions
         {
-            DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
+            DataDir = dataDir,
             SettingsFile = settings,
             Autoplay = autoplay,
             AutoplayStyle = style,
