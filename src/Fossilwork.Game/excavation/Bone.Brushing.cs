@@ -29,7 +29,7 @@ public sealed partial class Bone
         var game = Game.Instance;
         if (!game.IsAlive()) return;
         canPaint = true;
-        brushSize = game!.GetBrushSize();
+        brushSize = game.GetBrushSize();
         brushMask = game.GetBrushMask();
         lastBrushProgressTime = World.Time.Time;
         (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
@@ -49,7 +49,7 @@ public sealed partial class Bone
     {
         var brush = Brush.Instance;
         if (!brush.IsAlive()) return;
-        brush!.Transform.Position = hit.Point;
+        brush.Transform.Position = hit.Point;
         brush.TransformUp(hit.Normal);
         brush.EnableAnimation(true);
         if (hit.Tag != Tags.Bone || tex == null)
@@ -68,7 +68,7 @@ public sealed partial class Bone
     {
         float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;
         float bar = (1f - r) / (1f - Rules.BrushLeftWhenDone);
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo(bar);
+        UIController.Instance?.UpdatePaintInfo(bar);
         if (!brushingCaptured && bar >= 0.5f)
         {
             brushingCaptured = true;
@@ -80,8 +80,8 @@ public sealed partial class Bone
         World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));
         SetColor(paintColor);
         var brush = Brush.Instance;
-        if (brush.IsAlive()) brush!.GameObject.SetActive(false);
-        if (Game.Instance.IsAlive()) Game.Instance!.OnStage2Complete();
+        if (brush.IsAlive()) brush.GameObject.SetActive(false);
+        Game.Instance?.OnStage2Complete();
     }
 
     /// <summary>

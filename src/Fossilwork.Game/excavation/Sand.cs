@@ -55,7 +55,7 @@ public sealed class Sand : Behaviour
         mesh = meshFilter?.Mesh ?? new Mesh("sand");
         if (meshFilter != null) meshFilter.Mesh = mesh;
         mesh.Clear();
-        CreateSand();
+        CreateSand(mesh);
         UpdateMesh();
         if (meshCollider != null)
         {
@@ -136,13 +136,13 @@ public sealed class Sand : Behaviour
             particles.Transform.Position = digPos;
             particles.Play();
         }
-        if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
+        SoundManager.Instance?.PlayDig();
         Strikes++;
     }
 
-    private void CreateSand()
+    private void CreateSand(Mesh target)
     {
         verticles = new Vector3[(xSize + 1) * (zSize + 1)];
         for (int i = 0; i <= zSize; i++)
@@ -175,9 +175,9 @@ public sealed class Sand : Behaviour
         for (int i = 0; i < uv.Length; i++)
             uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[verticles.Length];
-        mesh!.SetVertices(verticles);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uv);
+        target.SetVertices(verticles);
+        target.SetTriangles(triangles);
+        target.SetUVs(uv);
     }
 
     private void GetDigMask()
@@ -211,7 +211,7 @@ public sealed class Sand : Behaviour
         int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
         int w = digMask.Width, h = digMask.Height;
         int hw = w / 2, hh = h / 2;
-        float floor = Bone.Instance.IsAlive() ? Bone.Instance!.DigHeight : -0.05f;
+        float floor = Bone.Instance.IsAlive() ? Bone.Instance.DigHeight : -0.05f;
         float power = currentTool.digPower;
         for (int i = 0; i < h; i++)
         {
@@ -283,12 +283,12 @@ public sealed class Sand : Behaviour
         // The triangles never change after the sand is made; only the vertices move.
         mesh.SetVertices(verticles);
         mesh.RecalculateNormals();
-        PaintDepth();
+        PaintDepth(mesh);
         if (meshCollider != null) meshCollider.SharedMesh = mesh;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PaintDepth()
+    private void PaintDepth(Mesh target)
     {
         if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
         for (int i = 0; i < verticles.Length; i++)
@@ -297,6 +297,6 @@ public sealed class Sand : Behaviour
             float depth = Mathf.Clamp01((0.03f - verticles[i].Y) * 10f);
             vertexColors[i] = Color.Lerp(topColor, deepColor, depth).ToColor32();
         }
-        mesh!.SetColors(vertexColors);
+        target.SetColors(vertexColors);
     }
 }
