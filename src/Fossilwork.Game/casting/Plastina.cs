@@ -57,13 +57,17 @@ public sealed class Plastina : Behaviour
 
     public void PlaneSetActive(bool active) => plane?.SetActive(active);
 
-    /// <summary>Places the paint surface for a fill fraction (0 empty, 1 full).</summary>
+    /// <summary>
+    /// Places the paint surface for a fill fraction (0 empty, 1 full): it rises from the imprint's
+    /// floor and spreads from its middle, its area growing with the fill, so the imprint looks full
+    /// only when it is.
+    /// </summary>
     public void Painting(float percent)
     {
         if (plane == null) return;
         float p = Mathf.Clamp01(percent);
         plane.Transform.LocalPosition = planeStartPos + (planeEndPos - planeStartPos) * p;
-        if (scalePlane) plane.Transform.LocalScale = planeScale * Mathf.Clamp01(3f * percent);
+        if (scalePlane) plane.Transform.LocalScale = planeScale * MathF.Sqrt(p);
     }
 
     public IEnumerator<Wait> ScaleAnim(float time)

@@ -85,6 +85,11 @@ public sealed class Stage4 : Behaviour
         if (bottle.IsAlive()) bottle.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
         paintColor = clr;
         state = State.painting;
+        if (UIController.Instance is { } ui)
+        {
+            ui.FillInfoActive(true, clr);
+            ui.UpdateFillInfo(0f);
+        }
         Game.Instance?.SetPaintMaterialColor(clr);
         // The stream pours in the bottle's colour, a shade lighter and darker for depth.
         var stream = particles?.GetComponent<ParticleSystem>();
@@ -207,6 +212,7 @@ public sealed class Stage4 : Behaviour
 
     private IEnumerator<Wait> StageAnim2()
     {
+        UIController.Instance?.FillInfoActive(false);
         pourTag?.SetActive(false);
         World.RequestCapture("plates-full");
         var up = plastinaUp?.GetComponent<Transformator>();

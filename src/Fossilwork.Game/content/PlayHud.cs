@@ -38,12 +38,14 @@ internal static class PlayHud
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
         (ui.paintInfo, ui.paintInfoFill, ui.paintInfoIcon) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
+        (ui.fillInfo, ui.fillInfoFill, _) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
         ui.digToolIcons = new Texture?[DigToolTemplates.Count];
         for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
         ui.paintToolIcons = new Texture?[PaintToolPanel.Count];
         for (int id = 0; id < ui.paintToolIcons.Length; id++) ui.paintToolIcons[id] = PaintToolSprites.ToolIcon(id);
         ui.sandInfo.SetActive(false);
         ui.paintInfo.SetActive(false);
+        ui.fillInfo.SetActive(false);
 
         BuildSkipButton(root, game);
 

@@ -38,6 +38,7 @@ public static class UiNames
         /// <summary>A progress bar and its fill.</summary>
         public const string DigBar = "Dig Bar";
         public const string PaintBar = "Paint Bar";
+        public const string PourBar = "Pour Bar";
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";

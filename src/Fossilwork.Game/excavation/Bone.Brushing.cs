@@ -22,6 +22,9 @@ public sealed partial class Bone
     /// <summary>Set when a pass brushes at least one new texel; the hints read it.</summary>
     public float lastBrushProgressTime;
 
+    /// <summary>The most the brushing bar shows before the stage ends, so it never reads full while brushing goes on.</summary>
+    public const float BarBeforeDone = 0.96f;
+
     private bool brushingCaptured;
 
     public void StartStage2()
@@ -67,14 +70,16 @@ public sealed partial class Bone
     public void CheckColors()
     {
         float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;
-        float bar = (1f - r) / (1f - Rules.BrushLeftWhenDone);
+        bool done = r * 100f < Rules.BrushLeftWhenDone * 100f;
+        // The bar reads full only when the stage ends: until then it stops a visible step short.
+        float bar = done ? 1f : MathF.Min(1f, (1f - r) / (1f - Rules.BrushLeftWhenDone)) * BarBeforeDone;
         UIController.Instance?.UpdatePaintInfo(bar);
         if (!brushingCaptured && bar >= 0.5f)
         {
             brushingCaptured = true;
             World.RequestCapture("brushing");
         }
-        if (r * 100f >= Rules.BrushLeftWhenDone * 100f) return;
+        if (!done) return;
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
         World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));

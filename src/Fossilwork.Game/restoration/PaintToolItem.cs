@@ -32,17 +32,17 @@ public sealed class PaintToolItem : Behaviour
     {
         if (unlockType != Rules.RewardSlot.owned) return;
         StartGame();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        SoundManager.Instance?.PlayTap();
     }
 
     public void OnAds_BtnClick()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaintTool(rewardId);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        SoundManager.Instance?.PlayTap();
     }
 
     private void StartGame()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.OnSelectPaintTool(id);
+        Game.Instance?.OnSelectPaintTool(id);
     }
 }

@@ -146,7 +146,7 @@ public sealed class HouseVideoPlayer : Behaviour
 
     private void Finish(bool earned)
     {
-        var video = playing!;
+        if (playing is not { } video) return;
         playing = null;
         confirm?.SetActive(false);
         screen?.SetActive(false);

@@ -3,6 +3,7 @@ namespace Fossilwork.Game.UI;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
@@ -20,6 +21,8 @@ public sealed class UIController : Behaviour
     public Image? sandInfoFill;
     public GameObject? paintInfo;
     public Image? paintInfoFill;
+    public GameObject? fillInfo;
+    public Image? fillInfoFill;
     public GameObject? tutorialSelectTool;
     public GameObject? niceJob;
     public GameObject? emojiNiceJob;
@@ -115,7 +118,19 @@ public sealed class UIController : Behaviour
         Praise(ref shownPaintEffectId, value);
     }
 
-    public void UpdateFillInfo(float value) => Praise(ref shownFillEffectId, value);
+    /// <summary>The pouring bar, in the colour being poured.</summary>
+    public void FillInfoActive(bool active, Color color = default)
+    {
+        fillInfo?.SetActive(active);
+        if (active && fillInfoFill != null && color.a > 0f) fillInfoFill.Color = color;
+    }
+
+    /// <summary>Both plates' mean fill, 0..1: the pouring bar, and praise on the way.</summary>
+    public void UpdateFillInfo(float value)
+    {
+        if (fillInfoFill != null) fillInfoFill.FillAmount = value;
+        Praise(ref shownFillEffectId, value);
+    }
 
     public void ShowNiceJobEffect()
     {

@@ -17,11 +17,11 @@ public class PlateTests
     [Theory]
     [InlineData(-0.5f, 0f, 0f)]
     [InlineData(0f, 0f, 0f)]
-    [InlineData(0.1f, 0.1f, 0.3f)]
-    [InlineData(1f / 3f, 1f / 3f, 1f)]
+    [InlineData(0.25f, 0.25f, 0.5f)]
+    [InlineData(0.81f, 0.81f, 0.9f)]
     [InlineData(1f, 1f, 1f)]
     [InlineData(2f, 1f, 1f)]
-    public void The_paint_surface_rises_with_the_fill_and_is_full_size_at_a_third(float fill, float rise, float size)
+    public void The_paint_surface_rises_with_the_fill_and_covers_the_imprint_only_when_full(float fill, float rise, float size)
     {
         var (_, _, plate) = Plates();
         Vector3 start = plate.planeStartPos;

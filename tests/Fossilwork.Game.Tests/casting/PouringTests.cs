@@ -6,6 +6,7 @@ using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
@@ -86,6 +87,34 @@ public class PouringTests
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Flip(bottle).GetBool(AnimatorParams.Flip));
+    }
+
+    [Fact]
+    public void A_finger_pressed_and_held_still_on_a_plate_pours_and_the_pour_bar_fills_in_the_bottle_colour()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        var bar = f.World.Find(UiNames.Play.PourBar)!;
+        var fill = Child(f, UiNames.Play.PourBar, UiNames.Play.BarFill).GetComponent<Image>()!;
+        Assert.False(bar.ActiveSelf);
+
+        TapBottle(f, 2);
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(0f, fill.FillAmount);
+        Assert.Equal(CastingProps.Bottles[2].Color, fill.Color);
+
+        // Pressed on the lower plate and never moved.
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        Assert.True(f.Host.RunUntil(() => Painting.completeDown, 200), "holding still poured nothing");
+        Assert.Equal(0.5f, fill.FillAmount, 1e-4);
+        f.Host.PointerUp();
+        f.Host.Step();
+
+        f.Host.PointerDown(FingerOver(f, OnPlate(Up)));
+        Assert.True(f.Host.RunUntil(() => Painting.state == Stage4.State.complete, 200), "the upper plate never filled");
+        Assert.Equal(1f, fill.FillAmount, 1e-4);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.False(bar.ActiveSelf);
     }
 
     [Fact]

@@ -1,40 +1,88 @@
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Globalization;
-using System.Numerics;
-using Fossilwork.Engine.Scene;
 using Fossilwork.Game;
+using Fossilwork.Game.Autoplay;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 
 /// <summary>
-/// How long each dig tool takes on the largest bone (the horned skull) for a player who sweeps
-/// rows across the bone at a steady pace, each row overlapping the last by half the tool's width.
+/// How long each dig tool takes to bring a bone out for an ordinary player: the sweeping demo,
+/// which crosses the whole sand block in rows and never looks for the bone.
 /// </summary>
 public class DigPaceTests
 {
-    // One strike per dig swing.
-    private const float StrikeSeconds = 0.42f;
+    private static readonly int[] Seeds = { 1, 2, 3, 4, 5 };
 
-    // Strikes measured with the sweep below; later tuning must keep to them.
-    private static readonly int[] Pinned = { 56, 36, 25, 17, 10, 26, 28 };
-
-    [Fact]
-    public void Each_dearer_tool_is_faster_the_free_ones_sit_between_and_the_trowel_takes_twenty_to_thirty_seconds()
+    /// <summary>Mean seconds of sweeping per tool (ids 0..6) over <see cref="Seeds"/>, as tuned; later tuning must keep to them.</summary>
+    public static TheoryData<int, int, float[]> Pinned => new()
     {
-        var strikes = new int[Pinned.Length];
-        for (int tool = 0; tool < strikes.Length; tool++) strikes[tool] = SweepUntilDugOut(tool);
-        string table = string.Join(", ", strikes);
+        // The first bone of the game: the hunter's skull.
+        { 0, 0, new[] { 27.6f, 19.9f, 16.4f, 13.7f, 9.8f, 21.0f, 19.1f } },
+        // The largest bone: the horned skull.
+        { 1, 0, new[] { 33.7f, 26.0f, 19.2f, 15.2f, 9.3f, 23.1f, 22.4f } },
+    };
 
-        for (int tool = 0; tool < strikes.Length; tool++)
-            Assert.True(Math.Abs(strikes[tool] - Pinned[tool]) <= Pinned[tool] * 0.15f, $"tool {tool} drifted: {table}");
-        Assert.InRange(strikes[0] * StrikeSeconds, 20f, 30f);
+    [Theory]
+    [MemberData(nameof(Pinned))]
+    public void Swept_over_the_whole_block_the_trowel_takes_twenty_to_forty_seconds_each_dearer_tool_is_clearly_faster_and_the_free_ones_sit_between(int set, int bone, float[] pinned)
+    {
+        var seconds = new float[pinned.Length];
+        float slowest = 0f;
+        for (int tool = 0; tool < seconds.Length; tool++)
+        {
+            foreach (int seed in Seeds)
+            {
+                float s = SweepUntilDugOut(set, bone, tool, seed);
+                seconds[tool] += s / Seeds.Length;
+                if (tool == 0) slowest = MathF.Max(slowest, s);
+            }
+        }
+        string table = string.Join(", ", seconds.Select(s => s.ToString("0.0", CultureInfo.InvariantCulture)));
+
+        for (int tool = 0; tool < seconds.Length; tool++)
+            Assert.True(MathF.Abs(seconds[tool] - pinned[tool]) <= pinned[tool] * 0.15f, $"tool {tool} drifted: {table}");
+        Assert.InRange(seconds[0], 20f, 40f);
+        // The very first bone of the game stays within forty seconds however it lies.
+        if (set == 0 && bone == 0) Assert.True(slowest <= 40f, $"the trowel took {slowest:0.0} s on one of the seeds");
         for (int tool = 1; tool <= 4; tool++)
-            Assert.True(strikes[tool] <= strikes[tool - 1] * 0.9f, $"tool {tool} is not clearly better than tool {tool - 1}: {table}");
+            Assert.True(seconds[tool] <= seconds[tool - 1] * 0.9f, $"tool {tool} is not clearly faster than tool {tool - 1}: {table}");
         for (int tool = 5; tool <= 6; tool++)
-            Assert.True(strikes[tool] < strikes[0] && strikes[tool] > strikes[4], $"free tool {tool} is out of place: {table}");
+            Assert.True(seconds[tool] < seconds[0] && seconds[tool] > seconds[4], $"free tool {tool} is out of place: {table}");
+    }
+
+    /// <summary>Seconds of digging with the sweeping demo from the start of stage 1 until the bone is out.</summary>
+    private static float SweepUntilDugOut(int set, int bone, int tool, int seed)
+    {
+        var f = OpenWithTool(set, bone, tool, seed);
+        f.World.PointerScript = new DemoPlayer { Style = DemoStyle.Sweep };
+        float start = f.World.Time.Time;
+        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage != Game.Stage.stage1, 60 * 120), $"tool {tool} never dug bone {set}-{bone} out");
+        return f.World.Time.Time - start;
+    }
+
+    /// <summary>The play scene on bone <paramref name="bone"/> of dinosaur kind <paramref name="set"/>, digging with only <paramref name="tool"/> owned.</summary>
+    private static GameFixture OpenWithTool(int set, int bone, int tool, int seed = 1)
+    {
+        var f = new GameFixture();
+        f.World.Random = new Random(seed);
+        f.Preferences.SetString(GameValues.LastGetMoneyKey, GameFixture.Today.ToString(GameValues.DateFormat, CultureInfo.InvariantCulture));
+        FossilworkGame.Install(f.World, new GameOptions());
+        FossilworkGame.Start(f.World);
+        var save = GameValues.save;
+        for (int i = 0; i < save.unlockDigTools.Length; i++) save.unlockDigTools[i] = i == tool;
+        // The last dinosaur's kind picks the bone set, and its next bone the bone.
+        save.dinos.Clear();
+        var dino = save.OpenDino();
+        dino.kind = set;
+        dino.curItem = bone;
+        Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
+        f.Host.RunFor(1f);
+        f.TapUi(UiNames.Play.DigTool(tool));
+        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage == Game.Stage.stage1, 100), "stage 1 never began");
+        return f;
     }
 
     [Theory]
@@ -43,7 +91,7 @@ public class DigPaceTests
     public void A_point_the_recount_skips_as_still_under_sand_is_one_its_ray_would_keep(int tool)
     {
         int checkedPoints = 0, skipped = 0;
-        SweepUntilDugOut(tool, () =>
+        SweepUntilDugOut(1, 0, tool, () =>
         {
             var bone = Bone.Instance!;
             foreach (var p in bone.rayPoints)
@@ -57,52 +105,18 @@ public class DigPaceTests
         Assert.True(skipped > checkedPoints / 10, $"the shortcut skipped only {skipped} of {checkedPoints}");
     }
 
-    private static int SweepUntilDugOut(int tool, Action? afterStrike = null)
+    /// <summary>The sweeping demo digs bone <paramref name="bone"/> of kind <paramref name="set"/> out, with a look after every strike.</summary>
+    private static void SweepUntilDugOut(int set, int bone, int tool, Action afterStrike)
     {
-        var f = new GameFixture();
-        f.Preferences.SetString(GameValues.LastGetMoneyKey, GameFixture.Today.ToString(GameValues.DateFormat, CultureInfo.InvariantCulture));
-        FossilworkGame.Install(f.World, new GameOptions());
-        FossilworkGame.Start(f.World);
-        // The second dinosaur's first bone: the horned skull.
-        var save = GameValues.save;
-        for (int i = 0; i < save.unlockDigTools.Length; i++) save.unlockDigTools[i] = i == tool;
-        save.OpenDino();
-        Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
-        f.Host.RunFor(1f);
-        f.TapUi(UiNames.Play.DigTool(tool));
-        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage == Game.Stage.stage1, 100), "stage 1 never began");
-
-        var bone = Bone.Instance!;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in bone.rayPoints)
-        {
-            min = Vector2.Min(min, new Vector2(p.X, p.Z));
-            max = Vector2.Max(max, new Vector2(p.X, p.Z));
-        }
-        float row = 0.5f * Sand.Instance!.currentTool!.digMask!.Height / Sand.Instance.zSize;
-        const float speed = 0.35f;
-        var cam = f.World.MainCamera!;
-        float x = min.X, z = min.Y;
-        int direction = 1, pass = 0;
+        var f = OpenWithTool(set, bone, tool);
+        f.World.PointerScript = new DemoPlayer { Style = DemoStyle.Sweep };
+        var sand = Sand.Instance!;
         for (int frame = 0; frame < 60 * 120 && Game.Instance!.stage == Game.Stage.stage1; frame++)
         {
-            x += direction * speed * f.Host.FrameTime;
-            if (x > max.X || x < min.X)
-            {
-                x = Math.Clamp(x, min.X, max.X);
-                direction = -direction;
-                z += row;
-                // Each new pass starts half a row in, so it covers the seams of the last.
-                if (z > max.Y) z = min.Y + row * 0.5f * (++pass % 2);
-            }
-            // The player steers the tool, which strikes 0.1 left of and beyond the finger.
-            var screen = cam.WorldToScreenPoint(new Vector3(x + 0.1f, 0.02f, z - 0.1f));
-            f.Host.PointerDown(new Vector2(screen.X, screen.Y));
-            int strikes = Sand.Instance.Strikes;
+            int strikes = sand.Strikes;
             f.Host.Step();
-            if (afterStrike != null && Sand.Instance.Strikes != strikes) afterStrike();
+            if (sand.Strikes != strikes) afterStrike();
         }
-        Assert.True(bone.complete, $"tool {tool} never dug the bone out");
-        return Sand.Instance.Strikes;
+        Assert.True(Bone.Instance!.complete, $"tool {tool} never dug the bone out");
     }
 }

@@ -138,10 +138,12 @@ public class BrushingTests
     }
 
     [Theory]
-    [InlineData(201, 0.99875f, false)]
-    [InlineData(200, 1f, false)]
-    [InlineData(199, 1.00125f, true)]
-    public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left(int left, float bar, bool ends)
+    [InlineData(1000, 0f, false)]
+    [InlineData(600, 0.48f, false)]
+    [InlineData(201, 0.99875f * 0.96f, false)]
+    [InlineData(200, 0.96f, false)]
+    [InlineData(199, 1f, true)]
+    public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left_and_only_then_the_bar_reads_full(int left, float bar, bool ends)
     {
         var f = OpenBrushing();
         var bone = Bone.Instance!;
