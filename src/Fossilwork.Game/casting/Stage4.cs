@@ -65,6 +65,26 @@ public sealed class Stage4 : Behaviour
 
     protected override void Awake() => World.Register(this);
 
+    /// <summary>A bottle the player may take, the one nearest the middle of the shelf: where the first levels' hint points.</summary>
+    public Paint? SuggestedBottle()
+    {
+        if (cupBoard == null) return null;
+        Paint? best = null;
+        float bestDistance = float.MaxValue;
+        var shelf = cupBoard.Transform;
+        for (int i = 0; i < shelf.ChildCount; i++)
+        {
+            if (shelf.GetChild(i).GameObject.GetComponent<Paint>() is not { IsFree: true } bottle) continue;
+            float d = MathF.Abs(bottle.Transform.LocalPosition.X);
+            if (d < bestDistance)
+            {
+                best = bottle;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
     public void StartStage()
     {
         var game = Game.Instance;
@@ -126,7 +146,7 @@ public sealed class Stage4 : Behaviour
                     UpdateFill();
                     if (paintPercentDown == 100f)
                     {
-                        World.Log("Down OK");
+                        World.Note("Down OK");
                         completeDown = true;
                         StopPainting();
                     }
@@ -139,7 +159,7 @@ public sealed class Stage4 : Behaviour
                 UpdateFill();
                 if (paintPercentUp == 100f)
                 {
-                    World.Log("Up OK");
+                    World.Note("Up OK");
                     completeUp = true;
                     StopPainting();
                 }

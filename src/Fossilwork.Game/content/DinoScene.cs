@@ -77,6 +77,7 @@ internal static class DinoScene
         BuildGamePanel(root, stage, ui);
         BuildWinPanel(root, ui);
         var tutorial = PlayHud.BuildTutorial(root);
+        PlayHud.BuildHintToast(root);
         tutorial.hand!.AddComponent<DragHint>();
         tutorial.hand.GetComponent<Animator>()!.Controller = DragHandController();
 

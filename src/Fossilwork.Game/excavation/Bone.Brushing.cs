@@ -82,7 +82,7 @@ public sealed partial class Bone
         if (!done) return;
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
-        World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));
+        World.Note("Complete! " + left.ToString(CultureInfo.InvariantCulture));
         SetColor(paintColor);
         var brush = Brush.Instance;
         if (brush.IsAlive()) brush.GameObject.SetActive(false);

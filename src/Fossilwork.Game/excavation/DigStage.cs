@@ -61,6 +61,7 @@ public sealed class DigStage : IPlayStage
     {
         if (Sand.Instance is not { } sand) return false;
         sand.OnRaycast(hit);
+        Tutorial.Instance?.OnPlayerStarted();
         // The tool under the finger is the cursor while it digs.
         return true;
     }

@@ -1,6 +1,8 @@
 namespace Fossilwork.Game.Restoration;
 
+using System.Numerics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
@@ -30,7 +32,11 @@ public sealed class PaintToolItem : Behaviour
 
     public void OnSelect_BntClick()
     {
-        if (unlockType != Rules.RewardSlot.owned) return;
+        if (unlockType != Rules.RewardSlot.owned)
+        {
+            Deny();
+            return;
+        }
         StartGame();
         SoundManager.Instance?.PlayTap();
     }
@@ -40,6 +46,19 @@ public sealed class PaintToolItem : Behaviour
         Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
         SoundManager.Instance?.PlayTap();
     }
+
+    /// <summary>A locked tool's card shakes, sounds low and says how the tool opens, above the picker.</summary>
+    private void Deny()
+    {
+        SoundManager.Instance?.PlayDeny();
+        GetComponent<Shake>()?.Play();
+        if (GetComponent<RectTransform>() is not { } rect || HintToast.Instance is not { } toast) return;
+        var card = rect.GetCanvasRect();
+        toast.Show(HintToast.HowItOpens(unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
+    }
+
+    // Clear of the picker's title banner, over the bone.
+    private const float HintAbove = 290f;
 
     private void StartGame()
     {

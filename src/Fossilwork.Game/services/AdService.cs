@@ -71,7 +71,7 @@ public sealed class AdService : Behaviour
 
     public void RewardedAd_OnAdFailedToLoad(string message)
     {
-        World.Log("HandleRewardedAdFailedToLoad event received with message: " + message);
+        World.Note("HandleRewardedAdFailedToLoad event received with message: " + message);
         // Without a retry every advert button would stay dead for the rest of the run.
         float delay = retryDelay;
         retryDelay = Math.Min(retryDelay * 2f, MaxRetryDelay);
