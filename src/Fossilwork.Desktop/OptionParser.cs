@@ -67,9 +67,13 @@ internal static class OptionParser
         if (headless && quitAfter == null && !autoplay)
             throw new OptionError("--headless needs --quit-after or --autoplay, or it would never end");
 
+        dataDir ??= (defaultDataDir ?? DataFolder.Default)();
+        // The default comes from the environment (XDG_DATA_HOME, HOME), which can be as undecodable as a typed path.
+        if (dataDir.Contains('\uFFFD')) throw new OptionError("the per-user data folder's path is not valid UTF-8 text; name one with --data-dir");
+
         return new DesktopOptions
         {
-            DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
+            DataDir = dataDir,
             SettingsFile = settings,
             Autoplay = autoplay,
             AutoplayStyle = style,
