@@ -8,7 +8,7 @@ internal static class OptionParser
 {
     public const string Usage =
         """
-        usage: Fossilwork.Desktop [options]
+        usage: Fossilwork [options]
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
           --autoplay [sweep]  the demo player plays the game; sweep: as an ordinary player, in rows over what it sees
