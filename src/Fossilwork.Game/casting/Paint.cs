@@ -86,10 +86,10 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public void OnPointerDown()
     {
         var stage = Stage4.Instance;
-        if (!stage.IsAlive() || stage!.state != Stage4.State.choosePaint) return;
+        if (!stage.IsAlive() || stage.state != Stage4.State.choosePaint) return;
         if (unlockType == Rules.RewardSlot.offered)
         {
-            if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaint(id);
+            Game.Instance?.ShowRewardedAdsPaint(id);
             return;
         }
         if (unlockType != Rules.RewardSlot.owned)
@@ -135,7 +135,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (starting) return;
         starting = true;
         StartSequence(StartPaintAnim());
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayLiquid();
+        SoundManager.Instance?.PlayLiquid();
     }
 
     /// <summary>Turns the bottle upright; a tip under way still ends ready.</summary>

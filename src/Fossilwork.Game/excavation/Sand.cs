@@ -56,7 +56,7 @@ public sealed class Sand : Behaviour
         mesh = meshFilter?.Mesh ?? new Mesh("sand");
         if (meshFilter != null) meshFilter.Mesh = mesh;
         mesh.Clear();
-        CreateSand();
+        CreateSand(mesh);
         Refresh();
         if (meshCollider != null)
         {
@@ -137,13 +137,13 @@ public sealed class Sand : Behaviour
             particles.Transform.Position = digPos;
             particles.Play();
         }
-        if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
+        SoundManager.Instance?.PlayDig();
         Strikes++;
     }
 
-    private void CreateSand()
+    private void CreateSand(Mesh target)
     {
         verticles = new Vector3[(xSize + 1) * (zSize + 1)];
         for (int i = 0; i <= zSize; i++)
@@ -176,9 +176,9 @@ public sealed class Sand : Behaviour
         for (int i = 0; i < uv.Length; i++)
             uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[verticles.Length];
-        mesh!.SetVertices(verticles);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uv);
+        target.SetVertices(verticles);
+        target.SetTriangles(triangles);
+        target.SetUVs(uv);
     }
 
     private void GetDigMask()
@@ -212,7 +212,7 @@ public sealed class Sand : Behaviour
         int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
         int w = digMask.Width, h = digMask.Height;
         int hw = w / 2, hh = h / 2;
-        float floor = Bone.Instance.IsAlive() ? Bone.Instance!.DigHeight : -0.05f;
+        float floor = Bone.Instance?.DigHeight ?? -0.05f;
         float power = currentTool.digPower;
         for (int i = 0; i < h; i++)
         {

@@ -38,13 +38,13 @@ public sealed class PaintToolItem : Behaviour
             return;
         }
         StartGame();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        SoundManager.Instance?.PlayTap();
     }
 
     public void OnAds_BtnClick()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaintTool(rewardId);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        SoundManager.Instance?.PlayTap();
     }
 
     /// <summary>A locked tool's card shakes, sounds low and says how the tool opens, above the picker.</summary>
@@ -62,6 +62,6 @@ public sealed class PaintToolItem : Behaviour
 
     private void StartGame()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.OnSelectPaintTool(id);
+        Game.Instance?.OnSelectPaintTool(id);
     }
 }

@@ -89,13 +89,13 @@ public sealed class AdService : Behaviour
         switch (place)
         {
             case RewardPlace.winPopup:
-                if (WinPopup.Instance.IsAlive()) WinPopup.Instance!.GetReward();
+                WinPopup.Instance?.GetReward();
                 break;
             case RewardPlace.paintTool:
-                if (Game.Instance.IsAlive()) Game.Instance!.OnRewardedAdsPaintTool();
+                Game.Instance?.OnRewardedAdsPaintTool();
                 break;
             case RewardPlace.paint:
-                if (Game.Instance.IsAlive()) Game.Instance!.OnRewardedAdsPaint();
+                Game.Instance?.OnRewardedAdsPaint();
                 break;
         }
     }
