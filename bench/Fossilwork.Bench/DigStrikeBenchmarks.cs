@@ -81,6 +81,7 @@ internal sealed class DigStrikeWorld
     public void Restore()
     {
         freshSand.CopyTo(Sand.verticles, 0);
+        Sand.Refresh();
         Bone.rayPoints.Clear();
         Bone.rayPoints.AddRange(freshPoints);
         Bone.complete = false;
@@ -202,7 +203,7 @@ public class DigStrikeFirstLevelBenchmarks
 /// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
 /// the same 1 × 1 plane, skull and tool 1: the mask keeps its 9 × 9 vertices, so it covers a
 /// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
-/// (no collider), the collider re-assignment alone, and the cycle's restore.
+/// (no collider), the collider re-assignment after a strike's patch alone, and the cycle's restore.
 /// </summary>
 [MemoryDiagnoser]
 public class DigStrikeScalingBenchmarks
@@ -212,6 +213,7 @@ public class DigStrikeScalingBenchmarks
     private DigStrikeWorld play = null!;
     private MeshCollider collider = null!;
     private Mesh mesh = null!;
+    private StrikePatch patch = null!;
 
     [Params(50, 100, 200)]
     public int Cells { get; set; } = 50;
@@ -223,6 +225,11 @@ public class DigStrikeScalingBenchmarks
         collider = play.Sand.meshCollider!;
         mesh = play.Sand.mesh!;
         DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.verticles.Length} vertices");
+        // Tool 1's 9 x 9 square in the middle: a strike's worth of moved vertices each call.
+        patch = new StrikePatch(mesh, Cells, Cells / 2 - 4, Cells / 2 - 4, 9, 0.01f);
+        patch.Next();
+        collider.SharedMesh = mesh;
+        if (!collider.LastShapeRefitted) throw new InvalidOperationException("A strike's re-assignment did not refit.");
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Strikes, Description = "Strike (end to end)")]
@@ -246,9 +253,11 @@ public class DigStrikeScalingBenchmarks
         return left;
     }
 
+    /// <summary>A strike's 9 x 9 patch moved and sent, then the re-assignment: the refit of the boxes over it.</summary>
     [Benchmark(Description = "Collider re-assign (refit)")]
     public int ColliderReassign()
     {
+        patch.Next();
         collider.SharedMesh = mesh;
         return collider.TriangleCount;
     }

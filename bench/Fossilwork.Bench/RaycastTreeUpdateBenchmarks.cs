@@ -10,13 +10,15 @@ using Fossilwork.TestSupport;
 
 /// <summary>
 /// Keeping the sand collider's tree up to date after a strike: a full rebuild against a refit,
-/// and the whole re-assignment a strike pays (copy the vertices, then refit).
+/// and the whole re-assignment a strike pays (a 7 x 7 patch moved and sent to the mesh, then the
+/// collider takes the changed range and refits the boxes over it).
 /// </summary>
 [MemoryDiagnoser]
 public class RaycastTreeUpdateBenchmarks
 {
     private MeshCollider collider = null!;
     private Mesh mesh = null!;
+    private StrikePatch patch = null!;
     private readonly Ray[] probes = new Ray[64];
 
     [GlobalSetup]
@@ -40,6 +42,10 @@ public class RaycastTreeUpdateBenchmarks
         var rebuilt = Cast();
         for (int i = 0; i < probes.Length; i++)
             if (refitted[i] != rebuilt[i]) throw new InvalidOperationException($"Refit and rebuild disagree on {probes[i]}.");
+        patch = new StrikePatch(mesh, TestMeshes.SandCells, TestMeshes.SandCells / 2 - 3, TestMeshes.SandCells / 2 - 3, 7, 0.01f);
+        patch.Next();
+        collider.SharedMesh = mesh;
+        if (!collider.LastShapeRefitted) throw new InvalidOperationException("A strike's re-assignment did not refit.");
     }
 
     [Benchmark(Baseline = true)]
@@ -49,7 +55,11 @@ public class RaycastTreeUpdateBenchmarks
     public void Refit() => collider.Refit();
 
     [Benchmark]
-    public void ReassignMesh() => collider.SharedMesh = mesh;
+    public void ReassignMesh()
+    {
+        patch.Next();
+        collider.SharedMesh = mesh;
+    }
 
     private (int, float)[] Cast()
     {

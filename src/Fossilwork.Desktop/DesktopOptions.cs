@@ -27,6 +27,11 @@ internal sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The game's notes of what it did go to standard error too, beside the warnings.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>What the settings file says for this OS (defaults without one).</summary>
     public ServiceSettings Services { get; init; } = new();
 }

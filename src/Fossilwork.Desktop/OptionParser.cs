@@ -8,7 +8,7 @@ internal static class OptionParser
 {
     public const string Usage =
         """
-        usage: Fossilwork.Desktop [options]
+        usage: Fossilwork [options]
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
           --autoplay [sweep]  the demo player plays the game; sweep: as an ordinary player, in rows over what it sees
@@ -17,6 +17,8 @@ internal static class OptionParser
           --capture DIR     save a PNG on every capture request and at exit
           --quit-after S    quit after S seconds of game time
           --seed N          fixed random seed
+          --verbose         also print the game's notes of what it did (a stage's end, a full plate)
+          --version         the game's version
           --help            this text
         """;
 
@@ -27,7 +29,7 @@ internal static class OptionParser
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
         string? dataDir = null, settings = null, capture = null;
-        bool autoplay = false, headless = false, help = false;
+        bool autoplay = false, headless = false, help = false, version = false, verbose = false;
         var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
@@ -51,20 +53,27 @@ internal static class OptionParser
                 case "--levels": levels = Count(args, ref i); break;
                 case "--seed": seed = Int(args, ref i); break;
                 case "--quit-after": quitAfter = Seconds(args, ref i); break;
+                case "--verbose": verbose = true; break;
+                case "--version": version = true; break;
                 case "--help" or "-h": help = true; break;
                 default: throw new OptionError($"unknown option '{arg}' (try --help)");
             }
         }
 
         if (help) return new DesktopOptions { DataDir = "", ShowHelp = true };
+        if (version) return new DesktopOptions { DataDir = "", ShowVersion = true };
         if (levels != null && !autoplay) throw new OptionError("--levels needs --autoplay");
         // A headless run has no window to close, so something must end it.
         if (headless && quitAfter == null && !autoplay)
             throw new OptionError("--headless needs --quit-after or --autoplay, or it would never end");
 
+        dataDir ??= (defaultDataDir ?? DataFolder.Default)();
+        // The default comes from the environment (XDG_DATA_HOME, HOME), which can be as undecodable as a typed path.
+        if (dataDir.Contains('\uFFFD')) throw new OptionError("the per-user data folder's path is not valid UTF-8 text; name one with --data-dir");
+
         return new DesktopOptions
         {
-            DataDir = dataDir ?? (defaultDataDir ?? DataFolder.Default)(),
+            DataDir = dataDir,
             SettingsFile = settings,
             Autoplay = autoplay,
             AutoplayStyle = style,
@@ -74,6 +83,7 @@ internal static class OptionParser
             CaptureDir = capture,
             QuitAfter = quitAfter,
             Seed = seed,
+            Verbose = verbose,
         };
     }
 

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game;
 
+using System.Reflection;
 using Fossilwork.Engine.Core;
 using Fossilwork.Game.Autoplay;
 using Fossilwork.Engine.Scene;
@@ -15,6 +16,9 @@ public static class FossilworkGame
     public const string PlaySceneName = "Play";
     public const string DinoSceneName = "Dino";
 
+    /// <summary>The game's version, as the build sets it (Directory.Build.props); the title card shows it.</summary>
+    public static string Version { get; } = ReadVersion();
+
     /// <summary>Levels completed in this run (bones placed into a skeleton) of the world this thread runs.</summary>
     public static int LevelsCompleted
     {
@@ -23,6 +27,13 @@ public static class FossilworkGame
         {
             if (World.Current is { } world) world.State<RunCounters>().levelsCompleted = value;
         }
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = typeof(FossilworkGame).Assembly;
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        return !string.IsNullOrEmpty(informational) ? informational : assembly.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
     /// <summary>The options the world's game was installed with (defaults when it was not).</summary>

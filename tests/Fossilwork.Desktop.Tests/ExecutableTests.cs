@@ -120,7 +120,7 @@ public partial class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_demo_run_digs_and_brushes_the_first_bone_without_allocating_per_frame()
+    public void A_headless_demo_run_digs_and_brushes_the_first_bone_quietly_and_without_allocating_per_frame()
     {
         // Under a full parallel test run a lone allocation now and then lands in some frame from
         // outside the game's own work; a per-frame allocation of the game shows in every run, so
@@ -132,6 +132,8 @@ public partial class ExecutableTests
             output.WriteLine(r.ToString());
             Assert.Equal(0, r.ExitCode);
             AssertOneSummary(r);
+            // The game's notes (a stage's end, a full plate) are for --verbose; nothing went wrong.
+            Assert.Empty(r.ErrLines);
             string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
             // The level was played through: the bone was dug out, brushed and placed.
             Assert.StartsWith("fossilwork: levels 1,", summary);
@@ -188,6 +190,26 @@ public partial class ExecutableTests
         Assert.Equal(2, r.ExitCode);
         Assert.Single(r.ErrLines);
         Assert.Contains("--capture", r.ErrLines[0]);
+    }
+
+    [Fact]
+    public void An_unexpected_exception_saves_first_then_leaves_all_of_it_in_the_crash_log_and_one_line()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.Sub("data");
+        var r = ProcessRun.Fixture([FixtureProgram.CrashSwitch, "--headless", "--quit-after", "1", "--data-dir", data], window: false);
+        output.WriteLine(r.ToString());
+        Assert.Equal(1, r.ExitCode);
+        string log = Path.Combine(data, CrashLog.FileName);
+        Assert.Equal($"fossilwork: stopped on an unexpected error (InvalidOperationException: {FixtureProgram.CrashMessage}); the details are in {log}", Assert.Single(r.ErrLines));
+        string text = File.ReadAllText(log);
+        // The whole exception: its inner one and where both were thrown, and the log before it.
+        Assert.Contains(FixtureProgram.CrashMessage, text);
+        Assert.Contains("---> System.IO.InvalidDataException: " + FixtureProgram.InnerMessage, text);
+        Assert.Contains(nameof(FixtureProgram), text);
+        Assert.Contains(FixtureProgram.NoteBeforeCrash, text);
+        // The change made just before the crash reached the disk.
+        Assert.Contains(FixtureProgram.KeyBeforeCrash, File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     /// <summary>The fixture scene in the real host: lit shading, texture orientation, UI sprite orientation.</summary>

@@ -207,4 +207,23 @@ public class HostLogicTests
         stats.AddFrame(1.0, 900, 3.5, null);
         Assert.EndsWith("game alloc/frame 281.6 B, digging alloc/frame 127 B over 4 frames", stats.Summary(0));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Warnings_always_reach_standard_error_and_the_games_notes_only_when_verbose(bool verbose)
+    {
+        var err = new StringWriter();
+        var log = new HostLog(err, verbose);
+        for (int i = 0; i < HostLog.KeptLines; i++) log.Line("warning " + i);
+        log.Note("Complete! 19.2");
+        string[] lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(HostLog.KeptLines + (verbose ? 1 : 0), lines.Length);
+        Assert.Equal(verbose, lines[^1] == "Complete! 19.2");
+        // The crash log gets the last lines either way, oldest first.
+        string[] recent = log.Recent();
+        Assert.Equal(HostLog.KeptLines, recent.Length);
+        Assert.Equal(["warning 1", "warning 2"], recent[..2]);
+        Assert.Equal("Complete! 19.2", recent[^1]);
+    }
 }

@@ -77,6 +77,14 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void A_default_data_folder_that_is_not_utf8_is_refused_too()
+    {
+        var e = Assert.Throws<OptionError>(() => OptionParser.Parse([], () => "/home/caf\uFFFD/.local/share/Fossilwork"));
+        Assert.Contains("name one with --data-dir", e.Message);
+        Assert.Equal("/d", OptionParser.Parse(["--data-dir", "/d"], () => "/home/caf\uFFFD/.local/share/Fossilwork").DataDir);
+    }
+
+    [Fact]
     public void Help_wins_over_everything_else()
     {
         Assert.True(Parse("--headless --help").ShowHelp);

@@ -61,7 +61,8 @@ public class SkeletonSceneRunTests
         string prefs = File.ReadAllText(Path.Combine(data, "preferences.json")).Replace("\\u0022boneComplete\\u0022:false", "\\u0022boneComplete\\u0022:true");
         File.WriteAllText(Path.Combine(data, "preferences.json"), prefs);
         var env = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures };
-        var r = ProcessRun.Game(["--autoplay", "--quit-after", "4", "--capture", shots, "--data-dir", data], window: true, env);
+        // Time to spare: on a busy machine the gallery opens a few seconds late, once its art is made.
+        var r = ProcessRun.Game(["--autoplay", "--quit-after", "8", "--capture", shots, "--data-dir", data], window: true, env);
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
 

@@ -12,6 +12,7 @@ using Xunit.Abstractions;
 /// the reward slots. FOSSILWORK_SOAK_LEVELS=200 plays 200 levels a seed; the normal run plays a few,
 /// across one finished dinosaur.
 /// </summary>
+[Collection(nameof(SoakTests))]
 public class SoakTests
 {
     public const string LevelsVariable = "FOSSILWORK_SOAK_LEVELS";

@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Hosting;
 
 using Fossilwork.Desktop;
+using Fossilwork.Game;
 
 /// <summary>Parses the command line and runs the chosen host; the only place that maps failures to exit codes.</summary>
 internal static class DesktopApp
@@ -19,6 +20,11 @@ internal static class DesktopApp
             if (options.ShowHelp)
             {
                 Console.Out.WriteLine(OptionParser.Usage);
+                return ExitOk;
+            }
+            if (options.ShowVersion)
+            {
+                Console.Out.WriteLine($"Fossilwork {FossilworkGame.Version}");
                 return ExitOk;
             }
             OptionParser.Validate(options);
@@ -55,16 +61,50 @@ internal static class DesktopApp
         using var held = folderLock;
         using var signals = new QuitSignals();
 
+        var scope = new RunScope(new HostLog(Console.Error, options.Verbose));
+        // A worker thread's exception ends the process without reaching the catch below.
+        UnhandledExceptionEventHandler onUnhandled = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) ReportCrash(ex, options, scope, flush: false);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
-            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out, signals);
-            using var host = new DesktopHost(options, game) { Signals = signals };
+            if (options.Headless) return HeadlessRun.Run(options, game, Console.Out, scope, signals);
+            using var host = new DesktopHost(options, game, scope) { Signals = signals };
             return host.Run(Console.Out);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"fossilwork: {e.GetType().Name}: {e.Message}");
+            ReportCrash(e, options, scope, flush: true);
             return ExitFailure;
         }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
+        }
+    }
+
+    /// <summary>
+    /// Saves what can still be saved, then writes the whole exception to the crash log and says
+    /// where it is in one line.
+    /// </summary>
+    private static void ReportCrash(Exception e, DesktopOptions options, RunScope scope, bool flush)
+    {
+        if (flush && scope.World is { } world)
+        {
+            try
+            {
+                RunSetup.FlushPreferences(world);
+            }
+            catch (Exception flushFailure) when (flushFailure is not OutOfMemoryException)
+            {
+                scope.Log.Line($"preferences: could not save after the error: {flushFailure.Message}");
+            }
+        }
+        string? path = CrashLog.Write(options.DataDir, e, scope.Log.Recent(), out string? failure);
+        Console.Error.WriteLine(path != null
+            ? $"fossilwork: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {path}"
+            : $"fossilwork: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); could not write {CrashLog.FileName}: {failure}");
     }
 }

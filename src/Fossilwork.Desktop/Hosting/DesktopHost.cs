@@ -19,6 +19,7 @@ internal sealed partial class DesktopHost : IDisposable
 
     private readonly DesktopOptions options;
     private readonly GameEntry game;
+    private readonly RunScope scope;
     private readonly CaptureNames captureNames = new();
     private World world = null!;
     private SceneRenderer scene = null!;
@@ -28,10 +29,11 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private FrameMeter meter = null!;
 
-    public DesktopHost(DesktopOptions options, GameEntry game)
+    public DesktopHost(DesktopOptions options, GameEntry game, RunScope scope)
     {
         this.options = options;
         this.game = game;
+        this.scope = scope;
     }
 
     /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
@@ -42,10 +44,10 @@ internal sealed partial class DesktopHost : IDisposable
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
-        if (!scene.ShaderIsValid) Console.Error.WriteLine("render: the lit shader did not compile; meshes may not show");
+        if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
         ui = new UiRenderer(scene.Cache);
 
-        world = RunSetup.CreateWorld(options);
+        world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
         world.Platform.Window = windowRequests;
@@ -83,12 +85,13 @@ internal sealed partial class DesktopHost : IDisposable
         lastFrameStart = start;
 
         HandleWindowEvents();
+        SetIconWhenDrawn();
         UpdateView();
         meter.BeginFrame(start);
         bool stepped = false;
         if (!quitPrompt && !quit)
         {
-            if (world.PointerScript == null) keys.Feed(world.Keys);
+            if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookKeys);
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);

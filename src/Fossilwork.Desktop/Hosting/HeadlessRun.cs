@@ -10,9 +10,9 @@ internal static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout, QuitSignals? signals = null)
+    public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout, RunScope scope, QuitSignals? signals = null)
     {
-        var world = RunSetup.CreateWorld(o);
+        var world = RunSetup.CreateWorld(o, scope);
         // Nothing is heard without a window, and nothing should be kept of what would have played.
         world.Audio = new SilentAudioOutput();
         if (o.CaptureDir != null) world.Log("capture: headless run draws nothing, so no screenshots are saved");

@@ -3,7 +3,6 @@ namespace Fossilwork.Desktop.Hosting;
 using System.Diagnostics;
 using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
@@ -11,12 +10,13 @@ using Fossilwork.Game.Services;
 /// <summary>What both hosts share: building the world from the options, and when a run is over.</summary>
 internal static class RunSetup
 {
-    public static World CreateWorld(DesktopOptions o)
+    public static World CreateWorld(DesktopOptions o, RunScope scope)
     {
         var world = new World();
+        scope.World = world;
         // World treats seed 0 as "random"; an explicit --seed 0 must still be fixed.
         if (o.Seed is int seed) world.Random = new Random(seed);
-        world.Platform.Log = new ConsoleLog();
+        world.Platform.Log = scope.Log;
         // Every write holds the record, so a file without it lost it to damage and must not start a new game over it.
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log, recordKey: GameValues.saveFile);
         world.Platform.DataFolder = HomePath.Shorten(Path.GetFullPath(o.DataDir), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

@@ -54,11 +54,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool NeedsRebuild(Engine.Graphics.Mesh source) =>
         source.TopologyVersion != TopologyVersion || source.VertexCount != SourceVertexCount || (source.Colors.Length > 0) != HasColors;
 
-    /// <summary>Copies changed attributes into the existing buffers.</summary>
+    /// <summary>
+    /// Copies changed attributes into the existing buffers: of a one-part mesh only the vertex
+    /// range that changed (a strike's patch of sand), else the whole attribute.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Engine.Graphics.Mesh source)
     {
         LastBuffersSent = 0;
+        LastVerticesSent = 0;
         bool positions = source.VerticesVersion != verticesVersion;
         bool uvs = source.UVVersion != uvVersion;
         // Normals made here follow the positions.
@@ -66,36 +70,47 @@ internal sealed unsafe class GpuMesh : IDisposable
         bool normals = source.NormalsVersion != normalsVersion || (!ownNormals && positions);
         bool colors = HasColors && source.ColorsVersion != colorsVersion;
         if (!ownNormals && normals) ComputeNormals(source);
+        bool whole = parts.Length != 1 || sources[0] != null;
         for (int p = 0; p < parts.Length; p++)
         {
             ref RMesh m = ref parts[p];
             int n = m.VertexCount;
             if (positions)
             {
-                FillPositions(source, p);
-                Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
-                LastBuffersSent++;
+                var (from, to) = whole || !source.TryGetChangedVertices(verticesVersion, out int s, out int e) ? (0, n) : (Math.Min(s, n), Math.Min(e, n));
+                CopyVectors(source.Vertices, sources[p], m.Vertices, from, to);
+                Send(m, 0, (byte*)m.Vertices, from, to, 3 * sizeof(float));
             }
             if (uvs)
             {
                 FillUvs(source, p);
-                Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
-                LastBuffersSent++;
+                Send(m, 1, (byte*)m.TexCoords, 0, n, 2 * sizeof(float));
             }
             if (normals)
             {
-                FillNormals(source, p);
-                Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 3 * sizeof(float), 0);
-                LastBuffersSent++;
+                var (from, to) = whole || !ownNormals || !source.TryGetChangedNormals(normalsVersion, out int s, out int e) ? (0, n) : (Math.Min(s, n), Math.Min(e, n));
+                CopyVectors(ownNormals ? source.Normals : (ReadOnlySpan<Vector3>)computedNormals, sources[p], m.Normals, from, to);
+                Send(m, 2, (byte*)m.Normals, from, to, 3 * sizeof(float));
             }
             if (colors)
             {
-                FillColors(source, p);
-                Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
-                LastBuffersSent++;
+                var (from, to) = whole || !source.TryGetChangedColors(colorsVersion, out int s, out int e) ? (0, n) : (Math.Min(s, n), Math.Min(e, n));
+                FillColors(source, p, from, to);
+                Send(m, 3, m.Colors, from, to, 4);
             }
         }
         TakeVersions(source);
+    }
+
+    /// <summary>Vertices sent by the last refresh, summed over the buffers (for tests).</summary>
+    public int LastVerticesSent { get; private set; }
+
+    private void Send(in RMesh m, int buffer, byte* data, int from, int to, int stride)
+    {
+        if (to <= from) return;
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, buffer, data + from * stride, (to - from) * stride, from * stride);
+        LastBuffersSent++;
+        LastVerticesSent += to - from;
     }
 
     public void Dispose()
@@ -175,7 +190,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             FillPositions(source, p);
             FillUvs(source, p);
             FillNormals(source, p);
-            if (HasColors) FillColors(source, p);
+            if (HasColors) FillColors(source, p, 0, parts[p].VertexCount);
             // Dynamic buffers: digging and brushing rewrite them often.
             Raylib_cs.Raylib.UploadMesh(ref parts[p], true);
         }
@@ -209,13 +224,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         colorsVersion = source.ColorsVersion;
     }
 
-    private void FillPositions(Engine.Graphics.Mesh source, int p) => CopyVectors(source.Vertices, sources[p], parts[p].Vertices, parts[p].VertexCount);
+    private void FillPositions(Engine.Graphics.Mesh source, int p) => CopyVectors(source.Vertices, sources[p], parts[p].Vertices, 0, parts[p].VertexCount);
 
-    /// <summary>Three floats per vertex, taken through the part's vertex map when it has one.</summary>
+    /// <summary>Three floats per vertex for vertices [first, end), taken through the part's vertex map when it has one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void CopyVectors(ReadOnlySpan<Vector3> from, int[]? map, float* to, int count)
+    private static void CopyVectors(ReadOnlySpan<Vector3> from, int[]? map, float* to, int first, int end)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = first; i < end; i++)
         {
             Vector3 q = from[map == null ? i : map[i]];
             to[i * 3] = q.X;
@@ -241,15 +256,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     private void FillNormals(Engine.Graphics.Mesh source, int p) =>
-        CopyVectors(source.Normals.Length == source.VertexCount ? source.Normals : (ReadOnlySpan<Vector3>)computedNormals, sources[p], parts[p].Normals, parts[p].VertexCount);
+        CopyVectors(source.Normals.Length == source.VertexCount ? source.Normals : (ReadOnlySpan<Vector3>)computedNormals, sources[p], parts[p].Normals, 0, parts[p].VertexCount);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillColors(Engine.Graphics.Mesh source, int p)
+    private void FillColors(Engine.Graphics.Mesh source, int p, int first, int end)
     {
         var col = source.Colors;
         var map = sources[p];
         ref RMesh m = ref parts[p];
-        for (int i = 0; i < m.VertexCount; i++)
+        for (int i = first; i < end; i++)
         {
             Color32 c = col[map == null ? i : map[i]];
             m.Colors[i * 4] = c.r;

@@ -104,6 +104,9 @@ public sealed class World
 
     public void Log(string line) => Platform.Log.Line(line);
 
+    /// <summary>A note of what the game did (<see cref="ILog.Note"/>), not a warning.</summary>
+    public void Note(string line) => Platform.Log.Note(line);
+
     /// <summary>
     /// The world this thread made or stepped last. Class-wide references of the game read through it,
     /// so what one world registers is gone with it and worlds on other threads never see it.

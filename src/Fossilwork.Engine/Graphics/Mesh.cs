@@ -16,6 +16,9 @@ public sealed class Mesh
     private Vector2[] uv = Array.Empty<Vector2>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Color32[] colors = Array.Empty<Color32>();
+    private readonly ChangedRanges vertexChanges = new();
+    private readonly ChangedRanges normalChanges = new();
+    private readonly ChangedRanges colorChanges = new();
 
     public Mesh(string name = "mesh")
     {
@@ -68,6 +71,9 @@ public sealed class Mesh
         UVVersion++;
         NormalsVersion++;
         ColorsVersion++;
+        vertexChanges.Add(VerticesVersion, 0, 0);
+        normalChanges.Add(NormalsVersion, 0, 0);
+        colorChanges.Add(ColorsVersion, 0, 0);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -78,6 +84,73 @@ public sealed class Mesh
         RecalculateBounds();
         Version++;
         VerticesVersion++;
+        vertexChanges.Add(VerticesVersion, 0, vertices.Length);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="values"/> over the vertices from <paramref name="start"/> on, the
+    /// rest kept: a change of one patch sends only that patch on. The bounds only grow here.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SetVertices(ReadOnlySpan<Vector3> values, int start)
+    {
+        CheckRange(start, values.Length, vertices.Length);
+        values.CopyTo(vertices.AsSpan(start));
+        if (values.Length > 0)
+        {
+            Vector3 min = BoundsMin, max = BoundsMax;
+            foreach (var v in values)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+        Version++;
+        VerticesVersion++;
+        vertexChanges.Add(VerticesVersion, start, start + values.Length);
+    }
+
+    /// <summary>Copies <paramref name="values"/> over the normals from <paramref name="start"/> on, the rest kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SetNormals(ReadOnlySpan<Vector3> values, int start)
+    {
+        CheckRange(start, values.Length, normals.Length);
+        values.CopyTo(normals.AsSpan(start));
+        Version++;
+        NormalsVersion++;
+        normalChanges.Add(NormalsVersion, start, start + values.Length);
+    }
+
+    /// <summary>Copies <paramref name="values"/> over the colours from <paramref name="start"/> on, the rest kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SetColors(ReadOnlySpan<Color32> values, int start)
+    {
+        CheckRange(start, values.Length, colors.Length);
+        values.CopyTo(colors.AsSpan(start));
+        Version++;
+        ColorsVersion++;
+        colorChanges.Add(ColorsVersion, start, start + values.Length);
+    }
+
+    /// <summary>
+    /// The vertex range [start, end) that holds every change of the vertices since
+    /// <paramref name="sinceVersion"/> (a <see cref="VerticesVersion"/> read earlier); false when
+    /// that is no longer known, and the whole attribute must be taken.
+    /// </summary>
+    public bool TryGetChangedVertices(int sinceVersion, out int start, out int end) => vertexChanges.TryCover(sinceVersion, VerticesVersion, out start, out end);
+
+    /// <summary>As <see cref="TryGetChangedVertices"/>, for the normals.</summary>
+    public bool TryGetChangedNormals(int sinceVersion, out int start, out int end) => normalChanges.TryCover(sinceVersion, NormalsVersion, out start, out end);
+
+    /// <summary>As <see cref="TryGetChangedVertices"/>, for the colours.</summary>
+    public bool TryGetChangedColors(int sinceVersion, out int start, out int end) => colorChanges.TryCover(sinceVersion, ColorsVersion, out start, out end);
+
+    private static void CheckRange(int start, int length, int size)
+    {
+        if (start < 0 || length < 0 || start > size - length)
+            throw new ArgumentOutOfRangeException(nameof(start), $"Values {start} to {start + length} do not fit the mesh's {size}.");
     }
 
     /// <summary>Sets the triangle list; the topology version changes only if the indices differ.</summary>
@@ -108,6 +181,7 @@ public sealed class Mesh
         values.CopyTo(normals);
         Version++;
         NormalsVersion++;
+        normalChanges.Add(NormalsVersion, 0, normals.Length);
     }
 
     public void SetColors(ReadOnlySpan<Color32> values)
@@ -116,6 +190,7 @@ public sealed class Mesh
         values.CopyTo(colors);
         Version++;
         ColorsVersion++;
+        colorChanges.Add(ColorsVersion, 0, colors.Length);
     }
 
     /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
@@ -142,6 +217,7 @@ public sealed class Mesh
         }
         Version++;
         NormalsVersion++;
+        normalChanges.Add(NormalsVersion, 0, normals.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -68,7 +68,14 @@ internal sealed class MeshShape
         }
         if (sameTopology)
         {
-            if (!(sameSource && sourceVertices == source.VerticesVersion) && !TryRefitMoved(v))
+            // The same mesh knows which of its vertices changed since: only those are compared.
+            int from = 0, to = v.Length;
+            if (sameSource && source.TryGetChangedVertices(sourceVertices, out int s, out int e))
+            {
+                from = Math.Clamp(s, 0, v.Length);
+                to = Math.Clamp(e, from, v.Length);
+            }
+            if (!(sameSource && sourceVertices == source.VerticesVersion) && !TryRefitMoved(v, from, to))
             {
                 CopyInto(ref Positions, v);
                 Tree.Refit(Positions, Indices);
@@ -90,20 +97,21 @@ internal sealed class MeshShape
     }
 
     /// <summary>
-    /// Takes the vertices that differ (bit for bit) from the kept ones and refits only the boxes over
-    /// their triangles. False, having changed nothing, when so many moved that a whole refit is cheaper.
+    /// Takes the vertices in [from, to) that differ (bit for bit) from the kept ones and refits only the
+    /// boxes over their triangles. False, having changed nothing, when so many moved that a whole refit
+    /// is cheaper.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryRefitMoved(ReadOnlySpan<Vector3> v)
+    private bool TryRefitMoved(ReadOnlySpan<Vector3> v, int from, int to)
     {
         var kept = Positions;
         int limit = v.Length / PartialRefitDivisor, moved = 0;
-        for (int i = 0; i < v.Length; i++)
+        for (int i = from; i < to; i++)
             if (!SameBits(v[i], kept[i]) && ++moved > limit) return false;
         if (moved == 0) return true;
         EnsureAdjacency();
         int count = 0;
-        for (int i = 0; i < v.Length; i++)
+        for (int i = from; i < to; i++)
         {
             if (SameBits(v[i], kept[i])) continue;
             kept[i] = v[i];

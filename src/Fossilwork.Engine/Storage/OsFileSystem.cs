@@ -147,6 +147,7 @@ public sealed class OsFileSystem : IFileSystem
         [DllImport("kernel32", SetLastError = true)]
         private static extern bool FlushFileBuffers(nint handle);
 
+        // Stryker disable once all : Windows only; the tests run where fsync is called
         public static int Flush(nint handle) => FlushFileBuffers(handle) ? 0 : -1;
     }
 }

@@ -41,6 +41,12 @@ public sealed class Paint : Behaviour, IPointerDownHandler
 
     public bool Ready => ready;
 
+    /// <summary>Where a bottle's name plate shows, from the bottle's root: below it, toward the viewer.</summary>
+    public static readonly Vector3 LabelOffset = new(0f, -0.093f, -0.055f);
+
+    /// <summary>The bottle can be taken now (a free bottle, or a reward bottle the player owns).</summary>
+    public bool IsFree => !IsRewardBottle || Rules.SlotState(GameValues.save, Rules.PaintBottleSlot(id)) == Rules.RewardSlot.owned;
+
     public bool IsRewardBottle => Rules.PaintBottleSlot(id) >= 0;
 
     protected override void Start()
@@ -80,13 +86,17 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public void OnPointerDown()
     {
         var stage = Stage4.Instance;
-        if (!stage.IsAlive() || stage!.state != Stage4.State.choosePaint) return;
+        if (!stage.IsAlive() || stage.state != Stage4.State.choosePaint) return;
         if (unlockType == Rules.RewardSlot.offered)
         {
-            if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaint(id);
+            Game.Instance?.ShowRewardedAdsPaint(id);
             return;
         }
-        if (unlockType != Rules.RewardSlot.owned) return;
+        if (unlockType != Rules.RewardSlot.owned)
+        {
+            Deny();
+            return;
+        }
 
         World.Register(this);
         var collider = GetComponent<Collider>();
@@ -101,7 +111,23 @@ public sealed class Paint : Behaviour, IPointerDownHandler
             hand.SetActive(true);
             hand.GetComponentInChildren<Animator>()?.SetInteger(AnimatorParams.HoldId, 2);
         }
+        if (Rules.ShowsTutorial(GameValues.save.level)) Tutorial.Instance?.ShowPourTutorial();
     }
+
+    /// <summary>A locked bottle rocks, sounds low and says how it opens, under its label.</summary>
+    private void Deny()
+    {
+        SoundManager.Instance?.PlayDeny();
+        GetComponent<Shake>()?.Play();
+        var cam = World.MainCamera;
+        if (cam == null || HintToast.Instance is not { } toast) return;
+        Vector3 screen = cam.WorldToScreenPoint(Transform.Position);
+        Vector2 at = World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        toast.Show(HintToast.HowItOpens(unlockType, Rules.PaintBottleSlot(id)), at - new Vector2(0f, HintBelow));
+    }
+
+    // Far enough below the bottle to clear its label.
+    private const float HintBelow = 190f;
 
     /// <summary>Tips the bottle to pour; it pours once the tip is over.</summary>
     public void StartPaint()
@@ -109,7 +135,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (starting) return;
         starting = true;
         StartSequence(StartPaintAnim());
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayLiquid();
+        SoundManager.Instance?.PlayLiquid();
     }
 
     /// <summary>Turns the bottle upright; a tip under way still ends ready.</summary>

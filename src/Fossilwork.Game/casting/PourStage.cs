@@ -19,7 +19,12 @@ public sealed class PourStage : IPlayStage
     {
         game.stage = Game.Stage.stage4;
         Stage4.Instance?.StartStage();
-        if (Rules.ShowsTutorial(GameValues.save.level)) Tutorial.Instance?.ShowTutorial3();
+        if (Rules.ShowsTutorial(GameValues.save.level) && Tutorial.Instance is { } tutorial)
+        {
+            tutorial.ShowTutorial3();
+            // The hand points at a bottle the player may take, on the shelf as it slides in.
+            if (Stage4.Instance?.SuggestedBottle() is { } bottle) tutorial.PointAt(bottle.Transform, Paint.LabelOffset);
+        }
         StageInfo.Instance?.SetActiveStage(2);
     }
 
@@ -28,6 +33,8 @@ public sealed class PourStage : IPlayStage
     {
         if (Stage4.Instance is not { } pour) return false;
         pour.OnRaycast(hit);
+        // Only paint landing on a plate counts as pouring: the tap that took the bottle keeps its tip up.
+        if (pour.paining) Tutorial.Instance?.OnPlayerStarted();
         // The bottle in the hand is the cursor while it pours.
         return pour.state == Stage4.State.painting;
     }

@@ -29,34 +29,33 @@ public sealed class Stage3 : Behaviour
     {
         var game = Game.Instance;
         if (!game.IsAlive()) return;
-        plastinaUp = game!.curItem.plastinaUp;
+        plastinaUp = game.curItem.plastinaUp;
         plastinaDown = game.curItem.plastinaDown;
         if (!plastinaUp.IsAlive() || !plastinaDown.IsAlive()) return;
-        Vector3 offset = plastinaUp!.StartOffset;
+        Vector3 offset = plastinaUp.StartOffset;
         plastinaUp.Transform.Position = plastinaStartPos + offset;
-        plastinaDown!.Transform.Position = plastinaStartPos - offset;
+        plastinaDown.Transform.Position = plastinaStartPos - offset;
         plastinaUp.GameObject.SetActive(true);
         plastinaDown.GameObject.SetActive(true);
-        StartSequence(StageAnim());
+        StartSequence(StageAnim(plastinaUp, plastinaDown));
     }
 
-    private IEnumerator<Wait> StageAnim()
+    private IEnumerator<Wait> StageAnim(Plastina upper, Plastina lower)
     {
-        var up = plastinaUp!.GetComponent<Transformator>()!;
-        var down = plastinaDown!.GetComponent<Transformator>()!;
+        if (upper.GetComponent<Transformator>() is not { } up || lower.GetComponent<Transformator>() is not { } down) yield break;
         float time = 0.5f;
         yield return Wait.Seconds(0.5f);
 
-        down.Move(PressPoint - plastinaDown.StartOffset, time);
+        down.Move(PressPoint - lower.StartOffset, time);
         yield return Wait.Seconds(time);
 
-        up.Move(PressPoint + plastinaUp.StartOffset, time);
+        up.Move(PressPoint + upper.StartOffset, time);
         // Seen from above, the upper plate hides the bone once it is over it: the picture is taken on its way in.
         Invoke(() => World.RequestCapture("plates-closing"), time * 0.5f);
         yield return Wait.Seconds(time);
 
-        plastinaUp.Scale(pressTime);
-        plastinaDown.Scale(pressTime);
+        upper.Scale(pressTime);
+        lower.Scale(pressTime);
         up.Move(PressPoint, pressTime);
         down.Move(PressPoint, pressTime);
         yield return Wait.Seconds(pressTime + 1f);
@@ -74,7 +73,7 @@ public sealed class Stage3 : Behaviour
         yield return Wait.Seconds(time);
 
         time = 1f;
-        var bone = Bone.Instance.IsAlive() ? Bone.Instance!.GetComponent<Transformator>() : null;
+        var bone = Bone.Instance?.GetComponent<Transformator>();
         bone?.MoveLocal(Vector3.UnitX, 2f, time);
         World.RequestCapture("plate-laid-beside");
         yield return Wait.Seconds(time);
@@ -83,6 +82,6 @@ public sealed class Stage3 : Behaviour
         down.MoveLocal(-Vector3.UnitZ, 0.25f, time);
         yield return Wait.Seconds(time);
 
-        if (Game.Instance.IsAlive()) Game.Instance!.OnStage3Complete();
+        Game.Instance?.OnStage3Complete();
     }
 }

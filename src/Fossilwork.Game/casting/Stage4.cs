@@ -65,12 +65,32 @@ public sealed class Stage4 : Behaviour
 
     protected override void Awake() => World.Register(this);
 
+    /// <summary>A bottle the player may take, the one nearest the middle of the shelf: where the first levels' hint points.</summary>
+    public Paint? SuggestedBottle()
+    {
+        if (cupBoard == null) return null;
+        Paint? best = null;
+        float bestDistance = float.MaxValue;
+        var shelf = cupBoard.Transform;
+        for (int i = 0; i < shelf.ChildCount; i++)
+        {
+            if (shelf.GetChild(i).GameObject.GetComponent<Paint>() is not { IsFree: true } bottle) continue;
+            float d = MathF.Abs(bottle.Transform.LocalPosition.X);
+            if (d < bestDistance)
+            {
+                best = bottle;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
     public void StartStage()
     {
         var game = Game.Instance;
         if (game.IsAlive())
         {
-            plastinaUp = game!.curItem.plastinaUp;
+            plastinaUp = game.curItem.plastinaUp;
             plastinaDown = game.curItem.plastinaDown;
         }
         if (cupBoard != null) cupBoardStartPos = cupBoard.Transform.Position;
@@ -82,7 +102,7 @@ public sealed class Stage4 : Behaviour
     {
         cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ, cupBoardOffset, 0.5f);
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle!.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
+        if (bottle.IsAlive()) bottle.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
         paintColor = clr;
         state = State.painting;
         if (UIController.Instance is { } ui)
@@ -90,7 +110,7 @@ public sealed class Stage4 : Behaviour
             ui.FillInfoActive(true, clr);
             ui.UpdateFillInfo(0f);
         }
-        if (Game.Instance.IsAlive()) Game.Instance!.SetPaintMaterialColor(clr);
+        Game.Instance?.SetPaintMaterialColor(clr);
         // The stream pours in the bottle's colour, a shade lighter and darker for depth.
         var stream = particles?.GetComponent<ParticleSystem>();
         if (stream != null)
@@ -98,7 +118,7 @@ public sealed class Stage4 : Behaviour
             stream.ColorA = Color.Lerp(clr, Color.White, 0.2f);
             stream.ColorB = Color.Lerp(clr, Color.Black, 0.15f);
         }
-        var dino = GameValues.Instance.IsAlive() && GameValues.save.dinos.Count > 0 ? GameValues.Instance!.CurDino : null;
+        var dino = GameValues.Instance.IsAlive() && GameValues.save.dinos.Count > 0 ? GameValues.Instance.CurDino : null;
         if (dino != null && dino.curItem >= 0 && dino.curItem < dino.colors.Length) dino.colors[dino.curItem] = clr;
     }
 
@@ -108,7 +128,7 @@ public sealed class Stage4 : Behaviour
         Vector3 p = hit.Point;
         if (particles != null) particles.Transform.Position = new Vector3(p.X, 1.65f, p.Z);
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle!.Transform.Position = new Vector3(p.X + 0.06f, 1.7f, p.Z);
+        if (bottle.IsAlive()) bottle.Transform.Position = new Vector3(p.X + 0.06f, 1.7f, p.Z);
 
         var hitObject = hit.Collider?.GameObject;
         if (hitObject == null || hitObject.Tag != Tags.Plastina)
@@ -126,7 +146,7 @@ public sealed class Stage4 : Behaviour
                     UpdateFill();
                     if (paintPercentDown == 100f)
                     {
-                        World.Log("Down OK");
+                        World.Note("Down OK");
                         completeDown = true;
                         StopPainting();
                     }
@@ -139,7 +159,7 @@ public sealed class Stage4 : Behaviour
                 UpdateFill();
                 if (paintPercentUp == 100f)
                 {
-                    World.Log("Up OK");
+                    World.Note("Up OK");
                     completeUp = true;
                     StopPainting();
                 }
@@ -148,7 +168,7 @@ public sealed class Stage4 : Behaviour
 
         if (completeUp && completeDown)
         {
-            if (bottle.IsAlive()) bottle!.GameObject.SetActive(false);
+            if (bottle.IsAlive()) bottle.GameObject.SetActive(false);
             state = State.complete;
             PlayClock.End(World, PlayClock.Paint);
             StartSequence(StageAnim2());
@@ -160,7 +180,7 @@ public sealed class Stage4 : Behaviour
     private void UpdateFill()
     {
         float fill = (paintPercentDown + paintPercentUp) / 200f;
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateFillInfo(fill);
+        UIController.Instance?.UpdateFillInfo(fill);
         if (!pouringCaptured && paining && fill >= 0.3f)
         {
             pouringCaptured = true;
@@ -171,7 +191,7 @@ public sealed class Stage4 : Behaviour
     private void Painting(ref float fill)
     {
         var bottle = Paint.Instance;
-        if (bottle.IsAlive() && !bottle!.Ready)
+        if (bottle.IsAlive() && !bottle.Ready)
         {
             bottle.StartPaint();
             return;
@@ -191,7 +211,7 @@ public sealed class Stage4 : Behaviour
         paining = false;
         particles?.SetActive(false);
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle!.StopPaint();
+        if (bottle.IsAlive()) bottle.StopPaint();
     }
 
     private IEnumerator<Wait> StageAnim1()
@@ -200,7 +220,7 @@ public sealed class Stage4 : Behaviour
         yield return Wait.Seconds(0.5f);
 
         cupBoard?.GetComponent<Transformator>()?.MoveLocal(-Vector3.UnitZ, cupBoardOffset, time);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayBox();
+        SoundManager.Instance?.PlayBox();
         yield return Wait.Seconds(time);
 
         state = State.choosePaint;
@@ -234,7 +254,7 @@ public sealed class Stage4 : Behaviour
         var bone = Bone.Instance;
         if (bone.IsAlive())
         {
-            bone!.Transform.Position = new Vector3(5f, 1.4f, 0f);
+            bone.Transform.Position = new Vector3(5f, 1.4f, 0f);
             bone.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
             bone.SetColor(paintColor);
             var motion = bone.GetComponent<Transformator>();
@@ -248,6 +268,6 @@ public sealed class Stage4 : Behaviour
         Invoke(() => World.RequestCapture("bone-in-new-colour"), time + 0.5f);
         yield return Wait.Seconds(time + 1f);
 
-        if (Game.Instance.IsAlive()) Game.Instance!.OnStage4Complete();
+        Game.Instance?.OnStage4Complete();
     }
 }

@@ -51,10 +51,13 @@ internal static class ArtWarmUp
             Run(() => { if (play) WarmPlay(sets); else WarmGallery(sets); });
             FirstSceneMade.TrySetResult();
             Volatile.Write(ref done, Volatile.Read(ref total));
-            Run(WarmRest);
+            // Behind play: a few threads, so the frames keep their share of the machine.
+            Run(() => ArtThreads.Limited(RestThreads, WarmRest));
             Finished.TrySetResult();
         });
     }
+
+    private const int RestThreads = 2;
 
     private static void Step() => Interlocked.Increment(ref done);
 
@@ -153,15 +156,26 @@ internal static class ArtWarmUp
     {
         foreach (string name in UiSprites.Names) UiSprites.Get(name);
         foreach (string name in PaintToolSprites.Names) PaintToolSprites.Get(name);
-        WarmPlay(Array.Empty<int>());
+        _ = SandArt.Texture;
+        _ = LightRays.Texture;
+        _ = PlayArt.RaysMesh;
+        _ = DigTools.GetAll();
+        for (int grip = 0; grip < HandBuilder.GripCount; grip++) _ = HandBuilder.Get(grip);
+        PlayScene.WarmSurroundings();
+        _ = PaintTools.GetAll();
+        _ = CastingArt.BottleBody;
+        _ = CastingArt.BottleLabel;
+        _ = CastingArt.BottleCap;
+        _ = CastingArt.Cupboard;
+        Sounds.WarmAll();
+        StrikeRehearsal.Run(0);
         DinoScene.WarmHall();
         for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
         foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-        // The species side by side: a gallery of many kinds wants them all.
-        Parallel.For(0, BoneSets.SetCount, set =>
+        for (int set = 0; set < BoneSets.SetCount; set++)
         {
             DinoTemplates.Warm(set);
             for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
-        });
+        }
     }
 }

@@ -113,6 +113,7 @@ internal static class CastingProps
             Size = new Vector3(CastingArt.BottleRadius * 2.6f, CastingArt.MouthHeight - CastingArt.BottleBase + 0.02f, CastingArt.BottleRadius * 2.6f),
         });
         root.AddComponent<Transformator>();
+        root.AddComponent<Shake>();
 
         // The tipping body: its pivot sits below the neck, so the tipped mouth ends where the stream starts.
         var body = new GameObject(world, "Body", root.Transform);
@@ -138,7 +139,7 @@ internal static class CastingProps
         hand.SetActive(false);
 
         var tag = UiKit.Node(hud, UiNames.Casting.BottleTag(look.Id), Vector2.Zero, new Vector2(150, 160));
-        var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = new Vector3(0f, -0.093f, -0.055f) });
+        var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = Paint.LabelOffset });
         var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
         anchor.content = content;
         var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), new Vector2(138, 46), default, UiKit.Cream, 18f);

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Restoration;
+using Fossilwork.Game.UI;
 
 /// <summary>The paint tool picker: four cards with picture, name, lock and advert button.</summary>
 internal static class PaintToolPanel
@@ -29,6 +30,7 @@ internal static class PaintToolPanel
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new PaintToolItem { id = id });
         card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
+        card.GameObject.AddComponent<Shake>();
         // The name on top and the picture below it, so the pointing hand of the first levels hides neither.
         UiKit.Text(card.Transform, "Name", ToolNames[id], 32f, new Vector2(0.5f, 1f), new Vector2(220, 44), new Vector2(0, -48), UiKit.Ink);
         var picture = UiKit.Icon(card.Transform, "Picture", PaintToolSprites.ToolIcon(id), new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(0, 30));

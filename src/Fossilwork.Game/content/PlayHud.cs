@@ -60,7 +60,23 @@ internal static class PlayHud
         (ui.amazing, ui.emojiAmazing) = Praise(root, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
+        BuildHintToast(root);
         return ui;
+    }
+
+    /// <summary>The note that says how a locked thing opens, or that a drop missed; both scenes have one.</summary>
+    internal static HintToast BuildHintToast(Transform root)
+    {
+        var layer = UiKit.Stretch(root, UiNames.Play.HintToast);
+        var toast = layer.AddComponent<HintToast>();
+        var note = UiKit.Box(layer.Transform, "Note", Centre, new Vector2(680, 100), default, UiKit.Ink.WithAlpha(0.82f), 50f);
+        note.OutlineColor = Color.White;
+        note.OutlineWidth = 5f;
+        toast.text = UiKit.Text(note.Transform, UiNames.Play.HintToastText, "", 48f, Centre, new Vector2(660, 90), default, Color.White, TextAlign.Center, 3f);
+        toast.group = UiKit.Group(note.GameObject, 1f, blocks: false);
+        toast.note = note.GameObject;
+        note.GameObject.SetActive(false);
+        return toast;
     }
 
     /// <summary>The full-screen overlay that fades each scene in and out.</summary>

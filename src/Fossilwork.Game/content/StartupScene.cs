@@ -94,6 +94,7 @@ public static class StartupScene
         var track = UiKit.Box(canvas.Transform, "Progress Track", new Vector2(0.5f, 0.3f), new Vector2(520f, 14f), default, TitleColor.WithAlpha(0.18f), 7f);
         var fill = UiKit.Box(track.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(520f, 14f), default, TitleColor.WithAlpha(0.75f), 7f);
         fill.FillMethod = FillMethod.Horizontal;
+        UiKit.Text(canvas.Transform, UiNames.Startup.Version, "v" + FossilworkGame.Version, 40f, new Vector2(0.5f, 0.24f), new Vector2(520f, 60f), default, TitleColor.WithAlpha(0.6f));
         fill.FillAmount = ArtWarmUp.Progress;
         canvas.AddComponent(new TitleCard { group = group, progress = fill, readProgress = static () => ArtWarmUp.Progress });
     }

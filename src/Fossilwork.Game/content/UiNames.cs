@@ -23,6 +23,9 @@ public static class UiNames
     {
         public const string Title = "Title";
 
+        /// <summary>The game's version, small under the title card's bar.</summary>
+        public const string Version = "Version";
+
         /// <summary>The note that says which way the sound switch went; it lives for the whole run.</summary>
         public const string SoundToast = "Sound Toast";
         public const string SoundToastNote = "Note";
@@ -71,6 +74,10 @@ public static class UiNames
         public const string NiceJobEmoji = NiceJob + " Emoji";
         public const string Amazing = "Amazing";
         public const string AmazingEmoji = Amazing + " Emoji";
+
+        /// <summary>The note that says how a locked thing opens or that a drop missed, and its words.</summary>
+        public const string HintToast = "Hint Toast";
+        public const string HintToastText = "Words";
     }
 
     /// <summary>The skeleton scene: the gallery, the placing stage and the win panel.</summary>

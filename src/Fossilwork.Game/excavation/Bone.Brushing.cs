@@ -32,7 +32,7 @@ public sealed partial class Bone
         var game = Game.Instance;
         if (!game.IsAlive()) return;
         canPaint = true;
-        brushSize = game!.GetBrushSize();
+        brushSize = game.GetBrushSize();
         brushMask = game.GetBrushMask();
         lastBrushProgressTime = World.Time.Time;
         (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
@@ -52,7 +52,7 @@ public sealed partial class Bone
     {
         var brush = Brush.Instance;
         if (!brush.IsAlive()) return;
-        brush!.Transform.Position = hit.Point;
+        brush.Transform.Position = hit.Point;
         brush.TransformUp(hit.Normal);
         brush.EnableAnimation(true);
         if (hit.Tag != Tags.Bone || tex == null)
@@ -73,7 +73,7 @@ public sealed partial class Bone
         bool done = r * 100f < Rules.BrushLeftWhenDone * 100f;
         // The bar reads full only when the stage ends: until then it stops a visible step short.
         float bar = done ? 1f : MathF.Min(1f, (1f - r) / (1f - Rules.BrushLeftWhenDone)) * BarBeforeDone;
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdatePaintInfo(bar);
+        UIController.Instance?.UpdatePaintInfo(bar);
         if (!brushingCaptured && bar >= 0.5f)
         {
             brushingCaptured = true;
@@ -82,11 +82,11 @@ public sealed partial class Bone
         if (!done) return;
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
-        World.Log("Complete! " + left.ToString(CultureInfo.InvariantCulture));
+        World.Note("Complete! " + left.ToString(CultureInfo.InvariantCulture));
         SetColor(paintColor);
         var brush = Brush.Instance;
-        if (brush.IsAlive()) brush!.GameObject.SetActive(false);
-        if (Game.Instance.IsAlive()) Game.Instance!.OnStage2Complete();
+        if (brush.IsAlive()) brush.GameObject.SetActive(false);
+        Game.Instance?.OnStage2Complete();
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed partial class Bone : Behaviour
         var game = Game.Instance;
         if (!game.IsAlive()) return;
 
-        tex = game!.GetBoneTempTexture();
+        tex = game.GetBoneTempTexture();
         var renderer = model?.GetComponent<MeshRenderer>();
         if (renderer != null)
         {
@@ -84,18 +84,18 @@ public sealed partial class Bone : Behaviour
     public void CheckPoints()
     {
         if (complete) return;
-        if (Sand.Instance.IsAlive() && Sand.Instance!.TryGetLastStrikeArea(out var min, out var max))
+        if (Sand.Instance.IsAlive() && Sand.Instance.TryGetLastStrikeArea(out var min, out var max))
             RemovalPass(min, max);
         else
             RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         float share = GetPointsComplete();
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateSandInfo(share);
+        UIController.Instance?.UpdateSandInfo(share);
         // Decided on this strike's count: the strike that uncovers enough ends the stage, rather
         // than leaving a full bar that waits for one more strike nobody has a reason to make.
         if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
         {
             complete = true;
-            if (Game.Instance.IsAlive()) Game.Instance!.OnStage1Complete();
+            Game.Instance?.OnStage1Complete();
         }
     }
 
@@ -163,7 +163,7 @@ public sealed partial class Bone : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemovalPass(Vector2 areaMin, Vector2 areaMax)
     {
-        var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance!) : default;
+        var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance) : default;
         // Anyone may refill the points; the heights over them are then found again.
         if (pointTops.Count != rayPoints.Count)
         {
@@ -193,7 +193,7 @@ public sealed partial class Bone : Behaviour
     internal bool StillUnderSand(Vector3 p)
     {
         float top = float.NaN;
-        return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance!), p, ref top);
+        return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance), p, ref top);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -227,7 +227,7 @@ public sealed partial class Bone : Behaviour
     {
         rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
         if (!World.Physics.Raycast(rayPoint, out var hit)) return false;
-        string tag = hit.Collider!.GameObject.Tag;
+        string? tag = hit.Collider?.GameObject.Tag;
         if (tag == Tags.Bone) return true;
         return tag == Tags.Sand && hit.Point.Y <= pos.Y + SurfaceTolerance;
     }

@@ -35,13 +35,13 @@ public sealed class BuriedHint : Behaviour
     {
         var bone = Bone.Instance;
         var game = Game.Instance;
-        if (!bone.IsAlive() || !game.IsAlive() || game!.stage != Game.Stage.stage1 || glows == null)
+        if (!bone.IsAlive() || !game.IsAlive() || game.stage != Game.Stage.stage1 || glows == null)
         {
             Stop();
             return;
         }
         float now = World.Time.Time;
-        int buried = bone!.rayPoints.Count;
+        int buried = bone.rayPoints.Count;
         if (buried != lastBuried)
         {
             lastBuried = buried;

@@ -61,6 +61,7 @@ public sealed class DigStage : IPlayStage
     {
         if (Sand.Instance is not { } sand) return false;
         sand.OnRaycast(hit);
+        Tutorial.Instance?.OnPlayerStarted();
         // The tool under the finger is the cursor while it digs.
         return true;
     }
@@ -90,11 +91,11 @@ public sealed class DigStage : IPlayStage
             {
                 if (motion.IsAlive())
                 {
-                    motion!.Transform.EulerAngles = Vector3.Zero;
+                    motion.Transform.EulerAngles = Vector3.Zero;
                     motion.Transform.Position = BoneLiftPosition;
                 }
-                if (cam.IsAlive()) cam!.Transform.Position += Vector3.UnitY * 1.1f;
-                if (camera.IsAlive() && sceneFieldOfView > 0f) camera!.FieldOfView = sceneFieldOfView;
+                if (cam.IsAlive()) cam.Transform.Position += Vector3.UnitY * 1.1f;
+                if (camera.IsAlive() && sceneFieldOfView > 0f) camera.FieldOfView = sceneFieldOfView;
             });
         }
         else
@@ -117,8 +118,8 @@ public sealed class DigStage : IPlayStage
             // Both steps of the way to the brushing table in one cut.
             ScreenCut.Run(() =>
             {
-                if (motion.IsAlive()) motion!.Transform.Position += aside + rise;
-                if (cam.IsAlive()) cam!.Transform.Position += aside + rise;
+                if (motion.IsAlive()) motion.Transform.Position += aside + rise;
+                if (cam.IsAlive()) cam.Transform.Position += aside + rise;
             });
         }
         else
@@ -147,7 +148,7 @@ public sealed class DigStage : IPlayStage
             ScreenCut.Run(() =>
             {
                 if (Cam.Instance is { } c) c.Transform.Position = DiggingCameraPosition;
-                if (camera.IsAlive()) camera!.FieldOfView = DiggingFieldOfView;
+                if (camera.IsAlive()) camera.FieldOfView = DiggingFieldOfView;
             });
         }
         else

@@ -34,8 +34,8 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     /// <summary>Called by the dig animation at the moment of each strike.</summary>
     public void Dig()
     {
-        if (Sand.Instance.IsAlive()) Sand.Instance!.Dig();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.VibrateLight();
+        Sand.Instance?.Dig();
+        SoundManager.Instance?.VibrateLight();
     }
 
     public void OnAnimationEvent(string name)

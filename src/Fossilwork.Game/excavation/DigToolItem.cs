@@ -45,7 +45,7 @@ public sealed class DigToolItem : Behaviour
     {
         if (!unlock) return;
         StartGame();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        SoundManager.Instance?.PlayTap();
     }
 
     /// <summary>
@@ -68,9 +68,9 @@ public sealed class DigToolItem : Behaviour
         GameValues.save.unlockDigTools[id] = true;
         GameValues.SaveGame();
         UpdatePanel();
-        if (UIController.Instance.IsAlive()) UIController.Instance!.UpdateCoins();
+        UIController.Instance?.UpdateCoins();
         StartSequence(BuyAnim());
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        SoundManager.Instance?.PlayTap();
     }
 
     private void UpdatePanel()
@@ -84,7 +84,7 @@ public sealed class DigToolItem : Behaviour
 
     private void Deny()
     {
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDeny();
+        SoundManager.Instance?.PlayDeny();
         var rect = priceObj?.GetComponent<RectTransform>();
         // With reduced motion the deny sound says it alone.
         if (rect == null || (shake != null && shake.IsRunning) || PlayerOptions.ReducedMotion) return;
@@ -105,7 +105,7 @@ public sealed class DigToolItem : Behaviour
 
     private void StartGame()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.OnSelectDigTool(id);
+        Game.Instance?.OnSelectDigTool(id);
     }
 
     private IEnumerator<Wait> BuyAnim()

@@ -39,6 +39,7 @@ public sealed class Sand : Behaviour
     public const float SpikeHeight = 0.012f;
 
     private Color32[] vertexColors = Array.Empty<Color32>();
+    private Vector3[] normals = Array.Empty<Vector3>();
     private bool strikeAreaKnown;
     private Vector2 strikeMin;
     private Vector2 strikeMax;
@@ -55,8 +56,8 @@ public sealed class Sand : Behaviour
         mesh = meshFilter?.Mesh ?? new Mesh("sand");
         if (meshFilter != null) meshFilter.Mesh = mesh;
         mesh.Clear();
-        CreateSand();
-        UpdateMesh();
+        CreateSand(mesh);
+        Refresh();
         if (meshCollider != null)
         {
             meshCollider.SharedMesh = mesh;
@@ -136,13 +137,13 @@ public sealed class Sand : Behaviour
             particles.Transform.Position = digPos;
             particles.Play();
         }
-        if (Bone.Instance.IsAlive()) Bone.Instance!.CheckPoints();
+        Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayDig();
+        SoundManager.Instance?.PlayDig();
         Strikes++;
     }
 
-    private void CreateSand()
+    private void CreateSand(Mesh target)
     {
         verticles = new Vector3[(xSize + 1) * (zSize + 1)];
         for (int i = 0; i <= zSize; i++)
@@ -175,9 +176,9 @@ public sealed class Sand : Behaviour
         for (int i = 0; i < uv.Length; i++)
             uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[verticles.Length];
-        mesh!.SetVertices(verticles);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uv);
+        target.SetVertices(verticles);
+        target.SetTriangles(triangles);
+        target.SetUVs(uv);
     }
 
     private void GetDigMask()
@@ -211,7 +212,7 @@ public sealed class Sand : Behaviour
         int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
         int w = digMask.Width, h = digMask.Height;
         int hw = w / 2, hh = h / 2;
-        float floor = Bone.Instance.IsAlive() ? Bone.Instance!.DigHeight : -0.05f;
+        float floor = Bone.Instance?.DigHeight ?? -0.05f;
         float power = currentTool.digPower;
         for (int i = 0; i < h; i++)
         {
@@ -227,7 +228,7 @@ public sealed class Sand : Behaviour
         }
         if (power > 0f) SmoothSpikes(a - hw, b - hh, w, h, floor);
         MarkStrikeArea(a - hw - 1, b - hh - 1, a - hw + w, b - hh + h);
-        UpdateMesh();
+        UpdateMesh(a - hw, b - hh, a - hw + w - 1, b - hh + h - 1);
     }
 
     /// <summary>
@@ -276,27 +277,115 @@ public sealed class Sand : Behaviour
     // Lower bound first: a floor above one still wins, as the dig rule reads.
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void UpdateMesh()
+    /// <summary>
+    /// Sends the whole grid to the mesh and the collider again: for a change made to
+    /// <see cref="verticles"/> from outside, which a strike's patch update would not see.
+    /// </summary>
+    public void Refresh()
     {
         if (mesh == null) return;
-        // The triangles never change after the sand is made; only the vertices move.
+        if (normals.Length != verticles.Length) normals = new Vector3[verticles.Length];
+        if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
         mesh.SetVertices(verticles);
-        mesh.RecalculateNormals();
-        PaintDepth();
+        GridNormals(0, 0, xSize, zSize);
+        mesh.SetNormals(normals);
+        PaintDepth(0, 0, xSize, zSize);
+        mesh.SetColors(vertexColors);
         if (meshCollider != null) meshCollider.SharedMesh = mesh;
     }
 
+    /// <summary>
+    /// After a strike moved the vertices of columns col0..col1 and rows row0..row1: only their rows
+    /// go to the mesh, the normals of the patch and the ring around it are made again, the colours
+    /// of the patch repainted; the renderer and the collider then take only that range.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PaintDepth()
+    private void UpdateMesh(int col0, int row0, int col1, int row1)
     {
-        if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
-        for (int i = 0; i < verticles.Length; i++)
+        if (mesh == null) return;
+        if (normals.Length != verticles.Length || mesh.VertexCount != verticles.Length)
         {
-            // 0 at the untouched surface, 1 at ten centimetres down.
-            float depth = Mathf.Clamp01((0.03f - verticles[i].Y) * 10f);
-            vertexColors[i] = Color.Lerp(topColor, deepColor, depth).ToColor32();
+            Refresh();
+            return;
         }
-        mesh!.SetColors(vertexColors);
+        col0 = Math.Max(col0, 0);
+        row0 = Math.Max(row0, 0);
+        col1 = Math.Min(col1, xSize);
+        row1 = Math.Min(row1, zSize);
+        if (col0 > col1 || row0 > row1)
+        {
+            if (meshCollider != null) meshCollider.SharedMesh = mesh;
+            return;
+        }
+        int stride = xSize + 1;
+        int first = row0 * stride + col0, end = row1 * stride + col1 + 1;
+        mesh.SetVertices(verticles.AsSpan(first, end - first), first);
+
+        // A moved vertex tilts the cells around it, so its neighbours' normals change too.
+        int nc0 = Math.Max(col0 - 1, 0), nr0 = Math.Max(row0 - 1, 0), nc1 = Math.Min(col1 + 1, xSize), nr1 = Math.Min(row1 + 1, zSize);
+        GridNormals(nc0, nr0, nc1, nr1);
+        int nFirst = nr0 * stride + nc0, nEnd = nr1 * stride + nc1 + 1;
+        mesh.SetNormals(normals.AsSpan(nFirst, nEnd - nFirst), nFirst);
+
+        PaintDepth(col0, row0, col1, row1);
+        mesh.SetColors(vertexColors.AsSpan(first, end - first), first);
+        if (meshCollider != null) meshCollider.SharedMesh = mesh;
+    }
+
+    /// <summary>
+    /// Smooth normals of the vertices in columns col0..col1, rows row0..row1, exactly as
+    /// <see cref="Mesh.RecalculateNormals"/> makes them for the whole grid: the same area-weighted
+    /// face normals, summed in the same order (cells row by row, each cell's two triangles in turn).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void GridNormals(int col0, int row0, int col1, int row1)
+    {
+        int stride = xSize + 1;
+        var v = verticles;
+        var n = normals;
+        for (int r = row0; r <= row1; r++) Array.Clear(n, r * stride + col0, col1 - col0 + 1);
+        // Cells that touch the patch: a vertex's cells are the one it heads and the three before it.
+        int cc0 = Math.Max(col0 - 1, 0), cr0 = Math.Max(row0 - 1, 0), cc1 = Math.Min(col1, xSize - 1), cr1 = Math.Min(row1, zSize - 1);
+        for (int r = cr0; r <= cr1; r++)
+        {
+            for (int c = cc0; c <= cc1; c++)
+            {
+                int a = r * stride + c, b = a + stride, d = a + 1, e = b + 1;
+                // The cell's triangles as the grid lists them: (a, b, d), then (d, b, e).
+                Vector3 f1 = Vector3.Cross(v[b] - v[a], v[d] - v[a]);
+                Vector3 f2 = Vector3.Cross(v[b] - v[d], v[e] - v[d]);
+                bool aIn = c >= col0 && r >= row0, dIn = c + 1 <= col1 && r >= row0;
+                bool bIn = c >= col0 && r + 1 <= row1, eIn = c + 1 <= col1 && r + 1 <= row1;
+                if (aIn) n[a] += f1;
+                if (bIn) n[b] += f1;
+                if (dIn) n[d] += f1;
+                if (dIn) n[d] += f2;
+                if (bIn) n[b] += f2;
+                if (eIn) n[e] += f2;
+            }
+        }
+        for (int r = row0; r <= row1; r++)
+        {
+            for (int k = r * stride + col0, last = r * stride + col1; k <= last; k++)
+            {
+                float len = n[k].Length();
+                n[k] = len > 1e-12f ? n[k] / len : Vector3.UnitY;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PaintDepth(int col0, int row0, int col1, int row1)
+    {
+        int stride = xSize + 1;
+        for (int r = row0; r <= row1; r++)
+        {
+            for (int i = r * stride + col0, last = r * stride + col1; i <= last; i++)
+            {
+                // 0 at the untouched surface, 1 at ten centimetres down.
+                float depth = Mathf.Clamp01((0.03f - verticles[i].Y) * 10f);
+                vertexColors[i] = Color.Lerp(topColor, deepColor, depth).ToColor32();
+            }
+        }
     }
 }

@@ -156,7 +156,27 @@ public sealed class Stage5 : Behaviour
         looseBone.ColliderSetActive(true);
         looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
+        MissedCue();
     }
+
+    /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
+    public const string MissedText = "TRY AGAIN!";
+
+    /// <summary>A missed drop says so: a low sound, a word over the bone's place, and the hand shows the drag once more.</summary>
+    private void MissedCue()
+    {
+        SoundManager.Instance?.PlayDeny();
+        var cam = World.MainCamera;
+        if (cam != null && curDino != null && HintToast.Instance is { } toast)
+        {
+            Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
+            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + new Vector2(0f, MissedTextAbove));
+        }
+        Tutorial.Instance?.ShowTutorial4();
+    }
+
+    // Above the bone waiting at its spawn point, clear of it.
+    private const float MissedTextAbove = 200f;
 
     /// <summary>Glides the loose bone into the slot and takes its pose; the twin slot follows.</summary>
     private void Place(Bone bone, Dino dino, DinoPart slot)

@@ -51,7 +51,7 @@ public sealed class Brush : Behaviour
         if (now - lastSoundTime >= soundSleepTime)
         {
             lastSoundTime = now;
-            if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayPaint();
+            SoundManager.Instance?.PlayPaint();
         }
         if (rayOnBone) return;
         rayOnBone = true;

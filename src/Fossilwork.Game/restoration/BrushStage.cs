@@ -58,6 +58,7 @@ public sealed class BrushStage : IPlayStage
     public bool OnPointerHeld(Game game, in RaycastHit hit)
     {
         Bone.Instance?.OnRaycast(hit);
+        Tutorial.Instance?.OnPlayerStarted();
         return false;
     }
 

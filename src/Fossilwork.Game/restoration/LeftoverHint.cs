@@ -43,7 +43,7 @@ public sealed class LeftoverHint : Behaviour
     {
         var bone = this.bone;
         var game = Game.Instance;
-        bool brushing = bone != null && bone.canPaint && bone.tex != null && game.IsAlive() && game!.stage == Game.Stage.stage2;
+        bool brushing = bone != null && bone.canPaint && bone.tex != null && game.IsAlive() && game.stage == Game.Stage.stage2;
         if (!brushing)
         {
             Hide();

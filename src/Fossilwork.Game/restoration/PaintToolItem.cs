@@ -1,6 +1,8 @@
 namespace Fossilwork.Game.Restoration;
 
+using System.Numerics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
@@ -30,19 +32,36 @@ public sealed class PaintToolItem : Behaviour
 
     public void OnSelect_BntClick()
     {
-        if (unlockType != Rules.RewardSlot.owned) return;
+        if (unlockType != Rules.RewardSlot.owned)
+        {
+            Deny();
+            return;
+        }
         StartGame();
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        SoundManager.Instance?.PlayTap();
     }
 
     public void OnAds_BtnClick()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.ShowRewardedAdsPaintTool(rewardId);
-        if (SoundManager.Instance.IsAlive()) SoundManager.Instance!.PlayTap();
+        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        SoundManager.Instance?.PlayTap();
     }
+
+    /// <summary>A locked tool's card shakes, sounds low and says how the tool opens, above the picker.</summary>
+    private void Deny()
+    {
+        SoundManager.Instance?.PlayDeny();
+        GetComponent<Shake>()?.Play();
+        if (GetComponent<RectTransform>() is not { } rect || HintToast.Instance is not { } toast) return;
+        var card = rect.GetCanvasRect();
+        toast.Show(HintToast.HowItOpens(unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
+    }
+
+    // Clear of the picker's title banner, over the bone.
+    private const float HintAbove = 290f;
 
     private void StartGame()
     {
-        if (Game.Instance.IsAlive()) Game.Instance!.OnSelectPaintTool(id);
+        Game.Instance?.OnSelectPaintTool(id);
     }
 }

@@ -71,7 +71,7 @@ public sealed class AdService : Behaviour
 
     public void RewardedAd_OnAdFailedToLoad(string message)
     {
-        World.Log("HandleRewardedAdFailedToLoad event received with message: " + message);
+        World.Note("HandleRewardedAdFailedToLoad event received with message: " + message);
         // Without a retry every advert button would stay dead for the rest of the run.
         float delay = retryDelay;
         retryDelay = Math.Min(retryDelay * 2f, MaxRetryDelay);
@@ -89,13 +89,13 @@ public sealed class AdService : Behaviour
         switch (place)
         {
             case RewardPlace.winPopup:
-                if (WinPopup.Instance.IsAlive()) WinPopup.Instance!.GetReward();
+                WinPopup.Instance?.GetReward();
                 break;
             case RewardPlace.paintTool:
-                if (Game.Instance.IsAlive()) Game.Instance!.OnRewardedAdsPaintTool();
+                Game.Instance?.OnRewardedAdsPaintTool();
                 break;
             case RewardPlace.paint:
-                if (Game.Instance.IsAlive()) Game.Instance!.OnRewardedAdsPaint();
+                Game.Instance?.OnRewardedAdsPaint();
                 break;
         }
     }

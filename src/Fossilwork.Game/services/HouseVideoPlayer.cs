@@ -146,7 +146,7 @@ public sealed class HouseVideoPlayer : Behaviour
 
     private void Finish(bool earned)
     {
-        var video = playing!;
+        if (playing is not { } video) return;
         playing = null;
         confirm?.SetActive(false);
         screen?.SetActive(false);
@@ -157,7 +157,7 @@ public sealed class HouseVideoPlayer : Behaviour
 
     private void Duck(bool on)
     {
-        var source = SoundManager.Instance.IsAlive() ? SoundManager.Instance!.audSS : null;
+        var source = SoundManager.Instance?.audSS;
         if (source == null) return;
         if (on)
         {

@@ -23,7 +23,7 @@ public sealed class DragHint : Behaviour
         var stage = Stage5.Instance;
         var cam = World.MainCamera;
         if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage!.LooseBone.IsAlive() || stage.curDino == null) return;
-        var slot = stage.curDino.GetPart(stage.LooseBone!.Id);
+        var slot = stage.curDino.GetPart(stage.LooseBone.Id);
         if (slot == null || stage.helper)
         {
             // The bone is going in: a hand left pointing would hang over the win popup.
@@ -34,7 +34,7 @@ public sealed class DragHint : Behaviour
         // Hold at each end a moment; glide in between.
         float k = Math.Clamp((t - 0.15f) / 0.6f, 0f, 1f);
         k = k * k * (3f - 2f * k);
-        Vector3 from = cam!.WorldToScreenPoint(stage.curDino.SpawnPoint);
+        Vector3 from = cam.WorldToScreenPoint(stage.curDino.SpawnPoint);
         Vector3 to = cam.WorldToScreenPoint(slot.Transform.Position);
         Vector2 screen = Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), k);
         var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();

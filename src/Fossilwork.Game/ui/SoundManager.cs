@@ -46,7 +46,7 @@ public sealed class SoundManager : Behaviour
     public void PlayAud(AudioClip? clip)
     {
         if (!sound || clip == null || !audSS.IsAlive()) return;
-        audSS!.PlayOneShot(clip);
+        audSS.PlayOneShot(clip);
     }
 
     public void PlayDig() => PlayAud(digSound);

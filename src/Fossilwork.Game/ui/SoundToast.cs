@@ -33,7 +33,7 @@ public sealed class SoundToast : Behaviour
         {
             if (listened != null) listened.SwitchesChanged -= OnSwitchesChanged;
             listened = sound;
-            lastSound = sound!.sound;
+            lastSound = sound.sound;
             sound.SwitchesChanged += OnSwitchesChanged;
         }
         if (note == null || !note.ActiveSelf) return;

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.UI;
 
+using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
@@ -16,12 +17,22 @@ public sealed class Tutorial : Behaviour
     public GameObject? tipPanel;
     public Label? tipText;
     public Animator? animator;
-    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE" };
+    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE", "MOVE YOUR FINGER TO POUR" };
+
+    /// <summary>Where the hand's picture has its fingertip, from the picture's centre, in reference units.</summary>
+    public Vector2 fingertip = new(-40f, 60f);
+
+    private RectTransform? handRect;
+    private Vector2 handHome;
+    private Transform? pointAt;
+    private Vector3 pointOffset;
 
     protected override void Awake()
     {
         World.Register(this);
         animator = hand?.GetComponent<Animator>();
+        handRect = hand?.GetComponent<RectTransform>();
+        handHome = handRect?.AnchorMin ?? new Vector2(0.5f, 0.5f);
     }
 
     public void ShowTutorial1() => Show(AnimatorParams.Hand1, 0);
@@ -30,8 +41,32 @@ public sealed class Tutorial : Behaviour
 
     public void ShowTutorial3() => Show(AnimatorParams.Hand2, 2);
 
+    /// <summary>A bottle is in the hand: the hand swipes over the plates and the tip says how to pour.</summary>
+    public void ShowPourTutorial() => Show(AnimatorParams.Hand1, 3);
+
+    /// <summary>
+    /// Keeps the hand's fingertip on a point of the scene (a bottle on the shelf) while this hint is
+    /// up, as the camera sees it; the next hint puts the hand back in its place.
+    /// </summary>
+    public void PointAt(Transform target, Vector3 worldOffset)
+    {
+        pointAt = target;
+        pointOffset = worldOffset;
+        FollowTarget();
+    }
+
+    /// <summary>
+    /// The player has begun the gesture the hint shows (dug, brushed, poured): the hint has done its
+    /// work and goes, even under a finger that was already down when it appeared.
+    /// </summary>
+    public void OnPlayerStarted()
+    {
+        if (panel != null && panel.ActiveSelf && World.Time.FrameCount > shownFrame) OnCloseClick();
+    }
+
     public void ShowTutorial4()
     {
+        pointAt = null;
         shownFrame = World.Time.FrameCount;
         pressedSinceShown = false;
         panel?.SetActive(true);
@@ -56,8 +91,30 @@ public sealed class Tutorial : Behaviour
     private int shownFrame;
     private bool pressedSinceShown;
 
+    protected override void LateUpdate() => FollowTarget();
+
+    private void FollowTarget()
+    {
+        if (pointAt == null || handRect == null || panel == null || !panel.ActiveSelf) return;
+        var cam = World.MainCamera;
+        var area = panel.GetComponent<RectTransform>()?.GetCanvasRect();
+        if (cam == null || area is not { Width: > 0f, Height: > 0f } r || pointAt.GameObject.IsDestroyed) return;
+        Vector3 screen = cam.WorldToScreenPoint(pointAt.Position + pointOffset);
+        Vector2 tip = World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Vector2 centre = tip - fingertip;
+        var anchor = new Vector2((centre.X - r.X) / r.Width, (centre.Y - r.Y) / r.Height);
+        handRect.AnchorMin = anchor;
+        handRect.AnchorMax = anchor;
+    }
+
     private void Show(string state, int tip)
     {
+        pointAt = null;
+        if (handRect != null)
+        {
+            handRect.AnchorMin = handHome;
+            handRect.AnchorMax = handHome;
+        }
         shownFrame = World.Time.FrameCount;
         pressedSinceShown = false;
         panel?.SetActive(true);

@@ -101,7 +101,7 @@ public sealed class UIController : Behaviour
     // The picture is taken while a strike's spray is in the air, not between strikes.
     private static bool SprayInFlight()
     {
-        var fx = Sand.Instance.IsAlive() ? Sand.Instance!.particles : null;
+        var fx = Sand.Instance?.particles;
         if (fx == null) return true;
         foreach (ref readonly var p in fx.Particles)
         {

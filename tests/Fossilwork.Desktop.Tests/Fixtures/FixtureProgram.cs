@@ -5,11 +5,17 @@ using Fossilwork.Engine.Scene;
 
 /// <summary>
 /// Run as <c>dotnet Fossilwork.Desktop.Tests.dll --fixture-scene [options]</c>: the real desktop
-/// host and command line, drawing <see cref="FixtureScene"/> instead of the game.
+/// host and command line, drawing <see cref="FixtureScene"/> instead of the game; with
+/// <see cref="CrashSwitch"/> after it, a start-up that stores a value and then throws.
 /// </summary>
 public static class FixtureProgram
 {
     public const string Switch = "--fixture-scene";
+    public const string CrashSwitch = "--fixture-crash";
+    public const string CrashMessage = "the fixture stops here";
+    public const string InnerMessage = "the cause below it";
+    public const string NoteBeforeCrash = "fixture: about to stop";
+    public const string KeyBeforeCrash = "fixture.beforeCrash";
 
     public static int Main(string[] args)
     {
@@ -18,8 +24,24 @@ public static class FixtureProgram
             Console.Error.WriteLine($"this is a test assembly; run it with {Switch} to show the fixture scene");
             return 2;
         }
+        if (args.Length > 1 && args[1] == CrashSwitch)
+            return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => Crash(world), static () => 0));
         var entry = new GameEntry(static (world, _) => world.Scenes.LoadNowFixture(), static () => 0);
         return DesktopApp.Run(args[1..], entry);
+    }
+
+    private static void Crash(Engine.Core.World world)
+    {
+        world.Preferences.SetInt(KeyBeforeCrash, 1);
+        world.Note(NoteBeforeCrash);
+        try
+        {
+            throw new InvalidDataException(InnerMessage);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidOperationException(CrashMessage, e);
+        }
     }
 
     private static void LoadNowFixture(this SceneManager scenes)

@@ -57,7 +57,13 @@ public class FailingSyncTests
         var write = () => AtomicFile.Write(fs, path, "new"u8);
 
         if (written) write();
-        else Assert.Contains(errno == EIO ? "Input/output error" : "No space left", Assert.Throws<IOException>(write).Message);
+        else
+        {
+            string message = Assert.Throws<IOException>(write).Message;
+            Assert.Contains(errno == EIO ? "Input/output error" : "No space left", message);
+            // The line says what could not be synced: the new file, or the folder that holds its name.
+            Assert.Contains(call == 2 ? $"cannot sync the folder {dir.Path}:" : $"cannot sync {path}{AtomicFile.TempMarker}", message);
+        }
         // The file first, then (once it is renamed) the folder that holds its new name.
         Assert.True(sync.Handles.Count == (written || call == 2 ? 2 : 1) && sync.Handles.All(h => h > 0), because);
         // After a failed folder sync the rename is done but may not last; the file then reads as the new text.

@@ -11,6 +11,23 @@ using Fossilwork.Game.UI;
 
 public class StartupRoutingTests
 {
+    /// <summary>The version is set once, in the build; the game reads what the build wrote into it.</summary>
+    [Fact]
+    public void The_games_version_is_the_one_the_build_sets()
+    {
+        string props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var m = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>");
+        Assert.True(m.Success, "Directory.Build.props sets no Version");
+        Assert.Equal(m.Groups[1].Value, FossilworkGame.Version);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("not inside the repository");
+    }
+
     [Fact]
     public void First_start_shows_the_title_then_the_play_scene_after_one_second()
     {
@@ -19,6 +36,7 @@ public class StartupRoutingTests
         f.Host.Step(10); // the router's first frame plus 0.9 s
         Assert.Equal(FossilworkGame.StartupSceneName, f.Scene);
         Assert.Equal("FOSSILWORK", f.Text(UiNames.Startup.Title));
+        Assert.Equal("v" + FossilworkGame.Version, f.Text(UiNames.Startup.Version));
 
         f.Host.Step();
         Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);

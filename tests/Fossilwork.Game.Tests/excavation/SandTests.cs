@@ -171,4 +171,34 @@ public class SandTests
         Assert.Equal(0, bytes);
         Assert.True(next.Height(20, 30) < height, "the strike dug nothing");
     }
+
+    /// <summary>
+    /// A strike sends on only the rows of its patch (the renderer and the collider take that range),
+    /// yet the mesh ends up as a whole refresh would leave it: same heights, the very same normals.
+    /// </summary>
+    [Fact]
+    public void A_strike_refreshes_only_its_patch_and_leaves_the_mesh_as_a_whole_refresh_would()
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(5, 5), 0.05f);
+        var mesh = play.Sand.mesh!;
+        int vertices = mesh.VerticesVersion, normals = mesh.NormalsVersion, colors = mesh.ColorsVersion;
+        play.StrikeAt(0f, 0f);
+
+        // Columns 18 to 22, rows 28 to 32 of a 51-vertex row; the normals one wider all round.
+        Assert.True(mesh.TryGetChangedVertices(vertices, out int start, out int end));
+        Assert.Equal((28 * 51 + 18, 32 * 51 + 22 + 1), (start, end));
+        Assert.True(mesh.TryGetChangedColors(colors, out start, out end));
+        Assert.Equal((28 * 51 + 18, 32 * 51 + 22 + 1), (start, end));
+        Assert.True(mesh.TryGetChangedNormals(normals, out start, out end));
+        Assert.Equal((27 * 51 + 17, 33 * 51 + 23 + 1), (start, end));
+
+        Assert.Equal(play.Sand.verticles, mesh.Vertices.ToArray());
+        var whole = mesh.Clone();
+        whole.RecalculateNormals();
+        Assert.Equal(whole.Normals.ToArray(), mesh.Normals.ToArray());
+        var colours = mesh.Colors.ToArray();
+        play.Sand.Refresh();
+        Assert.Equal(mesh.Colors.ToArray(), colours);
+    }
 }

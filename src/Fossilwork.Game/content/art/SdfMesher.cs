@@ -22,7 +22,7 @@ public static class SdfMesher
         int Idx(int x, int y, int z) => (z * ny + y) * nx + x;
         Vector3 P(int x, int y, int z) => min + new Vector3(x, y, z) * cell;
         // Sampling dominates the cost; slices are independent.
-        Parallel.For(0, nz, z =>
+        Parallel.For(0, nz, ArtThreads.Options, z =>
         {
             for (int y = 0; y < ny; y++)
             for (int x = 0; x < nx; x++)
@@ -91,7 +91,7 @@ public static class SdfMesher
 
         // Snap onto the true surface, but never further than part of a cell (keeps triangles sane).
         var verts = builder.Vertices;
-        Parallel.For(0, verts.Count, i =>
+        Parallel.For(0, verts.Count, ArtThreads.Options, i =>
         {
             Vector3 p = verts[i], start = p;
             for (int iter = 0; iter < 3; iter++)
@@ -116,7 +116,7 @@ public static class SdfMesher
     {
         var (min, max) = builder.Bounds();
         float h = MathF.Max(max.Y - min.Y, 1e-6f);
-        Parallel.For(0, builder.VertexCount, i =>
+        Parallel.For(0, builder.VertexCount, ArtThreads.Options, i =>
         {
             Vector3 p = builder.Vertices[i];
             Vector3 n = Gradient(field, p, step * 0.25f);

@@ -20,7 +20,7 @@ public static class ClubTailBones
 
     private static readonly Vector3[] Spine =
     {
-        V(-2.05f, 0.78f), V(-1.6f, 0.84f), V(-1.0f, 0.98f), V(-0.45f, 1.18f), V(0.1f, 1.28f), V(0.65f, 1.28f),
+        V(-1.82f, 0.8f), V(-1.45f, 0.86f), V(-1.0f, 0.98f), V(-0.45f, 1.18f), V(0.1f, 1.28f), V(0.65f, 1.28f),
         V(1.1f, 1.18f), V(1.45f, 1.05f), V(1.68f, 0.98f),
     };
 
@@ -32,7 +32,7 @@ public static class ClubTailBones
         return new[]
         {
             BoneSculptor.Build("Armoured skull", Skull(), 51f, len => new[] { BonePose.FromAxes(V(1.92f, 0.93f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.95f) }),
-            BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.28f, 0.74f, 0), V(-1, -0.05f, 0), up, 1.0f) }),
+            BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.0f, 0.8f, 0), V(-1, -0.05f, 0), up, 1.15f) }),
             BoneSculptor.Build("Back armour", Armour(), 53f, len => new[]
             {
                 BonePose.FromAxes(V(-0.25f, 1.3f, -0.1f), V(1, 0.2f, 0), V(0, 0.35f, 1), 1.1f),
@@ -78,7 +78,7 @@ public static class ClubTailBones
 
     private static void AddArmour(MeshBuilder mesh)
     {
-        for (float x = -1.7f; x <= 1.5f; x += 0.22f)
+        for (float x = -1.45f; x <= 1.5f; x += 0.22f)
         {
             Vector3 top = SpineAt(x);
             float body = x > -0.8f && x < 1.3f ? 1f : 0.55f;

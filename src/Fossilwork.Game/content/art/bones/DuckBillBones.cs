@@ -68,7 +68,7 @@ public static class DuckBillBones
 
     /// <summary>A level back, an S-curved neck up to the head and a long straight tail.</summary>
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.55f, 1.45f), V(-2.0f, 1.55f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) },
+        spine: new[] { V(-2.25f, 1.5f), V(-1.9f, 1.56f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) },
         tailEnd: 0.4f, ribsFrom: 0.2f, ribsTo: 1.05f, ribTop: 1.84f, ribDrop: 0.6f, ribWidth: 0.3f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -18,8 +18,8 @@ public static class LongNeckBones
     private static readonly Vector3 Shoulder = V(1.4f, 2.15f, 0f);
     private static readonly Vector3 Elbow = V(1.48f, 1.12f, 0f);
     private static readonly Vector3 Wrist = V(1.42f, 0.05f, 0f);
-    private static readonly Vector3 NeckBase = V(1.65f, 2.6f, 0f);
-    private static readonly Vector3 NeckTop = V(2.35f, 3.45f, 0f);
+    private static readonly Vector3 NeckBase = V(1.6f, 2.6f, 0f);
+    private static readonly Vector3 NeckTop = V(2.02f, 3.62f, 0f);
 
     public static BoneArt[] Build()
     {
@@ -30,7 +30,7 @@ public static class LongNeckBones
         Vector3 neckUp = V(-neck.Y, neck.X, 0);
         return new[]
         {
-            BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.55f, 3.58f, 0), V(1, -0.45f, 0), V(0.45f, 1, 0), 0.8f) }),
+            BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.2f, 3.76f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.8f) }),
             BoneSculptor.Build("Neck vertebra", NeckVertebra(), 22f, len => new[]
             {
                 BonePose.FromAxes(Vector3.Lerp(NeckBase, NeckTop, 0.2f) + neckUp * 0.05f, neck, neckUp, 0.95f),
@@ -70,14 +70,14 @@ public static class LongNeckBones
             BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(6, 0.055f, 0.12f, 0.09f, 0.1f), 30f, len => new[]
             {
                 BonePose.FromAxes(V(-0.78f, 1.82f, 0), V(-1, -0.4f, 0), V(-0.4f, 1, 0), 1.5f),
-                BonePose.FromAxes(V(-1.55f, 1.36f, 0), V(-1, -0.55f, 0), V(-0.55f, 1, 0), 1.15f),
+                BonePose.FromAxes(V(-1.42f, 1.3f, 0), V(-1, -0.7f, 0), V(-0.7f, 1, 0), 1.1f),
             }),
         };
     }
 
     /// <summary>The neck and back run high, the tail sweeps down to a whip, the ribs are deep.</summary>
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.45f, 0.55f), V(-2.0f, 0.85f), V(-1.5f, 1.25f), V(-0.9f, 1.72f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(2.0f, 3.05f), NeckTop, V(2.45f, 3.58f) },
+        spine: new[] { V(-2.1f, 0.45f), V(-1.8f, 0.78f), V(-1.4f, 1.2f), V(-0.9f, 1.68f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(1.83f, 3.1f), NeckTop, V(2.12f, 3.74f) },
         tailEnd: 0.45f, ribsFrom: 0.1f, ribsTo: 1.25f, ribTop: 2.22f, ribDrop: 0.85f, ribWidth: 0.42f, size: 1.15f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
