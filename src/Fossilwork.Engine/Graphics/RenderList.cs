@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Graphics;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
@@ -52,7 +53,7 @@ public sealed class RenderList
 
     /// <summary>Collects the world's active scene as <paramref name="cam"/> sees it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Build(World world, Camera? cam)
+    public bool Build(World world, [NotNullWhen(true)] Camera? cam)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -62,7 +63,7 @@ public sealed class RenderList
         Culled = 0;
         ShadowRays = 0;
         sequence = 0;
-        Camera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy ? cam : null;
+        Camera = cam.IsAlive() && cam.GameObject.ActiveInHierarchy ? cam : null;
         if (Camera == null) return false;
         SetView(world, Camera);
         shadowMask = world.Render.ShadowLayers;
