@@ -30,7 +30,7 @@ internal sealed partial class DesktopHost
         Raylib.BeginTextureMode(photo);
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        scene.Draw(world, request.Camera);
+        scene.Draw(world, request.Camera, (float)w / h);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Image image = Raylib.LoadImageFromTexture(photo.Texture);
@@ -61,7 +61,8 @@ internal sealed partial class DesktopHost
                 world.Log($"photo: could not write {path}");
                 TryDelete(path);
             }
-            request.Saved?.Invoke(ok ? path : null);
+            // The player reads where it went: the home folder as ~.
+            request.Saved?.Invoke(ok ? HomePath.Shorten(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : null);
         }
     }
 

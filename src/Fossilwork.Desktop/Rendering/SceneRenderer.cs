@@ -44,10 +44,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
     public void Draw(World world) => Draw(world, world.MainCamera);
 
-    /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it.</summary>
-    public void Draw(World world, Engine.Graphics.Camera? cam)
+    /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it, on a target <paramref name="aspect"/> times as wide as high (the screen's when 0).</summary>
+    public void Draw(World world, Engine.Graphics.Camera? cam, float aspect = 0f)
     {
-        if (!list.Build(world, cam))
+        if (!list.Build(world, cam, aspect))
         {
             Raylib.ClearBackground(ToRaylib(Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
             cache.EndFrame();

@@ -59,6 +59,12 @@ internal sealed unsafe partial class UiRenderer
         float spacing = size * 0.01f;
         sbyte* s = text.Get(label.Text);
         Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        if (label.ShrinkToFit && extent.X > r.Width && r.Width > 0f)
+        {
+            size *= r.Width / extent.X;
+            spacing = size * 0.01f;
+            extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        }
         float x = label.Alignment switch
         {
             TextAlign.Left => r.X,

@@ -51,9 +51,13 @@ public sealed class RenderList
     /// <summary>Collects the world's active scene as its main camera sees it; false (and empty lists) without a usable camera.</summary>
     public bool Build(World world) => Build(world, world.MainCamera);
 
-    /// <summary>Collects the world's active scene as <paramref name="cam"/> sees it.</summary>
+    /// <summary>
+    /// Collects the world's active scene as <paramref name="cam"/> sees it, on a picture
+    /// <paramref name="aspect"/> times as wide as high (the game screen's shape when 0: a photo of
+    /// another shape must say its own, or what lies beyond the screen's sides is culled from it).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Build(World world, [NotNullWhen(true)] Camera? cam)
+    public bool Build(World world, [NotNullWhen(true)] Camera? cam, float aspect = 0f)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -65,7 +69,7 @@ public sealed class RenderList
         sequence = 0;
         Camera = cam.IsAlive() && cam.GameObject.ActiveInHierarchy ? cam : null;
         if (Camera == null) return false;
-        SetView(world, Camera);
+        SetView(world, Camera, aspect);
         shadowMask = world.Render.ShadowLayers;
         shadowLayersVersion = world.Physics.LayersVersion(shadowMask);
         var roots = world.Roots;
@@ -75,14 +79,14 @@ public sealed class RenderList
         return true;
     }
 
-    private void SetView(World world, Camera cam)
+    private void SetView(World world, Camera cam, float aspect)
     {
         var t = cam.Transform;
         cameraPosition = t.Position;
         cameraForward = t.Forward;
         toCamera = Quaternion.Inverse(t.Rotation);
         var screen = world.Screen;
-        float aspect = Math.Max(1, screen.Width) / (float)Math.Max(1, screen.Height);
+        if (aspect <= 0f) aspect = Math.Max(1, screen.Width) / (float)Math.Max(1, screen.Height);
         tanY = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
         tanX = tanY * aspect;
         secX = MathF.Sqrt(1f + tanX * tanX);

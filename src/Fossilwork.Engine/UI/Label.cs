@@ -23,4 +23,7 @@ public sealed class Label : Graphic
 
     /// <summary>A soft drop shadow under the text.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>Text wider than the label's rect is drawn smaller until it fits, never larger than <see cref="FontSize"/>.</summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -202,7 +202,8 @@ internal static class DinoScene
         // Over the gallery's interface, under the win panel.
         var settings = SettingsScreen.Build(root);
         IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick);
-        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1000, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1020, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
+        ui.photoText.ShrinkToFit = true;
         ui.photoText.GameObject.SetActive(false);
     }
 
@@ -277,7 +278,8 @@ internal static class DinoScene
             UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
             if (RewardPictures.BottleOf(k) is int bottle and >= 0)
             {
-                var mark = UiKit.Icon(show.Transform, UiNames.Casting.TagMark, null, Top, new Vector2(80, 80), new Vector2(0, 100));
+                // Just after the name, which sits over the picture.
+                var mark = UiKit.Icon(show.Transform, UiNames.Casting.TagMark, null, Top, new Vector2(64, 64), new Vector2(205, 20));
                 mark.GameObject.SetActive(false);
             }
             show.SetActive(false);

@@ -87,6 +87,7 @@ internal static class DinoTemplates
         linkObject.Transform.LocalScale = new Vector3(Size);
         linkObject.AddComponent(new MeshFilter { Mesh = links });
         linkObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
+        dino.framedAlso.Add(linkObject);
 
         var spawn = new GameObject(world, "Spawn Point", root.Transform);
         spawn.Transform.LocalPosition = Vector3.Transform(SpawnOffset, Quaternion.Inverse(Euler.ToQuaternion(0f, Yaw, 0f)));

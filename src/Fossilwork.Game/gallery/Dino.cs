@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Gallery;
 
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
@@ -17,6 +18,40 @@ public sealed class Dino : Behaviour
     public readonly List<DinoPart> parts = new();
     public GameObject? spawnPoint;
     public int id;
+
+    /// <summary>Objects beside the skeleton's own tree that belong in its picture (the links between its bones).</summary>
+    public readonly List<GameObject> framedAlso = new();
+
+    /// <summary>
+    /// The world box round everything drawn of the skeleton: its bones, its empty slots' outlines and
+    /// the objects in <see cref="framedAlso"/>. The gallery's camera and the photo frame this.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Grow(Transform, ref min, ref max);
+        foreach (var extra in framedAlso)
+            if (!extra.IsDestroyed) Grow(extra.Transform, ref min, ref max);
+        if (min.X > max.X) min = max = Transform.Position;
+        return (min, max);
+    }
+
+    private static void Grow(Transform t, ref Vector3 min, ref Vector3 max)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        if (go.GetComponent<MeshRenderer>() is { Enabled: true } && go.GetComponent<MeshFilter>()?.Mesh is { } mesh && mesh.VertexCount > 0)
+        {
+            var m = t.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+            {
+                Vector3 p = Vector3.Transform(Framing.Corner(mesh.BoundsMin, mesh.BoundsMax, i), m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++) Grow(t.GetChild(i), ref min, ref max);
+    }
 
     public Vector3 SpawnPoint => spawnPoint != null ? spawnPoint.Transform.Position : Transform.Position;
 

@@ -148,14 +148,42 @@ public sealed class DinoUI : Behaviour
         menu.NotIdleThisFrame();
         string day = World.Platform.Clock.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string name = "dinosaur-" + (menu.curDinoView + 1).ToString(CultureInfo.InvariantCulture) + "-" + day;
+        FramePhoto(menu);
         World.RequestPhoto(new PhotoRequest(name, photoCamera, PhotoWidth, PhotoHeight, OnPhotoSaved));
         World.RequestCapture("photo");
+    }
+
+    /// <summary>The part of the photo the skeleton fills: all of it but a margin on every side.</summary>
+    public static readonly Framing.Area PhotoArea = new(-0.86f, 0.86f, -0.84f, 0.84f);
+
+    /// <summary>The photo camera stands where the skeleton in view fits the picture whole, turned as the gallery's camera is.</summary>
+    private void FramePhoto(Menu menu)
+    {
+        if (photoCamera == null || menu.curDinoView < 0 || menu.curDinoView >= menu.dinos.Count || !menu.dinos[menu.curDinoView].IsAlive) return;
+        var (min, max) = menu.dinos[menu.curDinoView].WorldBounds();
+        var t = photoCamera.Transform;
+        t.Position = Framing.CameraPosition(min, max, t.Rotation, photoCamera.FieldOfView, (float)PhotoWidth / PhotoHeight, PhotoArea);
+    }
+
+    // Longer than this, the folders above the photo's own are left out of the line.
+    private const int PhotoLineLength = 52;
+
+    /// <summary>The line saying where the photo went: short enough to read at a glance, the file and its folder always in it.</summary>
+    public static string PhotoLine(string path)
+    {
+        if (path.Length > PhotoLineLength)
+        {
+            int file = path.LastIndexOfAny(['/', '\\']);
+            int folder = file > 0 ? path.LastIndexOfAny(['/', '\\'], file - 1) : -1;
+            if (folder > 0) path = "..." + path[folder..];
+        }
+        return "PHOTO SAVED: " + path;
     }
 
     private void OnPhotoSaved(string? path)
     {
         if (!IsAlive || photoText == null) return;
-        photoText.Text = path != null ? "PHOTO SAVED: " + path : "THE PHOTO COULD NOT BE SAVED";
+        photoText.Text = path != null ? PhotoLine(path) : "THE PHOTO COULD NOT BE SAVED";
         photoText.GameObject.SetActive(true);
         StopAllSequences();
         Invoke(() => photoText.GameObject.SetActive(false), PhotoTextTime);

@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Gallery;
 using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
@@ -157,11 +158,24 @@ public sealed class Menu : Behaviour
         StartSequence(ChangeDinoAnim(id));
     }
 
+    /// <summary>
+    /// The part of the view a skeleton fills: the width with a margin, and the band between the
+    /// gallery's level bar above and its play button below.
+    /// </summary>
+    public static readonly Framing.Area ViewArea = new(-0.88f, 0.88f, -0.3f, 0.45f);
+
+    /// <summary>Where the camera stands to show dinosaur <paramref name="id"/> whole, worked out from its skeleton's bounds.</summary>
     public Vector3 CamDinoPos(int id)
     {
         Vector3 now = cam != null ? cam.Position : Vector3.Zero;
-        return new Vector3(DinoX(id), now.Y, now.Z);
+        var lens = cam?.GameObject.GetComponent<Camera>();
+        if (cam == null || lens == null || id < 0 || id >= dinos.Count || !dinos[id].IsAlive) return new Vector3(DinoX(id), now.Y, now.Z);
+        var (min, max) = dinos[id].WorldBounds();
+        return Framing.CameraPosition(min, max, cam.Rotation, lens.FieldOfView, ScreenAspect(World.Screen), ViewArea);
     }
+
+    /// <summary>Width over height of the game's view; the portrait 9:16 before the host has said.</summary>
+    public static float ScreenAspect(ScreenSize screen) => screen.Width > 0 && screen.Height > 0 ? (float)screen.Width / screen.Height : 9f / 16f;
 
     /// <summary>Where dinosaur <paramref name="d"/> stands along the hall: each one its own length from the last.</summary>
     public float DinoX(int d)

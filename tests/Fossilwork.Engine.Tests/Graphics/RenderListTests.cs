@@ -63,6 +63,21 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_picture_wider_than_the_screen_keeps_what_lies_beyond_the_screens_sides()
+    {
+        // Out of a 1:2 screen's view to the right, inside a 4:3 photo's.
+        var world = View();
+        var cam = world.MainCamera!;
+        Cube(world, "skull", new Vector3(2.6f, 1f, 0f));
+        var list = new RenderList();
+        Assert.True(list.Build(world, cam));
+        Assert.Equal(1, list.Culled);
+        Assert.True(list.Build(world, cam, 4f / 3f));
+        Assert.Equal(0, list.Culled);
+        Assert.Single(list.Opaque);
+    }
+
+    [Fact]
     public void Shadows_fall_only_on_their_layers_and_none_hangs_over_nothing()
     {
         var world = View();

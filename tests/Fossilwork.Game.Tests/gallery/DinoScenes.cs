@@ -69,5 +69,29 @@ internal static class DinoScenes
         f.Host.Step();
     }
 
+    /// <summary>
+    /// The camera shows dinosaur <paramref name="d"/> whole: every corner of its skeleton's bounds lies
+    /// inside the gallery's view area, the picture fills the area in one direction and sits in its middle.
+    /// </summary>
+    public static void AssertFramed(GameFixture f, int d)
+    {
+        var cam = f.World.MainCamera!;
+        var (min, max) = Hall.dinos[d].WorldBounds();
+        float aspect = Menu.ScreenAspect(f.World.Screen);
+        var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect);
+        AssertFits(Menu.ViewArea, uMin, uMax, vMin, vMax, $"dinosaur {d}");
+    }
+
+    /// <summary>A picture's extent lies inside <paramref name="area"/>, fills it one way and is centred in it.</summary>
+    public static void AssertFits(Framing.Area area, float uMin, float uMax, float vMin, float vMax, string what)
+    {
+        const float slack = 0.01f;
+        Assert.True(uMin >= area.Left - slack && uMax <= area.Right + slack && vMin >= area.Bottom - slack && vMax <= area.Top + slack,
+            $"{what} spills out of the view: u {uMin:0.000}..{uMax:0.000}, v {vMin:0.000}..{vMax:0.000}");
+        Assert.True(uMax - uMin >= area.Width - 0.02f || vMax - vMin >= area.Height - 0.02f, $"{what} is framed too small: u {uMin:0.000}..{uMax:0.000}, v {vMin:0.000}..{vMax:0.000}");
+        Assert.True(MathF.Abs((area.Left + area.Right) - (uMin + uMax)) < 0.02f && MathF.Abs((area.Bottom + area.Top) - (vMin + vMax)) < 0.02f,
+            $"{what} is off the middle: u {uMin:0.000}..{uMax:0.000}, v {vMin:0.000}..{vMax:0.000}");
+    }
+
     public static DinoPart SlotOf(int id) => Stage.curDino!.GetPart(id) ?? throw new InvalidOperationException($"No empty slot for bone {id}.");
 }

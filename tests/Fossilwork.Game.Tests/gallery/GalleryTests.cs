@@ -26,7 +26,7 @@ public class GalleryTests
         Assert.Equal(fill, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount, 4);
         Assert.Equal(percent, f.Text(UiNames.Dino.ProgressText));
         Assert.Equal(records - 1, Hall.curDinoView);
-        Assert.Equal(Hall.DinoX(records - 1), f.World.MainCamera!.Transform.Position.X, 4);
+        AssertFramed(f, records - 1);
         Assert.Equal(prev, f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
         Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Fade).Alpha);
@@ -45,7 +45,7 @@ public class GalleryTests
         Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
 
         f.Host.RunFor(0.5f);
-        Assert.Equal(Hall.DinoX(3), f.World.MainCamera!.Transform.Position.X, 3);
+        AssertFramed(f, 3);
         f.Host.Step();
         Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
@@ -63,7 +63,7 @@ public class GalleryTests
         Hall.ChangeDinoView(false);
         f.Host.RunFor(0.6f);
         Assert.Equal(1, Hall.curDinoView);
-        Assert.Equal(Hall.DinoX(1), f.World.MainCamera!.Transform.Position.X, 3);
+        AssertFramed(f, 1);
         Assert.True(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Dino.NextDinoButton)!.ActiveSelf);
 
@@ -90,10 +90,25 @@ public class GalleryTests
         while (f.World.TryTakeCaptureRequest(out var label)) labels.Add(label);
         Assert.Contains("photo", labels);
 
-        photo.Saved!("/home/player/Pictures/Fossilwork/dinosaur-2-2026-12-23.png");
+        // The photo camera frames the skeleton in view whole, with a margin, on the photo's own shape.
+        var (min, max) = Hall.dinos[1].WorldBounds();
+        var lens = photo.Camera;
+        var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, lens.Transform.Position, lens.Transform.Rotation, lens.FieldOfView, (float)photo.Width / photo.Height);
+        AssertFits(DinoUI.PhotoArea, uMin, uMax, vMin, vMax, "the photo");
+
+        // The host hands back the path as the player reads it; the line keeps it whole and fits it.
+        photo.Saved!("~/Pictures/Fossilwork/dinosaur-2-2026-12-23.png");
         Assert.True(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
-        Assert.Contains("Pictures/Fossilwork/dinosaur-2", f.Text(UiNames.Dino.PhotoText));
+        Assert.Equal("PHOTO SAVED: ~/Pictures/Fossilwork/dinosaur-2-2026-12-23.png", f.Text(UiNames.Dino.PhotoText));
+        Assert.True(f.Find<Label>(UiNames.Dino.PhotoText).ShrinkToFit);
         f.Host.RunFor(DinoUI.PhotoTextTime + 0.1f);
         Assert.False(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: ~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png")]
+    [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: .../Fossilwork/dinosaur-1-2026-12-23.png")]
+    [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", @"PHOTO SAVED: ~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
+    public void The_photo_line_keeps_a_short_path_whole_and_drops_the_far_folders_of_a_long_one(string path, string line) =>
+        Assert.Equal(line, DinoUI.PhotoLine(path));
 }

@@ -29,7 +29,11 @@ public class PlacingTests
         Assert.Equal(4, bone.id);
         Assert.Equal(Poured, bone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
         PlayScenes.Near(Stage.curDino!.SpawnPoint, bone.Transform.Position);
-        Assert.Equal(Hall.CamDinoPos(0).X, f.World.MainCamera!.Transform.Position.X, 4);
+        AssertFramed(f, 0);
+        // The waiting bone shows below the skeleton, clear of the stage row and the screen's edges.
+        Vector2 at = ScreenOf(f, bone.Transform.Position);
+        Assert.InRange(at.X, 100f, 980f);
+        Assert.InRange(at.Y, 150f, 1250f);
         // Only the slots of the bone being placed still catch a drop.
         Assert.All(Stage.curDino.parts, p => Assert.Equal(p.Id == 4, p.GetComponent<Collider>()!.Enabled));
         Assert.Equal(new Vector3(1.1f), f.World.Find("Stage 4")!.Transform.LocalScale);

@@ -68,7 +68,7 @@ public class SpeciesTests
             Assert.Equal(d, Hall.curDinoView);
             Assert.True(f.World.Find(UiNames.Dino.NameText)!.ActiveSelf);
             seen.Add(f.Text(UiNames.Dino.NameText));
-            Assert.Equal(Hall.DinoX(d), f.World.MainCamera!.Transform.Position.X, 3);
+            AssertFramed(f, d);
             if (d == 0) break;
             Hall.ChangeDinoView(false);
             f.Host.Step();
