@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Graphics;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
@@ -61,7 +62,7 @@ public sealed class RenderList
     /// another shape must say its own, or what lies beyond the screen's sides is culled from it).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Build(World world, Camera? cam, float aspect = 0f)
+    public bool Build(World world, [NotNullWhen(true)] Camera? cam, float aspect = 0f)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -71,7 +72,7 @@ public sealed class RenderList
         Culled = 0;
         ShadowRays = 0;
         sequence = 0;
-        Camera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy ? cam : null;
+        Camera = cam.IsAlive() && cam.GameObject.ActiveInHierarchy ? cam : null;
         groupMin = new Vector3(float.PositiveInfinity);
         groupMax = new Vector3(float.NegativeInfinity);
         groupMeshes = 0;
