@@ -93,4 +93,20 @@ public class RaycastBenchmarks
             if (c.Raycast(rays[i], float.PositiveInfinity, out var hit)) sum += hit.Distance;
         return sum;
     }
+
+    /// <summary>The tree's walk alone, the ray taken into the mesh's frame by hand: what the collider adds is Tree less this.</summary>
+    [Benchmark(OperationsPerInvoke = RayCount, Description = "Tree walk alone")]
+    public float TreeOnly()
+    {
+        float sum = 0f;
+        var tree = collider.Tree;
+        var t = collider.Transform.WorldToLocal;
+        for (int i = 0; i < rays.Length; i++)
+        {
+            var o = Vector3.Transform(rays[i].Origin, t);
+            var d = Vector3.TransformNormal(rays[i].Direction, t);
+            if (tree.Raycast(o, d, float.PositiveInfinity, false, out var hit)) sum += hit.T;
+        }
+        return sum;
+    }
 }

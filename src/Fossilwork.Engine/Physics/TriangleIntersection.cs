@@ -67,6 +67,12 @@ internal static class TriangleIntersection
         u = (sx * px + sy * py + sz * pz) * inv;
         Vector128<float> low = Vector128.Create(-EdgeTolerance), high = Vector128.Create(1f + EdgeTolerance);
         ok &= Vector128.GreaterThanOrEqual(u, low) & Vector128.LessThanOrEqual(u, high);
+        // Most leaves a ray's box test lets through it still misses: stop once no triangle is left.
+        if (ok == Vector128<float>.Zero)
+        {
+            t = v = default;
+            return 0;
+        }
         Vector128<float> qx = sy * q.E1z - sz * q.E1y;
         Vector128<float> qy = sz * q.E1x - sx * q.E1z;
         Vector128<float> qz = sx * q.E1y - sy * q.E1x;

@@ -38,15 +38,12 @@ internal sealed partial class TriangleTree
         Span<int> metCode = stackalloc int[BvhWideNode.Width];
         Span<float> metT = stackalloc float[BvhWideNode.Width];
         int sp = 0;
-        stackCode[sp] = 0;
-        stackT[sp++] = 0f;
         float bestT = maxT, bestU = 0f, bestV = 0f;
         int bestIndex = int.MaxValue;
-        while (sp > 0)
+        // The node or leaf being opened; the nearest box met goes on at once, the rest wait on the stack.
+        int code = 0;
+        while (true)
         {
-            sp--;
-            if (stackT[sp] > bestT) continue;
-            int code = stackCode[sp];
             if (code < 0)
             {
                 // The leaf's triangles four at once; the hits then taken in slot order, as one by one.
@@ -66,6 +63,7 @@ internal sealed partial class TriangleTree
                         bestIndex = index;
                     }
                 }
+                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
                 continue;
             }
 
@@ -81,7 +79,11 @@ internal sealed partial class TriangleTree
             enter = Later((Unsafe.Add(ref bounds, wnz) - oz) * iz, enter);
             exit = Sooner((Unsafe.Add(ref bounds, wfz) - oz) * iz, exit);
             uint met = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
-            if (met == 0) continue;
+            if (met == 0)
+            {
+                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
+                continue;
+            }
 
             // The boxes met, nearest last, so the nearest is popped first.
             int count = 0;
@@ -101,11 +103,17 @@ internal sealed partial class TriangleTree
                 metT[at] = t;
                 metCode[at] = child;
             }
-            for (int k = 0; k < count; k++)
+            if (count == 0)
+            {
+                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
+                continue;
+            }
+            for (int k = 0; k < count - 1; k++)
             {
                 stackCode[sp] = metCode[k];
                 stackT[sp++] = metT[k];
             }
+            code = metCode[count - 1];
         }
         if (bestIndex == int.MaxValue) return false;
         hit.T = bestT;
@@ -142,6 +150,23 @@ internal sealed partial class TriangleTree
         hit.V = bestV;
         hit.Index = bestIndex;
         return true;
+    }
+
+    /// <summary>The next waiting entry that a box could still hold a nearer hit in; false when none is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Pop(Span<int> stackCode, Span<float> stackT, ref int sp, float bestT, out int code)
+    {
+        while (sp > 0)
+        {
+            sp--;
+            if (stackT[sp] <= bestT)
+            {
+                code = stackCode[sp];
+                return true;
+            }
+        }
+        code = 0;
+        return false;
     }
 
     /// <summary>The larger of a plane's t and the running entry; a NaN t leaves the entry as it is.</summary>
