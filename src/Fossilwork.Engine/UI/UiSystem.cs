@@ -389,8 +389,12 @@ public sealed class UiSystem
         PressTarget = null;
     }
 
+    /// <summary>The frame in which a button was last clicked (-1 before any).</summary>
+    public int LastClickFrame { get; private set; } = -1;
+
     private void Click(Button button)
     {
+        LastClickFrame = world.Time.FrameCount;
         try
         {
             button.OnClick?.Invoke();

@@ -109,6 +109,8 @@ public sealed class Menu : Behaviour
     // A tap in the gallery (photo, play) steps out of the idle activity for its frame; back after it.
     protected override void Update()
     {
+        // Any tap (the settings, a switch in them) is the player doing something, not taking in the view.
+        if (World.Ui.LastClickFrame == World.Time.FrameCount && World.Activity == "gallery") NotIdleThisFrame();
         if (showingGallery && !changingDinoView && !leaving && World.Activity == null && World.Time.FrameCount > busyFrame) World.Activity = "gallery";
     }
 
