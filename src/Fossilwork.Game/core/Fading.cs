@@ -49,4 +49,5 @@ public sealed class Fading : Behaviour
             yield return Wait.NextFrame;
         }
         action?.Invoke();
-    }}
+    }
+}
