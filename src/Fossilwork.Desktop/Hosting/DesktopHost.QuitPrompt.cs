@@ -23,8 +23,12 @@ internal sealed partial class DesktopHost
         if (!quitPrompt && keys.Has(KeyboardKey.Escape) && !world.Keys.WasConsumed(Engine.Input.Key.Escape)) AskToQuit();
     }
 
+    // The question took this frame's keys: the one that answered it must not press anything in the game too.
+    private bool promptTookKeys;
+
     private void HandleQuitPromptKeys()
     {
+        promptTookKeys = quitPrompt;
         if (!quitPrompt) return;
         if (keys.Has(KeyboardKey.Tab) || keys.Has(KeyboardKey.Left) || keys.Has(KeyboardKey.Right) || keys.Has(KeyboardKey.Up) || keys.Has(KeyboardKey.Down))
             promptFocus = 1 - promptFocus;

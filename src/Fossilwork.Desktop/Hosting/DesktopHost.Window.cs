@@ -37,8 +37,7 @@ internal sealed partial class DesktopHost
     private void RestorePlacement()
     {
         var saved = WindowPlacement.Load(PlacementPath, out string? problem);
-        // The world and its log do not exist yet; the line goes where the log's lines go.
-        if (problem != null) Console.Error.WriteLine($"window: ignored {WindowPlacement.FileName} ({problem}); opening as on a first start");
+        if (problem != null) scope.Log.Line($"window: ignored {WindowPlacement.FileName} ({problem}); opening as on a first start");
         var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
         if (place == null) return;
         int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();

@@ -32,10 +32,14 @@ internal sealed class KeyPresses
 
     public bool Has(KeyboardKey key) => pressed.Contains(key);
 
-    /// <summary>Hands the keys the game reads to its keyboard for the next frame.</summary>
-    public void Feed(Keyboard keyboard)
+    /// <summary>Hands the keys the game reads to its keyboard for the next frame; without <paramref name="presses"/>, what is held but no press.</summary>
+    public void Feed(Keyboard keyboard, bool presses = true)
     {
         foreach (var (key, a, b) in GameKeys)
-            keyboard.Feed(key, Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b), Has(a) || Has(b));
+        {
+            bool held = Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b);
+            if (presses) keyboard.Feed(key, held, Has(a) || Has(b));
+            else keyboard.FeedSwallowed(key, held);
+        }
     }
 }

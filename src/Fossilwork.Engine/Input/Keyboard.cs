@@ -14,6 +14,7 @@ public sealed class Keyboard
     private readonly bool[] held = new bool[Count];
     private readonly bool[] pressed = new bool[Count];
     private readonly bool[] consumed = new bool[Count];
+    private readonly bool[] swallowed = new bool[Count];
 
     /// <summary>Any key was pressed this frame.</summary>
     public bool AnyPressed { get; private set; }
@@ -23,6 +24,13 @@ public sealed class Keyboard
     {
         rawHeld[(int)key] = isHeld;
         rawPressed[(int)key] |= wasPressed;
+    }
+
+    /// <summary>The key is held, but its press went to the host (it answered a question): the game sees no press.</summary>
+    public void FeedSwallowed(Key key, bool isHeld)
+    {
+        rawHeld[(int)key] = isHeld;
+        swallowed[(int)key] = true;
     }
 
     public bool Held(Key key) => held[(int)key];
@@ -44,7 +52,8 @@ public sealed class Keyboard
         AnyPressed = false;
         for (int i = 0; i < Count; i++)
         {
-            pressed[i] = rawPressed[i] || (rawHeld[i] && !held[i]);
+            pressed[i] = !swallowed[i] && (rawPressed[i] || (rawHeld[i] && !held[i]));
+            swallowed[i] = false;
             held[i] = rawHeld[i];
             rawPressed[i] = false;
             consumed[i] = false;

@@ -276,7 +276,8 @@ internal static class DinoScene
             UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
             if (RewardPictures.BottleOf(k) is int bottle and >= 0)
             {
-                var mark = UiKit.Icon(show.Transform, UiNames.Casting.TagMark, null, Top, new Vector2(80, 80), new Vector2(0, 100));
+                // Just after the name, which sits over the picture.
+                var mark = UiKit.Icon(show.Transform, UiNames.Casting.TagMark, null, Top, new Vector2(64, 64), new Vector2(205, 20));
                 mark.GameObject.SetActive(false);
             }
             show.SetActive(false);

@@ -64,7 +64,7 @@ internal static class SettingsScreen
         settings.windowRow = window;
         var full = UiKit.Button(window.Transform, UiNames.Settings.Fullscreen, "FULL SCREEN", new Vector2(0f, 0.5f), new Vector2(420, 110), new Vector2(215, 0), UiKit.Orange, settings.OnFullscreen_BtnClick, 46f);
         settings.fullscreenText = full.GameObject.GetComponentInChildren<Label>();
-        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, "RESET WINDOW SIZE", new Vector2(1f, 0.5f), new Vector2(420, 110), new Vector2(-215, 0), UiKit.Orange, settings.OnResetWindow_BtnClick, 40f);
+        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, "RESET WINDOW SIZE", new Vector2(1f, 0.5f), new Vector2(420, 110), new Vector2(-215, 0), UiKit.Orange, settings.OnResetWindow_BtnClick, 36f);
 
         settings.versionText = Line(c, UiNames.Settings.Version, "VERSION", 42f, -1000f);
         Line(c, "Folder Title", "PROGRESS IS KEPT IN", 40f, -1090f);

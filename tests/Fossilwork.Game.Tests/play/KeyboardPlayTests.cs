@@ -134,4 +134,32 @@ public class KeyboardPlayTests
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
         Assert.False(GameValues.save.boneComplete);
     }
+
+    [Fact]
+    public void The_keys_carry_the_bone_onto_its_slot()
+    {
+        var f = DinoScenes.Open(s => DinoScenes.Record(s, 3, waiting: true));
+        f.Host.RunFor(0.6f);
+        var stage = DinoScenes.Stage;
+        Vector2 goal = DinoScenes.ScreenOf(f, DinoScenes.SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position);
+        // A frame of 0.05 s moves the hand some 50 px: near enough is within one step.
+        const float near = 30f;
+        f.Host.HoldKey(Key.Space);
+        for (int i = 0; i < 100 && !stage.helper; i++)
+        {
+            Vector2 at = f.World.Input.Position;
+            if (Vector2.Distance(at, goal) <= near && stage.isBoneMoving) break;
+            f.Host.HoldKey(Key.Right, at.X < goal.X - near);
+            f.Host.HoldKey(Key.Left, at.X > goal.X + near);
+            f.Host.HoldKey(Key.Up, at.Y < goal.Y - near);
+            f.Host.HoldKey(Key.Down, at.Y > goal.Y + near);
+            f.Host.Step();
+        }
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) f.Host.HoldKey(k, false);
+        Assert.True(stage.isBoneMoving, "the bone was not taken by the keys");
+        f.Host.HoldKey(Key.Space, false);
+        f.Host.Step();
+        Assert.True(f.Host.RunUntil(() => stage.stageComplete, 40), "the bone was not placed");
+        Assert.True(f.World.Time.TimeAsDouble < Rules.AutoPlaceSeconds, "it placed itself instead");
+    }
 }
