@@ -154,15 +154,15 @@ public sealed partial class DemoPlayer
         if (!sand.IsAlive() || !cam.IsAlive()) return;
         var s = sand;
         // The tool strikes 0.1 left of and beyond the finger: the finger keeps to the part of the block
-        // where the tool it steers stays over the sand.
+        // where the tool it steers stays over the sand (the player watches the tool, not the finger).
         float hx = s.planeSize.X * 0.5f, hz = s.planeSize.Y * 0.5f;
-        const float surface = 0.03f;
+        const float surface = 0.03f, reach = 0.1f;
         Vector2 Screen(float x, float z)
         {
             Vector3 p = cam.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));
             return new Vector2(p.X, p.Y);
         }
-        var area = new SweepArea(Screen(-hx + 0.1f, hz), Screen(hx, hz), Screen(-hx + 0.1f, -hz + 0.1f), Screen(hx, -hz + 0.1f));
+        var area = new SweepArea(Screen(-hx + reach, hz - reach), Screen(hx, hz - reach), Screen(-hx + reach, -hz), Screen(hx, -hz));
         down = SweepOver(world, area);
     }
 

@@ -20,9 +20,9 @@ public class DigPaceTests
     public static TheoryData<int, int, float[]> Pinned => new()
     {
         // The first bone of the game: the hunter's skull.
-        { 0, 0, new[] { 27.6f, 19.9f, 16.4f, 13.7f, 9.8f, 21.0f, 19.1f } },
+        { 0, 0, new[] { 22.7f, 17.7f, 14.1f, 10.5f, 7.6f, 15.3f, 21.5f } },
         // The largest bone: the horned skull.
-        { 1, 0, new[] { 33.7f, 26.0f, 19.2f, 15.2f, 9.3f, 23.1f, 22.4f } },
+        { 1, 0, new[] { 28.1f, 21.3f, 15.5f, 10.9f, 7.7f, 16.6f, 22.3f } },
     };
 
     [Theory]
@@ -45,8 +45,8 @@ public class DigPaceTests
         for (int tool = 0; tool < seconds.Length; tool++)
             Assert.True(MathF.Abs(seconds[tool] - pinned[tool]) <= pinned[tool] * 0.15f, $"tool {tool} drifted: {table}");
         Assert.InRange(seconds[0], 20f, 40f);
-        // The very first bone of the game stays within forty seconds however it lies.
-        if (set == 0 && bone == 0) Assert.True(slowest <= 40f, $"the trowel took {slowest:0.0} s on one of the seeds");
+        // However the bone lies and the rows fall, no sweep takes longer.
+        Assert.True(slowest <= 40f, $"the trowel took {slowest:0.0} s on one of the seeds");
         for (int tool = 1; tool <= 4; tool++)
             Assert.True(seconds[tool] <= seconds[tool - 1] * 0.9f, $"tool {tool} is not clearly faster than tool {tool - 1}: {table}");
         for (int tool = 5; tool <= 6; tool++)

@@ -68,8 +68,8 @@ public static class DigTools
                 Add("neck", new MeshBuilder().AddCapsule(new Vector3(0, 0.13f, 0), new Vector3(0, 0.19f, 0), 0.009f, 10), DarkSteel, 0.7f);
                 Add("handle", Handle(0.19f, 0.34f), Wood, 0.2f);
                 Add("knob", new MeshBuilder().AddSphere(new Vector3(0, 0.35f, 0), 0.026f), Color.FromHex(0xE8483B), 0.5f);
-                mask = DigMasks.Dome(11, 11, 2f, 0.8f);
-                power = 0.11f;
+                mask = DigMasks.Dome(15, 15, 2f, 2f);
+                power = 0.056f;
                 hold = 0;
                 gripY = 0.26f;
                 break;
@@ -78,8 +78,8 @@ public static class DigTools
                 Add("socket", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.14f, 0), new Vector3(0, 0.2f, 0) }, t => 0.026f - 0.004f * t, 12, true), DarkSteel, 0.6f);
                 Add("handle", Handle(0.2f, 0.4f), Wood, 0.2f);
                 Add("grip", DGrip(0.4f, 0.055f), Color.FromHex(0x4CC35A), 0.4f);
-                mask = DigMasks.Dome(13, 13, 2f, 0.6f);
-                power = 0.115f;
+                mask = DigMasks.Dome(15, 15, 3f, 2.5f);
+                power = 0.062f;
                 hold = 1;
                 gripY = 0.47f;
                 break;
@@ -88,8 +88,8 @@ public static class DigTools
                     t => 0.004f + 0.022f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 0.9f + 0.05f)), 12, true), DarkSteel, 0.75f);
                 Add("collar", new MeshBuilder().AddRoundedBox(new Vector3(-0.05f, 0.12f, 0), new Vector3(0.05f, 0.05f, 0.05f), 0.012f), Color.FromHex(0xFF8A2B), 0.4f);
                 Add("handle", new MeshBuilder().AddTube(new[] { new Vector3(-0.05f, 0.12f, 0), new Vector3(-0.06f, 0.44f, 0) }, _ => HandleRadius, 14, true), Wood, 0.2f);
-                mask = DigMasks.Dome(13, 13, 2f, 1.5f);
-                power = 0.14f;
+                mask = DigMasks.Dome(15, 15, 2f, 2.5f);
+                power = 0.09f;
                 hold = 0;
                 gripY = 0.33f;
                 break;
@@ -98,8 +98,8 @@ public static class DigTools
                 Add("socket", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.19f, 0.01f), new Vector3(0, 0.25f, 0) }, t => 0.028f - 0.006f * t, 12, true), DarkSteel, 0.6f);
                 Add("handle", Handle(0.25f, 0.47f), Wood, 0.2f);
                 Add("grip", new MeshBuilder().AddCapsule(new Vector3(-0.06f, 0.48f, 0), new Vector3(0.06f, 0.48f, 0), 0.02f, 12), Color.FromHex(0xFFD23F), 0.4f);
-                mask = DigMasks.Dome(15, 11, 4f);
-                power = 0.13f;
+                mask = DigMasks.Dome(19, 15, 4f, 1f);
+                power = 0.11f;
                 hold = 1;
                 gripY = 0.48f;
                 break;
@@ -109,7 +109,7 @@ public static class DigTools
                 Add("grip", Handle(0.14f, 0.26f), Color.FromHex(0xFF7A1A), 0.3f);
                 Add("hammer head", new MeshBuilder().AddRoundedBox(new Vector3(0.01f, 0.34f, 0), new Vector3(0.12f, 0.05f, 0.05f), 0.012f), DarkSteel, 0.7f);
                 Add("hammer handle", new MeshBuilder().AddCapsule(new Vector3(0.03f, 0.34f, 0), new Vector3(0.2f, 0.42f, 0), 0.014f, 10), Wood, 0.2f);
-                mask = DigMasks.Dome(19, 15, 3f);
+                mask = DigMasks.Dome(21, 17, 3f);
                 power = 0.16f;
                 hold = 2;
                 gripY = 0.2f;
@@ -127,7 +127,7 @@ public static class DigTools
                 Add("bar", new MeshBuilder().AddCapsule(new Vector3(-0.11f, 0.38f, 0), new Vector3(0.11f, 0.38f, 0), 0.016f, 12), DarkSteel, 0.6f);
                 Add("grips", new MeshBuilder().AddCapsule(new Vector3(-0.13f, 0.38f, 0), new Vector3(-0.07f, 0.38f, 0), 0.022f, 12)
                     .AddCapsule(new Vector3(0.07f, 0.38f, 0), new Vector3(0.13f, 0.38f, 0), 0.022f, 12), Color.FromHex(0x2B2B33), 0.2f);
-                mask = DigMasks.Dome(11, 11, 2f, 0.6f);
+                mask = DigMasks.Dome(13, 13, 2f, 1f);
                 power = 0.3f;
                 hold = 1;
                 gripY = 0.38f;
@@ -144,7 +144,7 @@ public static class DigTools
                 Add("arm", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.12f, 0.02f), new Vector3(0, 0.3f, 0), new Vector3(0, 0.44f, 0) }, t => t < 0.5f ? 0.03f : HandleRadius, 14, true), Gold, 1f);
                 Add("ruby", new MeshBuilder().AddEllipsoid(new Vector3(0, 0.2f, -0.03f), new Vector3(0.018f, 0.024f, 0.012f)), Color.FromHex(0xE0245E), 1f);
                 mask = DigMasks.Dome(19, 19, 2f, 1.5f);
-                power = 0.03f;
+                power = 0.04f;
                 hold = 0;
                 gripY = 0.36f;
                 break;
