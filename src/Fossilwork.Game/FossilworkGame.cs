@@ -60,7 +60,7 @@ public static class FossilworkGame
     {
         world.Scenes.LoadNow(StartupSceneName);
         // The record is loaded now: the warm-up makes first what the scene it leads to shows.
-        var save = GameValues.save;
+        var save = GameValues.Of(world);
         if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
         else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
     }
@@ -69,7 +69,7 @@ public static class FossilworkGame
     public static void ToggleSound(World world)
     {
         var sound = world.Registered<SoundManager>();
-        if (sound.IsAlive()) sound!.ToggleSound();
+        if (sound.IsAlive()) sound.ToggleSound();
     }
 
     private sealed class RunCounters

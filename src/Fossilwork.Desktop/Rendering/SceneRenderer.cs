@@ -47,18 +47,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears and draws the scene as <paramref name="cam"/> sees it, on a target <paramref name="aspect"/> times as wide as high (the screen's when 0).</summary>
     public void Draw(World world, Engine.Graphics.Camera? cam, float aspect = 0f)
     {
-        bool hasCamera = list.Build(world, cam, aspect);
-        Raylib.ClearBackground(ToRaylib(hasCamera ? cam!.Background : Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
-        if (!hasCamera)
+        if (!list.Build(world, cam, aspect))
         {
+            Raylib.ClearBackground(ToRaylib(Engine.MathUtil.Color.FromHex(0x9fd8ef), forceOpaque: true));
             cache.EndFrame();
             return;
         }
+        Raylib.ClearBackground(ToRaylib(cam.Background, forceOpaque: true));
 
-        SetCamera(cam!);
+        SetCamera(cam);
         SetLights(world);
 
-        Rlgl.SetClipPlanes(cam!.NearClip, cam.FarClip);
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         var opaque = list.Opaque;
         var transparent = list.Transparent;

@@ -236,7 +236,7 @@ public sealed class Animator : Behaviour
 
     private AnimatorTransition? FindTransition(AnimatorState state, bool exitTime)
     {
-        var c = controller!;
+        if (controller is not { } c) return null;
         var vals = Values();
         var any = c.anyStateTransitions;
         for (int i = 0; i < any.Count; i++)

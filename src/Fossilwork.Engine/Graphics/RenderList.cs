@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Graphics;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
@@ -56,7 +57,7 @@ public sealed class RenderList
     /// another shape must say its own, or what lies beyond the screen's sides is culled from it).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Build(World world, Camera? cam, float aspect = 0f)
+    public bool Build(World world, [NotNullWhen(true)] Camera? cam, float aspect = 0f)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -66,7 +67,7 @@ public sealed class RenderList
         Culled = 0;
         ShadowRays = 0;
         sequence = 0;
-        Camera = cam.IsAlive() && cam!.GameObject.ActiveInHierarchy ? cam : null;
+        Camera = cam.IsAlive() && cam.GameObject.ActiveInHierarchy ? cam : null;
         if (Camera == null) return false;
         SetView(world, Camera, aspect);
         shadowMask = world.Render.ShadowLayers;

@@ -356,7 +356,7 @@ public sealed class UiSystem
 
     private void DragSlider(Vector2 screen)
     {
-        var slider = draggedSlider!;
+        if (draggedSlider is not { } slider) return;
         try
         {
             slider.DragTo(ScreenToCanvas(screen));

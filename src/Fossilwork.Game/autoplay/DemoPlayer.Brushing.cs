@@ -71,7 +71,7 @@ public sealed partial class DemoPlayer
         if (wanted == null && owned > 0)
         {
             // Otherwise a different owned tool each level.
-            int k = GameValues.save.level % owned;
+            int k = GameValues.Of(world).level % owned;
             foreach (var item in paintItems)
             {
                 if (!item.IsActiveAndEnabled || item.unlockType != Rules.RewardSlot.owned) continue;

@@ -124,7 +124,7 @@ public sealed partial class DemoPlayer
         items.Clear();
         world.FindObjectsOfType(items);
         DigToolItem? pick = null;
-        if (GameValues.save.level == 0)
+        if (GameValues.Of(world).level == 0)
         {
             // The first free tool: the one the player starts with.
             foreach (var item in items)

@@ -95,7 +95,7 @@ public sealed partial class DemoPlayer : IPointerScript
             ResetSweep();
             sweptPlate = null;
             down = false;
-            dino.OnSceneLoaded();
+            dino.OnSceneLoaded(world);
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
         sceneTime += world.Time.DeltaTime;
@@ -333,7 +333,7 @@ public sealed partial class DemoPlayer : IPointerScript
             int free = 0;
             foreach (var bottle in bottles) if (bottle.unlockType == Rules.RewardSlot.owned) free++;
             if (free == 0) return;
-            int choice = GameValues.save.level % free;
+            int choice = GameValues.Of(world).level % free;
             foreach (var bottle in bottles)
             {
                 if (bottle.unlockType != Rules.RewardSlot.owned) continue;

@@ -56,9 +56,9 @@ internal sealed class DinoSceneDriver
     private bool rewardAsked;
     private float askedAt;
 
-    public void OnSceneLoaded()
+    public void OnSceneLoaded(World world)
     {
-        int level = GameValues.save.level;
+        int level = GameValues.Of(world).level;
         plan = Plain ? Plan.Direct : level % 7 == 5 ? Plan.WaitForHelp : level % 3 == 1 ? Plan.MissOnce : Plan.Direct;
         phase = Phase.Reach;
         missed = false;
@@ -66,7 +66,7 @@ internal sealed class DinoSceneDriver
         galleryStep = 0;
         rewardAsked = false;
         settingsDoneThisVisit = false;
-        if (GameValues.save.boneComplete) galleryVisits++;
+        if (GameValues.Of(world).boneComplete) galleryVisits++;
     }
 
     public void Drive(World world, DemoPlayer finger)
@@ -144,7 +144,7 @@ internal sealed class DinoSceneDriver
     private void AnswerPopup(World world, DemoPlayer finger, WinPopup popup)
     {
         // Takes every other offer: levels 2, 6 and 10; declines at 4 and 8.
-        bool take = !Plain && GameValues.save.level / 2 % 2 == 1;
+        bool take = !Plain && GameValues.Of(world).level / 2 % 2 == 1;
         waited += world.Time.DeltaTime;
         if (popup.getItBtn is { ActiveInHierarchy: true } getIt && take && !rewardAsked)
         {
@@ -189,7 +189,7 @@ internal sealed class DinoSceneDriver
         switch (galleryStep)
         {
             case 0:
-                if (!photoTaken && !Plain && GameValues.save.level >= 1)
+                if (!photoTaken && !Plain && GameValues.Of(world).level >= 1)
                 {
                     if (finger.TapElement(world, world.Find(UiNames.Dino.PhotoButton))) photoTaken = true;
                     return;
@@ -203,7 +203,7 @@ internal sealed class DinoSceneDriver
                 if (ui.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
-                if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.save.level >= 1)
+                if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.Of(world).level >= 1)
                 {
                     ChangeSettings(world, finger);
                     return;
@@ -233,7 +233,7 @@ internal sealed class DinoSceneDriver
             reducedMotionBefore = PlayerOptions.ReducedMotion;
         }
         bool wanted = settingsVisits == 0 ? !reducedMotionBefore : reducedMotionBefore;
-        if (!settings!.IsOpen)
+        if (!settings.IsOpen)
         {
             if (PlayerOptions.ReducedMotion == wanted)
             {
@@ -242,7 +242,7 @@ internal sealed class DinoSceneDriver
                 return;
             }
             settingsWait = 0f;
-            finger.TapElement(world, world.Find(UiNames.Settings.GearButton)!);
+            finger.TapElement(world, world.Find(UiNames.Settings.GearButton));
             return;
         }
         settingsWait += world.Time.DeltaTime;
@@ -253,10 +253,10 @@ internal sealed class DinoSceneDriver
         }
         if (PlayerOptions.ReducedMotion != wanted)
         {
-            finger.TapElement(world, world.Find(UiNames.Settings.MotionSwitch)!);
+            finger.TapElement(world, world.Find(UiNames.Settings.MotionSwitch));
             return;
         }
-        finger.TapElement(world, world.Find(UiNames.Settings.Close)!);
+        finger.TapElement(world, world.Find(UiNames.Settings.Close));
     }
 
     /// <summary>The middle of the bone's model: its root sits at one end of the model's box.</summary>

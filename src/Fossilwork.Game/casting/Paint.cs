@@ -45,7 +45,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public static readonly Vector3 LabelOffset = new(0f, -0.075f, -0.055f);
 
     /// <summary>The bottle can be taken now (a free bottle, or a reward bottle the player owns).</summary>
-    public bool IsFree => !IsRewardBottle || Rules.SlotState(GameValues.save, Rules.PaintBottleSlot(id)) == Rules.RewardSlot.owned;
+    public bool IsFree => !IsRewardBottle || Rules.SlotState(GameValues.Of(World), Rules.PaintBottleSlot(id)) == Rules.RewardSlot.owned;
 
     public bool IsRewardBottle => Rules.PaintBottleSlot(id) >= 0;
 
@@ -72,7 +72,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     {
         if (IsRewardBottle)
         {
-            unlockType = Rules.SlotState(GameValues.save, Rules.PaintBottleSlot(id));
+            unlockType = Rules.SlotState(GameValues.Of(World), Rules.PaintBottleSlot(id));
             lockImage?.SetActive(unlockType != Rules.RewardSlot.owned);
             adsButton?.SetActive(unlockType == Rules.RewardSlot.offered);
         }
@@ -111,7 +111,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
             hand.SetActive(true);
             hand.GetComponentInChildren<Animator>()?.SetInteger(AnimatorParams.HoldId, 2);
         }
-        if (Rules.ShowsTutorial(GameValues.save.level)) Tutorial.Instance?.ShowPourTutorial();
+        if (Rules.ShowsTutorial(GameValues.Of(World).level)) Tutorial.Instance?.ShowPourTutorial();
     }
 
     /// <summary>A locked bottle rocks, sounds low and says how it opens, under its label.</summary>

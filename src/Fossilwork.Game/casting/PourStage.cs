@@ -19,7 +19,7 @@ public sealed class PourStage : IPlayStage
     {
         game.stage = Game.Stage.stage4;
         Stage4.Instance?.StartStage();
-        if (Rules.ShowsTutorial(GameValues.save.level) && Tutorial.Instance is { } tutorial)
+        if (Rules.ShowsTutorial(GameValues.Of(game.World).level) && Tutorial.Instance is { } tutorial)
         {
             tutorial.ShowTutorial3();
             // The hand points at a bottle the player may take, on the shelf as it slides in.
@@ -52,7 +52,7 @@ public sealed class PourStage : IPlayStage
         game.World.Activity = null;
         if (Fading.Instance is { } fading) fading.Fade(true, 0.5f, game.LoadDinoScene);
         else game.LoadDinoScene();
-        GameValues.save.boneComplete = false;
+        GameValues.Of(game.World).boneComplete = false;
         GameValues.SaveGame();
         yield break;
     }

@@ -122,7 +122,7 @@ public sealed class Stage4 : Behaviour
             stream.ColorA = Color.Lerp(clr, Color.White, 0.2f);
             stream.ColorB = Color.Lerp(clr, Color.Black, 0.15f);
         }
-        var dino = GameValues.Instance.IsAlive() && GameValues.save.dinos.Count > 0 ? GameValues.Instance.CurDino : null;
+        var dino = GameValues.Instance.IsAlive() && GameValues.Of(World).dinos.Count > 0 ? GameValues.Instance.CurDino : null;
         if (dino != null && dino.curItem >= 0 && dino.curItem < dino.colors.Length) dino.colors[dino.curItem] = clr;
     }
 

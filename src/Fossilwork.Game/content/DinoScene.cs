@@ -193,10 +193,8 @@ internal static class DinoScene
         ui.nextDinoBtn.SetActive(false);
 
         UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
-        var sound = IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick);
-        ui.soundBtn = sound.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        var vibro = IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick);
-        ui.vibroBtn = vibro.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
+        IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick, out ui.soundBtn);
+        IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick, out ui.vibroBtn);
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
         menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(900, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
         menu.newDinoText = UiKit.Text(t, UiNames.Dino.NewDinoText, "", 64f, Top, new Vector2(1000, 90), new Vector2(0, -360), Color.FromHex(0xFFE14D), TextAlign.Center, 6f);
@@ -209,14 +207,18 @@ internal static class DinoScene
         ui.photoText.GameObject.SetActive(false);
     }
 
-    private static GameObject IconButton(Transform parent, string name, Texture? sprite, Vector2 anchor, Vector2 offset, Color color, Action onClick)
+    private static GameObject IconButton(Transform parent, string name, Texture? sprite, Vector2 anchor, Vector2 offset, Color color, Action onClick) =>
+        IconButton(parent, name, sprite, anchor, offset, color, onClick, out _);
+
+    /// <summary>A round button with a picture; <paramref name="icon"/> is the picture, for a button that changes it.</summary>
+    private static GameObject IconButton(Transform parent, string name, Texture? sprite, Vector2 anchor, Vector2 offset, Color color, Action onClick, out Image icon)
     {
         var box = UiKit.Box(parent, name, anchor, new Vector2(150, 150), offset, color, 75f, hits: true);
         box.Ellipse = true;
         box.OutlineColor = Color.White;
         box.OutlineWidth = 7f;
         box.GameObject.AddComponent(new Button { OnClick = onClick });
-        UiKit.Icon(box.Transform, "Icon", sprite, Centre, new Vector2(104, 104));
+        icon = UiKit.Icon(box.Transform, "Icon", sprite, Centre, new Vector2(104, 104));
         return box.GameObject;
     }
 

@@ -61,13 +61,13 @@ public static class HouseVideoScreen
         {
             var image = UiKit.Icon(skeleton.Transform, sprite, null, Centre, size, from);
             pictures.Add((image, () => HouseVideoSprites.Get(sprite)));
-            pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = angle + 200f, ToAngle = angle, Start = start });
+            pieces.Add(new Piece { Rect = image.Rect, From = from, To = to, FromAngle = angle + 200f, ToAngle = angle, Start = start });
         }
         void Leg(Vector2 to, float start, Vector2 from)
         {
             var image = UiKit.Icon(skeleton.Transform, "leg", null, Centre, new Vector2(200, 200), from);
             pictures.Add((image, static () => UiSprites.Get("stage-bone")));
-            pieces.Add(new Piece { Rect = image.GameObject.GetComponent<RectTransform>()!, From = from, To = to, FromAngle = -160f, ToAngle = 45f, Start = start });
+            pieces.Add(new Piece { Rect = image.Rect, From = from, To = to, FromAngle = -160f, ToAngle = 45f, Start = start });
         }
         Leg(new Vector2(90, -150), 0.2f, new Vector2(-900, -700));
         Leg(new Vector2(-130, -150), 0.55f, new Vector2(900, -700));

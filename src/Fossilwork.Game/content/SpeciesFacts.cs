@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Content;
 
+using Fossilwork.Engine.Core;
 using Fossilwork.Game.Core;
 
 /// <summary>Short fossil facts, a few for each species, in the order of the bone sets; two lines each for the house video.</summary>
@@ -50,9 +51,9 @@ internal static class SpeciesFacts
     public static string Get(int kind, int index) => Facts[kind][index];
 
     /// <summary>A fact about the dinosaur being built; the next one of its species every few levels.</summary>
-    public static string ForCurrentDinosaur()
+    public static string ForCurrentDinosaur(World world)
     {
-        var save = GameValues.save;
+        var save = GameValues.Of(world);
         int kind = save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
         if ((uint)kind >= (uint)Facts.Length) kind = 0;
         return Facts[kind][(int)((uint)save.level / 3 % (uint)Facts[kind].Length)];

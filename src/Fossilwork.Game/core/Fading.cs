@@ -38,8 +38,8 @@ public sealed class Fading : Behaviour
         float to = show ? 1f : 0f;
         // Over the first scene the title card is still up: it fades out instead, straight onto the scene.
         var title = TitleCard.Instance;
-        bool handOver = !show && title.IsAlive() && title!.HeldOverLoad;
-        if (handOver) title!.FadeOut(time);
+        bool handOver = !show && title.IsAlive() && title.HeldOverLoad;
+        if (handOver) title?.FadeOut(time);
         while (t < 1f)
         {
             t = MotionStep.Advance(t, DeltaTime, time);

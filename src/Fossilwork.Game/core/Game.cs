@@ -78,7 +78,7 @@ public sealed class Game : Behaviour
     {
         Fading.Instance?.Fade(false, 0.5f, null);
         Sand.Instance?.Init();
-        curBoneItem = BoneSetOfNextLevel(GameValues.save);
+        curBoneItem = BoneSetOfNextLevel(GameValues.Of(World));
         CreateBoneItem();
         UIController.Instance?.UpdateLevelInfo();
         if (stages.Length > 0) stages[0].Begin(this);
@@ -190,7 +190,7 @@ public sealed class Game : Behaviour
     public void ShowRewardedAdsPaintTool(int toolId)
     {
         curRewardObjectId = toolId;
-        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.paintTool);
+        AdService.Instance?.ShowRewardedVideo(AdService.RewardPlace.paintTool);
     }
 
     /// <summary>The video for a paint tool was watched: the tool is the player's for good.</summary>
@@ -208,7 +208,7 @@ public sealed class Game : Behaviour
     public void ShowRewardedAdsPaint(int paintId)
     {
         curRewardObjectId = paintId;
-        if (AdService.Instance.IsAlive()) AdService.Instance!.ShowRewardedVideo(AdService.RewardPlace.paint);
+        AdService.Instance?.ShowRewardedVideo(AdService.RewardPlace.paint);
     }
 
     /// <summary>The video for a paint bottle was watched: the bottle is the player's for good.</summary>
@@ -225,8 +225,8 @@ public sealed class Game : Behaviour
 
     private void GrantReward()
     {
-        if (curRewardObjectId < 0 || curRewardObjectId >= GameValues.save.unlockRewardObjects.Length) return;
-        Rules.SetSlotState(GameValues.save, curRewardObjectId, Rules.RewardSlot.owned);
+        if (curRewardObjectId < 0 || curRewardObjectId >= GameValues.Of(World).unlockRewardObjects.Length) return;
+        Rules.SetSlotState(GameValues.Of(World), curRewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
     }
 
@@ -236,7 +236,7 @@ public sealed class Game : Behaviour
     {
         if (curBoneItem >= boneItems.Length) return;
         var set = boneItems[curBoneItem].bones;
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         int k = dinos.Count > 0 ? dinos[^1].curItem : 0;
         if (set.Length == 0) return;
         // A finished dinosaur waits for the gallery to open the next; until then replay its last bone.
@@ -279,14 +279,14 @@ public sealed class Game : Behaviour
         Vector3 target = stage switch
         {
             Stage.stage1 when Sand.Instance is { } sand => sand.Transform.Position,
-            Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown!.Transform.Position,
+            Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown.Transform.Position,
             _ => Bone.Instance is { } bone ? bone.Transform.Position : Vector3.Zero,
         };
         Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         var cam = World.MainCamera;
         if (cam.IsAlive())
         {
-            Vector3 s = cam!.WorldToScreenPoint(target);
+            Vector3 s = cam.WorldToScreenPoint(target);
             home = new Vector2(s.X, s.Y);
         }
         input.BeginSteering(home);

@@ -11,7 +11,7 @@ using Fossilwork.Engine.Scene;
 /// The save holder: lives for the whole run, keeps the one save record in <see cref="save"/>, loads
 /// it from the preferences when created, pays the start-up grants and writes it back.
 /// </summary>
-public sealed class GameValues : Behaviour
+public sealed partial class GameValues : Behaviour
 {
     /// <summary>Preference key of the save record.</summary>
     public const string saveFile = "save";
@@ -38,26 +38,26 @@ public sealed class GameValues : Behaviour
     };
 
     /// <summary>
-    /// The current record; a default one (no dinosaurs) until the holder loads. The world keeps it,
-    /// so a new world starts from a default record and worlds on other threads never share one.
+    /// The record of <paramref name="world"/>; a default one (no dinosaurs) until its holder loads.
+    /// Each world keeps its own, so a new world starts from a default record and worlds on other
+    /// threads never share one. The game's objects read their own world's record through this.
+    /// </summary>
+    public static Save Of(World world) => world.State<SaveSlot>().record;
+
+    /// <summary>
+    /// The record of the world this thread runs (<see cref="World.Current"/>), for code that has no
+    /// world at hand, such as tests; the game's objects use <see cref="Of"/>.
     /// </summary>
     public static Save save
     {
-        get => Engine.Core.World.Current?.State<SaveSlot>().record ?? (detached ??= new Save());
-        set
-        {
-            if (Engine.Core.World.Current is { } world) world.State<SaveSlot>().record = value;
-            else detached = value;
-        }
+        get => Of(World.Current ?? throw new InvalidOperationException("No world runs on this thread, so there is no save record."));
+        set => (World.Current ?? throw new InvalidOperationException("No world runs on this thread, so there is no save record.")).State<SaveSlot>().record = value;
     }
-
-    [ThreadStatic]
-    private static Save? detached;
 
     public static GameValues? Instance => Singleton.Of<GameValues>();
 
     /// <summary>The dinosaur being built: the last entry of the record's list.</summary>
-    public Dino CurDino => save.dinos[^1];
+    public Dino CurDino => Of(World).dinos[^1];
 
     protected override void Awake()
     {
@@ -105,7 +105,7 @@ public sealed class GameValues : Behaviour
         var holder = Instance;
         if (!holder.IsAlive())
             throw new InvalidOperationException("The options can only be written while a GameValues holder is alive.");
-        holder!.World.Preferences.SetString(PlayerOptions.Key, holder.World.State<PlayerOptions>().Write());
+        holder.World.Preferences.SetString(PlayerOptions.Key, holder.World.State<PlayerOptions>().Write());
     }
 
     /// <summary>Loads the record, or makes a fresh one; never throws on bad stored text.</summary>
@@ -167,7 +167,7 @@ public sealed class GameValues : Behaviour
         var holder = Instance;
         if (!holder.IsAlive())
             throw new InvalidOperationException("The save record can only be written while a GameValues holder is alive.");
-        holder!.World.Preferences.SetString(saveFile, SaveWriter.Write(save));
+        holder.World.Preferences.SetString(saveFile, SaveWriter.Write(save));
     }
 
     /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>
@@ -217,71 +217,5 @@ public sealed class GameValues : Behaviour
     private sealed class SaveSlot
     {
         public Save record = new();
-    }
-
-    /// <summary>The save record. Field order is the key order of the stored JSON.</summary>
-    public sealed class Save
-    {
-        [JsonPropertyOrder(1)] public bool newGame = true;
-        [JsonPropertyOrder(2)] public List<Dino> dinos = new();
-        [JsonPropertyOrder(3)] public int level;
-        [JsonPropertyOrder(4)] public bool boneComplete = true;
-        [JsonPropertyOrder(5)] public int sound = 1;
-        [JsonPropertyOrder(6)] public int vibro = 1;
-        [JsonPropertyOrder(7)] public int coins;
-        [JsonPropertyOrder(8)] public int[] unlockRewardObjects = new int[RewardSlots];
-        [JsonPropertyOrder(9)] public bool[] unlockDigTools = new bool[DigTools];
-
-        public const int RewardSlots = 5;
-        public const int DigTools = 7;
-
-        /// <summary>A new game's record: constructor values and one empty dinosaur.</summary>
-        public static Save Fresh()
-        {
-            var s = new Save();
-            s.OpenDino();
-            return s;
-        }
-
-        /// <summary>Appends the next dinosaur, of the species <see cref="NextKind"/> picks.</summary>
-        public Dino OpenDino()
-        {
-            var d = new Dino { kind = NextKind(dinos) };
-            dinos.Add(d);
-            return d;
-        }
-
-        /// <summary>
-        /// The species a new dinosaur takes: the first, in kind order, that no record has yet; once
-        /// every kind is built, the least built (the first of those). The first two dinosaurs are
-        /// therefore kinds 0 and 1, as they were when there were only two.
-        /// </summary>
-        public static int NextKind(IReadOnlyList<Dino> dinos)
-        {
-            Span<int> built = stackalloc int[Dino.Kinds];
-            foreach (var d in dinos)
-                if (d != null && (uint)d.kind < Dino.Kinds) built[d.kind]++;
-            int best = 0;
-            for (int k = 1; k < Dino.Kinds; k++)
-                if (built[k] < built[best]) best = k;
-            return best;
-        }
-    }
-
-    /// <summary>One dinosaur's progress and the colours chosen for its bones.</summary>
-    public sealed class Dino
-    {
-        [JsonPropertyOrder(1)] public int curItem;
-        [JsonPropertyOrder(2)] public Color[] colors = new Color[Bones];
-
-        /// <summary>The species, 0 to <see cref="Kinds"/> − 1: chosen when the dinosaur is opened and kept.</summary>
-        [JsonPropertyOrder(3)] public int kind;
-
-        public const int Bones = Rules.BonesPerDinosaur;
-
-        public const int Kinds = 6;
-
-        /// <summary>The species of a record stored before records kept one: the two skeletons alternated.</summary>
-        public static int OldKind(int index) => index % 2;
     }
 }

@@ -20,13 +20,13 @@ public sealed class Loading : Behaviour
     /// <summary>"Play" on a new game (clearing <c>newGame</c> in memory only), "Dino" otherwise.</summary>
     public void LoadScene()
     {
-        if (TitleCard.Instance.IsAlive()) TitleCard.Instance!.HoldOverLoad();
-        if (!GameValues.save.newGame)
+        TitleCard.Instance?.HoldOverLoad();
+        if (!GameValues.Of(World).newGame)
         {
             World.Scenes.Load(FossilworkGame.DinoSceneName);
             return;
         }
-        GameValues.save.newGame = false;
+        GameValues.Of(World).newGame = false;
         World.Scenes.Load(FossilworkGame.PlaySceneName);
     }
 }

@@ -33,26 +33,26 @@ public sealed class ScreenCut : Behaviour
     public static void Run(Action cut)
     {
         var instance = Instance;
-        if (instance.IsAlive() && instance!.group != null) instance.StartSequence(instance.CutAnim(cut), SequenceLife.UntilDestroyed);
+        if (instance.IsAlive() && instance.group is { } dip) instance.StartSequence(instance.CutAnim(dip, cut), SequenceLife.UntilDestroyed);
         else cut();
     }
 
-    private IEnumerator<Wait> CutAnim(Action cut)
+    private IEnumerator<Wait> CutAnim(CanvasGroup dip, Action cut)
     {
         for (float t = 0f; t < DipTime; t += DeltaTime)
         {
-            group!.Alpha = t / DipTime;
+            dip.Alpha = t / DipTime;
             yield return Wait.NextFrame;
         }
-        group!.Alpha = 1f;
+        dip.Alpha = 1f;
         cut();
         // One covered frame, so the cut is drawn nowhere but under the cover.
         yield return Wait.NextFrame;
         for (float t = 0f; t < DipTime; t += DeltaTime)
         {
-            group.Alpha = 1f - t / DipTime;
+            dip.Alpha = 1f - t / DipTime;
             yield return Wait.NextFrame;
         }
-        group.Alpha = 0f;
+        dip.Alpha = 0f;
     }
 }

@@ -110,7 +110,7 @@ public sealed partial class Bone : Behaviour
             model.Transform.LocalPosition = Vector3.Zero;
             model.Transform.LocalRotation = Quaternion.Identity;
         }
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         if (dinoId >= 0 && dinoId < dinos.Count && id >= 0 && id < dinos[dinoId].colors.Length)
             SetMaterialColor(dinos[dinoId].colors[id]);
     }

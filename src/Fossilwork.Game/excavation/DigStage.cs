@@ -38,7 +38,7 @@ public sealed class DigStage : IPlayStage
         var ui = UIController.Instance;
         ui?.SandInfoActive(true);
         StageInfo.Instance?.SetActiveStage(0);
-        if (Rules.ShowsTutorial(GameValues.save.level)) ui?.TutorialHandToolSetActive(true);
+        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) ui?.TutorialHandToolSetActive(true);
     }
 
     /// <summary>Tool <paramref name="id"/> was picked: the sand takes it and the camera glides down to dig.</summary>
@@ -53,7 +53,7 @@ public sealed class DigStage : IPlayStage
         ui?.ShowDigTool(id);
         game.stage = Game.Stage.transition;
         game.StartSequence(GlideDownAnim(game));
-        if (Rules.ShowsTutorial(GameValues.save.level)) ui?.TutorialHandToolSetActive(false);
+        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) ui?.TutorialHandToolSetActive(false);
     }
 
     /// <inheritdoc/>
@@ -160,7 +160,7 @@ public sealed class DigStage : IPlayStage
         game.stage = Game.Stage.stage1;
         world.Activity = "digging";
         world.RequestCapture("stage1");
-        if (Rules.ShowsTutorial(GameValues.save.level)) Tutorial.Instance?.ShowTutorial1();
+        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) Tutorial.Instance?.ShowTutorial1();
     }
 
     /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>

@@ -33,7 +33,7 @@ public sealed class DigToolItem : Behaviour
     {
         price = Rules.DigToolPrice(id);
         if (priceText != null) priceText.Text = price.ToString(CultureInfo.InvariantCulture);
-        var tools = GameValues.save.unlockDigTools;
+        var tools = GameValues.Of(World).unlockDigTools;
         unlock = id == Rules.FirstDigTool || (id >= 0 && id < tools.Length && tools[id]);
         UpdatePanel();
     }
@@ -55,17 +55,17 @@ public sealed class DigToolItem : Behaviour
     public void OnCard_BtnClick()
     {
         if (unlock) OnSelect_BntClick();
-        else if (GameValues.save.coins >= price) OnBuy_BntClick();
+        else if (GameValues.Of(World).coins >= price) OnBuy_BntClick();
         else Deny();
     }
 
     public void OnBuy_BntClick()
     {
         // The buy button only shows while the coins suffice; a stray press must still not overdraw.
-        if (unlock || GameValues.save.coins < price) return;
+        if (unlock || GameValues.Of(World).coins < price) return;
         unlock = true;
-        GameValues.save.coins = Rules.AddCoins(GameValues.save.coins, -price);
-        GameValues.save.unlockDigTools[id] = true;
+        GameValues.Of(World).coins = Rules.AddCoins(GameValues.Of(World).coins, -price);
+        GameValues.Of(World).unlockDigTools[id] = true;
         GameValues.SaveGame();
         UpdatePanel();
         UIController.Instance?.UpdateCoins();
@@ -75,7 +75,7 @@ public sealed class DigToolItem : Behaviour
 
     private void UpdatePanel()
     {
-        int coins = GameValues.save.coins;
+        int coins = GameValues.Of(World).coins;
         buyBtn?.SetActive(!unlock && coins >= price);
         priceObj?.SetActive(!unlock && coins < price);
         lockImage?.SetActive(!unlock);

@@ -77,7 +77,7 @@ public sealed class Dino : Behaviour
     /// <summary>Fills up to two slots for every bone of this dinosaur already restored.</summary>
     public void CreateBones()
     {
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         if (id < 0 || id >= dinos.Count || boneItems == null) return;
         int n = Math.Min(dinos[id].curItem, boneItems.bones.Length);
         for (int i = 0; i < n; i++)

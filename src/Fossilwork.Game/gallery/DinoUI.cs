@@ -41,7 +41,7 @@ public sealed class DinoUI : Behaviour
 
     protected override void Start()
     {
-        if (coinsText != null) coinsText.Text = GameValues.save.coins.ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = GameValues.Of(World).coins.ToString(CultureInfo.InvariantCulture);
         UpdateSoundBtn();
         UpdateVibroBtn();
         if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += OnSwitchesChanged;
@@ -54,12 +54,12 @@ public sealed class DinoUI : Behaviour
 
     public void UpdateSoundBtn()
     {
-        if (soundBtn != null) soundBtn.Sprite = GameValues.save.sound == 1 ? soundOn : soundOff;
+        if (soundBtn != null) soundBtn.Sprite = GameValues.Of(World).sound == 1 ? soundOn : soundOff;
     }
 
     public void UpdateVibroBtn()
     {
-        if (vibroBtn != null) vibroBtn.Sprite = GameValues.save.vibro == 1 ? vibroOn : vibroOff;
+        if (vibroBtn != null) vibroBtn.Sprite = GameValues.Of(World).vibro == 1 ? vibroOn : vibroOff;
     }
 
     public void HideChangeDinosBtns()
@@ -71,7 +71,7 @@ public sealed class DinoUI : Behaviour
     public void UpdateChangeDinoBtns(int id)
     {
         prevDinoBtn?.SetActive(id > 0);
-        nextDinoBtn?.SetActive(id < GameValues.save.dinos.Count - 1);
+        nextDinoBtn?.SetActive(id < GameValues.Of(World).dinos.Count - 1);
     }
 
     public void MenuPanelSetActive(bool active) => menuPanel?.SetActive(active);

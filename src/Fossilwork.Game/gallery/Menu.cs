@@ -67,7 +67,7 @@ public sealed class Menu : Behaviour
         World.Metrics.MarkInteractive();
         dinos = new List<Dino>();
         InitDinos();
-        var save = GameValues.save;
+        var save = GameValues.Of(World);
         curDinoView = save.dinos.Count - 1;
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
@@ -127,7 +127,7 @@ public sealed class Menu : Behaviour
     /// <summary>Builds the skeletons of the records added since the last call.</summary>
     public void InitDinos()
     {
-        int count = GameValues.save.dinos.Count;
+        int count = GameValues.Of(World).dinos.Count;
         for (int d = dinos.Count; d < count; d++)
         {
             if (dinoPrefabs.Length == 0) return;
@@ -148,7 +148,7 @@ public sealed class Menu : Behaviour
     /// <summary>The template of dinosaur <paramref name="d"/>: its record's species.</summary>
     public int KindOf(int d)
     {
-        int kind = GameValues.save.dinos[d].kind;
+        int kind = GameValues.Of(World).dinos[d].kind;
         return (uint)kind < (uint)dinoPrefabs.Length ? kind : d % dinoPrefabs.Length;
     }
 
@@ -180,7 +180,7 @@ public sealed class Menu : Behaviour
     /// <summary>Where dinosaur <paramref name="d"/> stands along the hall: each one its own length from the last.</summary>
     public float DinoX(int d)
     {
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         if (d <= 0 || dinos.Count == 0) return 0f;
         d = Math.Min(d, dinos.Count - 1);
         for (int i = positions.Count; i <= d; i++)
@@ -191,7 +191,7 @@ public sealed class Menu : Behaviour
     // The length of dinosaur d's plinth; without the templates' lengths, the default spacing.
     private float Width(int d)
     {
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         int kind = d < dinos.Count ? dinos[d].kind : 0;
         return dinoWidth != null && (uint)kind < (uint)dinoPrefabs.Length ? dinoWidth(kind) : dinoDist - dinoGap;
     }
@@ -200,7 +200,7 @@ public sealed class Menu : Behaviour
     private void ShowName(int id)
     {
         if (dinoNameText == null) return;
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         int kind = id >= 0 && id < dinos.Count ? dinos[id].kind : -1;
         bool known = (uint)kind < (uint)dinoNames.Length;
         if (known) dinoNameText.Text = dinoNames[kind];
@@ -209,7 +209,7 @@ public sealed class Menu : Behaviour
 
     private void AnnounceNewDino(int id)
     {
-        var dinos = GameValues.save.dinos;
+        var dinos = GameValues.Of(World).dinos;
         if (newDinoText == null || id < 0 || id >= dinos.Count || (uint)dinos[id].kind >= (uint)dinoNames.Length) return;
         newDinoText.Text = "NEW DINOSAUR: " + dinoNames[dinos[id].kind];
         newDinoText.GameObject.SetActive(true);

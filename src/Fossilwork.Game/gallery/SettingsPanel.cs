@@ -176,8 +176,8 @@ public sealed class SettingsPanel : Behaviour
         var options = PlayerOptions.Current;
         if (volumeSlider != null) volumeSlider.Value = options.volume / (float)PlayerOptions.MaxVolume;
         ShowVolume();
-        if (soundIcon != null) soundIcon.Sprite = GameValues.save.sound == 1 ? soundOn : soundOff;
-        ShowSwitch(vibroSwitch, GameValues.save.vibro == 1);
+        if (soundIcon != null) soundIcon.Sprite = GameValues.Of(World).sound == 1 ? soundOn : soundOff;
+        ShowSwitch(vibroSwitch, GameValues.Of(World).vibro == 1);
         ShowSwitch(motionSwitch, options.reducedMotion);
         ShowSwitch(aidSwitch, options.colourBlindAid);
         if (fullscreenText != null) fullscreenText.Text = World.Platform.Window.IsFullscreen ? "WINDOW" : "FULL SCREEN";

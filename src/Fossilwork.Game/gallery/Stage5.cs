@@ -53,7 +53,7 @@ public sealed class Stage5 : Behaviour
     {
         state = State.game;
         Fading.Instance?.Fade(false, 0.5f, null);
-        var save = GameValues.save;
+        var save = GameValues.Of(World);
         int k = save.dinos.Count;
         boneIndex = save.dinos[k - 1].curItem;
         var menu = Menu.Instance;
@@ -197,7 +197,7 @@ public sealed class Stage5 : Behaviour
             var twin = items.bones[boneIndex].bone.Instantiate(World, slot.Transform.Position, slot.Transform.Rotation);
             twin.Transform.LocalScale = dino.BoneScale(slot);
             Dino.SwitchOffModelCollider(twin);
-            twin.GetComponent<Bone>()?.InitMenu(GameValues.save.dinos.Count - 1);
+            twin.GetComponent<Bone>()?.InitMenu(GameValues.Of(World).dinos.Count - 1);
             dino.RemovePartFromList(slot);
         }
         OnStageComplete();
@@ -206,7 +206,7 @@ public sealed class Stage5 : Behaviour
     private void OnStageComplete()
     {
         stageComplete = true;
-        var save = GameValues.save;
+        var save = GameValues.Of(World);
         save.dinos[^1].curItem += 1;
         save.boneComplete = true;
         save.level = Rules.NextLevel(save.level);

@@ -76,16 +76,16 @@ public sealed class WinPopup : Behaviour
         getItBtn?.SetActive(false);
         loseItBtn?.SetActive(false);
         RewardChild(0)?.SetActive(true);
-        Rules.SetSlotState(GameValues.save, rewardObjectId, Rules.RewardSlot.owned);
+        Rules.SetSlotState(GameValues.Of(World), rewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
         StartSequence(GetRewardAnim());
     }
 
     private IEnumerator<Wait> StartAnim()
     {
-        int level = GameValues.save.level;
+        int level = GameValues.Of(World).level;
         rewardObjectId = Rules.RewardSlotInProgress(level);
-        if (rewardObjectId < 0 || Rules.SlotState(GameValues.save, rewardObjectId) == Rules.RewardSlot.owned)
+        if (rewardObjectId < 0 || Rules.SlotState(GameValues.Of(World), rewardObjectId) == Rules.RewardSlot.owned)
         {
             // Nothing to offer here: the middle shows the next goal rather than standing empty.
             ShowNextGoal(level);
@@ -125,7 +125,7 @@ public sealed class WinPopup : Behaviour
     /// </summary>
     private void ShowNextGoal(int level)
     {
-        var save = GameValues.save;
+        var save = GameValues.Of(World);
         int next = Rules.NextUnownedSlot(save, level);
         if (next >= 0 && next < mainSprites.Length)
         {

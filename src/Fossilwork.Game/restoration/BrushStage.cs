@@ -28,7 +28,7 @@ public sealed class BrushStage : IPlayStage
         if (UIController.Instance is { } ui)
         {
             ui.SelectPaintPanelSetActive(true);
-            if (Rules.ShowsTutorial(GameValues.save.level)) ui.TutorialHandToolSetActive(true);
+            if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) ui.TutorialHandToolSetActive(true);
         }
         game.World.RequestCapture("paint-tool-panel");
     }
@@ -47,7 +47,7 @@ public sealed class BrushStage : IPlayStage
         Stage2.Instance?.StartStage();
         Bone.Instance?.StartStage2();
         ui?.PaintInfoActive(true);
-        if (Rules.ShowsTutorial(GameValues.save.level))
+        if (Rules.ShowsTutorial(GameValues.Of(game.World).level))
         {
             Tutorial.Instance?.ShowTutorial2();
             ui?.TutorialHandToolSetActive(false);

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Restoration;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
@@ -30,6 +31,7 @@ public sealed class LeftoverHint : Behaviour
     private bool captured;
 
     /// <summary>The glow is on.</summary>
+    [MemberNotNullWhen(true, nameof(shell))]
     public bool Showing => shell != null && shell.ActiveSelf;
 
     /// <summary>The glow's current strength, 0 when off.</summary>
@@ -43,19 +45,19 @@ public sealed class LeftoverHint : Behaviour
     {
         var bone = this.bone;
         var game = Game.Instance;
-        bool brushing = bone != null && bone.canPaint && bone.tex != null && game.IsAlive() && game.stage == Game.Stage.stage2;
-        if (!brushing)
+        if (bone == null || !bone.canPaint || bone.tex == null || !game.IsAlive() || game.stage != Game.Stage.stage2)
         {
             Hide();
             return;
         }
         float now = World.Time.Time;
-        if (now - bone!.lastBrushProgressTime < IdleSeconds)
+        if (now - bone.lastBrushProgressTime < IdleSeconds)
         {
             Hide();
             return;
         }
         if (!Showing) Show(bone);
+        if (material == null) return;
         float phase = (now - shownSince) / PulsePeriod;
         // The first glow is pictured at its height.
         if (!captured && phase >= 0.5f)
@@ -63,7 +65,7 @@ public sealed class LeftoverHint : Behaviour
             captured = true;
             World.RequestCapture("whats-left");
         }
-        material!.Color = Glow.WithAlpha(PeakAlpha * (0.5f - 0.5f * MathF.Cos(phase * MathF.Tau)));
+        material.Color = Glow.WithAlpha(PeakAlpha * (0.5f - 0.5f * MathF.Cos(phase * MathF.Tau)));
     }
 
     /// <summary>Makes the shell and its mask up front, so steady brushing allocates nothing when the glow first shows.</summary>
@@ -75,29 +77,28 @@ public sealed class LeftoverHint : Behaviour
     private void Show(Bone bone)
     {
         Prepare(bone);
-        if (shell == null) return;
+        if (shell == null || mask == null || material == null) return;
         // Marks exactly the texels still to brush; nothing changes them until the next progress hides it.
-        var px = mask!.Pixels;
+        var px = mask.Pixels;
         int w = mask.Width, h = mask.Height;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 px[y * w + x] = bone.colors[x, y] == 1 ? new Color32(255, 255, 255, 255) : default;
         mask.Apply();
         shownSince = World.Time.Time;
-        material!.Color = Glow.WithAlpha(0f);
+        material.Color = Glow.WithAlpha(0f);
         shell.SetActive(true);
     }
 
     private void Hide()
     {
-        if (Showing) shell!.SetActive(false);
+        if (Showing) shell.SetActive(false);
     }
 
     private void Build(Bone bone)
     {
-        var mesh = bone.model?.GetComponent<MeshFilter>()?.Mesh;
-        if (mesh == null || bone.model == null) return;
-        mask = new Texture(bone.tex!.Width, bone.tex.Height, "leftover hint") { Smooth = false };
+        if (bone.model?.GetComponent<MeshFilter>()?.Mesh is not { } mesh || bone.tex is not { } tex) return;
+        mask = new Texture(tex.Width, tex.Height, "leftover hint") { Smooth = false };
         material = new Material("leftover hint") { MainTexture = mask, Transparent = true, Gloss = 1f, Color = Glow.WithAlpha(0f) };
         shell = new GameObject(World, Content.UiNames.Brushing.LeftoverHint, bone.model.Transform);
         shell.AddComponent(new MeshFilter { Mesh = Shell(mesh) });

@@ -25,7 +25,7 @@ public sealed class PaintToolItem : Behaviour
     public void UpdatePanel()
     {
         rewardId = Rules.PaintToolSlot(id);
-        if (rewardId >= 0) unlockType = Rules.SlotState(GameValues.save, rewardId);
+        if (rewardId >= 0) unlockType = Rules.SlotState(GameValues.Of(World), rewardId);
         lockImage?.SetActive(unlockType != Rules.RewardSlot.owned);
         adsButton?.SetActive(unlockType == Rules.RewardSlot.offered);
     }

@@ -37,7 +37,7 @@ public sealed class HouseVideoPlayer : Behaviour
     public Label? factText;
 
     /// <summary>The fact this showing tells: one about the species being built.</summary>
-    internal Func<string>? pickFact;
+    internal Func<World, string>? pickFact;
 
     /// <summary>Puts the pictures on the screen; run once, when the first video shows.</summary>
     internal Action? paintPictures;
@@ -65,7 +65,7 @@ public sealed class HouseVideoPlayer : Behaviour
     public static HouseVideoPlayer For(World world)
     {
         var held = world.Registered<HouseVideoPlayer>();
-        return held.IsAlive() ? held! : HouseVideoScreen.Build(world);
+        return held.IsAlive() ? held : HouseVideoScreen.Build(world);
     }
 
     protected override void Awake()
@@ -82,7 +82,7 @@ public sealed class HouseVideoPlayer : Behaviour
         playing = video;
         paintPictures?.Invoke();
         paintPictures = null;
-        if (factText != null && pickFact != null) factText.Text = pickFact();
+        if (factText != null && pickFact != null) factText.Text = pickFact(World);
         time = 0f;
         asked = false;
         paused = false;

@@ -22,7 +22,7 @@ public sealed class DragHint : Behaviour
     {
         var stage = Stage5.Instance;
         var cam = World.MainCamera;
-        if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage!.LooseBone.IsAlive() || stage.curDino == null) return;
+        if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage.LooseBone.IsAlive() || stage.curDino == null) return;
         var slot = stage.curDino.GetPart(stage.LooseBone.Id);
         if (slot == null || stage.helper)
         {

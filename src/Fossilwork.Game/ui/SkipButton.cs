@@ -15,7 +15,8 @@ public sealed class SkipButton : Behaviour
     {
         var game = Game.Instance;
         bool usable = game.IsAlive() && game.stage is Game.Stage.stage1 or Game.Stage.stage2;
-        group!.Alpha = usable ? 1f : 0f;
+        if (group == null) return;
+        group.Alpha = usable ? 1f : 0f;
         group.BlocksRaycasts = usable;
     }
 }

@@ -33,8 +33,8 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start()
     {
-        sound = GameValues.save.sound == 1;
-        vibro = GameValues.save.vibro == 1;
+        sound = GameValues.Of(World).sound == 1;
+        vibro = GameValues.Of(World).vibro == 1;
         ApplyVolume();
         // Loaded up front: the first dig of a level should not stall on turning a clip into a sound.
         if (audSS == null) return;
@@ -81,18 +81,18 @@ public sealed class SoundManager : Behaviour
     /// </summary>
     public void ToggleSound()
     {
-        GameValues.save.sound = GameValues.save.sound == 1 ? 0 : 1;
+        GameValues.Of(World).sound = GameValues.Of(World).sound == 1 ? 0 : 1;
         GameValues.SaveGame();
-        sound = GameValues.save.sound == 1;
+        sound = GameValues.Of(World).sound == 1;
         SwitchesChanged?.Invoke();
     }
 
     /// <summary>The vibration switch, in the same order as <see cref="ToggleSound"/>.</summary>
     public void ToggleVibro()
     {
-        GameValues.save.vibro = GameValues.save.vibro == 1 ? 0 : 1;
+        GameValues.Of(World).vibro = GameValues.Of(World).vibro == 1 ? 0 : 1;
         GameValues.SaveGame();
-        vibro = GameValues.save.vibro == 1;
+        vibro = GameValues.Of(World).vibro == 1;
         SwitchesChanged?.Invoke();
     }
 }

@@ -49,14 +49,14 @@ public sealed class UIController : Behaviour
 
     public void UpdateLevelInfo()
     {
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(GameValues.save.level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(GameValues.Of(World).level);
         UpdateCoins();
     }
 
     /// <summary>Shows the current coin balance.</summary>
     public void UpdateCoins()
     {
-        if (coinsText != null) coinsText.Text = GameValues.save.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = GameValues.Of(World).coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void HideSelectDigToolPanel() => selectDigToolPanel?.SetActive(false);

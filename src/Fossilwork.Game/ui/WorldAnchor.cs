@@ -20,11 +20,11 @@ public sealed class WorldAnchor : Behaviour
 
     protected override void LateUpdate()
     {
-        bool shown = target != null && !target.IsDestroyed && target.ActiveInHierarchy;
-        if (content != null && content.ActiveSelf != shown) content.SetActive(shown);
+        var shownTarget = target.IsAlive() && target.ActiveInHierarchy ? target : null;
+        if (content != null && content.ActiveSelf != (shownTarget != null)) content.SetActive(shownTarget != null);
         var cam = World.MainCamera;
-        if (!shown || rect == null || cam == null) return;
-        Vector3 screen = cam.WorldToScreenPoint(target!.Transform.Position + worldOffset);
+        if (shownTarget == null || rect == null || cam == null) return;
+        Vector3 screen = cam.WorldToScreenPoint(shownTarget.Transform.Position + worldOffset);
         rect.AnchoredPosition = World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 }
