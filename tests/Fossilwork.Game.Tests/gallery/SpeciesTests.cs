@@ -5,6 +5,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
 
 /// <summary>Six species in the hall: each skeleton its own, its slots where the drag goes, its name under it.</summary>
@@ -93,5 +94,28 @@ public class SpeciesTests
         Assert.Equal("PLATE-BACK", f.Text(UiNames.Dino.NameText));
         f.Host.RunFor(Menu.NewDinoTextTime);
         Assert.False(f.World.Find(UiNames.Dino.NewDinoText)!.ActiveSelf);
+    }
+
+    public static TheoryData<int> EveryKind => new(Enumerable.Range(0, BoneSets.SetCount));
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void The_house_video_tells_a_fact_of_the_species_being_built(int kind)
+    {
+        var f = Open(s => Record(s, 10 * kind + 4, waiting: false, records: kind + 1));
+        var video = new HouseVideoSource(f.World).Create("house");
+        video.Load();
+        Assert.True(f.Host.RunUntil(() => video.IsLoaded, 100));
+        video.Show();
+        f.Host.Step();
+
+        var own = Enumerable.Range(0, SpeciesFacts.Count(kind)).Select(i => SpeciesFacts.Get(kind, i)).ToList();
+        Assert.Contains(f.Text(UiNames.HouseVideo.Fact), own);
+        var others = Enumerable.Range(0, BoneSets.SetCount).Where(k => k != kind)
+            .SelectMany(k => Enumerable.Range(0, SpeciesFacts.Count(k)).Select(i => SpeciesFacts.Get(k, i)));
+        Assert.Empty(own.Intersect(others));
+        // The fact's box holds two lines of about this length.
+        Assert.All(own, fact => Assert.All(fact.Split('\n'), line => Assert.InRange(line.Length, 1, 26)));
+        Assert.All(own, fact => Assert.InRange(fact.Split('\n').Length, 1, 2));
     }
 }
