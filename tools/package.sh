@@ -80,7 +80,12 @@ for rid in "${rids[@]}"; do
       install -m 755 tools/packaging/install.sh tools/packaging/uninstall.sh "$dir/"
       chmod 755 "$dir/Fossilwork"
       archive="$out/$name.tar.gz"
-      tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$archive" "$name"
+      # GNU tar can leave the builder's user out and fix the order; other tars pack as they are.
+      if tar --version 2>/dev/null | grep -q GNU; then
+        tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$archive" "$name"
+      else
+        tar -C "$stage" -czf "$archive" "$name"
+      fi
       ;;
     win-*)
       dir="$stage/$name"
@@ -100,7 +105,7 @@ for rid in "${rids[@]}"; do
       tool zip "$app" "$archive"
       ;;
   esac
-  bytes=$(stat -c %s "$archive")
+  bytes=$(wc -c < "$archive" | tr -d ' ')
   echo "package: $(basename "$archive") $((bytes / 1000)) kB"
   if [ "$bytes" -gt "$max_bytes" ]; then
     echo "package: $(basename "$archive") is $bytes bytes, over the bound of $max_bytes" >&2
