@@ -1,7 +1,6 @@
 namespace Fossilwork.Game.Content;
 
 using System.Numerics;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;

@@ -1,13 +1,11 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
 namespace Fossilwork.Game.Tests.Casting;
 
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
-using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 public class BottleTests
 {

@@ -6,7 +6,6 @@ using CsCheck;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.TestSupport;
 
@@ -36,8 +35,15 @@ public class SaveFuzzTests
         Gen.Bool.Array[GameValues.Save.DigTools, GameValues.Save.DigTools + 2],
         (newGame, dinos, level, boneComplete, sound, vibro, coins, rewards, tools) => new GameValues.Save
         {
-            newGame = newGame, dinos = dinos, level = level, boneComplete = boneComplete, sound = sound, vibro = vibro,
-            coins = coins, unlockRewardObjects = rewards, unlockDigTools = tools,
+            newGame = newGame,
+            dinos = dinos,
+            level = level,
+            boneComplete = boneComplete,
+            sound = sound,
+            vibro = vibro,
+            coins = coins,
+            unlockRewardObjects = rewards,
+            unlockDigTools = tools,
         });
 
     // What damage looks like: bytes dropped, a stray token, a changed letter, a copied span, a cut end.
