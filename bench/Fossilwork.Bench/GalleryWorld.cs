@@ -48,6 +48,8 @@ internal sealed class GalleryWorld
         for (int s = 0; s < skeletons && made < bones; s++)
         {
             var root = new GameObject(World, $"skeleton {s}");
+            // As the gallery does: the draw list passes over a skeleton out of view in one test.
+            if (!reference) root.AddComponent<CullGroup>();
             root.Transform.Position = new Vector3((s % columns - (columns - 1) * 0.5f) * 3f, 0.6f, 2f + s / columns * 3f);
             var set = BoneSets.GetSet(s % BoneSets.SetCount);
             for (int k = 0; k < BonesPerSkeleton && made < bones; k++, made++)

@@ -24,6 +24,11 @@ public sealed class RenderList
     private int shadowMask;
     private int shadowLayersVersion;
 
+    // What the cull group being visited holds so far: its box, its meshes, anything that keeps it from being passed over.
+    private Vector3 groupMin, groupMax;
+    private int groupMeshes;
+    private bool groupKept;
+
     public List<MeshDraw> Opaque { get; } = new();
 
     public List<MeshDraw> Transparent { get; } = new();
@@ -68,6 +73,10 @@ public sealed class RenderList
         ShadowRays = 0;
         sequence = 0;
         Camera = cam.IsAlive() && cam.GameObject.ActiveInHierarchy ? cam : null;
+        groupMin = new Vector3(float.PositiveInfinity);
+        groupMax = new Vector3(float.NegativeInfinity);
+        groupMeshes = 0;
+        groupKept = false;
         if (Camera == null) return false;
         SetView(world, Camera, aspect);
         shadowMask = world.Render.ShadowLayers;
@@ -102,21 +111,74 @@ public sealed class RenderList
         var comps = go.Components;
         MeshFilter? filter = null;
         MeshRenderer? renderer = null;
+        CullGroup? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case MeshFilter f: filter ??= f; break;
                 case MeshRenderer r: renderer ??= r; break;
-                case ParticleSystem p when p.IsActiveAndEnabled: Particles.Add(p); break;
-                case Light l: KeyLight ??= l; break;
+                case ParticleSystem p when p.IsActiveAndEnabled: Particles.Add(p); groupKept = true; break;
+                case Light l: KeyLight ??= l; groupKept = true; break;
+                case CullGroup g: group ??= g; break;
             }
         }
+        if (group != null && !Reference)
+        {
+            VisitGroup(world, go, group, filter, renderer);
+            return;
+        }
+        VisitContent(world, go, filter, renderer);
+    }
+
+    private void VisitContent(World world, GameObject go, MeshFilter? filter, MeshRenderer? renderer)
+    {
         if (renderer is { Enabled: true } && filter?.Mesh is { } mesh)
             Add(world, mesh, renderer.SharedMaterial ?? FallbackMaterial, renderer, go.Transform);
 
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(world, children[i].GameObject);
+    }
+
+    /// <summary>A whole subtree out of view is passed over in one test; one in view is visited and its box measured anew.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void VisitGroup(World world, GameObject go, CullGroup group, MeshFilter? filter, MeshRenderer? renderer)
+    {
+        int version = go.Transform.SubtreeVersion;
+        if (group.Cullable && group.MeasuredAt == version && !Visible((group.Min + group.Max) * 0.5f, 0.5f * Vector3.Distance(group.Min, group.Max)))
+        {
+            Culled += group.MeshCount;
+            UnionIntoGroup(group.Min, group.Max, group.MeshCount);
+            return;
+        }
+        Vector3 outerMin = groupMin, outerMax = groupMax;
+        int outerMeshes = groupMeshes;
+        bool outerKept = groupKept;
+        groupMin = new Vector3(float.PositiveInfinity);
+        groupMax = new Vector3(float.NegativeInfinity);
+        groupMeshes = 0;
+        groupKept = false;
+        VisitContent(world, go, filter, renderer);
+        group.Min = groupMin;
+        group.Max = groupMax;
+        group.MeshCount = groupMeshes;
+        group.Cullable = !groupKept && groupMeshes > 0 && go.Transform.SubtreeVersion == version;
+        group.MeasuredAt = version;
+        Vector3 innerMin = groupMin, innerMax = groupMax;
+        int innerMeshes = groupMeshes;
+        bool innerKept = groupKept;
+        groupMin = outerMin;
+        groupMax = outerMax;
+        groupMeshes = outerMeshes;
+        groupKept = outerKept || innerKept;
+        UnionIntoGroup(innerMin, innerMax, innerMeshes);
+    }
+
+    private void UnionIntoGroup(Vector3 min, Vector3 max, int meshes)
+    {
+        groupMin = Vector3.Min(groupMin, min);
+        groupMax = Vector3.Max(groupMax, max);
+        groupMeshes += meshes;
     }
 
     private static readonly Material FallbackMaterial = new("fallback");
@@ -134,6 +196,7 @@ public sealed class RenderList
             cache.BoundsMeshVersion = mesh.Version;
         }
         Vector3 min = cache.Min, max = cache.Max;
+        UnionIntoGroup(min, max, 1);
         if (renderer.CastShadow) AddShadow(world, renderer, mesh, transform, min, max);
         if (!Reference && !Visible((min + max) * 0.5f, 0.5f * Vector3.Distance(min, max)))
         {
@@ -209,6 +272,7 @@ public sealed class RenderList
         if (fade <= 0.01f) return;
         float r = radius * (1f + height * 0.3f);
         var disc = new Vector3(centre.X, ground, centre.Z);
+        UnionIntoGroup(disc - new Vector3(r, 0f, r), disc + new Vector3(r, 0f, r), 0);
         if (!Reference && !Visible(disc, r)) return;
         Shadows.Add(new ShadowDraw { Centre = disc, Radius = r, Strength = fade });
     }

@@ -14,6 +14,9 @@ public abstract class Collider : Component
     private Matrix4x4 worldToLocal;
     private Matrix4x4 localToWorld;
     private bool invertible;
+    // Moved only, neither turned nor scaled (the sand): local and world differ by a translation.
+    private bool translationOnly;
+    private Vector3 translation;
     private bool enabled = true;
     private int layer;
     private PhysicsWorld? physics;
@@ -103,6 +106,12 @@ public abstract class Collider : Component
         if (!(maxDistance >= 0f) || !IsUsable(ray)) return false;
         RefreshMatrices();
         if (!invertible) return false;
+        if (translationOnly)
+        {
+            origin = ray.Origin - translation;
+            direction = ray.Direction;
+            return true;
+        }
         origin = Vector3.Transform(ray.Origin, worldToLocal);
         direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
         return true;
@@ -161,6 +170,10 @@ public abstract class Collider : Component
         if (t.Version == cachedVersion) return;
         localToWorld = t.LocalToWorld;
         invertible = Matrix4x4.Invert(localToWorld, out worldToLocal);
+        var m = localToWorld;
+        translationOnly = m.M11 == 1f && m.M22 == 1f && m.M33 == 1f
+            && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
+        translation = m.Translation;
         cachedVersion = t.Version;
     }
 }

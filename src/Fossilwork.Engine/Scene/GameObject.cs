@@ -53,6 +53,7 @@ public sealed class GameObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        Transform.MarkSubtreeChanged();
         World.OnActiveChanged(this);
     }
 

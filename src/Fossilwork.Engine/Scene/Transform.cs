@@ -32,6 +32,12 @@ public sealed class Transform
     /// <summary>Bumped on every change to this transform or any ancestor; colliders watch it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped on every change to this transform, an ancestor or anything below it: a move, a child
+    /// coming or going, an object below switched on or off. A cull group trusts its box while it holds.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition
@@ -124,6 +130,7 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
+        Parent?.MarkSubtreeChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -152,6 +159,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        Parent?.MarkSubtreeChanged();
         Parent?.children.Remove(this);
         Parent = null;
         MarkDirty();
@@ -161,9 +169,22 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        MarkDirtyDown();
+        Parent?.MarkSubtreeChanged();
+    }
+
+    private void MarkDirtyDown()
+    {
         dirty = true;
         Version++;
+        SubtreeVersion++;
         GameObject.World.TransformEpoch++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDown();
+    }
+
+    /// <summary>Something at or below this transform changed: its and its ancestors' subtree versions move on.</summary>
+    internal void MarkSubtreeChanged()
+    {
+        for (var t = this; t != null; t = t.Parent) t.SubtreeVersion++;
     }
 }

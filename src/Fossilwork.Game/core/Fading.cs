@@ -25,6 +25,8 @@ public sealed class Fading : Behaviour
             group = GameObject.AddComponent<CanvasGroup>();
         }
         canvasGroup = group;
+        // A scene opens behind its opaque cover: its first frames (the gallery building its skeletons) are hidden.
+        World.Metrics.SetCovered(RunMetrics.FadeCover, group.Alpha >= 0.999f);
     }
 
     /// <summary>To opaque when <paramref name="show"/>, else to clear; <paramref name="action"/> runs the frame after the end.</summary>
@@ -49,4 +51,5 @@ public sealed class Fading : Behaviour
             yield return Wait.NextFrame;
         }
         action?.Invoke();
-    }}
+    }
+}

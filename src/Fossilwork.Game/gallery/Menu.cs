@@ -1,6 +1,5 @@
 namespace Fossilwork.Game.Gallery;
 
-using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
@@ -132,6 +131,8 @@ public sealed class Menu : Behaviour
         {
             if (dinoPrefabs.Length == 0) return;
             var root = dinoPrefabs[KindOf(d)].Instantiate(World, Transform);
+            // One skeleton is in view at a time: the draw list passes over the others in one test each.
+            root.AddComponent<CullGroup>();
             root.Transform.Position = new Vector3(DinoX(d), 0f, 0f);
             if (column != null) column.Instantiate(World, new Vector3(DinoX(d) + Width(d) * 0.5f + dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);
             if (d == 0 && column != null) column.Instantiate(World, new Vector3(-Width(0) * 0.5f - dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);

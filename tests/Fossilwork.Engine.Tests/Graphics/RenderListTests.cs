@@ -131,4 +131,43 @@ public class RenderListTests
         Assert.Equal(2, list.ShadowRays);
         Assert.All(list.Shadows, sh => Assert.Equal(0.3f, sh.Centre.Y, 4));
     }
+
+    /// <summary>
+    /// A group out of view is passed over whole, its meshes counted as culled; as soon as something
+    /// below it moves (here into view), or a light sits in it, it is visited and drawn again.
+    /// </summary>
+    [Fact]
+    public void A_cull_group_out_of_view_is_passed_over_until_something_in_it_changes()
+    {
+        var world = View();
+        var group = new GameObject(world, "skeleton");
+        group.AddComponent<CullGroup>();
+        group.Transform.Position = new Vector3(30f, 0f, 2f);
+        var parts = new List<MeshRenderer>();
+        for (int i = 0; i < 3; i++)
+        {
+            var part = Cube(world, $"bone {i}", new Vector3(30f + i * 0.3f, 1f, 2f));
+            part.Transform.SetParent(group.Transform);
+            parts.Add(part);
+        }
+        Cube(world, "in view", new Vector3(0f, 1f, 0f));
+        var list = new RenderList();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Assert.True(list.Build(world));
+            Assert.Equal(3, list.Culled);
+            Assert.Single(list.Opaque);
+        }
+
+        parts[1].Transform.Position = new Vector3(0.5f, 1f, 0f);
+        list.Build(world);
+        Assert.Equal(2, list.Opaque.Count);
+        Assert.Contains(list.Opaque, d => d.LocalToWorld.Translation == new Vector3(0.5f, 1f, 0f));
+
+        parts[1].Transform.Position = new Vector3(30.3f, 1f, 2f);
+        new GameObject(world, "lamp", group.Transform).AddComponent<Light>();
+        list.Build(world);
+        list.Build(world);
+        Assert.NotNull(list.KeyLight);
+    }
 }

@@ -1,17 +1,15 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Animation;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PouringTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Numerics;
@@ -9,6 +8,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>A player on the keyboard alone: Tab and the arrows move the focus, Enter presses, Space and the arrows drag.</summary>
 public class KeyboardPlayTests
