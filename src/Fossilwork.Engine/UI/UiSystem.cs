@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Input;
@@ -244,7 +245,7 @@ public sealed class UiSystem
             FocusFirst();
             return;
         }
-        Submit(focused!);
+        Submit(focused);
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)
@@ -257,7 +258,7 @@ public sealed class UiSystem
             return true;
         }
         CollectCandidates();
-        Vector2 from = CentreOf(focused!);
+        Vector2 from = CentreOf(focused);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
@@ -351,7 +352,7 @@ public sealed class UiSystem
     private static Vector2 CentreOf(Selectable s) => RectTransform.SpaceOf((s.TargetGraphic ?? (Component)s).Transform).CanvasRect.Center;
 
     /// <summary>A press at the control's middle would land on it.</summary>
-    private bool IsReachable(Selectable? s)
+    private bool IsReachable([NotNullWhen(true)] Selectable? s)
     {
         if (s == null || !s.IsAlive || !s.IsClickable || !s.GameObject.ActiveInHierarchy) return false;
         var v = new HitVisitor(CentreOf(s));

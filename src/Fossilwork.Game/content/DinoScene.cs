@@ -78,8 +78,11 @@ internal static class DinoScene
         BuildWinPanel(root, ui);
         var tutorial = PlayHud.BuildTutorial(root);
         PlayHud.BuildHintToast(root);
-        tutorial.hand!.AddComponent<DragHint>();
-        tutorial.hand.GetComponent<Animator>()!.Controller = DragHandController();
+        if (tutorial.hand is { } hand)
+        {
+            hand.AddComponent<DragHint>();
+            if (hand.GetComponent<Animator>() is { } animator) animator.Controller = DragHandController();
+        }
 
         PlayHud.BuildFade(world);
     }

@@ -152,9 +152,14 @@ public class PlacingTests
 
         // A touch on the right slot without the bone, then a drag that ends in empty space.
         f.Host.Tap(ScreenOf(f, SlotOf(3).Transform.Position));
+        f.Audio.Clear();
         Drag(f, new Vector2(60, 300));
         Assert.False(Stage.helper);
         Assert.True(Stage.LooseBone!.Model!.GetComponent<Collider>()!.Enabled);
+        // The miss is said, heard and shown: the word, a low sound, and the hand drawing the drag again.
+        Assert.Equal(Stage5.MissedText, HintToast.Instance!.Showing);
+        Assert.Contains("deny", f.Audio.Played);
+        Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         f.Host.RunFor(0.35f);
         PlayScenes.Near(spawn, Stage.LooseBone.Transform.Position);
         Assert.Equal(level, GameValues.save.level);
