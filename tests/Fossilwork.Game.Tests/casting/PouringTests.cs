@@ -155,8 +155,8 @@ public class PouringTests
             if (Painting.paining) pouringFrames++;
         }
         Assert.Equal(Stage4.State.complete, Painting.state);
-        // Each plate counts as full at 95 %, so under five seconds in all.
-        Assert.InRange(pouringFrames / 60f, 4.65f, 4.85f);
+        // Each plate counts as full at 90 %, so 4.5 seconds in all.
+        Assert.InRange(pouringFrames / 60f, 4.4f, 4.6f);
         Assert.False(Paint.Instance!.GameObject.ActiveSelf);
         Assert.Equal(2, Fossilwork.Game.UI.UIController.Instance!.shownFillEffectId);
         Assert.Equal(new[] { "Down OK", "Up OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));
