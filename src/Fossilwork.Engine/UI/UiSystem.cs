@@ -18,6 +18,8 @@ using Fossilwork.Engine.Scene;
 /// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
 /// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
 /// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
+/// The focus goes by itself (at the first key, or when what had it went away) only to a control
+/// that <see cref="Selectable.TakesFocusByItself"/>.
 /// </para>
 /// </summary>
 public sealed class UiSystem
@@ -293,10 +295,13 @@ public sealed class UiSystem
         focused = candidates[((at + step) % candidates.Count + candidates.Count) % candidates.Count];
     }
 
+    /// <summary>The first control in reading order that may take the focus by itself, if any.</summary>
     private void FocusFirst()
     {
         CollectCandidates();
-        focused = candidates.Count > 0 ? candidates[0] : null;
+        focused = null;
+        for (int i = 0; i < candidates.Count && focused == null; i++)
+            if (candidates[i].TakesFocusByItself) focused = candidates[i];
         keyboardMode = true;
     }
 

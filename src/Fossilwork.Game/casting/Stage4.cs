@@ -207,6 +207,7 @@ public sealed class Stage4 : Behaviour
             World.Activity = PouringActivity;
         }
         fill = Math.Clamp(fill + DeltaTime * paintSpeed, 0f, 100f);
+        if (fill >= Rules.PlateFullPercent) fill = 100f;
     }
 
     private void StopPainting()

@@ -139,7 +139,7 @@ public class PouringTests
     }
 
     [Fact]
-    public void Both_plates_fill_in_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
+    public void Both_plates_fill_in_under_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
     {
         var f = ToChoosePaint(s => s.level = 2, frameTime: 1f / 60f);
         Assert.Equal(40f, Painting.paintSpeed);
@@ -155,7 +155,8 @@ public class PouringTests
             if (Painting.paining) pouringFrames++;
         }
         Assert.Equal(Stage4.State.complete, Painting.state);
-        Assert.InRange(pouringFrames / 60f, 4.9f, 5.1f);
+        // Each plate counts as full at 95 %, so under five seconds in all.
+        Assert.InRange(pouringFrames / 60f, 4.65f, 4.85f);
         Assert.False(Paint.Instance!.GameObject.ActiveSelf);
         Assert.Equal(2, Fossilwork.Game.UI.UIController.Instance!.shownFillEffectId);
         Assert.Equal(new[] { "Down OK", "Up OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));

@@ -136,6 +136,31 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Enter_again_after_picking_a_tool_keeps_the_stage_and_tab_reaches_skip_on_purpose()
+    {
+        var f = Open();
+        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.stage1), (UiNames.Brushing.PaintTool(0), Game.Stage.stage2) })
+        {
+            TabTo(f, tool);
+            f.Host.PressKey(Key.Enter);
+            // By reflex, once as the camera moves and again once the work has begun.
+            f.Host.PressKey(Key.Enter);
+            Assert.True(f.Host.RunUntil(() => Conductor.stage == working, 40), $"{tool} was not taken");
+            f.Host.RunFor(0.3f);
+            f.Host.PressKey(Key.Enter);
+            f.Host.RunFor(0.5f);
+            Assert.Equal(working, Conductor.stage);
+            Assert.Null(Focused(f));
+
+            f.Host.PressKey(Key.Tab);
+            Assert.Equal(UiNames.Play.Skip, Focused(f));
+            f.Host.PressKey(Key.Enter);
+            Assert.NotEqual(working, Conductor.stage);
+            if (working == Game.Stage.stage1) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
+        }
+    }
+
+    [Fact]
     public void The_keys_carry_the_bone_onto_its_slot()
     {
         var f = DinoScenes.Open(s => DinoScenes.Record(s, 3, waiting: true));
