@@ -1,11 +1,9 @@
 namespace Fossilwork.Bench;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
-using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Tools;

@@ -9,7 +9,6 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
-using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 
 /// <summary>

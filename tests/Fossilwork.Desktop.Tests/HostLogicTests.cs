@@ -44,7 +44,10 @@ public class HostLogicTests
         Assert.Equal(gy, game.Y, 0.2f);
     }
 
-    /// <summary>Each step: what the window saw ("D" down now, "P" a press began, "O" outside the view) → what the game sees.</summary>
+    /// <summary>
+    /// Each step: what the window saw ("D" down now, "P" a press began, "O" outside the view, "T" the
+    /// press went to the host's quit question) → what the game sees.
+    /// </summary>
     [Theory]
     [InlineData("hold", "DP D D -", "1 1 1 0")]
     [InlineData("click shorter than a frame", "P - -", "1 0 0")]
@@ -53,6 +56,8 @@ public class HostLogicTests
     [InlineData("press outside, then inside", "DPO - DP -", "0 0 1 0")]
     [InlineData("drag from inside to outside stays down", "DP DO DO -O", "1 1 1 0")]
     [InlineData("held at start-up never counts as a press", "D D -", "0 0 0")]
+    [InlineData("the click that answers the question is not the game's, held or quick", "DPT D - PT - DP", "0 0 0 0 0 1")]
+    [InlineData("held as the question came up, the answering click shows only the release", "DP DPT D -", "1 0 0 0")]
     public void Pointer_latch(string name, string seen, string fed)
     {
         _ = name;
@@ -62,7 +67,7 @@ public class HostLogicTests
         for (int i = 0; i < steps.Length; i++)
         {
             string s = steps[i];
-            bool down = latch.Next(s.Contains('D'), s.Contains('P'), !s.Contains('O'));
+            bool down = latch.Next(s.Contains('D'), s.Contains('P'), !s.Contains('O'), taken: s.Contains('T'));
             Assert.True(expected[i] == (down ? "1" : "0"), $"step {i} ({s}): expected {expected[i]}");
         }
     }

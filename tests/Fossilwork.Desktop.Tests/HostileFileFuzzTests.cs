@@ -112,7 +112,7 @@ public class HostileFileFuzzTests
         Assert.InRange(p.Y, -WindowPlacement.MaxOffset, WindowPlacement.MaxOffset);
         // The overlap sums of a sensible placement stay in range.
         _ = p.IsReachable([(int.MaxValue - 4096, int.MaxValue - 4096, 4096, 4096), (int.MinValue, int.MinValue, int.MaxValue, int.MaxValue)]);
-        var again = WindowPlacement.Parse(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(p, WindowPlacementJson.Default.WindowPlacement)), out problem);
+        var again = WindowPlacement.Parse(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(p, WindowPlacementJson.Default.WindowPlacement)), out _);
         Assert.Equal(p, again);
     }
 

@@ -17,20 +17,20 @@ public static class TestMeshes
         var v = new Vector3[(size + 1) * (size + 1)];
         var uv = new Vector2[v.Length];
         for (int i = 0; i <= size; i++)
-        for (int j = 0; j <= size; j++)
-        {
-            v[i * (size + 1) + j] = new Vector3((float)j / size - 0.5f, height?.Invoke(j, i) ?? 0f, (float)i / size - 0.5f);
-            uv[i * (size + 1) + j] = new Vector2((float)j / size, (float)i / size);
-        }
+            for (int j = 0; j <= size; j++)
+            {
+                v[i * (size + 1) + j] = new Vector3((float)j / size - 0.5f, height?.Invoke(j, i) ?? 0f, (float)i / size - 0.5f);
+                uv[i * (size + 1) + j] = new Vector2((float)j / size, (float)i / size);
+            }
         var t = new int[size * size * 6];
         int k = 0;
         for (int r = 0; r < size; r++)
-        for (int c = 0; c < size; c++)
-        {
-            int a = r * (size + 1) + c;
-            t[k++] = a; t[k++] = a + size + 1; t[k++] = a + 1;
-            t[k++] = a + 1; t[k++] = a + size + 1; t[k++] = a + size + 2;
-        }
+            for (int c = 0; c < size; c++)
+            {
+                int a = r * (size + 1) + c;
+                t[k++] = a; t[k++] = a + size + 1; t[k++] = a + 1;
+                t[k++] = a + 1; t[k++] = a + size + 1; t[k++] = a + size + 2;
+            }
         var mesh = new Mesh("grid");
         mesh.SetVertices(v);
         mesh.SetTriangles(t);
@@ -60,12 +60,12 @@ public static class TestMeshes
         v.Add(new Vector3(length / 2 + radius, 0, 0));
         var t = new List<int>();
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < sides; s++)
-        {
-            int a = r * sides + s, b = r * sides + (s + 1) % sides;
-            int c = a + sides, d = b + sides;
-            t.AddRange([a, b, c, b, d, c]);
-        }
+            for (int s = 0; s < sides; s++)
+            {
+                int a = r * sides + s, b = r * sides + (s + 1) % sides;
+                int c = a + sides, d = b + sides;
+                t.AddRange([a, b, c, b, d, c]);
+            }
         for (int s = 0; s < sides; s++)
         {
             t.AddRange([capLow, (s + 1) % sides, s]);
@@ -113,12 +113,12 @@ public static class TestMeshes
     public static void Dig(Vector3[] v, int size, int centerCol, int centerRow, int radius, float depth, float floor)
     {
         for (int r = centerRow - radius; r <= centerRow + radius; r++)
-        for (int c = centerCol - radius; c <= centerCol + radius; c++)
-        {
-            if (r < 0 || c < 0 || r > size || c > size) continue;
-            ref Vector3 p = ref v[r * (size + 1) + c];
-            p.Y = MathF.Max(floor, p.Y - depth);
-        }
+            for (int c = centerCol - radius; c <= centerCol + radius; c++)
+            {
+                if (r < 0 || c < 0 || r > size || c > size) continue;
+                ref Vector3 p = ref v[r * (size + 1) + c];
+                p.Y = MathF.Max(floor, p.Y - depth);
+            }
     }
 
     /// <summary>The sand's cell count along each side.</summary>
@@ -133,13 +133,13 @@ public static class TestMeshes
         const int n = SandCells;
         int col = rnd.Next(n + 1), row = rnd.Next(n + 1);
         for (int i = -3; i <= 3; i++)
-        for (int j = -3; j <= 3; j++)
-        {
-            int r = row + i, c = col + j;
-            if (r < 0 || c < 0 || r > n || c > n) continue;
-            ref Vector3 p = ref v[r * (n + 1) + c];
-            p.Y = MathF.Max(-0.05f, p.Y - maxDepth * (float)rnd.NextDouble());
-        }
+            for (int j = -3; j <= 3; j++)
+            {
+                int r = row + i, c = col + j;
+                if (r < 0 || c < 0 || r > n || c > n) continue;
+                ref Vector3 p = ref v[r * (n + 1) + c];
+                p.Y = MathF.Max(-0.05f, p.Y - maxDepth * (float)rnd.NextDouble());
+            }
     }
 
     /// <summary>The sand after <paramref name="strikes"/> random strikes.</summary>
@@ -181,11 +181,11 @@ public static class TestMeshes
         v.Add(new Vector3(length / 2 + radius, 0, 0));
         var t = new List<int>();
         for (int r = 0; r < rings; r++)
-        for (int k = 0; k < sides; k++)
-        {
-            int a = r * sides + k, b = r * sides + (k + 1) % sides;
-            t.AddRange([a, b, a + sides, b, b + sides, a + sides]);
-        }
+            for (int k = 0; k < sides; k++)
+            {
+                int a = r * sides + k, b = r * sides + (k + 1) % sides;
+                t.AddRange([a, b, a + sides, b, b + sides, a + sides]);
+            }
         for (int k = 0; k < sides; k++)
         {
             t.AddRange([capLow, (k + 1) % sides, k]);

@@ -71,32 +71,32 @@ public static class PreviewRenderer
                 float area = Edge(a, b, c);
                 if (MathF.Abs(area) < 1e-9f) continue;
                 for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    Vector3 p = new(x + 0.5f, y + 0.5f, 0);
-                    float w0 = Edge(b, c, p) / area, w1 = Edge(c, a, p) / area, w2 = Edge(a, b, p) / area;
-                    if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-                    float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                    int idx = y * width + x;
-                    if (z >= depth[idx]) continue;
-                    depth[idx] = z;
-                    Vector3 n = Vector3.Normalize(w0 * wn[ia] + w1 * wn[ib] + w2 * wn[ic]);
-                    float lambert = MathF.Max(0f, Vector3.Dot(n, light));
-                    Vector3 baseCol = new(it.Tint.r, it.Tint.g, it.Tint.b);
-                    if (cols.Length == verts.Length)
+                    for (int x = x0; x <= x1; x++)
                     {
-                        Vector3 vc = w0 * C(cols[ia]) + w1 * C(cols[ib]) + w2 * C(cols[ic]);
-                        baseCol *= vc;
+                        Vector3 p = new(x + 0.5f, y + 0.5f, 0);
+                        float w0 = Edge(b, c, p) / area, w1 = Edge(c, a, p) / area, w2 = Edge(a, b, p) / area;
+                        if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                        float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
+                        int idx = y * width + x;
+                        if (z >= depth[idx]) continue;
+                        depth[idx] = z;
+                        Vector3 n = Vector3.Normalize(w0 * wn[ia] + w1 * wn[ib] + w2 * wn[ic]);
+                        float lambert = MathF.Max(0f, Vector3.Dot(n, light));
+                        Vector3 baseCol = new(it.Tint.r, it.Tint.g, it.Tint.b);
+                        if (cols.Length == verts.Length)
+                        {
+                            Vector3 vc = w0 * C(cols[ia]) + w1 * C(cols[ib]) + w2 * C(cols[ic]);
+                            baseCol *= vc;
+                        }
+                        if (it.Texture is { } tex && uv.Length == verts.Length)
+                        {
+                            Vector2 q = w0 * uv[ia] + w1 * uv[ib] + w2 * uv[ic];
+                            int tx = Math.Clamp((int)(q.X * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(q.Y * tex.Height), 0, tex.Height - 1);
+                            Color tc = tex.GetPixel(tx, ty);
+                            baseCol *= new Vector3(tc.r, tc.g, tc.b);
+                        }
+                        color[idx] = baseCol * (0.45f + 0.65f * lambert);
                     }
-                    if (it.Texture is { } tex && uv.Length == verts.Length)
-                    {
-                        Vector2 q = w0 * uv[ia] + w1 * uv[ib] + w2 * uv[ic];
-                        int tx = Math.Clamp((int)(q.X * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(q.Y * tex.Height), 0, tex.Height - 1);
-                        Color tc = tex.GetPixel(tx, ty);
-                        baseCol *= new Vector3(tc.r, tc.g, tc.b);
-                    }
-                    color[idx] = baseCol * (0.45f + 0.65f * lambert);
-                }
             }
         }
         var bytes = new byte[width * height * 4];
@@ -117,16 +117,16 @@ public static class PreviewRenderer
         height = tex.Height * zoom;
         var bytes = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            Color c = tex.GetPixel(x / zoom, tex.Height - 1 - y / zoom);
-            float bgc = checker && ((x / 8 + y / 8) & 1) == 0 ? 0.75f : 0.55f;
-            int i = (y * width + x) * 4;
-            bytes[i] = ToByte(c.r * c.a + bgc * (1 - c.a));
-            bytes[i + 1] = ToByte(c.g * c.a + bgc * (1 - c.a));
-            bytes[i + 2] = ToByte(c.b * c.a + bgc * (1 - c.a));
-            bytes[i + 3] = 255;
-        }
+            for (int x = 0; x < width; x++)
+            {
+                Color c = tex.GetPixel(x / zoom, tex.Height - 1 - y / zoom);
+                float bgc = checker && ((x / 8 + y / 8) & 1) == 0 ? 0.75f : 0.55f;
+                int i = (y * width + x) * 4;
+                bytes[i] = ToByte(c.r * c.a + bgc * (1 - c.a));
+                bytes[i + 1] = ToByte(c.g * c.a + bgc * (1 - c.a));
+                bytes[i + 2] = ToByte(c.b * c.a + bgc * (1 - c.a));
+                bytes[i + 3] = 255;
+            }
         return bytes;
     }
 

@@ -79,14 +79,14 @@ public static class IconFiles
         w.Write(0);
         w.Write(0);
         for (int y = size - 1; y >= 0; y--)
-        for (int x = 0; x < size; x++)
-        {
-            int i = (y * size + x) * 4;
-            w.Write(rgbaTopDown[i + 2]);
-            w.Write(rgbaTopDown[i + 1]);
-            w.Write(rgbaTopDown[i]);
-            w.Write(rgbaTopDown[i + 3]);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                w.Write(rgbaTopDown[i + 2]);
+                w.Write(rgbaTopDown[i + 1]);
+                w.Write(rgbaTopDown[i]);
+                w.Write(rgbaTopDown[i + 3]);
+            }
         w.Write(new byte[maskRow * size]);
         w.Flush();
         return o.ToArray();

@@ -124,8 +124,8 @@ public sealed class ImageCheck
     private static string Describe(ushort machine)
     {
         foreach (var (cpu, cpuName) in new[] { (MachineAmd64, "x64"), (MachineArm64, "arm64"), (MachineI386, "x86") })
-        foreach (var (overrideValue, osName) in new[] { ((ushort)0, "win"), ((ushort)0x7B79, "linux"), ((ushort)0x4644, "osx"), ((ushort)0xADC4, "freebsd"), ((ushort)0x1993, "netbsd") })
-            if ((ushort)(cpu ^ overrideValue) == machine) return $"{osName}-{cpuName}";
+            foreach (var (overrideValue, osName) in new[] { ((ushort)0, "win"), ((ushort)0x7B79, "linux"), ((ushort)0x4644, "osx"), ((ushort)0xADC4, "freebsd"), ((ushort)0x1993, "netbsd") })
+                if ((ushort)(cpu ^ overrideValue) == machine) return $"{osName}-{cpuName}";
         return "an unknown platform";
     }
 

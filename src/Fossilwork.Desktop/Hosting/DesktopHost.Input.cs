@@ -30,7 +30,8 @@ internal sealed partial class DesktopHost
 
         int gw = world.Screen.Width, gh = world.Screen.Height;
         bool inside = screenView.TryMap(window, gw, gh, out Vector2 game);
-        bool fed = latch.Next(down, pressed, inside);
+        // A press while the quit question was up answered it: the game underneath never sees it.
+        bool fed = latch.Next(down, pressed, inside, taken: promptTookInput);
         if (inside || fed) lastGamePoint = Letterbox.Clamp(game, gw, gh);
         world.Input.Feed(fed, lastGamePoint);
     }

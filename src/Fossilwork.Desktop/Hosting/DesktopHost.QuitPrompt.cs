@@ -23,12 +23,13 @@ internal sealed partial class DesktopHost
         if (!quitPrompt && keys.Has(KeyboardKey.Escape) && !world.Keys.WasConsumed(Engine.Input.Key.Escape)) AskToQuit();
     }
 
-    // The question took this frame's keys: the one that answered it must not press anything in the game too.
-    private bool promptTookKeys;
+    // The question was up as this frame began, so its keys and presses were the question's: the
+    // one that answered it must not press anything in the game too.
+    private bool promptTookInput;
 
     private void HandleQuitPromptKeys()
     {
-        promptTookKeys = quitPrompt;
+        promptTookInput = quitPrompt;
         if (!quitPrompt) return;
         if (keys.Has(KeyboardKey.Tab) || keys.Has(KeyboardKey.Left) || keys.Has(KeyboardKey.Right) || keys.Has(KeyboardKey.Up) || keys.Has(KeyboardKey.Down))
             promptFocus = 1 - promptFocus;

@@ -91,7 +91,7 @@ internal sealed partial class DesktopHost : IDisposable
         bool stepped = false;
         if (!quitPrompt && !quit)
         {
-            if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookKeys);
+            if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);

@@ -28,7 +28,8 @@ internal static class PicturesFolder
     /// </summary>
     public static string ReserveNewFile(string folder, string name)
     {
-        for (int attempt = 0; ; attempt++)
+        int attempts = 0;
+        while (true)
         {
             string path = NewFile(folder, name);
             try
@@ -36,7 +37,7 @@ internal static class PicturesFolder
                 using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
                 return path;
             }
-            catch (IOException) when (attempt < 8 && File.Exists(path))
+            catch (IOException) when (++attempts <= 8 && File.Exists(path))
             {
                 // Taken between the look and the create: look again.
             }

@@ -43,6 +43,11 @@ internal sealed class RunStats
     public void TakeStageSeconds(RunMetrics metrics, IEnumerable<string> names) =>
         StageSeconds = names.Select(n => (n, metrics.StageSeconds(n).ToArray())).ToArray();
 
+    /// <summary>Counts one frame.</summary>
+    /// <param name="frameMilliseconds">How long the frame took.</param>
+    /// <param name="gameAllocatedBytes">What the world's step allocated.</param>
+    /// <param name="gameTime">The game's time after the frame.</param>
+    /// <param name="activity">The steady activity the whole frame ran under, if any.</param>
     /// <param name="loading">The frame loaded a scene or was the first of a new one.</param>
     /// <param name="covered">Nothing of the frame's wait was seen: the screen stayed covered, or nothing was shown yet.</param>
     public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null, bool loading = false, bool covered = false)

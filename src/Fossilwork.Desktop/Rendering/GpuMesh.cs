@@ -1,10 +1,10 @@
-using RMesh = Raylib_cs.Mesh;
 namespace Fossilwork.Desktop.Rendering;
 
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fossilwork.Engine.MathUtil;
+using RMesh = Raylib_cs.Mesh;
 
 /// <summary>
 /// One engine mesh on the GPU. Buffers live in raylib's own allocator so <c>UnloadMesh</c> frees

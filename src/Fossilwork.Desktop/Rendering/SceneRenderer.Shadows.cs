@@ -1,7 +1,6 @@
 namespace Fossilwork.Desktop.Rendering;
 
 using System.Numerics;
-using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Raylib_cs;

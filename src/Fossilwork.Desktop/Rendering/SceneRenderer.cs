@@ -3,7 +3,6 @@ namespace Fossilwork.Desktop.Rendering;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
-using Fossilwork.Engine.Scene;
 using Raylib_cs;
 
 /// <summary>

@@ -364,10 +364,10 @@ public sealed class World
     {
         if (!Input.Pressed) return;
         var cam = MainCamera;
-        if (!cam.IsAlive() || !cam!.GameObject.ActiveInHierarchy) return;
+        if (!cam.IsAlive() || !cam.GameObject.ActiveInHierarchy) return;
         var ray = cam.ScreenPointToRay(Input.Position);
-        if (!Physics.Raycast(ray, out var hit, layerMask: PointerLayers)) return;
-        var target = hit.Collider!.GameObject;
+        if (!Physics.Raycast(ray, out var hit, layerMask: PointerLayers) || hit.Collider is not { } collider) return;
+        var target = collider.GameObject;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {

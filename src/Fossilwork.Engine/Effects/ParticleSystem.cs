@@ -1,7 +1,7 @@
 namespace Fossilwork.Engine.Effects;
 
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
@@ -29,7 +29,7 @@ public sealed class ParticleSystem : Behaviour
         set => maxParticles = Math.Max(0, value);
     }
 
-    /// <summary>Particles emitted by each <see cref="Play"/>.</summary>
+    /// <summary>Particles emitted by each <see cref="Play()"/> or <see cref="Play(System.Numerics.Vector3)"/>.</summary>
     public int BurstCount { get; set; } = 20;
 
     /// <summary>Particles per second while playing a looping effect.</summary>

@@ -35,12 +35,12 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (!ownsMaterial)
+            if (!ownsMaterial || material == null)
             {
                 material = material?.Clone() ?? new Material();
                 ownsMaterial = true;
             }
-            return material!;
+            return material;
         }
         set
         {

@@ -1,7 +1,4 @@
 namespace Fossilwork.Engine.MathUtil;
-
-using System.Numerics;
-
 /// <summary>A colour as four floats in 0..1. Serialises as an object with the keys r, g, b, a.</summary>
 public struct Color : IEquatable<Color>
 {

@@ -49,6 +49,9 @@ public sealed class FilePreferences : Preferences
     private readonly string? recordKey;
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
+    /// <param name="folder">The data folder.</param>
+    /// <param name="log">Where a file kept aside or a failed write is reported.</param>
+    /// <param name="fileName">The preferences file's name in the folder.</param>
     /// <param name="now">Local time for the dated name of an unreadable file (tests fix it).</param>
     /// <param name="fileSystem">Where the files live (tests fail or stop it at any step).</param>
     /// <param name="recordKey">A key every file the owner writes holds: a file without it is damaged, not empty.</param>

@@ -100,8 +100,9 @@ public sealed class SequenceRunner
         delayed.RemoveAll(static d => d.Cancelled || d.Done);
     }
 
+    // Only sequences with an owner are asked; one whose owner is gone is not alive.
     private static bool Alive(Sequence s) =>
-        s.life == SequenceLife.UntilDestroyed ? s.owner!.IsAlive : s.owner!.IsAliveAndActive();
+        s.owner is { } owner && (s.life == SequenceLife.UntilDestroyed ? owner.IsAlive : owner.IsAliveAndActive());
 
     private bool SafeCondition(Sequence s)
     {

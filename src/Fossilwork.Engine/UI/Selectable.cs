@@ -11,6 +11,13 @@ public abstract class Selectable : Behaviour
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The focus may land here without the player moving it here: as the first control a key
+    /// shows, or in place of a focused control that went away. Off for a control whose press by
+    /// reflex would throw the player's work away (SKIP): Tab or an arrow still reaches it.
+    /// </summary>
+    public bool TakesFocusByItself { get; set; } = true;
+
     public Graphic? TargetGraphic => GetComponent<Graphic>();
 
     /// <summary>

@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Input;
@@ -17,6 +18,8 @@ using Fossilwork.Engine.Scene;
 /// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
 /// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
 /// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
+/// The focus goes by itself (at the first key, or when what had it went away) only to a control
+/// that <see cref="Selectable.TakesFocusByItself"/>.
 /// </para>
 /// </summary>
 public sealed class UiSystem
@@ -242,7 +245,7 @@ public sealed class UiSystem
             FocusFirst();
             return;
         }
-        Submit(focused!);
+        Submit(focused);
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)
@@ -255,7 +258,7 @@ public sealed class UiSystem
             return true;
         }
         CollectCandidates();
-        Vector2 from = CentreOf(focused!);
+        Vector2 from = CentreOf(focused);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
@@ -292,10 +295,13 @@ public sealed class UiSystem
         focused = candidates[((at + step) % candidates.Count + candidates.Count) % candidates.Count];
     }
 
+    /// <summary>The first control in reading order that may take the focus by itself, if any.</summary>
     private void FocusFirst()
     {
         CollectCandidates();
-        focused = candidates.Count > 0 ? candidates[0] : null;
+        focused = null;
+        for (int i = 0; i < candidates.Count && focused == null; i++)
+            if (candidates[i].TakesFocusByItself) focused = candidates[i];
         keyboardMode = true;
     }
 
@@ -346,7 +352,7 @@ public sealed class UiSystem
     private static Vector2 CentreOf(Selectable s) => RectTransform.SpaceOf((s.TargetGraphic ?? (Component)s).Transform).CanvasRect.Center;
 
     /// <summary>A press at the control's middle would land on it.</summary>
-    private bool IsReachable(Selectable? s)
+    private bool IsReachable([NotNullWhen(true)] Selectable? s)
     {
         if (s == null || !s.IsAlive || !s.IsClickable || !s.GameObject.ActiveInHierarchy) return false;
         var v = new HitVisitor(CentreOf(s));

@@ -1,9 +1,9 @@
 namespace Fossilwork.Game.Autoplay;
 
-using Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
@@ -116,21 +116,21 @@ internal sealed class DinoSceneDriver
                 }
                 return;
             case Phase.Carry:
-            {
-                finger.Hold(true);
-                var slot = stage.curDino.GetPart(bone.Id);
-                Vector2 goal = plan == Plan.MissOnce && !missed || slot == null
-                    ? new Vector2(world.Screen.Width * 0.12f, world.Screen.Height * 0.22f)
-                    : ScreenOf(cam, slot.Transform.Position);
-                if (!finger.MoveFinger(world, goal, CarrySpeed)) return;
-                // Lines the bone up a moment before letting go.
-                waited += world.Time.DeltaTime;
-                if (waited < ReadTime) return;
-                finger.Hold(false);
-                phase = Phase.Settle;
-                waited = 0f;
-                return;
-            }
+                {
+                    finger.Hold(true);
+                    var slot = stage.curDino.GetPart(bone.Id);
+                    Vector2 goal = plan == Plan.MissOnce && !missed || slot == null
+                        ? new Vector2(world.Screen.Width * 0.12f, world.Screen.Height * 0.22f)
+                        : ScreenOf(cam, slot.Transform.Position);
+                    if (!finger.MoveFinger(world, goal, CarrySpeed)) return;
+                    // Lines the bone up a moment before letting go.
+                    waited += world.Time.DeltaTime;
+                    if (waited < ReadTime) return;
+                    finger.Hold(false);
+                    phase = Phase.Settle;
+                    waited = 0f;
+                    return;
+                }
             default:
                 finger.Hold(false);
                 waited += world.Time.DeltaTime;

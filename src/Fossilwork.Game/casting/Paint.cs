@@ -42,7 +42,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public bool Ready => ready;
 
     /// <summary>Where a bottle's name plate shows, from the bottle's root: below it, toward the viewer.</summary>
-    public static readonly Vector3 LabelOffset = new(0f, -0.093f, -0.055f);
+    public static readonly Vector3 LabelOffset = new(0f, -0.075f, -0.055f);
 
     /// <summary>The bottle can be taken now (a free bottle, or a reward bottle the player owns).</summary>
     public bool IsFree => !IsRewardBottle || Rules.SlotState(GameValues.Of(World), Rules.PaintBottleSlot(id)) == Rules.RewardSlot.owned;

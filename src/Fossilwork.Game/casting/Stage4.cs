@@ -98,9 +98,13 @@ public sealed class Stage4 : Behaviour
         StartSequence(StageAnim1());
     }
 
+    /// <summary>How far the cupboard sinks for each unit it goes back when a bottle is taken.</summary>
+    public static readonly Vector3 CupboardDrop = new(0f, -1.2f, 0f);
+
     public void SetPaint(Color clr)
     {
-        cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ, cupBoardOffset, 0.5f);
+        // Back out of the way, and down a little with it, so the shelf stays in view below the stage row.
+        cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
         var bottle = Paint.Instance;
         if (bottle.IsAlive()) bottle.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
         paintColor = clr;
@@ -203,6 +207,7 @@ public sealed class Stage4 : Behaviour
             World.Activity = PouringActivity;
         }
         fill = Math.Clamp(fill + DeltaTime * paintSpeed, 0f, 100f);
+        if (fill >= Rules.PlateFullPercent) fill = 100f;
     }
 
     private void StopPainting()

@@ -11,7 +11,6 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art.Casting;
-using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
@@ -68,7 +67,7 @@ internal static class CastingProps
         for (int i = 0; i < Bottles.Length; i++)
         {
             var local = new Vector3((i - (Bottles.Length - 1) * 0.5f) * spacing, -CastingArt.BottleBase + 0.015f, -0.02f);
-            BuildBottle(world, cupboard.Transform, hud, Bottles[i], local);
+            BuildBottle(world, cupboard.Transform, hud, Bottles[i], local, lowerRow: i % 2 == 1);
         }
 
         var stream = new GameObject(world, "Paint Stream", props.Transform);
@@ -103,7 +102,15 @@ internal static class CastingProps
         props.SetActive(false);
     }
 
-    private static void BuildBottle(World world, Transform cupboard, Transform hud, Bottle look, Vector3 local)
+    /// <summary>
+    /// A name plate's size and words: wider than a bottle's share of the shelf, so every other
+    /// plate sits a row lower and neighbours never touch.
+    /// </summary>
+    private static readonly Vector2 PlateSize = new(196, 54);
+    private const float PlateFont = 40f;
+    private const float LowerRowDrop = 58f;
+
+    private static void BuildBottle(World world, Transform cupboard, Transform hud, Bottle look, Vector3 local, bool lowerRow)
     {
         var root = new GameObject(world, UiNames.Casting.Bottle(look.Id), cupboard);
         root.Transform.LocalPosition = local;
@@ -142,11 +149,12 @@ internal static class CastingProps
         var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = Paint.LabelOffset });
         var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
         anchor.content = content;
-        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), new Vector2(138, 46), default, UiKit.Cream, 18f);
+        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, lowerRow ? -LowerRowDrop : 0f), UiKit.Cream, 20f);
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
-        var name = UiKit.Text(plate.Transform, "Name", look.Name, 30f, new Vector2(0.5f, 0.5f), new Vector2(134, 44), default, UiKit.Ink);
+        var name = UiKit.Text(plate.Transform, "Name", look.Name, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
         name.Shadow = false;
+        name.ShrinkToFit = true;
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
         plate.RaycastTarget = true;
         var pick = plate.GameObject.AddComponent<Button>();

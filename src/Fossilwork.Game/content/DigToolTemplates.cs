@@ -3,7 +3,6 @@ namespace Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;

@@ -78,8 +78,11 @@ internal static class DinoScene
         BuildWinPanel(root, ui);
         var tutorial = PlayHud.BuildTutorial(root);
         PlayHud.BuildHintToast(root);
-        tutorial.hand!.AddComponent<DragHint>();
-        tutorial.hand.GetComponent<Animator>()!.Controller = DragHandController();
+        if (tutorial.hand is { } hand)
+        {
+            hand.AddComponent<DragHint>();
+            if (hand.GetComponent<Animator>() is { } animator) animator.Controller = DragHandController();
+        }
 
         PlayHud.BuildFade(world);
     }
@@ -202,7 +205,8 @@ internal static class DinoScene
         // Over the gallery's interface, under the win panel.
         var settings = SettingsScreen.Build(root);
         IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick);
-        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Bottom, new Vector2(1020, 70), new Vector2(0, 500), Color.White, TextAlign.Center, 4f);
+        // Under the level bar, where the wall is bare: the species' name keeps its place over the play button.
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Top, new Vector2(1020, 70), new Vector2(0, -335), Color.White, TextAlign.Center, 4f);
         ui.photoText.ShrinkToFit = true;
         ui.photoText.GameObject.SetActive(false);
     }

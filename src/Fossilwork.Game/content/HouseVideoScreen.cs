@@ -4,7 +4,6 @@ using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
-using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Services;

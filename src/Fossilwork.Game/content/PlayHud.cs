@@ -160,6 +160,9 @@ internal static class PlayHud
         var caption = button.Transform.Find(UiNames.Caption);
         if (caption != null) caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-22, 0);
         UiKit.Icon(button.Transform, "Icon", PlayArt.Skip, new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-46, 0));
+        // A second Enter by reflex after picking a tool must not throw the stage away: SKIP is
+        // reached with Tab or an arrow, never by the focus finding it.
+        button.TakesFocusByItself = false;
         button.GameObject.AddComponent<SkipButton>();
     }
 

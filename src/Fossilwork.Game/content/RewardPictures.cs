@@ -2,7 +2,6 @@ namespace Fossilwork.Game.Content;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
-using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;

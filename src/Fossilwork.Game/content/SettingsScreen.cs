@@ -1,7 +1,6 @@
 namespace Fossilwork.Game.Content;
 
 using System.Numerics;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
@@ -91,7 +90,7 @@ internal static class SettingsScreen
     {
         RowLabel(card, caption, y);
         var pill = UiKit.Button(card, name, "OFF", Right, new Vector2(200, 96), new Vector2(-150, y), SettingsPanel.SwitchOff, onClick, 48f);
-        return pill.GetComponent<Image>()!;
+        return pill.GetComponent<Image>() ?? throw new InvalidOperationException("A button is built on its picture.");
     }
 
     private static Slider Slider(Transform card, SettingsPanel settings)

@@ -26,4 +26,5 @@ public sealed class Cam : Behaviour
             Transform.Position = startPos + (endPos - startPos) * t;
             yield return Wait.NextFrame;
         }
-    }}
+    }
+}

@@ -51,4 +51,5 @@ public sealed class Fading : Behaviour
             yield return Wait.NextFrame;
         }
         action?.Invoke();
-    }}
+    }
+}

@@ -2,9 +2,7 @@ namespace Fossilwork.Game.Core;
 
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 
 /// <summary>

@@ -2,9 +2,7 @@ namespace Fossilwork.Game.Core;
 
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
-using Fossilwork.Engine.Time;
 using Fossilwork.Game;
-using Fossilwork.Game.Content;
 
 /// <summary>
 /// The start-up router: one second after the start-up scene is shown goes on to the game, the

@@ -142,10 +142,17 @@ public static class Rules
     public const float BrushLeftWhenDone = 0.2f;
 
     /// <summary>
-    /// How fast a plate fills while paint pours on it, in percent per second: a plate in 2.5 seconds,
-    /// both in about five seconds of steady pouring.
+    /// How fast a plate fills while paint pours on it, in percent per second: a plate in about 2.25 seconds
+    /// (it counts as full at <see cref="PlateFullPercent"/>), both in under five seconds of steady pouring.
     /// </summary>
     public const float PourSpeed = 40f;
+
+    /// <summary>
+    /// A plate counts as full, and its paint stands at the face, once it is this many percent
+    /// poured: the last few percent cannot be told from full, so a player who sees both plates
+    /// full is not left pouring on.
+    /// </summary>
+    public const float PlateFullPercent = 90f;
 
     /// <summary>Seconds after which the new bone places itself in the skeleton if the player has not.</summary>
     public const float AutoPlaceSeconds = 15f;

@@ -184,18 +184,19 @@ public sealed partial class Bone : Behaviour
         pointTops.RemoveRange(kept, pointTops.Count - kept);
     }
 
-    /// <summary>
-    /// True when the recount's ray would surely keep the point: the sand over it lies above both the
-    /// point and the bone's own top there, so the ray meets sand first, too high to count. The bone
-    /// does not move while it is dug, so its top over each point is found once, by a ray at the
-    /// bone alone, and kept in <paramref name="top"/>.
-    /// </summary>
+    /// <summary>True when the recount's ray would surely keep <paramref name="p"/> (see the overload that keeps the bone's top).</summary>
     internal bool StillUnderSand(Vector3 p)
     {
         float top = float.NaN;
         return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance), p, ref top);
     }
 
+    /// <summary>
+    /// True when the recount's ray would surely keep the point: the sand over it lies above both the
+    /// point and the bone's own top there, so the ray meets sand first, too high to count. The bone
+    /// does not move while it is dug, so its top over each point is found once, by a ray at the
+    /// bone alone, and kept in <paramref name="top"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool StillUnderSand(in Sand.CoverTest cover, Vector3 p, ref float top)
     {

@@ -166,7 +166,7 @@ public sealed class DinoUI : Behaviour
     }
 
     // Longer than this, the folders above the photo's own are left out of the line.
-    private const int PhotoLineLength = 52;
+    private const int PhotoLineLength = 56;
 
     /// <summary>The line saying where the photo went: short enough to read at a glance, the file and its folder always in it.</summary>
     public static string PhotoLine(string path)

@@ -1,6 +1,5 @@
 namespace Fossilwork.Game.Gallery;
 
-using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;

@@ -1,6 +1,5 @@
 namespace Fossilwork.Game.Gallery;
 
-using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Physics;
@@ -162,7 +161,7 @@ public sealed class Stage5 : Behaviour
     /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
     public const string MissedText = "TRY AGAIN!";
 
-    /// <summary>A missed drop says so: a low sound, a word over the bone's place, and the hand shows the drag once more.</summary>
+    /// <summary>A missed drop says so: a low sound, a word under the bone's place, and the hand shows the drag once more.</summary>
     private void MissedCue()
     {
         SoundManager.Instance?.PlayDeny();
@@ -170,13 +169,15 @@ public sealed class Stage5 : Behaviour
         if (cam != null && curDino != null && HintToast.Instance is { } toast)
         {
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
-            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + new Vector2(0f, MissedTextAbove));
+            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
         Tutorial.Instance?.ShowTutorial4();
+        // The picture waits until the bone is back at its place, under the word.
+        Invoke(() => World.RequestCapture("missed-drop"), SnapTime + 0.1f);
     }
 
-    // Above the bone waiting at its spawn point, clear of it.
-    private const float MissedTextAbove = 200f;
+    // Under the bone waiting at its spawn point, on the empty floor, clear of the skeleton.
+    private const float MissedTextBelow = 170f;
 
     /// <summary>Glides the loose bone into the slot and takes its pose; the twin slot follows.</summary>
     private void Place(Bone bone, Dino dino, DinoPart slot)

@@ -2,7 +2,6 @@ namespace Fossilwork.Engine.Tests.Physics;
 
 using System.Numerics;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.TestSupport;
@@ -123,13 +122,13 @@ public class BroadPhaseTests
         var world = new World(3);
         var boxes = new List<BoxCollider>();
         for (int x = 0; x < 20; x++)
-        for (int z = 0; z < 18; z++)
-        {
-            var b = new GameObject(world, "bone").AddComponent<BoxCollider>();
-            b.Transform.Position = new Vector3(x, 0.5f, z);
-            b.Size = new Vector3(0.5f, 0.5f, 0.5f);
-            boxes.Add(b);
-        }
+            for (int z = 0; z < 18; z++)
+            {
+                var b = new GameObject(world, "bone").AddComponent<BoxCollider>();
+                b.Transform.Position = new Vector3(x, 0.5f, z);
+                b.Size = new Vector3(0.5f, 0.5f, 0.5f);
+                boxes.Add(b);
+            }
         var down = new Ray(new Vector3(4f, 5f, 6f), -Vector3.UnitY);
         var filter = new CountingFilter(PhysicsWorld.AllLayers);
         Assert.True(world.Physics.Raycast(down, ref filter, out var hit));

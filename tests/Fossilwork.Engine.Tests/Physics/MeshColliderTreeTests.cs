@@ -87,8 +87,8 @@ public class MeshColliderTreeTests
         for (int i = 0; i < 500; i++)
             rays.Add(new Ray(new Vector3(-0.5f + (float)rnd.NextDouble(), 1f, -0.5f + (float)rnd.NextDouble()), -Vector3.UnitY));
         for (int i = 0; i <= size; i += 5)
-        for (int j = 0; j <= size; j += 5)
-            rays.Add(new Ray(new Vector3(v[i * (size + 1) + j].X, 1f, v[i * (size + 1) + j].Z), -Vector3.UnitY));
+            for (int j = 0; j <= size; j += 5)
+                rays.Add(new Ray(new Vector3(v[i * (size + 1) + j].X, 1f, v[i * (size + 1) + j].Z), -Vector3.UnitY));
         rays.AddRange(RandomRays(500, 6));
         AssertSameHits(c, rays);
 
@@ -140,20 +140,20 @@ public class MeshColliderTreeTests
         var dirs = new[] { -Vector3.UnitY, new Vector3(0.3f, -1f, 0.2f), new Vector3(-0.5f, -1f, 0f), new Vector3(0f, -1f, -0.7f) };
         int cast = 0;
         foreach (var dir in dirs)
-        for (int i = 0; i <= 2 * size; i++)
-        for (int j = 0; j <= 2 * size; j++)
-        {
-            // Half-cell steps land on vertices, on edges between cells and on each cell's diagonal.
-            var target = new Vector3(j / (2f * size) - 0.5f, 0f, i / (2f * size) - 0.5f);
-            var d = Vector3.Normalize(dir);
-            var ray = new Ray(target - d * (1f / -d.Y), d);
-            // A slanted ray aimed at the border may pass outside the grid above its raised sand.
-            bool border = i == 0 || j == 0 || i == 2 * size || j == 2 * size;
-            if (border && dir != -Vector3.UnitY && !c.RaycastBruteForce(ray, 10f, out _)) continue;
-            Assert.True(c.Raycast(ray, 10f, out var hit), $"missed at {target} along {dir}");
-            Assert.True(MathF.Abs(hit.Point.X - target.X) < 0.05f && MathF.Abs(hit.Point.Z - target.Z) < 0.05f);
-            cast++;
-        }
+            for (int i = 0; i <= 2 * size; i++)
+                for (int j = 0; j <= 2 * size; j++)
+                {
+                    // Half-cell steps land on vertices, on edges between cells and on each cell's diagonal.
+                    var target = new Vector3(j / (2f * size) - 0.5f, 0f, i / (2f * size) - 0.5f);
+                    var d = Vector3.Normalize(dir);
+                    var ray = new Ray(target - d * (1f / -d.Y), d);
+                    // A slanted ray aimed at the border may pass outside the grid above its raised sand.
+                    bool border = i == 0 || j == 0 || i == 2 * size || j == 2 * size;
+                    if (border && dir != -Vector3.UnitY && !c.RaycastBruteForce(ray, 10f, out _)) continue;
+                    Assert.True(c.Raycast(ray, 10f, out var hit), $"missed at {target} along {dir}");
+                    Assert.True(MathF.Abs(hit.Point.X - target.X) < 0.05f && MathF.Abs(hit.Point.Z - target.Z) < 0.05f);
+                    cast++;
+                }
         Assert.True(cast > 800);
     }
 

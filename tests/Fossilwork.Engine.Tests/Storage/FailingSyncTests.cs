@@ -16,7 +16,7 @@ public class FailingSyncTests
 
     private static readonly int ENOTSUP = OperatingSystem.IsMacOS() ? 45 : 95;
 
-    /// <summary>The sync call, failing with <paramref name="errno"/> on the calls <paramref name="fails"/> picks (0 succeeds).</summary>
+    /// <summary>The sync call, failing with the error number <see cref="Fails"/> gives for each call (0 succeeds).</summary>
     private sealed class Sync
     {
         public readonly List<nint> Handles = new();

@@ -115,6 +115,41 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_control_that_takes_no_focus_by_itself_is_reached_only_on_purpose()
+    {
+        // A picker whose button goes once pressed, with a skip button that shows as the work begins.
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var canvas = f.NewCanvas();
+        var skip = UiFixture.CountingButton(canvas, "skip", new Vector2(900, 1500), Size, clicks.Add);
+        skip.TakesFocusByItself = false;
+        skip.GameObject.SetActive(false);
+        Button? pick = null;
+        pick = UiFixture.CountingButton(canvas, "pick", new Vector2(540, 400), Size, name =>
+        {
+            clicks.Add(name);
+            pick!.GameObject.SetActive(false);
+            skip.GameObject.SetActive(true);
+            f.World.Input.BeginSteering(new Vector2(540, 960));
+        });
+
+        f.Host.PressKey(Key.Enter); // the first key shows the focus on the picker, not on skip
+        Assert.Equal("pick", Focused(f));
+        f.Host.PressKey(Key.Enter);
+        f.Host.Step();
+        Assert.Null(Focused(f));
+        f.Host.PressKey(Key.Enter); // by reflex: neither pressed nor given the focus
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "pick" }, clicks);
+        Assert.Null(Focused(f));
+
+        f.Host.PressKey(Key.Tab);
+        Assert.Equal("skip", Focused(f));
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "pick", "skip" }, clicks);
+    }
+
+    [Fact]
     public void A_slider_follows_the_drag_at_once_ends_on_release_and_steps_by_the_keys()
     {
         var f = new UiFixture();

@@ -1,16 +1,44 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
 namespace Fossilwork.Game.Tests.Casting;
 
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
-using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 public class BottleTests
 {
+    private static UiRect PlateOf(GameFixture f, int id) =>
+        f.World.Find(UiNames.Casting.BottleTag(id))!.Transform.Find(UiNames.Casting.TagContent)!.Find("Name Plate")!.GameObject.GetComponent<RectTransform>()!.GetCanvasRect();
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void The_name_plates_are_big_enough_to_read_never_touch_and_the_shelf_stays_below_the_bars_while_pouring()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        var ids = CastingProps.Bottles.Select(b => b.Id).ToArray();
+        foreach (int a in ids)
+        {
+            Assert.True(PlateOf(f, a).Height >= 50f, $"plate {a} is {PlateOf(f, a).Height} high");
+            foreach (int b in ids)
+                if (a < b) Assert.False(Overlap(PlateOf(f, a), PlateOf(f, b)), $"the plates of bottles {a} and {b} touch");
+        }
+
+        TakeAndFill(f, 2);
+        f.Host.Step();
+        float lowestBar = float.MaxValue;
+        foreach (var name in new[] { "Stage Backing", UiNames.Play.PourBar })
+            if (f.World.Find(name) is { ActiveInHierarchy: true } bar) lowestBar = Math.Min(lowestBar, bar.GetComponent<RectTransform>()!.GetCanvasRect().Y);
+        foreach (int id in ids.Where(i => i != 2))
+        {
+            var bottle = Bottle(f, id);
+            var top = f.World.Ui.ScreenToCanvas(Fossilwork.Game.Tests.Play.PlayScenes.ScreenOf(f, bottle.Transform.TransformPoint(new System.Numerics.Vector3(0f, Fossilwork.Game.Content.Art.Casting.CastingArt.MouthHeight, 0f))));
+            Assert.True(top.Y < lowestBar, $"bottle {id}'s top at {top.Y} is under a bar reaching down to {lowestBar}");
+        }
+    }
+
     private static float Luminance(Color c)
     {
         static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);

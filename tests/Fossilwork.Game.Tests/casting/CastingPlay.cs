@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
@@ -9,6 +8,7 @@ using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>Gets a test to the casting stages of a real play scene and pours as a player would.</summary>
 internal static class CastingPlay

@@ -1,14 +1,13 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
 namespace Fossilwork.Game.Tests.Casting;
 
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.UI;
-using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 public class ColourBlindAidTests
 {

@@ -2,7 +2,6 @@ namespace Fossilwork.Game.Tests.Casting;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Game;
-using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;

@@ -1,18 +1,15 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Animation;
-using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
-using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PaintingTests
 {
@@ -77,7 +74,8 @@ public class PaintingTests
 
         f.Host.RunFor(0.6f);
         Near(onShelf + new Vector3(0f, 0.2f, 0f), bottle.Transform.Position);
-        Near(CastingProps.CupboardStart, cupboard.Transform.Position);
+        // Back where it came from, and lower by its drop, so the shelf stays in view under the stage row.
+        Near(CastingProps.CupboardStart + Stage4.CupboardDrop * Painting.cupBoardOffset, cupboard.Transform.Position);
 
         // One bottle per level: the others no longer answer.
         TapBottle(f, 4);

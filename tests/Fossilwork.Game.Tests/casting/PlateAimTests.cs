@@ -1,12 +1,11 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
-using Fossilwork.Engine.Physics;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 /// <summary>Where a plate is drawn, the pointer pours on it: at every bone's plates and at every window size.</summary>
 public class PlateAimTests

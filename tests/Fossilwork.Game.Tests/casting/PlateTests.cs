@@ -1,10 +1,10 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PlateTests
 {

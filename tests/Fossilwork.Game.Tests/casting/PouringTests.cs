@@ -1,17 +1,15 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Animation;
-using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PouringTests
 {
@@ -141,7 +139,7 @@ public class PouringTests
     }
 
     [Fact]
-    public void Both_plates_fill_in_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
+    public void Both_plates_fill_in_under_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
     {
         var f = ToChoosePaint(s => s.level = 2, frameTime: 1f / 60f);
         Assert.Equal(40f, Painting.paintSpeed);
@@ -157,7 +155,8 @@ public class PouringTests
             if (Painting.paining) pouringFrames++;
         }
         Assert.Equal(Stage4.State.complete, Painting.state);
-        Assert.InRange(pouringFrames / 60f, 4.9f, 5.1f);
+        // Each plate counts as full at 90 %, so 4.5 seconds in all.
+        Assert.InRange(pouringFrames / 60f, 4.4f, 4.6f);
         Assert.False(Paint.Instance!.GameObject.ActiveSelf);
         Assert.Equal(2, Fossilwork.Game.UI.UIController.Instance!.shownFillEffectId);
         Assert.Equal(new[] { "Down OK", "Up OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));

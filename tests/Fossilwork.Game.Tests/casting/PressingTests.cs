@@ -1,12 +1,11 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Casting;
 
 using System.Numerics;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PressingTests
 {

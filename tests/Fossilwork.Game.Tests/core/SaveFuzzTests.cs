@@ -6,7 +6,6 @@ using CsCheck;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
-using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.TestSupport;
 
@@ -28,7 +27,8 @@ public class SaveFuzzTests
     private static readonly Gen<Color> GenColor = Gen.Select(GenComponent, GenComponent, GenComponent, GenComponent, (r, g, b, a) => new Color(r, g, b, a));
 
     private static readonly Gen<GameValues.Dino> GenDino =
-        Gen.Select(Gen.Int[0, GameValues.Dino.Bones], GenColor.Array[GameValues.Dino.Bones, GameValues.Dino.Bones + 2], (c, colors) => new GameValues.Dino { curItem = c, colors = colors });
+        Gen.Select(Gen.Int[0, GameValues.Dino.Bones], GenColor.Array[GameValues.Dino.Bones, GameValues.Dino.Bones + 2], Gen.Int[0, GameValues.Dino.Kinds - 1],
+            (c, colors, kind) => new GameValues.Dino { curItem = c, colors = colors, kind = kind });
 
     private static readonly Gen<GameValues.Save> GenSave = Gen.Select(
         Gen.Bool, GenDino.List[1, 4], Gen.Int[0, Rules.MaxLevel], Gen.Bool, Gen.Int, Gen.Int, Gen.Int[0, int.MaxValue],
@@ -36,8 +36,15 @@ public class SaveFuzzTests
         Gen.Bool.Array[GameValues.Save.DigTools, GameValues.Save.DigTools + 2],
         (newGame, dinos, level, boneComplete, sound, vibro, coins, rewards, tools) => new GameValues.Save
         {
-            newGame = newGame, dinos = dinos, level = level, boneComplete = boneComplete, sound = sound, vibro = vibro,
-            coins = coins, unlockRewardObjects = rewards, unlockDigTools = tools,
+            newGame = newGame,
+            dinos = dinos,
+            level = level,
+            boneComplete = boneComplete,
+            sound = sound,
+            vibro = vibro,
+            coins = coins,
+            unlockRewardObjects = rewards,
+            unlockDigTools = tools,
         });
 
     // What damage looks like: bytes dropped, a stray token, a changed letter, a copied span, a cut end.
@@ -76,7 +83,7 @@ public class SaveFuzzTests
         Assert.InRange(s.level, 0, Rules.MaxLevel);
         Assert.True(s.coins >= 0);
         Assert.True(s.unlockRewardObjects.Length >= GameValues.Save.RewardSlots && s.unlockDigTools.Length >= GameValues.Save.DigTools);
-        Assert.All(s.dinos, d => Assert.True(d.colors.Length >= GameValues.Dino.Bones && d.curItem is >= 0 and <= GameValues.Dino.Bones));
+        Assert.All(s.dinos, d => Assert.True(d.colors.Length >= GameValues.Dino.Bones && d.curItem is >= 0 and <= GameValues.Dino.Bones && d.kind is >= 0 and < GameValues.Dino.Kinds));
     }
 
     private static void AssertReadsBackWhole(GameValues.Save s)

@@ -1,4 +1,4 @@
-namespace Fossilwork.Game.Tests;
+namespace Fossilwork.Game.Tests.Core;
 
 using System.Text.RegularExpressions;
 using Fossilwork.Engine.Storage;

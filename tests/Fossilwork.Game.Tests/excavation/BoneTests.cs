@@ -5,7 +5,6 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
-using Fossilwork.Game.Tests;
 
 public class BoneTests
 {

@@ -6,7 +6,6 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Tests;
 using Fossilwork.Game.Tests.Play;
 
 public class SandTests

@@ -1,7 +1,6 @@
 namespace Fossilwork.Game.Tests.Gallery;
 
 using System.Numerics;
-using Fossilwork.Engine.Core;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;

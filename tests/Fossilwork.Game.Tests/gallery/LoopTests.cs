@@ -1,15 +1,13 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game;
-using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>The way into and out of the skeleton scene: from stage 4, across a restart, and played by the demo.</summary>
 public class LoopTests

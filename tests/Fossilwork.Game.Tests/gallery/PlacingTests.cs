@@ -1,17 +1,17 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
-using Fossilwork.Game.Content;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class PlacingTests
 {
@@ -135,11 +135,11 @@ public class PlacingTests
     {
         Vector2 centre = ScreenOf(f, slot.Transform.Position);
         for (int r = 0; r < 200; r += 4)
-        for (int a = 0; a < 16; a++)
-        {
-            var p = centre + r * new Vector2(MathF.Cos(a * MathF.Tau / 16), MathF.Sin(a * MathF.Tau / 16));
-            if (f.World.Physics.Raycast(f.World.MainCamera!.ScreenPointToRay(p), out var hit) && hit.Collider!.GameObject == slot.GameObject) return p;
-        }
+            for (int a = 0; a < 16; a++)
+            {
+                var p = centre + r * new Vector2(MathF.Cos(a * MathF.Tau / 16), MathF.Sin(a * MathF.Tau / 16));
+                if (f.World.Physics.Raycast(f.World.MainCamera!.ScreenPointToRay(p), out var hit) && hit.Collider!.GameObject == slot.GameObject) return p;
+            }
         throw new InvalidOperationException("The slot shows nowhere.");
     }
 
@@ -152,9 +152,14 @@ public class PlacingTests
 
         // A touch on the right slot without the bone, then a drag that ends in empty space.
         f.Host.Tap(ScreenOf(f, SlotOf(3).Transform.Position));
+        f.Audio.Clear();
         Drag(f, new Vector2(60, 300));
         Assert.False(Stage.helper);
         Assert.True(Stage.LooseBone!.Model!.GetComponent<Collider>()!.Enabled);
+        // The miss is said, heard and shown: the word, a low sound, and the hand drawing the drag again.
+        Assert.Equal(Stage5.MissedText, HintToast.Instance!.Showing);
+        Assert.Contains("deny", f.Audio.Played);
+        Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         f.Host.RunFor(0.35f);
         PlayScenes.Near(spawn, Stage.LooseBone.Transform.Position);
         Assert.Equal(level, GameValues.save.level);

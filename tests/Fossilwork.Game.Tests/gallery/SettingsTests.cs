@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
 using System.Numerics;
@@ -10,6 +9,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class SettingsTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
 using Fossilwork.Engine.Graphics;
@@ -7,6 +6,7 @@ using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class SkeletonTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
 using Fossilwork.Game.Content;
@@ -7,6 +6,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>Six species in the hall: each skeleton its own, its slots where the drag goes, its name under it.</summary>
 public class SpeciesTests

@@ -1,7 +1,7 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
 using System.Numerics;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>The skeleton scene's steady moments make no garbage: the idle gallery and a carried bone.</summary>
 public class SteadyFrameTests

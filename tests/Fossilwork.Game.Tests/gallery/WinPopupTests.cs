@@ -1,12 +1,10 @@
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 namespace Fossilwork.Game.Tests.Gallery;
 
-using Fossilwork.Engine.UI;
-using Fossilwork.Game;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class WinPopupTests
 {

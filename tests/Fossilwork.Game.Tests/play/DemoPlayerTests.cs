@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using Fossilwork.Game;
@@ -9,6 +8,7 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class DemoPlayerTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using Fossilwork.Engine.Storage;
@@ -8,6 +7,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class DigToolShopTests
 {

@@ -1,5 +1,3 @@
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Numerics;
@@ -7,9 +5,10 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests.Restoration;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>The next step is always in sight: what a locked thing answers, and the tips of the first levels.</summary>
 public class HintTests

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Globalization;
@@ -6,6 +5,7 @@ using System.Numerics;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class HudTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Numerics;
@@ -9,6 +8,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>A player on the keyboard alone: Tab and the arrows move the focus, Enter presses, Space and the arrows drag.</summary>
 public class KeyboardPlayTests
@@ -133,6 +133,31 @@ public class KeyboardPlayTests
 
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
         Assert.False(GameValues.save.boneComplete);
+    }
+
+    [Fact]
+    public void Enter_again_after_picking_a_tool_keeps_the_stage_and_tab_reaches_skip_on_purpose()
+    {
+        var f = Open();
+        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.stage1), (UiNames.Brushing.PaintTool(0), Game.Stage.stage2) })
+        {
+            TabTo(f, tool);
+            f.Host.PressKey(Key.Enter);
+            // By reflex, once as the camera moves and again once the work has begun.
+            f.Host.PressKey(Key.Enter);
+            Assert.True(f.Host.RunUntil(() => Conductor.stage == working, 40), $"{tool} was not taken");
+            f.Host.RunFor(0.3f);
+            f.Host.PressKey(Key.Enter);
+            f.Host.RunFor(0.5f);
+            Assert.Equal(working, Conductor.stage);
+            Assert.Null(Focused(f));
+
+            f.Host.PressKey(Key.Tab);
+            Assert.Equal(UiNames.Play.Skip, Focused(f));
+            f.Host.PressKey(Key.Enter);
+            Assert.NotEqual(working, Conductor.stage);
+            if (working == Game.Stage.stage1) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
+        }
     }
 
     [Fact]

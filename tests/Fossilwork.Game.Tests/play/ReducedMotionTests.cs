@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Numerics;
@@ -9,6 +8,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class ReducedMotionTests
 {

@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Play;
 
 using System.Numerics;
@@ -7,7 +6,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class StageMachineTests
 {

@@ -1,9 +1,6 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 namespace Fossilwork.Game.Tests.Restoration;
 
 using System.Numerics;
-using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
@@ -14,6 +11,8 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 
 public class BrushingTests
 {
@@ -87,7 +86,7 @@ public class BrushingTests
     [InlineData(0.21f, true)]
     public void A_mask_value_tints_by_its_share_but_counts_only_above_a_fifth(float level, bool counts)
     {
-        var f = OpenBrushing();
+        OpenBrushing();
         var bone = Bone.Instance!;
         var (x, y) = BoneTexel(bone);
         bone.brushSize = (1, 1);
@@ -114,7 +113,7 @@ public class BrushingTests
     [Fact]
     public void Texels_off_the_bone_take_paint_but_never_count_and_the_edges_clamp()
     {
-        var f = OpenBrushing();
+        OpenBrushing();
         var bone = Bone.Instance!;
         int w = bone.tex!.Width, h = bone.tex.Height;
         Assert.Equal(0, bone.colors[0, 0]);

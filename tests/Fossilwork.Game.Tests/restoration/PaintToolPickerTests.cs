@@ -1,5 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 namespace Fossilwork.Game.Tests.Restoration;
 
 using Fossilwork.Engine.Scene;
@@ -7,8 +5,9 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
-using Fossilwork.Game.Tests;
 using Fossilwork.Game.UI;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 
 public class PaintToolPickerTests
 {

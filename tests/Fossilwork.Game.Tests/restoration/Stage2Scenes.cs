@@ -1,4 +1,3 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
 namespace Fossilwork.Game.Tests.Restoration;
 
 using System.Numerics;
@@ -10,6 +9,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>Gets a test to the paint tool picker of a real level, as a player would: pick, dig (skipped), glide.</summary>
 internal static class Stage2Scenes
@@ -32,7 +32,7 @@ internal static class Stage2Scenes
         return f;
     }
 
-    /// <summary>Picks paint tool <paramref name="id"/> from the picker; stage 2 begins at once.</summary>
+    /// <summary>Picks paint tool <paramref name="tool"/> from the picker; stage 2 begins at once.</summary>
     public static GameFixture OpenBrushing(int tool = 0, Action<GameValues.Save>? setUp = null)
     {
         var f = OpenPicker(setUp);

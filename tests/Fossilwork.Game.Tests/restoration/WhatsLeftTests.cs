@@ -1,14 +1,12 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 namespace Fossilwork.Game.Tests.Restoration;
 
 using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content;
-using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
-using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 
 /// <summary>After a while without progress the game shows what is left, and stops the moment progress comes.</summary>
 public class WhatsLeftTests

@@ -1,12 +1,11 @@
-using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 namespace Fossilwork.Game.Tests.Services;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
+using static Fossilwork.Game.Tests.Play.PlayScenes;
+using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
 
 public class AdServiceTests
 {

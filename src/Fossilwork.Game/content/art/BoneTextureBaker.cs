@@ -23,20 +23,20 @@ public static class BoneTextureBaker
         Color pore = Color.FromHex(0xC9B48E);
         Color crack = Color.FromHex(0x9C8664);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-            // Old bone darkens toward its worn ends.
-            float end = MathF.Pow(MathF.Abs(u - 0.5f) * 2f, 3f) * 0.14f;
-            float mottle = (Noise.Perlin(u * 6f + seed, v * 6f) - 0.5f) * 0.08f;
-            Color c = Ivory * (1f - end + mottle);
-            float pores = Noise.Perlin(u * 40f + seed * 3f, v * 40f + 7f);
-            if (pores > 0.68f) c = Color.Lerp(c, pore, (pores - 0.68f) * 3f);
-            float ridge = MathF.Abs(Noise.Perlin(u * 9f - seed, v * 9f + 3.3f) - 0.5f);
-            if (ridge < 0.012f) c = Color.Lerp(c, crack, 0.55f * (1f - ridge / 0.012f));
-            c.a = covered[y * Size + x] ? 1f : 0f;
-            px[y * Size + x] = c.ToColor32();
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
+                // Old bone darkens toward its worn ends.
+                float end = MathF.Pow(MathF.Abs(u - 0.5f) * 2f, 3f) * 0.14f;
+                float mottle = (Noise.Perlin(u * 6f + seed, v * 6f) - 0.5f) * 0.08f;
+                Color c = Ivory * (1f - end + mottle);
+                float pores = Noise.Perlin(u * 40f + seed * 3f, v * 40f + 7f);
+                if (pores > 0.68f) c = Color.Lerp(c, pore, (pores - 0.68f) * 3f);
+                float ridge = MathF.Abs(Noise.Perlin(u * 9f - seed, v * 9f + 3.3f) - 0.5f);
+                if (ridge < 0.012f) c = Color.Lerp(c, crack, 0.55f * (1f - ridge / 0.012f));
+                c.a = covered[y * Size + x] ? 1f : 0f;
+                px[y * Size + x] = c.ToColor32();
+            }
         tex.Apply();
         return tex;
     }
@@ -60,26 +60,26 @@ public static class BoneTextureBaker
             float area = Cross(b - a, c - a);
             if (MathF.Abs(area) < 1e-9f) continue;
             for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                Vector2 p = new(x + 0.5f, y + 0.5f);
-                float w0 = Cross(b - a, p - a) / area, w1 = Cross(c - b, p - b) / area, w2 = Cross(a - c, p - c) / area;
-                if (w0 >= 0 && w1 >= 0 && w2 >= 0) hit[y * size + x] = true;
-            }
+                for (int x = x0; x <= x1; x++)
+                {
+                    Vector2 p = new(x + 0.5f, y + 0.5f);
+                    float w0 = Cross(b - a, p - a) / area, w1 = Cross(c - b, p - b) / area, w2 = Cross(a - c, p - c) / area;
+                    if (w0 >= 0 && w1 >= 0 && w2 >= 0) hit[y * size + x] = true;
+                }
         }
         if (dilation <= 0) return hit;
         var grown = new bool[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            if (!hit[y * size + x]) continue;
-            for (int dy = -dilation; dy <= dilation; dy++)
-            for (int dx = -dilation; dx <= dilation; dx++)
+            for (int x = 0; x < size; x++)
             {
-                int xx = x + dx, yy = y + dy;
-                if ((uint)xx < (uint)size && (uint)yy < (uint)size) grown[yy * size + xx] = true;
+                if (!hit[y * size + x]) continue;
+                for (int dy = -dilation; dy <= dilation; dy++)
+                    for (int dx = -dilation; dx <= dilation; dx++)
+                    {
+                        int xx = x + dx, yy = y + dy;
+                        if ((uint)xx < (uint)size && (uint)yy < (uint)size) grown[yy * size + xx] = true;
+                    }
             }
-        }
         return grown;
     }
 

@@ -167,20 +167,20 @@ public sealed class MeshBuilder
             var (kx, ky, kz) = Key(p);
             float occ = 0f, count = 0f;
             for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                if (!grid.TryGetValue((kx + dx, ky + dy, kz + dz), out var list)) continue;
-                foreach (int j in list)
-                {
-                    Vector3 d = vertices[j] - p;
-                    float dist = d.Length();
-                    if (dist < 1e-5f || dist > radius) continue;
-                    count++;
-                    float facing = Vector3.Dot(d / dist, n);
-                    if (facing > 0.1f) occ += facing * (1f - dist / radius);
-                }
-            }
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dz = -1; dz <= 1; dz++)
+                    {
+                        if (!grid.TryGetValue((kx + dx, ky + dy, kz + dz), out var list)) continue;
+                        foreach (int j in list)
+                        {
+                            Vector3 d = vertices[j] - p;
+                            float dist = d.Length();
+                            if (dist < 1e-5f || dist > radius) continue;
+                            count++;
+                            float facing = Vector3.Dot(d / dist, n);
+                            if (facing > 0.1f) occ += facing * (1f - dist / radius);
+                        }
+                    }
             float ao = count > 0 ? 1f - strength * MathF.Min(1f, occ / MathF.Max(4f, count * 0.25f)) : 1f;
             float low = 1f - heightDarkening * (1f - (p.Y - min.Y) / h);
             Color c = colors[i].ToColor();
@@ -306,27 +306,27 @@ public sealed class MeshBuilder
         {
             var idx = new int[n + 1, n + 1];
             for (int i = 0; i <= n; i++)
-            for (int j = 0; j <= n; j++)
-            {
-                Vector3 c = fn + fu * (2f * i / n - 1f) + fv * (2f * j / n - 1f);
-                var key = ((int)MathF.Round(c.X * n), (int)MathF.Round(c.Y * n), (int)MathF.Round(c.Z * n));
-                if (!shared.TryGetValue(key, out int vi))
+                for (int j = 0; j <= n; j++)
                 {
-                    Vector3 cube = c * half;
-                    Vector3 clamped = Vector3.Clamp(cube, -inner, inner);
-                    Vector3 d = cube - clamped;
-                    Vector3 p = d.LengthSquared() > 1e-12f ? clamped + Vector3.Normalize(d) * radius : cube;
-                    vi = part.AddVertex(p);
-                    shared[key] = vi;
+                    Vector3 c = fn + fu * (2f * i / n - 1f) + fv * (2f * j / n - 1f);
+                    var key = ((int)MathF.Round(c.X * n), (int)MathF.Round(c.Y * n), (int)MathF.Round(c.Z * n));
+                    if (!shared.TryGetValue(key, out int vi))
+                    {
+                        Vector3 cube = c * half;
+                        Vector3 clamped = Vector3.Clamp(cube, -inner, inner);
+                        Vector3 d = cube - clamped;
+                        Vector3 p = d.LengthSquared() > 1e-12f ? clamped + Vector3.Normalize(d) * radius : cube;
+                        vi = part.AddVertex(p);
+                        shared[key] = vi;
+                    }
+                    idx[i, j] = vi;
                 }
-                idx[i, j] = vi;
-            }
             for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                part.AddTriangle(idx[i, j], idx[i + 1, j], idx[i + 1, j + 1]);
-                part.AddTriangle(idx[i, j], idx[i + 1, j + 1], idx[i, j + 1]);
-            }
+                for (int j = 0; j < n; j++)
+                {
+                    part.AddTriangle(idx[i, j], idx[i + 1, j], idx[i + 1, j + 1]);
+                    part.AddTriangle(idx[i, j], idx[i + 1, j + 1], idx[i, j + 1]);
+                }
         }
         // Cube faces were laid with mixed handedness; fix each face's triangles to point away from the centre.
         for (int t = 0; t < part.triangles.Count; t += 3)

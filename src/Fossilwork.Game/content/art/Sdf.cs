@@ -79,7 +79,7 @@ public static class Sdf
         return d;
     };
 
-    /// <summary>Carves <paramref name="cut"/> out of <paramref name="shape"/> with a rounded rim.</summary>
+    /// <summary>Carves <paramref name="cuts"/> out of <paramref name="shape"/> with a rounded rim.</summary>
     public static DistanceField Subtract(DistanceField shape, float k, params DistanceField[] cuts) => p =>
     {
         float d = shape(p);

@@ -25,13 +25,13 @@ public static class SdfMesher
         Parallel.For(0, nz, ArtThreads.Options, z =>
         {
             for (int y = 0; y < ny; y++)
-            for (int x = 0; x < nx; x++)
-            {
-                bool border = x == 0 || y == 0 || z == 0 || x == nx - 1 || y == ny - 1 || z == nz - 1;
-                float v = field(min + new Vector3(x, y, z) * cell);
-                // Exactly zero would be neither side; nudge it out.
-                d[(z * ny + y) * nx + x] = border ? MathF.Max(v, cell) : (v == 0f ? 1e-7f : v);
-            }
+                for (int x = 0; x < nx; x++)
+                {
+                    bool border = x == 0 || y == 0 || z == 0 || x == nx - 1 || y == ny - 1 || z == nz - 1;
+                    float v = field(min + new Vector3(x, y, z) * cell);
+                    // Exactly zero would be neither side; nudge it out.
+                    d[(z * ny + y) * nx + x] = border ? MathF.Max(v, cell) : (v == 0f ? 1e-7f : v);
+                }
         });
 
         var builder = new MeshBuilder();
@@ -40,54 +40,54 @@ public static class SdfMesher
         int CellIdx(int x, int y, int z) => (z * (ny - 1) + y) * (nx - 1) + x;
         Span<float> corner = stackalloc float[8];
         for (int z = 0; z < nz - 1; z++)
-        for (int y = 0; y < ny - 1; y++)
-        for (int x = 0; x < nx - 1; x++)
-        {
-            int inside = 0;
-            for (int c = 0; c < 8; c++)
-            {
-                corner[c] = d[Idx(x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1))];
-                if (corner[c] < 0) inside++;
-            }
-            if (inside == 0 || inside == 8) continue;
-            Vector3 sum = Vector3.Zero;
-            int n = 0;
-            for (int c = 0; c < 8; c++)
-            for (int axis = 0; axis < 3; axis++)
-            {
-                int o = c | (1 << axis);
-                if (o == c) continue;
-                float a = corner[c], b = corner[o];
-                if ((a < 0) == (b < 0)) continue;
-                float t = a / (a - b);
-                Vector3 pa = new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
-                Vector3 pb = new(o & 1, (o >> 1) & 1, (o >> 2) & 1);
-                sum += pa + (pb - pa) * t;
-                n++;
-            }
-            Vector3 local = sum / n;
-            cellVertex[CellIdx(x, y, z)] = builder.AddVertex(P(x, y, z) + local * cell);
-        }
+            for (int y = 0; y < ny - 1; y++)
+                for (int x = 0; x < nx - 1; x++)
+                {
+                    int inside = 0;
+                    for (int c = 0; c < 8; c++)
+                    {
+                        corner[c] = d[Idx(x + (c & 1), y + ((c >> 1) & 1), z + ((c >> 2) & 1))];
+                        if (corner[c] < 0) inside++;
+                    }
+                    if (inside == 0 || inside == 8) continue;
+                    Vector3 sum = Vector3.Zero;
+                    int n = 0;
+                    for (int c = 0; c < 8; c++)
+                        for (int axis = 0; axis < 3; axis++)
+                        {
+                            int o = c | (1 << axis);
+                            if (o == c) continue;
+                            float a = corner[c], b = corner[o];
+                            if ((a < 0) == (b < 0)) continue;
+                            float t = a / (a - b);
+                            Vector3 pa = new(c & 1, (c >> 1) & 1, (c >> 2) & 1);
+                            Vector3 pb = new(o & 1, (o >> 1) & 1, (o >> 2) & 1);
+                            sum += pa + (pb - pa) * t;
+                            n++;
+                        }
+                    Vector3 local = sum / n;
+                    cellVertex[CellIdx(x, y, z)] = builder.AddVertex(P(x, y, z) + local * cell);
+                }
 
         // Quads around every crossed edge; the winding faces from inside towards outside.
         for (int z = 1; z < nz - 1; z++)
-        for (int y = 1; y < ny - 1; y++)
-        for (int x = 1; x < nx - 1; x++)
-        {
-            float d0 = d[Idx(x, y, z)];
-            if (x + 1 < nx && (d0 < 0) != (d[Idx(x + 1, y, z)] < 0))
-                Quad(builder, d0 < 0,
-                    cellVertex[CellIdx(x, y - 1, z - 1)], cellVertex[CellIdx(x, y, z - 1)],
-                    cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x, y - 1, z)]);
-            if (y + 1 < ny && (d0 < 0) != (d[Idx(x, y + 1, z)] < 0))
-                Quad(builder, d0 < 0,
-                    cellVertex[CellIdx(x - 1, y, z - 1)], cellVertex[CellIdx(x - 1, y, z)],
-                    cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x, y, z - 1)]);
-            if (z + 1 < nz && (d0 < 0) != (d[Idx(x, y, z + 1)] < 0))
-                Quad(builder, d0 < 0,
-                    cellVertex[CellIdx(x - 1, y - 1, z)], cellVertex[CellIdx(x, y - 1, z)],
-                    cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x - 1, y, z)]);
-        }
+            for (int y = 1; y < ny - 1; y++)
+                for (int x = 1; x < nx - 1; x++)
+                {
+                    float d0 = d[Idx(x, y, z)];
+                    if (x + 1 < nx && (d0 < 0) != (d[Idx(x + 1, y, z)] < 0))
+                        Quad(builder, d0 < 0,
+                            cellVertex[CellIdx(x, y - 1, z - 1)], cellVertex[CellIdx(x, y, z - 1)],
+                            cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x, y - 1, z)]);
+                    if (y + 1 < ny && (d0 < 0) != (d[Idx(x, y + 1, z)] < 0))
+                        Quad(builder, d0 < 0,
+                            cellVertex[CellIdx(x - 1, y, z - 1)], cellVertex[CellIdx(x - 1, y, z)],
+                            cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x, y, z - 1)]);
+                    if (z + 1 < nz && (d0 < 0) != (d[Idx(x, y, z + 1)] < 0))
+                        Quad(builder, d0 < 0,
+                            cellVertex[CellIdx(x - 1, y - 1, z)], cellVertex[CellIdx(x, y - 1, z)],
+                            cellVertex[CellIdx(x, y, z)], cellVertex[CellIdx(x - 1, y, z)]);
+                }
 
         // Snap onto the true surface, but never further than part of a cell (keeps triangles sane).
         var verts = builder.Vertices;

@@ -114,8 +114,8 @@ public sealed class ArtAssetTests
     {
         float s = 0;
         for (int dy = -2; dy <= 2; dy++)
-        for (int dx = -2; dx <= 2; dx++)
-            s += tex.GetPixel((x + dx + tex.Width) % tex.Width, (y + dy + tex.Height) % tex.Height).Grayscale;
+            for (int dx = -2; dx <= 2; dx++)
+                s += tex.GetPixel((x + dx + tex.Width) % tex.Width, (y + dy + tex.Height) % tex.Height).Grayscale;
         return s / 25f;
     }
 

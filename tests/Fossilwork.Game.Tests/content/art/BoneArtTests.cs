@@ -143,12 +143,12 @@ public sealed class BoneArtTests
         var all = Enumerable.Range(0, BoneSets.SetCount).SelectMany(s => BoneSets.GetSet(s)).ToList();
         Assert.Equal(60, all.Count);
         for (int i = 0; i < all.Count; i++)
-        for (int j = i + 1; j < all.Count; j++)
-        {
-            Vector3 d = Vector3.Abs(all[i].Size - all[j].Size);
-            bool differentShape = d.X > 0.01f || d.Y > 0.01f || d.Z > 0.01f || all[i].Mesh.VertexCount != all[j].Mesh.VertexCount;
-            Assert.True(differentShape, $"{all[i].Name} and {all[j].Name} look alike");
-        }
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                Vector3 d = Vector3.Abs(all[i].Size - all[j].Size);
+                bool differentShape = d.X > 0.01f || d.Y > 0.01f || d.Z > 0.01f || all[i].Mesh.VertexCount != all[j].Mesh.VertexCount;
+                Assert.True(differentShape, $"{all[i].Name} and {all[j].Name} look alike");
+            }
         foreach (var s in Enumerable.Range(0, BoneSets.SetCount))
             Assert.Equal(BoneSets.BonesPerSet, BoneSets.GetSet(s).Select(b => b.Name).Distinct().Count());
     }

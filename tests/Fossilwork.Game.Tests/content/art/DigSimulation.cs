@@ -23,8 +23,8 @@ public static class DigSimulation
         int n = Cells + 1;
         var sand = new float[n * n];
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-            sand[i * n + j] = Noise.Perlin(j * 0.04f, i * 0.04f) * 0.05f;
+            for (int j = 0; j < n; j++)
+                sand[i * n + j] = Noise.Perlin(j * 0.04f, i * 0.04f) * 0.05f;
 
         var boneTop = new float[n * n];
         Array.Fill(boneTop, float.MinValue);
@@ -47,13 +47,13 @@ public static class DigSimulation
             Vector3 target = points.MaxBy(p => sand[Index(p, n)] - p.Y);
             int a = Col(target.X), b = Col(target.Z);
             for (int i = 0; i < h; i++)
-            for (int j = 0; j < w; j++)
-            {
-                int col = a + j - w / 2, row = b + i - h / 2;
-                if (col < 0 || col > Cells || row < 0 || row > Cells) continue;
-                int k = row * n + col;
-                sand[k] = Math.Clamp(sand[k] - mask.GetPixel(j, i).Grayscale * tool.DigPower, bone.DigHeight, 1f);
-            }
+                for (int j = 0; j < w; j++)
+                {
+                    int col = a + j - w / 2, row = b + i - h / 2;
+                    if (col < 0 || col > Cells || row < 0 || row > Cells) continue;
+                    int k = row * n + col;
+                    sand[k] = Math.Clamp(sand[k] - mask.GetPixel(j, i).Grayscale * tool.DigPower, bone.DigHeight, 1f);
+                }
             points.RemoveAll(p =>
             {
                 int k = Index(p, n);

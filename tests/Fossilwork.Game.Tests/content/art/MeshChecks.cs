@@ -34,12 +34,12 @@ public static class MeshChecks
         }
         var t = mesh.Triangles;
         for (int i = 0; i < t.Length; i += 3)
-        for (int e = 0; e < 3; e++)
-        {
-            int a = canonical[t[i + e]], b = canonical[t[i + (e + 1) % 3]];
-            var key = a < b ? (a, b) : (b, a);
-            count[key] = count.GetValueOrDefault(key) + (a < b ? 1 : -1);
-        }
+            for (int e = 0; e < 3; e++)
+            {
+                int a = canonical[t[i + e]], b = canonical[t[i + (e + 1) % 3]];
+                var key = a < b ? (a, b) : (b, a);
+                count[key] = count.GetValueOrDefault(key) + (a < b ? 1 : -1);
+            }
         return count.Values.Count(c => c != 0);
     }
 

@@ -1,8 +1,8 @@
-using static Fossilwork.Game.Content.Art.Sdf;
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
 using Fossilwork.Game.Content.Art;
+using static Fossilwork.Game.Content.Art.Sdf;
 
 /// <summary>
 /// Sculpts most skeletons have in some form (limb bones, vertebrae, ribs, feet, hips), shaped by

@@ -1,9 +1,9 @@
-using static Fossilwork.Game.Content.Art.Sdf;
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art;
+using static Fossilwork.Game.Content.Art.Sdf;
 
 /// <summary>
 /// Set 5: a low, broad, armoured plant eater on short legs, its back covered in knobbed plates

@@ -1,8 +1,8 @@
-using static Fossilwork.Game.Content.Art.Sdf;
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
 using Fossilwork.Game.Content.Art;
+using static Fossilwork.Game.Content.Art.Sdf;
 
 /// <summary>
 /// Set 1: a horned, frilled, four-legged plant eater. Same dig frame as the theropod set; the

@@ -1,9 +1,9 @@
-using static Fossilwork.Game.Content.Art.Sdf;
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art;
+using static Fossilwork.Game.Content.Art.Sdf;
 
 /// <summary>
 /// Set 2: a long-necked giant on four pillar legs, a small head held high and a long tail.

@@ -1,9 +1,9 @@
-using static Fossilwork.Game.Content.Art.Sdf;
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art;
+using static Fossilwork.Game.Content.Art.Sdf;
 
 /// <summary>
 /// Set 3: a plant eater with a high arched back carrying two rows of tall plates, a small low

@@ -49,13 +49,13 @@ public static class LightRays
     {
         var tex = new Texture(TextureSize, TextureSize, "light rays");
         for (int y = 0; y < TextureSize; y++)
-        for (int x = 0; x < TextureSize; x++)
-        {
-            float u = (x + 0.5f) / TextureSize, v = (y + 0.5f) / TextureSize;
-            float across = MathF.Sin(MathF.PI * u);
-            float along = MathF.Pow(1f - v, 1.6f) * Mathf.SmoothStep01(v * 12f);
-            tex.SetPixel(x, y, new Color(1, 1, 1, across * across * along));
-        }
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float u = (x + 0.5f) / TextureSize, v = (y + 0.5f) / TextureSize;
+                float across = MathF.Sin(MathF.PI * u);
+                float along = MathF.Pow(1f - v, 1.6f) * Mathf.SmoothStep01(v * 12f);
+                tex.SetPixel(x, y, new Color(1, 1, 1, across * across * along));
+            }
         tex.Apply();
         return tex;
     }

@@ -17,19 +17,19 @@ public static class SandArt
         var tex = new Texture(size, size, "sand");
         var px = tex.Pixels;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float u = (float)x / size, v = (float)y / size;
-            float dunes = TileNoise(u, v, 4) * 0.6f + TileNoise(u, v, 8) * 0.4f;
-            float grain = Hash(x, y);
-            Color c = Color.Lerp(Color.FromHex(0xE3B97B), Color.FromHex(0xF6DBA6), dunes);
-            c *= 0.93f + 0.1f * grain;
-            // A few darker and a few bright grains: sparkle without noise soup.
-            if (grain > 0.985f) c = Color.Lerp(c, Color.FromHex(0xFFF5DC), 0.7f);
-            else if (grain < 0.02f) c = Color.Lerp(c, Color.FromHex(0xA8763F), 0.6f);
-            c.a = 1f;
-            px[y * size + x] = c.ToColor32();
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float dunes = TileNoise(u, v, 4) * 0.6f + TileNoise(u, v, 8) * 0.4f;
+                float grain = Hash(x, y);
+                Color c = Color.Lerp(Color.FromHex(0xE3B97B), Color.FromHex(0xF6DBA6), dunes);
+                c *= 0.93f + 0.1f * grain;
+                // A few darker and a few bright grains: sparkle without noise soup.
+                if (grain > 0.985f) c = Color.Lerp(c, Color.FromHex(0xFFF5DC), 0.7f);
+                else if (grain < 0.02f) c = Color.Lerp(c, Color.FromHex(0xA8763F), 0.6f);
+                c.a = 1f;
+                px[y * size + x] = c.ToColor32();
+            }
         tex.Apply();
         return tex;
     }

@@ -36,15 +36,15 @@ public static class AppIcon
         var texels = Draw(size).PixelData;
         var bytes = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var c = texels[(size - 1 - y) * size + x];
-            int i = (y * size + x) * 4;
-            bytes[i] = c.r;
-            bytes[i + 1] = c.g;
-            bytes[i + 2] = c.b;
-            bytes[i + 3] = c.a;
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var c = texels[(size - 1 - y) * size + x];
+                int i = (y * size + x) * 4;
+                bytes[i] = c.r;
+                bytes[i + 1] = c.g;
+                bytes[i + 2] = c.b;
+                bytes[i + 3] = c.a;
+            }
         return bytes;
     }
 

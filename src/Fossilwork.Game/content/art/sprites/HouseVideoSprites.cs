@@ -1,10 +1,10 @@
-using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 namespace Fossilwork.Game.Content.Art.Sprites;
 
 using System.Collections.Concurrent;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 
 /// <summary>The pieces of the house video's skeleton and its close mark, in the HUD's cartoon look.</summary>
 public static class HouseVideoSprites

@@ -45,33 +45,33 @@ public static class ModelSnapshot
         var px = texture.Pixels;
         float outline = n * 0.012f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            Vector4 sum = Vector4.Zero;
-            float cover = 0f, edge = 0f, shadow = 0f;
-            for (int sy = 0; sy < 2; sy++)
-            for (int sx = 0; sx < 2; sx++)
+            for (int x = 0; x < size; x++)
             {
-                int hx = x * 2 + sx, hy = y * 2 + sy;
-                int i = hy * n + hx;
-                if (depth[i] < float.MaxValue)
-                {
-                    sum += colour[i];
-                    cover += 0.25f;
-                }
-                else
-                {
-                    if (Near(depth, n, hx, hy, outline)) edge += 0.25f;
-                    if (Near(depth, n, hx, hy + (int)(n * 0.02f), outline)) shadow += 0.25f;
-                }
+                Vector4 sum = Vector4.Zero;
+                float cover = 0f, edge = 0f, shadow = 0f;
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
+                    {
+                        int hx = x * 2 + sx, hy = y * 2 + sy;
+                        int i = hy * n + hx;
+                        if (depth[i] < float.MaxValue)
+                        {
+                            sum += colour[i];
+                            cover += 0.25f;
+                        }
+                        else
+                        {
+                            if (Near(depth, n, hx, hy, outline)) edge += 0.25f;
+                            if (Near(depth, n, hx, hy + (int)(n * 0.02f), outline)) shadow += 0.25f;
+                        }
+                    }
+                Vector4 c = cover > 0 ? sum / (cover * 4f) : Vector4.Zero;
+                // Model over outline over shadow.
+                Vector4 under = edge > 0 ? new Vector4(Ink.r, Ink.g, Ink.b, edge) : new Vector4(0f, 0f, 0f, shadow * 0.18f);
+                float a = cover + under.W * (1f - cover);
+                Vector3 rgb = a > 0 ? (new Vector3(c.X, c.Y, c.Z) * cover + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - cover)) / a : Vector3.Zero;
+                px[y * size + x] = new Color(rgb.X, rgb.Y, rgb.Z, a).ToColor32();
             }
-            Vector4 c = cover > 0 ? sum / (cover * 4f) : Vector4.Zero;
-            // Model over outline over shadow.
-            Vector4 under = edge > 0 ? new Vector4(Ink.r, Ink.g, Ink.b, edge) : new Vector4(0f, 0f, 0f, shadow * 0.18f);
-            float a = cover + under.W * (1f - cover);
-            Vector3 rgb = a > 0 ? (new Vector3(c.X, c.Y, c.Z) * cover + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - cover)) / a : Vector3.Zero;
-            px[y * size + x] = new Color(rgb.X, rgb.Y, rgb.Z, a).ToColor32();
-        }
         texture.Apply();
         return texture;
     }
@@ -80,13 +80,13 @@ public static class ModelSnapshot
     {
         int r = (int)MathF.Ceiling(radius);
         for (int dy = -r; dy <= r; dy += 2)
-        for (int dx = -r; dx <= r; dx += 2)
-        {
-            if (dx * dx + dy * dy > radius * radius) continue;
-            int qx = x + dx, qy = y + dy;
-            if (qx < 0 || qy < 0 || qx >= n || qy >= n) continue;
-            if (depth[qy * n + qx] < float.MaxValue) return true;
-        }
+            for (int dx = -r; dx <= r; dx += 2)
+            {
+                if (dx * dx + dy * dy > radius * radius) continue;
+                int qx = x + dx, qy = y + dy;
+                if (qx < 0 || qy < 0 || qx >= n || qy >= n) continue;
+                if (depth[qy * n + qx] < float.MaxValue) return true;
+            }
         return false;
     }
 
@@ -130,18 +130,18 @@ public static class ModelSnapshot
         float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(area) < 1e-8f) return;
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-            float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-            float w2 = 1f - w0 - w1;
-            if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-            float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-            int i = y * n + x;
-            if (z >= depth[i]) continue;
-            depth[i] = z;
-            colour[i] = rgba;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
+                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                float w2 = 1f - w0 - w1;
+                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
+                int i = y * n + x;
+                if (z >= depth[i]) continue;
+                depth[i] = z;
+                colour[i] = rgba;
+            }
     }
 }

@@ -1,10 +1,10 @@
-using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 namespace Fossilwork.Game.Content.Art.Sprites;
 
 using System.Collections.Concurrent;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 
 /// <summary>Pictures of the four paint tools and the advert button's video mark, in the HUD's cartoon look.</summary>
 public static class PaintToolSprites

@@ -35,15 +35,15 @@ public sealed class SpritePainter
         var px = texture.Pixels;
         float inv = 1f / size;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            Vector2 p = new((x + 0.5f) * inv, (y + 0.5f) * inv);
-            float d = sdf(p) * size;
-            if (d >= 0.5f) continue;
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            Color c = paint(p);
-            Blend(ref px[y * size + x], c, c.a * cover);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                Vector2 p = new((x + 0.5f) * inv, (y + 0.5f) * inv);
+                float d = sdf(p) * size;
+                if (d >= 0.5f) continue;
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                Color c = paint(p);
+                Blend(ref px[y * size + x], c, c.a * cover);
+            }
     }
 
     /// <summary>A shape with a darker outline around it and a soft drop shadow below: the UI's cartoon look.</summary>

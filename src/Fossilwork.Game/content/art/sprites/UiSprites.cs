@@ -1,10 +1,10 @@
-using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 namespace Fossilwork.Game.Content.Art.Sprites;
 
 using System.Collections.Concurrent;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using static Fossilwork.Game.Content.Art.Sprites.SpritePainter;
 
 /// <summary>
 /// The HUD's sprites, drawn in code: <see cref="Size"/>² textures with antialiased alpha, bold

@@ -32,12 +32,12 @@ public static class DigMasks
         // The rim lies half a texel past the outer texels, so they still dig a little.
         float rx = cx + 0.5f, ry = cy + 0.5f;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float v = Mathf.Clamp01(level(x - cx, y - cy, rx, ry));
-            byte b = (byte)MathF.Round(v * 255f);
-            tex.SetPixel32(x, y, new Color32(b, b, b, 255));
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float v = Mathf.Clamp01(level(x - cx, y - cy, rx, ry));
+                byte b = (byte)MathF.Round(v * 255f);
+                tex.SetPixel32(x, y, new Color32(b, b, b, 255));
+            }
         tex.Apply();
         return tex;
     }

@@ -48,12 +48,12 @@ public static class PaintMasks
         var rng = new Random(seed);
         float cx = (width - 1) * 0.5f, cy = (height - 1) * 0.5f;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float v = Mathf.Clamp01(level(x - cx, y - cy, cx, cy, rng));
-            byte b = (byte)MathF.Round(v * 255f);
-            tex.SetPixel32(x, y, new Color32(b, b, b, 255));
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float v = Mathf.Clamp01(level(x - cx, y - cy, cx, cy, rng));
+                byte b = (byte)MathF.Round(v * 255f);
+                tex.SetPixel32(x, y, new Color32(b, b, b, 255));
+            }
         tex.Apply();
         return tex;
     }
