@@ -137,7 +137,7 @@ internal sealed class DigStrikeWorld
 [MemoryDiagnoser]
 public class DigStrikeBenchmarks
 {
-    private const int Strikes = 24;
+    private const int Strikes = 8;
 
     private DigStrikeWorld play = null!;
 
@@ -145,7 +145,7 @@ public class DigStrikeBenchmarks
     [Params("0-0", "0-4")]
     public string BoneId { get; set; } = "0-0";
 
-    /// <summary>Tool 1 (9 × 9 dome, power 0.1) and tool 2 (9 × 9 flat-topped dome, power 0.14); stronger tools finish the bone within a cycle.</summary>
+    /// <summary>Tools 1 and 2 (15 × 15 masks); a cycle of eight strikes leaves the bone partly buried, stronger tools finish it within a cycle.</summary>
     [Params(1, 2)]
     public int Tool { get; set; } = 1;
 
@@ -178,12 +178,12 @@ public class DigStrikeBenchmarks
 /// <summary>
 /// The strikes the demo player makes on its first level, for the run summary's in-game strike time to
 /// be read against: the skull of set 0 dug with the chisel (tool 4, 19 × 15 footprint), which the demo
-/// buys first. The chisel bares the skull in about ten strikes, so a cycle stops at eight.
+/// buys first. The chisel's wide mask bares much of the skull at once, so a cycle stops at four.
 /// </summary>
 [MemoryDiagnoser]
 public class DigStrikeFirstLevelBenchmarks
 {
-    private const int Strikes = 8;
+    private const int Strikes = 4;
 
     private DigStrikeWorld play = null!;
 
@@ -200,14 +200,14 @@ public class DigStrikeFirstLevelBenchmarks
 
 /// <summary>
 /// The same strike cycle at 50, 100 and 200 cells a side (2,601 / 10,201 / 40,401 vertices) over
-/// the same 1 × 1 plane, skull and tool 1: the mask keeps its 9 × 9 vertices, so it covers a
+/// the same 1 × 1 plane, skull and tool 1: the mask keeps its vertex count, so it covers a
 /// smaller patch. With a breakdown: the strike without the recount, lower + mesh refresh alone
 /// (no collider), the collider re-assignment after a strike's patch alone, and the cycle's restore.
 /// </summary>
 [MemoryDiagnoser]
 public class DigStrikeScalingBenchmarks
 {
-    private const int Strikes = 24;
+    private const int Strikes = 8;
 
     private DigStrikeWorld play = null!;
     private MeshCollider collider = null!;
@@ -224,7 +224,7 @@ public class DigStrikeScalingBenchmarks
         collider = play.Sand.meshCollider!;
         mesh = play.Sand.mesh!;
         DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.verticles.Length} vertices");
-        // Tool 1's 9 x 9 square in the middle: a strike's worth of moved vertices each call.
+        // A 9 x 9 square in the middle: a strike's worth of moved vertices each call.
         patch = new StrikePatch(mesh, Cells, Cells / 2 - 4, Cells / 2 - 4, 9, 0.01f);
         patch.Next();
         collider.SharedMesh = mesh;
