@@ -60,6 +60,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         FinishPhotos(wait: true);
         if (options.CaptureDir != null) Capture("exit");
+        FinishCaptures(wait: true);
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
@@ -70,6 +71,7 @@ internal sealed partial class DesktopHost : IDisposable
     {
         // A photo still being encoded finishes, rather than leaving half a file behind.
         foreach (var (write, _, _) in photosWriting) write.Wait();
+        foreach (var (write, _) in capturesWriting) write.Wait();
         ui?.Dispose();
         scene?.Dispose();
         CloseView();
@@ -106,6 +108,7 @@ internal sealed partial class DesktopHost : IDisposable
         FinishPhotos(wait: false);
         while (world.TryTakeCaptureRequest(out string label))
             if (options.CaptureDir != null) Capture(label);
+        FinishCaptures(wait: false);
 
         Present();
         meter.EndFrame();
