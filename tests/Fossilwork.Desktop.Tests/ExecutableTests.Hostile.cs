@@ -120,7 +120,7 @@ public partial class ExecutableTests
         using var tmp = new TempDir();
         string data = tmp.Sub("data");
         Directory.CreateDirectory(data);
-        SpecialFile.Make(SpecialFile.Pipe, Path.Combine(data, WindowPlacement.FileName));
+        NonRegularFile.Make(NonRegularFile.Pipe, Path.Combine(data, WindowPlacement.FileName));
 
         var r = ProcessRun.Game(["--quit-after", "1", "--data-dir", data], window: true);
         output.WriteLine(r.ToString());

@@ -79,13 +79,13 @@ public class SettingsFileTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    [MemberData(nameof(NonRegularFile.Kinds), MemberType = typeof(NonRegularFile))]
     public async Task A_settings_file_that_is_not_a_regular_file_is_refused_without_hanging_or_filling_memory(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
         using var tmp = new TempDir();
         string path = tmp.Sub("settings.json");
-        SpecialFile.Make(kind, path);
+        NonRegularFile.Make(kind, path);
 
         var read = Task.Run(() => SettingsFile.Read(path, "linux"));
 

@@ -36,21 +36,21 @@ public class WindowPlacementTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    [MemberData(nameof(NonRegularFile.Kinds), MemberType = typeof(NonRegularFile))]
     public async Task A_window_file_that_is_not_a_regular_file_is_ignored_with_a_reason_and_never_read_whole(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
         using var tmp = new TempDir();
         string path = tmp.Sub(WindowPlacement.FileName);
-        SpecialFile.Make(kind, path);
+        NonRegularFile.Make(kind, path);
 
         string? problem = null;
         var load = Task.Run(() => WindowPlacement.Load(path, out problem));
 
         Assert.Null(await load.WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.Contains(kind == SpecialFile.Folder ? "folder" : "not a regular file", problem);
+        Assert.Contains(kind == NonRegularFile.Folder ? "folder" : "not a regular file", problem);
         // Saving replaces the odd thing with a plain file and follows no link.
-        if (kind == SpecialFile.Folder) return;
+        if (kind == NonRegularFile.Folder) return;
         new WindowPlacement(10, 20, 540, 960).Save(path);
         Assert.Equal(new WindowPlacement(10, 20, 540, 960), WindowPlacement.Load(path, out problem));
         Assert.Null(problem);

@@ -91,7 +91,7 @@ public static class HouseVideoScreen
         UiKit.Text(badge.Transform, "Caption", "REWARD IN", 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White);
         var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
-        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = SpeciesFacts.ForCurrentDinosaur, pieces = pieces.ToArray() });
+        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = FossilFacts.ForCurrentDinosaur, pieces = pieces.ToArray() });
         var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
         pictures.Add((close, static () => HouseVideoSprites.Get("close")));
         player.paintPictures = () =>

@@ -9,7 +9,7 @@ using Fossilwork.Game.Tests.Play;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>Six species in the hall: each skeleton its own, its slots where the drag goes, its name under it.</summary>
-public class SpeciesTests
+public class DinosaurKindTests
 {
     public static TheoryData<int, int> EveryBoneOfEveryKind
     {
@@ -109,10 +109,10 @@ public class SpeciesTests
         video.Show();
         f.Host.Step();
 
-        var own = Enumerable.Range(0, SpeciesFacts.Count(kind)).Select(i => SpeciesFacts.Get(kind, i)).ToList();
+        var own = Enumerable.Range(0, FossilFacts.Count(kind)).Select(i => FossilFacts.Get(kind, i)).ToList();
         Assert.Contains(f.Text(UiNames.HouseVideo.Fact), own);
         var others = Enumerable.Range(0, BoneSets.SetCount).Where(k => k != kind)
-            .SelectMany(k => Enumerable.Range(0, SpeciesFacts.Count(k)).Select(i => SpeciesFacts.Get(k, i)));
+            .SelectMany(k => Enumerable.Range(0, FossilFacts.Count(k)).Select(i => FossilFacts.Get(k, i)));
         Assert.Empty(own.Intersect(others));
         // The fact's box holds two lines of about this length.
         Assert.All(own, fact => Assert.All(fact.Split('\n'), line => Assert.InRange(line.Length, 1, 26)));

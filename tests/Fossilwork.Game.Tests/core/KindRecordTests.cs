@@ -5,7 +5,7 @@ using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Core;
 
 /// <summary>Each dinosaur record keeps its species; records stored before it did read as they were shown.</summary>
-public class SpeciesRecordTests
+public class KindRecordTests
 {
     // Stored by a build that had two skeletons and no "kind": three dinosaurs, the third under way.
     private const string OldSave =

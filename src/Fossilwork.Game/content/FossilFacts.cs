@@ -4,7 +4,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Game.Core;
 
 /// <summary>Short fossil facts, a few for each species, in the order of the bone sets; two lines each for the house video.</summary>
-internal static class SpeciesFacts
+internal static class FossilFacts
 {
     private static readonly string[][] Facts =
     {

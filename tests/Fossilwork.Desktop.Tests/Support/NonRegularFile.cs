@@ -3,7 +3,7 @@ namespace Fossilwork.Desktop.Tests.Support;
 using System.Diagnostics;
 
 /// <summary>Things that are not a regular file, put where the game expects one.</summary>
-public static class SpecialFile
+public static class NonRegularFile
 {
     public const string Pipe = "pipe";
     public const string EndlessDevice = "link to an endless device";
