@@ -12,19 +12,23 @@ internal sealed partial class DesktopHost
     {
         if (options.CaptureDir == null || !hasTarget) return;
         string path = Path.Combine(options.CaptureDir, captureNames.Next(label));
-        Image image = Raylib.LoadImageFromTexture(target.Texture);
-        // The image is plain memory now; flipping and encoding it touch no GL state.
-        var write = Task.Run(() =>
-        {
-            Image flipped = image;
-            // Render textures are stored bottom row first.
-            Raylib.ImageFlipVertical(ref flipped);
-            bool ok = Raylib.ExportImage(flipped, path);
-            Raylib.UnloadImage(flipped);
-            return ok;
-        });
+        var write = WritePngOffFrame(Raylib.LoadImageFromTexture(target.Texture), path);
         capturesWriting.Add((write, path));
     }
+
+    /// <summary>
+    /// Flips a picture read from a render texture (stored bottom row first) and writes it as a PNG
+    /// on a worker: the image is plain memory by now, so neither step touches GL state. The image
+    /// is freed there; the task says whether the file was written.
+    /// </summary>
+    private static Task<bool> WritePngOffFrame(Image image, string path) => Task.Run(() =>
+    {
+        Image flipped = image;
+        Raylib.ImageFlipVertical(ref flipped);
+        bool ok = Raylib.ExportImage(flipped, path);
+        Raylib.UnloadImage(flipped);
+        return ok;
+    });
 
     /// <summary>Says which finished screenshots could not be written; with <paramref name="wait"/>, waits for them all.</summary>
     private void FinishCaptures(bool wait)

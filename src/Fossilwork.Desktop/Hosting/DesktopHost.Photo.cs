@@ -35,15 +35,7 @@ internal sealed partial class DesktopHost
         Raylib.EndTextureMode();
         Image image = Raylib.LoadImageFromTexture(photo.Texture);
         Raylib.UnloadRenderTexture(photo);
-        // The image is plain memory now; flipping and encoding it touch no GL state.
-        var write = Task.Run(() =>
-        {
-            Image flipped = image;
-            Raylib.ImageFlipVertical(ref flipped);
-            bool ok = Raylib.ExportImage(flipped, path);
-            Raylib.UnloadImage(flipped);
-            return ok;
-        });
+        var write = WritePngOffFrame(image, path);
         photosWriting.Add((write, path, request));
     }
 
