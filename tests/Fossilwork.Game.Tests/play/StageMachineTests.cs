@@ -192,6 +192,28 @@ public class StageMachineTests
         Assert.Equal(Game.Stage.stage1, Conductor.stage);
     }
 
+    [Theory]
+    [InlineData(-0.49f, 0f)]
+    [InlineData(0f, 0.49f)]
+    [InlineData(-0.49f, 0.49f)]
+    public void The_tool_stays_over_the_sand_when_the_finger_is_at_its_rim(float x, float z)
+    {
+        var f = Open(s => s.level = 3);
+        PickTool(f, 0);
+        var sand = Sand.Instance!;
+        f.Host.PointerDown(ScreenOf(f, new Vector3(x, 0.03f, z)));
+        f.Host.Step();
+        var tool = Conductor.CurrentDigTool!.Transform.Position;
+        // The strike still lands beside the finger; only the tool is kept over the sand, and in view.
+        Assert.True(sand.digPos.X < -0.5f || sand.digPos.Z > 0.5f, $"strike at {sand.digPos}");
+        Assert.InRange(tool.X, -0.5f, 0.5f);
+        Assert.InRange(tool.Z, -0.5f, 0.5f);
+        var onScreen = ScreenOf(f, tool);
+        Assert.InRange(onScreen.X, 0f, f.World.Screen.Width);
+        Assert.InRange(onScreen.Y, 0f, f.World.Screen.Height);
+        f.Host.PointerUp();
+    }
+
     [Fact]
     public void Skip_ends_stage_1_only_and_the_bone_glides_out_to_the_paint_tool_picker()
     {
