@@ -78,6 +78,7 @@ internal sealed partial class DesktopHost : IDisposable
         scene?.Dispose();
         CloseView();
         CloseAudio();
+        leftButton?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }
