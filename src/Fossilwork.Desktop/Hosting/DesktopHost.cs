@@ -41,11 +41,13 @@ internal sealed partial class DesktopHost : IDisposable
 
     public int Run(TextWriter stdout)
     {
+        // The font is made while the window opens; only its upload waits for the window.
+        var font = FontAtlas.Begin();
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
         if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
-        ui = new UiRenderer(scene.Cache);
+        ui = new UiRenderer(scene.Cache, font);
 
         world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
