@@ -72,6 +72,38 @@ public class HostLogicTests
         }
     }
 
+    /// <summary>
+    /// Each step is one frame: the display's raw events in order ("P" press, "R" release), then "w"
+    /// if the window showed the button pressed or down → whether a lost click is handed back.
+    /// </summary>
+    [Theory]
+    [InlineData("quick click the window lost", "PR - -", "0 1 0")]
+    [InlineData("quick click the window kept", "PR w -", "0 0 0")]
+    [InlineData("the window read the press before we did", "Pw R - -", "0 0 0 0")]
+    [InlineData("press and release read a frame apart, both lost", "P R - -", "0 0 1 0")]
+    [InlineData("hold", "P w w Rw - -", "0 0 0 0 0 0")]
+    [InlineData("release of a press made before the watch began", "R - -", "0 0 0")]
+    [InlineData("two lost clicks", "PR - - PR - -", "0 1 0 0 1 0")]
+    [InlineData("a lost click after a hold", "P w Rw - - PR - -", "0 0 0 0 0 0 1 0")]
+    [InlineData("a second click in the same frame is one click", "PRPR - -", "0 1 0")]
+    public void Missed_clicks(string name, string frames, string handedBack)
+    {
+        _ = name;
+        var clicks = new MissedClicks();
+        var steps = frames.Split(' ');
+        var expected = handedBack.Split(' ');
+        for (int i = 0; i < steps.Length; i++)
+        {
+            foreach (char c in steps[i])
+            {
+                if (c == 'P') clicks.RawPress();
+                else if (c == 'R') clicks.RawRelease();
+            }
+            bool lost = clicks.EndFrame(steps[i].Contains('w'));
+            Assert.True(expected[i] == (lost ? "1" : "0"), $"frame {i} ({steps[i]}): expected {expected[i]}");
+        }
+    }
+
     [Theory]
     [InlineData("stage 1", "0001-stage-1.png")]
     [InlineData("../../etc/passwd", "0001-etc-passwd.png")]

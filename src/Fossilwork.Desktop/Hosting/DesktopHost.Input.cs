@@ -6,6 +6,7 @@ using Raylib_cs;
 internal sealed partial class DesktopHost
 {
     private readonly PointerLatch latch = new();
+    private LeftButton leftButton = null!;
     private int lastTouchCount;
     private Vector2 lastGamePoint;
     private bool cursorHidden;
@@ -25,8 +26,8 @@ internal sealed partial class DesktopHost
         bool touchPressed = touchDown && lastTouchCount == 0;
         lastTouchCount = touches;
         Vector2 window = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touchDown;
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || touchPressed;
+        bool down = leftButton.Down || touchDown;
+        bool pressed = leftButton.Pressed || touchPressed;
 
         int gw = world.Screen.Width, gh = world.Screen.Height;
         bool inside = screenView.TryMap(window, gw, gh, out Vector2 game);

@@ -44,7 +44,7 @@ internal sealed partial class DesktopHost
             quitPrompt = false;
             return;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (leftButton.Pressed)
         {
             PromptLayout(out _, out var yes, out var no);
             Vector2 m = Raylib.GetMousePosition();

@@ -31,6 +31,7 @@ internal sealed partial class DesktopHost
         Raylib.SetTargetFPS(0);
         RestorePlacement();
         focused = Raylib.IsWindowFocused();
+        leftButton = new LeftButton(scope.Log.Line);
     }
 
     /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
@@ -134,6 +135,7 @@ internal sealed partial class DesktopHost
     private void HandleWindowEvents()
     {
         keys.Read();
+        leftButton.Read();
         if (Signals?.Received == true) quit = true;
         if (Raylib.WindowShouldClose())
         {

@@ -41,11 +41,13 @@ internal sealed partial class DesktopHost : IDisposable
 
     public int Run(TextWriter stdout)
     {
+        // The font is made while the window opens; only its upload waits for the window.
+        var font = FontAtlas.Begin();
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
         if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
-        ui = new UiRenderer(scene.Cache);
+        ui = new UiRenderer(scene.Cache, font);
 
         world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
@@ -76,6 +78,7 @@ internal sealed partial class DesktopHost : IDisposable
         scene?.Dispose();
         CloseView();
         CloseAudio();
+        leftButton?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }
@@ -90,6 +93,7 @@ internal sealed partial class DesktopHost : IDisposable
         SetIconWhenDrawn();
         UpdateView();
         meter.BeginFrame(start);
+        bool coveredBefore = world.Metrics.ScreenCovered;
         bool stepped = false;
         if (!quitPrompt && !quit)
         {
@@ -103,7 +107,7 @@ internal sealed partial class DesktopHost : IDisposable
         }
         FollowCursorRequest();
 
-        RenderGame();
+        RenderGame(warm: coveredBefore && meter.Stats.FirstFrameMs != null);
         while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         FinishPhotos(wait: false);
         while (world.TryTakeCaptureRequest(out string label))
@@ -116,13 +120,15 @@ internal sealed partial class DesktopHost : IDisposable
         WaitForNextFrame(start);
     }
 
-    private void RenderGame()
+    /// <param name="warm">Nobody sees this frame's wait (the screen was and stays covered): the renderer may warm up one more kind of draw.</param>
+    private void RenderGame(bool warm)
     {
         Raylib.BeginTextureMode(target);
         // Colour blends as usual, but alpha accumulates towards opaque, so the game view and its
         // screenshots stay solid where translucent things were drawn.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (warm && world.Metrics.ScreenCovered) scene.WarmUpNext();
         scene.Draw(world);
         ui.Draw(world);
         Raylib.EndBlendMode();

@@ -6,9 +6,8 @@ using Raylib_cs;
 
 internal sealed unsafe partial class UiRenderer
 {
-    // Glyphs are rasterised once, large, and scaled down with mipmaps so small text stays crisp.
-    private const int FontBaseSize = 96;
-    private const string ExtraGlyphs = "×…–—’‘“”•°©éèêàâçüöäßñ";
+    // A font still being made after this long is given up for raylib's own.
+    private static readonly TimeSpan FontWait = TimeSpan.FromSeconds(10);
 
     private static readonly Vector2[] OutlineDirections =
     [
@@ -22,30 +21,31 @@ internal sealed unsafe partial class UiRenderer
 
     public string FontSource { get; private set; } = "raylib default";
 
-    private void LoadFont()
+    /// <summary>Takes the font made on its worker (<see cref="FontAtlas.Begin"/>), else raylib's own.</summary>
+    private void LoadFont(Task<FontAtlas?> made)
     {
-        string? path = FontLocator.Find();
-        if (path != null)
-        {
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++) codepoints.Add(c);
-            foreach (char c in ExtraGlyphs) codepoints.Add(c);
-            int[] cps = codepoints.ToArray();
-            Font f = Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.BaseSize > 0)
-            {
-                Texture2D tex = f.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                f.Texture = tex;
-                font = f;
-                ownsFont = true;
-                FontSource = path;
-                return;
-            }
-        }
         font = Raylib.GetFontDefault();
         ownsFont = false;
+        bool ready;
+        try
+        {
+            ready = made.Wait(FontWait);
+        }
+        catch (AggregateException)
+        {
+            return;
+        }
+        if (!ready)
+        {
+            // Freed whenever it ends; nothing will draw with it.
+            made.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            return;
+        }
+        using var atlas = made.Result;
+        if (atlas == null || !atlas.TryTake(out var taken)) return;
+        font = taken;
+        ownsFont = true;
+        FontSource = atlas.Path;
     }
 
     private void DrawLabel(Label label, in UiDrawItem item)

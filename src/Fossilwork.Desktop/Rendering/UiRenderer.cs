@@ -18,10 +18,12 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private float targetHeight;
     private float scale;
 
-    public UiRenderer(GpuCache cache)
+    /// <param name="cache">The GPU copies the scene renderer shares.</param>
+    /// <param name="font">The font being made meanwhile (<see cref="FontAtlas.Begin"/>).</param>
+    public UiRenderer(GpuCache cache, Task<FontAtlas?> font)
     {
         this.cache = cache;
-        LoadFont();
+        LoadFont(font);
     }
 
     public void Draw(World world)

@@ -49,6 +49,11 @@ public sealed class Stage4 : Behaviour
 
     private bool pouringCaptured;
 
+    // What the bottle in hand has taken around its position over its poses so far (see HeldInView).
+    private Vector3 bottleReachMin;
+    private Vector3 bottleReachMax;
+    private bool bottleReach;
+
     /// <summary>The colour-blind aid's note of the poured colour (symbol and name), shown while pouring.</summary>
     public GameObject? pourTag;
     public Image? pourTagMark;
@@ -103,6 +108,7 @@ public sealed class Stage4 : Behaviour
 
     public void SetPaint(Color clr)
     {
+        bottleReach = false;
         // Back out of the way, and down a little with it, so the shelf stays in view below the stage row.
         cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
         var bottle = Paint.Instance;
@@ -130,9 +136,20 @@ public sealed class Stage4 : Behaviour
     {
         if (state != State.painting) return;
         Vector3 p = hit.Point;
-        if (particles != null) particles.Transform.Position = new Vector3(p.X, 1.65f, p.Z);
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle.Transform.Position = new Vector3(p.X + 0.06f, 1.7f, p.Z);
+        var held = new Vector3(p.X + 0.06f, 1.7f, p.Z);
+        // Near the right edge the bottle and its stream move in together, so the hand stays in view.
+        float dx = 0f;
+        if (bottle.IsAlive() && World.MainCamera is { } cam)
+        {
+            HeldInView.Reach(bottle.Transform, out var min, out var max);
+            bottleReachMin = bottleReach ? Vector3.Min(bottleReachMin, min) : min;
+            bottleReachMax = bottleReach ? Vector3.Max(bottleReachMax, max) : max;
+            bottleReach = true;
+            dx = HeldInView.Shift(held, bottleReachMin, bottleReachMax, cam, World.Screen.Width);
+        }
+        if (particles != null) particles.Transform.Position = new Vector3(p.X + dx, 1.65f, p.Z);
+        if (bottle.IsAlive()) bottle.Transform.Position = held + new Vector3(dx, 0f, 0f);
 
         var hitObject = hit.Collider?.GameObject;
         if (hitObject == null || hitObject.Tag != Tags.Plastina)

@@ -93,7 +93,7 @@ internal static class ArtWarmUp
                 foreach (int set in sets)
                 {
                     _ = BoneSets.GetSet(set);
-                    for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
+                    Parallel.For(0, BoneSets.BonesPerSet, k => _ = PlayArt.Plate(set, k));
                     Step();
                 }
                 // The first strike runs on code already compiled, and the scene's sounds are made.

@@ -1,7 +1,9 @@
 namespace Fossilwork.Game.Excavation;
 
+using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Graphics;
+using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
@@ -16,6 +18,47 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     public Texture? digMask;
     public Animator? handAnimator;
     public int handHoldId;
+
+    /// <summary>The box the tool and its hand have taken in the tool's own frame, over all the poses seen so far.</summary>
+    public Vector3 reachMin;
+    public Vector3 reachMax;
+    private bool reachSeen;
+    private float turn;
+
+    // Turns about the vertical to try, least first, when the hand would leave the view.
+    private static ReadOnlySpan<float> Turns => [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
+
+    /// <summary>
+    /// Places the tool at <paramref name="at"/>, turned about the vertical as little as keeps its hand
+    /// in the view (eased, so the hand comes round rather than jumps); only where no turn is enough
+    /// is it moved in, by what is still out.
+    /// </summary>
+    public void PlaceInView(Vector3 at, Camera cam, float width, float dt)
+    {
+        // Grown, never shrunk, so the tool does not twitch at an edge as it swings.
+        HeldInView.LocalReach(Transform, out var min, out var max);
+        reachMin = reachSeen ? Vector3.Min(reachMin, min) : min;
+        reachMax = reachSeen ? Vector3.Max(reachMax, max) : max;
+        reachSeen = true;
+
+        float target = 0f, least = float.PositiveInfinity;
+        foreach (float degrees in Turns)
+        {
+            float over = HeldInView.Overflow(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad), reachMin, reachMax, cam, width);
+            if (over < least)
+            {
+                least = over;
+                target = degrees;
+            }
+            if (over <= 0f) break;
+        }
+        turn += (target - turn) * (1f - MathF.Exp(-TurnRate * dt));
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Mathf.Deg2Rad);
+        Transform.Rotation = rotation;
+        Transform.Position = at + new Vector3(HeldInView.Shift(at, rotation, reachMin, reachMax, cam, width), 0f, 0f);
+    }
+
+    private const float TurnRate = 14f;
 
     public float DigPower => digPower;
 

@@ -76,7 +76,19 @@ public sealed class Sand : Behaviour
         digPos = hit.Point + new Vector3(-0.1f, 0f, 0.1f);
         if (currentTool == null) return;
         currentTool.StartDig();
-        currentTool.Transform.Position = digPos;
+        var at = ToolPosition(digPos);
+        if (World.MainCamera is { } cam) currentTool.PlaceInView(at, cam, World.Screen.Width, DeltaTime);
+        else currentTool.Transform.Position = at;
+    }
+
+    /// <summary>
+    /// Where the tool is drawn for a strike: at it, but never past the sand's rim. The strike lands
+    /// beside the finger, so a finger at the left wall would put the tool over the wall and out of view.
+    /// </summary>
+    public Vector3 ToolPosition(Vector3 strike)
+    {
+        float hx = planeSize.X * 0.5f, hz = planeSize.Y * 0.5f;
+        return new Vector3(Clamp(strike.X, -hx, hx), strike.Y, Clamp(strike.Z, -hz, hz));
     }
 
     public void OnRaycastStop() => currentTool?.StopDig();

@@ -93,7 +93,9 @@ public sealed class Menu : Behaviour
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);
             ShowName(curDinoView);
-            World.Activity = "gallery";
+            // The frame that opens the gallery does the opening (and, after a reward, its save);
+            // the steady gallery begins with the next.
+            NotIdleThisFrame();
             Invoke(() => World.RequestCapture("gallery"), FadeTime + 0.1f);
         }
         else

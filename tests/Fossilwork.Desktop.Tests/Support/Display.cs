@@ -23,7 +23,7 @@ public static class Display
         return FindOnPath("xvfb-run") != null ? DisplayKind.Xvfb : DisplayKind.None;
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

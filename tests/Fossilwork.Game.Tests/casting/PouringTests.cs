@@ -8,6 +8,7 @@ using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.UI;
 using static Fossilwork.Game.Tests.Casting.CastingPlay;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
@@ -28,6 +29,32 @@ public class PouringTests
         Assert.Equal(0f, Painting.paintPercentDown);
         Assert.False(Painting.particles!.ActiveSelf);
         Assert.Equal(Vector3.Zero, Down.plane!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void At_the_right_end_of_a_plate_the_bottle_and_its_hand_stay_in_view_over_the_stream()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        TapBottle(f, 0);
+        var bottle = Paint.Instance!;
+        f.Host.RunFor(0.3f);
+        var finger = FingerOver(f, OnPlate(Down));
+        finger.X = f.World.Screen.Width * 0.84f;
+        f.Host.PointerDown(finger);
+        f.Host.RunFor(0.5f);
+        Assert.True(Painting.paining, "the finger is not on the plate");
+
+        var cam = f.World.MainCamera!;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            f.Host.Step();
+            HeldInView.Reach(bottle.Transform, out var min, out var max);
+            for (int i = 0; i < 8; i++)
+                Assert.InRange(cam.WorldToScreenPoint(bottle.Transform.Position + HeldInView.Corner(min, max, i)).X, 0f, f.World.Screen.Width);
+            // Moved in together: the stream still falls from the bottle's mouth.
+            Assert.Equal(bottle.Transform.Position.X - 0.06f, Painting.particles!.Transform.Position.X, 3);
+        }
+        f.Host.PointerUp();
     }
 
     [Fact]

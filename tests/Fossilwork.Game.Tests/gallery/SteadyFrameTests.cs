@@ -1,6 +1,8 @@
 namespace Fossilwork.Game.Tests.Gallery;
 
 using System.Numerics;
+using Fossilwork.Game.Content;
+using Fossilwork.Game.Core;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>The skeleton scene's steady moments make no garbage: the idle gallery and a carried bone.</summary>
@@ -50,6 +52,29 @@ public class SteadyFrameTests
             if (i == 0) f.Host.PointerDown(onSkeleton);
             if (i == 10) f.Host.PointerUp();
         });
+    }
+
+    [Fact]
+    public void The_gallery_after_a_reward_taken_by_video_allocates_nothing_per_frame()
+    {
+        var f = Open(s => Record(s, 3, waiting: true), videos: new InstantVideos());
+        Drag(f, ScreenOf(f, SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position));
+        Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Dino.WinPanel)!.ActiveSelf, 100));
+        f.Host.RunFor(4.6f);
+        f.TapUi(UiNames.Dino.GetItButton);
+        // Through the reward's save and into the gallery: every frame the gallery counts as steady.
+        long steady = 0;
+        int frames = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            if (f.World.Activity != "gallery") continue;
+            steady += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+        }
+        Assert.True(frames > 100, $"only {frames} gallery frames");
+        Assert.Equal(0, steady);
     }
 
     [Fact]

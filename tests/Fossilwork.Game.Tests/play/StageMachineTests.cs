@@ -6,6 +6,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.UI;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class StageMachineTests
@@ -190,6 +191,50 @@ public class StageMachineTests
         Assert.Equal(Enumerable.Repeat("dig", sound == 1 ? strikes : 0), f.Audio.Played);
         Assert.Equal(vibro == 1 ? strikes : 0, f.Haptics.Count - tapsBefore);
         Assert.Equal(Game.Stage.stage1, Conductor.stage);
+    }
+
+    public static TheoryData<int, float, float> ToolsAtTheRim()
+    {
+        var data = new TheoryData<int, float, float>();
+        for (int id = 0; id < DigToolTemplates.Count; id++)
+        {
+            data.Add(id, -0.49f, 0f);
+            data.Add(id, 0.49f, 0f);
+            data.Add(id, -0.49f, 0.49f);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolsAtTheRim))]
+    public void The_tool_and_its_hand_stay_over_the_sand_and_in_view_when_the_finger_is_at_the_rim(int id, float x, float z)
+    {
+        var f = Open(s =>
+        {
+            s.level = 3;
+            Array.Fill(s.unlockDigTools, true);
+        });
+        PickTool(f, id);
+        var sand = Sand.Instance!;
+        f.Host.PointerDown(ScreenOf(f, new Vector3(x, 0.03f, z)));
+        // The tool learns how far its hand reaches over its first swing; from then on the hand is
+        // checked as it is drawn in each frame of the next swing.
+        f.Host.RunFor(0.5f);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            f.Host.Step();
+            var tool = Conductor.CurrentDigTool!;
+            var at = tool.Transform.Position;
+            // The strike still lands beside the finger; only the drawn tool is moved.
+            Assert.InRange(sand.digPos.X - x, -0.12f, -0.08f);
+            Assert.InRange(sand.digPos.Z - z, 0.08f, 0.12f);
+            Assert.InRange(at.X, -0.5f, 0.5f);
+            Assert.InRange(at.Z, -0.5f, 0.5f);
+            HeldInView.Reach(tool.Transform, out var min, out var max);
+            for (int i = 0; i < 8; i++)
+                Assert.InRange(ScreenOf(f, at + HeldInView.Corner(min, max, i)).X, 0f, f.World.Screen.Width);
+        }
+        f.Host.PointerUp();
     }
 
     [Fact]

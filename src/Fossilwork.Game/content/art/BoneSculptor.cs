@@ -17,6 +17,17 @@ public static class BoneSculptor
 
     public const float DigClearance = 0.01f;
 
+    /// <summary>
+    /// Builds a set's bones side by side (each is independent of the others), in their order: a
+    /// level waits for its set before its scene is built, and one bone after another took most of that wait.
+    /// </summary>
+    public static BoneArt[] BuildAll(Func<BoneArt>[] bones)
+    {
+        var built = new BoneArt[bones.Length];
+        Parallel.For(0, bones.Length, ArtThreads.Options, i => built[i] = bones[i]());
+        return built;
+    }
+
     /// <summary>Builds the bone; <paramref name="poses"/> gets the finished length along x so slots can span joints.</summary>
     public static BoneArt Build(string name, DistanceField sculpt, float seed, Func<float, BonePose[]> poses)
     {

@@ -29,47 +29,47 @@ public static class ClubTailBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         Vector3 near = V(0, 0, -0.4f), far = V(0, 0, 0.4f);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Armoured skull", Skull(), 51f, len => new[] { BonePose.FromAxes(V(1.92f, 0.93f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.95f) }),
-            BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.0f, 0.8f, 0), V(-1, -0.05f, 0), up, 1.15f) }),
-            BoneSculptor.Build("Back armour", Armour(), 53f, len => new[]
+            () => BoneSculptor.Build("Armoured skull", Skull(), 51f, len => new[] { BonePose.FromAxes(V(1.92f, 0.93f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.95f) }),
+            () => BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.0f, 0.8f, 0), V(-1, -0.05f, 0), up, 1.15f) }),
+            () => BoneSculptor.Build("Back armour", Armour(), 53f, len => new[]
             {
                 BonePose.FromAxes(V(-0.25f, 1.3f, -0.1f), V(1, 0.2f, 0), V(0, 0.35f, 1), 1.1f),
                 BonePose.FromAxes(V(0.72f, 1.34f, 0.1f), V(1, -0.05f, 0), V(0, -0.35f, 1), 1.05f),
             }),
-            BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.08f, 0.22f, 0.032f, 0.15f, 0.08f), 54f, len => new[]
+            () => BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.08f, 0.22f, 0.032f, 0.15f, 0.08f), 54f, len => new[]
             {
                 BonePose.FromAxes(V(0.2f, 1.1f, 0), V(0, 1, 0), side, 1.0f),
                 BonePose.FromAxes(V(1.05f, 1.02f, 0), V(0.15f, 1, 0), side, 0.95f),
             }),
-            BoneSculptor.Build("Rib", BoneShapes.Rib(0.64f, 0.3f, 0.04f), 55f, len => new[]
+            () => BoneSculptor.Build("Rib", BoneShapes.Rib(0.64f, 0.3f, 0.04f), 55f, len => new[]
             {
                 BonePose.FromAxes(V(0.35f, 0.95f, -0.28f), V(-0.1f, -1, -0.5f), V(1, 0, 0), 1.05f),
                 BonePose.FromAxes(V(0.75f, 0.95f, 0.28f), V(-0.1f, -1, 0.5f), V(1, 0, 0), 1.0f),
             }),
-            BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.22f, 0.06f, 0.055f, 0.075f, 0.06f, crest: 0.05f), 56f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.22f, 0.06f, 0.055f, 0.075f, 0.06f, crest: 0.05f), 56f, len => new[]
             {
                 BonePose.Span(Hip + near, Knee + near, side, len, 1.5f),
                 BonePose.Span(Hip + far, Knee + far, -side, len, 1.5f),
             }),
-            BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.2f, 0.05f, 0.045f, 0.08f, 0.055f), 57f, len => new[]
+            () => BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.2f, 0.05f, 0.045f, 0.08f, 0.055f), 57f, len => new[]
             {
                 BonePose.Span(Knee + near, Ankle + near, side, len, 1.5f),
                 BonePose.Span(Knee + far, Ankle + far, side, len, 1.5f),
             }),
-            BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.24f, 0.052f, 0.044f, 0.075f, 0.058f, crest: 0.075f), 58f, len => new[]
+            () => BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.24f, 0.052f, 0.044f, 0.075f, 0.058f, crest: 0.075f), 58f, len => new[]
             {
                 BonePose.Span(Shoulder + near, Paw + near, side, len, 1.5f),
                 BonePose.Span(Shoulder + far, Paw + far, side, len, 1.5f),
             }),
-            BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.34f, 0.1f, V(0.15f, 0, -0.12f), 0.035f, V(-0.18f, 0, -0.13f), 0.032f), 59f, len => new[] { BonePose.FromAxes(V(0.02f, 1.12f, 0), V(1, 0.02f, 0), up, 1.35f) }),
-            BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -25f, -8f, 8f, 25f }, new[] { 0.16f, 0.21f, 0.21f, 0.16f }, 0.036f, 0.12f, claws: false), 60f, len => new[]
+            () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.34f, 0.1f, V(0.15f, 0, -0.12f), 0.035f, V(-0.18f, 0, -0.13f), 0.032f), 59f, len => new[] { BonePose.FromAxes(V(0.02f, 1.12f, 0), V(1, 0.02f, 0), up, 1.35f) }),
+            () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -25f, -8f, 8f, 25f }, new[] { 0.16f, 0.21f, 0.21f, 0.16f }, 0.036f, 0.12f, claws: false), 60f, len => new[]
             {
                 BonePose.FromAxes(V(0.1f, 0.04f, -0.4f), V(1, 0, 0), side, 0.95f),
                 BonePose.FromAxes(V(0.1f, 0.04f, 0.4f), V(1, 0, 0), side, 0.95f),
             }),
-        };
+        });
     }
 
     /// <summary>The spine, wide low ribs and rows of armour knobs over the back and along the tail.</summary>

@@ -23,47 +23,47 @@ public static class DuckBillBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         Vector3 near = V(0, 0, -0.28f), far = V(0, 0, 0.28f);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Crested skull", Skull(), 41f, len => new[] { BonePose.FromAxes(V(1.95f, 2.72f, 0), V(1, -0.35f, 0), V(0.35f, 1, 0), 1.2f) }),
-            BoneSculptor.Build("Lower jaw", Jaw(), 42f, len => new[] { BonePose.FromAxes(V(2.0f, 2.45f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.95f) }),
-            BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.07f, 0.25f, 0.03f, 0.13f, 0.03f, lean: -0.06f), 43f, len => new[]
+            () => BoneSculptor.Build("Crested skull", Skull(), 41f, len => new[] { BonePose.FromAxes(V(1.95f, 2.72f, 0), V(1, -0.35f, 0), V(0.35f, 1, 0), 1.2f) }),
+            () => BoneSculptor.Build("Lower jaw", Jaw(), 42f, len => new[] { BonePose.FromAxes(V(2.0f, 2.45f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.95f) }),
+            () => BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.07f, 0.25f, 0.03f, 0.13f, 0.03f, lean: -0.06f), 43f, len => new[]
             {
                 BonePose.FromAxes(V(0.4f, 1.98f, 0), V(-0.15f, 1, 0), side, 1.0f),
                 BonePose.FromAxes(V(0.95f, 1.95f, 0), V(-0.05f, 1, 0), side, 0.95f),
             }),
-            BoneSculptor.Build("Rib", BoneShapes.Rib(0.68f, 0.22f, 0.038f), 44f, len => new[]
+            () => BoneSculptor.Build("Rib", BoneShapes.Rib(0.68f, 0.22f, 0.038f), 44f, len => new[]
             {
                 BonePose.FromAxes(V(0.55f, 1.5f, -0.15f), V(-0.25f, -1, 0), V(1, -0.25f, 0), 1.1f),
                 BonePose.FromAxes(V(0.9f, 1.5f, 0.15f), V(-0.15f, -1, 0), V(1, -0.15f, 0), 1.05f),
             }),
-            BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.28f, 0.045f, 0.04f, 0.06f, 0.046f, crest: 0.07f), 45f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.28f, 0.045f, 0.04f, 0.06f, 0.046f, crest: 0.07f), 45f, len => new[]
             {
                 BonePose.Span(Hip + near, Knee + near, side, len),
                 BonePose.Span(Hip + far, Knee + far, -side, len),
             }),
-            BoneSculptor.Build("Shin bones", Shin(), 46f, len => new[]
+            () => BoneSculptor.Build("Shin bones", Shin(), 46f, len => new[]
             {
                 BonePose.Span(Knee + near, Ankle + near, side, len),
                 BonePose.Span(Knee + far, Ankle + far, side, len),
             }),
-            BoneSculptor.Build("Arm", Arm(), 47f, len => new[]
+            () => BoneSculptor.Build("Arm", Arm(), 47f, len => new[]
             {
                 BonePose.Span(Shoulder + near, Hand + near, V(1, 0.3f, 0), len),
                 BonePose.Span(Shoulder + far, Hand + far, V(1, 0.3f, 0), len),
             }),
-            BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.06f, V(0.34f, 0, -0.06f), 0.03f, V(-0.25f, 0, -0.17f), 0.028f), 48f, len => new[] { BonePose.FromAxes(V(0.04f, 1.72f, 0), V(1, 0.02f, 0), up, 1.35f) }),
-            BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -24f, 0f, 24f }, new[] { 0.2f, 0.26f, 0.2f }, 0.03f, 0.085f, claws: false), 49f, len => new[]
+            () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.06f, V(0.34f, 0, -0.06f), 0.03f, V(-0.25f, 0, -0.17f), 0.028f), 48f, len => new[] { BonePose.FromAxes(V(0.04f, 1.72f, 0), V(1, 0.02f, 0), up, 1.35f) }),
+            () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -24f, 0f, 24f }, new[] { 0.2f, 0.26f, 0.2f }, 0.03f, 0.085f, claws: false), 49f, len => new[]
             {
                 BonePose.FromAxes(V(0.34f, 0.04f, -0.28f), V(1, 0, 0), side, 1.15f),
                 BonePose.FromAxes(V(0.34f, 0.04f, 0.28f), V(1, 0, 0), side, 1.15f),
             }),
-            BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(7, 0.045f, 0.17f, 0.13f, 0.09f), 50f, len => new[]
+            () => BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(7, 0.045f, 0.17f, 0.13f, 0.09f), 50f, len => new[]
             {
                 BonePose.FromAxes(V(-0.72f, 1.72f, 0), V(-1, -0.08f, 0), up, 1.45f),
                 BonePose.FromAxes(V(-1.5f, 1.6f, 0), V(-1, -0.15f, 0), V(-0.15f, 1, 0), 1.15f),
             }),
-        };
+        });
     }
 
     /// <summary>A level back, an S-curved neck up to the head and a long straight tail.</summary>

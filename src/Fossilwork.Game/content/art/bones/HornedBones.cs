@@ -21,47 +21,47 @@ public static class HornedBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         Vector3 near = V(0, 0, -0.32f), far = V(0, 0, 0.32f);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Horned skull", Skull(), 11f, len => new[] { BonePose.FromAxes(V(1.72f, 1.3f, 0), V(1, -0.4f, 0), V(0.4f, 1, 0), 1.3f) }),
-            BoneSculptor.Build("Beaked jaw", Jaw(), 12f, len => new[] { BonePose.FromAxes(V(1.98f, 0.98f, 0), V(1, -0.5f, 0), V(0.5f, 1, 0), 1.0f) }),
-            BoneSculptor.Build("Back vertebra", Vertebra(), 13f, len => new[]
+            () => BoneSculptor.Build("Horned skull", Skull(), 11f, len => new[] { BonePose.FromAxes(V(1.72f, 1.3f, 0), V(1, -0.4f, 0), V(0.4f, 1, 0), 1.3f) }),
+            () => BoneSculptor.Build("Beaked jaw", Jaw(), 12f, len => new[] { BonePose.FromAxes(V(1.98f, 0.98f, 0), V(1, -0.5f, 0), V(0.5f, 1, 0), 1.0f) }),
+            () => BoneSculptor.Build("Back vertebra", Vertebra(), 13f, len => new[]
             {
                 BonePose.FromAxes(V(0.3f, 1.62f, 0), up, side, 1.0f),
                 BonePose.FromAxes(V(0.8f, 1.66f, 0), V(-0.1f, 1, 0), side, 1.0f),
             }),
-            BoneSculptor.Build("Rib", Rib(), 14f, len => new[]
+            () => BoneSculptor.Build("Rib", Rib(), 14f, len => new[]
             {
                 BonePose.FromAxes(V(0.45f, 1.15f, -0.18f), V(-0.2f, -1, 0), V(1, -0.2f, 0), 1.05f),
                 BonePose.FromAxes(V(0.85f, 1.18f, 0.18f), V(-0.1f, -1, 0), V(1, -0.1f, 0), 1.05f),
             }),
-            BoneSculptor.Build("Thigh bone", Femur(), 15f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", Femur(), 15f, len => new[]
             {
                 BonePose.Span(hip + near, knee + near, side, len),
                 BonePose.Span(hip + far, knee + far, -side, len),
             }),
-            BoneSculptor.Build("Shin bones", Shin(), 16f, len => new[]
+            () => BoneSculptor.Build("Shin bones", Shin(), 16f, len => new[]
             {
                 BonePose.Span(knee + near, ankle + near, side, len),
                 BonePose.Span(knee + far, ankle + far, side, len),
             }),
-            BoneSculptor.Build("Upper arm", Humerus(), 17f, len => new[]
+            () => BoneSculptor.Build("Upper arm", Humerus(), 17f, len => new[]
             {
                 BonePose.Span(shoulder + near, paw + near, side, len),
                 BonePose.Span(shoulder + far, paw + far, side, len),
             }),
-            BoneSculptor.Build("Hip bones", Pelvis(), 18f, len => new[] { BonePose.FromAxes(V(0.02f, 1.35f, 0), V(1, 0.04f, 0), up, 1.3f) }),
-            BoneSculptor.Build("Foot", Foot(), 19f, len => new[]
+            () => BoneSculptor.Build("Hip bones", Pelvis(), 18f, len => new[] { BonePose.FromAxes(V(0.02f, 1.35f, 0), V(1, 0.04f, 0), up, 1.3f) }),
+            () => BoneSculptor.Build("Foot", Foot(), 19f, len => new[]
             {
                 BonePose.FromAxes(V(0.12f, 0.04f, -0.32f), V(1, 0, 0), side, 1.0f),
                 BonePose.FromAxes(V(0.12f, 0.04f, 0.32f), V(1, 0, 0), side, 1.0f),
             }),
-            BoneSculptor.Build("Shoulder blade", Scapula(), 20f, len => new[]
+            () => BoneSculptor.Build("Shoulder blade", Scapula(), 20f, len => new[]
             {
                 BonePose.Span(V(0.75f, 1.6f, -0.3f), shoulder + V(0.05f, 0.05f, -0.3f), V(1, 1, 0), len),
                 BonePose.Span(V(0.75f, 1.6f, 0.3f), shoulder + V(0.05f, 0.05f, 0.3f), V(1, 1, 0), len),
             }),
-        };
+        });
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -28,51 +28,51 @@ public static class LongNeckBones
         Vector3 near = V(0, 0, -0.33f), far = V(0, 0, 0.33f);
         Vector3 neck = Vector3.Normalize(NeckTop - NeckBase);
         Vector3 neckUp = V(-neck.Y, neck.X, 0);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.2f, 3.76f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.8f) }),
-            BoneSculptor.Build("Neck vertebra", NeckVertebra(), 22f, len => new[]
+            () => BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.2f, 3.76f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.8f) }),
+            () => BoneSculptor.Build("Neck vertebra", NeckVertebra(), 22f, len => new[]
             {
                 BonePose.FromAxes(Vector3.Lerp(NeckBase, NeckTop, 0.2f) + neckUp * 0.05f, neck, neckUp, 0.95f),
                 BonePose.FromAxes(Vector3.Lerp(NeckBase, NeckTop, 0.68f) + neckUp * 0.04f, neck, neckUp, 0.85f),
             }),
-            BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.085f, 0.23f, 0.035f, 0.14f, 0.07f, lean: 0.05f), 23f, len => new[]
+            () => BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.085f, 0.23f, 0.035f, 0.14f, 0.07f, lean: 0.05f), 23f, len => new[]
             {
                 BonePose.FromAxes(V(0.35f, 2.26f, 0), V(-0.05f, 1, 0), side, 1.05f),
                 BonePose.FromAxes(V(0.95f, 2.3f, 0), V(0.05f, 1, 0), side, 1.05f),
             }),
-            BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.26f, 0.058f, 0.052f, 0.07f, 0.055f, crest: 0.06f), 24f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.26f, 0.058f, 0.052f, 0.07f, 0.055f, crest: 0.06f), 24f, len => new[]
             {
                 BonePose.Span(Hip + near, Knee + near, side, len, 1.5f),
                 BonePose.Span(Hip + far, Knee + far, -side, len, 1.5f),
             }),
-            BoneSculptor.Build("Shin bones", Shin(), 25f, len => new[]
+            () => BoneSculptor.Build("Shin bones", Shin(), 25f, len => new[]
             {
                 BonePose.Span(Knee + near, Ankle + near, side, len, 1.45f),
                 BonePose.Span(Knee + far, Ankle + far, side, len, 1.45f),
             }),
-            BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.27f, 0.05f, 0.046f, 0.068f, 0.05f), 26f, len => new[]
+            () => BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.27f, 0.05f, 0.046f, 0.068f, 0.05f), 26f, len => new[]
             {
                 BonePose.Span(Shoulder + near, Elbow + near, side, len, 1.45f),
                 BonePose.Span(Shoulder + far, Elbow + far, side, len, 1.45f),
             }),
-            BoneSculptor.Build("Forearm", Forearm(), 27f, len => new[]
+            () => BoneSculptor.Build("Forearm", Forearm(), 27f, len => new[]
             {
                 BonePose.Span(Elbow + near, Wrist + near, side, len, 1.45f),
                 BonePose.Span(Elbow + far, Wrist + far, side, len, 1.45f),
             }),
-            BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.085f, V(0.2f, 0, -0.16f), 0.04f, V(-0.22f, 0, -0.15f), 0.038f), 28f, len => new[] { BonePose.FromAxes(V(0.02f, 2.0f, 0), V(1, 0.05f, 0), up, 1.4f) }),
-            BoneSculptor.Build("Foot", Foot(), 29f, len => new[]
+            () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.085f, V(0.2f, 0, -0.16f), 0.04f, V(-0.22f, 0, -0.15f), 0.038f), 28f, len => new[] { BonePose.FromAxes(V(0.02f, 2.0f, 0), V(1, 0.05f, 0), up, 1.4f) }),
+            () => BoneSculptor.Build("Foot", Foot(), 29f, len => new[]
             {
                 BonePose.FromAxes(V(0.14f, 0.04f, -0.33f), V(1, 0, 0), side, 1.1f),
                 BonePose.FromAxes(V(0.14f, 0.04f, 0.33f), V(1, 0, 0), side, 1.1f),
             }),
-            BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(6, 0.055f, 0.12f, 0.09f, 0.1f), 30f, len => new[]
+            () => BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(6, 0.055f, 0.12f, 0.09f, 0.1f), 30f, len => new[]
             {
                 BonePose.FromAxes(V(-0.78f, 1.82f, 0), V(-1, -0.4f, 0), V(-0.4f, 1, 0), 1.5f),
                 BonePose.FromAxes(V(-1.42f, 1.3f, 0), V(-1, -0.7f, 0), V(-0.7f, 1, 0), 1.1f),
             }),
-        };
+        });
     }
 
     /// <summary>The neck and back run high, the tail sweeps down to a whip, the ribs are deep.</summary>

@@ -30,51 +30,51 @@ public static class PlateBackBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         Vector3 near = V(0, 0, -0.3f), far = V(0, 0, 0.3f);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Narrow skull", Skull(), 31f, len => new[] { BonePose.FromAxes(V(2.18f, 0.84f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.85f) }),
-            BoneSculptor.Build("Back plate", Plate(), 32f, len => new[]
+            () => BoneSculptor.Build("Narrow skull", Skull(), 31f, len => new[] { BonePose.FromAxes(V(2.18f, 0.84f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.85f) }),
+            () => BoneSculptor.Build("Back plate", Plate(), 32f, len => new[]
             {
                 BonePose.FromAxes(V(-0.3f, 2.05f, -0.04f), V(-0.12f, 1, 0), V(1, 0.12f, 0), 0.95f),
                 BonePose.FromAxes(V(0.36f, 2.05f, 0.04f), V(0.05f, 1, 0), V(1, -0.05f, 0), 1.0f),
             }),
-            BoneSculptor.Build("Tail spikes", Spikes(), 33f, len => new[]
+            () => BoneSculptor.Build("Tail spikes", Spikes(), 33f, len => new[]
             {
                 BonePose.FromAxes(V(-1.66f, 1.32f, 0), V(-0.5f, 0.85f, 0), side, 0.95f),
                 BonePose.FromAxes(V(-2.0f, 1.1f, 0), V(-0.65f, 0.75f, 0), side, 0.85f),
             }),
-            BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.075f, 0.26f, 0.028f, 0.12f, 0.12f, lean: -0.03f), 34f, len => new[]
+            () => BoneSculptor.Build("Back vertebra", BoneShapes.Vertebra(0.075f, 0.26f, 0.028f, 0.12f, 0.12f, lean: -0.03f), 34f, len => new[]
             {
                 BonePose.FromAxes(V(-0.6f, 1.55f, 0), V(-0.25f, 1, 0), side, 0.95f),
                 BonePose.FromAxes(V(0.92f, 1.42f, 0), V(0.4f, 1, 0), side, 0.95f),
             }),
-            BoneSculptor.Build("Rib", BoneShapes.Rib(0.64f, 0.3f, 0.036f), 35f, len => new[]
+            () => BoneSculptor.Build("Rib", BoneShapes.Rib(0.64f, 0.3f, 0.036f), 35f, len => new[]
             {
                 BonePose.FromAxes(V(0.25f, 1.35f, -0.2f), V(-0.15f, -1, 0), V(1, -0.15f, 0), 1.05f),
                 BonePose.FromAxes(V(0.65f, 1.25f, 0.2f), V(-0.05f, -1, 0), V(1, -0.05f, 0), 1.0f),
             }),
-            BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.25f, 0.05f, 0.046f, 0.065f, 0.052f, crest: 0.05f), 36f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.25f, 0.05f, 0.046f, 0.065f, 0.052f, crest: 0.05f), 36f, len => new[]
             {
                 BonePose.Span(Hip + near, Knee + near, side, len),
                 BonePose.Span(Hip + far, Knee + far, -side, len),
             }),
-            BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.23f, 0.042f, 0.036f, 0.07f, 0.045f), 37f, len => new[]
+            () => BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.23f, 0.042f, 0.036f, 0.07f, 0.045f), 37f, len => new[]
             {
                 BonePose.Span(Knee + near, Ankle + near, side, len),
                 BonePose.Span(Knee + far, Ankle + far, side, len),
             }),
-            BoneSculptor.Build("Upper arm", Arm(), 38f, len => new[]
+            () => BoneSculptor.Build("Upper arm", Arm(), 38f, len => new[]
             {
                 BonePose.Span(Shoulder + near, Paw + near, side, len),
                 BonePose.Span(Shoulder + far, Paw + far, side, len),
             }),
-            BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.32f, 0.07f, V(0.3f, 0, -0.1f), 0.032f, V(-0.24f, 0, -0.16f), 0.03f), 39f, len => new[] { BonePose.FromAxes(V(0.0f, 1.56f, 0), V(1, -0.05f, 0), up, 1.3f) }),
-            BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -22f, 0f, 22f }, new[] { 0.17f, 0.23f, 0.17f }, 0.034f, 0.1f, claws: false), 40f, len => new[]
+            () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.32f, 0.07f, V(0.3f, 0, -0.1f), 0.032f, V(-0.24f, 0, -0.16f), 0.03f), 39f, len => new[] { BonePose.FromAxes(V(0.0f, 1.56f, 0), V(1, -0.05f, 0), up, 1.3f) }),
+            () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -22f, 0f, 22f }, new[] { 0.17f, 0.23f, 0.17f }, 0.034f, 0.1f, claws: false), 40f, len => new[]
             {
                 BonePose.FromAxes(V(0.12f, 0.04f, -0.3f), V(1, 0, 0), side, 1.0f),
                 BonePose.FromAxes(V(0.12f, 0.04f, 0.3f), V(1, 0, 0), side, 1.0f),
             }),
-        };
+        });
     }
 
     /// <summary>The spine and ribs, with the smaller plates the two restored ones stand among.</summary>

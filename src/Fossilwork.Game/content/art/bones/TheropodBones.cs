@@ -19,47 +19,47 @@ public static class TheropodBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         Vector3 near = V(0, 0, -0.3f), far = V(0, 0, 0.3f);
-        return new[]
+        return BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
-            BoneSculptor.Build("Skull", Skull(), 1f, len => new[] { BonePose.FromAxes(V(1.85f, 2.3f, 0), V(1, -0.08f, 0), up, 1.25f) }),
-            BoneSculptor.Build("Lower jaw", Jaw(), 2f, len => new[] { BonePose.FromAxes(V(1.88f, 1.98f, 0), V(1, -0.3f, 0), side, 1.2f) }),
-            BoneSculptor.Build("Back vertebra", Vertebra(), 3f, len => new[]
+            () => BoneSculptor.Build("Skull", Skull(), 1f, len => new[] { BonePose.FromAxes(V(1.85f, 2.3f, 0), V(1, -0.08f, 0), up, 1.25f) }),
+            () => BoneSculptor.Build("Lower jaw", Jaw(), 2f, len => new[] { BonePose.FromAxes(V(1.88f, 1.98f, 0), V(1, -0.3f, 0), side, 1.2f) }),
+            () => BoneSculptor.Build("Back vertebra", Vertebra(), 3f, len => new[]
             {
                 BonePose.FromAxes(V(0.55f, 2.05f, 0), V(-0.1f, 1, 0), side, 1.1f),
                 BonePose.FromAxes(V(1.38f, 2.1f, 0), V(-0.6f, 1, 0), side, 1.0f),
             }),
-            BoneSculptor.Build("Rib", Rib(), 4f, len => new[]
+            () => BoneSculptor.Build("Rib", Rib(), 4f, len => new[]
             {
                 BonePose.FromAxes(V(0.72f, 1.6f, -0.15f), V(-0.3f, -1, 0), V(1, -0.3f, 0), 1.2f),
                 BonePose.FromAxes(V(1.05f, 1.65f, 0.15f), V(-0.2f, -1, 0), V(1, -0.2f, 0), 1.15f),
             }),
-            BoneSculptor.Build("Thigh bone", Femur(), 5f, len => new[]
+            () => BoneSculptor.Build("Thigh bone", Femur(), 5f, len => new[]
             {
                 BonePose.Span(hip + near, knee + near, side, len),
                 BonePose.Span(hip + far, knee + far, -side, len),
             }),
-            BoneSculptor.Build("Shin bones", Shin(), 6f, len => new[]
+            () => BoneSculptor.Build("Shin bones", Shin(), 6f, len => new[]
             {
                 BonePose.Span(knee + near, ankle + near, side, len),
                 BonePose.Span(knee + far, ankle + far, side, len),
             }),
-            BoneSculptor.Build("Arm and claws", Arm(), 7f, len => new[]
+            () => BoneSculptor.Build("Arm and claws", Arm(), 7f, len => new[]
             {
                 BonePose.Span(V(1.35f, 1.7f, -0.25f), V(1.55f, 1.25f, -0.25f), V(1, 0.4f, 0), len),
                 BonePose.Span(V(1.35f, 1.7f, 0.25f), V(1.6f, 1.3f, 0.25f), V(1, 0.4f, 0), len),
             }),
-            BoneSculptor.Build("Hip bones", Pelvis(), 8f, len => new[] { BonePose.FromAxes(V(0.05f, 1.78f, 0), V(1, 0, 0), up, 1.35f) }),
-            BoneSculptor.Build("Foot", Foot(), 9f, len => new[]
+            () => BoneSculptor.Build("Hip bones", Pelvis(), 8f, len => new[] { BonePose.FromAxes(V(0.05f, 1.78f, 0), V(1, 0, 0), up, 1.35f) }),
+            () => BoneSculptor.Build("Foot", Foot(), 9f, len => new[]
             {
                 BonePose.FromAxes(V(0.42f, 0.04f, -0.3f), V(1, 0, 0), side, 1.2f),
                 BonePose.FromAxes(V(0.42f, 0.04f, 0.3f), V(1, 0, 0), side, 1.2f),
             }),
-            BoneSculptor.Build("Tail vertebrae", Tail(), 10f, len => new[]
+            () => BoneSculptor.Build("Tail vertebrae", Tail(), 10f, len => new[]
             {
                 BonePose.FromAxes(V(-0.75f, 1.9f, 0), V(-1, -0.12f, 0), up, 1.55f),
                 BonePose.FromAxes(V(-1.5f, 1.72f, 0), V(-1, -0.3f, 0), V(-0.3f, 1, 0), 1.15f),
             }),
-        };
+        });
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
