@@ -43,6 +43,7 @@ internal sealed partial class DesktopHost : IDisposable
     {
         // The font is made while the window opens; only its upload waits for the window.
         var font = FontAtlas.Begin();
+        if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
