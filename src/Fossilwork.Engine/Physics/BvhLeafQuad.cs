@@ -1,5 +1,6 @@
 namespace Fossilwork.Engine.Physics;
 
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -20,6 +21,15 @@ internal struct BvhLeafQuad
     {
         Ax = Ay = Az = E1x = E1y = E1z = E2x = E2y = E2z = Vector128<float>.Zero;
         Index = Vector128.Create(int.MaxValue);
+    }
+
+    /// <summary>Lane <paramref name="k"/>'s triangle as stored: the same bits the test used.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Get(int k, out System.Numerics.Vector3 a, out System.Numerics.Vector3 e1, out System.Numerics.Vector3 e2)
+    {
+        a = new(BvhWideNode.Lane(ref Ax, k), BvhWideNode.Lane(ref Ay, k), BvhWideNode.Lane(ref Az, k));
+        e1 = new(BvhWideNode.Lane(ref E1x, k), BvhWideNode.Lane(ref E1y, k), BvhWideNode.Lane(ref E1z, k));
+        e2 = new(BvhWideNode.Lane(ref E2x, k), BvhWideNode.Lane(ref E2y, k), BvhWideNode.Lane(ref E2z, k));
     }
 
     public void Set(int k, System.Numerics.Vector3 a, System.Numerics.Vector3 e1, System.Numerics.Vector3 e2, int index)

@@ -64,9 +64,9 @@ public abstract class Collider : Component
     /// </summary>
     public bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
+        if (TakesPart) return Cast(ray, maxDistance, out hit);
         hit = default;
-        if (!TakesPart) return false;
-        return Cast(ray, maxDistance, out hit);
+        return false;
     }
 
     /// <summary>The cast itself, for a collider known to take part.</summary>
@@ -99,7 +99,7 @@ public abstract class Collider : Component
     /// The ray in this object's local space. The local direction is not renormalised, so a local
     /// ray parameter is the world distance. False for unusable rays or a singular transform.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     internal bool TryLocalRay(in Ray ray, float maxDistance, out Vector3 origin, out Vector3 direction)
     {
         origin = direction = default;
@@ -142,11 +142,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>A local point in world space (after <see cref="TryLocalRay"/> refreshed the matrices).</summary>
-    internal Vector3 LocalPointToWorld(Vector3 p) => Vector3.Transform(p, localToWorld);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Vector3 LocalPointToWorld(Vector3 p) => translationOnly ? p + translation : Vector3.Transform(p, localToWorld);
 
     /// <summary>A local surface normal in world space (inverse transpose, so non-uniform scale keeps it perpendicular), unit length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector3 LocalNormalToWorld(Vector3 n)
     {
+        if (translationOnly) return Vector3.Normalize(n);
         ref readonly Matrix4x4 m = ref worldToLocal;
         var w = new Vector3(
             m.M11 * n.X + m.M12 * n.Y + m.M13 * n.Z,

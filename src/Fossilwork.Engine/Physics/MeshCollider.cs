@@ -45,11 +45,14 @@ public sealed class MeshCollider : Collider
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Cast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
+        if (TryLocalRay(ray, maxDistance, out var origin, out var direction)
+            && shape.Tree.Raycast(origin, direction, maxDistance, HitBackFaces, out var th))
+        {
+            WriteHit(th, direction, out hit);
+            return true;
+        }
         hit = default;
-        if (!TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
-        if (!shape.Tree.Raycast(origin, direction, maxDistance, HitBackFaces, out var th)) return false;
-        hit = MakeHit(th, direction);
-        return true;
+        return false;
     }
 
     internal override bool TryLocalBounds(out Vector3 min, out Vector3 max) => shape.Tree.TryRootBounds(out min, out max);
@@ -57,11 +60,14 @@ public sealed class MeshCollider : Collider
     /// <summary>The reference cast: every triangle in turn, no tree. Same hit as <see cref="Collider.Raycast"/>.</summary>
     public bool RaycastBruteForce(in Ray ray, float maxDistance, out RaycastHit hit)
     {
+        if (TakesPart && TryLocalRay(ray, maxDistance, out var origin, out var direction)
+            && TriangleTree.RaycastBruteForce(shape.Positions, shape.Indices, origin, direction, maxDistance, HitBackFaces, out var th))
+        {
+            WriteHit(th, direction, out hit);
+            return true;
+        }
         hit = default;
-        if (!TakesPart || !TryLocalRay(ray, maxDistance, out var origin, out var direction)) return false;
-        if (!TriangleTree.RaycastBruteForce(shape.Positions, shape.Indices, origin, direction, maxDistance, HitBackFaces, out var th)) return false;
-        hit = MakeHit(th, direction);
-        return true;
+        return false;
     }
 
     /// <summary>
@@ -133,32 +139,27 @@ public sealed class MeshCollider : Collider
         shape = MeshShape.Empty;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private RaycastHit MakeHit(in TriangleHit th, Vector3 localDirection)
+    /// <summary>The hit in world space, from the triangle as the test saw it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteHit(in TriangleHit th, Vector3 localDirection, out RaycastHit hit)
     {
-        var positions = shape.Positions;
-        var indices = shape.Indices;
-        var uvs = shape.Uvs;
-        int k = 3 * th.Index;
-        int i0 = indices[k], i1 = indices[k + 1], i2 = indices[k + 2];
-        Vector3 a = positions[i0], e1 = positions[i1] - a, e2 = positions[i2] - a;
-        Vector3 normal = Vector3.Cross(e1, e2);
+        Vector3 normal = Vector3.Cross(th.E1, th.E2);
         if (Vector3.Dot(normal, localDirection) > 0f) normal = -normal;
         Vector2 uv = default;
+        var uvs = shape.Uvs;
         if (uvs.Length != 0)
         {
+            var indices = shape.Indices;
+            int k = 3 * th.Index;
             float w0 = 1f - th.U - th.V;
-            uv = uvs[i0] * w0 + uvs[i1] * th.U + uvs[i2] * th.V;
+            uv = uvs[indices[k]] * w0 + uvs[indices[k + 1]] * th.U + uvs[indices[k + 2]] * th.V;
         }
-        return new RaycastHit
-        {
-            // On the triangle rather than along the ray, so a level triangle gives exactly its height.
-            Point = LocalPointToWorld(a + e1 * th.U + e2 * th.V),
-            Normal = LocalNormalToWorld(normal),
-            TextureCoord = uv,
-            Distance = th.T,
-            TriangleIndex = th.Index,
-            Collider = this,
-        };
+        // On the triangle rather than along the ray, so a level triangle gives exactly its height.
+        hit.Point = LocalPointToWorld(th.A + th.E1 * th.U + th.E2 * th.V);
+        hit.Normal = LocalNormalToWorld(normal);
+        hit.TextureCoord = uv;
+        hit.Distance = th.T;
+        hit.TriangleIndex = th.Index;
+        hit.Collider = this;
     }
 }

@@ -2,6 +2,7 @@ namespace Fossilwork.Engine.Physics;
 
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
@@ -19,13 +20,14 @@ internal sealed partial class TriangleTree
         hit = default;
         hit.Index = -1;
         if (nodeCount == 0) return false;
-        Vector3 inv = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        Vector3 inv = Vector3.One / direction;
         // Offsets of each axis's near plane in the binary node (min at 0, max at 4); a -0 direction counts as negative.
         int nearX = inv.X >= 0f ? 0 : 4, nearY = inv.Y >= 0f ? 0 : 4, nearZ = inv.Z >= 0f ? 0 : 4;
         if (!HitsBox(ref nodes[0], origin, inv, nearX, nearY, nearZ, maxT, out _)) return false;
 
-        var quadArray = quads;
-        var wideNodes = wide;
+        // Codes come from the build, so the walk reads the arrays without bounds checks.
+        ref BvhWideNode wide0 = ref MemoryMarshal.GetArrayDataReference(wide);
+        ref BvhLeafQuad quad0 = ref MemoryMarshal.GetArrayDataReference(quads);
         var ray4 = new Ray4(origin, direction);
         // The same choice in the wide node's bounds: min x, y, z at 0, 1, 2 and max at 3, 4, 5.
         int wnx = nearX == 0 ? 0 : 3, wny = nearY == 0 ? 1 : 4, wnz = nearZ == 0 ? 2 : 5;
@@ -39,7 +41,7 @@ internal sealed partial class TriangleTree
         Span<float> metT = stackalloc float[BvhWideNode.Width];
         int sp = 0;
         float bestT = maxT, bestU = 0f, bestV = 0f;
-        int bestIndex = int.MaxValue;
+        int bestIndex = int.MaxValue, bestQuad = 0, bestLane = 0;
         // The node or leaf being opened; the nearest box met goes on at once, the rest wait on the stack.
         int code = 0;
         while (true)
@@ -47,8 +49,10 @@ internal sealed partial class TriangleTree
             if (code < 0)
             {
                 // The leaf's triangles four at once; the hits then taken in slot order, as one by one.
-                ref BvhLeafQuad quad = ref quadArray[~code];
-                uint met4 = TriangleIntersection.Intersect4(ray4, ref quad, backFaces, bestT, out var t4, out var u4, out var v4);
+                ref BvhLeafQuad quad = ref Unsafe.Add(ref quad0, ~code);
+                uint met4 = TriangleIntersection.Intersect4(ray4, ref quad, backFaces, bestT, out var t4Test, out var u4Test, out var v4Test);
+                // Lanes are read from copies, so the test itself keeps its vectors in registers.
+                Vector128<float> t4 = t4Test, u4 = u4Test, v4 = v4Test;
                 while (met4 != 0)
                 {
                     int k = BitOperations.TrailingZeroCount(met4);
@@ -61,13 +65,15 @@ internal sealed partial class TriangleTree
                         bestU = BvhWideNode.Lane(ref u4, k);
                         bestV = BvhWideNode.Lane(ref v4, k);
                         bestIndex = index;
+                        bestQuad = ~code;
+                        bestLane = k;
                     }
                 }
                 if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
                 continue;
             }
 
-            ref BvhWideNode node = ref wideNodes[code];
+            ref BvhWideNode node = ref Unsafe.Add(ref wide0, code);
             ref Vector128<float> bounds = ref node.MinX;
             // As the binary test: a NaN product (origin on a plane the ray runs along) leaves the
             // running bound as it is, so such a ray counts as inside that slab.
@@ -79,6 +85,8 @@ internal sealed partial class TriangleTree
             enter = Later((Unsafe.Add(ref bounds, wnz) - oz) * iz, enter);
             exit = Sooner((Unsafe.Add(ref bounds, wfz) - oz) * iz, exit);
             uint met = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+            // Read lane by lane from a copy, so the tests above keep the running bounds in registers.
+            Vector128<float> entered = enter;
             if (met == 0)
             {
                 if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
@@ -92,7 +100,7 @@ internal sealed partial class TriangleTree
                 if ((met & (1u << k)) == 0) continue;
                 int child = BvhWideNode.Lane(ref node.Code, k);
                 if (child == BvhWideNode.Empty) continue;
-                float t = BvhWideNode.Lane(ref enter, k);
+                float t = BvhWideNode.Lane(ref entered, k);
                 int at = count++;
                 while (at > 0 && metT[at - 1] < t)
                 {
@@ -120,6 +128,7 @@ internal sealed partial class TriangleTree
         hit.U = bestU;
         hit.V = bestV;
         hit.Index = bestIndex;
+        Unsafe.Add(ref quad0, bestQuad).Get(bestLane, out hit.A, out hit.E1, out hit.E2);
         return true;
     }
 
@@ -149,6 +158,10 @@ internal sealed partial class TriangleTree
         hit.U = bestU;
         hit.V = bestV;
         hit.Index = bestIndex;
+        Vector3 ba = positions[indices[3 * bestIndex]];
+        hit.A = ba;
+        hit.E1 = positions[indices[3 * bestIndex + 1]] - ba;
+        hit.E2 = positions[indices[3 * bestIndex + 2]] - ba;
         return true;
     }
 
