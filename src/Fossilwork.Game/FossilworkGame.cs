@@ -54,6 +54,16 @@ public static class FossilworkGame
         if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle };
     }
 
+    /// <summary>
+    /// Makes what the start-up scene shows and hears (the title's bone picture, the sounds), for a
+    /// host to call on a worker while its window opens; each is made once, whoever asks first.
+    /// </summary>
+    public static void PrepareStartup()
+    {
+        _ = PlayArt.StageIcon(3);
+        Sounds.WarmAll();
+    }
+
     /// <summary>Builds the start-up scene, which routes on by itself.</summary>
     public static void Start(World world)
     {

@@ -199,13 +199,18 @@ public class HostLogicTests
         foreach (double ms in new[] { 0.3, 0.1, 0.2, 2.5 }) strikes.Add(ms);
         var stats = new RunStats { FirstFrameMs = 640.4, InteractiveMs = 1210.6, Strikes = strikes };
         stats.AddLoad();
-        stats.AddFrame(300.0, 4_194_304, 0.0, loading: true);           // the first frame: nothing shown before it
-        stats.AddFrame(60.0, 100, 1.2, covered: true);                   // slow behind the title card
+        var hitches = new List<bool>
+        {
+            stats.AddFrame(300.0, 4_194_304, 0.0, loading: true),           // the first frame: nothing shown before it
+            stats.AddFrame(60.0, 100, 1.2, covered: true),                   // slow behind the title card
+        };
         stats.AddLoad();
-        stats.AddFrame(120.0, 1_048_576, 1.5, "digging", loading: true); // a scene load in plain view
-        stats.AddFrame(51.0, 10, 2.0, "digging");
-        stats.AddFrame(50.0, 30, 2.5, "digging");
+        hitches.Add(stats.AddFrame(120.0, 1_048_576, 1.5, "digging", loading: true)); // a scene load in plain view
+        hitches.Add(stats.AddFrame(51.0, 10, 2.0, "digging"));
+        hitches.Add(stats.AddFrame(50.0, 30, 2.5, "digging"));
         Assert.Equal(2, stats.Hitches);
+        // Each frame says whether it was one, so the host can tell where a hitch's time went.
+        Assert.Equal([false, false, true, true, false], hitches);
         string line = stats.Summary(1);
         Assert.Contains(", hitches 2, strike ms p50 0.200 max 2.500 over 4, first frame ms 640, interactive ms 1211, loads 2 alloc 5.00 MB, game alloc/frame 46.7 B", line);
         // The load frame is left out of its activity; every other frame of it counts.

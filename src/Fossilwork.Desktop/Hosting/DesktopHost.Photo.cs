@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Hosting;
 
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Scene;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
@@ -9,7 +10,24 @@ internal sealed partial class DesktopHost
     // back on the frame loop once the file is written.
     private readonly List<(Task<bool> write, string path, PhotoRequest request)> photosWriting = new();
 
-    /// <summary>Draws the 3D view alone through the request's camera and starts saving it in the pictures folder.</summary>
+    // Making the photo's target, drawing the view into it and reading it back took some 40 ms, in
+    // one frame in plain view: they are spread over three frames now. The view is drawn after its
+    // frame is shown, so the drawing is done by the time it is read back.
+    private readonly List<PhotoInProgress> photosInProgress = new();
+
+    private sealed class PhotoInProgress(PhotoRequest request, string path, RenderTexture2D target)
+    {
+        public PhotoRequest Request { get; } = request;
+
+        public string Path { get; } = path;
+
+        public RenderTexture2D Target { get; } = target;
+
+        /// <summary>0: the target was just made; 1: the view is drawn next; 2: it is read back next.</summary>
+        public int Step { get; set; }
+    }
+
+    /// <summary>Reserves the photo's file and makes its target; <see cref="AdvancePhotos"/> takes it on from there.</summary>
     private void TakePhoto(PhotoRequest request)
     {
         string path;
@@ -26,17 +44,52 @@ internal sealed partial class DesktopHost
             return;
         }
         int w = Math.Clamp(request.Width, 16, 4096), h = Math.Clamp(request.Height, 16, 4096);
-        RenderTexture2D photo = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(photo);
+        photosInProgress.Add(new PhotoInProgress(request, path, Raylib.LoadRenderTexture(w, h)));
+    }
+
+    /// <summary>
+    /// One step of each photo in progress (after the frame is shown): the 3D view alone through the
+    /// request's camera, then the picture read back and handed to the PNG writer; with
+    /// <paramref name="all"/>, every step at once.
+    /// </summary>
+    private void AdvancePhotos(bool all)
+    {
+        for (int i = 0; i < photosInProgress.Count; i++)
+        {
+            var photo = photosInProgress[i];
+            do
+            {
+                if (photo.Step == 1) DrawPhoto(photo);
+                if (photo.Step == 2)
+                {
+                    photosInProgress.RemoveAt(i--);
+                    ReadBackPhoto(photo);
+                    break;
+                }
+                photo.Step++;
+            }
+            while (all);
+        }
+    }
+
+    private void DrawPhoto(PhotoInProgress photo)
+    {
+        var target = photo.Target;
+        Raylib.BeginTextureMode(target);
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        scene.Draw(world, request.Camera, (float)w / h);
+        // A camera gone since the press (its scene left) leaves the picture as the scene renderer's clear.
+        scene.Draw(world, photo.Request.Camera.IsAlive() ? photo.Request.Camera : null, (float)target.Texture.Width / target.Texture.Height);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Image image = Raylib.LoadImageFromTexture(photo.Texture);
-        Raylib.UnloadRenderTexture(photo);
-        var write = WritePngOffFrame(image, path);
-        photosWriting.Add((write, path, request));
+    }
+
+    private void ReadBackPhoto(PhotoInProgress photo)
+    {
+        Image image = Raylib.LoadImageFromTexture(photo.Target.Texture);
+        Raylib.UnloadRenderTexture(photo.Target);
+        var write = WritePngOffFrame(image, photo.Path);
+        photosWriting.Add((write, photo.Path, photo.Request));
     }
 
     /// <summary>Tells the game about photos whose file is done; with <paramref name="wait"/>, waits for them all.</summary>

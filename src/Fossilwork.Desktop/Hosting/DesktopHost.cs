@@ -43,6 +43,7 @@ internal sealed partial class DesktopHost : IDisposable
     {
         // The font is made while the window opens; only its upload waits for the window.
         var font = FontAtlas.Begin();
+        if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
@@ -60,6 +61,7 @@ internal sealed partial class DesktopHost : IDisposable
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
 
+        AdvancePhotos(all: true);
         FinishPhotos(wait: true);
         if (options.CaptureDir != null) Capture("exit");
         FinishCaptures(wait: true);
@@ -73,6 +75,7 @@ internal sealed partial class DesktopHost : IDisposable
     {
         // A photo still being encoded finishes, rather than leaving half a file behind.
         foreach (var (write, _, _) in photosWriting) write.Wait();
+        foreach (var photo in photosInProgress) Raylib.UnloadRenderTexture(photo.Target);
         foreach (var (write, _) in capturesWriting) write.Wait();
         ui?.Dispose();
         scene?.Dispose();
@@ -95,6 +98,7 @@ internal sealed partial class DesktopHost : IDisposable
         meter.BeginFrame(start);
         bool coveredBefore = world.Metrics.ScreenCovered;
         bool stepped = false;
+        long stepEnd = start;
         if (!quitPrompt && !quit)
         {
             if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
@@ -102,22 +106,36 @@ internal sealed partial class DesktopHost : IDisposable
             meter.BeginStep();
             world.Frame(dt);
             meter.EndStep();
+            stepEnd = Stopwatch.GetTimestamp();
             stepped = true;
             AskToQuitOnUnusedEscape();
         }
         FollowCursorRequest();
 
         RenderGame(warm: coveredBefore && meter.Stats.FirstFrameMs != null);
+        long drawEnd = Stopwatch.GetTimestamp();
         while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         FinishPhotos(wait: false);
         while (world.TryTakeCaptureRequest(out string label))
             if (options.CaptureDir != null) Capture(label);
         FinishCaptures(wait: false);
 
+        long presentStart = Stopwatch.GetTimestamp();
         Present();
+        AdvancePhotos(all: false);
         meter.EndFrame();
+        if (meter.LastHitchMs is double hitch) NoteHitch(hitch, start, stepEnd, drawEnd, presentStart);
         if (stepped && RunSetup.Finished(world, options)) quit = true;
         WaitForNextFrame(start);
+    }
+
+    /// <summary>With --verbose, where a hitch's time went, so the frame can be found again.</summary>
+    private void NoteHitch(double ms, long start, long stepEnd, long drawEnd, long presentStart)
+    {
+        static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+        scope.Log.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "frame: a hitch of {0:0.0} ms in {1} ({2}): step {3:0.0}, draw {4:0.0}, present and after {5:0.0} ms",
+            ms, world.Scenes.ActiveName, world.Activity ?? "no steady activity", Ms(start, stepEnd), Ms(stepEnd, drawEnd), Ms(presentStart, Stopwatch.GetTimestamp())));
     }
 
     /// <param name="warm">Nobody sees this frame's wait (the screen was and stays covered): the renderer may warm up one more kind of draw.</param>

@@ -30,6 +30,9 @@ internal sealed class FrameMeter
         lastLoaded = world.Scenes.LoadCount > 0;
     }
 
+    /// <summary>The last frame's time when it counted as a hitch, else null.</summary>
+    public double? LastHitchMs { get; private set; }
+
     /// <summary>What the summary is made from.</summary>
     public RunStats Stats { get; } = new();
 
@@ -57,14 +60,16 @@ internal sealed class FrameMeter
     /// <summary>The frame is shown (or, headless, done); a frame whose world did not step counts only for the first-frame times.</summary>
     public void EndFrame()
     {
+        LastHitchMs = null;
         Stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
         if (world.Metrics.Interactive) Stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
         if (!stepped) return;
         bool loaded = world.Scenes.LoadCount != loadsBefore;
         if (loaded) Stats.AddLoad();
         // A frame whose activity changed belongs to neither activity.
-        Stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, allocated, world.Time.TimeAsDouble,
-            activity == world.Activity ? activity : null, loading: loaded || lastLoaded, covered: covered);
+        double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        if (Stats.AddFrame(ms, allocated, world.Time.TimeAsDouble, activity == world.Activity ? activity : null, loading: loaded || lastLoaded, covered: covered))
+            LastHitchMs = ms;
         lastLoaded = loaded;
     }
 

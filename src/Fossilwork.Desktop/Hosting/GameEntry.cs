@@ -4,8 +4,11 @@ using Fossilwork.Desktop;
 using Fossilwork.Engine.Core;
 using Fossilwork.Game;
 
-/// <summary>What a host runs: how to put content into a world, how many levels it has completed, and its mute switch.</summary>
-internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted, Action<World>? ToggleSound = null)
+/// <summary>
+/// What a host runs: how to put content into a world, how many levels it has completed, its mute
+/// switch, and what may be made on a worker while the window opens.
+/// </summary>
+internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int> LevelsCompleted, Action<World>? ToggleSound = null, Action? Prepare = null)
 {
     public static GameEntry Fossilwork { get; } = new(
         static (world, o) =>
@@ -14,5 +17,6 @@ internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int
             FossilworkGame.Start(world);
         },
         static () => FossilworkGame.LevelsCompleted,
-        FossilworkGame.ToggleSound);
+        FossilworkGame.ToggleSound,
+        FossilworkGame.PrepareStartup);
 }

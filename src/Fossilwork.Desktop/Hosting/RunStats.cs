@@ -50,16 +50,18 @@ internal sealed class RunStats
     /// <param name="activity">The steady activity the whole frame ran under, if any.</param>
     /// <param name="loading">The frame loaded a scene or was the first of a new one.</param>
     /// <param name="covered">Nothing of the frame's wait was seen: the screen stayed covered, or nothing was shown yet.</param>
-    public void AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null, bool loading = false, bool covered = false)
+    /// <returns>True when the frame counted as a hitch.</returns>
+    public bool AddFrame(double frameMilliseconds, long gameAllocatedBytes, double gameTime, string? activity = null, bool loading = false, bool covered = false)
     {
-        if (frameMilliseconds > HitchMs && seenFirstFrame && !covered) hitches++;
+        bool hitch = frameMilliseconds > HitchMs && seenFirstFrame && !covered;
+        if (hitch) hitches++;
         seenFirstFrame = true;
         frameMs.Add(frameMilliseconds);
         Frames++;
         if (loading)
         {
             loadAllocBytes += gameAllocatedBytes;
-            return;
+            return hitch;
         }
         // Every frame of an activity counts, its first strike too: a cost paid once a level is a cost.
         if (activity != null)
@@ -72,6 +74,7 @@ internal sealed class RunStats
             allocBytes += gameAllocatedBytes;
             allocFrames++;
         }
+        return hitch;
     }
 
     public void AddLoad() => loads++;

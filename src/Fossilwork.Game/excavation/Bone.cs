@@ -176,7 +176,7 @@ public sealed partial class Bone : Behaviour
             var p = rayPoints[i];
             float top = pointTops[i];
             bool inArea = p.X >= areaMin.X && p.X <= areaMax.X && p.Z >= areaMin.Y && p.Z <= areaMax.Y;
-            if (inArea && !StillUnderSand(cover, p, ref top) && CheckAndRemovePoint(p)) continue;
+            if (inArea && !StillUnderSand(cover, p, ref top) && (SurelyBared(cover, p) || CheckAndRemovePoint(p))) continue;
             pointTops[kept] = top;
             rayPoints[kept++] = p;
         }
@@ -221,6 +221,32 @@ public sealed partial class Bone : Behaviour
         if (collider == null || !collider.Enabled) return true;
         var down = new Ray(new Vector3(point.X, 1f, point.Z), -Vector3.UnitY);
         return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
+    }
+
+    /// <summary>True when the recount's ray would surely count <paramref name="p"/> bared (see the overload).</summary>
+    internal bool SurelyBared(Vector3 p) => Sand.Instance.IsAlive() && SurelyBared(new Sand.CoverTest(Sand.Instance), p);
+
+    /// <summary>
+    /// True when the recount's ray would surely count the point bared: the sand lies well below it,
+    /// so the ray meets the bone, or sand below the point, either way bared, unless something else
+    /// is in the way. A cast past the sand and the bone tells that, without walking either's tree.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SurelyBared(in Sand.CoverTest cover, Vector3 p)
+    {
+        var boneCollider = model?.GetComponent<Collider>();
+        if (cover.Collider is not { Enabled: true } sandCollider || boneCollider == null || !cover.SurelyBelow(p, CoverMargin)) return false;
+        var others = new PassOver(sandCollider, boneCollider);
+        var down = new Ray(new Vector3(p.X, 1f, p.Z), -Vector3.UnitY);
+        return !World.Physics.Raycast(down, ref others, out _, 1f - p.Y + CoverMargin);
+    }
+
+    /// <summary>A ray filter that tests every collider but two.</summary>
+    private readonly struct PassOver(Collider first, Collider second) : IRayFilter
+    {
+        public int LayerMask => PhysicsWorld.AllLayers;
+
+        public bool AllowTest(Collider collider) => collider != first && collider != second;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

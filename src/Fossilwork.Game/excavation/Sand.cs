@@ -105,10 +105,11 @@ public sealed class Sand : Behaviour
     }
 
     /// <summary>
-    /// Whether the sand's surface over a point is certainly more than some height above it (every
-    /// corner of the cell it lies in is), to let a recount skip the ray for a point still well
-    /// buried. Made once per recount; it answers false whenever it cannot be sure (a turned sand,
-    /// a point off the grid).
+    /// Whether the sand's surface over a point is certainly more than some height above it, or below
+    /// it, to let a recount skip the ray for a point still well buried, or well bared. The surface
+    /// there is the grid's own triangle under the point, the one a ray straight down meets, so at a
+    /// height far above rounding the answer is the ray's. Made once per recount; it answers false
+    /// whenever it cannot be sure (a turned sand, a point off the grid).
     /// </summary>
     public readonly struct CoverTest
     {
@@ -122,20 +123,38 @@ public sealed class Sand : Behaviour
             toLocal = sand.Transform.WorldToLocal;
         }
 
+        /// <summary>The sand's collider, when the test can answer at all.</summary>
+        public MeshCollider? Collider => sand?.meshCollider;
+
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public bool SurelyCovers(Vector3 worldPoint, float height)
+        public bool SurelyCovers(Vector3 worldPoint, float height) =>
+            TrySurface(worldPoint, out float surface) && surface > Vector3.Transform(worldPoint + new Vector3(0f, height, 0f), toLocal).Y;
+
+        /// <summary>Whether the sand's surface over a point is certainly more than <paramref name="depth"/> below it.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public bool SurelyBelow(Vector3 worldPoint, float depth) =>
+            TrySurface(worldPoint, out float surface) && surface < Vector3.Transform(worldPoint - new Vector3(0f, depth, 0f), toLocal).Y;
+
+        /// <summary>The local height of the grid's triangle under a world point; false off the grid.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private bool TrySurface(Vector3 worldPoint, out float surface)
         {
+            surface = 0f;
             if (sand == null) return false;
             Vector3 local = Vector3.Transform(worldPoint, toLocal);
-            float top = Vector3.Transform(worldPoint + new Vector3(0f, height, 0f), toLocal).Y;
             int xs = sand.xSize, zs = sand.zSize;
             float fx = (local.X / sand.planeSize.X + 0.5f) * xs, fz = (local.Z / sand.planeSize.Y + 0.5f) * zs;
             if (!(fx >= 0f && fz >= 0f && fx <= xs && fz <= zs)) return false;
             int c = Math.Min((int)fx, xs - 1), r = Math.Min((int)fz, zs - 1);
             int stride = xs + 1, k = r * stride + c;
             var v = sand.verticles;
-            float lowest = MathF.Min(MathF.Min(v[k].Y, v[k + 1].Y), MathF.Min(v[k + stride].Y, v[k + stride + 1].Y));
-            return lowest > top;
+            // The cell's triangles as the grid lists them: (a, b, d) up to the diagonal, (d, b, e) past it.
+            float u = fx - c, w = fz - r;
+            float ya = v[k].Y, yd = v[k + 1].Y, yb = v[k + stride].Y, ye = v[k + stride + 1].Y;
+            surface = u + w <= 1f
+                ? ya + u * (yd - ya) + w * (yb - ya)
+                : ye + (1f - u) * (yb - ye) + (1f - w) * (yd - ye);
+            return true;
         }
     }
 
