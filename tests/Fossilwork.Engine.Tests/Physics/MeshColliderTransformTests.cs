@@ -10,24 +10,26 @@ using Fossilwork.TestSupport;
 /// <summary>Mesh colliders on moved, turned and scaled objects, and the texture coordinate of a hit.</summary>
 public class MeshColliderTransformTests
 {
-    public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
+    public static TheoryData<Vector3, Vector3, Vector3, float> Poses => new()
     {
-        // position, Euler angles (degrees), scale
-        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, Vector3.One },
-        { Vector3.Zero, new Vector3(30f, 70f, -20f), Vector3.One },
-        { new Vector3(-1f, 0.5f, 0.25f), new Vector3(0f, 45f, 0f), new Vector3(2f, 2f, 2f) },
-        { new Vector3(0.2f, 0.1f, -0.3f), new Vector3(15f, -60f, 80f), new Vector3(3f, 0.5f, 1.25f) },
-        { new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0f, 90f), new Vector3(-1f, 1f, 1f) },
+        // position, Euler angles (degrees), scale, the parent's turn about y
+        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, Vector3.One, 10f },
+        // Moved only, as the sand is: the cast skips the matrices.
+        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, Vector3.One, 0f },
+        { Vector3.Zero, new Vector3(30f, 70f, -20f), Vector3.One, 10f },
+        { new Vector3(-1f, 0.5f, 0.25f), new Vector3(0f, 45f, 0f), new Vector3(2f, 2f, 2f), 10f },
+        { new Vector3(0.2f, 0.1f, -0.3f), new Vector3(15f, -60f, 80f), new Vector3(3f, 0.5f, 1.25f), 10f },
+        { new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0f, 90f), new Vector3(-1f, 1f, 1f), 10f },
     };
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Transformed_collider_hits_like_the_same_mesh_baked_into_world_space(Vector3 position, Vector3 euler, Vector3 scale)
+    public void Transformed_collider_hits_like_the_same_mesh_baked_into_world_space(Vector3 position, Vector3 euler, Vector3 scale, float parentYaw)
     {
         var world = new World(3);
         var parent = new GameObject(world, "parent");
         parent.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
-        parent.Transform.LocalEulerAngles = new Vector3(0f, 10f, 0f);
+        parent.Transform.LocalEulerAngles = new Vector3(0f, parentYaw, 0f);
         var obj = new GameObject(world, "bone", parent.Transform);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalEulerAngles = euler;
