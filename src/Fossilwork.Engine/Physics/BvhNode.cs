@@ -10,7 +10,6 @@ using System.Runtime.InteropServices;
 [StructLayout(LayoutKind.Sequential)]
 internal struct BvhNode
 {
-    // The ray-box test reads these six floats by offset (min at 0..2, max at 4..6).
     public float MinX, MinY, MinZ;
     public int Start;
     public float MaxX, MaxY, MaxZ;

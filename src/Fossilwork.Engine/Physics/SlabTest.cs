@@ -4,7 +4,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 
 /// <summary>
-/// The ray-against-box slab test shared by both trees, on a node laid out as MinX, MinY, MinZ, one
+/// The ray-against-box slab test of the colliders' tree (the triangle tree's four-wide walk does the
+/// same four boxes at a time), on a node laid out as MinX, MinY, MinZ, one
 /// int, MaxX, MaxY, MaxZ (so max = min + 4 floats). A zero direction component gives an infinite
 /// inverse; where the origin sits exactly on that slab's plane the product is NaN, and the
 /// comparisons below skip NaN, so such a ray counts as inside the slab rather than missing

@@ -21,24 +21,24 @@ internal sealed partial class TriangleTree
         hit.Index = -1;
         if (nodeCount == 0) return false;
         Vector3 inv = Vector3.One / direction;
-        // Offsets of each axis's near plane in the binary node (min at 0, max at 4); a -0 direction counts as negative.
-        int nearX = inv.X >= 0f ? 0 : 4, nearY = inv.Y >= 0f ? 0 : 4, nearZ = inv.Z >= 0f ? 0 : 4;
-        if (!HitsBox(ref nodes[0], origin, inv, nearX, nearY, nearZ, maxT, out _)) return false;
 
         // Codes come from the build, so the walk reads the arrays without bounds checks.
         ref BvhWideNode wide0 = ref MemoryMarshal.GetArrayDataReference(wide);
         ref BvhLeafQuad quad0 = ref MemoryMarshal.GetArrayDataReference(quads);
         var ray4 = new Ray4(origin, direction);
-        // The same choice in the wide node's bounds: min x, y, z at 0, 1, 2 and max at 3, 4, 5.
-        int wnx = nearX == 0 ? 0 : 3, wny = nearY == 0 ? 1 : 4, wnz = nearZ == 0 ? 2 : 5;
+        // Offsets of each axis's near bound in the wide node (min x, y, z at 0, 1, 2, max at 3, 4, 5);
+        // a -0 direction counts as negative. The root's own box is not tested: its four boxes are.
+        int wnx = inv.X >= 0f ? 0 : 3, wny = inv.Y >= 0f ? 1 : 4, wnz = inv.Z >= 0f ? 2 : 5;
         int wfx = 3 - wnx, wfy = 5 - wny, wfz = 7 - wnz;
         Vector128<float> ox = Vector128.Create(origin.X), oy = Vector128.Create(origin.Y), oz = Vector128.Create(origin.Z);
         Vector128<float> ix = Vector128.Create(inv.X), iy = Vector128.Create(inv.Y), iz = Vector128.Create(inv.Z);
 
-        Span<int> stackCode = stackalloc int[StackSize];
-        Span<float> stackT = stackalloc float[StackSize];
-        Span<int> metCode = stackalloc int[BvhWideNode.Width];
-        Span<float> metT = stackalloc float[BvhWideNode.Width];
+        // Read unchecked: each wide level leaves at most three entries (four while it sorts), and the
+        // build bounds the depth (see StackSize).
+        Span<int> codes = stackalloc int[StackSize];
+        Span<float> enters = stackalloc float[StackSize];
+        ref int stackCode = ref MemoryMarshal.GetReference(codes);
+        ref float stackT = ref MemoryMarshal.GetReference(enters);
         int sp = 0;
         float bestT = maxT, bestU = 0f, bestV = 0f;
         int bestIndex = int.MaxValue, bestQuad = 0, bestLane = 0;
@@ -69,7 +69,7 @@ internal sealed partial class TriangleTree
                         bestLane = k;
                     }
                 }
-                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
+                if (!Pop(ref stackCode, ref stackT, ref sp, bestT, out code)) break;
                 continue;
             }
 
@@ -85,43 +85,26 @@ internal sealed partial class TriangleTree
             enter = Later((Unsafe.Add(ref bounds, wnz) - oz) * iz, enter);
             exit = Sooner((Unsafe.Add(ref bounds, wfz) - oz) * iz, exit);
             uint met = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
-            // Read lane by lane from a copy, so the tests above keep the running bounds in registers.
-            Vector128<float> entered = enter;
             if (met == 0)
             {
-                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
+                if (!Pop(ref stackCode, ref stackT, ref sp, bestT, out code)) break;
                 continue;
             }
 
-            // The boxes met, nearest last, so the nearest is popped first.
-            int count = 0;
-            for (int k = 0; k < BvhWideNode.Width; k++)
+            // The boxes met go straight onto the stack, each slid in below the nearer ones already
+            // there, so the nearest is on top; it is taken off at once to go on with.
+            int top = sp;
+            if ((met & 1) != 0) PushSorted(ref stackCode, ref stackT, sp, ref top, BvhWideNode.Lane(ref node.Code, 0), enter.GetElement(0));
+            if ((met & 2) != 0) PushSorted(ref stackCode, ref stackT, sp, ref top, BvhWideNode.Lane(ref node.Code, 1), enter.GetElement(1));
+            if ((met & 4) != 0) PushSorted(ref stackCode, ref stackT, sp, ref top, BvhWideNode.Lane(ref node.Code, 2), enter.GetElement(2));
+            if ((met & 8) != 0) PushSorted(ref stackCode, ref stackT, sp, ref top, BvhWideNode.Lane(ref node.Code, 3), enter.GetElement(3));
+            if (top == sp)
             {
-                if ((met & (1u << k)) == 0) continue;
-                int child = BvhWideNode.Lane(ref node.Code, k);
-                if (child == BvhWideNode.Empty) continue;
-                float t = BvhWideNode.Lane(ref entered, k);
-                int at = count++;
-                while (at > 0 && metT[at - 1] < t)
-                {
-                    metT[at] = metT[at - 1];
-                    metCode[at] = metCode[at - 1];
-                    at--;
-                }
-                metT[at] = t;
-                metCode[at] = child;
-            }
-            if (count == 0)
-            {
-                if (!Pop(stackCode, stackT, ref sp, bestT, out code)) break;
+                if (!Pop(ref stackCode, ref stackT, ref sp, bestT, out code)) break;
                 continue;
             }
-            for (int k = 0; k < count - 1; k++)
-            {
-                stackCode[sp] = metCode[k];
-                stackT[sp++] = metT[k];
-            }
-            code = metCode[count - 1];
+            sp = top - 1;
+            code = Unsafe.Add(ref stackCode, sp);
         }
         if (bestIndex == int.MaxValue) return false;
         hit.T = bestT;
@@ -167,19 +150,39 @@ internal sealed partial class TriangleTree
 
     /// <summary>The next waiting entry that a box could still hold a nearer hit in; false when none is left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Pop(Span<int> stackCode, Span<float> stackT, ref int sp, float bestT, out int code)
+    private static bool Pop(ref int stackCode, ref float stackT, ref int sp, float bestT, out int code)
     {
         while (sp > 0)
         {
             sp--;
-            if (stackT[sp] <= bestT)
+            if (Unsafe.Add(ref stackT, sp) <= bestT)
             {
-                code = stackCode[sp];
+                code = Unsafe.Add(ref stackCode, sp);
                 return true;
             }
         }
         code = 0;
         return false;
+    }
+
+    /// <summary>
+    /// Puts a box met onto the stack among this node's boxes already there (from <paramref name="from"/>
+    /// to <paramref name="top"/>), farther ones below, so they come off nearest first. An unused slot's
+    /// box is inverted and never met, but is still passed over, whatever a broken ray makes of it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushSorted(ref int stackCode, ref float stackT, int from, ref int top, int child, float t)
+    {
+        if (child == BvhWideNode.Empty) return;
+        int at = top++;
+        while (at > from && Unsafe.Add(ref stackT, at - 1) < t)
+        {
+            Unsafe.Add(ref stackT, at) = Unsafe.Add(ref stackT, at - 1);
+            Unsafe.Add(ref stackCode, at) = Unsafe.Add(ref stackCode, at - 1);
+            at--;
+        }
+        Unsafe.Add(ref stackT, at) = t;
+        Unsafe.Add(ref stackCode, at) = child;
     }
 
     /// <summary>The larger of a plane's t and the running entry; a NaN t leaves the entry as it is.</summary>
@@ -191,8 +194,4 @@ internal sealed partial class TriangleTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<float> Sooner(Vector128<float> t, Vector128<float> running) =>
         Sse.IsSupported ? Sse.Min(t, running) : Vector128.ConditionalSelect(Vector128.LessThan(t, running), t, running);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HitsBox(ref BvhNode node, Vector3 origin, Vector3 inv, int nearX, int nearY, int nearZ, float maxT, out float tEnter) =>
-        SlabTest.Hits(ref node.MinX, origin, inv, nearX, nearY, nearZ, maxT, out tEnter);
 }

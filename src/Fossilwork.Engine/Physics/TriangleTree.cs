@@ -20,7 +20,8 @@ internal sealed partial class TriangleTree
     // Past this depth splits fall back to the median, which bounds the depth (and the cast stack).
     private const int MaxSahDepth = 48;
 
-    // A wide node pushes at most three children besides the one it goes on with, per level.
+    // A wide level leaves at most three boxes on the cast's stack (four while it sorts them), and the
+    // depth is at most MaxSahDepth plus the halvings after it (about 80 levels for the largest mesh).
     private const int StackSize = 256;
 
     private BvhNode[] nodes = Array.Empty<BvhNode>();
