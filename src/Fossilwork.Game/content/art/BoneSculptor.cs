@@ -19,12 +19,19 @@ public static class BoneSculptor
 
     /// <summary>
     /// Builds a set's bones side by side (each is independent of the others), in their order: a
-    /// level waits for its set before its scene is built, and one bone after another took most of that wait.
+    /// level waits for its set before its scene is built, and one bone after another took most of
+    /// that wait. Under a thread limit (<see cref="ArtThreads"/>) they are built one by one.
     /// </summary>
     public static BoneArt[] BuildAll(Func<BoneArt>[] bones)
     {
         var built = new BoneArt[bones.Length];
-        Parallel.For(0, bones.Length, ArtThreads.Options, i => built[i] = bones[i]());
+        var options = ArtThreads.Options;
+        // Behind play the art keeps to a few threads: there the bones go one after another, each
+        // with its own loops on those threads, as before.
+        if (options.MaxDegreeOfParallelism > 0)
+            for (int i = 0; i < bones.Length; i++) built[i] = bones[i]();
+        else
+            Parallel.For(0, bones.Length, i => built[i] = bones[i]());
         return built;
     }
 
