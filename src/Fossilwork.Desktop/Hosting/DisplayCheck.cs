@@ -1,7 +1,5 @@
 namespace Fossilwork.Desktop.Hosting;
 
-using System.Runtime.InteropServices;
-
 /// <summary>
 /// Whether a window can open at all. On Linux and the BSDs the window library reaches the display
 /// through X11 and, finding none, crashes inside its own start instead of reporting it; so the
@@ -18,7 +16,7 @@ internal static class DisplayCheck
         nint connection;
         try
         {
-            connection = X11.XOpenDisplay(0);
+            connection = X11.OpenDisplay(null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,14 +25,5 @@ internal static class DisplayCheck
         if (connection == 0) return $"no display answers at DISPLAY={display}";
         _ = X11.XCloseDisplay(connection);
         return null;
-    }
-
-    private static class X11
-    {
-        [DllImport("libX11.so.6")]
-        public static extern nint XOpenDisplay(nint name);
-
-        [DllImport("libX11.so.6")]
-        public static extern int XCloseDisplay(nint display);
     }
 }

@@ -45,7 +45,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         nint display;
         try
         {
-            display = OpenDisplay(displayName);
+            display = X11.OpenDisplay(displayName);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -68,13 +68,6 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         }
         _ = X11.XCloseDisplay(display);
         return null;
-    }
-
-    private static nint OpenDisplay(string? name)
-    {
-        if (name == null) return X11.XOpenDisplay(null);
-        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return X11.XOpenDisplay(p);
     }
 
     private static string? Select(nint display, out int opcode)
@@ -171,23 +164,6 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         public int DeviceId;
         public int MaskLength;
         public byte* Mask;
-    }
-
-    private static class X11
-    {
-        private const string Lib = "libX11.so.6";
-
-        [DllImport(Lib)] public static extern nint XOpenDisplay(byte* name);
-        [DllImport(Lib)] public static extern int XCloseDisplay(nint display);
-        [DllImport(Lib)] public static extern int XQueryExtension(nint display, byte* name, int* opcode, int* firstEvent, int* firstError);
-        [DllImport(Lib)] public static extern nuint XDefaultRootWindow(nint display);
-        [DllImport(Lib)] public static extern int XSync(nint display, int discard);
-        [DllImport(Lib)] public static extern int XPending(nint display);
-        [DllImport(Lib)] public static extern int XNextEvent(nint display, XEvent* e);
-        [DllImport(Lib)] public static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
-        [DllImport(Lib)] public static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
-        [DllImport(Lib)] public static extern int XGetPointerMapping(nint display, byte* map, int count);
-        [DllImport(Lib)] public static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     }
 
     private static class XInput

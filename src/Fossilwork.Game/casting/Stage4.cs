@@ -49,10 +49,8 @@ public sealed class Stage4 : Behaviour
 
     private bool pouringCaptured;
 
-    // What the bottle in hand has taken around its position over its poses so far (see HeldInView).
-    private Vector3 bottleReachMin;
-    private Vector3 bottleReachMax;
-    private bool bottleReach;
+    // What the bottle in hand has taken around its position over its poses so far.
+    private HeldReach bottleReach;
 
     /// <summary>The colour-blind aid's note of the poured colour (symbol and name), shown while pouring.</summary>
     public GameObject? pourTag;
@@ -108,7 +106,7 @@ public sealed class Stage4 : Behaviour
 
     public void SetPaint(Color clr)
     {
-        bottleReach = false;
+        bottleReach = default;
         // Back out of the way, and down a little with it, so the shelf stays in view below the stage row.
         cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
         var bottle = Paint.Instance;
@@ -143,10 +141,8 @@ public sealed class Stage4 : Behaviour
         if (bottle.IsAlive() && World.MainCamera is { } cam)
         {
             HeldInView.Reach(bottle.Transform, out var min, out var max);
-            bottleReachMin = bottleReach ? Vector3.Min(bottleReachMin, min) : min;
-            bottleReachMax = bottleReach ? Vector3.Max(bottleReachMax, max) : max;
-            bottleReach = true;
-            dx = HeldInView.Shift(held, bottleReachMin, bottleReachMax, cam, World.Screen.Width);
+            bottleReach.Grow(min, max);
+            dx = HeldInView.Shift(held, bottleReach.Min, bottleReach.Max, cam, World.Screen.Width);
         }
         if (particles != null) particles.Transform.Position = new Vector3(p.X + dx, 1.65f, p.Z);
         if (bottle.IsAlive()) bottle.Transform.Position = held + new Vector3(dx, 0f, 0f);

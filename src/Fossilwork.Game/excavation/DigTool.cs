@@ -19,10 +19,8 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     public Animator? handAnimator;
     public int handHoldId;
 
-    /// <summary>The box the tool and its hand have taken in the tool's own frame, over all the poses seen so far.</summary>
-    public Vector3 reachMin;
-    public Vector3 reachMax;
-    private bool reachSeen;
+    // The box the tool and its hand have taken in the tool's own frame.
+    private HeldReach reach;
     private float turn;
 
     // Turns about the vertical to try, least first, when the hand would leave the view.
@@ -35,16 +33,13 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     /// </summary>
     public void PlaceInView(Vector3 at, Camera cam, float width, float dt)
     {
-        // Grown, never shrunk, so the tool does not twitch at an edge as it swings.
         HeldInView.LocalReach(Transform, out var min, out var max);
-        reachMin = reachSeen ? Vector3.Min(reachMin, min) : min;
-        reachMax = reachSeen ? Vector3.Max(reachMax, max) : max;
-        reachSeen = true;
+        reach.Grow(min, max);
 
         float target = 0f, least = float.PositiveInfinity;
         foreach (float degrees in Turns)
         {
-            float over = HeldInView.Overflow(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad), reachMin, reachMax, cam, width);
+            float over = HeldInView.Overflow(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad), reach.Min, reach.Max, cam, width);
             if (over < least)
             {
                 least = over;
@@ -55,7 +50,7 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         turn += (target - turn) * (1f - MathF.Exp(-TurnRate * dt));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Mathf.Deg2Rad);
         Transform.Rotation = rotation;
-        Transform.Position = at + new Vector3(HeldInView.Shift(at, rotation, reachMin, reachMax, cam, width), 0f, 0f);
+        Transform.Position = at + new Vector3(HeldInView.Shift(at, rotation, reach.Min, reach.Max, cam, width), 0f, 0f);
     }
 
     private const float TurnRate = 14f;

@@ -85,7 +85,7 @@ public sealed class Sand : Behaviour
     /// Where the tool is drawn for a strike: at it, but never past the sand's rim. The strike lands
     /// beside the finger, so a finger at the left wall would put the tool over the wall and out of view.
     /// </summary>
-    public Vector3 ToolPosition(Vector3 strike)
+    private Vector3 ToolPosition(Vector3 strike)
     {
         float hx = planeSize.X * 0.5f, hz = planeSize.Y * 0.5f;
         return new Vector3(Clamp(strike.X, -hx, hx), strike.Y, Clamp(strike.Z, -hz, hz));
