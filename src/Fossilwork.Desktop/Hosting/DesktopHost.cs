@@ -74,7 +74,7 @@ internal sealed partial class DesktopHost : IDisposable
     public void Dispose()
     {
         // A photo still being encoded finishes, rather than leaving half a file behind.
-        foreach (var (write, _, _) in photosWriting) write.Wait();
+        foreach (var (write, _) in photosWriting) write.Wait();
         foreach (var photo in photosInProgress) Raylib.UnloadRenderTexture(photo.Target);
         foreach (var (write, _) in capturesWriting) write.Wait();
         ui?.Dispose();
