@@ -131,4 +131,25 @@ public partial class ExecutableTests
         // The place is remembered again, in a plain file.
         Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
+
+    [DisplayFact]
+    public void A_window_file_larger_than_every_monitor_is_ignored_with_one_line_and_a_killed_write_leaves_nothing_behind()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.Sub("data"), file = Path.Combine(data, WindowPlacement.FileName);
+        Directory.CreateDirectory(data);
+        new WindowPlacement(0, 0, 16384, 16384).Save(file);
+        File.WriteAllText(file + Engine.Storage.AtomicFile.TempMarker + "0badf00d", "{\"X\":0,");
+
+        var r = ProcessRun.Game(["--quit-after", "1", "--data-dir", data], window: true);
+        output.WriteLine(r.ToString());
+
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        Assert.Contains("a size of 16384 x 16384 fits no connected monitor", Assert.Single(r.ErrLines, l => l.StartsWith("window:", StringComparison.Ordinal)));
+        // The first window's place is remembered instead, and the stray is gone.
+        var placement = WindowPlacement.Load(file);
+        Assert.True(placement is { Width: < 1280, Height: < 1024 }, $"{placement}");
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(data, "window.json*").Select(Path.GetFileName));
+    }
 }
