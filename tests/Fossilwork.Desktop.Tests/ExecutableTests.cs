@@ -192,12 +192,15 @@ public partial class ExecutableTests
         Assert.Contains("--capture", r.ErrLines[0]);
     }
 
-    [Fact]
-    public void An_unexpected_exception_saves_first_then_leaves_all_of_it_in_the_crash_log_and_one_line()
+    [Theory]
+    [InlineData(FixtureProgram.CrashSwitch)]
+    [InlineData(FixtureProgram.WorkerCrashSwitch)]
+    public void An_unexpected_exception_saves_first_then_leaves_all_of_it_in_the_crash_log_and_one_line(string where)
     {
         using var tmp = new TempDir();
         string data = tmp.Sub("data");
-        var r = ProcessRun.Fixture([FixtureProgram.CrashSwitch, "--headless", "--quit-after", "1", "--data-dir", data], window: false);
+        // On a worker thread it ends the run all the same: no runtime trace after the line, exit 1.
+        var r = ProcessRun.Fixture([where, "--headless", "--quit-after", "30", "--data-dir", data], window: false);
         output.WriteLine(r.ToString());
         Assert.Equal(1, r.ExitCode);
         string log = Path.Combine(data, CrashLog.FileName);

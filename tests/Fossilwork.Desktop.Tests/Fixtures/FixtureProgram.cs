@@ -12,6 +12,7 @@ public static class FixtureProgram
 {
     public const string Switch = "--fixture-scene";
     public const string CrashSwitch = "--fixture-crash";
+    public const string WorkerCrashSwitch = "--fixture-worker-crash";
     public const string CrashMessage = "the fixture stops here";
     public const string InnerMessage = "the cause below it";
     public const string NoteBeforeCrash = "fixture: about to stop";
@@ -26,6 +27,8 @@ public static class FixtureProgram
         }
         if (args.Length > 1 && args[1] == CrashSwitch)
             return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => Crash(world), static () => 0));
+        if (args.Length > 1 && args[1] == WorkerCrashSwitch)
+            return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => CrashOnAWorker(world), static () => 0));
         var entry = new GameEntry(static (world, _) => world.Scenes.LoadNowFixture(), static () => 0);
         return DesktopApp.Run(args[1..], entry);
     }
@@ -34,6 +37,11 @@ public static class FixtureProgram
     {
         world.Preferences.SetInt(KeyBeforeCrash, 1);
         world.Note(NoteBeforeCrash);
+        Throw();
+    }
+
+    private static void Throw()
+    {
         try
         {
             throw new InvalidDataException(InnerMessage);
@@ -42,6 +50,16 @@ public static class FixtureProgram
         {
             throw new InvalidOperationException(CrashMessage, e);
         }
+    }
+
+    /// <summary>Stores a value, then a thread of its own throws (the start-up waits for it, so the run is still under way).</summary>
+    private static void CrashOnAWorker(Engine.Core.World world)
+    {
+        world.Preferences.SetInt(KeyBeforeCrash, 1);
+        world.Note(NoteBeforeCrash);
+        var worker = new Thread(Throw);
+        worker.Start();
+        worker.Join();
     }
 
     private static void LoadNowFixture(this SceneManager scenes)
