@@ -4,6 +4,7 @@ using System.Reflection;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Autoplay;
+using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
@@ -72,6 +73,17 @@ public static class FossilworkGame
         var save = GameValues.Of(world);
         if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
         else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
+    }
+
+    /// <summary>
+    /// The host is ending the run (a quit, a signal, the display gone), before its last save: what
+    /// the player's screen shows is kept, and the demo puts back the settings it changed.
+    /// </summary>
+    public static void End(World world)
+    {
+        // Called on the thread that steps the world, as its frames are.
+        world.Registered<SettingsPanel>()?.SaveUnfinishedDrag();
+        if (world.PointerScript is DemoPlayer demo) demo.PutBack(world);
     }
 
     /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>

@@ -65,6 +65,7 @@ internal sealed partial class DesktopHost : IDisposable
         FinishPhotos(wait: true);
         if (options.CaptureDir != null) Capture("exit");
         FinishCaptures(wait: true);
+        game.End?.Invoke(world);
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
