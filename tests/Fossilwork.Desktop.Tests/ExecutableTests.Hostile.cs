@@ -25,6 +25,24 @@ public partial class ExecutableTests
         Assert.Empty(r.OutLines);
     }
 
+    [Fact]
+    public void A_display_that_takes_the_connection_and_never_answers_is_given_up_after_a_few_seconds()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempDir();
+        using var silent = new SilentDisplay();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = silent.Name, ["WAYLAND_DISPLAY"] = null };
+        var took = System.Diagnostics.Stopwatch.StartNew();
+        var r = ProcessRun.Game(["--quit-after", "1", "--data-dir", tmp.Sub("data")], window: false, env);
+        output.WriteLine(r.ToString());
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.StartsWith("fossilwork: there is no display", line);
+        Assert.Contains("did not answer within", line);
+        Assert.Contains("--headless", line);
+        Assert.InRange(took.Elapsed.TotalSeconds, DisplayCheck.AnswerWait.TotalSeconds, 60);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
