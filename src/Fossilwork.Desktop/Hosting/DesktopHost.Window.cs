@@ -22,7 +22,9 @@ internal sealed partial class DesktopHost
     {
         // Raylib's info and warning lines go to stdout, which is kept for the run summary.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Minimised, the window library would otherwise wait inside its own event loop, where no
+        // signal reaches the run; the host pauses the game itself instead (PausedWhileMinimised).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Fossilwork");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         windowOpen = true;

@@ -16,6 +16,7 @@ internal sealed partial class DesktopHost : IDisposable
     private const float MaxFrameTime = 0.1f;
     private const int FocusedFps = 60;
     private const int UnfocusedFps = 10;
+    private const double MinimisedWake = 0.1;
 
     private readonly DesktopOptions options;
     private readonly GameEntry game;
@@ -87,8 +88,24 @@ internal sealed partial class DesktopHost : IDisposable
         windowOpen = false;
     }
 
+    /// <summary>
+    /// While the window is minimised nothing is stepped or drawn, as the window library's own wait
+    /// did, but the loop wakes a few times a second to hear a signal. True while it is.
+    /// </summary>
+    private bool PausedWhileMinimised()
+    {
+        if (!Raylib.IsWindowMinimized()) return false;
+        Raylib.PollInputEvents();
+        if (Signals?.Received == true) quit = true;
+        Raylib.WaitTime(MinimisedWake);
+        // The pause is no frame's time.
+        lastFrameStart = Stopwatch.GetTimestamp();
+        return true;
+    }
+
     private void Frame()
     {
+        if (PausedWhileMinimised()) return;
         long start = Stopwatch.GetTimestamp();
         float dt = (float)Math.Min(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalSeconds, MaxFrameTime);
         lastFrameStart = start;
