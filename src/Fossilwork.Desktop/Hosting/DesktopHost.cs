@@ -58,6 +58,7 @@ internal sealed partial class DesktopHost : IDisposable
         UpdateView();
         game.Install(world, options);
         meter = new FrameMeter(world);
+        DisplayLoss.Watch(() => EndWithoutDisplay(stdout), Environment.CurrentManagedThreadId);
 
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
@@ -69,6 +70,21 @@ internal sealed partial class DesktopHost : IDisposable
         game.End?.Invoke(world);
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
+        stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+    }
+
+    /// <summary>
+    /// The run's end once the display is gone: as a signal ends it, less what needs the window
+    /// (the photos not yet drawn, the exit screenshot, the window's place).
+    /// </summary>
+    private int EndWithoutDisplay(TextWriter stdout)
+    {
+        scope.Log.Line("window: the display went away; ending the run");
+        FinishPhotos(wait: true);
+        FinishCaptures(wait: true);
+        game.End?.Invoke(world);
+        bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
