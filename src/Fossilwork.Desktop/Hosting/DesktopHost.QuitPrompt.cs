@@ -1,11 +1,13 @@
 namespace Fossilwork.Desktop.Hosting;
 
 using System.Numerics;
+using Fossilwork.Engine.Input;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {
     private readonly KeyPresses keys = new();
+    private readonly PadReader pad = new();
     private bool quitPrompt;
 
     // The question's own keyboard focus: YES (0) or NO (1), moved by Tab and the arrows.
@@ -17,10 +19,12 @@ internal sealed partial class DesktopHost
         promptFocus = 0;
     }
 
-    /// <summary>Esc the game did not use (to close a panel, say) asks whether to quit.</summary>
+    /// <summary>Esc or the pad's B the game did not use (to close a panel, say) asks whether to quit.</summary>
     private void AskToQuitOnUnusedEscape()
     {
-        if (!quitPrompt && keys.Has(KeyboardKey.Escape) && !world.Keys.WasConsumed(Engine.Input.Key.Escape)) AskToQuit();
+        if (quitPrompt) return;
+        if (keys.Has(KeyboardKey.Escape) && !world.Keys.WasConsumed(Engine.Input.Key.Escape)) AskToQuit();
+        else if (world.Pad.Pressed(PadButton.B)) AskToQuit();
     }
 
     // The question was up as this frame began, so its keys and presses were the question's: the
@@ -31,15 +35,16 @@ internal sealed partial class DesktopHost
     {
         promptTookInput = quitPrompt;
         if (!quitPrompt) return;
-        if (keys.Has(KeyboardKey.Tab) || keys.Has(KeyboardKey.Left) || keys.Has(KeyboardKey.Right) || keys.Has(KeyboardKey.Up) || keys.Has(KeyboardKey.Down))
+        if (keys.Has(KeyboardKey.Tab) || keys.Has(KeyboardKey.Left) || keys.Has(KeyboardKey.Right) || keys.Has(KeyboardKey.Up) || keys.Has(KeyboardKey.Down) || pad.DirectionPressed)
             promptFocus = 1 - promptFocus;
-        bool press = keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter) || keys.Has(KeyboardKey.Space);
+        bool press = keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter) || keys.Has(KeyboardKey.Space) || pad.Pressed(PadButton.A);
         if (keys.Has(KeyboardKey.Y) || (press && promptFocus == 0))
         {
             quit = true;
             return;
         }
-        if (keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N) || (press && promptFocus == 1))
+        // B backs out of the question as Esc does.
+        if (keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N) || pad.Pressed(PadButton.B) || (press && promptFocus == 1))
         {
             quitPrompt = false;
             return;
@@ -64,7 +69,7 @@ internal sealed partial class DesktopHost
         no = new Rectangle(bx + bw + gap, by, bw, bh);
     }
 
-    /// <summary>A small "QUIT?" panel over the dimmed game: YES (Y) or NO (Esc, N), or the focused one (Enter, Space).</summary>
+    /// <summary>A small "QUIT?" panel over the dimmed game: YES (Y) or NO (Esc, N, the pad's B), or the focused one (Enter, Space, the pad's A).</summary>
     private void DrawQuitPrompt()
     {
         Raylib.DrawRectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height, new Raylib_cs.Color(0, 0, 0, 120));
