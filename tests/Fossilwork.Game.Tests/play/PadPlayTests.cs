@@ -66,27 +66,27 @@ public class PadPlayTests
         var f = Open();
         ShoulderTo(f, UiNames.Play.DigTool(0));
         f.Host.PressPad(PadButton.A);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "the tool was not taken");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40), "the tool was not taken");
 
-        Assert.True(SweepWithStick(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.stage1, 120f), "the pad never dug the bone out");
+        Assert.True(SweepWithStick(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.digging, 120f), "the pad never dug the bone out");
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
 
         ShoulderTo(f, UiNames.Brushing.PaintTool(0));
         f.Host.PressPad(PadButton.A);
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
-        Assert.True(SweepWithStick(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.stage2, 120f), "the pad never finished brushing");
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
+        Assert.True(SweepWithStick(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.brushing, 120f), "the pad never finished brushing");
 
-        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, 400));
+        Assert.True(f.Host.RunUntil(() => PouringStage.Instance!.state == PouringStage.State.choosePaint, 400));
         ShoulderTo(f, "Name Plate");
         f.Host.PressPad(PadButton.A);
-        Assert.Equal(Stage4.State.painting, Stage4.Instance!.state);
-        Assert.True(SweepWithStick(f, () => Around(f, (Conductor.curItem.plastinaUp!.Transform.Position + Conductor.curItem.plastinaDown!.Transform.Position) * 0.5f, 0.25f, 0.12f),
-            () => Stage4.Instance.state == Stage4.State.complete, 120f), "the pad never filled the plates");
+        Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
+        Assert.True(SweepWithStick(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+            () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the pad never filled the plates");
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
 
         // The bone waits in the gallery: the stick carries it, A held, onto its slot.
         var stage = DinoScenes.Stage;
-        Assert.True(f.Host.RunUntil(() => stage.state == Stage5.State.game, 100));
+        Assert.True(f.Host.RunUntil(() => stage.state == PlacingStage.State.game, 100));
         double placingBegan = f.World.Time.TimeAsDouble;
         f.Host.RunFor(0.6f);
         Vector2 goal = DinoScenes.ScreenOf(f, DinoScenes.SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position);
