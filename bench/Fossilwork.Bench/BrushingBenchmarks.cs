@@ -35,7 +35,7 @@ public class BrushingBenchmarks
         var game = new GameObject(world, "Game").AddComponent(new Fossilwork.Game.Core.Game
         {
             boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
-            stage2Color = PaintTools.PaintColor,
+            brushColor = PaintTools.PaintColor,
         });
         BoneTemplates.Sets[0].bones[0].bone.Instantiate(world);
         host.Step();

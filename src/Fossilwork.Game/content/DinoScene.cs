@@ -60,7 +60,7 @@ internal static class DinoScene
             dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => BoneSets.SetName(k).ToUpperInvariant()).ToArray(),
             column = Column,
         });
-        var stage = new GameObject(world, "Stage 5").AddComponent(new Stage5 { confetti = BuildConfetti(cameraObject.Transform) });
+        var stage = new GameObject(world, "Placing").AddComponent(new PlacingStage { confetti = BuildConfetti(cameraObject.Transform) });
 
         var canvas = UiKit.Canvas(world, "Dino UI", sortOrder: 10);
         var ui = canvas.AddComponent(new DinoUI
@@ -230,7 +230,7 @@ internal static class DinoScene
         return box.GameObject;
     }
 
-    private static void BuildGamePanel(Transform root, Stage5 stage, DinoUI ui)
+    private static void BuildGamePanel(Transform root, PlacingStage stage, DinoUI ui)
     {
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;

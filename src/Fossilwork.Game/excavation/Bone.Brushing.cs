@@ -27,7 +27,7 @@ public sealed partial class Bone
 
     private bool brushingCaptured;
 
-    public void StartStage2()
+    public void StartBrushing()
     {
         var game = Game.Instance;
         if (!game.IsAlive()) return;
@@ -40,10 +40,10 @@ public sealed partial class Bone
     }
 
     /// <summary>The plates take over: the turning stops and the bone turns back upright.</summary>
-    public void StartStage3()
+    public void EndBrushing()
     {
         canPaint = false;
-        var motion = GetComponent<Transformator>();
+        var motion = GetComponent<Motion>();
         motion?.RotateToAngle(Vector3.Zero, 0.5f);
     }
 
@@ -86,7 +86,7 @@ public sealed partial class Bone
         SetColor(paintColor);
         var brush = Brush.Instance;
         if (brush.IsAlive()) brush.GameObject.SetActive(false);
-        Game.Instance?.OnStage2Complete();
+        Game.Instance?.OnBrushingComplete();
     }
 
     /// <summary>

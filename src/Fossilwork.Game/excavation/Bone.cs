@@ -74,8 +74,8 @@ public sealed partial class Bone : Behaviour
         int heading = World.Random.Next(-360, 360);
         Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
         GetMeshBounds();
-        paintColor = game.GetStage2Color();
-        SetColor(game.GetStage1Color());
+        paintColor = game.GetBrushColor();
+        SetColor(game.GetBoneStartColor());
         GetColorsTex();
     }
 
@@ -95,7 +95,7 @@ public sealed partial class Bone : Behaviour
         if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
         {
             complete = true;
-            Game.Instance?.OnStage1Complete();
+            Game.Instance?.OnDiggingComplete();
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class LeftoverHint : Behaviour
     {
         var bone = this.bone;
         var game = Game.Instance;
-        if (bone == null || !bone.canPaint || bone.tex == null || !game.IsAlive() || game.stage != Game.Stage.stage2)
+        if (bone == null || !bone.canPaint || bone.tex == null || !game.IsAlive() || game.stage != Game.Stage.brushing)
         {
             Hide();
             return;

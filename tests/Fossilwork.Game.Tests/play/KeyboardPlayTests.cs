@@ -137,22 +137,22 @@ public class KeyboardPlayTests
         var f = Open();
         TabTo(f, UiNames.Play.DigTool(0));
         f.Host.PressKey(Key.Enter);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "the tool was not taken");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40), "the tool was not taken");
 
-        Assert.True(SweepWithKeys(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.stage1, 120f), "the keys never dug the bone out");
+        Assert.True(SweepWithKeys(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.digging, 120f), "the keys never dug the bone out");
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
 
         TabTo(f, UiNames.Brushing.PaintTool(0));
         f.Host.PressKey(Key.Enter);
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
-        Assert.True(SweepWithKeys(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.stage2, 120f), "the keys never finished brushing");
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
+        Assert.True(SweepWithKeys(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.brushing, 120f), "the keys never finished brushing");
 
-        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, 400));
+        Assert.True(f.Host.RunUntil(() => PouringStage.Instance!.state == PouringStage.State.choosePaint, 400));
         TabTo(f, "Name Plate");
         f.Host.PressKey(Key.Enter);
-        Assert.Equal(Stage4.State.painting, Stage4.Instance!.state);
-        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.curItem.plastinaUp!.Transform.Position + Conductor.curItem.plastinaDown!.Transform.Position) * 0.5f, 0.25f, 0.12f),
-            () => Stage4.Instance.state == Stage4.State.complete, 120f), "the keys never filled the plates");
+        Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
+        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+            () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the keys never filled the plates");
 
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
         Assert.False(GameValues.save.boneComplete);
@@ -162,7 +162,7 @@ public class KeyboardPlayTests
     public void Enter_again_after_picking_a_tool_keeps_the_stage_and_tab_reaches_skip_on_purpose()
     {
         var f = Open();
-        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.stage1), (UiNames.Brushing.PaintTool(0), Game.Stage.stage2) })
+        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.digging), (UiNames.Brushing.PaintTool(0), Game.Stage.brushing) })
         {
             TabTo(f, tool);
             f.Host.PressKey(Key.Enter);
@@ -179,7 +179,7 @@ public class KeyboardPlayTests
             Assert.Equal(UiNames.Play.Skip, Focused(f));
             f.Host.PressKey(Key.Enter);
             Assert.NotEqual(working, Conductor.stage);
-            if (working == Game.Stage.stage1) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
+            if (working == Game.Stage.digging) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
         }
     }
 

@@ -12,7 +12,7 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 public class BrushingTests
 {
@@ -33,7 +33,7 @@ public class BrushingTests
 
         var game = Conductor;
         var brush = Brush.Instance!;
-        Assert.Equal(Game.Stage.stage2, game.stage);
+        Assert.Equal(Game.Stage.brushing, game.stage);
         Assert.Equal($"Brush {tool}", brush.GameObject.Name);
         Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
         Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
@@ -125,13 +125,13 @@ public class BrushingTests
         // Centred on the corner: the cells left of and below the texture all land on texel (0, 0).
         bone.Painting(0, 0);
         Assert.Equal(left, bone.leftPixels);
-        Assert.NotEqual(Conductor.GetStage1Color().r, bone.tex.GetPixel(0, 0).r, 3);
+        Assert.NotEqual(Conductor.GetBoneStartColor().r, bone.tex.GetPixel(0, 0).r, 3);
         Assert.Equal(0f, bone.tex.GetPixel(0, 0).a);
 
         // A hit at u = 1 gives column W, which clamps onto the last column.
         bone.brushMask = new float[3, 3];
         bone.brushMask[2, 1] = 1f;
-        var fill = Conductor.GetStage1Color().ToColor32();
+        var fill = Conductor.GetBoneStartColor().ToColor32();
         bone.Painting(w, h / 2);
         Assert.NotEqual(fill, bone.tex.GetPixel32(w - 1, h / 2));
     }
@@ -152,7 +152,7 @@ public class BrushingTests
         bone.CheckColors();
 
         Assert.Equal(bar, PaintFill(f), 1e-5);
-        Assert.Equal(ends ? Game.Stage.stage3 : Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(ends ? Game.Stage.pressing : Game.Stage.brushing, Conductor.stage);
     }
 
     [Fact]
@@ -186,9 +186,9 @@ public class BrushingTests
         Assert.True(f.Host.RunUntil(() =>
         {
             f.Host.PointerMove(FingerFor(f, AlongBone(bone, frame++)));
-            return Conductor.stage != Game.Stage.stage2;
+            return Conductor.stage != Game.Stage.brushing;
         }, 2 * 1800), "brushing never ended");
-        Assert.True(Game.Stage.stage3 == Conductor.stage);
+        Assert.True(Game.Stage.pressing == Conductor.stage);
         Assert.True(bone.leftPixels * 5 < bone.texPixels);
         Assert.All(bone.tex!.Pixels.ToArray(), p => Assert.Equal(bone.paintColor.ToColor32(), p));
         Assert.False(brush.GameObject.ActiveSelf);
@@ -210,11 +210,11 @@ public class BrushingTests
         var f = OpenBrushing();
         var brush = Brush.Instance!;
         f.TapUi(UiNames.Play.Skip);
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
         Assert.False(Bone.Instance!.canPaint);
 
         // The tool and the hand holding it leave with the stage, not linger through casting and pouring.
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400), "painting never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400), "painting never began");
         f.Host.RunFor(1f);
         Assert.False(brush.GameObject.ActiveInHierarchy);
     }

@@ -6,7 +6,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 /// <summary>After a while without progress the game shows what is left, and stops the moment progress comes.</summary>
 public class WhatsLeftTests
