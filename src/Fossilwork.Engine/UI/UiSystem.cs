@@ -15,7 +15,8 @@ using Fossilwork.Engine.Scene;
 /// <para>
 /// Keyboard: Tab and Shift+Tab go through the reachable controls in reading order (top to bottom,
 /// then left to right), the arrow keys to the nearest one that way, Enter or Space presses the
-/// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
+/// focused one (or, with no focus shown yet, the first that takes it by itself), and Left and
+/// Right move a focused slider. A control is reachable exactly when a
 /// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
 /// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
 /// A gamepad does the same: the D-pad or stick for the arrows, A for Enter, the shoulders for Tab.
@@ -253,12 +254,10 @@ public sealed class UiSystem
 
     private void SubmitFocused()
     {
-        if (!FocusVisible || !IsReachable(focused))
-        {
-            FocusFirst();
-            return;
-        }
-        Submit(focused);
+        // With no focus shown yet, the press goes to the control the focus finds by itself: the
+        // player's first Enter (or A) does what it says, not only show the ring.
+        if (!FocusVisible || !IsReachable(focused)) FocusFirst();
+        if (focused != null) Submit(focused);
     }
 
     // The shoulders put the ring on a control while the pad steers a tool, so A presses that

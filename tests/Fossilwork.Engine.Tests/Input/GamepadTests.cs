@@ -106,7 +106,7 @@ public class GamepadTests
         var ui = f.World.Ui;
         string? Focused() => ui.FocusVisible ? ui.Focused?.Name : null;
 
-        f.Host.PressPad(PadButton.A); // the first press only shows the ring
+        f.Host.PressPad(PadButton.Down); // the first move only shows the ring
         Assert.Equal("left", Focused());
         Assert.Equal(InputDevice.Gamepad, f.World.LastDevice);
         f.Host.TiltStick(new Vector2(0.9f, 0f));
