@@ -192,6 +192,10 @@ internal static class DinoScene
 
         ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
         ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
+        // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
+        ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
+        ui.nextDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
