@@ -4,9 +4,9 @@ using System.Reflection;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Autoplay;
-using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
 using Fossilwork.Game.UI;
 
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>

@@ -13,6 +13,7 @@ public static class FixtureProgram
     public const string Switch = "--fixture-scene";
     public const string CrashSwitch = "--fixture-crash";
     public const string WorkerCrashSwitch = "--fixture-worker-crash";
+    public const string PhotoSwitch = "--fixture-photo";
     public const string CrashMessage = "the fixture stops here";
     public const string InnerMessage = "the cause below it";
     public const string NoteBeforeCrash = "fixture: about to stop";
@@ -29,6 +30,8 @@ public static class FixtureProgram
             return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => Crash(world), static () => 0));
         if (args.Length > 1 && args[1] == WorkerCrashSwitch)
             return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => CrashOnAWorker(world), static () => 0));
+        if (args.Length > 1 && args[1] == PhotoSwitch)
+            return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => PhotographFixture(world), static () => 0));
         var entry = new GameEntry(static (world, _) => world.Scenes.LoadNowFixture(), static () => 0);
         return DesktopApp.Run(args[1..], entry);
     }
@@ -66,5 +69,11 @@ public static class FixtureProgram
     {
         scenes.Register(FixtureScene.Name, FixtureScene.Build);
         scenes.LoadNow(FixtureScene.Name);
+    }
+
+    private static void PhotographFixture(Engine.Core.World world)
+    {
+        world.Scenes.LoadNowFixture();
+        new GameObject(world, "Photographer").AddComponent<PhotoOnce>();
     }
 }
