@@ -40,6 +40,10 @@ publish() { # rid, folder
     --artifacts-path "$work/build" -o "$2" -v quiet -nologo \
     -p:FossilworkPackage=true -p:FossilworkIcon="$work/icons/fossilwork.ico" >/dev/null
   tool check "$2" "$1"
+  # The game draws with its own font; the font's licence goes wherever the font goes.
+  for f in fonts/Nunito-ExtraBold.ttf fonts/OFL.txt; do
+    [ -s "$2/$f" ] || { echo "package: $1 lacks $f" >&2; exit 1; }
+  done
 }
 
 info_plist() { # version
