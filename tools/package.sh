@@ -44,6 +44,10 @@ publish() { # rid, folder
     -p:FossilworkPackage=true -p:FossilworkIcon="$work/icons/fossilwork.ico" >/dev/null
   [ ! -f "$2/Fossilwork.exe" ] || tool exe-names "$2/Fossilwork.exe"
   tool check "$2" "$1"
+  # The game draws with its own font; the font's licence goes wherever the font goes.
+  for f in fonts/Nunito-ExtraBold.ttf fonts/OFL.txt; do
+    [ -s "$2/$f" ] || { echo "package: $1 lacks $f" >&2; exit 1; }
+  done
 }
 
 # The game's licence and one file of notices for what it carries of others: tools/packaging/notices/

@@ -29,6 +29,10 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private FrameMeter meter = null!;
 
+    // The accented letters of the languages the game is played in.
+    private const string LatinLetters =
+        "àáâãäçèéêëìíîïñòóôõöùúûüÿßœæÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜŸŒÆąćęłńśźżĄĆĘŁŃŚŹŻğĞıİşŞ";
+
     public DesktopHost(DesktopOptions options, GameEntry game, RunScope scope)
     {
         this.options = options;
@@ -42,13 +46,13 @@ internal sealed partial class DesktopHost : IDisposable
     public int Run(TextWriter stdout)
     {
         // The font is made while the window opens; only its upload waits for the window.
-        var font = FontAtlas.Begin();
+        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
         OpenAudio();
         scene = new SceneRenderer();
         if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
-        ui = new UiRenderer(scene.Cache, font);
+        ui = new UiRenderer(scene.Cache, font, scope.Log.Line);
 
         world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
@@ -99,7 +103,7 @@ internal sealed partial class DesktopHost : IDisposable
         bool coveredBefore = world.Metrics.ScreenCovered;
         bool stepped = false;
         long stepEnd = start;
-        if (!quitPrompt && !quit)
+        if (!QuestionUp && !quit)
         {
             if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
             FeedPointer();
@@ -160,7 +164,7 @@ internal sealed partial class DesktopHost : IDisposable
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height);
         Raylib.DrawTexturePro(target.Texture, src, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (quitPrompt) DrawQuitPrompt();
+        if (QuestionUp) DrawQuitPrompt();
         Raylib.EndDrawing();
     }
 

@@ -21,8 +21,8 @@ internal sealed unsafe partial class UiRenderer
 
     public string FontSource { get; private set; } = "raylib default";
 
-    /// <summary>Takes the font made on its worker (<see cref="FontAtlas.Begin"/>), else raylib's own.</summary>
-    private void LoadFont(Task<FontAtlas?> made)
+    /// <summary>Takes the font made on its worker (<see cref="FontAtlas.Begin"/>), else raylib's own, saying why.</summary>
+    private void LoadFont(Task<FontAtlas> made, Action<string> warn)
     {
         font = Raylib.GetFontDefault();
         ownsFont = false;
@@ -31,18 +31,24 @@ internal sealed unsafe partial class UiRenderer
         {
             ready = made.Wait(FontWait);
         }
-        catch (AggregateException)
+        catch (AggregateException e)
         {
+            warn($"font: {e.InnerException?.Message ?? e.Message}; drawing with raylib's own font");
             return;
         }
         if (!ready)
         {
+            warn("font: not made in time; drawing with raylib's own font");
             // Freed whenever it ends; nothing will draw with it.
-            made.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            made.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return;
         }
         using var atlas = made.Result;
-        if (atlas == null || !atlas.TryTake(out var taken)) return;
+        if (!atlas.TryTake(out var taken))
+        {
+            warn("font: its atlas could not be uploaded; drawing with raylib's own font");
+            return;
+        }
         font = taken;
         ownsFont = true;
         FontSource = atlas.Path;

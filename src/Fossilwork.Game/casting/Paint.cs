@@ -85,8 +85,8 @@ public sealed class Paint : Behaviour, IPointerDownHandler
 
     public void OnPointerDown()
     {
-        var stage = Stage4.Instance;
-        if (!stage.IsAlive() || stage.state != Stage4.State.choosePaint) return;
+        var stage = PouringStage.Instance;
+        if (!stage.IsAlive() || stage.state != PouringStage.State.choosePaint) return;
         if (unlockType == Rules.RewardSlot.offered)
         {
             Game.Instance?.ShowRewardedAdsPaint(id);

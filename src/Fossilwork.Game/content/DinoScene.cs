@@ -60,7 +60,7 @@ internal static class DinoScene
             dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => BoneSets.SetName(k).ToUpperInvariant()).ToArray(),
             column = Column,
         });
-        var stage = new GameObject(world, "Stage 5").AddComponent(new Stage5 { confetti = BuildConfetti(cameraObject.Transform) });
+        var stage = new GameObject(world, "Placing").AddComponent(new PlacingStage { confetti = BuildConfetti(cameraObject.Transform) });
 
         var canvas = UiKit.Canvas(world, "Dino UI", sortOrder: 10);
         var ui = canvas.AddComponent(new DinoUI
@@ -192,6 +192,10 @@ internal static class DinoScene
 
         ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
         ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
+        // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
+        ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
+        ui.nextDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
@@ -226,7 +230,7 @@ internal static class DinoScene
         return box.GameObject;
     }
 
-    private static void BuildGamePanel(Transform root, Stage5 stage, DinoUI ui)
+    private static void BuildGamePanel(Transform root, PlacingStage stage, DinoUI ui)
     {
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;

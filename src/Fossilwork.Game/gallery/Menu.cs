@@ -71,7 +71,7 @@ public sealed class Menu : Behaviour
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
-            Stage5.Instance?.InitGame();
+            PlacingStage.Instance?.InitGame();
             ui?.MenuPanelSetActive(false);
             ui?.GamePanelSetActive(true);
             PlaceCamera(CamDinoPos(curDinoView));
@@ -81,7 +81,7 @@ public sealed class Menu : Behaviour
         Fading.Instance?.Fade(false, FadeTime, null);
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
-        Stage5.Instance?.InitMenu();
+        PlacingStage.Instance?.InitMenu();
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
         float p = save.level % 10 / 10f;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;

@@ -15,7 +15,7 @@ using Fossilwork.Game.UI;
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
 /// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved.
 /// </summary>
-public sealed class Stage5 : Behaviour
+public sealed class PlacingStage : Behaviour
 {
     public enum State
     {
@@ -26,7 +26,7 @@ public sealed class Stage5 : Behaviour
     public const float CarryDistance = 2.6f;
     public const float SnapTime = 0.3f;
 
-    public static Stage5? Instance => Singleton.Of<Stage5>();
+    public static PlacingStage? Instance => Singleton.Of<PlacingStage>();
 
     public Label? levelInfoText;
     public GameObject? confetti;
@@ -153,7 +153,7 @@ public sealed class Stage5 : Behaviour
             return;
         }
         looseBone.ColliderSetActive(true);
-        looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
+        looseBone.GetComponent<Motion>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
         MissedCue();
     }
@@ -184,7 +184,7 @@ public sealed class Stage5 : Behaviour
     {
         var model = bone.Model;
         if (model != null) model.Transform.LocalEulerAngles = Vector3.Zero;
-        bone.GetComponent<Transformator>()?.Move(slot.Transform.Position, SnapTime);
+        bone.GetComponent<Motion>()?.Move(slot.Transform.Position, SnapTime);
         bone.Transform.EulerAngles = slot.Transform.EulerAngles;
         bone.Transform.LocalScale = dino.BoneScale(slot);
         dino.RemovePartFromList(slot);
