@@ -51,8 +51,7 @@ publish() { # rid, folder
 }
 
 # The game's licence and one file of notices for what it carries of others: tools/packaging/notices/
-# in order, then the runtime pack's own licence and notices. A package carrying a font must name
-# the font's licence there.
+# in order, each font with the OFL.txt beside it, then the runtime pack's own licence and notices.
 nuget=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: //p')
 notices() { # rid, published folder, folder to write into
   local runtime pack
@@ -63,14 +62,33 @@ notices() { # rid, published folder, folder to write into
     exit 1
   fi
   cp LICENSE "$3/LICENSE.txt"
-  { cat tools/packaging/notices/*.txt; cat "$pack/LICENSE.TXT"; printf '\n\n'; cat "$pack/THIRD-PARTY-NOTICES.TXT"; } > "$3/THIRD-PARTY-NOTICES.txt"
+  local fonts
+  fonts=$(cd "$2" && find . \( -iname '*.ttf' -o -iname '*.otf' \) | sed 's|^\./||' | sort)
+  {
+    cat tools/packaging/notices/[0-8]*.txt
+    # Each font with the licence that travels beside it.
+    for font in $fonts; do
+      printf 'Font: %s\n------\nThe type the game draws its texts in (%s).\n' "$(basename "$font")" "$font"
+      if [ -f "$2/$(dirname "$font")/OFL.txt" ]; then
+        printf 'Licence: SIL Open Font License 1.1 (%s/OFL.txt beside it)\n\n' "$(dirname "$font")"
+        cat "$2/$(dirname "$font")/OFL.txt"
+        printf '\n'
+      fi
+      printf '\n'
+    done
+    cat tools/packaging/notices/9*.txt "$pack/LICENSE.TXT"
+    printf '\n\n'
+    cat "$pack/THIRD-PARTY-NOTICES.TXT"
+  } > "$3/THIRD-PARTY-NOTICES.txt"
   for named in '.NET runtime' 'raylib' 'Raylib-cs'; do
     grep -q "^$named\$" "$3/THIRD-PARTY-NOTICES.txt" || { echo "package: the notices do not name $named" >&2; exit 1; }
   done
-  if find "$2" -iname '*.ttf' -o -iname '*.otf' | grep -q . && ! grep -q 'SIL Open Font License' "$3/THIRD-PARTY-NOTICES.txt"; then
-    echo "package: $1 carries a font, but tools/packaging/notices/ names no font licence" >&2
-    exit 1
-  fi
+  for font in $fonts; do
+    if [ ! -f "$2/$(dirname "$font")/OFL.txt" ] && ! grep -q "^Font: $(basename "$font")" tools/packaging/notices/*.txt; then
+      echo "package: $1 carries $font with no licence beside it (OFL.txt) nor a notice in tools/packaging/notices/" >&2
+      exit 1
+    fi
+  done
 }
 
 info_plist() { # version
