@@ -8,6 +8,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>The win popup: progress toward the next reward object, and the offer when it is reached.</summary>
@@ -43,6 +44,7 @@ public sealed class WinPopup : Behaviour
     protected override void Start()
     {
         World.Register(this);
+        Rewards.Of(World).Earned += OnEarned;
         animator ??= GetComponent<Animator>();
         // Reduced motion: the popup is simply there, without its pop.
         if (PlayerOptions.ReducedMotion && animator != null)
@@ -69,7 +71,14 @@ public sealed class WinPopup : Behaviour
         DinoUI.Instance?.OnWinLoseIt_BtnClick();
     }
 
-    /// <summary>The advertising service calls this when the player has earned the popup's reward.</summary>
+    protected override void OnDestroy() => Rewards.Of(World).Earned -= OnEarned;
+
+    private void OnEarned(AdService.RewardPlace place)
+    {
+        if (place == AdService.RewardPlace.winPopup) GetReward();
+    }
+
+    /// <summary>The player has earned the popup's reward by watching its video.</summary>
     public void GetReward()
     {
         getReward = true;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>One entry of the paint tool picker: an owned tool starts brushing; a reached one opens after a rewarded video.</summary>
@@ -43,7 +44,7 @@ public sealed class PaintToolItem : Behaviour
 
     public void OnAds_BtnClick()
     {
-        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        Rewards.Of(World).AskForSlot(World, AdService.RewardPlace.paintTool, rewardId);
         SoundManager.Instance?.PlayTap();
     }
 
@@ -62,6 +63,6 @@ public sealed class PaintToolItem : Behaviour
 
     private void StartGame()
     {
-        Game.Instance?.OnSelectPaintTool(id);
+        BrushingStage.Instance?.PickTool(id);
     }
 }
