@@ -2,6 +2,7 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Numerics;
 using Raylib_cs;
+using Fossilwork.Game.Texts;
 
 internal sealed partial class DesktopHost
 {
@@ -71,11 +72,12 @@ internal sealed partial class DesktopHost
         PromptLayout(out var panel, out var yes, out var no);
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 240, 255));
         float size = panel.Height * 0.22f;
-        ui.DrawCentredText("QUIT?", new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
+        var words = Texts.Of(world);
+        ui.DrawCentredText(words[TextKey.QuitQuestion], new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
         Raylib.DrawRectangleRounded(yes, 0.4f, 10, new Raylib_cs.Color(236, 104, 84, 255));
         Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
-        ui.DrawCentredText("YES", yes, size * 0.7f, Raylib_cs.Color.White);
-        ui.DrawCentredText("NO", no, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.Yes], yes, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.No], no, size * 0.7f, Raylib_cs.Color.White);
         var ring = promptFocus == 0 ? yes : no;
         float gap = ring.Height * 0.12f;
         var band = new Rectangle(ring.X - gap, ring.Y - gap, ring.Width + 2 * gap, ring.Height + 2 * gap);

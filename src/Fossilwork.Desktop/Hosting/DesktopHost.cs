@@ -6,6 +6,7 @@ using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
 using Raylib_cs;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The windowed host: a resizable portrait window, the game drawn letterboxed into a render
@@ -29,7 +30,7 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private FrameMeter meter = null!;
 
-    // The accented letters of the languages the game is played in.
+    // Accented Latin letters beyond the game's own texts: a data folder's or a photo's path may show them.
     private const string LatinLetters =
         "àáâãäçèéêëìíîïñòóôõöùúûüÿßœæÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜŸŒÆąćęłńśźżĄĆĘŁŃŚŹŻğĞıİşŞ";
 
@@ -46,7 +47,7 @@ internal sealed partial class DesktopHost : IDisposable
     public int Run(TextWriter stdout)
     {
         // The font is made while the window opens; only its upload waits for the window.
-        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value));
+        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
         OpenAudio();

@@ -9,6 +9,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The gallery: builds every dinosaur of the record side by side, then either hands over to the
@@ -82,7 +83,7 @@ public sealed class Menu : Behaviour
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
         Stage5.Instance?.InitMenu();
-        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
+        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         float p = save.level % 10 / 10f;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;
         if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);
@@ -216,7 +217,7 @@ public sealed class Menu : Behaviour
     {
         var dinos = GameValues.Of(World).dinos;
         if (newDinoText == null || id < 0 || id >= dinos.Count || (uint)dinos[id].kind >= (uint)dinoNames.Length) return;
-        newDinoText.Text = "NEW DINOSAUR: " + dinoNames[dinos[id].kind];
+        newDinoText.Text = Texts.Of(World).Format(TextKey.NewDinosaur, dinoNames[dinos[id].kind]);
         newDinoText.GameObject.SetActive(true);
         var shown = newDinoText;
         Invoke(() => shown.GameObject.SetActive(false), NewDinoTextTime);

@@ -10,6 +10,7 @@ using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
@@ -69,7 +70,7 @@ public sealed class Stage5 : Behaviour
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         StartSequence(Helper());
         if (Rules.ShowsTutorial(save.level)) Tutorial.Instance?.ShowTutorial4();
         stageInfo?.SetActiveStage(3);

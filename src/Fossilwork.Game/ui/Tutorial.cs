@@ -6,6 +6,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 
 /// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
 public sealed class Tutorial : Behaviour
@@ -17,7 +18,7 @@ public sealed class Tutorial : Behaviour
     public GameObject? tipPanel;
     public Label? tipText;
     public Animator? animator;
-    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE", "MOVE YOUR FINGER TO POUR" };
+    public string[] tipKeys = { TextKey.TipDig, TextKey.TipSpread, TextKey.TipBottle, TextKey.TipPour };
 
     /// <summary>Where the hand's picture has its fingertip, from the picture's centre, in reference units.</summary>
     public Vector2 fingertip = new(-40f, 60f);
@@ -119,6 +120,6 @@ public sealed class Tutorial : Behaviour
         pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(state);
-        if (tipText != null && tip < tipTexts.Length) tipText.Text = tipTexts[tip];
+        if (tipText != null && tip < tipKeys.Length) tipText.Text = Texts.Of(World)[tipKeys[tip]];
     }
 }

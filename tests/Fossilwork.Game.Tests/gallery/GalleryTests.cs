@@ -6,6 +6,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
+using Fossilwork.Game.Texts;
 
 public class GalleryTests
 {
@@ -109,5 +110,5 @@ public class GalleryTests
     [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: .../Fossilwork/dinosaur-1-2026-12-23.png")]
     [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", @"PHOTO SAVED: ~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
     public void The_photo_line_keeps_a_short_path_whole_and_drops_the_far_folders_of_a_long_one(string path, string line) =>
-        Assert.Equal(line, DinoUI.PhotoLine(path));
+        Assert.Equal(line, DinoUI.PhotoLine(Languages.English, path));
 }

@@ -1,0 +1,116 @@
+namespace Fossilwork.Game.Texts;
+
+using K = TextKey;
+
+/// <summary>The source texts: every other language translates these, key for key.</summary>
+internal static class EnglishTexts
+{
+    public static Language Language { get; } = new("en", "English", new Dictionary<string, string>
+    {
+        [K.Level] = "LEVEL {0}",
+        [K.Skip] = "SKIP",
+        [K.Free] = "FREE",
+        [K.NiceJob] = "NICE JOB!",
+        [K.Amazing] = "AMAZING!",
+        [K.SoundOn] = "SOUND ON",
+        [K.SoundOff] = "SOUND OFF",
+        [K.WatchAVideo] = "WATCH A VIDEO",
+        [K.WinItAtLevel] = "WIN IT AT LEVEL {0}",
+
+        [K.ChooseATool] = "CHOOSE A TOOL",
+        [K.ChooseABrush] = "CHOOSE A BRUSH",
+
+        [K.TipDig] = "MOVE YOUR FINGER TO DIG",
+        [K.TipSpread] = "MOVE YOUR FINGER TO SPREAD",
+        [K.TipBottle] = "CHOOSE THE BOTTLE",
+        [K.TipPour] = "MOVE YOUR FINGER TO POUR",
+
+        [K.ToolTrowel] = "TROWEL",
+        [K.ToolSpade] = "SPADE",
+        [K.ToolPickaxe] = "PICKAXE",
+        [K.ToolShovel] = "SHOVEL",
+        [K.ToolChisel] = "CHISEL",
+        [K.ToolDrill] = "DRILL",
+        [K.ToolScoop] = "SCOOP",
+
+        [K.BrushSoft] = "SOFT BRUSH",
+        [K.BrushSponge] = "SPONGE",
+        [K.BrushSpray] = "SPRAY",
+        [K.BrushRoller] = "ROLLER",
+
+        [K.BottleRed] = "RED",
+        [K.BottleGold] = "GOLD",
+        [K.BottleSky] = "SKY",
+        [K.BottlePurple] = "PURPLE",
+        [K.BottleGreen] = "GREEN",
+        [K.BottleNavy] = "NAVY",
+        [K.BottleOrange] = "ORANGE",
+        [K.RewardPaint] = "{0} PAINT",
+
+        [K.SpeciesGreatHunter] = "GREAT HUNTER",
+        [K.SpeciesThreeHorn] = "THREE-HORN",
+        [K.SpeciesLongNeck] = "LONG-NECK",
+        [K.SpeciesPlateBack] = "PLATE-BACK",
+        [K.SpeciesDuckBill] = "DUCK-BILL",
+        [K.SpeciesClubTail] = "CLUB-TAIL",
+
+        [K.Play] = "PLAY",
+        [K.NewDinosaur] = "NEW DINOSAUR: {0}",
+        [K.PhotoSaved] = "PHOTO SAVED: {0}",
+        [K.PhotoNotSaved] = "THE PHOTO COULD NOT BE SAVED",
+
+        [K.BonePlaced] = "BONE PLACED!",
+        [K.Continue] = "CONTINUE",
+        [K.GetIt] = "GET IT",
+        [K.NoThanks] = "NO, THANKS",
+        [K.GoalAtLevel] = "AT LEVEL {0}",
+        [K.GoalNamedAtLevel] = "{0} AT LEVEL {1}",
+        [K.GoalBones] = "{0}/{1} BONES",
+
+        [K.Settings] = "SETTINGS",
+        [K.Sound] = "SOUND",
+        [K.Vibration] = "VIBRATION",
+        [K.ReducedMotion] = "REDUCED MOTION",
+        [K.ColourBlindAid] = "COLOUR-BLIND AID",
+        [K.LanguageRow] = "LANGUAGE",
+        [K.On] = "ON",
+        [K.Off] = "OFF",
+        [K.FullScreen] = "FULL SCREEN",
+        [K.Window] = "WINDOW",
+        [K.ResetWindowSize] = "RESET WINDOW SIZE",
+        [K.Version] = "VERSION {0}",
+        [K.VersionUnknown] = "UNKNOWN",
+        [K.ProgressIsKeptIn] = "PROGRESS IS KEPT IN",
+        [K.KeptNowhere] = "NOWHERE: THIS RUN KEEPS NOTHING",
+
+        [K.BuildADinosaur] = "BUILD A DINOSAUR!",
+        [K.FossilFact] = "FOSSIL FACT",
+        [K.RewardIn] = "REWARD IN",
+        [K.CloseQuestion] = "Close and lose the reward?",
+        [K.KeepWatching] = "KEEP WATCHING",
+        [K.Close] = "CLOSE",
+        [K.FactFossilsForm] = "FOSSILS FORM AS BONE SLOWLY\nTURNS TO STONE.",
+        [K.Fact(0, 0)] = "SOME OF ITS TEETH WERE\nAS LONG AS A BANANA.",
+        [K.Fact(0, 1)] = "IT WALKED ON TWO STRONG\nLEGS AND HAD TINY ARMS.",
+        [K.Fact(0, 2)] = "MANY OF ITS BONES WERE\nHOLLOW, LIKE A BIRD'S.",
+        [K.Fact(1, 0)] = "ITS BIG FRILL WAS MADE\nOF SOLID BONE.",
+        [K.Fact(1, 1)] = "ITS PARROT-LIKE BEAK\nSNIPPED TOUGH PLANTS.",
+        [K.Fact(1, 2)] = "ITS BROW HORNS COULD GROW\nLONGER THAN YOUR ARM.",
+        [K.Fact(2, 0)] = "ITS NECK WAS LONGER\nTHAN A BUS.",
+        [K.Fact(2, 1)] = "IT SWALLOWED LEAVES\nWITHOUT CHEWING THEM.",
+        [K.Fact(2, 2)] = "AIR POCKETS MADE ITS\nHUGE BONES LIGHTER.",
+        [K.Fact(3, 0)] = "ITS BRAIN WAS ONLY ABOUT\nTHE SIZE OF A LIME.",
+        [K.Fact(3, 1)] = "ITS BACK PLATES GREW IN\nTHE SKIN, NOT THE SPINE.",
+        [K.Fact(3, 2)] = "IT SWUNG ITS SPIKED\nTAIL TO KEEP SAFE.",
+        [K.Fact(4, 0)] = "AIR IN ITS HOLLOW CREST\nMADE DEEP, LOUD CALLS.",
+        [K.Fact(4, 1)] = "ITS JAWS HELD HUNDREDS\nOF GRINDING TEETH.",
+        [K.Fact(4, 2)] = "IT COULD WALK ON TWO\nLEGS OR ON ALL FOUR.",
+        [K.Fact(5, 0)] = "ITS TAIL CLUB WAS A\nLUMP OF SOLID BONE.",
+        [K.Fact(5, 1)] = "EVEN ITS EYELIDS HAD\nLITTLE BONY PLATES.",
+        [K.Fact(5, 2)] = "BONY ARMOUR COVERED ITS\nBACK FROM NECK TO TAIL.",
+
+        [K.QuitQuestion] = "QUIT?",
+        [K.Yes] = "YES",
+        [K.No] = "NO",
+    });
+}
