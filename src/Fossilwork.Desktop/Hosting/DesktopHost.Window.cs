@@ -140,7 +140,7 @@ internal sealed partial class DesktopHost
         if (Raylib.WindowShouldClose())
         {
             // A second close while asking means yes.
-            if (quitPrompt) quit = true;
+            if (QuestionUp) quit = true;
             else AskToQuit();
         }
         HandleQuitPromptKeys();

@@ -5,8 +5,8 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
-using Raylib_cs;
 using Fossilwork.Game.Texts;
+using Raylib_cs;
 
 /// <summary>
 /// The windowed host: a resizable portrait window, the game drawn letterboxed into a render
@@ -104,7 +104,7 @@ internal sealed partial class DesktopHost : IDisposable
         bool coveredBefore = world.Metrics.ScreenCovered;
         bool stepped = false;
         long stepEnd = start;
-        if (!quitPrompt && !quit)
+        if (!QuestionUp && !quit)
         {
             if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
             FeedPointer();
@@ -165,7 +165,7 @@ internal sealed partial class DesktopHost : IDisposable
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height);
         Raylib.DrawTexturePro(target.Texture, src, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (quitPrompt) DrawQuitPrompt();
+        if (QuestionUp) DrawQuitPrompt();
         Raylib.EndDrawing();
     }
 

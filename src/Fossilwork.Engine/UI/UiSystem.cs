@@ -15,7 +15,8 @@ using Fossilwork.Engine.Scene;
 /// <para>
 /// Keyboard: Tab and Shift+Tab go through the reachable controls in reading order (top to bottom,
 /// then left to right), the arrow keys to the nearest one that way, Enter or Space presses the
-/// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
+/// focused one (or, with no focus shown yet, the first that takes it by itself), and Left and
+/// Right move a focused slider. A control is reachable exactly when a
 /// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
 /// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
 /// The focus goes by itself (at the first key, or when what had it went away) only to a control
@@ -240,12 +241,10 @@ public sealed class UiSystem
         if (!enter && !space) return;
         if (enter) keys.Consume(Key.Enter);
         if (space) keys.Consume(Key.Space);
-        if (!FocusVisible || !IsReachable(focused))
-        {
-            FocusFirst();
-            return;
-        }
-        Submit(focused);
+        // With no focus shown yet, the press goes to the control the focus finds by itself: the
+        // player's first Enter does what it says, not only show the ring.
+        if (!FocusVisible || !IsReachable(focused)) FocusFirst();
+        if (focused != null) Submit(focused);
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)

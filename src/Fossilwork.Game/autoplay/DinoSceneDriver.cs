@@ -83,8 +83,8 @@ internal sealed class DinoSceneDriver
             AnswerPopup(world, finger, popup);
             return;
         }
-        var stage = Stage5.Instance;
-        if (stage.IsAlive() && stage.state == Stage5.State.game)
+        var stage = PlacingStage.Instance;
+        if (stage.IsAlive() && stage.state == PlacingStage.State.game)
         {
             Place(world, finger, stage);
             return;
@@ -94,7 +94,7 @@ internal sealed class DinoSceneDriver
         else finger.Hold(false);
     }
 
-    private void Place(World world, DemoPlayer finger, Stage5 stage)
+    private void Place(World world, DemoPlayer finger, PlacingStage stage)
     {
         var bone = stage.LooseBone;
         var cam = world.MainCamera;

@@ -9,8 +9,8 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// A paint bottle in the cupboard. Touched while the stage waits for a choice it is taken into the
@@ -86,8 +86,8 @@ public sealed class Paint : Behaviour, IPointerDownHandler
 
     public void OnPointerDown()
     {
-        var stage = Stage4.Instance;
-        if (!stage.IsAlive() || stage.state != Stage4.State.choosePaint) return;
+        var stage = PouringStage.Instance;
+        if (!stage.IsAlive() || stage.state != PouringStage.State.choosePaint) return;
         if (unlockType == Rules.RewardSlot.offered)
         {
             Game.Instance?.ShowRewardedAdsPaint(id);

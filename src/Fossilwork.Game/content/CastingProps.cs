@@ -12,8 +12,8 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The casting stages' scene objects: the pressing controller, and the painting controller with its
@@ -27,7 +27,7 @@ internal static class CastingProps
     /// <summary>The plates appear around this point, beyond the bone, and glide in to close on it.</summary>
     public static readonly Vector3 PlatesAppear = new(5f, 1.4f, 0.8f);
 
-    /// <summary>Where the cupboard stands before it slides in by <see cref="Stage4.cupBoardOffset"/>.</summary>
+    /// <summary>Where the cupboard stands before it slides in by <see cref="PouringStage.cupBoardOffset"/>.</summary>
     public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
     public readonly record struct Bottle(int Id, string NameKey, Color Color);
@@ -51,18 +51,18 @@ internal static class CastingProps
 
     public static void Build(World world, Transform hud)
     {
-        new GameObject(world, "Stage3").AddComponent(new Stage3
+        new GameObject(world, "Pressing").AddComponent(new PressingStage
         {
             bonePosition = PressPoint,
-            plastinaStartPos = PlatesAppear,
+            platesStartPos = PlatesAppear,
         });
 
-        var props = new GameObject(world, "Stage 4 Props");
+        var props = new GameObject(world, "Pouring Props");
         var cupboard = new GameObject(world, UiNames.Casting.Cupboard, props.Transform);
         cupboard.Transform.Position = CupboardStart;
         cupboard.AddComponent(new MeshFilter { Mesh = CastingArt.Cupboard });
         cupboard.AddComponent<MeshRenderer>().SharedMaterial = new Material("cupboard") { Color = Color.FromHex(0xC98B52), Gloss = 0.1f };
-        cupboard.AddComponent<Transformator>();
+        cupboard.AddComponent<Motion>();
 
         float spacing = CastingArt.ShelfSize.X / Bottles.Length;
         for (int i = 0; i < Bottles.Length; i++)
@@ -93,7 +93,7 @@ internal static class CastingProps
         });
         stream.SetActive(false);
 
-        var stage = new GameObject(world, "Stage4").AddComponent(new Stage4
+        var stage = new GameObject(world, "Pouring").AddComponent(new PouringStage
         {
             enabledObjects = props,
             cupBoard = cupboard,
@@ -120,7 +120,7 @@ internal static class CastingProps
             Center = new Vector3(0f, (CastingArt.BottleBase + CastingArt.MouthHeight) * 0.5f, 0f),
             Size = new Vector3(CastingArt.BottleRadius * 2.6f, CastingArt.MouthHeight - CastingArt.BottleBase + 0.02f, CastingArt.BottleRadius * 2.6f),
         });
-        root.AddComponent<Transformator>();
+        root.AddComponent<Motion>();
         root.AddComponent<Shake>();
 
         // The tipping body: its pivot sits below the neck, so the tipped mouth ends where the stream starts.
@@ -182,7 +182,7 @@ internal static class CastingProps
     }
 
     /// <summary>The colour-blind aid's note of the colour being poured: its symbol and its name, under the plates.</summary>
-    private static void BuildPourTag(Transform hud, Stage4 stage)
+    private static void BuildPourTag(Transform hud, PouringStage stage)
     {
         var chip = UiKit.Box(hud, UiNames.Casting.PourTag, new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, 230), UiKit.Cream, 55f);
         chip.OutlineColor = UiKit.Ink;

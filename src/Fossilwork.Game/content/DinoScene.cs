@@ -12,8 +12,8 @@ using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The skeleton scene "Dino": a gallery hall where the dinosaurs stand on plinths side by side,
@@ -62,7 +62,7 @@ internal static class DinoScene
             dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => words[BoneSets.NameKey(k)]).ToArray(),
             column = Column,
         });
-        var stage = new GameObject(world, "Stage 5").AddComponent(new Stage5 { confetti = BuildConfetti(cameraObject.Transform) });
+        var stage = new GameObject(world, "Placing").AddComponent(new PlacingStage { confetti = BuildConfetti(cameraObject.Transform) });
 
         var canvas = UiKit.Canvas(world, "Dino UI", sortOrder: 10);
         var ui = canvas.AddComponent(new DinoUI
@@ -195,6 +195,10 @@ internal static class DinoScene
 
         ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
         ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
+        // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
+        ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
+        ui.nextDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
@@ -229,7 +233,7 @@ internal static class DinoScene
         return box.GameObject;
     }
 
-    private static void BuildGamePanel(Transform root, Stage5 stage, DinoUI ui)
+    private static void BuildGamePanel(Transform root, PlacingStage stage, DinoUI ui)
     {
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;

@@ -6,8 +6,8 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Restoration;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>The paint tool picker: four cards with picture, name, lock and advert button.</summary>
 internal static class PaintToolPanel

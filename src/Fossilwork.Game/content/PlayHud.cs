@@ -12,8 +12,8 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>Builds the play scene's HUD: level, coins, stage markers, bars, pickers, praise, hints.</summary>
 internal static class PlayHud
@@ -21,6 +21,9 @@ internal static class PlayHud
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly string[] ToolNames = { TextKey.ToolTrowel, TextKey.ToolSpade, TextKey.ToolPickaxe, TextKey.ToolShovel, TextKey.ToolChisel, TextKey.ToolDrill, TextKey.ToolScoop };
+
+    /// <summary>Above the HUD (10), under the fade (100).</summary>
+    public const int PraiseSortOrder = 50;
 
     public static UIController Build(World world, Game game)
     {
@@ -58,8 +61,11 @@ internal static class PlayHud
         ui.tutorialSelectTool = PointingHand(root);
         ui.tutorialSelectTool.SetActive(false);
 
-        (ui.niceJob, ui.emojiNiceJob) = Praise(root, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, words[TextKey.NiceJob], PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
-        (ui.amazing, ui.emojiAmazing) = Praise(root, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, words[TextKey.Amazing], PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
+        // Praise celebrates: its own canvas over the HUD, so the shelf's labels, the bars and any
+        // tag the stages add later never cover it. Only the fade and the toasts are above it.
+        var praise = UiKit.Canvas(world, UiNames.Play.PraiseCanvas, sortOrder: PraiseSortOrder).Transform;
+        (ui.niceJob, ui.emojiNiceJob) = Praise(praise, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, words[TextKey.NiceJob], PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
+        (ui.amazing, ui.emojiAmazing) = Praise(praise, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, words[TextKey.Amazing], PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
         BuildHintToast(root);

@@ -36,7 +36,7 @@ internal static class PlayScene
         cameraObject.Transform.Position = CameraStart;
         cameraObject.Transform.EulerAngles = CameraAngles;
         cameraObject.AddComponent(new Camera { FieldOfView = 55f, Background = Color.FromHex(0xA8DDF0) });
-        cameraObject.AddComponent<Cam>();
+        cameraObject.AddComponent<CameraRig>();
 
         var sun = new GameObject(world, "Sun");
         sun.Transform.EulerAngles = new Vector3(52f, -30f, 0f);
@@ -56,9 +56,9 @@ internal static class PlayScene
             boneItems = BoneTemplates.Sets,
             digTools = DigToolTemplates.Templates,
             paintTools = PaintToolTemplates.Templates,
-            stage2Color = PaintTools.PaintColor,
+            brushColor = PaintTools.PaintColor,
         });
-        BuildStage2(world);
+        BuildBrushingProps(world);
 
         var hud = PlayHud.Build(world, game);
         CastingProps.Build(world, hud.Transform);
@@ -66,7 +66,7 @@ internal static class PlayScene
     }
 
     /// <summary>A paint tray beside the turning bone, shown only while brushing.</summary>
-    private static void BuildStage2(World world)
+    private static void BuildBrushingProps(World world)
     {
         var tray = new GameObject(world, UiNames.Brushing.PaintTray);
         tray.Transform.Position = new Vector3(5.5f, -0.28f, 0.15f);
@@ -78,7 +78,7 @@ internal static class PlayScene
             new Material("tray paint") { Color = PaintTools.PaintColor, Gloss = 0.7f });
         paint.Transform.SetParent(tray.Transform, false);
         tray.SetActive(false);
-        new GameObject(world, "Stage2").AddComponent(new Stage2 { enabledObjects = new[] { tray } });
+        new GameObject(world, "Brushing").AddComponent(new BrushingStage { props = new[] { tray } });
     }
 
     private static void BuildSand(World world)

@@ -10,8 +10,8 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The first scene: the objects that live for the whole run, the router that moves on after a

@@ -23,20 +23,20 @@ public sealed class Game : Behaviour
     public enum Stage
     {
         selectDigTool = 0,
-        stage1 = 1,
+        digging = 1,
         selectPaintTool = 2,
-        stage2 = 3,
-        stage3 = 4,
-        stage4 = 5,
-        stage5 = 6,
+        brushing = 3,
+        pressing = 4,
+        pouring = 5,
+        placing = 6,
         transition = 7,
     }
 
     /// <summary>The current bone's two plates.</summary>
-    public sealed class CurItem
+    public sealed class BonePlates
     {
-        public Plastina? plastinaUp;
-        public Plastina? plastinaDown;
+        public Plate? upper;
+        public Plate? lower;
     }
 
     public static Game? Instance => Singleton.Of<Game>();
@@ -45,20 +45,21 @@ public sealed class Game : Behaviour
     public Texture? boneTempTexture;
     public GameObject? rays;
     public Color boneStartColor = Color.White;
-    public Color stage2Color = Color.White;
+    public Color brushColor = Color.White;
     public Material? paintMaterial;
     public Items[] boneItems = Array.Empty<Items>();
     public Template[] digTools = Array.Empty<Template>();
     public Template[] paintTools = Array.Empty<Template>();
     public int curBoneItem;
     public Texture? brushTexture;
-    public CurItem curItem = new();
+    public BonePlates plates = new();
     public RaycastHit hit;
     public bool raycast;
     public int curRewardObjectId;
 
     /// <summary>The stages of a level in the order they come; a new stage is one more entry here.</summary>
-    public readonly IPlayStage[] stages = [new DigStage(), new BrushStage(), new PressStage(), new PourStage()];
+    /// <remarks>Gathered on the first frame: the stages after digging are objects of the scene.</remarks>
+    public IPlayStage[] stages = [];
 
     /// <summary>The stage that has the pointer now; none while a picker is up or between stages.</summary>
     public IPlayStage? Current => StageFor(stage);
@@ -81,11 +82,14 @@ public sealed class Game : Behaviour
         curBoneItem = BoneSetOfNextLevel(GameValues.Of(World));
         CreateBoneItem();
         UIController.Instance?.UpdateLevelInfo();
+        stages = Present(new DigStage(), BrushingStage.Instance, PressingStage.Instance, PouringStage.Instance);
         if (stages.Length > 0) stages[0].Begin(this);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
     }
+
+    private static IPlayStage[] Present(params IPlayStage?[] stages) => stages.OfType<IPlayStage>().ToArray();
 
     /// <summary>The bone set the record's next level digs from.</summary>
     internal static int BoneSetOfNextLevel(GameValues.Save save) => save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
@@ -107,7 +111,7 @@ public sealed class Game : Behaviour
     public void OnSelectDigTool(int id) => StageOf<DigStage>()?.PickTool(this, id);
 
     /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
-    public void OnSelectPaintTool(int id) => StageOf<BrushStage>()?.PickTool(this, id);
+    public void OnSelectPaintTool(int id) => StageOf<BrushingStage>()?.PickTool(this, id);
 
     /// <summary>Completes the stage at work if the skip button may end it.</summary>
     public void OnSkipClick()
@@ -116,16 +120,16 @@ public sealed class Game : Behaviour
     }
 
     /// <summary>Digging is over: the bone is lifted out and carried to the brushing table.</summary>
-    public void OnStage1Complete() => Complete(Stage.stage1);
+    public void OnDiggingComplete() => Complete(Stage.digging);
 
     /// <summary>Brushing is over: the plates take the bone.</summary>
-    public void OnStage2Complete() => Complete(Stage.stage2);
+    public void OnBrushingComplete() => Complete(Stage.brushing);
 
     /// <summary>The cast is taken: the bottles come out for the plates.</summary>
-    public void OnStage3Complete() => Complete(Stage.stage3);
+    public void OnPressingComplete() => Complete(Stage.pressing);
 
     /// <summary>Both plates are full: the level ends in the play scene.</summary>
-    public void OnStage4Complete() => Complete(Stage.stage4);
+    public void OnPouringComplete() => Complete(Stage.pouring);
 
     /// <summary>The stage <paramref name="which"/> has done its work: it ends, and the next one begins.</summary>
     public void Complete(Stage which)
@@ -165,9 +169,9 @@ public sealed class Game : Behaviour
 
     public Texture? GetBoneTempTexture() => boneTempTexture;
 
-    public Color GetStage1Color() => boneStartColor;
+    public Color GetBoneStartColor() => boneStartColor;
 
-    public Color GetStage2Color() => stage2Color;
+    public Color GetBrushColor() => brushColor;
 
     public (int x, int y) GetBrushSize() => brushTexture == null ? (0, 0) : (brushTexture.Width, brushTexture.Height);
 
@@ -243,18 +247,18 @@ public sealed class Game : Behaviour
         k = Math.Clamp(k, 0, set.Length - 1);
         var entry = set[k];
         entry.bone.Instantiate(World);
-        var up = entry.plastina.Instantiate(World);
-        var down = entry.plastina.Instantiate(World);
-        up.Name = "Plastina Up";
-        down.Name = "Plastina Down";
-        curItem.plastinaUp = up.GetComponent<Plastina>();
-        curItem.plastinaDown = down.GetComponent<Plastina>();
-        if (curItem.plastinaUp != null) curItem.plastinaUp.id = 0;
-        if (curItem.plastinaDown != null) curItem.plastinaDown.id = 1;
+        var up = entry.plate.Instantiate(World);
+        var down = entry.plate.Instantiate(World);
+        up.Name = "Plate Up";
+        down.Name = "Plate Down";
+        plates.upper = up.GetComponent<Plate>();
+        plates.lower = down.GetComponent<Plate>();
+        if (plates.upper != null) plates.upper.id = 0;
+        if (plates.lower != null) plates.lower.id = 1;
         // The poured paint shows on both plates' paint surfaces through the one shared material.
         if (paintMaterial != null)
         {
-            foreach (var plate in new[] { curItem.plastinaUp, curItem.plastinaDown })
+            foreach (var plate in new[] { plates.upper, plates.lower })
             {
                 var surface = plate?.plane?.GetComponent<MeshRenderer>();
                 if (surface != null) surface.SharedMaterial = paintMaterial;
@@ -268,7 +272,7 @@ public sealed class Game : Behaviour
     /// </summary>
     private void FollowSteering()
     {
-        bool drags = stage is Stage.stage1 or Stage.stage2 || (stage == Stage.stage4 && Stage4.Instance is { state: Stage4.State.painting });
+        bool drags = stage is Stage.digging or Stage.brushing || (stage == Stage.pouring && PouringStage.Instance is { state: PouringStage.State.painting });
         var input = World.Input;
         if (drags == input.Steerable) return;
         if (!drags)
@@ -278,8 +282,8 @@ public sealed class Game : Behaviour
         }
         Vector3 target = stage switch
         {
-            Stage.stage1 when Sand.Instance is { } sand => sand.Transform.Position,
-            Stage.stage4 when curItem.plastinaDown.IsAlive() => curItem.plastinaDown.Transform.Position,
+            Stage.digging when Sand.Instance is { } sand => sand.Transform.Position,
+            Stage.pouring when plates.lower.IsAlive() => plates.lower.Transform.Position,
             _ => Bone.Instance is { } bone ? bone.Transform.Position : Vector3.Zero,
         };
         Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);

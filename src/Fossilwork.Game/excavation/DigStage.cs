@@ -24,7 +24,7 @@ public sealed class DigStage : IPlayStage
     private float sceneFieldOfView;
 
     /// <inheritdoc/>
-    public Game.Stage Stage => Game.Stage.stage1;
+    public Game.Stage Stage => Game.Stage.digging;
 
     /// <inheritdoc/>
     public bool CanSkip => true;
@@ -80,8 +80,8 @@ public sealed class DigStage : IPlayStage
         Sand.Instance?.OnRaycastStop();
         UIController.Instance?.SandInfoActive(false);
 
-        var motion = Bone.Instance?.GetComponent<Transformator>();
-        var cam = Cam.Instance;
+        var motion = Bone.Instance?.GetComponent<Motion>();
+        var cam = CameraRig.Instance;
         var camera = world.MainCamera;
         // Reduced motion: the bone and the camera that follows it jump together under a dip.
         bool cut = PlayerOptions.ReducedMotion;
@@ -124,7 +124,7 @@ public sealed class DigStage : IPlayStage
         }
         else
         {
-            motion?.MoveLocal(Vector3.UnitX, 5f, 0.5f);
+            motion?.MoveBy(Vector3.UnitX, 5f, 0.5f);
             cam?.Move(5f, Vector3.UnitX, 0.5f);
         }
         yield return Wait.Seconds(0.7f);
@@ -132,7 +132,7 @@ public sealed class DigStage : IPlayStage
         Sand.Instance?.GameObject.SetActive(false);
         if (!cut)
         {
-            motion?.MoveLocal(Vector3.UnitY, 0.3f, 1f);
+            motion?.MoveBy(Vector3.UnitY, 0.3f, 1f);
             cam?.Move(0.3f, Vector3.UnitY, 1f);
         }
         yield return Wait.Seconds(1.2f);
@@ -147,17 +147,17 @@ public sealed class DigStage : IPlayStage
         {
             ScreenCut.Run(() =>
             {
-                if (Cam.Instance is { } c) c.Transform.Position = DiggingCameraPosition;
+                if (CameraRig.Instance is { } c) c.Transform.Position = DiggingCameraPosition;
                 if (camera.IsAlive()) camera.FieldOfView = DiggingFieldOfView;
             });
         }
         else
         {
-            Cam.Instance?.MoveTo(DiggingCameraPosition, 0.5f);
+            CameraRig.Instance?.MoveTo(DiggingCameraPosition, 0.5f);
             if (camera.IsAlive()) game.StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
         }
         yield return Wait.Seconds(0.5f);
-        game.stage = Game.Stage.stage1;
+        game.stage = Game.Stage.digging;
         world.Activity = "digging";
         world.RequestCapture("stage1");
         if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) Tutorial.Instance?.ShowTutorial1();

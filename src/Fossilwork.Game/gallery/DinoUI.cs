@@ -8,8 +8,8 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>The skeleton scene's panels and buttons: gallery, placing stage and the win panel.</summary>
 public sealed class DinoUI : Behaviour

@@ -8,8 +8,8 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The gallery: builds every dinosaur of the record side by side, then either hands over to the
@@ -72,7 +72,7 @@ public sealed class Menu : Behaviour
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
-            Stage5.Instance?.InitGame();
+            PlacingStage.Instance?.InitGame();
             ui?.MenuPanelSetActive(false);
             ui?.GamePanelSetActive(true);
             PlaceCamera(CamDinoPos(curDinoView));
@@ -82,7 +82,7 @@ public sealed class Menu : Behaviour
         Fading.Instance?.Fade(false, FadeTime, null);
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
-        Stage5.Instance?.InitMenu();
+        PlacingStage.Instance?.InitMenu();
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         float p = save.level % 10 / 10f;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;

@@ -8,8 +8,8 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The gallery's settings panel: volume, vibration, reduced motion, the colour-blind aid, the

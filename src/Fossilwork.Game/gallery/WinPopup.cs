@@ -8,8 +8,8 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>The win popup: progress toward the next reward object, and the offer when it is reached.</summary>
 public sealed class WinPopup : Behaviour

@@ -4,8 +4,8 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>One entry of the paint tool picker: an owned tool starts brushing; a reached one opens after a rewarded video.</summary>
 public sealed class PaintToolItem : Behaviour

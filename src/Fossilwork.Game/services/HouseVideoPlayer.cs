@@ -6,8 +6,8 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// Plays the house video on its persistent overlay: a skeleton assembling bone by bone and a fossil

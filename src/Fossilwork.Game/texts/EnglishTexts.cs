@@ -16,6 +16,7 @@ internal static class EnglishTexts
         [K.SoundOff] = "SOUND OFF",
         [K.WatchAVideo] = "WATCH A VIDEO",
         [K.WinItAtLevel] = "WIN IT AT LEVEL {0}",
+        [K.TryAgain] = "TRY AGAIN!",
 
         [K.ChooseATool] = "CHOOSE A TOOL",
         [K.ChooseABrush] = "CHOOSE A BRUSH",

@@ -7,7 +7,11 @@ public static class Languages
     public const string PseudoCode = "qps";
 
     /// <summary>The languages the settings offer, English first.</summary>
-    public static IReadOnlyList<Language> All { get; } = [EnglishTexts.Language];
+    public static IReadOnlyList<Language> All { get; } =
+    [
+        EnglishTexts.Language, SpanishTexts.Language, PortugueseBrazilTexts.Language, FrenchTexts.Language,
+        GermanTexts.Language, ItalianTexts.Language, PolishTexts.Language, TurkishTexts.Language,
+    ];
 
     public static Language English => EnglishTexts.Language;
 

@@ -38,7 +38,9 @@ internal static class PseudoLanguage
                 if (c == '{') inHole = true;
                 if (inHole)
                 {
+                    // A number or a name goes here: it counts as long as its mark.
                     sb.Append(c);
+                    visible++;
                     if (c == '}') inHole = false;
                     continue;
                 }

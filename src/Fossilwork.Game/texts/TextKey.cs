@@ -15,6 +15,7 @@ public static class TextKey
     public const string SoundOff = "toast.sound-off";
     public const string WatchAVideo = "hint.watch-a-video";
     public const string WinItAtLevel = "hint.win-it-at-level";
+    public const string TryAgain = "hint.try-again";
 
     public const string ChooseATool = "picker.choose-a-tool";
     public const string ChooseABrush = "picker.choose-a-brush";

@@ -20,7 +20,7 @@ public sealed class DragHint : Behaviour
 
     protected override void Update()
     {
-        var stage = Stage5.Instance;
+        var stage = PlacingStage.Instance;
         var cam = World.MainCamera;
         if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage.LooseBone.IsAlive() || stage.curDino == null) return;
         var slot = stage.curDino.GetPart(stage.LooseBone.Id);

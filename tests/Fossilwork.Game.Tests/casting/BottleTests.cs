@@ -5,8 +5,8 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
-using static Fossilwork.Game.Tests.Casting.CastingPlay;
 using Fossilwork.Game.Texts;
+using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 public class BottleTests
 {

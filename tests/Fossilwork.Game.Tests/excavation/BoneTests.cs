@@ -5,6 +5,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 public class BoneTests
 {
@@ -22,10 +23,13 @@ public class BoneTests
         Assert.All(bone.rayPoints, p => Assert.Equal(-0.02f, p.Y, 4));
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
-        // The working texture starts in the start colour and every bone texel waits to be brushed.
+        // The working texture starts in the start colour; brushing starts with every bone texel to brush.
         Assert.Same(play.Game!.boneTempTexture, bone.tex);
-        Assert.Equal(64, bone.texPixels);
-        Assert.Equal(64, bone.leftPixels);
+        var brushing = BoneBrushing.On(bone);
+        brushing.StartBrushing();
+        Assert.Same(bone.tex, brushing.tex);
+        Assert.Equal(64, brushing.texPixels);
+        Assert.Equal(64, brushing.leftPixels);
     }
 
     [Theory]
@@ -37,14 +41,14 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.stage1;
+        play.Game!.stage = Game.Stage.digging;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         // Far outside the sand: no collider there, so these stay buried whatever is cast.
         for (int i = 0; i < left; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
         bone.CheckPoints();
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.digging, play.Game.stage);
         if (left == 12) Assert.Equal(0.892f, bone.GetPointsComplete(), 4);
     }
 
@@ -58,18 +62,18 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.stage1;
+        play.Game!.stage = Game.Stage.digging;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
         // Sand vertices: level with the surface, so the recount finds them bared.
-        for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.verticles[10 * 51 + 10 + i]);
+        for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.vertices[10 * 51 + 10 + i]);
 
         bone.CheckPoints();
 
         Assert.Equal(stayBuried, bone.rayPoints.Count);
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.digging, play.Game.stage);
     }
 
     [Fact]
@@ -80,11 +84,11 @@ public class BoneTests
         bone.rayPoints.Clear();
         bone.CheckPoints();
         Assert.True(bone.complete);
-        play.Game!.stage = Game.Stage.stage1;
+        play.Game!.stage = Game.Stage.digging;
         bone.rayPoints.Add(new Vector3(9f, 0f, 9f));
         bone.CheckPoints();
         Assert.Single(bone.rayPoints);
-        Assert.Equal(Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(Game.Stage.digging, play.Game.stage);
     }
 
     [Fact]
@@ -92,7 +96,7 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: new Vector3(0.25f, 0.2f, 0.25f), boneSize: new Vector3(0.1f, 0.05f, 0.1f));
         var bone = play.Bone!;
-        var surface = play.Sand.verticles[10 * 51 + 10];
+        var surface = play.Sand.vertices[10 * 51 + 10];
         var underBone = bone.Transform.Position + new Vector3(0f, -0.01f, 0f);
         var underSand = new Vector3(-0.3f, -0.04f, 0.3f);
         bone.rayPoints.Clear();
@@ -108,7 +112,7 @@ public class BoneTests
     public void Digging_over_a_bone_uncovers_it_and_ends_stage_one()
     {
         var play = new MiniPlay(boneOffset: new Vector3(0f, -0.1f, 0f), boneSize: new Vector3(0.3f, 0.08f, 0.1f));
-        play.Game!.stage = Game.Stage.stage1;
+        play.Game!.stage = Game.Stage.digging;
         play.Tool(MiniPlay.Mask(9, 9), 0.03f);
         var bone = play.Bone!;
         for (int i = 0; i < 60 && !bone.complete; i++)
@@ -120,7 +124,7 @@ public class BoneTests
         Assert.True(bone.complete);
         Assert.Equal(Game.Stage.transition, play.Game.stage);
         // The sand never goes below the bone's floor.
-        Assert.All(play.Sand.verticles, v => Assert.True(v.Y >= bone.DigHeight));
+        Assert.All(play.Sand.vertices, v => Assert.True(v.Y >= bone.DigHeight));
     }
 
     [Fact]

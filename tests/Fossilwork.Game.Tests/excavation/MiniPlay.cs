@@ -97,5 +97,5 @@ internal sealed class MiniPlay
         Sand.Dig();
     }
 
-    public float Height(int column, int row) => Sand.verticles[row * (Sand.xSize + 1) + column].Y;
+    public float Height(int column, int row) => Sand.vertices[row * (Sand.xSize + 1) + column].Y;
 }

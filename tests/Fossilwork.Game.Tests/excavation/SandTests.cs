@@ -15,14 +15,14 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         var sand = play.Sand;
-        Assert.Equal(2601, sand.verticles.Length);
+        Assert.Equal(2601, sand.vertices.Length);
         Assert.Equal(15000, sand.triangles.Length);
-        Assert.Equal(-0.5f, sand.verticles[0].X);
-        Assert.Equal(-0.5f, sand.verticles[0].Z);
-        Assert.Equal(0.5f, sand.verticles[^1].X);
-        Assert.Equal(0.5f, sand.verticles[^1].Z);
-        Assert.All(sand.verticles, v => Assert.InRange(v.Y, 0f, 0.05f));
-        Assert.Equal(sand.verticles.Length, sand.mesh!.VertexCount);
+        Assert.Equal(-0.5f, sand.vertices[0].X);
+        Assert.Equal(-0.5f, sand.vertices[0].Z);
+        Assert.Equal(0.5f, sand.vertices[^1].X);
+        Assert.Equal(0.5f, sand.vertices[^1].Z);
+        Assert.All(sand.vertices, v => Assert.InRange(v.Y, 0f, 0.05f));
+        Assert.Equal(sand.vertices.Length, sand.mesh!.VertexCount);
         // The collider takes the same shape: a ray straight down lands on the surface.
         Assert.True(play.World.Physics.Raycast(new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY), out var hit));
         Assert.Equal(Tags.Sand, hit.Tag);
@@ -37,7 +37,7 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(maskSize, maskSize), 0.01f);
-        var before = (Vector3[])play.Sand.verticles.Clone();
+        var before = (Vector3[])play.Sand.vertices.Clone();
         play.StrikeAt(0f, 0f);
         PlayScenes.Near(new Vector3(-0.1f, 0.02f, 0.1f), play.Sand.digPos, 1e-5f);
         for (int row = 0; row <= 50; row++)
@@ -47,8 +47,8 @@ public class SandTests
                 int i = row * 51 + col;
                 bool inside = col >= col0 && col <= col1 && row >= row0 && row <= row1;
                 float expected = inside ? MathF.Max(before[i].Y - 0.01f, -0.05f) : before[i].Y;
-                Assert.Equal(expected, play.Sand.verticles[i].Y, 5);
-                Assert.Equal(before[i].X, play.Sand.verticles[i].X);
+                Assert.Equal(expected, play.Sand.vertices[i].Y, 5);
+                Assert.Equal(before[i].X, play.Sand.vertices[i].X);
             }
         }
     }
@@ -63,11 +63,11 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(5, 5), 0.01f);
-        var before = (Vector3[])play.Sand.verticles.Clone();
+        var before = (Vector3[])play.Sand.vertices.Clone();
         play.StrikeAt(x, z);
         int count = 0;
         for (int i = 0; i < before.Length; i++)
-            if (before[i].Y != play.Sand.verticles[i].Y) count++;
+            if (before[i].Y != play.Sand.vertices[i].Y) count++;
         Assert.Equal(changed, count);
     }
 
@@ -93,7 +93,7 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(3, 3, 0f), 1f);
-        play.Sand.verticles[30 * 51 + 20].Y = start;
+        play.Sand.vertices[30 * 51 + 20].Y = start;
         play.StrikeAt(0f, 0f);
         Assert.Equal(expected, play.Height(20, 30));
     }
@@ -192,7 +192,7 @@ public class SandTests
         Assert.True(mesh.TryGetChangedNormals(normals, out start, out end));
         Assert.Equal((27 * 51 + 17, 33 * 51 + 23 + 1), (start, end));
 
-        Assert.Equal(play.Sand.verticles, mesh.Vertices.ToArray());
+        Assert.Equal(play.Sand.vertices, mesh.Vertices.ToArray());
         var whole = mesh.Clone();
         whole.RecalculateNormals();
         Assert.Equal(whole.Normals.ToArray(), mesh.Normals.ToArray());

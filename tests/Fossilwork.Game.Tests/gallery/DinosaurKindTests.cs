@@ -6,8 +6,8 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 using Fossilwork.Game.Texts;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>Six species in the hall: each skeleton its own, its slots where the drag goes, its name under it.</summary>
 public class DinosaurKindTests

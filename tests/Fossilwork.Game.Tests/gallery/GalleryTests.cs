@@ -5,8 +5,8 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
-using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 using Fossilwork.Game.Texts;
+using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class GalleryTests
 {
@@ -21,7 +21,7 @@ public class GalleryTests
 
         Assert.True(f.World.Find(UiNames.Dino.MenuPanel)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
-        Assert.Equal(Stage5.State.menu, Stage.state);
+        Assert.Equal(PlacingStage.State.menu, Stage.state);
         Assert.Equal(label, f.Text(UiNames.Dino.LevelText));
         Assert.Equal(fill, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount, 4);
         Assert.Equal(percent, f.Text(UiNames.Dino.ProgressText));

@@ -18,7 +18,7 @@ public class LoopTests
         var prefs = new Preferences();
         var f = PlayScenes.Open(s => Record(s, 3, waiting: false), prefs);
         GameValues.Instance!.CurDino.colors[3] = Poured;
-        PlayScenes.Conductor.OnStage4Complete();
+        PlayScenes.Conductor.OnPouringComplete();
 
         // Quit the moment the fade has begun: the record on disk already says a bone waits.
         var stored = PlayScenes.Stored(f);
@@ -30,7 +30,7 @@ public class LoopTests
         var again = new GameFixture(0.05f, prefs).StartGame();
         Assert.True(again.RunUntilScene(FossilworkGame.DinoSceneName));
         again.Host.Step();
-        Assert.Equal(Stage5.State.game, Stage.state);
+        Assert.Equal(PlacingStage.State.game, Stage.state);
         Assert.Equal(3, Stage.LooseBone!.id);
         Assert.Equal(Poured, Stage.LooseBone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
     }
@@ -90,7 +90,7 @@ public class LoopTests
         Assert.True(f.Host.RunUntil(() =>
         {
             while (f.World.TryTakeCaptureRequest(out var label)) captures.Add(label);
-            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.stage1 })
+            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.digging })
                 reducedAtLevel[GameValues.save.level + 1] = PlayerOptions.ReducedMotion;
             return FossilworkGame.LevelsCompleted == 3;
         }, 30 * 60 * 12), "the demo never placed three bones");
@@ -111,6 +111,6 @@ public class LoopTests
         Assert.False(f.World.QuitRequested);
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 30 * 30), "the demo never ended the run");
         Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);
-        Assert.Equal(Stage5.State.menu, Stage5.Instance!.state);
+        Assert.Equal(PlacingStage.State.menu, PlacingStage.Instance!.state);
     }
 }

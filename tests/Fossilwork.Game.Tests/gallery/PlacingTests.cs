@@ -23,7 +23,7 @@ public class PlacingTests
         Assert.False(f.World.Find(UiNames.Dino.MenuPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Dino.GamePanel)!.ActiveSelf);
         Assert.Equal("LEVEL 5", f.Text(UiNames.Dino.StageLevelText));
-        Assert.Equal(Stage5.State.game, Stage.state);
+        Assert.Equal(PlacingStage.State.game, Stage.state);
         var bone = Stage.LooseBone!;
         Assert.Same(Bone.Instance, bone);
         Assert.Equal(4, bone.id);
@@ -157,7 +157,7 @@ public class PlacingTests
         Assert.False(Stage.helper);
         Assert.True(Stage.LooseBone!.Model!.GetComponent<Collider>()!.Enabled);
         // The miss is said, heard and shown: the word, a low sound, and the hand drawing the drag again.
-        Assert.Equal(Stage5.MissedText, HintToast.Instance!.Showing);
+        Assert.Equal("TRY AGAIN!", HintToast.Instance!.Showing);
         Assert.Contains("deny", f.Audio.Played);
         Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         f.Host.RunFor(0.35f);
@@ -188,7 +188,7 @@ public class PlacingTests
         f.Host.PointerMove(new Vector2(540, 1200));
         f.Host.Step();
         var ray = f.World.MainCamera!.ScreenPointToRay(new Vector2(540, 1200));
-        PlayScenes.Near(ray.GetPoint(Stage5.CarryDistance), bone.Transform.Position);
+        PlayScenes.Near(ray.GetPoint(PlacingStage.CarryDistance), bone.Transform.Position);
         f.Host.PointerUp();
         f.Host.Step();
         Assert.Null(f.World.Activity);

@@ -32,7 +32,7 @@ public class DeterminismTests
         var sand = Sand.Instance!;
         var bone = Bone.Instance!;
         long sandHash = 17;
-        foreach (var v in sand.verticles) sandHash = sandHash * 31 + BitConverter.SingleToInt32Bits(v.Y);
+        foreach (var v in sand.vertices) sandHash = sandHash * 31 + BitConverter.SingleToInt32Bits(v.Y);
         var p = bone.Transform.Position;
         var r = bone.Transform.Rotation;
         long boneHash = HashCode.Combine(p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W);

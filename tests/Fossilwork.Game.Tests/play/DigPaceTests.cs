@@ -59,7 +59,7 @@ public class DigPaceTests
         var f = OpenWithTool(set, bone, tool, seed);
         f.World.PointerScript = new DemoPlayer { Style = DemoStyle.Sweep };
         float start = f.World.Time.Time;
-        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage != Game.Stage.stage1, 60 * 120), $"tool {tool} never dug bone {set}-{bone} out");
+        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage != Game.Stage.digging, 60 * 120), $"tool {tool} never dug bone {set}-{bone} out");
         return f.World.Time.Time - start;
     }
 
@@ -81,7 +81,7 @@ public class DigPaceTests
         Assert.True(f.RunUntilScene(FossilworkGame.PlaySceneName));
         f.Host.RunFor(1f);
         f.TapUi(UiNames.Play.DigTool(tool));
-        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage == Game.Stage.stage1, 100), "stage 1 never began");
+        Assert.True(f.Host.RunUntil(() => Game.Instance!.stage == Game.Stage.digging, 100), "stage 1 never began");
         return f;
     }
 
@@ -116,8 +116,8 @@ public class DigPaceTests
             var bone = Bone.Instance!;
             var sand = Sand.Instance!;
             // The points left are still buried: the same sand a little deeper bares some of them.
-            var dug = sand.verticles.ToArray();
-            for (int k = 0; k < sand.verticles.Length; k++) sand.verticles[k].Y -= 0.02f;
+            var dug = sand.vertices.ToArray();
+            for (int k = 0; k < sand.vertices.Length; k++) sand.vertices[k].Y -= 0.02f;
             sand.Refresh();
             foreach (var p in bone.rayPoints)
             {
@@ -126,7 +126,7 @@ public class DigPaceTests
                 bared++;
                 Assert.True(bone.CheckAndRemovePoint(p), $"tool {tool}: {p} is still buried, yet the recount would count it bared");
             }
-            dug.CopyTo(sand.verticles, 0);
+            dug.CopyTo(sand.vertices, 0);
             sand.Refresh();
         });
         Assert.True(bared > checkedPoints / 20, $"the shortcut counted only {bared} of {checkedPoints} bared");
@@ -138,7 +138,7 @@ public class DigPaceTests
         var f = OpenWithTool(set, bone, tool);
         f.World.PointerScript = new DemoPlayer { Style = DemoStyle.Sweep };
         var sand = Sand.Instance!;
-        for (int frame = 0; frame < 60 * 120 && Game.Instance!.stage == Game.Stage.stage1; frame++)
+        for (int frame = 0; frame < 60 * 120 && Game.Instance!.stage == Game.Stage.digging; frame++)
         {
             int strikes = sand.Strikes;
             f.Host.Step();

@@ -49,7 +49,7 @@ public class DigToolShopTests
         f.Host.RunFor(0.2f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(2).Mask, Sand.Instance!.digMask);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 12));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 12));
         var tools = new List<DigTool>();
         f.World.FindObjectsOfType(tools);
         Assert.Single(tools);
@@ -107,7 +107,7 @@ public class DigToolShopTests
         Assert.Equal(10, GameValues.save.coins);
         Assert.True(Stored(f).GetProperty("unlockDigTools")[1].GetBoolean());
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 60));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 60));
         Assert.Same(PlayArt.DigTool(1).Mask, Sand.Instance!.digMask);
     }
 

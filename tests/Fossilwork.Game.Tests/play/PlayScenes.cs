@@ -52,13 +52,13 @@ internal static class PlayScenes
     public static void PickTool(GameFixture f, int id)
     {
         f.TapUi(UiNames.Play.DigTool(id));
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "stage 1 never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40), "stage 1 never began");
     }
 
     public static float SandVolume(Sand sand)
     {
         float sum = 0f;
-        foreach (var v in sand.verticles) sum += v.Y;
+        foreach (var v in sand.vertices) sum += v.Y;
         return sum;
     }
 

@@ -53,7 +53,7 @@ public class ReducedMotionTests
 
         Conductor.OnSelectDigTool(0);
         var down = Watch(f, 20);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         Vector3 digging = camera.Transform.Position;
         Assert.NotEqual(fov, camera.FieldOfView);
         Conductor.OnSkipClick();

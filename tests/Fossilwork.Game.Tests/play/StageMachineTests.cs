@@ -39,7 +39,7 @@ public class StageMachineTests
         f.Host.RunFor(0.4f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         f.Host.RunFor(0.2f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         Near(new Vector3(0f, 1.6f, -1f), f.World.MainCamera!.Transform.Position);
         Assert.Equal(firstLevels, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
@@ -68,10 +68,10 @@ public class StageMachineTests
         Assert.Same(PlayArt.Bone(set, curItem).Mesh, bone.Model!.GetComponent<MeshFilter>()!.Mesh);
         Assert.True(bone.maxPoints > 0);
 
-        var up = Conductor.curItem.plastinaUp!;
-        var down = Conductor.curItem.plastinaDown!;
-        Assert.Equal(("Plastina Up", 0), (up.GameObject.Name, up.id));
-        Assert.Equal(("Plastina Down", 1), (down.GameObject.Name, down.id));
+        var up = Conductor.plates.upper!;
+        var down = Conductor.plates.lower!;
+        Assert.Equal(("Plate Up", 0), (up.GameObject.Name, up.id));
+        Assert.Equal(("Plate Down", 1), (down.GameObject.Name, down.id));
         Assert.False(up.GameObject.ActiveSelf);
         Assert.False(down.GameObject.ActiveSelf);
     }
@@ -104,7 +104,7 @@ public class StageMachineTests
         Assert.False(Conductor.raycast);
 
         f.Host.RunFor(1f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         Assert.Equal(0, sand.Strikes);
         Assert.Equal(before, SandVolume(sand));
         Assert.DoesNotContain("dig", f.Audio.Played);
@@ -118,7 +118,7 @@ public class StageMachineTests
         var spot = ScreenOf(f, new Vector3(0f, 0.03f, 0.2f));
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         var hint = f.World.Find(UiNames.Play.Tutorial)!;
         Assert.True(hint.ActiveSelf);
 
@@ -190,7 +190,7 @@ public class StageMachineTests
         Assert.True(fill.FillAmount >= 0.1f);
         Assert.Equal(Enumerable.Repeat("dig", sound == 1 ? strikes : 0), f.Audio.Played);
         Assert.Equal(vibro == 1 ? strikes : 0, f.Haptics.Count - tapsBefore);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
     }
 
     public static TheoryData<int, float, float> ToolsAtTheRim()

@@ -7,7 +7,7 @@ using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 public class PaintToolPickerTests
 {
@@ -28,7 +28,7 @@ public class PaintToolPickerTests
         }
 
         f.TapUi(UiNames.Brushing.PaintTool(1));
-        Assert.Equal(selectable ? Game.Stage.stage2 : Game.Stage.selectPaintTool, Conductor.stage);
+        Assert.Equal(selectable ? Game.Stage.brushing : Game.Stage.selectPaintTool, Conductor.stage);
         Assert.Equal(selectable, Brush.Instance.IsAlive());
     }
 
@@ -68,7 +68,7 @@ public class PaintToolPickerTests
         Assert.True(AdService.Instance.rewardedAd!.IsLoaded);
 
         f.TapUi(UiNames.Brushing.PaintTool(1));
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
         Assert.Equal("Brush 1", Brush.Instance!.GameObject.Name);
     }
 

@@ -5,7 +5,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 public class AdServiceTests
 {

@@ -9,14 +9,14 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
-using Fossilwork.Game.UI;
 using Fossilwork.Game.Texts;
+using Fossilwork.Game.UI;
 
 /// <summary>
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
 /// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved.
 /// </summary>
-public sealed class Stage5 : Behaviour
+public sealed class PlacingStage : Behaviour
 {
     public enum State
     {
@@ -27,7 +27,7 @@ public sealed class Stage5 : Behaviour
     public const float CarryDistance = 2.6f;
     public const float SnapTime = 0.3f;
 
-    public static Stage5? Instance => Singleton.Of<Stage5>();
+    public static PlacingStage? Instance => Singleton.Of<PlacingStage>();
 
     public Label? levelInfoText;
     public GameObject? confetti;
@@ -154,13 +154,12 @@ public sealed class Stage5 : Behaviour
             return;
         }
         looseBone.ColliderSetActive(true);
-        looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
+        looseBone.GetComponent<Motion>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
         MissedCue();
     }
 
     /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
-    public const string MissedText = "TRY AGAIN!";
 
     /// <summary>A missed drop says so: a low sound, a word under the bone's place, and the hand shows the drag once more.</summary>
     private void MissedCue()
@@ -170,7 +169,7 @@ public sealed class Stage5 : Behaviour
         if (cam != null && curDino != null && HintToast.Instance is { } toast)
         {
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
-            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
+            toast.Show(Texts.Of(World)[TextKey.TryAgain], World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
         Tutorial.Instance?.ShowTutorial4();
         // The picture waits until the bone is back at its place, under the word.
@@ -185,7 +184,7 @@ public sealed class Stage5 : Behaviour
     {
         var model = bone.Model;
         if (model != null) model.Transform.LocalEulerAngles = Vector3.Zero;
-        bone.GetComponent<Transformator>()?.Move(slot.Transform.Position, SnapTime);
+        bone.GetComponent<Motion>()?.Move(slot.Transform.Position, SnapTime);
         bone.Transform.EulerAngles = slot.Transform.EulerAngles;
         bone.Transform.LocalScale = dino.BoneScale(slot);
         dino.RemovePartFromList(slot);

@@ -2,18 +2,29 @@ namespace Fossilwork.Game.Restoration;
 
 using System.Numerics;
 using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
 
-/// <summary>Stage 2: the paint tool picker, then brushing colour over the turning bone.</summary>
-public sealed class BrushStage : IPlayStage
+/// <summary>
+/// The brushing stage: the paint tool picker, then brushing colour over the turning bone. The scene
+/// objects that belong to brushing only (the paint tray) show while it runs.
+/// </summary>
+public sealed class BrushingStage : Behaviour, IPlayStage
 {
     private static readonly Vector3 PaintToolStart = new(5f, 1.1f, -0.3f);
 
+    public static BrushingStage? Instance => Singleton.Of<BrushingStage>();
+
+    /// <summary>Shown only while brushing.</summary>
+    public GameObject[] props = Array.Empty<GameObject>();
+
+    protected override void Awake() => World.Register(this);
+
     /// <inheritdoc/>
-    public Game.Stage Stage => Game.Stage.stage2;
+    public Game.Stage Stage => Game.Stage.brushing;
 
     /// <inheritdoc/>
     public bool CanSkip => true;
@@ -42,10 +53,10 @@ public sealed class BrushStage : IPlayStage
         var ui = UIController.Instance;
         ui?.SelectPaintPanelSetActive(false);
         ui?.ShowPaintTool(id);
-        game.stage = Game.Stage.stage2;
+        game.stage = Game.Stage.brushing;
         game.World.Activity = "brushing";
-        Stage2.Instance?.StartStage();
-        Bone.Instance?.StartStage2();
+        SetPropsShown(true);
+        if (Bone.Instance is { } bone) BoneBrushing.On(bone).StartBrushing();
         ui?.PaintInfoActive(true);
         if (Rules.ShowsTutorial(GameValues.Of(game.World).level))
         {
@@ -57,7 +68,7 @@ public sealed class BrushStage : IPlayStage
     /// <inheritdoc/>
     public bool OnPointerHeld(Game game, in RaycastHit hit)
     {
-        Bone.Instance?.OnRaycast(hit);
+        BoneBrushing.Instance?.OnRaycast(hit);
         Tutorial.Instance?.OnPlayerStarted();
         return false;
     }
@@ -75,10 +86,16 @@ public sealed class BrushStage : IPlayStage
         game.World.Activity = null;
         // However it ends (the bar full or SKIP), the tool and the hand holding it leave the table.
         if (Brush.Instance is { } brush) brush.GameObject.SetActive(false);
-        Stage2.Instance?.EndStage();
+        SetPropsShown(false);
+        BoneBrushing.Instance?.EndBrushing();
         UIController.Instance?.PaintInfoActive(false);
         // The picture waits until the bone has turned back to face the camera.
         game.Invoke(() => game.World.RequestCapture("bone-coloured"), 0.6f);
         yield break;
+    }
+
+    private void SetPropsShown(bool shown)
+    {
+        foreach (var go in props) go.SetActive(shown);
     }
 }
