@@ -24,6 +24,16 @@ public static class TextKey
     public const string TipSpread = "tip.spread";
     public const string TipBottle = "tip.bottle";
     public const string TipPour = "tip.pour";
+    public const string KeysDig = "tip.keys-dig";
+    public const string KeysSpread = "tip.keys-spread";
+    public const string KeysChooseBottle = "tip.keys-choose-bottle";
+    public const string KeysPour = "tip.keys-pour";
+    public const string KeysCarry = "tip.keys-carry";
+    public const string PadDig = "tip.pad-dig";
+    public const string PadSpread = "tip.pad-spread";
+    public const string PadChooseBottle = "tip.pad-choose-bottle";
+    public const string PadPour = "tip.pad-pour";
+    public const string PadCarry = "tip.pad-carry";
 
     public const string ToolTrowel = "tool.trowel";
     public const string ToolSpade = "tool.spade";
