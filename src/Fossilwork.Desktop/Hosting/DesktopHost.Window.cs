@@ -135,6 +135,7 @@ internal sealed partial class DesktopHost
     private void HandleWindowEvents()
     {
         keys.Read();
+        pad.Read();
         leftButton.Read();
         if (Signals?.Received == true) quit = true;
         if (Raylib.WindowShouldClose())

@@ -105,7 +105,11 @@ internal sealed partial class DesktopHost : IDisposable
         long stepEnd = start;
         if (!QuestionUp && !quit)
         {
-            if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
+            if (world.PointerScript == null)
+            {
+                keys.Feed(world.Keys, presses: !promptTookInput);
+                pad.Feed(world.Pad, presses: !promptTookInput);
+            }
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);

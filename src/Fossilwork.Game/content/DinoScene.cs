@@ -215,7 +215,7 @@ internal static class DinoScene
         menu.newDinoText.GameObject.SetActive(false);
         // Over the gallery's interface, under the win panel.
         var settings = SettingsScreen.Build(root);
-        IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick);
+        settings.openButton = IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick).GetComponent<Button>();
         // Under the level bar, where the wall is bare: the species' name keeps its place over the play button.
         ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Top, new Vector2(1020, 70), new Vector2(0, -335), Color.White, TextAlign.Center, 4f);
         ui.photoText.ShrinkToFit = true;

@@ -271,6 +271,8 @@ internal static class PlayHud
         var tip = UiKit.Box(panel.Transform, "Tip", new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 170), UiKit.Ink.WithAlpha(0.72f), 60f);
         tutorial.tipPanel = tip.GameObject;
         tutorial.tipText = UiKit.Text(tip.Transform, UiNames.Play.TutorialText, "", 50f, Centre, new Vector2(880, 110), default, Color.White);
+        // The keys' and the pad's tips run longer than a finger's.
+        tutorial.tipText.ShrinkToFit = true;
         var hand = UiKit.Icon(panel.Transform, "Hand", PlayArt.PointingHand, new Vector2(0.5f, 0.42f), new Vector2(190, 190));
         hand.GameObject.AddComponent(new Animator { Controller = TutorialHandController() });
         tutorial.hand = hand.GameObject;
