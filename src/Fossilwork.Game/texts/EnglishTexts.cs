@@ -66,6 +66,7 @@ internal static class EnglishTexts
         [K.SpeciesClubTail] = "CLUB-TAIL",
 
         [K.Play] = "PLAY",
+        [K.Complete] = "COMPLETE!",
         [K.NewDinosaur] = "NEW DINOSAUR: {0}",
         [K.PhotoSaved] = "PHOTO SAVED: {0}",
         [K.PhotoNotSaved] = "THE PHOTO COULD NOT BE SAVED",

@@ -59,6 +59,7 @@ internal static class FrenchTexts
         [K.SpeciesDuckBill] = "BEC-DE-CANARD",
         [K.SpeciesClubTail] = "QUEUE-MASSUE",
         [K.Play] = "JOUER",
+        [K.Complete] = "COMPLET\u00A0!",
         [K.NewDinosaur] = "NOUVEAU DINOSAURE\u00A0: {0}",
         [K.PhotoSaved] = "PHOTO ENREGISTRÉE\u00A0: {0}",
         [K.PhotoNotSaved] = "LA PHOTO N'A PAS PU ÊTRE ENREGISTRÉE",

@@ -59,6 +59,7 @@ internal static class GermanTexts
         [K.SpeciesDuckBill] = "ENTENSCHNABEL",
         [K.SpeciesClubTail] = "KEULENSCHWANZ",
         [K.Play] = "SPIELEN",
+        [K.Complete] = "FERTIG!",
         [K.NewDinosaur] = "NEUER DINOSAURIER: {0}",
         [K.PhotoSaved] = "FOTO GESPEICHERT: {0}",
         [K.PhotoNotSaved] = "DAS FOTO KONNTE NICHT GESPEICHERT WERDEN",

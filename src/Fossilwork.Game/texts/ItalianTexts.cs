@@ -59,6 +59,7 @@ internal static class ItalianTexts
         [K.SpeciesDuckBill] = "BECCO D'ANATRA",
         [K.SpeciesClubTail] = "CODA A MAZZA",
         [K.Play] = "GIOCA",
+        [K.Complete] = "COMPLETO!",
         [K.NewDinosaur] = "NUOVO DINOSAURO: {0}",
         [K.PhotoSaved] = "FOTO SALVATA: {0}",
         [K.PhotoNotSaved] = "IMPOSSIBILE SALVARE LA FOTO",

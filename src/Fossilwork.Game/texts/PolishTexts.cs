@@ -59,6 +59,7 @@ internal static class PolishTexts
         [K.SpeciesDuckBill] = "KACZODZIÓB",
         [K.SpeciesClubTail] = "BUŁAWOOGON",
         [K.Play] = "GRAJ",
+        [K.Complete] = "GOTOWE!",
         [K.NewDinosaur] = "NOWY DINOZAUR: {0}",
         [K.PhotoSaved] = "ZDJĘCIE ZAPISANE: {0}",
         [K.PhotoNotSaved] = "NIE UDAŁO SIĘ ZAPISAĆ ZDJĘCIA",

@@ -59,6 +59,7 @@ internal static class PortugueseBrazilTexts
         [K.SpeciesDuckBill] = "BICO-DE-PATO",
         [K.SpeciesClubTail] = "CAUDA-DE-CLAVA",
         [K.Play] = "JOGAR",
+        [K.Complete] = "COMPLETO!",
         [K.NewDinosaur] = "NOVO DINOSSAURO: {0}",
         [K.PhotoSaved] = "FOTO SALVA: {0}",
         [K.PhotoNotSaved] = "NÃO FOI POSSÍVEL SALVAR A FOTO",

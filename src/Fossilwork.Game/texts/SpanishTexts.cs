@@ -59,6 +59,7 @@ internal static class SpanishTexts
         [K.SpeciesDuckBill] = "PICO DE PATO",
         [K.SpeciesClubTail] = "COLA DE MAZA",
         [K.Play] = "JUGAR",
+        [K.Complete] = "¡COMPLETO!",
         [K.NewDinosaur] = "NUEVO DINOSAURIO: {0}",
         [K.PhotoSaved] = "FOTO GUARDADA: {0}",
         [K.PhotoNotSaved] = "NO SE PUDO GUARDAR LA FOTO",

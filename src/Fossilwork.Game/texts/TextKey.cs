@@ -65,6 +65,7 @@ public static class TextKey
     public const string SpeciesClubTail = "species.club-tail";
 
     public const string Play = "gallery.play";
+    public const string Complete = "gallery.complete";
     public const string NewDinosaur = "gallery.new-dinosaur";
     public const string PhotoSaved = "gallery.photo-saved";
     public const string PhotoNotSaved = "gallery.photo-not-saved";

@@ -59,6 +59,7 @@ internal static class TurkishTexts
         [K.SpeciesDuckBill] = "ÖRDEK GAGA",
         [K.SpeciesClubTail] = "TOPUZ KUYRUK",
         [K.Play] = "OYNA",
+        [K.Complete] = "TAMAMLANDI!",
         [K.NewDinosaur] = "YENİ DİNOZOR: {0}",
         [K.PhotoSaved] = "FOTOĞRAF KAYDEDİLDİ: {0}",
         [K.PhotoNotSaved] = "FOTOĞRAF KAYDEDİLEMEDİ",
