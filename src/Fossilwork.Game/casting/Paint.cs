@@ -10,6 +10,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -124,7 +125,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (cam == null || HintToast.Instance is not { } toast) return;
         Vector3 screen = cam.WorldToScreenPoint(Transform.Position);
         Vector2 at = World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        toast.Show(HintToast.HowItOpens(unlockType, Rules.PaintBottleSlot(id)), at - new Vector2(0f, HintBelow));
+        toast.Show(HintToast.HowItOpens(Texts.Of(World), unlockType, Rules.PaintBottleSlot(id)), at - new Vector2(0f, HintBelow));
     }
 
     // Far enough below the bottle to clear its label.
