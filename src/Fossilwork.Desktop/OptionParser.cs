@@ -18,6 +18,7 @@ internal static class OptionParser
           --quit-after S    quit after S seconds of game time
           --seed N          fixed random seed
           --verbose         also print the game's notes of what it did (a stage's end, a full plate)
+          --pad-keys        try the gamepad without one: I J K L tilt the stick, U is A, O is B, P is Start, [ and ] the shoulders
           --version         the game's version
           --help            this text
         """;
@@ -29,7 +30,7 @@ internal static class OptionParser
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
         string? dataDir = null, settings = null, capture = null;
-        bool autoplay = false, headless = false, help = false, version = false, verbose = false;
+        bool autoplay = false, headless = false, help = false, version = false, verbose = false, padKeys = false;
         var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
@@ -54,6 +55,7 @@ internal static class OptionParser
                 case "--seed": seed = Int(args, ref i); break;
                 case "--quit-after": quitAfter = Seconds(args, ref i); break;
                 case "--verbose": verbose = true; break;
+                case "--pad-keys": padKeys = true; break;
                 case "--version": version = true; break;
                 case "--help" or "-h": help = true; break;
                 default: throw new OptionError($"unknown option '{arg}' (try --help)");
@@ -84,6 +86,7 @@ internal static class OptionParser
             QuitAfter = quitAfter,
             Seed = seed,
             Verbose = verbose,
+            PadKeys = padKeys,
         };
     }
 
