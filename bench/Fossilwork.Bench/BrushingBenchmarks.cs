@@ -8,6 +8,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 /// <summary>
 /// One brushing pass on a real bone's 128 × 128 working texture, per paint tool mask: blend the
@@ -20,7 +21,7 @@ public class BrushingBenchmarks
 {
     private const int Passes = 256;
 
-    private Bone bone = null!;
+    private BoneBrushing bone = null!;
     private readonly (int x, int y)[] centres = new (int, int)[Passes];
     private int next;
 
@@ -39,8 +40,9 @@ public class BrushingBenchmarks
         });
         BoneTemplates.Sets[0].bones[0].bone.Instantiate(world);
         host.Step();
-        bone = Bone.Instance ?? throw new InvalidOperationException("The bone did not start.");
         game.brushTexture = PaintTools.Get(Tool).PaintMask;
+        bone = BoneBrushing.On(Bone.Instance ?? throw new InvalidOperationException("The bone did not start."));
+        bone.StartBrushing();
         bone.brushSize = game.GetBrushSize();
         bone.brushMask = game.GetBrushMask();
         // Never finishing keeps every pass a mid-stage pass; the check itself is the same.
@@ -79,7 +81,7 @@ public class BrushingBenchmarks
                 float m = bone.brushMask[j, i];
                 Color c = tex.GetPixel(x, y);
                 tex.SetPixel(x, y, new Color(c.r + (p.r - c.r) * m, c.g + (p.g - c.g) * m, c.b + (p.b - c.b) * m, 0f));
-                if (m > Bone.BrushedMaskLevel) bone.colors[x, y] = 0;
+                if (m > BoneBrushing.BrushedMaskLevel) bone.colors[x, y] = 0;
             }
         }
         tex.Apply();

@@ -19,6 +19,34 @@ public class HostLogicTests
     }
 
     [Theory]
+    // Keys after Esc asked, frame by frame: m = Tab or an arrow, p = Enter, y = Y, n = Esc or N.
+    [InlineData("p", "Stay")]
+    [InlineData("pp", "Stay")]
+    [InlineData("mp", "Quit")]
+    [InlineData("mmp", "Stay")]
+    [InlineData("y", "Quit")]
+    [InlineData("mn", "Stay")]
+    [InlineData("mm", "Open")]
+    public void The_quit_question_starts_on_no_so_a_reflex_enter_keeps_the_game(string keys, string expected)
+    {
+        var outcome = Enum.Parse<QuitQuestion.Outcome>(expected);
+        var question = new QuitQuestion();
+        question.Ask();
+        Assert.Equal(QuitQuestion.Choice.No, question.Focus);
+        var last = QuitQuestion.Outcome.Open;
+        foreach (char k in keys)
+        {
+            last = question.Keys(move: k == 'm', press: k == 'p', yes: k == 'y', no: k == 'n');
+            if (last != QuitQuestion.Outcome.Open) break;
+        }
+        Assert.Equal(outcome, last);
+        Assert.Equal(outcome == QuitQuestion.Outcome.Open, question.IsOpen);
+        // Asked again, the focus is back on NO whatever it was left on.
+        question.Ask();
+        Assert.Equal(QuitQuestion.Choice.No, question.Focus);
+    }
+
+    [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(1280, 1024, 352, 0, 576, 1024)]
     [InlineData(600, 2000, 0, 467, 600, 1066)]

@@ -135,12 +135,13 @@ internal sealed partial class DesktopHost
     private void HandleWindowEvents()
     {
         keys.Read();
+        pad.Read();
         leftButton.Read();
         if (Signals?.Received == true) quit = true;
         if (Raylib.WindowShouldClose())
         {
             // A second close while asking means yes.
-            if (quitPrompt) quit = true;
+            if (QuestionUp) quit = true;
             else AskToQuit();
         }
         HandleQuitPromptKeys();

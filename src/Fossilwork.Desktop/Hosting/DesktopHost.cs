@@ -103,9 +103,13 @@ internal sealed partial class DesktopHost : IDisposable
         bool coveredBefore = world.Metrics.ScreenCovered;
         bool stepped = false;
         long stepEnd = start;
-        if (!quitPrompt && !quit)
+        if (!QuestionUp && !quit)
         {
-            if (world.PointerScript == null) keys.Feed(world.Keys, presses: !promptTookInput);
+            if (world.PointerScript == null)
+            {
+                keys.Feed(world.Keys, presses: !promptTookInput);
+                pad.Feed(world.Pad, presses: !promptTookInput);
+            }
             FeedPointer();
             meter.BeginStep();
             world.Frame(dt);
@@ -164,7 +168,7 @@ internal sealed partial class DesktopHost : IDisposable
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height);
         Raylib.DrawTexturePro(target.Texture, src, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (quitPrompt) DrawQuitPrompt();
+        if (QuestionUp) DrawQuitPrompt();
         Raylib.EndDrawing();
     }
 

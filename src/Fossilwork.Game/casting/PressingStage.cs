@@ -37,7 +37,6 @@ public sealed class PressingStage : Behaviour, IPlayStage
     {
         game.stage = Game.Stage.pressing;
         ClosePlates(game);
-        Bone.Instance?.EndBrushing();
     }
 
     /// <inheritdoc/>

@@ -192,6 +192,10 @@ internal static class DinoScene
 
         ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
         ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
+        // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
+        ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
+        ui.nextDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
@@ -204,7 +208,7 @@ internal static class DinoScene
         menu.newDinoText.GameObject.SetActive(false);
         // Over the gallery's interface, under the win panel.
         var settings = SettingsScreen.Build(root);
-        IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick);
+        settings.openButton = IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick).GetComponent<Button>();
         // Under the level bar, where the wall is bare: the species' name keeps its place over the play button.
         ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Top, new Vector2(1020, 70), new Vector2(0, -335), Color.White, TextAlign.Center, 4f);
         ui.photoText.ShrinkToFit = true;

@@ -21,6 +21,9 @@ internal static class PlayHud
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly string[] ToolNames = { "TROWEL", "SPADE", "PICKAXE", "SHOVEL", "CHISEL", "DRILL", "SCOOP" };
 
+    /// <summary>Above the HUD (10), under the fade (100).</summary>
+    public const int PraiseSortOrder = 50;
+
     public static UIController Build(World world, Game game)
     {
         var canvas = UiKit.Canvas(world, "HUD", sortOrder: 10);
@@ -56,8 +59,11 @@ internal static class PlayHud
         ui.tutorialSelectTool = PointingHand(root);
         ui.tutorialSelectTool.SetActive(false);
 
-        (ui.niceJob, ui.emojiNiceJob) = Praise(root, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
-        (ui.amazing, ui.emojiAmazing) = Praise(root, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
+        // Praise celebrates: its own canvas over the HUD, so the shelf's labels, the bars and any
+        // tag the stages add later never cover it. Only the fade and the toasts are above it.
+        var praise = UiKit.Canvas(world, UiNames.Play.PraiseCanvas, sortOrder: PraiseSortOrder).Transform;
+        (ui.niceJob, ui.emojiNiceJob) = Praise(praise, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
+        (ui.amazing, ui.emojiAmazing) = Praise(praise, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
         BuildHintToast(root);
@@ -265,6 +271,8 @@ internal static class PlayHud
         var tip = UiKit.Box(panel.Transform, "Tip", new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 170), UiKit.Ink.WithAlpha(0.72f), 60f);
         tutorial.tipPanel = tip.GameObject;
         tutorial.tipText = UiKit.Text(tip.Transform, UiNames.Play.TutorialText, "", 50f, Centre, new Vector2(880, 110), default, Color.White);
+        // The keys' and the pad's tips run longer than a finger's.
+        tutorial.tipText.ShrinkToFit = true;
         var hand = UiKit.Icon(panel.Transform, "Hand", PlayArt.PointingHand, new Vector2(0.5f, 0.42f), new Vector2(190, 190));
         hand.GameObject.AddComponent(new Animator { Controller = TutorialHandController() });
         tutorial.hand = hand.GameObject;

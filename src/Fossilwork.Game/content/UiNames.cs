@@ -69,7 +69,8 @@ public static class UiNames
         public const string Tutorial = "Tutorial";
         public const string TutorialText = "Text";
 
-        /// <summary>The praise words and their faces.</summary>
+        /// <summary>The praise words and their faces, on their own canvas over the HUD.</summary>
+        public const string PraiseCanvas = "Praise";
         public const string NiceJob = "Nice Job";
         public const string NiceJobEmoji = NiceJob + " Emoji";
         public const string Amazing = "Amazing";

@@ -14,7 +14,7 @@ using Fossilwork.Game.UI;
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
 /// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
 /// </summary>
-public sealed partial class Bone : Behaviour
+public sealed class Bone : Behaviour
 {
     public static Bone? Instance => Singleton.Of<Bone>();
 
@@ -24,15 +24,8 @@ public sealed partial class Bone : Behaviour
     public float digHeight = -0.05f;
     public readonly List<Vector3> rayPoints = new();
     public int maxPoints;
-    public (int x, int y) brushSize;
-    public float[,] brushMask = new float[0, 0];
     public Texture? boneTexture;
     public Texture? tex;
-    public bool canPaint;
-    public Color paintColor = Color.White;
-    public int texPixels;
-    public int[,] colors = new int[0, 0];
-    public int leftPixels;
     public bool complete;
     public Ray rayPoint;
 
@@ -74,9 +67,7 @@ public sealed partial class Bone : Behaviour
         int heading = World.Random.Next(-360, 360);
         Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
         GetMeshBounds();
-        paintColor = game.GetBrushColor();
         SetColor(game.GetBoneStartColor());
-        GetColorsTex();
     }
 
     /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
@@ -257,25 +248,5 @@ public sealed partial class Bone : Behaviour
         string? tag = hit.Collider?.GameObject.Tag;
         if (tag == Tags.Bone) return true;
         return tag == Tags.Sand && hit.Point.Y <= pos.Y + SurfaceTolerance;
-    }
-
-    private void GetColorsTex()
-    {
-        if (boneTexture == null) return;
-        int w = boneTexture.Width, h = boneTexture.Height;
-        colors = new int[w, h];
-        texPixels = 0;
-        leftPixels = 0;
-        var pixels = boneTexture.PixelData;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                if (pixels[y * w + x].a == 0) continue;
-                colors[x, y] = 1;
-                texPixels++;
-                leftPixels++;
-            }
-        }
     }
 }

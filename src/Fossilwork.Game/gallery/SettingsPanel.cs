@@ -12,15 +12,16 @@ using Fossilwork.Game.UI;
 
 /// <summary>
 /// The gallery's settings panel: volume, vibration, reduced motion, the colour-blind aid, the
-/// window, the game's version and where progress is kept. It opens from the gear button and
-/// closes by its own button, Esc or a tap outside it. Every change is stored at once, beside the
-/// record.
+/// window, the game's version and where progress is kept. It opens from the gear button (or the
+/// pad's Start, while the gear could be pressed) and closes by its own button, Esc, the pad's B or
+/// Start, or a tap outside it. Every change is stored at once, beside the record.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
     public static SettingsPanel? Instance => Singleton.Of<SettingsPanel>();
 
     public GameObject? panel;
+    public Button? openButton;
     public Slider? volumeSlider;
     public Label? volumeText;
     public Image? soundIcon;
@@ -63,9 +64,23 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Update()
     {
-        if (!IsOpen || !World.Keys.Pressed(Key.Escape)) return;
-        World.Keys.Consume(Key.Escape);
-        OnClose_BtnClick();
+        var keys = World.Keys;
+        var pad = World.Pad;
+        if (IsOpen)
+        {
+            if (!keys.Pressed(Key.Escape) && !pad.Pressed(PadButton.B) && !pad.Pressed(PadButton.Start)) return;
+            keys.Consume(Key.Escape);
+            pad.Consume(PadButton.B);
+            pad.Consume(PadButton.Start);
+            OnClose_BtnClick();
+        }
+        else if (pad.Pressed(PadButton.Start) && World.Ui.IsReachable(openButton))
+        {
+            pad.Consume(PadButton.Start);
+            OnOpen_BtnClick();
+            // The player is on the pad: the ring goes into the panel at once.
+            World.Ui.ShowFocus();
+        }
     }
 
     /// <summary>The game's version as the build stamped it, without the source revision.</summary>

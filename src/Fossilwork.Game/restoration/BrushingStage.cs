@@ -56,7 +56,7 @@ public sealed class BrushingStage : Behaviour, IPlayStage
         game.stage = Game.Stage.brushing;
         game.World.Activity = "brushing";
         SetPropsShown(true);
-        Bone.Instance?.StartBrushing();
+        if (Bone.Instance is { } bone) BoneBrushing.On(bone).StartBrushing();
         ui?.PaintInfoActive(true);
         if (Rules.ShowsTutorial(GameValues.Of(game.World).level))
         {
@@ -68,7 +68,7 @@ public sealed class BrushingStage : Behaviour, IPlayStage
     /// <inheritdoc/>
     public bool OnPointerHeld(Game game, in RaycastHit hit)
     {
-        Bone.Instance?.OnRaycast(hit);
+        BoneBrushing.Instance?.OnRaycast(hit);
         Tutorial.Instance?.OnPlayerStarted();
         return false;
     }
@@ -87,6 +87,7 @@ public sealed class BrushingStage : Behaviour, IPlayStage
         // However it ends (the bar full or SKIP), the tool and the hand holding it leave the table.
         if (Brush.Instance is { } brush) brush.GameObject.SetActive(false);
         SetPropsShown(false);
+        BoneBrushing.Instance?.EndBrushing();
         UIController.Instance?.PaintInfoActive(false);
         // The picture waits until the bone has turned back to face the camera.
         game.Invoke(() => game.World.RequestCapture("bone-coloured"), 0.6f);

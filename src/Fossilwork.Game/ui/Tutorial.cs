@@ -3,11 +3,16 @@ namespace Fossilwork.Game.UI;
 using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Input;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 
-/// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
+/// <summary>
+/// The hint panel of the first levels: an animated hand and a one-line tip. The tip names the
+/// keys or the pad's buttons while the player plays with those (<see cref="InputHints"/>), and
+/// changes as soon as they take up another.
+/// </summary>
 public sealed class Tutorial : Behaviour
 {
     public static Tutorial? Instance => Singleton.Of<Tutorial>();
@@ -71,7 +76,8 @@ public sealed class Tutorial : Behaviour
         pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(AnimatorParams.Hand2);
-        tipPanel?.SetActive(false);
+        tip = InputHints.CarryTip;
+        ShowTip();
     }
 
     public void OnCloseClick() => panel?.SetActive(false);
@@ -84,12 +90,27 @@ public sealed class Tutorial : Behaviour
     protected override void Update()
     {
         if (panel == null || !panel.ActiveSelf) return;
+        if (World.LastDevice != tipDevice) ShowTip();
         if (World.Input.Pressed && World.Time.FrameCount > shownFrame) pressedSinceShown = true;
         if (World.Input.Released && pressedSinceShown) OnCloseClick();
     }
 
     private int shownFrame;
     private bool pressedSinceShown;
+
+    // The tip up now (-1: none yet), and the device whose words it is in.
+    private int tip = -1;
+    private InputDevice tipDevice;
+
+    private void ShowTip()
+    {
+        tipDevice = World.LastDevice;
+        if (tip < 0) return;
+        string? text = InputHints.For(tip, tipDevice, tip < tipTexts.Length ? tipTexts[tip] : null);
+        // For a finger the skeleton scene's hint is the hand alone.
+        if (tip == InputHints.CarryTip) tipPanel?.SetActive(text != null);
+        if (text != null && tipText != null) tipText.Text = text;
+    }
 
     protected override void LateUpdate() => FollowTarget();
 
@@ -119,6 +140,7 @@ public sealed class Tutorial : Behaviour
         pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(state);
-        if (tipText != null && tip < tipTexts.Length) tipText.Text = tipTexts[tip];
+        this.tip = tip;
+        ShowTip();
     }
 }

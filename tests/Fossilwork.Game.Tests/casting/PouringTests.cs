@@ -166,6 +166,32 @@ public class PouringTests
     }
 
     [Fact]
+    public void Praise_is_drawn_over_the_shelf_labels_the_pour_bar_and_the_pour_tag()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        TapBottle(f, 5);
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf, 400), "no praise came");
+        // A reward bottle's label shows still, with its lock: every tag that may show is drawn.
+        var items = new List<UiDrawItem>();
+        f.World.Ui.CollectDrawList(items);
+        int IndexOf(string name) => items.FindIndex(i => i.Graphic.GameObject == f.World.Find(name));
+        int lastUnder = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            for (var t = items[i].Graphic.Transform; t != null; t = t.Parent)
+                if (t.GameObject.Name.EndsWith(" Tag", StringComparison.Ordinal) || t.GameObject.Name == UiNames.Play.PourBar || t.GameObject.Name == UiNames.Casting.PourTag)
+                {
+                    lastUnder = i;
+                    break;
+                }
+        }
+        Assert.True(lastUnder >= 0, "nothing of the shelf or the bar is drawn");
+        Assert.True(IndexOf(UiNames.Play.NiceJob) > lastUnder, "the praise words are under the shelf or the bar");
+        Assert.True(IndexOf(UiNames.Play.NiceJobEmoji) > lastUnder, "the praise face is under the shelf or the bar");
+    }
+
+    [Fact]
     public void Both_plates_fill_in_under_five_seconds_of_pouring_then_the_mould_closes_and_the_bone_comes_back_in_the_poured_colour()
     {
         var f = ToChoosePaint(s => s.level = 2, frameTime: 1f / 60f);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
 using static Fossilwork.Game.Tests.Casting.CastingPlay;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
@@ -23,7 +24,7 @@ public class PressingTests
         var offset = BoneTemplates.PlateOffset;
 
         Assert.Equal(Game.Stage.pressing, Conductor.stage);
-        Assert.False(Bone().canPaint);
+        Assert.False(BoneBrushing.Instance is { canPaint: true });
         Assert.True(Up.GameObject.ActiveSelf && Down.GameObject.ActiveSelf);
         Near(CastingProps.PlatesAppear + offset, Up.Transform.Position);
         Near(CastingProps.PlatesAppear - offset, Down.Transform.Position);

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 public class BoneTests
 {
@@ -22,10 +23,13 @@ public class BoneTests
         Assert.All(bone.rayPoints, p => Assert.Equal(-0.02f, p.Y, 4));
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
-        // The working texture starts in the start colour and every bone texel waits to be brushed.
+        // The working texture starts in the start colour; brushing starts with every bone texel to brush.
         Assert.Same(play.Game!.boneTempTexture, bone.tex);
-        Assert.Equal(64, bone.texPixels);
-        Assert.Equal(64, bone.leftPixels);
+        var brushing = BoneBrushing.On(bone);
+        brushing.StartBrushing();
+        Assert.Same(bone.tex, brushing.tex);
+        Assert.Equal(64, brushing.texPixels);
+        Assert.Equal(64, brushing.leftPixels);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public class DemoPlayerTests
         var bone = Bone.Instance!;
         Assert.True(bone.complete);
         Assert.True(Sand.Instance!.Strikes > 0);
-        Assert.True(bone.leftPixels * 5 < bone.texPixels, "quit before the bone was brushed");
+        Assert.True(BoneBrushing.Instance!.leftPixels * 5 < BoneBrushing.Instance.texPixels, "quit before the bone was brushed");
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.Equal(0, GameValues.save.coins);
         // Nothing written during the level, so the stored record still says a new game.

@@ -67,6 +67,29 @@ public class KeyboardPlayTests
         Assert.Equal(UiNames.Dino.PlayButton, Focused(f));
     }
 
+    [Fact]
+    public void Enter_twice_after_the_win_popup_never_browses_away_from_the_dinosaur_being_built()
+    {
+        var f = DinoScenes.Open(s => DinoScenes.Record(s, 12, waiting: true));
+        DinoScenes.Drag(f, DinoScenes.ScreenOf(f, DinoScenes.SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position));
+        Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Dino.ContinueButton)!.ActiveInHierarchy, 200), "no continue");
+        // The first Enter presses CONTINUE (nothing had the focus), the second comes by reflex in the gallery.
+        f.Host.PressKey(Key.Enter);
+        Assert.True(f.Host.RunUntil(() => Menu.Instance is { Idle: true }, 40), "the gallery did not open");
+        f.Host.PressKey(Key.Enter);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(GameValues.save.dinos.Count - 1, Menu.Instance?.curDinoView ?? GameValues.save.dinos.Count - 1);
+        Assert.False(Menu.Instance is { changingDinoView: true });
+
+        // The arrows are still there on purpose.
+        if (Menu.Instance is { } menu && f.World.Scenes.ActiveName == FossilworkGame.DinoSceneName)
+        {
+            TabTo(f, UiNames.Dino.PrevDinoButton);
+            f.Host.PressKey(Key.Enter);
+            Assert.True(menu.changingDinoView);
+        }
+    }
+
     /// <summary>
     /// Sweeps the steered pointer in rows over a screen rect with the arrow keys, Space held, until
     /// <paramref name="done"/>; steps like a player watching the marker.

@@ -37,7 +37,7 @@ public class BrushingTests
         Assert.Equal($"Brush {tool}", brush.GameObject.Name);
         Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
         Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
-        Assert.Equal(game.GetBrushSize(), Bone.Instance!.brushSize);
+        Assert.Equal(game.GetBrushSize(), BoneBrushing.Instance!.brushSize);
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
@@ -73,7 +73,7 @@ public class BrushingTests
             foreach (var p in mask.Pixels)
             {
                 Assert.True(p.r == p.g && p.g == p.b && p.a == 255, $"tool {id} mask is not greyscale");
-                if (p.r / 255f > Bone.BrushedMaskLevel) counted++;
+                if (p.r / 255f > BoneBrushing.BrushedMaskLevel) counted++;
             }
             // Enough of the footprint counts that each tool can finish the bone.
             Assert.True(counted > mask.Width * mask.Height / 3, $"tool {id}: only {counted} cells count");
@@ -87,7 +87,7 @@ public class BrushingTests
     public void A_mask_value_tints_by_its_share_but_counts_only_above_a_fifth(float level, bool counts)
     {
         OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         var (x, y) = BoneTexel(bone);
         bone.brushSize = (1, 1);
         bone.brushMask = new float[,] { { level } };
@@ -114,7 +114,7 @@ public class BrushingTests
     public void Texels_off_the_bone_take_paint_but_never_count_and_the_edges_clamp()
     {
         OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         int w = bone.tex!.Width, h = bone.tex.Height;
         Assert.Equal(0, bone.colors[0, 0]);
         bone.brushSize = (3, 3);
@@ -145,7 +145,7 @@ public class BrushingTests
     public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left_and_only_then_the_bar_reads_full(int left, float bar, bool ends)
     {
         var f = OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         bone.texPixels = 1000;
         bone.leftPixels = left;
 
@@ -160,13 +160,14 @@ public class BrushingTests
     {
         var f = OpenBrushing(tool: 3, s => s.level = 2);
         var bone = Bone.Instance!;
+        var brushing = BoneBrushing.Instance!;
         var brush = Brush.Instance!;
-        int start = bone.leftPixels;
-        Assert.Equal(bone.texPixels, start);
+        int start = brushing.leftPixels;
+        Assert.Equal(brushing.texPixels, start);
 
         f.Host.PointerDown(FingerFor(f, BoneTop(bone)));
         f.Host.Step(3);
-        Assert.True(bone.leftPixels < start, "nothing was brushed");
+        Assert.True(brushing.leftPixels < start, "nothing was brushed");
         Assert.True(brush.rayOnBone);
         Assert.True(brush.particles!.ActiveSelf);
         Assert.True(brush.animator!.GetBool(AnimatorParams.Brush));
@@ -189,19 +190,19 @@ public class BrushingTests
             return Conductor.stage != Game.Stage.brushing;
         }, 2 * 1800), "brushing never ended");
         Assert.True(Game.Stage.pressing == Conductor.stage);
-        Assert.True(bone.leftPixels * 5 < bone.texPixels);
-        Assert.All(bone.tex!.Pixels.ToArray(), p => Assert.Equal(bone.paintColor.ToColor32(), p));
+        Assert.True(brushing.leftPixels * 5 < brushing.texPixels);
+        Assert.All(brushing.tex!.Pixels.ToArray(), p => Assert.Equal(brushing.paintColor.ToColor32(), p));
         Assert.False(brush.GameObject.ActiveSelf);
-        Assert.False(bone.canPaint);
+        Assert.False(brushing.canPaint);
         Assert.False(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
 
         // The bone turns back upright, and no further hit paints.
         f.Host.RunFor(0.6f);
         Assert.True(MathF.Abs(Quaternion.Dot(bone.Transform.Rotation, Quaternion.Identity)) > 0.99999f, $"still turned: {bone.Transform.EulerAngles}");
-        int version = bone.tex.Version;
+        int version = brushing.tex.Version;
         f.Host.Step(5);
-        Assert.Equal(version, bone.tex.Version);
+        Assert.Equal(version, brushing.tex.Version);
     }
 
     [Fact]
@@ -211,7 +212,7 @@ public class BrushingTests
         var brush = Brush.Instance!;
         f.TapUi(UiNames.Play.Skip);
         Assert.Equal(Game.Stage.pressing, Conductor.stage);
-        Assert.False(Bone.Instance!.canPaint);
+        Assert.False(BoneBrushing.Instance!.canPaint);
 
         // The tool and the hand holding it leave with the stage, not linger through casting and pouring.
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400), "painting never began");
@@ -232,7 +233,7 @@ public class BrushingTests
 
     private static float PaintFill(GameFixture f) => Child(f, UiNames.Play.PaintBar, UiNames.Play.BarFill).GetComponent<Image>()!.FillAmount;
 
-    private static (int x, int y) BoneTexel(Bone bone)
+    private static (int x, int y) BoneTexel(BoneBrushing bone)
     {
         for (int y = 0; y < bone.tex!.Height; y++)
             for (int x = 0; x < bone.tex.Width; x++)

@@ -1,18 +1,24 @@
-namespace Fossilwork.Game.Excavation;
+namespace Fossilwork.Game.Restoration;
 
 using System.Globalization;
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Restoration;
+using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
 
-/// <summary>Stage 2 of the bone: it turns while the brush paints its working texture.</summary>
-public sealed partial class Bone
+/// <summary>
+/// The bone being brushed: it turns while the brush paints its working texture, and counts the
+/// texels of the bone still to brush. Put on the bone when brushing starts.
+/// </summary>
+public sealed class BoneBrushing : Behaviour
 {
+    public static BoneBrushing? Instance => Singleton.Of<BoneBrushing>();
+
     /// <summary>Degrees per frame about the bone's own x axis; per frame, not per second.</summary>
     public const float TurnPerFrame = 0.2f;
 
@@ -25,12 +31,41 @@ public sealed partial class Bone
     /// <summary>The most the brushing bar shows before the stage ends, so it never reads full while brushing goes on.</summary>
     public const float BarBeforeDone = 0.96f;
 
+    public (int x, int y) brushSize;
+    public float[,] brushMask = new float[0, 0];
+
+    /// <summary>The bone's working texture, which the brush paints.</summary>
+    public Texture? tex;
+    public bool canPaint;
+    public Color paintColor = Color.White;
+
+    /// <summary>The bone's texels (those its own texture covers) and which of them are still to brush (1).</summary>
+    public int texPixels;
+    public int[,] colors = new int[0, 0];
+    public int leftPixels;
+
     private bool brushingCaptured;
+    private Bone? bone;
+
+    /// <summary>The bone this brushing is on.</summary>
+    public Bone? Bone => bone;
+
+    protected override void Awake()
+    {
+        World.Register(this);
+        bone = GetComponent<Bone>();
+    }
+
+    /// <summary>The brushing of <paramref name="bone"/>, put on it the first time it is asked for.</summary>
+    public static BoneBrushing On(Bone bone) => bone.GetComponent<BoneBrushing>() ?? bone.GameObject.AddComponent<BoneBrushing>();
 
     public void StartBrushing()
     {
         var game = Game.Instance;
-        if (!game.IsAlive()) return;
+        if (!game.IsAlive() || bone == null) return;
+        tex = bone.tex;
+        paintColor = game.GetBrushColor();
+        CountTexels(bone.boneTexture);
         canPaint = true;
         brushSize = game.GetBrushSize();
         brushMask = game.GetBrushMask();
@@ -83,7 +118,7 @@ public sealed partial class Bone
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
         World.Note("Complete! " + left.ToString(CultureInfo.InvariantCulture));
-        SetColor(paintColor);
+        bone?.SetColor(paintColor);
         var brush = Brush.Instance;
         if (brush.IsAlive()) brush.GameObject.SetActive(false);
         Game.Instance?.OnBrushingComplete();
@@ -128,6 +163,27 @@ public sealed partial class Bone
         {
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerFrame * Mathf.Deg2Rad);
             yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Every texel the bone's own texture covers is one to brush.</summary>
+    private void CountTexels(Texture? boneTexture)
+    {
+        if (boneTexture == null) return;
+        int w = boneTexture.Width, h = boneTexture.Height;
+        colors = new int[w, h];
+        texPixels = 0;
+        leftPixels = 0;
+        var pixels = boneTexture.PixelData;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (pixels[y * w + x].a == 0) continue;
+                colors[x, y] = 1;
+                texPixels++;
+                leftPixels++;
+            }
         }
     }
 }
