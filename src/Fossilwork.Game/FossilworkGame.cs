@@ -70,8 +70,7 @@ public static class FossilworkGame
         world.Scenes.LoadNow(StartupSceneName);
         // The record is loaded now: the warm-up makes first what the scene it leads to shows.
         var save = GameValues.Of(world);
-        if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
-        else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
+        ArtWarmUp.Begin(save.newGame ? PlaySceneName : DinoSceneName, save);
     }
 
     /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>

@@ -34,6 +34,8 @@ internal static class DinoScene
 
     public static void Build(World world)
     {
+        // What the level after this gallery plays is made while the player looks.
+        ArtWarmUp.Ahead(GameValues.Of(world));
         world.Render.Ambient = new Color(0.6f, 0.58f, 0.64f);
 
         var cameraObject = new GameObject(world, "Main Camera");
