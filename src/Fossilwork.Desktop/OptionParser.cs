@@ -87,12 +87,16 @@ internal static class OptionParser
         };
     }
 
-    /// <summary>Checks the paths: folders are created and must be writable, the settings file must exist.</summary>
+    /// <summary>Checks the paths: folders are created and must be writable, the settings file must exist and be no folder.</summary>
     public static void Validate(DesktopOptions o)
     {
         DataFolder.EnsureWritable(o.DataDir, "--data-dir");
         if (o.CaptureDir != null) DataFolder.EnsureWritable(o.CaptureDir, "--capture");
-        if (o.SettingsFile != null && !File.Exists(o.SettingsFile))
+        if (o.SettingsFile == null) return;
+        // A folder is there, just not a file: "no such file" would send the player looking for a typo.
+        if (Directory.Exists(o.SettingsFile))
+            throw new OptionError($"--settings: '{o.SettingsFile}' is a folder, not a settings file");
+        if (!File.Exists(o.SettingsFile))
             throw new OptionError($"--settings: no such file '{o.SettingsFile}'");
     }
 

@@ -44,6 +44,9 @@ public sealed class SettingsPanel : Behaviour
     // The tap that lets the player hear the volume plays each time the value crosses a tenth.
     private int lastHeardTenth = -1;
 
+    // Moved since the drag's end last stored it.
+    private bool volumeUnsaved;
+
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     protected override void Awake() => World.Register(this);
@@ -124,6 +127,7 @@ public sealed class SettingsPanel : Behaviour
     {
         var options = PlayerOptions.Current;
         options.volume = (int)MathF.Round(value * PlayerOptions.MaxVolume);
+        volumeUnsaved = true;
         SoundManager.Instance?.ApplyVolume();
         ShowVolume();
         int tenth = options.volume / 10;
@@ -138,7 +142,14 @@ public sealed class SettingsPanel : Behaviour
     public void OnVolumeEnded(float value)
     {
         lastHeardTenth = -1;
+        volumeUnsaved = false;
         GameValues.SaveOptions();
+    }
+
+    /// <summary>The run ends: a drag still under way (cut off by a signal, say) keeps what the slider shows.</summary>
+    public void SaveUnfinishedDrag()
+    {
+        if (volumeUnsaved) OnVolumeEnded(volumeSlider?.Value ?? 0f);
     }
 
     public void OnSound_BtnClick()
