@@ -201,7 +201,14 @@ internal static class DinoScene
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
-        UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
+        menu.playButton = UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f).GameObject;
+        // A finished dinosaur's badge where PLAY stands for the one being built.
+        var complete = UiKit.Box(t, UiNames.Dino.CompleteBadge, Bottom, new Vector2(560, 150), new Vector2(0, 330), UiKit.Gold, 75f);
+        complete.OutlineColor = Color.White;
+        complete.OutlineWidth = 7f;
+        UiKit.Text(complete.Transform, UiNames.Caption, Wording.Complete, 84f, Centre, new Vector2(520, 130), default, Color.White, TextAlign.Center, 6f, UiKit.Shade(UiKit.Gold, 0.5f));
+        menu.completeBadge = complete.GameObject;
+        complete.GameObject.SetActive(false);
         IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick, out ui.soundBtn);
         IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick, out ui.vibroBtn);
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);

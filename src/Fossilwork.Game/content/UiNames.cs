@@ -92,6 +92,7 @@ public static class UiNames
         public const string ProgressFill = "Progress Fill";
         public const string CoinsText = "Coins Text";
         public const string PlayButton = "Play Button";
+        public const string CompleteBadge = "Complete Badge";
         public const string SoundButton = "Sound Button";
         public const string VibroButton = "Vibro Button";
         public const string PhotoButton = "Photo Button";

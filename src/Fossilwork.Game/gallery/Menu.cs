@@ -42,6 +42,10 @@ public sealed class Menu : Behaviour
     public Label? dinoNameText;
     public Label? newDinoText;
 
+    /// <summary>PLAY, for the dinosaur being built; a finished one shows <see cref="completeBadge"/> in its place.</summary>
+    public GameObject? playButton;
+    public GameObject? completeBadge;
+
     /// <summary>Stands between neighbours, against the wall.</summary>
     public Template? column;
 
@@ -83,9 +87,6 @@ public sealed class Menu : Behaviour
         ui?.GamePanelSetActive(false);
         PlacingStage.Instance?.InitMenu();
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
-        float p = save.level % 10 / 10f;
-        if (boneInfoFill != null) boneInfoFill.FillAmount = p;
-        if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);
         showingGallery = true;
         PlayClock.End(World, PlayClock.Level);
         if (save.level / 10 < save.dinos.Count)
@@ -93,6 +94,7 @@ public sealed class Menu : Behaviour
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);
             ShowName(curDinoView);
+            ShowProgress(curDinoView);
             // The frame that opens the gallery does the opening (and, after a reward, its save);
             // the steady gallery begins with the next.
             NotIdleThisFrame();
@@ -102,6 +104,7 @@ public sealed class Menu : Behaviour
         {
             save.OpenDino();
             GameValues.SaveGame();
+            ShowProgress(curDinoView);
             OpenNewDino(save.dinos.Count - 1);
             AnnounceNewDino(save.dinos.Count - 1);
         }
@@ -212,6 +215,28 @@ public sealed class Menu : Behaviour
         dinoNameText.GameObject.SetActive(known);
     }
 
+    /// <summary>
+    /// The dinosaur in view is finished: all its bones are in, and a newer one is being built
+    /// (the last record is the one being built, even the moment its tenth bone is placed).
+    /// </summary>
+    public bool IsComplete(int id)
+    {
+        var dinos = GameValues.Of(World).dinos;
+        return id >= 0 && id < dinos.Count - 1;
+    }
+
+    /// <summary>The bar and the play button for the dinosaur in view: its bones so far and PLAY, or full and complete.</summary>
+    private void ShowProgress(int id)
+    {
+        bool complete = IsComplete(id);
+        var save = GameValues.Of(World);
+        float p = complete ? 1f : save.level % Rules.BonesPerDinosaur / (float)Rules.BonesPerDinosaur;
+        if (boneInfoFill != null) boneInfoFill.FillAmount = p;
+        if (boneInfoText != null) boneInfoText.Text = complete ? Wording.Bones(Rules.BonesPerDinosaur, Rules.BonesPerDinosaur) : NumberFormat.FormatPercent(p);
+        playButton?.SetActive(!complete);
+        completeBadge?.SetActive(complete);
+    }
+
     private void AnnounceNewDino(int id)
     {
         var dinos = GameValues.Of(World).dinos;
@@ -253,6 +278,7 @@ public sealed class Menu : Behaviour
         curDinoView = id;
         DinoUI.Instance?.UpdateChangeDinoBtns(id);
         ShowName(id);
+        ShowProgress(id);
         if (showingGallery)
         {
             World.Activity = "gallery";

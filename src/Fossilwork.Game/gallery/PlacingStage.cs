@@ -71,7 +71,8 @@ public sealed class PlacingStage : Behaviour
         curDino.RemoveCollidersExcept(boneIndex);
         if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
         StartSequence(Helper());
-        if (Rules.ShowsTutorial(save.level)) Tutorial.Instance?.ShowTutorial4();
+        // Every level shows the drag to make, not only the first two: placing has no other hint.
+        Tutorial.Instance?.ShowTutorial4();
         stageInfo?.SetActiveStage(3);
     }
 
@@ -135,6 +136,8 @@ public sealed class PlacingStage : Behaviour
     {
         if (helper || !isBoneMoving || !looseBone.IsAlive()) return;
         looseBone.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
+        looseBone.Transform.LocalScale = CarriedScale();
+        GlowSlots(true);
         carriedFrames++;
         if (carriedFrames == CaptureCarriedAfter) World.RequestCapture("bone-carried");
     }
@@ -145,6 +148,7 @@ public sealed class PlacingStage : Behaviour
         isBoneMoving = false;
         carriedFrames = 0;
         World.Activity = null;
+        GlowSlots(false);
         if (!looseBone.IsAlive() || curDino == null) return;
         if (isTrueBone && hit.Collider?.GameObject.GetComponent<DinoPart>() is { } slot)
         {
@@ -153,6 +157,7 @@ public sealed class PlacingStage : Behaviour
             return;
         }
         looseBone.ColliderSetActive(true);
+        if (curDino.GetPart(boneIndex) is { } home) looseBone.Transform.LocalScale = curDino.BoneScale(home);
         looseBone.GetComponent<Motion>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
         MissedCue();
@@ -246,6 +251,7 @@ public sealed class PlacingStage : Behaviour
                 helper = true;
                 isBoneMoving = false;
                 World.Activity = null;
+                GlowSlots(false);
                 if (looseBone.IsAlive())
                 {
                     looseBone.ColliderSetActive(false);
@@ -255,6 +261,34 @@ public sealed class PlacingStage : Behaviour
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// The carried bone's scale: nearer the camera than its slot, it is made smaller by as much,
+    /// so on screen it is the size it will have in the slot.
+    /// </summary>
+    public Vector3 CarriedScale()
+    {
+        var cam = World.MainCamera;
+        if (curDino?.GetPart(boneIndex) is not { } slot) return looseBone?.Transform.LocalScale ?? Vector3.One;
+        Vector3 scale = curDino.BoneScale(slot);
+        if (!cam.IsAlive()) return scale;
+        Vector3 eye = cam.Transform.Position, forward = cam.Transform.Forward;
+        float depth = Vector3.Dot(slot.Transform.Position - eye, forward);
+        float carried = looseBone.IsAlive() ? Vector3.Dot(looseBone.Transform.Position - eye, forward) : CarryDistance;
+        return depth > carried && carried > 0f ? scale * (carried / depth) : scale;
+    }
+
+    // The glow's pulses per second.
+    private const float GlowRate = 1.6f;
+
+    /// <summary>The slots the carried bone belongs in glow while it is carried.</summary>
+    private void GlowSlots(bool on)
+    {
+        if (curDino == null) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(World.Time.Time * GlowRate * MathF.Tau);
+        foreach (var part in curDino.parts)
+            if (part.Id == boneIndex && (on || part.Glowing)) part.SetGlow(on, pulse);
     }
 
     private const int CaptureCarriedAfter = 12;

@@ -140,7 +140,7 @@ public sealed class WinPopup : Behaviour
         float share = placed / (float)Rules.BonesPerDinosaur;
         ShowPicture(dinosaurSprite, dinosaurSprite, share);
         if (fillText != null) fillText.Text = NumberFormat.FormatPercent(share);
-        SetGoal(placed.ToString(CultureInfo.InvariantCulture) + "/" + Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture) + " BONES");
+        SetGoal(Wording.Bones(placed, Rules.BonesPerDinosaur));
     }
 
     private void ShowPicture(Texture? picture, Texture? fill, float amount)
