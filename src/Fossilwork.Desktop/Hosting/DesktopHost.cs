@@ -50,9 +50,7 @@ internal sealed partial class DesktopHost : IDisposable
         var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
-        OpenAudio();
-        scene = new SceneRenderer();
-        if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
+        scene = new SceneRenderer(scope.Log.Line);
         ui = new UiRenderer(scene.Cache, font, scope.Log.Line);
 
         world = RunSetup.CreateWorld(options, scope);
@@ -166,6 +164,7 @@ internal sealed partial class DesktopHost : IDisposable
         Present();
         AdvancePhotos(all: false);
         meter.EndFrame();
+        OpenAudio();
         if (meter.LastHitchMs is double hitch) NoteHitch(hitch, start, stepEnd, drawEnd, presentStart);
         if (stepped && RunSetup.Finished(world, options)) quit = true;
         WaitForNextFrame(start);
