@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The language of this run (<c>--lang</c>), over the one the settings chose.</summary>
+    public string? Language { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -1,9 +1,10 @@
 namespace Fossilwork.Game.Core;
 
+using System.Text.Json;
 using Fossilwork.Engine.Core;
 
 /// <summary>
-/// The player's options: volume, reduced motion and the colour-blind aid. They are stored as a
+/// The player's options: volume, reduced motion, the colour-blind aid and the language. They are stored as a
 /// small JSON object beside the save record, under their own preference key and by the same
 /// writer, so the record's own format does not change. The world keeps them.
 /// </summary>
@@ -26,11 +27,28 @@ public sealed class PlayerOptions
     /// <summary>Every paint colour also shows its own symbol.</summary>
     public bool colourBlindAid;
 
+    /// <summary>
+    /// The language chosen in the settings (a code such as "de"), or "" to follow the system's.
+    /// Stored only once chosen, so options written before it existed read as they always did.
+    /// </summary>
+    public string language = "";
+
+    /// <summary>Longer than any language code; a longer stored value is not one.</summary>
+    public const int MaxLanguageLength = 16;
+
     /// <summary>The options as they are stored, defined once: the writer, the reader and the keys come from it.</summary>
     internal static readonly RecordSchema<PlayerOptions> Schema = new(
         StoredField<PlayerOptions>.Int(nameof(volume), static o => o.volume, static (o, v) => o.volume = v, min: 0, max: MaxVolume),
         StoredField<PlayerOptions>.Bool(nameof(reducedMotion), static o => o.reducedMotion, static (o, v) => o.reducedMotion = v),
-        StoredField<PlayerOptions>.Bool(nameof(colourBlindAid), static o => o.colourBlindAid, static (o, v) => o.colourBlindAid = v));
+        StoredField<PlayerOptions>.Bool(nameof(colourBlindAid), static o => o.colourBlindAid, static (o, v) => o.colourBlindAid = v),
+        // Optional: options from before the choice existed lack it and follow the system.
+        new StoredField<PlayerOptions>(nameof(language), static (w, o) => w.WriteStringValue(o.language),
+            static (r, e, o, at, _) =>
+            {
+                if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 and <= MaxLanguageLength } code && IsCode(code)) o.language = code;
+                else r.Wrong(at);
+            },
+            whenMissing: static (_, _) => { }, omitWhen: static o => o.language.Length == 0));
 
     /// <summary>The options of the world this thread runs (defaults until the save holder loads them).</summary>
     public static PlayerOptions Current => World.Current?.State<PlayerOptions>() ?? Defaults;
@@ -50,6 +68,7 @@ public sealed class PlayerOptions
         volume = other.volume;
         reducedMotion = other.reducedMotion;
         colourBlindAid = other.colourBlindAid;
+        language = other.language;
     }
 
     public string Write() => Schema.WriteText(this);
@@ -60,4 +79,12 @@ public sealed class PlayerOptions
     /// JSON object, each name once, is refused (a null record).
     /// </summary>
     public static RecordRead<PlayerOptions> Read(string text) => RecordReader.Read(text, static (r, o) => Schema.Read(r, o));
+
+    /// <summary>Letters, digits and dashes only: a language code, not text to show.</summary>
+    private static bool IsCode(string s)
+    {
+        foreach (char c in s)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+        return true;
+    }
 }

@@ -14,13 +14,16 @@ internal sealed class StoredField<T>
     private readonly Action<Utf8JsonWriter, T> write;
     private readonly ValueReader read;
     private readonly Action<T, int>? whenMissing;
+    private readonly Func<T, bool>? omitWhen;
 
     /// <param name="name">The stored key.</param>
     /// <param name="write">Writes the value (the key is written already).</param>
     /// <param name="read">Reads a stored value.</param>
     /// <param name="whenMissing">What an absent key means; null: the default is kept and the gap said.</param>
-    public StoredField(string name, Action<Utf8JsonWriter, T> write, ValueReader read, Action<T, int>? whenMissing = null)
+    /// <param name="omitWhen">When the key is not written at all (a value added later, stored only once set).</param>
+    public StoredField(string name, Action<Utf8JsonWriter, T> write, ValueReader read, Action<T, int>? whenMissing = null, Func<T, bool>? omitWhen = null)
     {
+        this.omitWhen = omitWhen;
         Name = name;
         this.write = write;
         this.read = read;
@@ -32,6 +35,7 @@ internal sealed class StoredField<T>
 
     public void Write(Utf8JsonWriter w, T record)
     {
+        if (omitWhen != null && omitWhen(record)) return;
         w.WritePropertyName(Name);
         write(w, record);
     }

@@ -9,6 +9,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -69,7 +70,7 @@ public sealed class PlacingStage : Behaviour
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         StartSequence(Helper());
         // Every level shows the drag to make, not only the first two: placing has no other hint.
         Tutorial.Instance?.ShowTutorial4();
@@ -164,7 +165,6 @@ public sealed class PlacingStage : Behaviour
     }
 
     /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
-    public const string MissedText = "TRY AGAIN!";
 
     /// <summary>A missed drop says so: a low sound, a word under the bone's place, and the hand shows the drag once more.</summary>
     private void MissedCue()
@@ -174,7 +174,7 @@ public sealed class PlacingStage : Behaviour
         if (cam != null && curDino != null && HintToast.Instance is { } toast)
         {
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
-            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
+            toast.Show(Texts.Of(World)[TextKey.TryAgain], World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
         Tutorial.Instance?.ShowTutorial4();
         // The picture waits until the bone is back at its place, under the word.

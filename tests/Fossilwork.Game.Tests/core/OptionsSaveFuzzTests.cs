@@ -11,8 +11,11 @@ using Fossilwork.Game.Core;
 /// </summary>
 public class OptionsSaveFuzzTests
 {
-    private static readonly Gen<PlayerOptions> GenOptions = Gen.Select(Gen.Int[0, PlayerOptions.MaxVolume], Gen.Bool, Gen.Bool,
-        (volume, reduced, aid) => new PlayerOptions { volume = volume, reducedMotion = reduced, colourBlindAid = aid });
+    private static readonly Gen<string> GenLanguage = Gen.OneOf(Gen.Const(""), Gen.OneOf(Gen.Const("de"), Gen.Const("pt-BR"), Gen.Const("zh-Hant")),
+        Gen.String[Gen.Char.AlphaNumeric, 1, PlayerOptions.MaxLanguageLength]);
+
+    private static readonly Gen<PlayerOptions> GenOptions = Gen.Select(Gen.Int[0, PlayerOptions.MaxVolume], Gen.Bool, Gen.Bool, GenLanguage,
+        (volume, reduced, aid, language) => new PlayerOptions { volume = volume, reducedMotion = reduced, colourBlindAid = aid, language = language });
 
     private static readonly Gen<string> GenDamaged = Gen.Select(GenOptions, SaveFuzzTests.GenEdit.Array[1, 4], (o, edits) => SaveFuzzTests.Damage(o.Write(), edits));
 
@@ -24,11 +27,13 @@ public class OptionsSaveFuzzTests
         {
             string stored = o.Write();
             // The stored keys and their order are players' files: they never move.
-            Assert.Equal($"{{\"volume\":{o.volume},\"reducedMotion\":{Lower(o.reducedMotion)},\"colourBlindAid\":{Lower(o.colourBlindAid)}}}", stored);
+            // The language is stored only once chosen, so older options read as they always did.
+            string language = o.language.Length > 0 ? $",\"language\":\"{o.language}\"" : "";
+            Assert.Equal($"{{\"volume\":{o.volume},\"reducedMotion\":{Lower(o.reducedMotion)},\"colourBlindAid\":{Lower(o.colourBlindAid)}{language}}}", stored);
             var again = PlayerOptions.Read(stored);
             Assert.Empty(again.Problems);
             Assert.False(again.LostData);
-            Assert.Equal((o.volume, o.reducedMotion, o.colourBlindAid), (again.Record!.volume, again.Record.reducedMotion, again.Record.colourBlindAid));
+            Assert.Equal((o.volume, o.reducedMotion, o.colourBlindAid, o.language), (again.Record!.volume, again.Record.reducedMotion, again.Record.colourBlindAid, again.Record.language));
         }, iter: SaveFuzzTests.Iter(3000));
 
     [Fact]
