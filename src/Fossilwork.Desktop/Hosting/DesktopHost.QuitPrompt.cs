@@ -8,7 +8,7 @@ using Raylib_cs;
 internal sealed partial class DesktopHost
 {
     private readonly KeyPresses keys = new();
-    private readonly PadReader pad = new();
+    private readonly PadReader pad;
     private readonly QuitQuestion question = new();
 
     private bool QuestionUp => question.IsOpen;
