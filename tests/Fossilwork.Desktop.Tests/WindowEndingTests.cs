@@ -70,7 +70,7 @@ public class WindowEndingTests
         using (game)
         {
             // A stuck run never ends at all; a slow one, on a loaded machine, takes its time to save and go.
-        bool ended = game.WaitForExit(within);
+            bool ended = game.WaitForExit(within);
             if (!ended) game.Kill(entireProcessTree: true);
             game.WaitForExit();
             var r = new ProcessResult(game.ExitCode, await stdout, await stderr);
