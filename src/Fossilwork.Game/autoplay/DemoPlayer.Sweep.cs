@@ -14,8 +14,14 @@ using Fossilwork.Game.Excavation;
 /// </summary>
 public sealed partial class DemoPlayer
 {
-    // 800 px/s and rows 40 px apart in a 540 × 960 view, scaled to the window's height.
-    private const float SweepSpeed = 800f / 960f;
+    /// <summary>The sweep's speed unless told otherwise: px/s in a 540 × 960 view, scaled to the window's height.</summary>
+    public const float DefaultSweepPixelsPerSecond = 800f;
+
+    /// <summary>The finger's speed along the rows, in px/s of a 540 × 960 view.</summary>
+    public float SweepPixelsPerSecond { get; init; } = DefaultSweepPixelsPerSecond;
+
+    // Rows 40 px apart in a 540 × 960 view, scaled to the window's height.
+    private float SweepSpeed => SweepPixelsPerSecond / 960f;
     private const float SweepRowGap = 40f / 960f;
 
     // Rows start this far inside what they cover, as a hand keeps off the very edge.
@@ -26,7 +32,7 @@ public sealed partial class DemoPlayer
     private const float SweepSpeedSpread = 0.15f;
 
     private int sweepRow;
-    private float sweepRowSpeed = SweepSpeed;
+    private float sweepRowSpeed = DefaultSweepPixelsPerSecond / 960f;
     private float sweepPassOffset;
     private int sweepPass;
     private int sweepDirection = 1;

@@ -15,7 +15,8 @@ using Fossilwork.Game.UI;
 public sealed class DigStage : IPlayStage
 {
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
-    private static readonly Vector3 DiggingCameraPosition = new(0f, 1.6f, -1f);
+    /// <summary>Where the camera looks from while the player digs; the bone counts what it shows from here.</summary>
+    public static readonly Vector3 DiggingCameraPosition = new(0f, 1.6f, -1f);
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
 
     // Wide enough while digging that the whole crate, and the hand at its edges, stays in the
@@ -77,7 +78,7 @@ public sealed class DigStage : IPlayStage
         game.stage = Game.Stage.transition;
         world.Activity = null;
         world.Input.HideSystemCursor = false;
-        Sand.Instance?.OnRaycastStop();
+        Sand.Instance?.HaltTool();
         UIController.Instance?.SandInfoActive(false);
 
         var motion = Bone.Instance?.GetComponent<Transformator>();

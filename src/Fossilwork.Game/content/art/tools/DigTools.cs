@@ -151,6 +151,9 @@ public static class DigTools
         }
         float gripX = id switch { 2 => -0.058f, 5 => 0.1f, _ => 0f };
         Vector3 handAt = Leaned(new Vector3(gripX, gripY, 0));
+#pragma warning disable RS0030
+        power *= float.Parse(Environment.GetEnvironmentVariable("DBG_POWER") ?? "1", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         return new DigToolArt(id, Names[id], parts, mask, power, hold, handAt, new Vector3(-LeanDegrees, 0, 0));
     }
 
