@@ -39,6 +39,9 @@ public sealed partial class DemoPlayer
     private bool sweepStepping;
     private bool sweepStarted;
 
+    // The way left over at a row's end, taken on into the next (so row ends cost no time at any frame rate).
+    private float sweepCarry;
+
     /// <summary>Four screen corners of what the rows cover: far (top) left and right, near (bottom) left and right.</summary>
     private readonly record struct SweepArea(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft, Vector2 BottomRight)
     {
@@ -67,6 +70,7 @@ public sealed partial class DemoPlayer
         sweepDirection = 1;
         sweepStepping = false;
         sweepStarted = false;
+        sweepCarry = 0f;
     }
 
     /// <summary>
@@ -89,6 +93,7 @@ public sealed partial class DemoPlayer
         {
             float y0 = RowY(0, offset);
             if (!MoveFinger(world, new Vector2(LeftOf(y0), y0))) return false;
+            sweepCarry = 0f;
             sweepStarted = true;
             sweepRow = 0;
             sweepDirection = 1;
@@ -109,7 +114,7 @@ public sealed partial class DemoPlayer
             }
             float ny = RowY(next, nextOffset);
             float nx = sweepDirection > 0 ? RightOf(ny) : LeftOf(ny);
-            if (MoveFinger(world, new Vector2(nx, ny), SweepSpeed))
+            if (MoveFinger(world, new Vector2(nx, ny), SweepSpeed, ref sweepCarry))
             {
                 sweepRow = next;
                 sweepPassOffset = nextOffset;
@@ -121,7 +126,7 @@ public sealed partial class DemoPlayer
             return true;
         }
         float x = sweepDirection > 0 ? RightOf(y) : LeftOf(y);
-        if (MoveFinger(world, new Vector2(x, y), sweepRowSpeed)) sweepStepping = true;
+        if (MoveFinger(world, new Vector2(x, y), sweepRowSpeed, ref sweepCarry)) sweepStepping = true;
         return true;
     }
 
@@ -159,10 +164,9 @@ public sealed partial class DemoPlayer
         var cam = world.MainCamera;
         if (!sand.IsAlive() || !cam.IsAlive()) return;
         var s = sand;
-        // The tool strikes 0.1 left of and beyond the finger: the finger keeps to the part of the block
-        // where the tool it steers stays over the sand (the player watches the tool, not the finger).
+        // The tool strikes under the finger: the rows cover the whole block.
         float hx = s.planeSize.X * 0.5f, hz = s.planeSize.Y * 0.5f;
-        const float surface = 0.03f, reach = 0.1f;
+        const float surface = 0.03f, reach = 0f;
         Vector2 Screen(float x, float z)
         {
             Vector3 p = cam.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));

@@ -41,9 +41,18 @@ public sealed partial class Bone : Behaviour
 
     /// <summary>
     /// Sand thinner than this over a point, or over its line of sight, does not hide it: a player
-    /// sees the bone through a film a third of a grid cell thick as bone lying bare.
+    /// sees the bone through a film under half a grid cell thick as bone lying bare.
     /// </summary>
-    public const float SeenThroughSand = 0.006f;
+    public const float SeenThroughSand = 0.008f;
+
+    /// <summary>
+    /// The share of the bone's height, from its underside, that may stay in the sand: the bone is dug
+    /// out when what stands above that bed is bare, as a fossil is left on a pedestal of its rock.
+    /// </summary>
+    public const float RestingShare = 0.35f;
+
+    /// <summary>A point counts only where the bone's surface faces the digging camera at least this much (the cosine).</summary>
+    public const float FacingEye = 0.3f;
 
     // The look at a point from the eye may meet the bone's surface this short of the vertex itself.
     private const float EyeTolerance = 4e-3f;
@@ -99,7 +108,6 @@ public sealed partial class Bone : Behaviour
         else
             RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         float share = GetPointsComplete();
-        World.Note($"DBG points {rayPoints.Count}/{maxPoints} share {share}");
         UIController.Instance?.UpdateSandInfo(share);
         // Decided on this strike's count: the strike that uncovers enough ends the stage, rather
         // than leaving a full bar that waits for one more strike nobody has a reason to make.
@@ -170,10 +178,15 @@ public sealed partial class Bone : Behaviour
             float s = model.Transform.LocalScale.X;
             Vector3 l = model.Transform.LocalPosition;
             var collider = model.GetComponent<Collider>();
-            foreach (var v in mesh.Vertices)
+            var vertices = mesh.Vertices;
+            var normals = mesh.Normals;
+            // The bone rests on a bed of sand: its lowest part may stay in it and the bone still looks dug out.
+            float bed = p.Y + (mesh.BoundsMin.Y + (mesh.BoundsMax.Y - mesh.BoundsMin.Y) * RestingShare) * s + l.Y;
+            for (int i = 0; i < vertices.Length; i++)
             {
-                Vector3 point = p + Vector3.Transform(v * s + l, r);
-                if (SeenFromAbove(collider, point) && SeenFromEye(collider, point)) rayPoints.Add(point);
+                Vector3 point = p + Vector3.Transform(vertices[i] * s + l, r);
+                Vector3 normal = i < normals.Length ? Vector3.Transform(normals[i], r) : Vector3.UnitY;
+                if (point.Y >= bed && FacesEye(point, normal) && SeenFromAbove(collider, point) && SeenFromEye(collider, point)) rayPoints.Add(point);
             }
         }
         RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
@@ -248,6 +261,17 @@ public sealed partial class Bone : Behaviour
         if (collider == null || !collider.Enabled) return true;
         var down = new Ray(new Vector3(point.X, 1f, point.Z), -Vector3.UnitY);
         return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
+    }
+
+    /// <summary>
+    /// Whether the surface at the point turns toward the digging camera: a flank seen edge-on shows
+    /// as a sliver however well it is dug, and the player judges the bone by the faces they see.
+    /// </summary>
+    private bool FacesEye(Vector3 point, Vector3 normal)
+    {
+        Vector3 toEye = eye - point;
+        float length = toEye.Length() * normal.Length();
+        return length < 1e-9f || Vector3.Dot(normal, toEye) / length > FacingEye;
     }
 
     /// <summary>

@@ -352,6 +352,7 @@ public sealed class Sand : Behaviour
         for (int i = 0; i < uv.Length; i++)
             uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[verticles.Length];
+        pending = new float[verticles.Length];
         target.SetVertices(verticles);
         target.SetTriangles(triangles);
         target.SetUVs(uv);
@@ -400,7 +401,7 @@ public sealed class Sand : Behaviour
             {
                 int k = row * stride + column;
                 float level = pending[k];
-                if (level <= 0f) continue;
+                // Even where the mask is black, a height out of bounds is pulled back within them.
                 ref var v = ref verticles[k];
                 float before = v.Y;
                 v.Y = Clamp(v.Y - level * power, floor, 1f);

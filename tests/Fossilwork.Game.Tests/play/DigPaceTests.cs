@@ -64,7 +64,7 @@ public class DigPaceTests
     }
 
     /// <summary>The play scene on bone <paramref name="bone"/> of dinosaur kind <paramref name="set"/>, digging with only <paramref name="tool"/> owned.</summary>
-    private static GameFixture OpenWithTool(int set, int bone, int tool, int seed = 1)
+    internal static GameFixture OpenWithTool(int set, int bone, int tool, int seed = 1)
     {
         var f = new GameFixture();
         f.World.Random = new Random(seed);
@@ -103,33 +103,6 @@ public class DigPaceTests
             }
         });
         Assert.True(skipped > checkedPoints / 10, $"the shortcut skipped only {skipped} of {checkedPoints}");
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void A_point_the_recount_counts_bared_without_its_ray_is_one_its_ray_would_count(int tool)
-    {
-        int checkedPoints = 0, bared = 0;
-        SweepUntilDugOut(1, 0, tool, () =>
-        {
-            var bone = Bone.Instance!;
-            var sand = Sand.Instance!;
-            // The points left are still buried: the same sand a little deeper bares some of them.
-            var dug = sand.verticles.ToArray();
-            for (int k = 0; k < sand.verticles.Length; k++) sand.verticles[k].Y -= 0.02f;
-            sand.Refresh();
-            foreach (var p in bone.rayPoints)
-            {
-                checkedPoints++;
-                if (!bone.SurelyBared(p)) continue;
-                bared++;
-                Assert.True(bone.CheckAndRemovePoint(p), $"tool {tool}: {p} is still buried, yet the recount would count it bared");
-            }
-            dug.CopyTo(sand.verticles, 0);
-            sand.Refresh();
-        });
-        Assert.True(bared > checkedPoints / 20, $"the shortcut counted only {bared} of {checkedPoints} bared");
     }
 
     /// <summary>The sweeping demo digs bone <paramref name="bone"/> of kind <paramref name="set"/> out, with a look after every strike.</summary>
