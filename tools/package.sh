@@ -12,6 +12,9 @@ root=$(pwd -P)
 # The macOS bundle's identifier: a reverse domain name, the same in every release.
 bundle_id=${FOSSILWORK_BUNDLE_ID:-io.github.fossilwork.Fossilwork}
 max_bytes=$((45 * 1000 * 1000))
+# The oldest macOS the bundle opens on: the newest any of its images asks for (raylib's, built for
+# 15.0). The check below fails when an image asks for a newer one than this.
+macos_minimum=15.0
 
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
@@ -39,7 +42,53 @@ publish() { # rid, folder
   dotnet publish src/Fossilwork.Desktop/Fossilwork.Desktop.csproj -c Release -r "$1" \
     --artifacts-path "$work/build" -o "$2" -v quiet -nologo \
     -p:FossilworkPackage=true -p:FossilworkIcon="$work/icons/fossilwork.ico" >/dev/null
+  [ ! -f "$2/Fossilwork.exe" ] || tool exe-names "$2/Fossilwork.exe"
   tool check "$2" "$1"
+  # The game draws with its own font; the font's licence goes wherever the font goes.
+  for f in fonts/Nunito-ExtraBold.ttf fonts/OFL.txt; do
+    [ -s "$2/$f" ] || { echo "package: $1 lacks $f" >&2; exit 1; }
+  done
+}
+
+# The game's licence and one file of notices for what it carries of others: tools/packaging/notices/
+# in order, each font with the OFL.txt beside it, then the runtime pack's own licence and notices.
+nuget=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: //p')
+notices() { # rid, published folder, folder to write into
+  local runtime pack
+  runtime=$(sed -n '/Microsoft.NETCore.App/,/version/s/.*"version": *"\([^"]*\)".*/\1/p' "$2/Fossilwork.runtimeconfig.json" | head -n 1)
+  pack="${nuget%/}/microsoft.netcore.app.runtime.$1/$runtime"
+  if [ -z "$runtime" ] || [ ! -f "$pack/LICENSE.TXT" ] || [ ! -f "$pack/THIRD-PARTY-NOTICES.TXT" ]; then
+    echo "package: no licence and notices for the .NET runtime $runtime of $1 (looked in $pack)" >&2
+    exit 1
+  fi
+  cp LICENSE "$3/LICENSE.txt"
+  local fonts
+  fonts=$(cd "$2" && find . \( -iname '*.ttf' -o -iname '*.otf' \) | sed 's|^\./||' | sort)
+  {
+    cat tools/packaging/notices/[0-8]*.txt
+    # Each font with the licence that travels beside it.
+    for font in $fonts; do
+      printf 'Font: %s\n------\nThe type the game draws its texts in (%s).\n' "$(basename "$font")" "$font"
+      if [ -f "$2/$(dirname "$font")/OFL.txt" ]; then
+        printf 'Licence: SIL Open Font License 1.1 (%s/OFL.txt beside it)\n\n' "$(dirname "$font")"
+        cat "$2/$(dirname "$font")/OFL.txt"
+        printf '\n'
+      fi
+      printf '\n'
+    done
+    cat tools/packaging/notices/9*.txt "$pack/LICENSE.TXT"
+    printf '\n\n'
+    cat "$pack/THIRD-PARTY-NOTICES.TXT"
+  } > "$3/THIRD-PARTY-NOTICES.txt"
+  for named in '.NET runtime' 'raylib' 'Raylib-cs'; do
+    grep -q "^$named\$" "$3/THIRD-PARTY-NOTICES.txt" || { echo "package: the notices do not name $named" >&2; exit 1; }
+  done
+  for font in $fonts; do
+    if [ ! -f "$2/$(dirname "$font")/OFL.txt" ] && ! grep -q "^Font: $(basename "$font")" tools/packaging/notices/*.txt; then
+      echo "package: $1 carries $font with no licence beside it (OFL.txt) nor a notice in tools/packaging/notices/" >&2
+      exit 1
+    fi
+  done
 }
 
 info_plist() { # version
@@ -59,7 +108,7 @@ info_plist() { # version
   <key>CFBundleShortVersionString</key><string>$1</string>
   <key>CFBundleVersion</key><string>$1</string>
   <key>LSApplicationCategoryType</key><string>public.app-category.casual-games</string>
-  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>LSMinimumSystemVersion</key><string>$macos_minimum</string>
   <key>NSHighResolutionCapable</key><true/>
 </dict>
 </plist>
@@ -75,10 +124,13 @@ for rid in "${rids[@]}"; do
       dir="$stage/$name"
       publish "$rid" "$dir"
       mkdir -p "$dir/icons"
-      cp "$work/icons/fossilwork-256.png" "$work/icons/fossilwork-512.png" "$dir/icons/"
+      # The sizes menus, panels and launchers ask for, and the picture that scales to any.
+      for size in 16 24 32 48 64 128 256 512; do cp "$work/icons/fossilwork-$size.png" "$dir/icons/"; done
+      cp "$work/icons/fossilwork.svg" "$dir/icons/"
       cp tools/packaging/fossilwork.desktop "$dir/"
       install -m 755 tools/packaging/install.sh tools/packaging/uninstall.sh "$dir/"
       chmod 755 "$dir/Fossilwork"
+      notices "$rid" "$dir" "$dir"
       archive="$out/$name.tar.gz"
       # GNU tar can leave the builder's user out and fix the order; other tars pack as they are.
       if tar --version 2>/dev/null | grep -q GNU; then
@@ -90,17 +142,20 @@ for rid in "${rids[@]}"; do
     win-*)
       dir="$stage/$name"
       publish "$rid" "$dir"
+      notices "$rid" "$dir" "$dir"
       archive="$out/$name.zip"
       tool zip "$dir" "$archive"
       ;;
     osx-*)
       app="$stage/Fossilwork.app"
-      publish "$rid" "$app/Contents/MacOS"
-      chmod 755 "$app/Contents/MacOS/Fossilwork"
+      # The property list first: the check after the publish holds the images to its minimum.
       mkdir -p "$app/Contents/Resources"
-      cp "$work/icons/fossilwork.icns" "$app/Contents/Resources/Fossilwork.icns"
       info_plist "$version" > "$app/Contents/Info.plist"
       printf 'APPL????' > "$app/Contents/PkgInfo"
+      publish "$rid" "$app/Contents/MacOS"
+      chmod 755 "$app/Contents/MacOS/Fossilwork"
+      cp "$work/icons/fossilwork.icns" "$app/Contents/Resources/Fossilwork.icns"
+      notices "$rid" "$app/Contents/MacOS" "$app/Contents/Resources"
       archive="$out/$name.zip"
       tool zip "$app" "$archive"
       ;;

@@ -4,10 +4,10 @@ using BenchmarkDotNet.Attributes;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
-using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 /// <summary>
 /// One brushing pass on a real bone's 128 × 128 working texture, per paint tool mask: blend the
@@ -20,7 +20,7 @@ public class BrushingBenchmarks
 {
     private const int Passes = 256;
 
-    private Bone bone = null!;
+    private BoneBrushing bone = null!;
     private readonly (int x, int y)[] centres = new (int, int)[Passes];
     private int next;
 
@@ -32,17 +32,11 @@ public class BrushingBenchmarks
     {
         var world = new World(5);
         var host = new HeadlessHost(world, 1f / 60f);
-        var game = new GameObject(world, "Game").AddComponent(new Fossilwork.Game.Core.Game
-        {
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
-            stage2Color = PaintTools.PaintColor,
-        });
-        BoneTemplates.Sets[0].bones[0].bone.Instantiate(world);
+        var laid = BoneTemplates.Sets[0].bones[0].bone.Instantiate(world).GetComponent<Bone>() ?? throw new InvalidOperationException("No bone.");
+        laid.tex = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture");
         host.Step();
-        bone = Bone.Instance ?? throw new InvalidOperationException("The bone did not start.");
-        game.brushTexture = PaintTools.Get(Tool).PaintMask;
-        bone.brushSize = game.GetBrushSize();
-        bone.brushMask = game.GetBrushMask();
+        bone = BoneBrushing.On(Bone.Instance ?? throw new InvalidOperationException("The bone did not start."));
+        bone.StartBrushing(PaintTools.PaintColor, PaintTools.Get(Tool).PaintMask);
         // Never finishing keeps every pass a mid-stage pass; the check itself is the same.
         bone.texPixels = int.MaxValue / 2;
         bone.leftPixels = bone.texPixels;
@@ -79,7 +73,7 @@ public class BrushingBenchmarks
                 float m = bone.brushMask[j, i];
                 Color c = tex.GetPixel(x, y);
                 tex.SetPixel(x, y, new Color(c.r + (p.r - c.r) * m, c.g + (p.g - c.g) * m, c.b + (p.b - c.b) * m, 0f));
-                if (m > Bone.BrushedMaskLevel) bone.colors[x, y] = 0;
+                if (m > BoneBrushing.BrushedMaskLevel) bone.colors[x, y] = 0;
             }
         }
         tex.Apply();

@@ -9,6 +9,7 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 
 /// <summary>
@@ -27,9 +28,14 @@ internal sealed class DigStrikeWorld
     {
         World = new World(31);
         Host = new HeadlessHost(World, 1f / 60f);
+        Sand? sand = null;
         new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Core.Game
         {
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+            setUp = w =>
+            {
+                sand?.Init();
+                return new PlayLevel(w, NoHud.Instance);
+            },
         });
 
         var go = new GameObject(World, "Sand") { Tag = "Sand" };
@@ -38,12 +44,13 @@ internal sealed class DigStrikeWorld
         go.AddComponent<MeshCollider>();
         // The play scene's dig particles: playing them is part of every strike.
         var fx = new GameObject(World, "Dig Particles").AddComponent(new ParticleSystem { MaxParticles = 160, BurstCount = 26 });
-        Sand = go.AddComponent(new Sand { particles = fx, xSize = cells, zSize = cells });
+        Sand = sand = go.AddComponent(new Sand { particles = fx, xSize = cells, zSize = cells });
 
         var entry = BoneTemplates.Sets[boneSet].bones[boneIndex];
-        entry.bone.Instantiate(World);
-        entry.plastina.Instantiate(World);
-        entry.plastina.Instantiate(World);
+        if (entry.bone.Instantiate(World).GetComponent<Bone>() is { } laid)
+            laid.tex = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture");
+        entry.plate.Instantiate(World);
+        entry.plate.Instantiate(World);
 
         var look = PlayArt.DigTool(toolId);
         var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = look.Mask, digPower = look.DigPower });
@@ -52,7 +59,7 @@ internal sealed class DigStrikeWorld
         Bone = Bone.Instance ?? throw new InvalidOperationException("The bone did not start.");
         if (Bone.rayPoints.Count == 0) throw new InvalidOperationException("The bone has no buried points to count.");
 
-        freshSand = Sand.verticles.ToArray();
+        freshSand = Sand.vertices.ToArray();
         freshPoints = Bone.rayPoints.ToArray();
         hits = StrikeRaster(freshPoints, strikes);
         Art = BoneSets.Get(boneSet, boneIndex);
@@ -79,7 +86,7 @@ internal sealed class DigStrikeWorld
     /// <summary>Back to the level's start: untouched sand, every sampled point buried again.</summary>
     public void Restore()
     {
-        freshSand.CopyTo(Sand.verticles, 0);
+        freshSand.CopyTo(Sand.vertices, 0);
         Sand.Refresh();
         Bone.rayPoints.Clear();
         Bone.rayPoints.AddRange(freshPoints);
@@ -223,7 +230,7 @@ public class DigStrikeScalingBenchmarks
         play = new DigStrikeWorld(Cells, 0, 0, 1, Strikes);
         collider = play.Sand.meshCollider!;
         mesh = play.Sand.mesh!;
-        DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.verticles.Length} vertices");
+        DigStrikeChecks.RunCycle(play, $"{Cells} cells, {play.Sand.vertices.Length} vertices");
         // A 9 x 9 square in the middle: a strike's worth of moved vertices each call.
         patch = new StrikePatch(mesh, Cells, Cells / 2 - 4, Cells / 2 - 4, 9, 0.01f);
         patch.Next();
@@ -284,7 +291,7 @@ internal static class DigStrikeChecks
         int left = play.Bone.rayPoints.Count;
         int lowest = 0, changed = 0;
         var fresh = play.FreshSand;
-        var sand = play.Sand.verticles;
+        var sand = play.Sand.vertices;
         for (int i = 0; i < sand.Length; i++)
         {
             Vector3 v = sand[i];
@@ -296,6 +303,6 @@ internal static class DigStrikeChecks
         if (play.Cycle() != left) throw new InvalidOperationException($"{label}: a second cycle left {play.Bone.rayPoints.Count} points, the first {left}.");
         Console.WriteLine($"// {label}: {play.Art.Mesh.Triangles.Length / 3} bone triangles, {play.FreshPoints} buried points at start, "
             + $"{left} after {play.Strikes} strikes ({100f * (play.FreshPoints - left) / play.FreshPoints:F0}% uncovered); "
-            + $"mask {play.Mask.Width}x{play.Mask.Height}; {changed} of {play.Sand.verticles.Length} sand vertices dug, {lowest} at the floor {floor:F3}");
+            + $"mask {play.Mask.Width}x{play.Mask.Height}; {changed} of {play.Sand.vertices.Length} sand vertices dug, {lowest} at the floor {floor:F3}");
     }
 }

@@ -8,6 +8,8 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 /// <summary>
 /// The real play scene brought to stage 4 through its own stage machine (the bone dug out by the
@@ -31,32 +33,32 @@ internal sealed class PouringWorld
         World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
         Host.RunFor(0.6f);
         var game = Game.Instance ?? throw new InvalidOperationException("No stage machine.");
-        game.OnSelectDigTool(0);
-        Run(() => game.stage == Game.Stage.stage1, "digging never began");
+        DigStage.Instance!.PickTool(0);
+        Run(() => game.stage == Game.Stage.digging, "digging never began");
         game.OnSkipClick();
         Run(() => game.stage == Game.Stage.selectPaintTool, "the bone never came out");
-        game.OnStage2Complete();
-        Stage = Stage4.Instance ?? throw new InvalidOperationException("No painting stage.");
-        Run(() => Stage.state == Stage4.State.choosePaint, "the bottles never came");
+        game.Complete(BrushingStage.Instance!);
+        Stage = PouringStage.Instance ?? throw new InvalidOperationException("No painting stage.");
+        Run(() => Stage.state == PouringStage.State.choosePaint, "the bottles never came");
         var bottle = World.FindObjectOfType<Paint>() ?? throw new InvalidOperationException("No bottle.");
         bottle.OnPointerDown();
         Host.RunFor(0.5f);
 
         Camera = World.MainCamera!;
-        Plate = Stage.plastinaDown!;
+        Plate = Stage.lowerPlate!;
         Vector3 s = Camera.WorldToScreenPoint(Plate.Transform.Position);
         Finger = new Vector2(s.X, s.Y) / RayScale;
         Host.PointerDown(Finger);
-        Run(() => Stage.paining, "paint never poured");
-        if (!Cast(out var hit) || hit.Collider!.GameObject.GetComponent<Plastina>() != Plate)
+        Run(() => Stage.painting, "paint never poured");
+        if (!Cast(out var hit) || hit.Collider!.GameObject.GetComponent<Plate>() != Plate)
             throw new InvalidOperationException("The finger's ray does not find the lower plate.");
     }
 
     public World World { get; }
     public HeadlessHost Host { get; }
-    public Stage4 Stage { get; }
+    public PouringStage Stage { get; }
     public Camera Camera { get; }
-    public Plastina Plate { get; }
+    public Plate Plate { get; }
     public Vector2 Finger { get; }
 
     /// <summary>The stage's ray: through the finger's point, displaced as in stages 2 and 4.</summary>

@@ -7,8 +7,8 @@ using Fossilwork.Engine.Storage;
 using Fossilwork.Game.Services;
 
 /// <summary>
-/// Reads the services' settings file: one JSON object with the ad-unit identifier per OS, four
-/// test devices and the attribution key; unknown keys are ignored. A bad file or value throws an
+/// Reads the services' settings file: one JSON object with the ad-unit identifier per OS, up to
+/// four test devices and the attribution key; unknown keys are ignored and any value may be left out. A bad file or value throws an
 /// <see cref="OptionError"/> naming the file and the field. Values never appear in a message.
 /// </summary>
 internal static partial class SettingsFile
@@ -16,6 +16,7 @@ internal static partial class SettingsFile
     /// <summary>Far above any real settings file; a bigger one is not what it claims to be.</summary>
     public const int MaxBytes = 64 * 1024;
 
+    /// <summary>The most test devices the services take; fewer, or none, is fine.</summary>
     public const int TestDeviceCount = 4;
 
     public static readonly string[] Platforms = { "linux", "windows", "macos" };
@@ -112,8 +113,8 @@ internal static partial class SettingsFile
             var devices = new List<string>();
             if (root.TryGetProperty("testDevices", out var list))
             {
-                if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != TestDeviceCount)
-                    throw Bad(path, "testDevices", $"must be a list of {TestDeviceCount} identifiers");
+                if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > TestDeviceCount)
+                    throw Bad(path, "testDevices", $"must be a list of at most {TestDeviceCount} identifiers");
                 int i = 0;
                 foreach (var item in list.EnumerateArray())
                 {

@@ -3,10 +3,28 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Engine.Audio;
 using Fossilwork.Engine.Core;
 
 public class HostLogicTests
 {
+    [Fact]
+    public void Sound_asked_for_before_the_device_opens_keeps_its_volume_and_plays_only_after()
+    {
+        var late = new LateAudioOutput();
+        var clip = new AudioClip("tap", new float[64]);
+        late.SetMasterVolume(0.3f);
+        late.PlayOneShot(clip, 1f);
+        var device = new RecordingAudioOutput();
+        late.Open(device);
+        Assert.Equal(0.3f, device.MasterVolume);
+        Assert.Empty(device.Played);
+        late.PlayOneShot(clip, 1f);
+        late.SetMasterVolume(0.8f);
+        Assert.Equal(["tap"], device.Played);
+        Assert.Equal(0.8f, device.MasterVolume);
+    }
+
     [Theory]
     [InlineData("/home/ann/.local/share/Fossilwork", "/home/ann", "~/.local/share/Fossilwork")]
     [InlineData("/home/ann", "/home/ann/", "~")]
@@ -16,6 +34,34 @@ public class HostLogicTests
     public void The_data_folder_is_shown_with_the_home_folder_as_a_tilde(string path, string home, string shown)
     {
         Assert.Equal(shown, HomePath.Shorten(path, home));
+    }
+
+    [Theory]
+    // Keys after Esc asked, frame by frame: m = Tab or an arrow, p = Enter, y = Y, n = Esc or N.
+    [InlineData("p", "Stay")]
+    [InlineData("pp", "Stay")]
+    [InlineData("mp", "Quit")]
+    [InlineData("mmp", "Stay")]
+    [InlineData("y", "Quit")]
+    [InlineData("mn", "Stay")]
+    [InlineData("mm", "Open")]
+    public void The_quit_question_starts_on_no_so_a_reflex_enter_keeps_the_game(string keys, string expected)
+    {
+        var outcome = Enum.Parse<QuitQuestion.Outcome>(expected);
+        var question = new QuitQuestion();
+        question.Ask();
+        Assert.Equal(QuitQuestion.Choice.No, question.Focus);
+        var last = QuitQuestion.Outcome.Open;
+        foreach (char k in keys)
+        {
+            last = question.Keys(move: k == 'm', press: k == 'p', yes: k == 'y', no: k == 'n');
+            if (last != QuitQuestion.Outcome.Open) break;
+        }
+        Assert.Equal(outcome, last);
+        Assert.Equal(outcome == QuitQuestion.Outcome.Open, question.IsOpen);
+        // Asked again, the focus is back on NO whatever it was left on.
+        question.Ask();
+        Assert.Equal(QuitQuestion.Choice.No, question.Focus);
     }
 
     [Theory]

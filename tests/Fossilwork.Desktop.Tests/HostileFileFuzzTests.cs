@@ -30,7 +30,7 @@ public class HostileFileFuzzTests
     private static readonly Gen<string> GenKey = Gen.Char['A', 'Z'].Array[32].Select(c => new string(c));
 
     private static readonly Gen<(string Text, string[] Secrets)> GenSettings =
-        Gen.Select(GenAdUnit.Array[3], GenDevice.Array[4], GenKey, (units, devices, key) =>
+        Gen.Select(GenAdUnit.Array[3], GenDevice.Array[0, SettingsFile.TestDeviceCount], GenKey, (units, devices, key) =>
         {
             string text = JsonSerializer.Serialize(new Dictionary<string, object>
             {
@@ -92,7 +92,7 @@ public class HostileFileFuzzTests
         }
         // Whatever is taken is exactly the shape the reader promises: no newline riding along.
         Assert.True(s.AdUnitId.Length == 0 || System.Text.RegularExpressions.Regex.IsMatch(s.AdUnitId, @"\A[a-z-]*-[0-9]{16}/[0-9]{10}\z"), s.AdUnitId);
-        Assert.True(s.TestDevices.Count is 0 or SettingsFile.TestDeviceCount);
+        Assert.InRange(s.TestDevices.Count, 0, SettingsFile.TestDeviceCount);
         Assert.All(s.TestDevices, d => Assert.Matches(@"\A[0-9A-F]{32}\z", d));
         Assert.True(s.AttributionKey == null || System.Text.RegularExpressions.Regex.IsMatch(s.AttributionKey, @"\A[A-Z0-9]{32}\z"));
     }

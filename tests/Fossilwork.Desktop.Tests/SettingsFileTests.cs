@@ -37,6 +37,19 @@ public class SettingsFileTests
     }
 
     [Theory]
+    [InlineData("[]", 0)]
+    [InlineData("[\"0123456789ABCDEF0123456789ABCDEF\"]", 1)]
+    [InlineData("[\"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\"]", 2)]
+    public void Test_devices_may_be_left_out_like_any_other_value(string devices, int count)
+    {
+        var s = SettingsFile.Parse("s.json", Valid(devices: devices), "linux");
+
+        Assert.Equal(Enumerable.Repeat(Device, count), s.TestDevices);
+        Assert.Equal(Unit, s.AdUnitId);
+        Assert.Equal(Key, s.AttributionKey);
+    }
+
+    [Theory]
     [InlineData("[1, 2]", null, "must hold one JSON object")]
     [InlineData("{\"adUnits\": ", null, "not valid JSON")]
     [InlineData("{\"adUnits\": [\"x\"]}", "adUnits", "must be an object")]
@@ -44,7 +57,9 @@ public class SettingsFileTests
     [InlineData("{\"adUnits\": {\"macos\": \"house-123456789012345/1234567890\"}}", "adUnits.macos", "not an ad-unit identifier")]
     [InlineData("{\"adUnits\": {\"windows\": \"house1234567890123456/1234567890\"}}", "adUnits.windows", "not an ad-unit identifier")]
     [InlineData("{\"adUnits\": {\"linux\": 12}}", "adUnits.linux", "must be a string")]
-    [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\"]}", "testDevices", "must be a list of 4")]
+    [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\"]}", "testDevices", "must be a list of at most 4")]
+    [InlineData("{\"testDevices\": \"0123456789ABCDEF0123456789ABCDEF\"}", "testDevices", "must be a list of at most 4")]
+    [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\", 7]}", "testDevices[1]", "must be a string")]
     [InlineData("{\"testDevices\": [\"0123456789ABCDEF0123456789ABCDEF\", \"0123456789abcdef0123456789abcdef\", \"0123456789ABCDEF0123456789ABCDEF\", \"0123456789ABCDEF0123456789ABCDEF\"]}", "testDevices[1]", "not 32 upper-case hexadecimal")]
     [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ01234\"}", "attributionKey", "not 32 upper-case letters and digits")]
     [InlineData("{\"attributionKey\": \"ABCDEFGHIJKLMNOPQRSTUVWXYZ01234a\"}", "attributionKey", "not 32 upper-case letters and digits")]

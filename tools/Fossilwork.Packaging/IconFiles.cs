@@ -32,6 +32,49 @@ public static class IconFiles
         }
         File.WriteAllBytes(Path.Combine(dir, BaseName + ".ico"), Ico(png, rgba));
         File.WriteAllBytes(Path.Combine(dir, BaseName + ".icns"), Icns(png));
+        File.WriteAllText(Path.Combine(dir, BaseName + ".svg"), Svg());
+    }
+
+    /// <summary>
+    /// The icon as a scalable picture for desktop menus: the same shapes <see cref="AppIcon"/> and
+    /// the title card's bone paint (a rounded sand tile with its rim, the pale disc, the bone with
+    /// its outline, shadow and gleam, shrunk about the centre), with y turned downwards.
+    /// </summary>
+    public static string Svg()
+    {
+        const float Scale = 0.86f, Outline = 0.02f, Shadow = 0.02f;
+        var ends = new[] { (0.2f, 0.3f), (0.3f, 0.2f), (0.7f, 0.8f), (0.8f, 0.7f) };
+        static string N(float v) => (v * 512f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        static (float X, float Y) Place(float x, float y) => (0.5f + (x - 0.5f) * Scale, 1f - (0.5f + (y - 0.5f) * Scale));
+        string Bone(float grow, float dy, string colour)
+        {
+            var (ax, ay) = Place(0.3f, 0.3f);
+            var (bx, by) = Place(0.7f, 0.7f);
+            var parts = new System.Text.StringBuilder();
+            parts.Append($"<line x1=\"{N(ax)}\" y1=\"{N(ay + dy)}\" x2=\"{N(bx)}\" y2=\"{N(by + dy)}\" stroke=\"{colour}\" stroke-width=\"{N(2 * (0.08f * Scale + grow))}\" stroke-linecap=\"round\"/>");
+            foreach (var (x, y) in ends)
+            {
+                var (cx, cy) = Place(x, y);
+                parts.Append($"<circle cx=\"{N(cx)}\" cy=\"{N(cy + dy)}\" r=\"{N(0.09f * Scale + grow)}\" fill=\"{colour}\"/>");
+            }
+            return parts.ToString();
+        }
+        var (gx1, gy1) = Place(0.38f, 0.46f);
+        var (gx2, gy2) = Place(0.56f, 0.64f);
+        return $"""
+            <?xml version="1.0" encoding="UTF-8"?>
+            <svg xmlns="http://www.w3.org/2000/svg" width="512" height="512" viewBox="0 0 512 512">
+              <title>Fossilwork</title>
+              <rect x="{N(0.03f)}" y="{N(0.03f)}" width="{N(0.94f)}" height="{N(0.94f)}" rx="{N(0.15f)}" fill="#E0A864"/>
+              <rect x="{N(0.06f)}" y="{N(0.06f)}" width="{N(0.88f)}" height="{N(0.88f)}" rx="{N(0.12f)}" fill="#F6D7A7"/>
+              <circle cx="256" cy="256" r="{N(0.33f)}" fill="#FFF1DA"/>
+              <g opacity="0.18">{Bone(Outline, Shadow, "#000000")}</g>
+              {Bone(Outline, 0, "#4A2F1B")}
+              {Bone(0, 0, "#F7EED8")}
+              <line x1="{N(gx1)}" y1="{N(gy1)}" x2="{N(gx2)}" y2="{N(gy2)}" stroke="#FFFFFF" stroke-opacity="0.9" stroke-width="{N(2 * 0.014f * Scale)}" stroke-linecap="round"/>
+            </svg>
+
+            """;
     }
 
     private static byte[] Ico(Dictionary<int, byte[]> png, Dictionary<int, byte[]> rgba)

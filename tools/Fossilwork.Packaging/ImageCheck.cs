@@ -1,13 +1,16 @@
 namespace Fossilwork.Packaging;
 
 using System.Buffers.Binary;
+using System.Text.RegularExpressions;
 
 /// <summary>
 /// Proves every executable image in a package was made for the package's OS and CPU: native
 /// PE, ELF and Mach-O files by their CPU field, and ahead-of-time (ReadyToRun) assemblies by
-/// the PE machine field, which they store as the CPU's value XOR a value naming the OS.
+/// the PE machine field, which they store as the CPU's value XOR a value naming the OS. It also
+/// holds the package to what it promises: no runtime file the game never loads, the Windows
+/// executable's manifest and names, and no macOS image needing a newer macOS than the bundle says.
 /// </summary>
-public sealed class ImageCheck
+public sealed partial class ImageCheck
 {
     private const ushort MachineI386 = 0x014C;
     private const ushort MachineAmd64 = 0x8664;
@@ -36,13 +39,63 @@ public sealed class ImageCheck
 
     public List<string> Faults { get; } = new();
 
+    /// <summary>The newest macOS any Mach-O image asks for, as major, minor and patch in nibbles (0 when none says).</summary>
+    public uint MacMinimum { get; private set; }
+
+    /// <summary>The runtime's files the game never loads: debugger and dump helpers, QUIC, the stand-alone collectors.</summary>
+    [GeneratedRegex(@"^(lib)?(msquic|mscordbi|clrgc|clrgcexp)\.(dll|so|dylib)$|^Microsoft\.DiaSymReader\.|^mscordaccore_|^createdump(\.exe)?$")]
+    private static partial Regex UnloadedFile();
+
     public void CheckFolder(string dir)
     {
         foreach (string path in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            CheckFile(path, Path.GetRelativePath(dir, path));
+        {
+            string name = Path.GetRelativePath(dir, path);
+            if (UnloadedFile().IsMatch(Path.GetFileName(path))) Faults.Add($"{name}: a runtime file the game never loads");
+            CheckFile(path, name);
+        }
         foreach (string own in OwnAssemblies)
             if (!Directory.EnumerateFiles(dir, own, SearchOption.AllDirectories).Any()) Faults.Add($"{own}: missing");
+        if (os == "win") CheckWindowsExe(Path.Combine(dir, "Fossilwork.exe"));
+        if (os == "osx") CheckBundleMinimum(Path.Combine(dir, "..", "Info.plist"));
     }
+
+    private void CheckWindowsExe(string exe)
+    {
+        if (!File.Exists(exe))
+        {
+            Faults.Add("Fossilwork.exe: missing");
+            return;
+        }
+        Faults.AddRange(ExeNames.Check(exe));
+        string text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(exe));
+        if (!text.Contains("name=\"Fossilwork\"", StringComparison.Ordinal)) Faults.Add("Fossilwork.exe: its manifest does not name the game");
+        if (!text.Contains("PerMonitorV2", StringComparison.Ordinal)) Faults.Add("Fossilwork.exe: its manifest declares no per-monitor DPI awareness");
+    }
+
+    private void CheckBundleMinimum(string plist)
+    {
+        if (!File.Exists(plist))
+        {
+            Faults.Add("Info.plist: missing beside the bundle's MacOS folder");
+            return;
+        }
+        var m = Regex.Match(File.ReadAllText(plist), @"<key>LSMinimumSystemVersion</key>\s*<string>(\d+)\.(\d+)(?:\.(\d+))?</string>");
+        if (!m.Success)
+        {
+            Faults.Add("Info.plist: no LSMinimumSystemVersion");
+            return;
+        }
+        uint declared = Version(uint.Parse(m.Groups[1].Value), uint.Parse(m.Groups[2].Value), m.Groups[3].Success ? uint.Parse(m.Groups[3].Value) : 0);
+        if (MacMinimum > declared)
+            Faults.Add($"Info.plist: LSMinimumSystemVersion {MacVersionText(declared)}, but an image needs macOS {MacVersionText(MacMinimum)}");
+    }
+
+    private static uint Version(uint major, uint minor, uint patch) => major << 16 | minor << 8 | patch;
+
+    /// <summary>A Mach-O version word (xxxx.yy.zz in nibbles) as text.</summary>
+    public static string MacVersionText(uint v) =>
+        (v & 0xFF) == 0 ? $"{v >> 16}.{(v >> 8) & 0xFF}" : $"{v >> 16}.{(v >> 8) & 0xFF}.{v & 0xFF}";
 
     public void CheckFile(string path, string name)
     {
@@ -52,7 +105,7 @@ public sealed class ImageCheck
         if (read < 8) return;
         if (head[0] == 'M' && head[1] == 'Z') CheckPe(File.ReadAllBytes(path), name);
         else if (head[0] == 0x7F && head[1] == 'E' && head[2] == 'L' && head[3] == 'F') CheckElf(head, name);
-        else if (BinaryPrimitives.ReadUInt32LittleEndian(head) == 0xFEEDFACF) CheckMachO(head, name);
+        else if (BinaryPrimitives.ReadUInt32LittleEndian(head) == 0xFEEDFACF) CheckMachO(File.ReadAllBytes(path), name);
         else if (BinaryPrimitives.ReadUInt32BigEndian(head) == 0xCAFEBABE) Faults.Add($"{name}: a universal Mach-O file; the package carries one CPU's images only");
     }
 
@@ -138,12 +191,38 @@ public sealed class ImageCheck
         else if (head[4] != 2 || machine != expected) Faults.Add($"{name}: ELF code for machine 0x{machine:X2}, not {arch}");
     }
 
-    private void CheckMachO(byte[] head, string name)
+    private void CheckMachO(byte[] image, string name)
     {
         Native++;
-        uint cpu = BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(4));
+        uint cpu = BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(4));
         uint expected = arch == "arm64" ? 0x0100000Cu : 0x01000007u;
         if (os != "osx") Faults.Add($"{name}: a macOS (Mach-O) image in a {os} package");
         else if (cpu != expected) Faults.Add($"{name}: Mach-O code for CPU type 0x{cpu:X8}, not {arch}");
+        uint? minimum = MachOMinimum(image);
+        if (minimum == null) Faults.Add($"{name}: a Mach-O image that names no minimum macOS");
+        else MacMinimum = Math.Max(MacMinimum, minimum.Value);
+    }
+
+    /// <summary>
+    /// The minimum macOS a 64-bit Mach-O image asks for: its LC_BUILD_VERSION command (for macOS),
+    /// or the older LC_VERSION_MIN_MACOSX; null when it has neither.
+    /// </summary>
+    public static uint? MachOMinimum(ReadOnlySpan<byte> image)
+    {
+        const uint BuildVersion = 0x32, VersionMinMacOs = 0x24, PlatformMacOs = 1;
+        if (image.Length < 32) return null;
+        uint count = BinaryPrimitives.ReadUInt32LittleEndian(image[16..]);
+        int at = 32;
+        for (uint i = 0; i < count && at + 16 <= image.Length; i++)
+        {
+            uint cmd = BinaryPrimitives.ReadUInt32LittleEndian(image[at..]);
+            int size = (int)BinaryPrimitives.ReadUInt32LittleEndian(image[(at + 4)..]);
+            if (cmd == BuildVersion && BinaryPrimitives.ReadUInt32LittleEndian(image[(at + 8)..]) == PlatformMacOs)
+                return BinaryPrimitives.ReadUInt32LittleEndian(image[(at + 12)..]);
+            if (cmd == VersionMinMacOs) return BinaryPrimitives.ReadUInt32LittleEndian(image[(at + 8)..]);
+            if (size < 8) break;
+            at += size;
+        }
+        return null;
     }
 }

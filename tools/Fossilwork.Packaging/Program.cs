@@ -1,7 +1,7 @@
 using Fossilwork.Packaging;
 
 // The steps of tools/package.sh that a shell does badly: the icon files, the images' platform
-// check and a zip that keeps Unix modes.
+// check, the Windows executable's names and a zip that keeps Unix modes.
 switch (args)
 {
     case ["icons", var dir]:
@@ -13,15 +13,21 @@ switch (args)
         foreach (string fault in check.Faults) Console.Error.WriteLine($"package: {fault}");
         if (check.Faults.Count > 0)
         {
-            Console.Error.WriteLine($"package: {check.Faults.Count} image(s) in {dir} are not for {rid}");
+            Console.Error.WriteLine($"package: {check.Faults.Count} fault(s) in the {rid} package at {dir}");
             return 1;
         }
-        Console.Out.WriteLine($"package: {rid}: {check.ReadyToRun} ahead-of-time, {check.Native} native and {check.IlOnly} portable images, all for {rid}");
+        string macos = check.MacMinimum > 0 ? $", macOS {ImageCheck.MacVersionText(check.MacMinimum)} or later" : "";
+        Console.Out.WriteLine($"package: {rid}: {check.ReadyToRun} ahead-of-time, {check.Native} native and {check.IlOnly} portable images, all for {rid}{macos}");
         return 0;
+    case ["exe-names", var exe]:
+        string? exeFault = ExeNames.Fix(exe);
+        if (exeFault == null) return 0;
+        Console.Error.WriteLine($"package: {exeFault}");
+        return 1;
     case ["zip", var dir, var zip]:
         PackageZip.Write(dir, zip);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Fossilwork.Packaging icons DIR | check DIR RID | zip DIR FILE.zip");
+        Console.Error.WriteLine("usage: Fossilwork.Packaging icons DIR | check DIR RID | exe-names FILE.exe | zip DIR FILE.zip");
         return 2;
 }

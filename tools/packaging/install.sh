@@ -1,5 +1,5 @@
 #!/bin/sh
-# Puts Fossilwork in the desktop's menu: the entry and the icon go under your own data folder
+# Puts Fossilwork in the desktop's menu: the entry and the icons go under your own data folder
 # ($XDG_DATA_HOME, usually ~/.local/share), pointing at the game in this folder. Nothing is
 # copied elsewhere and nothing needs root. `./install.sh --uninstall` takes them away again;
 # your progress is kept either way.
@@ -19,8 +19,11 @@ refresh() {
   [ -d "$icons" ] && touch "$icons" || true
 }
 
+sizes="16 24 32 48 64 128 256 512"
+
 if [ "${1:-}" = "--uninstall" ]; then
-  rm -f "$entry" "$icons/256x256/apps/fossilwork.png" "$icons/512x512/apps/fossilwork.png"
+  rm -f "$entry" "$icons/scalable/apps/fossilwork.svg"
+  for size in $sizes; do rm -f "$icons/${size}x${size}/apps/fossilwork.png"; done
   refresh
   echo "Fossilwork is out of the menu. Its folder and your progress are untouched."
   exit 0
@@ -35,9 +38,12 @@ fi
 quoted=$(printf '%s' "$here/Fossilwork" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
 plain=$(printf '%s' "$here" | sed -e 's/\\/\\\\/g')
 
-mkdir -p "$data/applications" "$icons/256x256/apps" "$icons/512x512/apps"
-cp "$here/icons/fossilwork-256.png" "$icons/256x256/apps/fossilwork.png"
-cp "$here/icons/fossilwork-512.png" "$icons/512x512/apps/fossilwork.png"
+mkdir -p "$data/applications" "$icons/scalable/apps"
+for size in $sizes; do
+  mkdir -p "$icons/${size}x${size}/apps"
+  cp "$here/icons/fossilwork-$size.png" "$icons/${size}x${size}/apps/fossilwork.png"
+done
+cp "$here/icons/fossilwork.svg" "$icons/scalable/apps/fossilwork.svg"
 tmp="$entry.tmp.$$"
 sed -e "s|^Exec=.*|Exec=\"$(printf '%s' "$quoted" | sed 's/[|&\\]/\\&/g')\"|" \
     -e "s|^TryExec=.*||" \

@@ -41,7 +41,7 @@ internal sealed partial class DesktopHost
     private void FollowCursorRequest()
     {
         bool over = screenView.TryMap(Raylib.GetMousePosition(), world.Screen.Width, world.Screen.Height, out _);
-        bool hide = world.Input.HideSystemCursor && over && !quitPrompt && world.PointerScript == null;
+        bool hide = world.Input.HideSystemCursor && over && !QuestionUp && world.PointerScript == null;
         if (hide == cursorHidden) return;
         cursorHidden = hide;
         if (hide) Raylib.HideCursor();

@@ -3,15 +3,20 @@ namespace Fossilwork.Desktop.Rendering;
 using Raylib_cs;
 
 /// <summary>
-/// The UI font made on a worker while the window opens: the file found, its glyphs rasterised into
-/// one atlas and the atlas's mipmaps made on the CPU. Only the upload is left for the main thread
-/// (the driver's own mipmap pass on a software renderer cost some 80 ms there).
+/// The UI font made on a worker while the window opens: the game's own font file (shipped beside
+/// the executable), its glyphs rasterised into one atlas and the atlas's mipmaps made on the CPU.
+/// Only the upload is left for the main thread (the driver's own mipmap pass on a software
+/// renderer cost some 80 ms there).
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     // Glyphs are rasterised once, large, and scaled down with mipmaps so small text stays crisp.
     public const int BaseSize = 96;
-    private const string ExtraGlyphs = "×…–—’‘“”•°©éèêàâçüöäßñ";
+
+    /// <summary>The font file, relative to the executable's folder.</summary>
+    public static readonly string RelativePath = System.IO.Path.Combine("fonts", "Nunito-ExtraBold.ttf");
+
+    private const string ExtraGlyphs = "×…–—’‘“”•°©«»„¡¿";
 
     // Raylib's own padding around each glyph of a TTF atlas.
     private const int GlyphPadding = 4;
@@ -32,13 +37,16 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Starts making the font on a worker; the result is null when no usable font file is found.</summary>
-    public static Task<FontAtlas?> Begin() => Task.Run(Make);
+    /// <summary>
+    /// Starts making the font on a worker. The task faults with <see cref="IOException"/>, saying
+    /// why, when the file is missing or unreadable; the caller then draws with raylib's own font.
+    /// </summary>
+    /// <param name="letters">Every letter the game's texts use beside plain ASCII.</param>
+    public static Task<FontAtlas> Begin(IEnumerable<int> letters) =>
+        Task.Run(() => Make(System.IO.Path.Combine(AppContext.BaseDirectory, RelativePath), letters));
 
-    private static FontAtlas? Make()
+    private static FontAtlas Make(string path, IEnumerable<int> letters)
     {
-        string? path = FontLocator.Find();
-        if (path == null) return null;
         byte[] data;
         try
         {
@@ -46,17 +54,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            throw new IOException($"{path}: {e.Message}", e);
         }
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        foreach (char c in ExtraGlyphs) codepoints.Add(c);
-        int[] cps = codepoints.ToArray();
+        int[] cps = Codepoints(letters);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = cps)
             glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, cps.Length, FontType.Default);
-        if (glyphs == null) return null;
+        if (glyphs == null) throw new IOException($"{path}: not a font raylib can read");
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
         if (atlas.Data == null || recs == null)
@@ -64,10 +69,21 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, cps.Length);
             if (recs != null) Raylib.MemFree(recs);
             Raylib.UnloadImage(atlas);
-            return null;
+            throw new IOException($"{path}: its glyph atlas could not be made");
         }
         Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(path, glyphs, recs, atlas, cps.Length);
+    }
+
+    /// <summary>Printable ASCII, the typographic extras and the given letters, each once, in order.</summary>
+    internal static int[] Codepoints(IEnumerable<int> letters)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        foreach (char c in ExtraGlyphs) set.Add(c);
+        foreach (int c in letters)
+            if (c >= 32) set.Add(c);
+        return set.ToArray();
     }
 
     /// <summary>

@@ -6,15 +6,20 @@ using Raylib_cs;
 
 internal sealed partial class UiRenderer
 {
-    // Reference units: the ring stands this far off the control, in two bands (dark outside,
-    // bright inside), so it reads on light panels and on the dark scene alike.
-    private const float RingGap = 10f;
-    private const float RingBright = 8f;
-    private const float RingDark = 5f;
+    // Reference units: the ring stands this far off the control in three bands (dark, bright,
+    // dark), so some band of it stands out on a white panel, a bright button and the dark scene
+    // alike; never thinner than a few pixels on a small window.
+    private const float RingGap = 8f;
+    private const float RingEdge = 6f;
+    private const float RingBright = 14f;
+    private const float RingDark = 10f;
+    private const float MinEdgePx = 2f;
+    private const float MinBrightPx = 4f;
+    private const float MinDarkPx = 3f;
     private const float SteerMarkRadius = 26f;
 
     private static readonly Raylib_cs.Color RingInner = new(255, 255, 255, 255);
-    private static readonly Raylib_cs.Color RingOuter = new(40, 28, 20, 230);
+    private static readonly Raylib_cs.Color RingOuter = new(30, 20, 14, 255);
 
     /// <summary>The keyboard focus's ring round its control, and the marker where the keys steer the pointer.</summary>
     private void DrawFocus()
@@ -33,9 +38,13 @@ internal sealed partial class UiRenderer
         float rotation = -item.Angle;
         Vector2 centre = new(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
         Vector2 half = new(dest.Width * 0.5f, dest.Height * 0.5f);
-        float gap = RingGap * scale, bright = RingBright * scale, dark = RingDark * scale;
-        Band(centre, half, corner, ellipse, -gap, -(gap + bright), pivot, rotation, RingInner);
-        Band(centre, half, corner, ellipse, -(gap + bright), -(gap + bright + dark), pivot, rotation, RingOuter);
+        float gap = RingGap * scale;
+        float edge = MathF.Max(RingEdge * scale, MinEdgePx);
+        float bright = MathF.Max(RingBright * scale, MinBrightPx);
+        float dark = MathF.Max(RingDark * scale, MinDarkPx);
+        Band(centre, half, corner, ellipse, -gap, -(gap + edge), pivot, rotation, RingOuter);
+        Band(centre, half, corner, ellipse, -(gap + edge), -(gap + edge + bright), pivot, rotation, RingInner);
+        Band(centre, half, corner, ellipse, -(gap + edge + bright), -(gap + edge + bright + dark), pivot, rotation, RingOuter);
     }
 
     /// <summary>A ring between two insets of the control's outline (negative insets grow outward).</summary>

@@ -21,8 +21,8 @@ internal sealed unsafe partial class UiRenderer
 
     public string FontSource { get; private set; } = "raylib default";
 
-    /// <summary>Takes the font made on its worker (<see cref="FontAtlas.Begin"/>), else raylib's own.</summary>
-    private void LoadFont(Task<FontAtlas?> made)
+    /// <summary>Takes the font made on its worker (<see cref="FontAtlas.Begin"/>), else raylib's own, saying why.</summary>
+    private void LoadFont(Task<FontAtlas> made, Action<string> warn)
     {
         font = Raylib.GetFontDefault();
         ownsFont = false;
@@ -31,18 +31,24 @@ internal sealed unsafe partial class UiRenderer
         {
             ready = made.Wait(FontWait);
         }
-        catch (AggregateException)
+        catch (AggregateException e)
         {
+            warn($"font: {e.InnerException?.Message ?? e.Message}; drawing with raylib's own font");
             return;
         }
         if (!ready)
         {
+            warn("font: not made in time; drawing with raylib's own font");
             // Freed whenever it ends; nothing will draw with it.
-            made.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            made.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return;
         }
         using var atlas = made.Result;
-        if (atlas == null || !atlas.TryTake(out var taken)) return;
+        if (!atlas.TryTake(out var taken))
+        {
+            warn("font: its atlas could not be uploaded; drawing with raylib's own font");
+            return;
+        }
         font = taken;
         ownsFont = true;
         FontSource = atlas.Path;
@@ -105,12 +111,19 @@ internal sealed unsafe partial class UiRenderer
         return k;
     }
 
-    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle.</summary>
+    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle and smaller where it would not fit its width.</summary>
     public void DrawCentredText(string value, Rectangle r, float size, Raylib_cs.Color color)
     {
         sbyte* s = text.Get(value);
         float spacing = size * 0.01f;
         Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        float room = r.Width * 0.92f;
+        if (extent.X > room && extent.X > 0f)
+        {
+            size *= room / extent.X;
+            spacing = size * 0.01f;
+            extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        }
         var at = new Vector2(r.X + (r.Width - extent.X) * 0.5f, r.Y + (r.Height - extent.Y) * 0.5f);
         Raylib.DrawTextEx(font, s, at, size, spacing, color);
     }

@@ -20,10 +20,11 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     /// <param name="cache">The GPU copies the scene renderer shares.</param>
     /// <param name="font">The font being made meanwhile (<see cref="FontAtlas.Begin"/>).</param>
-    public UiRenderer(GpuCache cache, Task<FontAtlas?> font)
+    /// <param name="warn">Where a font that could not be had is told.</param>
+    public UiRenderer(GpuCache cache, Task<FontAtlas> font, Action<string> warn)
     {
         this.cache = cache;
-        LoadFont(font);
+        LoadFont(font, warn);
     }
 
     public void Draw(World world)

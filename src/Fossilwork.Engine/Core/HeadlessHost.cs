@@ -4,7 +4,7 @@ using System.Numerics;
 using Fossilwork.Engine.Input;
 
 /// <summary>
-/// Runs a world with no window: a fixed frame time and a scripted pointer. Tests drive it frame by
+/// Runs a world with no window: a fixed frame time and a scripted pointer, keys and gamepad. Tests drive it frame by
 /// frame; the executable's headless mode runs it as fast as it goes.
 /// </summary>
 public sealed class HeadlessHost
@@ -91,6 +91,19 @@ public sealed class HeadlessHost
 
     /// <summary>Holds <paramref name="key"/> down (or lets it go) from the next frame.</summary>
     public void HoldKey(Key key, bool held = true) => World.Keys.Feed(key, held);
+
+    /// <summary>A gamepad button tapped (down and up) before the next frame, which it runs.</summary>
+    public void PressPad(PadButton button)
+    {
+        World.Pad.Feed(button, false, wasPressed: true);
+        Step();
+    }
+
+    /// <summary>Holds a gamepad button down (or lets it go) from the next frame.</summary>
+    public void HoldPad(PadButton button, bool held = true) => World.Pad.Feed(button, held);
+
+    /// <summary>Tilts the gamepad's left stick (each axis -1..1, y up) from the next frame; zero lets it go.</summary>
+    public void TiltStick(Vector2 stick) => World.Pad.FeedStick(stick);
 
     public void PointerUp() => down = false;
 

@@ -16,8 +16,8 @@ using Pointer = Fossilwork.Engine.Input.Pointer;
 /// Everything one running game holds: its objects, clock, pointer, scenes, physics, UI, audio
 /// and platform services. A host advances it with <see cref="Frame"/>.
 /// <para>
-/// Frame order: (1) the clock, the keys and the pointer advance; (2) first-frame callbacks of new, active
-/// behaviours; (3) the pointer and then the keys are routed to the UI (focus, presses), and the
+/// Frame order: (1) the clock, the keys, the gamepad and the pointer advance; (2) first-frame callbacks of new, active
+/// behaviours; (3) the pointer, the keys and then the gamepad are routed to the UI (focus, presses), and the
 /// pointer to the collider it presses; (4) per-frame
 /// callbacks, then late per-frame callbacks (animators, particles); (5) timed sequences and
 /// delayed calls that are due; (6) destroys, then a pending scene load.
@@ -60,6 +60,12 @@ public sealed class World
 
     /// <summary>The keys the host fed for this frame (none in a headless run unless a test presses them).</summary>
     public Keyboard Keys { get; } = new();
+
+    /// <summary>The gamepad the host fed for this frame (none in a headless run unless a test scripts one).</summary>
+    public Gamepad Pad { get; } = new();
+
+    /// <summary>What the player played with last (a press, or the pad's stick); hints name its buttons.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     public ScreenSize Screen { get; set; } = new(540, 960);
 
@@ -112,6 +118,15 @@ public sealed class World
     /// so what one world registers is gone with it and worlds on other threads never see it.
     /// </summary>
     public static World? Current => current;
+
+    /// <summary>
+    /// This thread is done with the world: <see cref="Current"/> reads null here until a world is
+    /// made or stepped again, so a worker's scratch world does not stay alive through it.
+    /// </summary>
+    public void Leave()
+    {
+        if (current == this) current = null;
+    }
 
     /// <summary>
     /// The live object registered under <typeparamref name="T"/> in this world, if any: a component
@@ -176,15 +191,25 @@ public sealed class World
         current = this;
         Time.Advance(deltaTime);
         Keys.BeginFrame();
-        Input.BeginFrame(Keys, deltaTime, Screen);
+        Pad.BeginFrame();
+        Input.BeginFrame(Keys, Pad, Ui.PadPressGoesToFocus, deltaTime, Screen);
+        FollowDevice();
         RunStarts();
         Ui.ProcessPointer();
         Ui.ProcessKeys();
+        Ui.ProcessPad();
         DeliverColliderPress();
         RunUpdates(updatables, late: false);
         RunUpdates(lateUpdatables, late: true);
         Sequences.RunDue();
         EndOfFrame();
+    }
+
+    private void FollowDevice()
+    {
+        if (Pad.Active) LastDevice = InputDevice.Gamepad;
+        else if (Keys.AnyPressed) LastDevice = InputDevice.Keyboard;
+        else if (Input.Pressed && !Input.Steering) LastDevice = InputDevice.Pointer;
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ using Fossilwork.Engine.Graphics;
 /// <summary>
 /// The primary pointer (left mouse button or one finger). Position is in pixels of the game
 /// screen with the origin at the bottom-left corner. While the game lets it be steered, the arrow
-/// keys move it and Space holds it down, for a player who cannot drag.
+/// keys move it and Space holds it down, for a player who cannot drag; a gamepad's stick or D-pad
+/// moves it and A holds it down.
 /// </summary>
 public sealed class Pointer
 {
@@ -41,6 +42,15 @@ public sealed class Pointer
     /// <summary>How fast the arrow keys move the pointer, in screen heights per second.</summary>
     public float SteerSpeed { get; set; } = 0.5f;
 
+    /// <summary>
+    /// How fast the gamepad moves the pointer at full travel, in screen heights per second (so
+    /// 0.6 × the height in px/s, whatever the frame rate); half travel is half as fast.
+    /// </summary>
+    public float PadSteerSpeed { get; set; } = 0.6f;
+
+    // A's press went to a control, not to the tool: it holds nothing until let go.
+    private bool padPressTaken;
+
     /// <summary>Lets the keys steer the pointer, starting from <paramref name="home"/> (screen pixels).</summary>
     public void BeginSteering(Vector2 home)
     {
@@ -54,6 +64,12 @@ public sealed class Pointer
         Steering = false;
     }
 
+    /// <summary>
+    /// The pad's A pressed a control (a tool card, say): held on, it holds nothing, even once the
+    /// stage that control opens takes drags. The UI says so when it takes the press.
+    /// </summary>
+    internal void TakePadPress() => padPressTaken = true;
+
     /// <summary>The host's reading for the next frame.</summary>
     public void Feed(bool down, Vector2 position)
     {
@@ -61,8 +77,14 @@ public sealed class Pointer
         rawPosition = position;
     }
 
-    internal void BeginFrame(Keyboard keys, float deltaTime, ScreenSize screen)
+    // padPressToFocus: A's press this frame is the focused control's (the player put the ring on it).
+    internal void BeginFrame(Keyboard keys, Gamepad pad, bool padPressToFocus, float deltaTime, ScreenSize screen)
     {
+        // Each press of A starts afresh: the tool's, unless it is the focused control's.
+        if (pad.Pressed(PadButton.A)) padPressTaken = padPressToFocus;
+        if (!pad.Held(PadButton.A)) padPressTaken = false;
+        bool padHold = pad.Held(PadButton.A) && !padPressTaken;
+        bool holds = keys.Held(Key.Space) || padHold;
         bool down = rawDown;
         Vector2 position = rawPosition;
         bool mouseMoved = rawPosition != lastRawPosition;
@@ -74,14 +96,15 @@ public sealed class Pointer
         else
         {
             // The mouse takes over again as soon as it moves or presses.
-            if (Steering && (mouseMoved || rawDown) && !keys.Held(Key.Space)) Steering = false;
-            if (!Steering && (keys.Held(Key.Space) || keys.AnyArrowHeld) && !rawDown) Steering = true;
+            if (Steering && (mouseMoved || rawDown) && !holds) Steering = false;
+            if (!Steering && (holds || keys.AnyArrowHeld || pad.Steer != Vector2.Zero) && !rawDown) Steering = true;
             if (Steering)
             {
                 Vector2 dir = new((keys.Held(Key.Right) ? 1f : 0f) - (keys.Held(Key.Left) ? 1f : 0f), (keys.Held(Key.Up) ? 1f : 0f) - (keys.Held(Key.Down) ? 1f : 0f));
                 if (dir != Vector2.Zero) steerPosition += Vector2.Normalize(dir) * (SteerSpeed * screen.Height * deltaTime);
+                steerPosition += pad.Steer * (PadSteerSpeed * screen.Height * deltaTime);
                 steerPosition = Vector2.Clamp(steerPosition, Vector2.Zero, new Vector2(screen.Width - 1, screen.Height - 1));
-                down = keys.Held(Key.Space);
+                down = holds;
                 position = steerPosition;
             }
             else if (rawDown)

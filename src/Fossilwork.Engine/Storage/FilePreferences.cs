@@ -3,6 +3,7 @@ namespace Fossilwork.Engine.Storage;
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Fossilwork.Engine.Platform;
@@ -14,7 +15,9 @@ using Fossilwork.Engine.Platform;
 /// one or two writes and never stalls a frame. <see cref="Flush"/> waits for the pending write.
 /// Failures become log lines, never exceptions: a file that cannot be read is kept aside under a
 /// dated name and the last good copy (the backup file) is used; a folder that cannot be used
-/// leaves the preferences in memory only, overwriting nothing.
+/// leaves the preferences in memory only, overwriting nothing. A value that is not text (a newer
+/// build's number or object) is no preference of this one: it is kept, written back as it was, and
+/// never read.
 /// </summary>
 public sealed class FilePreferences : Preferences
 {
@@ -47,6 +50,8 @@ public sealed class FilePreferences : Preferences
     private Type? lastBackupError;
     private Dictionary<string, string>? lastGood;
     private readonly string? recordKey;
+    // Values of other kinds than text, as the file held them (raw JSON); only the main thread touches them.
+    private readonly Dictionary<string, byte[]> others = new(StringComparer.Ordinal);
 
     /// <summary>Loads <paramref name="fileName"/> from <paramref name="folder"/>, creating the folder if needed.</summary>
     /// <param name="folder">The data folder.</param>
@@ -113,8 +118,21 @@ public sealed class FilePreferences : Preferences
 
     public override string? GetLastGood(string key)
     {
-        lastGood ??= ReadBackupValues(out _) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        lastGood ??= ReadBackupValues(out _)?.Text ?? new Dictionary<string, string>(StringComparer.Ordinal);
         return lastGood.TryGetValue(key, out var v) ? v : null;
+    }
+
+    public override void SetString(string key, string value)
+    {
+        // The game's own value replaces whatever other kind stood under its name.
+        others.Remove(key);
+        base.SetString(key, value);
+    }
+
+    public override void DeleteKey(string key)
+    {
+        if (others.Remove(key)) NoteChange();
+        else base.DeleteKey(key);
     }
 
     protected override void Changed()
@@ -142,6 +160,11 @@ public sealed class FilePreferences : Preferences
         {
             writer.WriteStartObject();
             foreach (var pair in values) writer.WriteString(pair.Key, pair.Value);
+            foreach (var pair in others)
+            {
+                writer.WritePropertyName(pair.Key);
+                writer.WriteRawValue(pair.Value, skipInputValidation: true);
+            }
             writer.WriteEndObject();
         }
         return snapshotBuffer.WrittenSpan.ToArray();
@@ -179,7 +202,7 @@ public sealed class FilePreferences : Preferences
         {
             try
             {
-                AtomicFile.Write(fs, BackupPath, backup);
+                WriteInFolder(BackupPath, backup);
                 lastBackupError = null;
             }
             catch (Exception e)
@@ -191,7 +214,7 @@ public sealed class FilePreferences : Preferences
         }
         try
         {
-            AtomicFile.Write(fs, FilePath, main);
+            WriteInFolder(FilePath, main);
             Interlocked.Increment(ref WriteCount);
             lock (gate) lastWriteFailed = false;
             lastWriteError = null;
@@ -201,6 +224,24 @@ public sealed class FilePreferences : Preferences
             lock (gate) lastWriteFailed = true;
             if (e.GetType() != lastWriteError) writerErrors.Enqueue($"preferences: could not write {FilePath}: {e.Message}");
             lastWriteError = e.GetType();
+        }
+    }
+
+    /// <summary>
+    /// One atomic write; a data folder deleted under the running game is made again first, so the
+    /// progress the game goes on reporting as saved is not lost with the folder.
+    /// </summary>
+    private void WriteInFolder(string path, byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.Write(fs, path, bytes);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            fs.CreateDirectory(Folder);
+            AtomicFile.Write(fs, path, bytes);
+            writerErrors.Enqueue($"preferences: the data folder {Folder} was gone; made it again and saved there");
         }
     }
 
@@ -241,7 +282,7 @@ public sealed class FilePreferences : Preferences
         {
             var backup = ReadBackupValues(out _);
             if (backup == null) return true;
-            foreach (var pair in backup) values[pair.Key] = pair.Value;
+            Take(backup);
             log.Line($"preferences: {FilePath} is missing; using the last good copy {BackupPath}");
             return true;
         }
@@ -252,15 +293,20 @@ public sealed class FilePreferences : Preferences
 
         var parsed = ParseWhole(bytes, out string problem);
         if (parsed == null) return RecoverFromUnreadable(problem);
-        foreach (var pair in parsed) values[pair.Key] = pair.Value;
+        Take(parsed);
         return true;
+    }
+
+    private void Take(Stored stored)
+    {
+        foreach (var pair in stored.Text) values[pair.Key] = pair.Value;
+        foreach (var pair in stored.Others) others[pair.Key] = pair.Value;
     }
 
     private bool RecoverFromUnreadable(string problem)
     {
         var backup = ReadBackupValues(out string backupProblem);
-        if (backup != null)
-            foreach (var pair in backup) values[pair.Key] = pair.Value;
+        if (backup != null) Take(backup);
         string recovery = backup != null
             ? $"using the last good copy {BackupPath}"
             : backupProblem.Length == 0 ? "no good copy, starting empty" : $"the last good copy is unreadable too ({backupProblem}), starting empty";
@@ -280,7 +326,7 @@ public sealed class FilePreferences : Preferences
         return true;
     }
 
-    private Dictionary<string, string>? ReadBackupValues(out string problem)
+    private Stored? ReadBackupValues(out string problem)
     {
         byte[] bytes;
         try
@@ -300,12 +346,13 @@ public sealed class FilePreferences : Preferences
         return ParseWhole(bytes, out problem);
     }
 
-    private Dictionary<string, string>? ParseWhole(byte[] bytes, out string problem)
+    private Stored? ParseWhole(byte[] bytes, out string problem)
     {
         var parsed = Parse(bytes, out problem);
-        if (parsed == null || recordKey == null || parsed.ContainsKey(recordKey)) return parsed;
+        if (parsed == null || recordKey == null || parsed.Text.ContainsKey(recordKey)) return parsed;
+        // The record decides whether the file is readable: only its own value being no text is damage.
         // One damaged letter in the key's name leaves valid JSON that only looks like a new game.
-        problem = $"it holds no \"{recordKey}\"";
+        problem = parsed.Others.ContainsKey(recordKey) ? $"the value of \"{recordKey}\" is not text" : $"it holds no \"{recordKey}\"";
         return null;
     }
 
@@ -323,8 +370,11 @@ public sealed class FilePreferences : Preferences
     // A name given twice is ambiguous: whichever copy won, the other could be the player's.
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
 
-    /// <summary>Reads a JSON object of string values, each name once; null, with what is wrong, on any failure.</summary>
-    internal static Dictionary<string, string>? Parse(ReadOnlyMemory<byte> bytes, out string problem)
+    /// <summary>The text values of a file, and the values of other kinds, kept as they were.</summary>
+    internal sealed record Stored(Dictionary<string, string> Text, Dictionary<string, byte[]> Others);
+
+    /// <summary>Reads a JSON object, each name once: its text values, and the others as they are; null, with what is wrong, on any failure.</summary>
+    internal static Stored? Parse(ReadOnlyMemory<byte> bytes, out string problem)
     {
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         problem = "the file is empty";
@@ -334,12 +384,12 @@ public sealed class FilePreferences : Preferences
             using var doc = JsonDocument.Parse(bytes, ReadOptions);
             problem = $"expected an object, found {doc.RootElement.ValueKind}";
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-            var into = new Dictionary<string, string>(StringComparer.Ordinal);
+            var into = new Stored(new Dictionary<string, string>(StringComparer.Ordinal), new Dictionary<string, byte[]>(StringComparer.Ordinal));
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                problem = $"the value of \"{property.Name}\" is not text";
-                if (property.Value.ValueKind != JsonValueKind.String) return null;
-                into[property.Name] = property.Value.GetString()!;
+                if (property.Value.ValueKind == JsonValueKind.String) into.Text[property.Name] = property.Value.GetString()!;
+                // Byte for byte as read: decoding and encoding again could change or refuse it.
+                else into.Others[property.Name] = JsonMarshal.GetRawUtf8Value(property.Value).ToArray();
             }
             return into;
         }

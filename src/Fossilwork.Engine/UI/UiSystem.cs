@@ -15,9 +15,11 @@ using Fossilwork.Engine.Scene;
 /// <para>
 /// Keyboard: Tab and Shift+Tab go through the reachable controls in reading order (top to bottom,
 /// then left to right), the arrow keys to the nearest one that way, Enter or Space presses the
-/// focused one, and Left and Right move a focused slider. A control is reachable exactly when a
+/// focused one (or, with no focus shown yet, the first that takes it by itself), and Left and
+/// Right move a focused slider. A control is reachable exactly when a
 /// press at its middle would land on it, so whatever covers the screen (a popup, a panel) keeps
 /// the focus on itself. While the pointer may be steered by the keys, the arrows and Space steer.
+/// A gamepad does the same: the D-pad or stick for the arrows, A for Enter, the shoulders for Tab.
 /// The focus goes by itself (at the first key, or when what had it went away) only to a control
 /// that <see cref="Selectable.TakesFocusByItself"/>.
 /// </para>
@@ -71,6 +73,13 @@ public sealed class UiSystem
     {
         focused = selectable;
         keyboardMode = selectable != null;
+    }
+
+    /// <summary>Shows the focus ring, on the first control that takes it by itself unless what has it is still in front.</summary>
+    public void ShowFocus()
+    {
+        if (IsReachable(focused)) keyboardMode = true;
+        else FocusFirst();
     }
 
     /// <summary>
@@ -240,22 +249,93 @@ public sealed class UiSystem
         if (!enter && !space) return;
         if (enter) keys.Consume(Key.Enter);
         if (space) keys.Consume(Key.Space);
-        if (!FocusVisible || !IsReachable(focused))
+        SubmitFocused();
+    }
+
+    /// <summary>Presses the focused control; false when there was none to press.</summary>
+    private bool SubmitFocused()
+    {
+        // With no focus shown yet, the press goes to the control the focus finds by itself: the
+        // player's first Enter (or A) does what it says, not only show the ring.
+        if (!FocusVisible || !IsReachable(focused)) FocusFirst();
+        if (focused == null) return false;
+        Submit(focused);
+        return true;
+    }
+
+    // The shoulders put the ring on a control while the pad steers a tool, so A presses that
+    // control instead of holding the tool, until the stick moves again.
+    private bool padPicked;
+
+    /// <summary>The pad's A this frame goes to the focused control, not to a steered tool.</summary>
+    internal bool PadPressGoesToFocus => padPicked && FocusVisible && world.Input.Steerable;
+
+    /// <summary>
+    /// Once per frame, after the keys: the gamepad's D-pad or stick move the focus as the arrows
+    /// do, A presses as Enter does, the shoulders go round in reading order as Tab does.
+    /// </summary>
+    internal void ProcessPad()
+    {
+        var pad = world.Pad;
+        bool steerable = world.Input.Steerable;
+        if (!steerable) padPicked = false;
+        else if (pad.Steer != Vector2.Zero && padPicked)
         {
-            FocusFirst();
+            // Back to the tool: the ring goes, so A cannot press what it was left on.
+            padPicked = false;
+            focused = null;
+        }
+        if (!pad.AnyPressed) return;
+
+        if (pad.Pressed(PadButton.RightShoulder) || pad.Pressed(PadButton.LeftShoulder))
+        {
+            bool back = pad.Pressed(PadButton.LeftShoulder);
+            pad.Consume(PadButton.RightShoulder);
+            pad.Consume(PadButton.LeftShoulder);
+            MoveInReadingOrder(back ? -1 : 1);
+            padPicked = steerable && focused != null;
             return;
         }
-        Submit(focused);
+        if (!steerable)
+        {
+            if (FocusVisible && focused != null)
+            {
+                if (pad.Pressed(PadButton.Left) && focused.Adjust(-1)) { pad.Consume(PadButton.Left); return; }
+                if (pad.Pressed(PadButton.Right) && focused.Adjust(1)) { pad.Consume(PadButton.Right); return; }
+            }
+            if (TryPadDirection(pad, PadButton.Left, new Vector2(-1f, 0f)) || TryPadDirection(pad, PadButton.Right, new Vector2(1f, 0f)) ||
+                TryPadDirection(pad, PadButton.Up, new Vector2(0f, 1f)) || TryPadDirection(pad, PadButton.Down, new Vector2(0f, -1f)))
+                return;
+        }
+        if (!pad.Pressed(PadButton.A) || (steerable && !padPicked)) return;
+        pad.Consume(PadButton.A);
+        padPicked = false;
+        if (SubmitFocused()) world.Input.TakePadPress();
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)
     {
         if (!keys.Pressed(key)) return false;
         keys.Consume(key);
+        MoveFocus(direction);
+        return true;
+    }
+
+    private bool TryPadDirection(Gamepad pad, PadButton button, Vector2 direction)
+    {
+        if (!pad.Pressed(button)) return false;
+        pad.Consume(button);
+        MoveFocus(direction);
+        return true;
+    }
+
+    /// <summary>To the nearest control that way; the first press only shows the focus.</summary>
+    private void MoveFocus(Vector2 direction)
+    {
         if (!FocusVisible || !IsReachable(focused))
         {
             FocusFirst();
-            return true;
+            return;
         }
         CollectCandidates();
         Vector2 from = CentreOf(focused);
@@ -278,7 +358,6 @@ public sealed class UiSystem
             }
         }
         if (best != null) focused = best;
-        return true;
     }
 
     private void MoveInReadingOrder(int step)
@@ -351,8 +430,8 @@ public sealed class UiSystem
 
     private static Vector2 CentreOf(Selectable s) => RectTransform.SpaceOf((s.TargetGraphic ?? (Component)s).Transform).CanvasRect.Center;
 
-    /// <summary>A press at the control's middle would land on it.</summary>
-    private bool IsReachable([NotNullWhen(true)] Selectable? s)
+    /// <summary>A press at the control's middle would land on it (nothing covers it, and it takes presses).</summary>
+    public bool IsReachable([NotNullWhen(true)] Selectable? s)
     {
         if (s == null || !s.IsAlive || !s.IsClickable || !s.GameObject.ActiveInHierarchy) return false;
         var v = new HitVisitor(CentreOf(s));

@@ -6,7 +6,6 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 
@@ -101,8 +100,8 @@ public sealed partial class DemoPlayer
     private void Brush(World world)
     {
         var cam = world.MainCamera;
-        if (Bone.Instance is not { } bone || bone.tex == null || !cam.IsAlive()) return;
-        var model = bone.model;
+        if (BoneBrushing.Instance is not { } bone || bone.tex == null || !cam.IsAlive()) return;
+        var model = bone.Bone?.model;
         if (model?.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
 
         retarget -= world.Time.DeltaTime;
@@ -138,7 +137,7 @@ public sealed partial class DemoPlayer
         return new Vector2(s.X, s.Y);
     }
 
-    private static bool Unbrushed(Bone bone, Mesh mesh, int vertex)
+    private static bool Unbrushed(BoneBrushing bone, Mesh mesh, int vertex)
     {
         if (bone.tex is not { } tex) return false;
         Vector2 uv = mesh.UV[vertex];
@@ -155,7 +154,7 @@ public sealed partial class DemoPlayer
         return Vector3.Dot(n, toCam) > FacingLimit;
     }
 
-    private int PickTexelVertex(World world, Bone bone, GameObject model, Mesh mesh, Camera cam)
+    private int PickTexelVertex(World world, BoneBrushing bone, GameObject model, Mesh mesh, Camera cam)
     {
         int best = -1;
         float bestDistance = float.MaxValue;

@@ -187,11 +187,11 @@ public sealed partial class DemoPlayer
         down = SweepOver(world, SweepArea.Of(min, max));
     }
 
-    private void PourSweep(World world, Stage4 stage)
+    private void PourSweep(World world, PouringStage stage)
     {
         var cam = world.MainCamera;
         // One plate until it looks full, then the other.
-        var plate = stage.completeDown ? stage.plastinaUp : stage.plastinaDown;
+        var plate = stage.completeDown ? stage.upperPlate : stage.lowerPlate;
         var body = plate.IsAlive() && plate.Transform.ChildCount > 0 ? plate.Transform.GetChild(0) : null;
         var mesh = body?.GameObject.GetComponent<MeshFilter>()?.Mesh;
         if (!cam.IsAlive() || body == null || mesh == null)
@@ -208,7 +208,7 @@ public sealed partial class DemoPlayer
         down = SweepOver(world, SweepArea.Of(min, max));
     }
 
-    private Plastina? sweptPlate;
+    private Plate? sweptPlate;
 
     /// <summary>The screen rectangle a mesh is drawn in: its box's eight corners through the camera.</summary>
     private static void ScreenBox(Camera cam, Transform transform, Mesh mesh, out Vector2 min, out Vector2 max)

@@ -67,9 +67,12 @@ public sealed partial class DemoPlayer : IPointerScript
     /// A stage at which the demo stops, for a test that wants only part of a level. By default it is
     /// one the play scene never enters, so the demo plays on until the skeleton scene has the bone.
     /// </summary>
-    public Game.Stage StopAt { get; init; } = Game.Stage.stage5;
+    public Game.Stage StopAt { get; init; } = Game.Stage.placing;
 
     public bool Finished { get; private set; }
+
+    /// <summary>The run is ending, however it ends: the player's settings the demo changed are put back.</summary>
+    public void PutBack(World world) => dino.PutBack(world);
 
     /// <summary>Ends the run: the demo lets go and asks the host to quit after this frame.</summary>
     internal void EndRun(World world)
@@ -145,7 +148,7 @@ public sealed partial class DemoPlayer : IPointerScript
                     else ChooseDigTool(world);
                 }
                 break;
-            case Game.Stage.stage1:
+            case Game.Stage.digging:
                 if (sweep) DigSweep(world);
                 else Dig(world);
                 break;
@@ -153,11 +156,11 @@ public sealed partial class DemoPlayer : IPointerScript
                 down = false;
                 ChoosePaintTool(world);
                 break;
-            case Game.Stage.stage2:
+            case Game.Stage.brushing:
                 if (sweep) BrushSweep(world);
                 else Brush(world);
                 break;
-            case Game.Stage.stage4:
+            case Game.Stage.pouring:
                 PaintPlates(world);
                 break;
             default:
@@ -290,14 +293,14 @@ public sealed partial class DemoPlayer : IPointerScript
 
     private void PaintPlates(World world)
     {
-        var stage = Stage4.Instance;
+        var stage = PouringStage.Instance;
         if (!stage.IsAlive()) return;
         switch (stage.state)
         {
-            case Stage4.State.choosePaint:
+            case PouringStage.State.choosePaint:
                 ChooseBottle(world);
                 break;
-            case Stage4.State.painting:
+            case PouringStage.State.painting:
                 if (style == DemoStyle.Sweep) PourSweep(world, stage);
                 else Pour(world, stage);
                 break;
@@ -362,10 +365,10 @@ public sealed partial class DemoPlayer : IPointerScript
     /// Pours onto the lower plate, then slides over to the upper one, circling over each imprint and
     /// steering by where the bottle is seen to hang.
     /// </summary>
-    private void Pour(World world, Stage4 stage)
+    private void Pour(World world, PouringStage stage)
     {
         var cam = world.MainCamera;
-        var plate = stage.completeDown ? stage.plastinaUp : stage.plastinaDown;
+        var plate = stage.completeDown ? stage.upperPlate : stage.lowerPlate;
         if (!cam.IsAlive() || !plate.IsAlive())
         {
             down = false;

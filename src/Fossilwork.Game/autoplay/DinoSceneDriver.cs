@@ -83,8 +83,8 @@ internal sealed class DinoSceneDriver
             AnswerPopup(world, finger, popup);
             return;
         }
-        var stage = Stage5.Instance;
-        if (stage.IsAlive() && stage.state == Stage5.State.game)
+        var stage = PlacingStage.Instance;
+        if (stage.IsAlive() && stage.state == PlacingStage.State.game)
         {
             Place(world, finger, stage);
             return;
@@ -94,7 +94,7 @@ internal sealed class DinoSceneDriver
         else finger.Hold(false);
     }
 
-    private void Place(World world, DemoPlayer finger, Stage5 stage)
+    private void Place(World world, DemoPlayer finger, PlacingStage stage)
     {
         var bone = stage.LooseBone;
         var cam = world.MainCamera;
@@ -215,6 +215,15 @@ internal sealed class DinoSceneDriver
                 finger.Hold(false);
                 return;
         }
+    }
+
+    /// <summary>The run ends: reduced motion goes back to the player's own choice, should the demo have left it flipped.</summary>
+    public void PutBack(World world)
+    {
+        var options = PlayerOptions.Of(world);
+        if (!beforeKnown || options.reducedMotion == reducedMotionBefore || !GameValues.Instance.IsAlive()) return;
+        options.reducedMotion = reducedMotionBefore;
+        GameValues.SaveOptions();
     }
 
     /// <summary>Opens the settings panel, lets it be seen, flips reduced motion and closes it again.</summary>

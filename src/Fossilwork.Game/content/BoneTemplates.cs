@@ -29,7 +29,7 @@ internal static class BoneTemplates
             int index = k;
             bones[k] = new Items.Bone(
                 new Template($"Bone {set}-{k}", w => CreateBone(w, set, index)),
-                new Template($"Plastina {set}-{k}", w => CreatePlate(w, set, index)));
+                new Template($"Plate {set}-{k}", w => CreatePlate(w, set, index)));
         }
         return new Items(BoneSets.SetName(set), bones);
     }
@@ -39,7 +39,7 @@ internal static class BoneTemplates
         var art = PlayArt.Bone(set, index);
         var root = new GameObject(world, "Bone");
         root.AddComponent(new Bone { id = index, sandOffset = art.SandOffset, digHeight = art.DigHeight });
-        root.AddComponent<Transformator>();
+        root.AddComponent<Motion>();
         var model = new GameObject(world, "Model", root.Transform) { Tag = Tags.Bone };
         model.AddComponent(new MeshFilter { Mesh = art.Mesh });
         var renderer = model.AddComponent<MeshRenderer>();
@@ -59,11 +59,11 @@ internal static class BoneTemplates
     private static GameObject CreatePlate(World world, int set, int index)
     {
         var art = PlayArt.Plate(set, index);
-        var root = new GameObject(world, "Plastina") { Tag = Tags.Plastina };
+        var root = new GameObject(world, "Plate") { Tag = Tags.Plate };
         root.Transform.LocalPosition = new Vector3(5f, 1.1f, 0f);
-        var plate = root.AddComponent(new Plastina { startOffset = PlateOffset, scalePlane = true });
+        var plate = root.AddComponent(new Plate { startOffset = PlateOffset, scalePlane = true });
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, -art.Size.Y * 0.5f, 0f), Size = art.Size });
-        root.AddComponent<Transformator>();
+        root.AddComponent<Motion>();
 
         var body = new GameObject(world, "Body", root.Transform);
         body.AddComponent(new MeshFilter { Mesh = art.Body });

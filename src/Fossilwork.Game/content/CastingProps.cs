@@ -12,6 +12,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -26,10 +27,10 @@ internal static class CastingProps
     /// <summary>The plates appear around this point, beyond the bone, and glide in to close on it.</summary>
     public static readonly Vector3 PlatesAppear = new(5f, 1.4f, 0.8f);
 
-    /// <summary>Where the cupboard stands before it slides in by <see cref="Stage4.cupBoardOffset"/>.</summary>
+    /// <summary>Where the cupboard stands before it slides in by <see cref="PouringStage.cupBoardOffset"/>.</summary>
     public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
-    public readonly record struct Bottle(int Id, string Name, Color Color);
+    public readonly record struct Bottle(int Id, string NameKey, Color Color);
 
     /// <summary>
     /// The bottles, left to right. Ids 1 and 3 are the reward bottles. The colours differ in lightness
@@ -39,29 +40,29 @@ internal static class CastingProps
     /// </summary>
     public static readonly Bottle[] Bottles =
     {
-        new(0, "RED", Color.FromHex(0xE53935)),
-        new(1, "GOLD", Color.FromHex(0xFADB1B)),
-        new(2, "SKY", Color.FromHex(0x5EC8F2)),
-        new(3, "PURPLE", Color.FromHex(0x8345C2)),
-        new(4, "GREEN", Color.FromHex(0x09A868)),
-        new(5, "NAVY", Color.FromHex(0x182A66)),
-        new(6, "ORANGE", Color.FromHex(0xFF8A1F)),
+        new(0, TextKey.BottleRed, Color.FromHex(0xE53935)),
+        new(1, TextKey.BottleGold, Color.FromHex(0xFADB1B)),
+        new(2, TextKey.BottleSky, Color.FromHex(0x5EC8F2)),
+        new(3, TextKey.BottlePurple, Color.FromHex(0x8345C2)),
+        new(4, TextKey.BottleGreen, Color.FromHex(0x09A868)),
+        new(5, TextKey.BottleNavy, Color.FromHex(0x182A66)),
+        new(6, TextKey.BottleOrange, Color.FromHex(0xFF8A1F)),
     };
 
-    public static void Build(World world, Transform hud)
+    public static (PressingStage pressing, PouringStage pouring) Build(World world, Transform hud, Material paint)
     {
-        new GameObject(world, "Stage3").AddComponent(new Stage3
+        var pressing = new GameObject(world, "Pressing").AddComponent(new PressingStage
         {
             bonePosition = PressPoint,
-            plastinaStartPos = PlatesAppear,
+            platesStartPos = PlatesAppear,
         });
 
-        var props = new GameObject(world, "Stage 4 Props");
+        var props = new GameObject(world, "Pouring Props");
         var cupboard = new GameObject(world, UiNames.Casting.Cupboard, props.Transform);
         cupboard.Transform.Position = CupboardStart;
         cupboard.AddComponent(new MeshFilter { Mesh = CastingArt.Cupboard });
         cupboard.AddComponent<MeshRenderer>().SharedMaterial = new Material("cupboard") { Color = Color.FromHex(0xC98B52), Gloss = 0.1f };
-        cupboard.AddComponent<Transformator>();
+        cupboard.AddComponent<Motion>();
 
         float spacing = CastingArt.ShelfSize.X / Bottles.Length;
         for (int i = 0; i < Bottles.Length; i++)
@@ -92,14 +93,16 @@ internal static class CastingProps
         });
         stream.SetActive(false);
 
-        var stage = new GameObject(world, "Stage4").AddComponent(new Stage4
+        var stage = new GameObject(world, "Pouring").AddComponent(new PouringStage
         {
             enabledObjects = props,
             cupBoard = cupboard,
             particles = stream,
+            paintMaterial = paint,
         });
         BuildPourTag(hud, stage);
         props.SetActive(false);
+        return (pressing, stage);
     }
 
     /// <summary>
@@ -119,7 +122,7 @@ internal static class CastingProps
             Center = new Vector3(0f, (CastingArt.BottleBase + CastingArt.MouthHeight) * 0.5f, 0f),
             Size = new Vector3(CastingArt.BottleRadius * 2.6f, CastingArt.MouthHeight - CastingArt.BottleBase + 0.02f, CastingArt.BottleRadius * 2.6f),
         });
-        root.AddComponent<Transformator>();
+        root.AddComponent<Motion>();
         root.AddComponent<Shake>();
 
         // The tipping body: its pivot sits below the neck, so the tipped mouth ends where the stream starts.
@@ -152,7 +155,8 @@ internal static class CastingProps
         var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, lowerRow ? -LowerRowDrop : 0f), UiKit.Cream, 20f);
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
-        var name = UiKit.Text(plate.Transform, "Name", look.Name, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
+        string shown = Texts.Of(world)[look.NameKey];
+        var name = UiKit.Text(plate.Transform, "Name", shown, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
         name.Shadow = false;
         name.ShrinkToFit = true;
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
@@ -169,7 +173,7 @@ internal static class CastingProps
         {
             id = look.Id,
             color = look.Color,
-            colorName = look.Name,
+            colorName = shown,
             hand = hand,
             lockImage = lockIcon.GameObject,
             adsButton = video.GameObject,
@@ -180,7 +184,7 @@ internal static class CastingProps
     }
 
     /// <summary>The colour-blind aid's note of the colour being poured: its symbol and its name, under the plates.</summary>
-    private static void BuildPourTag(Transform hud, Stage4 stage)
+    private static void BuildPourTag(Transform hud, PouringStage stage)
     {
         var chip = UiKit.Box(hud, UiNames.Casting.PourTag, new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, 230), UiKit.Cream, 55f);
         chip.OutlineColor = UiKit.Ink;

@@ -69,7 +69,8 @@ public static class UiNames
         public const string Tutorial = "Tutorial";
         public const string TutorialText = "Text";
 
-        /// <summary>The praise words and their faces.</summary>
+        /// <summary>The praise words and their faces, on their own canvas over the HUD.</summary>
+        public const string PraiseCanvas = "Praise";
         public const string NiceJob = "Nice Job";
         public const string NiceJobEmoji = NiceJob + " Emoji";
         public const string Amazing = "Amazing";
@@ -91,6 +92,7 @@ public static class UiNames
         public const string ProgressFill = "Progress Fill";
         public const string CoinsText = "Coins Text";
         public const string PlayButton = "Play Button";
+        public const string CompleteBadge = "Complete Badge";
         public const string SoundButton = "Sound Button";
         public const string VibroButton = "Vibro Button";
         public const string PhotoButton = "Photo Button";
@@ -172,6 +174,7 @@ public static class UiNames
         public const string AidSwitch = "Colour-Blind Aid Switch";
         public const string Fullscreen = "Full Screen";
         public const string ResetWindow = "Reset Window Size";
+        public const string Language = "Language";
         public const string Version = "Version";
         public const string Folder = "Folder";
     }

@@ -5,6 +5,6 @@ public static class Tags
 {
     public const string Sand = "Sand";
     public const string Bone = "Bone";
-    public const string Plastina = "Plastina";
+    public const string Plate = "Plate";
     public const string Dino = "Dino";
 }

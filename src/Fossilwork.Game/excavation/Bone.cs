@@ -14,7 +14,7 @@ using Fossilwork.Game.UI;
 /// The bone of a level. In the play scene it sinks into the sand, samples its mesh into points and
 /// counts how many are still buried; in the skeleton scene it only shows its model in its colour.
 /// </summary>
-public sealed partial class Bone : Behaviour
+public sealed class Bone : Behaviour
 {
     public static Bone? Instance => Singleton.Of<Bone>();
 
@@ -24,17 +24,16 @@ public sealed partial class Bone : Behaviour
     public float digHeight = -0.05f;
     public readonly List<Vector3> rayPoints = new();
     public int maxPoints;
-    public (int x, int y) brushSize;
-    public float[,] brushMask = new float[0, 0];
     public Texture? boneTexture;
+
+    /// <summary>The working texture the bone shows in the play scene, in <see cref="startColor"/> until brushed; the level's set-up gives it.</summary>
     public Texture? tex;
-    public bool canPaint;
-    public Color paintColor = Color.White;
-    public int texPixels;
-    public int[,] colors = new int[0, 0];
-    public int leftPixels;
+    public Color startColor = Color.White;
     public bool complete;
     public Ray rayPoint;
+
+    /// <summary>Raised once, by the strike that uncovers enough of the bone.</summary>
+    public event Action? Uncovered;
 
     // A vertex counts as the bone's top when the look down meets the bone within this of it.
     private const float TopTolerance = 1e-3f;
@@ -73,10 +72,9 @@ public sealed partial class Bone : Behaviour
     {
         World.Register(this);
         model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
-        var game = Game.Instance;
-        if (!game.IsAlive()) return;
+        // Only the play scene's bone has a working texture; the skeleton's bones just show their model.
+        if (tex == null) return;
 
-        tex = game.GetBoneTempTexture();
         var renderer = model?.GetComponent<MeshRenderer>();
         if (renderer != null)
         {
@@ -87,9 +85,7 @@ public sealed partial class Bone : Behaviour
         int heading = World.Random.Next(-360, 360);
         Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
         GetMeshBounds();
-        paintColor = game.GetStage2Color();
-        SetColor(game.GetStage1Color());
-        GetColorsTex();
+        SetColor(startColor);
     }
 
     /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
@@ -114,7 +110,7 @@ public sealed partial class Bone : Behaviour
         if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
         {
             complete = true;
-            Game.Instance?.OnStage1Complete();
+            Uncovered?.Invoke();
         }
     }
 
@@ -313,25 +309,5 @@ public sealed partial class Bone : Behaviour
             if (cover.SurelyCovers(q, SeenThroughSand)) return false;
         }
         return true;
-    }
-
-    private void GetColorsTex()
-    {
-        if (boneTexture == null) return;
-        int w = boneTexture.Width, h = boneTexture.Height;
-        colors = new int[w, h];
-        texPixels = 0;
-        leftPixels = 0;
-        var pixels = boneTexture.PixelData;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                if (pixels[y * w + x].a == 0) continue;
-                colors[x, y] = 1;
-                texPixels++;
-                leftPixels++;
-            }
-        }
     }
 }

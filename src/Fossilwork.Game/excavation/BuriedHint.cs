@@ -35,7 +35,7 @@ public sealed class BuriedHint : Behaviour
     {
         var bone = Bone.Instance;
         var game = Game.Instance;
-        if (!bone.IsAlive() || !game.IsAlive() || game.stage != Game.Stage.stage1 || glows == null)
+        if (!bone.IsAlive() || !game.IsAlive() || game.stage != Game.Stage.digging || glows == null)
         {
             Stop();
             return;

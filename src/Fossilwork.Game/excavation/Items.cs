@@ -20,13 +20,13 @@ public sealed class Items
     /// <summary>One entry of a set: the bone object and the plate cast from it.</summary>
     public sealed class Bone
     {
-        public Bone(Template bone, Template plastina)
+        public Bone(Template bone, Template plate)
         {
             this.bone = bone;
-            this.plastina = plastina;
+            this.plate = plate;
         }
 
         public readonly Template bone;
-        public readonly Template plastina;
+        public readonly Template plate;
     }
 }

@@ -25,7 +25,7 @@ public sealed class Sand : Behaviour
     public MeshCollider? meshCollider;
     public MeshFilter? meshFilter;
     public Mesh? mesh;
-    public Vector3[] verticles = Array.Empty<Vector3>();
+    public Vector3[] vertices = Array.Empty<Vector3>();
     public int[] triangles = Array.Empty<int>();
     public float[] digMaskLevels = Array.Empty<float>();
     public DigTool? currentTool;
@@ -144,7 +144,7 @@ public sealed class Sand : Behaviour
         int col0 = Math.Max(a - hw, 0), col1 = Math.Min(a - hw + w - 1, xSize);
         int row0 = Math.Max(b - hh, 0), row1 = Math.Min(b - hh + h - 1, zSize);
         if (col0 > col1 || row0 > row1) return;
-        if (pending.Length != verticles.Length) pending = new float[verticles.Length];
+        if (pending.Length != vertices.Length) pending = new float[vertices.Length];
         int stride = xSize + 1;
         for (int row = row0; row <= row1; row++)
         {
@@ -235,7 +235,7 @@ public sealed class Sand : Behaviour
 
         public CoverTest(Sand sand)
         {
-            bool upright = sand.Transform.Rotation == Quaternion.Identity && sand.verticles.Length == (sand.xSize + 1) * (sand.zSize + 1);
+            bool upright = sand.Transform.Rotation == Quaternion.Identity && sand.vertices.Length == (sand.xSize + 1) * (sand.zSize + 1);
             this.sand = upright ? sand : null;
             toLocal = sand.Transform.WorldToLocal;
         }
@@ -274,7 +274,7 @@ public sealed class Sand : Behaviour
             if (!(fx >= 0f && fz >= 0f && fx <= xs && fz <= zs)) return false;
             int c = Math.Min((int)fx, xs - 1), r = Math.Min((int)fz, zs - 1);
             int stride = xs + 1, k = r * stride + c;
-            var v = sand.verticles;
+            var v = sand.vertices;
             // The cell's triangles as the grid lists them: (a, b, d) up to the diagonal, (d, b, e) past it.
             float u = fx - c, w = fz - r;
             float ya = v[k].Y, yd = v[k + 1].Y, yb = v[k + stride].Y, ye = v[k + stride + 1].Y;
@@ -294,7 +294,7 @@ public sealed class Sand : Behaviour
     {
         long start = World.Metrics.Stamp();
         bool cut = HasPendingDig;
-        GetVerticles(digPos);
+        GetVertices(digPos);
         if (cut) ThrowCrumbs();
         Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
@@ -320,7 +320,7 @@ public sealed class Sand : Behaviour
 
     private void CreateSand(Mesh target)
     {
-        verticles = new Vector3[(xSize + 1) * (zSize + 1)];
+        vertices = new Vector3[(xSize + 1) * (zSize + 1)];
         for (int i = 0; i <= zSize; i++)
         {
             for (int j = 0; j <= xSize; j++)
@@ -328,7 +328,7 @@ public sealed class Sand : Behaviour
                 float x = planeSize.X * j / xSize - planeSize.X * 0.5f;
                 float y = Noise.Perlin(j * 0.04f, i * 0.04f) * 0.05f;
                 float z = planeSize.Y * i / zSize - planeSize.Y * 0.5f;
-                verticles[i * (xSize + 1) + j] = new Vector3(x, y, z);
+                vertices[i * (xSize + 1) + j] = new Vector3(x, y, z);
                 SurfaceTop = i == 0 && j == 0 ? y : MathF.Max(SurfaceTop, y);
             }
         }
@@ -348,12 +348,12 @@ public sealed class Sand : Behaviour
             }
         }
         // Texture coordinates only serve the sand's grain texture; the digging never reads them.
-        var uv = new Vector2[verticles.Length];
+        var uv = new Vector2[vertices.Length];
         for (int i = 0; i < uv.Length; i++)
-            uv[i] = new Vector2(verticles[i].X / planeSize.X + 0.5f, verticles[i].Z / planeSize.Y + 0.5f);
-        vertexColors = new Color32[verticles.Length];
-        pending = new float[verticles.Length];
-        target.SetVertices(verticles);
+            uv[i] = new Vector2(vertices[i].X / planeSize.X + 0.5f, vertices[i].Z / planeSize.Y + 0.5f);
+        vertexColors = new Color32[vertices.Length];
+        pending = new float[vertices.Length];
+        target.SetVertices(vertices);
         target.SetTriangles(triangles);
         target.SetUVs(uv);
     }
@@ -379,7 +379,7 @@ public sealed class Sand : Behaviour
     /// marked it changes nothing. (It keeps the game's given name; it gets nothing.)
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void GetVerticles(Vector3 pos)
+    private void GetVertices(Vector3 pos)
     {
         _ = pos;
         strikeAreaKnown = true;
@@ -402,7 +402,7 @@ public sealed class Sand : Behaviour
                 int k = row * stride + column;
                 float level = pending[k];
                 // Even where the mask is black, a height out of bounds is pulled back within them.
-                ref var v = ref verticles[k];
+                ref var v = ref vertices[k];
                 float before = v.Y;
                 v.Y = Clamp(v.Y - level * power, floor, 1f);
                 removed += MathF.Max(0f, before - v.Y);
@@ -431,9 +431,9 @@ public sealed class Sand : Behaviour
             {
                 int k = row * stride + col;
                 if (pending[k] <= 0f) continue;
-                ref var v = ref verticles[k];
-                float x = MathF.Max(verticles[k - 1].Y, verticles[k + 1].Y);
-                float z = MathF.Max(verticles[k - stride].Y, verticles[k + stride].Y);
+                ref var v = ref vertices[k];
+                float x = MathF.Max(vertices[k - 1].Y, vertices[k + 1].Y);
+                float z = MathF.Max(vertices[k - stride].Y, vertices[k + stride].Y);
                 float top = v.Y;
                 if (top - x > SpikeHeight) top = x + SpikeHeight;
                 if (top - z > SpikeHeight) top = z + SpikeHeight;
@@ -460,14 +460,14 @@ public sealed class Sand : Behaviour
 
     /// <summary>
     /// Sends the whole grid to the mesh and the collider again: for a change made to
-    /// <see cref="verticles"/> from outside, which a strike's patch update would not see.
+    /// <see cref="vertices"/> from outside, which a strike's patch update would not see.
     /// </summary>
     public void Refresh()
     {
         if (mesh == null) return;
-        if (normals.Length != verticles.Length) normals = new Vector3[verticles.Length];
-        if (vertexColors.Length != verticles.Length) vertexColors = new Color32[verticles.Length];
-        mesh.SetVertices(verticles);
+        if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
+        if (vertexColors.Length != vertices.Length) vertexColors = new Color32[vertices.Length];
+        mesh.SetVertices(vertices);
         GridNormals(0, 0, xSize, zSize);
         mesh.SetNormals(normals);
         PaintDepth(0, 0, xSize, zSize);
@@ -484,7 +484,7 @@ public sealed class Sand : Behaviour
     private void UpdateMesh(int col0, int row0, int col1, int row1)
     {
         if (mesh == null) return;
-        if (normals.Length != verticles.Length || mesh.VertexCount != verticles.Length)
+        if (normals.Length != vertices.Length || mesh.VertexCount != vertices.Length)
         {
             Refresh();
             return;
@@ -500,7 +500,7 @@ public sealed class Sand : Behaviour
         }
         int stride = xSize + 1;
         int first = row0 * stride + col0, end = row1 * stride + col1 + 1;
-        mesh.SetVertices(verticles.AsSpan(first, end - first), first);
+        mesh.SetVertices(vertices.AsSpan(first, end - first), first);
 
         // A moved vertex tilts the cells around it, so its neighbours' normals change too.
         int nc0 = Math.Max(col0 - 1, 0), nr0 = Math.Max(row0 - 1, 0), nc1 = Math.Min(col1 + 1, xSize), nr1 = Math.Min(row1 + 1, zSize);
@@ -522,7 +522,7 @@ public sealed class Sand : Behaviour
     private void GridNormals(int col0, int row0, int col1, int row1)
     {
         int stride = xSize + 1;
-        var v = verticles;
+        var v = vertices;
         var n = normals;
         for (int r = row0; r <= row1; r++) Array.Clear(n, r * stride + col0, col1 - col0 + 1);
         // Cells that touch the patch: a vertex's cells are the one it heads and the three before it.
@@ -564,7 +564,7 @@ public sealed class Sand : Behaviour
             for (int i = r * stride + col0, last = r * stride + col1; i <= last; i++)
             {
                 // 0 at the untouched surface, 1 at ten centimetres down.
-                float depth = Mathf.Clamp01((0.03f - verticles[i].Y) * 10f);
+                float depth = Mathf.Clamp01((0.03f - vertices[i].Y) * 10f);
                 vertexColors[i] = Color.Lerp(topColor, deepColor, depth).ToColor32();
             }
         }

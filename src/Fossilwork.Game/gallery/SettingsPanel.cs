@@ -8,19 +8,21 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
 /// The gallery's settings panel: volume, vibration, reduced motion, the colour-blind aid, the
-/// window, the game's version and where progress is kept. It opens from the gear button and
-/// closes by its own button, Esc or a tap outside it. Every change is stored at once, beside the
-/// record.
+/// window, the game's version and where progress is kept. It opens from the gear button (or the
+/// pad's Start, while the gear could be pressed) and closes by its own button, Esc, the pad's B or
+/// Start, or a tap outside it. Every change is stored at once, beside the record.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
     public static SettingsPanel? Instance => Singleton.Of<SettingsPanel>();
 
     public GameObject? panel;
+    public Button? openButton;
     public Slider? volumeSlider;
     public Label? volumeText;
     public Image? soundIcon;
@@ -32,6 +34,7 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? windowRow;
     public Label? fullscreenText;
     public Label? versionText;
+    public Label? languageText;
     public Label? folderText;
 
     public static readonly Color SwitchOn = Color.FromHex(0x4CC05A);
@@ -43,17 +46,23 @@ public sealed class SettingsPanel : Behaviour
     // The tap that lets the player hear the volume plays each time the value crosses a tenth.
     private int lastHeardTenth = -1;
 
+    // Moved since the drag's end last stored it.
+    private bool volumeUnsaved;
+
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     protected override void Awake() => World.Register(this);
 
     protected override void Start()
     {
-        if (versionText != null) versionText.Text = "VERSION " + Version;
-        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
+        var words = Texts.Of(World);
+        if (versionText != null) versionText.Text = words.Format(TextKey.Version, Version.Length > 0 ? Version : words[TextKey.VersionUnknown]);
+        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? words[TextKey.KeptNowhere], MaxFolderChars);
         windowRow?.SetActive(World.Platform.Window.Available);
         if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += Refresh;
         Refresh();
+        // Reopened after a change of language rebuilt the gallery in the new one.
+        if (Texts.TakeReopenSettings(World)) panel?.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -63,12 +72,26 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Update()
     {
-        if (!IsOpen || !World.Keys.Pressed(Key.Escape)) return;
-        World.Keys.Consume(Key.Escape);
-        OnClose_BtnClick();
+        var keys = World.Keys;
+        var pad = World.Pad;
+        if (IsOpen)
+        {
+            if (!keys.Pressed(Key.Escape) && !pad.Pressed(PadButton.B) && !pad.Pressed(PadButton.Start)) return;
+            keys.Consume(Key.Escape);
+            pad.Consume(PadButton.B);
+            pad.Consume(PadButton.Start);
+            OnClose_BtnClick();
+        }
+        else if (pad.Pressed(PadButton.Start) && World.Ui.IsReachable(openButton))
+        {
+            pad.Consume(PadButton.Start);
+            OnOpen_BtnClick();
+            // The player is on the pad: the ring goes into the panel at once.
+            World.Ui.ShowFocus();
+        }
     }
 
-    /// <summary>The game's version as the build stamped it, without the source revision.</summary>
+    /// <summary>The game's version as the build stamped it, without the source revision; empty when it stamped none.</summary>
     public static string Version
     {
         get
@@ -76,7 +99,7 @@ public sealed class SettingsPanel : Behaviour
             string v = typeof(SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
             int plus = v.IndexOf('+');
             if (plus >= 0) v = v[..plus];
-            return v.Length > 0 ? v : "UNKNOWN";
+            return v;
         }
     }
 
@@ -98,6 +121,25 @@ public sealed class SettingsPanel : Behaviour
         public bool settingsTaken;
     }
 
+    /// <summary>
+    /// Moves on to the next language, keeps it in the options and builds the gallery again in it
+    /// (the settings reopen there); a language given for the run gives way to the choice.
+    /// </summary>
+    public void OnLanguage_BtnClick()
+    {
+        var all = Languages.All;
+        var now = Texts.Of(World);
+        int at = -1;
+        for (int i = 0; i < all.Count; i++)
+            if (ReferenceEquals(all[i], now)) at = i;
+        var next = all[(at + 1) % all.Count];
+        PlayerOptions.Of(World).language = next.Code;
+        GameValues.SaveOptions();
+        Texts.Chose(World);
+        DinoUI.PlayTap();
+        World.Scenes.Load(FossilworkGame.DinoSceneName);
+    }
+
     public void OnClose_BtnClick()
     {
         panel?.SetActive(false);
@@ -109,6 +151,7 @@ public sealed class SettingsPanel : Behaviour
     {
         var options = PlayerOptions.Current;
         options.volume = (int)MathF.Round(value * PlayerOptions.MaxVolume);
+        volumeUnsaved = true;
         SoundManager.Instance?.ApplyVolume();
         ShowVolume();
         int tenth = options.volume / 10;
@@ -123,7 +166,14 @@ public sealed class SettingsPanel : Behaviour
     public void OnVolumeEnded(float value)
     {
         lastHeardTenth = -1;
+        volumeUnsaved = false;
         GameValues.SaveOptions();
+    }
+
+    /// <summary>The run ends: a drag still under way (cut off by a signal, say) keeps what the slider shows.</summary>
+    public void SaveUnfinishedDrag()
+    {
+        if (volumeUnsaved) OnVolumeEnded(volumeSlider?.Value ?? 0f);
     }
 
     public void OnSound_BtnClick()
@@ -180,7 +230,7 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(vibroSwitch, GameValues.Of(World).vibro == 1);
         ShowSwitch(motionSwitch, options.reducedMotion);
         ShowSwitch(aidSwitch, options.colourBlindAid);
-        if (fullscreenText != null) fullscreenText.Text = World.Platform.Window.IsFullscreen ? "WINDOW" : "FULL SCREEN";
+        if (fullscreenText != null) fullscreenText.Text = Texts.Of(World)[World.Platform.Window.IsFullscreen ? TextKey.Window : TextKey.FullScreen];
     }
 
     private void ShowVolume()
@@ -188,12 +238,12 @@ public sealed class SettingsPanel : Behaviour
         if (volumeText != null) volumeText.Text = PlayerOptions.Current.volume.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void ShowSwitch(Image? image, bool on)
+    private void ShowSwitch(Image? image, bool on)
     {
         if (image == null) return;
         image.Color = on ? SwitchOn : SwitchOff;
         var caption = image.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-        if (caption != null) caption.Text = on ? "ON" : "OFF";
+        if (caption != null) caption.Text = Texts.Of(World)[on ? TextKey.On : TextKey.Off];
     }
 
     /// <summary>A path cut to <paramref name="max"/> characters, keeping its start and its end (the folder's name).</summary>

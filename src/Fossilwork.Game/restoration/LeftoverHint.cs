@@ -6,7 +6,6 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Excavation;
 
 /// <summary>
 /// "What's left" while brushing: once the brush has found no new texel for a while, the bone's
@@ -37,15 +36,15 @@ public sealed class LeftoverHint : Behaviour
     /// <summary>The glow's current strength, 0 when off.</summary>
     public float Alpha => Showing && material != null ? material.Color.a : 0f;
 
-    private Bone? bone;
+    private BoneBrushing? bone;
 
-    protected override void Awake() => bone = GetComponent<Bone>();
+    protected override void Awake() => bone = GetComponent<BoneBrushing>();
 
     protected override void Update()
     {
         var bone = this.bone;
         var game = Game.Instance;
-        if (bone == null || !bone.canPaint || bone.tex == null || !game.IsAlive() || game.stage != Game.Stage.stage2)
+        if (bone == null || !bone.canPaint || bone.tex == null || !game.IsAlive() || game.stage != Game.Stage.brushing)
         {
             Hide();
             return;
@@ -69,12 +68,12 @@ public sealed class LeftoverHint : Behaviour
     }
 
     /// <summary>Makes the shell and its mask up front, so steady brushing allocates nothing when the glow first shows.</summary>
-    public void Prepare(Bone bone)
+    public void Prepare(BoneBrushing bone)
     {
         if (shell == null) Build(bone);
     }
 
-    private void Show(Bone bone)
+    private void Show(BoneBrushing bone)
     {
         Prepare(bone);
         if (shell == null || mask == null || material == null) return;
@@ -95,12 +94,12 @@ public sealed class LeftoverHint : Behaviour
         if (Showing) shell.SetActive(false);
     }
 
-    private void Build(Bone bone)
+    private void Build(BoneBrushing bone)
     {
-        if (bone.model?.GetComponent<MeshFilter>()?.Mesh is not { } mesh || bone.tex is not { } tex) return;
+        if (bone.Bone?.model is not { } model || model.GetComponent<MeshFilter>()?.Mesh is not { } mesh || bone.tex is not { } tex) return;
         mask = new Texture(tex.Width, tex.Height, "leftover hint") { Smooth = false };
         material = new Material("leftover hint") { MainTexture = mask, Transparent = true, Gloss = 1f, Color = Glow.WithAlpha(0f) };
-        shell = new GameObject(World, Content.UiNames.Brushing.LeftoverHint, bone.model.Transform);
+        shell = new GameObject(World, Content.UiNames.Brushing.LeftoverHint, model.Transform);
         shell.AddComponent(new MeshFilter { Mesh = Shell(mesh) });
         var renderer = shell.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;

@@ -14,7 +14,7 @@ public sealed class SkipButton : Behaviour
     protected override void Update()
     {
         var game = Game.Instance;
-        bool usable = game.IsAlive() && game.stage is Game.Stage.stage1 or Game.Stage.stage2;
+        bool usable = game.IsAlive() && game.stage is Game.Stage.digging or Game.Stage.brushing;
         if (group == null) return;
         group.Alpha = usable ? 1f : 0f;
         group.BlocksRaycasts = usable;

@@ -3,11 +3,17 @@ namespace Fossilwork.Game.UI;
 using System.Numerics;
 using Fossilwork.Engine.Animation;
 using Fossilwork.Engine.Core;
+using Fossilwork.Engine.Input;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 
-/// <summary>The hint panel of the first levels: an animated hand and a one-line tip.</summary>
+/// <summary>
+/// The hint panel of the first levels: an animated hand and a one-line tip. The tip names the
+/// keys or the pad's buttons while the player plays with those (<see cref="InputHints"/>), and
+/// changes as soon as they take up another.
+/// </summary>
 public sealed class Tutorial : Behaviour
 {
     public static Tutorial? Instance => Singleton.Of<Tutorial>();
@@ -17,7 +23,7 @@ public sealed class Tutorial : Behaviour
     public GameObject? tipPanel;
     public Label? tipText;
     public Animator? animator;
-    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE", "MOVE YOUR FINGER TO POUR" };
+    public string[] tipKeys = { TextKey.TipDig, TextKey.TipSpread, TextKey.TipBottle, TextKey.TipPour };
 
     /// <summary>Where the hand's picture has its fingertip, from the picture's centre, in reference units.</summary>
     public Vector2 fingertip = new(-40f, 60f);
@@ -71,7 +77,8 @@ public sealed class Tutorial : Behaviour
         pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(AnimatorParams.Hand2);
-        tipPanel?.SetActive(false);
+        tip = InputHints.CarryTip;
+        ShowTip();
     }
 
     public void OnCloseClick() => panel?.SetActive(false);
@@ -84,12 +91,28 @@ public sealed class Tutorial : Behaviour
     protected override void Update()
     {
         if (panel == null || !panel.ActiveSelf) return;
+        if (World.LastDevice != tipDevice) ShowTip();
         if (World.Input.Pressed && World.Time.FrameCount > shownFrame) pressedSinceShown = true;
         if (World.Input.Released && pressedSinceShown) OnCloseClick();
     }
 
     private int shownFrame;
     private bool pressedSinceShown;
+
+    // The tip up now (-1: none yet), and the device whose words it is in.
+    private int tip = -1;
+    private InputDevice tipDevice;
+
+    private void ShowTip()
+    {
+        tipDevice = World.LastDevice;
+        if (tip < 0) return;
+        var words = Texts.Of(World);
+        string? text = InputHints.For(words, tip, tipDevice, tip < tipKeys.Length ? words[tipKeys[tip]] : null);
+        // For a finger the skeleton scene's hint is the hand alone.
+        if (tip == InputHints.CarryTip) tipPanel?.SetActive(text != null);
+        if (text != null && tipText != null) tipText.Text = text;
+    }
 
     protected override void LateUpdate() => FollowTarget();
 
@@ -119,6 +142,7 @@ public sealed class Tutorial : Behaviour
         pressedSinceShown = false;
         panel?.SetActive(true);
         animator?.Play(state);
-        if (tipText != null && tip < tipTexts.Length) tipText.Text = tipTexts[tip];
+        this.tip = tip;
+        ShowTip();
     }
 }

@@ -43,6 +43,25 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void A_data_folder_deleted_while_running_is_made_again_and_the_next_save_lands_in_it()
+    {
+        using var dir = new TempFolder();
+        string folder = Path.Combine(dir.Path, "data");
+        var prefs = Open(folder);
+        prefs.SetString("save", "level 1");
+        Assert.True(prefs.Flush());
+        Directory.Delete(folder, recursive: true);
+
+        prefs.SetString("save", "level 30");
+        Assert.True(prefs.Flush());
+        prefs.SetString("save", "level 31");
+        Assert.True(prefs.Flush());
+
+        Assert.Equal("level 31", Open(folder).GetString("save"));
+        Assert.Contains("was gone; made it again", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void A_missing_file_is_empty_and_not_an_error()
     {
         using var dir = new TempFolder();
@@ -58,7 +77,6 @@ public class FilePreferencesTests
     [InlineData("{\"save\":\"{\\\"newGame\\\":tr", false, "not JSON")]
     [InlineData("not json at all", true, "not JSON")]
     [InlineData("[\"save\"]", true, "expected an object, found Array")]
-    [InlineData("{\"save\":{\"level\":3}}", true, "the value of \"save\" is not text")]
     [InlineData("{\"save\":\"\\ud800\"}", true, "cannot read it")]
     [InlineData("{\"save\":\"\\udc00 tail\"}", false, "cannot read it")]
     // A name given twice is ambiguous: neither copy is taken over the last good one.
@@ -117,6 +135,60 @@ public class FilePreferencesTests
         var line = Assert.Single(log.Lines);
         Assert.Contains("it holds no \"save\"", line);
         Assert.Contains(recovery, line);
+    }
+
+    [Theory]
+    // The record's own value is no text: the record decides, so the file is damaged.
+    [InlineData("{\"save\":{\"level\":3}}", "{\"save\":\"good\"}", "good", "the value of \"save\" is not text")]
+    [InlineData("{\"save\":3,\"lastGetMoney\":\"2026-12-22\"}", null, "", "the value of \"save\" is not text")]
+    public void A_record_key_whose_value_is_not_text_is_damage(string content, string? backup, string played, string problem)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("preferences.json"), content);
+        if (backup != null) File.WriteAllText(dir.File("preferences.bak.json"), backup);
+
+        var prefs = new FilePreferences(dir.Path, log, () => Stamp, recordKey: "save");
+
+        Assert.Equal(played, prefs.GetString("save"));
+        Assert.Equal(content, File.ReadAllText(dir.File("preferences.unreadable-20261223-101500.json")));
+        Assert.Contains(problem, Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("\"statsVersion\":2")]
+    [InlineData("\"stats\":{\"best\":[1,2.50,\"\\ud800\"]},\"flag\":true,\"none\":null")]
+    public void Values_that_are_not_text_are_kept_as_they_were_written_back_and_never_read(string others)
+    {
+        using var dir = new TempFolder();
+        // A newer build's number beside the record, on a first day: no backup to fall back on.
+        File.WriteAllText(dir.File("preferences.json"), "{\"save\":\"mine\"," + others + ",\"lastGetMoney\":\"2026-12-22\"}");
+
+        var prefs = new FilePreferences(dir.Path, log, () => Stamp, recordKey: "save");
+
+        Assert.Equal("mine", prefs.GetString("save"));
+        Assert.Equal("2026-12-22", prefs.GetString("lastGetMoney"));
+        Assert.False(prefs.HasKey("statsVersion") || prefs.HasKey("stats"));
+        Assert.Empty(log.Lines);
+        Assert.Equal(new[] { "preferences.json" }, dir.Names());
+
+        prefs.SetString("save", "played on");
+        prefs.ConfirmLastGood();
+        prefs.SetString("after", "1");
+        Assert.True(prefs.Flush());
+        string written = File.ReadAllText(dir.File("preferences.json"));
+        Assert.Contains(others.Split(',')[0], written.Replace("\n", "").Replace(" ", ""));
+        var again = new FilePreferences(dir.Path, log, () => Stamp, recordKey: "save");
+        Assert.Equal("played on", again.GetString("save"));
+        Assert.Empty(log.Lines);
+        Assert.Equal(File.ReadAllText(dir.File("preferences.json")), written);
+
+        // The game's own value under such a name replaces it; a delete removes it.
+        again.SetString("statsVersion", "3");
+        again.DeleteKey("stats");
+        Assert.True(again.Flush());
+        string last = File.ReadAllText(dir.File("preferences.json"));
+        Assert.Contains("\"statsVersion\": \"3\"", last);
+        Assert.DoesNotContain("\"stats\":", last);
     }
 
     [Fact]

@@ -64,12 +64,12 @@ public class KeyboardFocusTests
     public void Enter_or_space_presses_the_focused_control_and_a_pointer_press_hides_the_ring(Key press)
     {
         var (f, clicks) = Grid();
-        f.Host.PressKey(press); // nothing had the focus: the first key only shows it
-        Assert.Empty(clicks);
+        f.Host.PressKey(press); // nothing had the focus: the first key presses where the focus goes by itself
+        Assert.Equal(new[] { "top-left" }, clicks);
         Assert.Equal("top-left", Focused(f));
         f.Host.PressKey(Key.Tab);
         f.Host.PressKey(press);
-        Assert.Equal(new[] { "top-right" }, clicks);
+        Assert.Equal(new[] { "top-left", "top-right" }, clicks);
         Assert.True(f.World.Keys.WasConsumed(press));
 
         f.Press(new Vector2(20, 20));
@@ -133,9 +133,7 @@ public class KeyboardFocusTests
             f.World.Input.BeginSteering(new Vector2(540, 960));
         });
 
-        f.Host.PressKey(Key.Enter); // the first key shows the focus on the picker, not on skip
-        Assert.Equal("pick", Focused(f));
-        f.Host.PressKey(Key.Enter);
+        f.Host.PressKey(Key.Enter); // the first key presses the picker, not skip
         f.Host.Step();
         Assert.Null(Focused(f));
         f.Host.PressKey(Key.Enter); // by reflex: neither pressed nor given the focus

@@ -7,6 +7,7 @@ using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
@@ -31,7 +32,7 @@ internal static class CastingPlay
         Conductor.OnSkipClick();
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, (int)(8f / frameTime)), "the bone never came out");
         Near(new Vector3(5f, 1.4f, 0f), Bone().Transform.Position);
-        Conductor.OnStage2Complete();
+        Conductor.Complete(BrushingStage.Instance!);
         return f;
     }
 
@@ -39,17 +40,17 @@ internal static class CastingPlay
     public static GameFixture ToChoosePaint(Action<GameValues.Save>? setUp = null, float frameTime = 0.05f, IRewardedVideoSource? videos = null)
     {
         var f = ToStage3(setUp, frameTime, videos);
-        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, (int)(15f / frameTime)), "the bottles never came");
+        Assert.True(f.Host.RunUntil(() => PouringStage.Instance!.state == PouringStage.State.choosePaint, (int)(15f / frameTime)), "the bottles never came");
         return f;
     }
 
     public static Fossilwork.Game.Excavation.Bone Bone() => Fossilwork.Game.Excavation.Bone.Instance ?? throw new InvalidOperationException("No bone.");
 
-    public static Stage4 Painting => Stage4.Instance ?? throw new InvalidOperationException("No painting stage.");
+    public static PouringStage Painting => PouringStage.Instance ?? throw new InvalidOperationException("No painting stage.");
 
-    public static Plastina Up => Conductor.curItem.plastinaUp!;
+    public static Plate Up => Plates.upper!;
 
-    public static Plastina Down => Conductor.curItem.plastinaDown!;
+    public static Plate Down => Plates.lower!;
 
     public static Paint Bottle(GameFixture f, int id) => f.Find<Paint>(UiNames.Casting.Bottle(id));
 
@@ -64,13 +65,13 @@ internal static class CastingPlay
     public static Vector2 FingerOver(GameFixture f, Vector3 world) => ScreenOf(f, world);
 
     /// <summary>A point on a plate's face, a little off its middle.</summary>
-    public static Vector3 OnPlate(Plastina plate, float dx = 0f) => plate.Transform.Position + new Vector3(dx, 0f, 0f);
+    public static Vector3 OnPlate(Plate plate, float dx = 0f) => plate.Transform.Position + new Vector3(dx, 0f, 0f);
 
     /// <summary>Takes a free bottle and holds the finger on the lower plate until it is full.</summary>
     public static void TakeAndFill(GameFixture f, int bottle = 0)
     {
         TapBottle(f, bottle);
-        Assert.Equal(Stage4.State.painting, Painting.state);
+        Assert.Equal(PouringStage.State.painting, Painting.state);
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
         Assert.True(f.Host.RunUntil(() => Painting.completeDown, 400), "the lower plate never filled");
         f.Host.PointerMove(FingerOver(f, OnPlate(Up)));

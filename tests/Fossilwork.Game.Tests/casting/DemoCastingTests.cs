@@ -29,7 +29,7 @@ public class DemoCastingTests
         bool watchedInStage4 = false;
         Assert.True(f.Host.RunUntil(() =>
         {
-            watchedInStage4 |= HouseVideoPlayer.IsPlaying(f.World) && Game.Instance?.stage == Game.Stage.stage4;
+            watchedInStage4 |= HouseVideoPlayer.IsPlaying(f.World) && Game.Instance?.stage == Game.Stage.pouring;
             return f.Scene == FossilworkGame.DinoSceneName && !GameValues.save.boneComplete;
         }, 30 * 60 * 5), "the demo never finished the level");
 

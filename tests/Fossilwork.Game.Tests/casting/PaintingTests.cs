@@ -19,7 +19,7 @@ public class PaintingTests
     public void The_cupboard_slides_in_and_the_bottles_wait_for_a_choice(int level, bool hint)
     {
         var f = ToStage3(s => s.level = level);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400));
         var cupboard = f.World.Find(UiNames.Casting.Cupboard)!;
         Assert.True(cupboard.ActiveInHierarchy);
         Assert.Equal(hint, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
@@ -35,10 +35,10 @@ public class PaintingTests
 
         f.Audio.Clear();
         TapBottle(f, 0); // still sliding in
-        Assert.Equal(Stage4.State.disable, Painting.state);
+        Assert.Equal(PouringStage.State.disable, Painting.state);
         Assert.Null(Paint.Instance);
 
-        f.Host.RunUntil(() => Painting.state == Stage4.State.choosePaint, 40);
+        f.Host.RunUntil(() => Painting.state == PouringStage.State.choosePaint, 40);
         Near(CastingProps.CupboardStart - new Vector3(0f, 0f, Painting.cupBoardOffset), cupboard.Transform.Position);
         Assert.Contains("box", f.Audio.Played);
         Assert.True(Up.plane!.ActiveSelf && Down.plane!.ActiveSelf);
@@ -58,16 +58,16 @@ public class PaintingTests
         Vector3 onShelf = bottle.Transform.Position;
         TapBottle(f, 2);
         Assert.Same(bottle, Paint.Instance);
-        Assert.Equal(Stage4.State.painting, Painting.state);
+        Assert.Equal(PouringStage.State.painting, Painting.state);
         Assert.False(bottle.GetComponent<BoxCollider>()!.Enabled);
         Assert.Null(bottle.Transform.Parent);
         Assert.True(bottle.hand.ActiveSelf);
         Assert.Equal(2, bottle.hand.GetComponent<Animator>()!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Casting.BottleTag(2))!.ActiveSelf);
         var sky = CastingProps.Bottles[2].Color;
-        Assert.Equal(sky, Conductor.paintMaterial!.Color);
-        Assert.Same(Conductor.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.Same(Conductor.paintMaterial, Down.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(sky, Painting.paintMaterial!.Color);
+        Assert.Same(Painting.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(Painting.paintMaterial, Down.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
         var dino = GameValues.Instance!.CurDino;
         Assert.Equal(sky, dino.colors[dino.curItem]);
         Assert.Equal(stored, f.StoredSave); // in memory only, until the bone is placed
@@ -75,12 +75,12 @@ public class PaintingTests
         f.Host.RunFor(0.6f);
         Near(onShelf + new Vector3(0f, 0.2f, 0f), bottle.Transform.Position);
         // Back where it came from, and lower by its drop, so the shelf stays in view under the stage row.
-        Near(CastingProps.CupboardStart + Stage4.CupboardDrop * Painting.cupBoardOffset, cupboard.Transform.Position);
+        Near(CastingProps.CupboardStart + PouringStage.CupboardDrop * Painting.cupBoardOffset, cupboard.Transform.Position);
 
         // One bottle per level: the others no longer answer.
         TapBottle(f, 4);
         Assert.Same(bottle, Paint.Instance);
-        Assert.Equal(sky, Conductor.paintMaterial.Color);
+        Assert.Equal(sky, Painting.paintMaterial.Color);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public class PaintingTests
             Assert.Same(Bottle(f, 3), Paint.Instance);
             return;
         }
-        Assert.Equal(Stage4.State.choosePaint, Painting.state);
+        Assert.Equal(PouringStage.State.choosePaint, Painting.state);
         Assert.Null(Paint.Instance);
         if (!offered) return;
 
@@ -138,7 +138,7 @@ public class PaintingTests
         Assert.Equal(0, videos.Shown);
         Assert.Equal(Rules.RewardSlot.offered, Bottle(f, 1).unlockType);
         Assert.True(Bottle(f, 1).adsButton!.ActiveSelf);
-        Assert.Equal(Stage4.State.choosePaint, Painting.state);
+        Assert.Equal(PouringStage.State.choosePaint, Painting.state);
     }
 
     /// <summary>
@@ -151,7 +151,7 @@ public class PaintingTests
         var f = ToChoosePaint(s => (s.level, s.dinos[^1].curItem) = (2, GameValues.Dino.Bones));
         var before = GameValues.Instance!.CurDino.colors.ToArray();
         TapBottle(f, 0);
-        Assert.Equal(Stage4.State.painting, Painting.state);
+        Assert.Equal(PouringStage.State.painting, Painting.state);
         Assert.Equal(before, GameValues.Instance.CurDino.colors);
     }
 }

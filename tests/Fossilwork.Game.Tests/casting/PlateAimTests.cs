@@ -46,7 +46,7 @@ public class PlateAimTests
                     points++;
                     var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
                     bool onPlate = f.World.Physics.Raycast(ray, out var hit, layerMask: Layers.Touchable)
-                        && hit.Collider?.GameObject.GetComponent<Plastina>() == plate;
+                        && hit.Collider?.GameObject.GetComponent<Plate>() == plate;
                     if (!onPlate) misses++;
                 }
                 Assert.True(points > 20, $"plate {plate.id} of bone {set}-{bone} shows almost nothing");
@@ -56,7 +56,7 @@ public class PlateAimTests
     }
 
     /// <summary>Points of the paint surface at full fill, where the player sees paint will go: every few vertices, a little inside the rim.</summary>
-    private static List<Vector3> ImprintAsDrawn(Plastina plate)
+    private static List<Vector3> ImprintAsDrawn(Plate plate)
     {
         var points = new List<Vector3>();
         var plane = plate.plane!;

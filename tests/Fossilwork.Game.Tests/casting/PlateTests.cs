@@ -8,10 +8,10 @@ using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 public class PlateTests
 {
-    private static (GameFixture f, Plastina up, Plastina down) Plates()
+    private static (GameFixture f, Plate up, Plate down) Plates()
     {
         var f = Open(s => s.level = 2);
-        return (f, Conductor.curItem.plastinaUp!, Conductor.curItem.plastinaDown!);
+        return (f, Play.PlayScenes.Plates.upper!, Play.PlayScenes.Plates.lower!);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class PouringTests
         finger.X = f.World.Screen.Width * 0.84f;
         f.Host.PointerDown(finger);
         f.Host.RunFor(0.5f);
-        Assert.True(Painting.paining, "the finger is not on the plate");
+        Assert.True(Painting.painting, "the finger is not on the plate");
 
         var cam = f.World.MainCamera!;
         for (int frame = 0; frame < 10; frame++)
@@ -83,9 +83,9 @@ public class PouringTests
 
         f.Host.RunFor(0.1f);
         Assert.True(bottle.Ready);
-        Assert.True(Painting.paining && Painting.particles.ActiveSelf);
+        Assert.True(Painting.painting && Painting.particles.ActiveSelf);
         Assert.True(Painting.paintPercentDown > 0f);
-        Assert.Equal(Stage4.PouringActivity, f.World.Activity);
+        Assert.Equal(PouringStage.PouringActivity, f.World.Activity);
         Assert.True(f.World.Input.HideSystemCursor); // the bottle is the cursor
         Assert.Equal(CastingProps.Bottles[0].Color, Painting.paintColor);
 
@@ -93,21 +93,21 @@ public class PouringTests
         float down = Painting.paintPercentDown;
         f.Host.PointerMove(FingerOver(f, OnPlate(Up, 0.1f)));
         f.Host.Step();
-        Assert.True(Painting.paining);
+        Assert.True(Painting.painting);
         Assert.True(Painting.paintPercentUp > 0f);
         Assert.Equal(down, Painting.paintPercentDown);
 
         // Off every collider the pour stops at once; back on it must tip again.
         f.Host.PointerMove(new Vector2(f.World.Screen.Width * 0.5f, 5f));
         f.Host.Step();
-        Assert.False(Painting.paining || Painting.particles.ActiveSelf);
+        Assert.False(Painting.painting || Painting.particles.ActiveSelf);
         Assert.False(bottle.Ready || Flip(bottle).GetBool(AnimatorParams.Flip));
         Assert.Null(f.World.Activity);
         Assert.False(f.World.Input.HideSystemCursor);
         f.Host.PointerMove(FingerOver(f, OnPlate(Up, 0.1f)));
         f.Host.Step();
         Assert.True(Flip(bottle).GetBool(AnimatorParams.Flip));
-        Assert.False(Painting.paining);
+        Assert.False(Painting.painting);
 
         f.Host.PointerUp();
         f.Host.Step();
@@ -135,7 +135,7 @@ public class PouringTests
         f.Host.Step();
 
         f.Host.PointerDown(FingerOver(f, OnPlate(Up)));
-        Assert.True(f.Host.RunUntil(() => Painting.state == Stage4.State.complete, 200), "the upper plate never filled");
+        Assert.True(f.Host.RunUntil(() => Painting.state == PouringStage.State.complete, 200), "the upper plate never filled");
         Assert.Equal(1f, fill.FillAmount, 1e-4);
         f.Host.PointerUp();
         f.Host.Step();
@@ -150,7 +150,7 @@ public class PouringTests
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
         Assert.True(f.Host.RunUntil(() => Painting.completeDown, 400));
         Assert.Equal(100f, Painting.paintPercentDown);
-        Assert.False(Painting.paining);
+        Assert.False(Painting.painting);
         Assert.False(Paint.Instance!.Ready);
         // The surface stands at the face, at full size.
         Near(new Vector3(0f, -0.001f, 0f), Down.plane!.Transform.LocalPosition, 1e-5f);
@@ -160,9 +160,35 @@ public class PouringTests
         Assert.False(f.World.Find(UiNames.Play.Amazing)!.ActiveSelf);
 
         f.Host.RunFor(1f); // still on the full plate: neither a new tip nor a pour
-        Assert.False(Paint.Instance.starting || Painting.paining);
+        Assert.False(Paint.Instance.starting || Painting.painting);
         Assert.Equal(new[] { "Down OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));
-        Assert.Equal(Stage4.State.painting, Painting.state);
+        Assert.Equal(PouringStage.State.painting, Painting.state);
+    }
+
+    [Fact]
+    public void Praise_is_drawn_over_the_shelf_labels_the_pour_bar_and_the_pour_tag()
+    {
+        var f = ToChoosePaint(s => s.level = 2);
+        TapBottle(f, 5);
+        f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
+        Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf, 400), "no praise came");
+        // A reward bottle's label shows still, with its lock: every tag that may show is drawn.
+        var items = new List<UiDrawItem>();
+        f.World.Ui.CollectDrawList(items);
+        int IndexOf(string name) => items.FindIndex(i => i.Graphic.GameObject == f.World.Find(name));
+        int lastUnder = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            for (var t = items[i].Graphic.Transform; t != null; t = t.Parent)
+                if (t.GameObject.Name.EndsWith(" Tag", StringComparison.Ordinal) || t.GameObject.Name == UiNames.Play.PourBar || t.GameObject.Name == UiNames.Casting.PourTag)
+                {
+                    lastUnder = i;
+                    break;
+                }
+        }
+        Assert.True(lastUnder >= 0, "nothing of the shelf or the bar is drawn");
+        Assert.True(IndexOf(UiNames.Play.NiceJob) > lastUnder, "the praise words are under the shelf or the bar");
+        Assert.True(IndexOf(UiNames.Play.NiceJobEmoji) > lastUnder, "the praise face is under the shelf or the bar");
     }
 
     [Fact]
@@ -175,13 +201,13 @@ public class PouringTests
         var green = CastingProps.Bottles[4].Color;
         int pouringFrames = 0;
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
-        for (int i = 0; i < 1200 && Painting.state == Stage4.State.painting; i++)
+        for (int i = 0; i < 1200 && Painting.state == PouringStage.State.painting; i++)
         {
             if (Painting.completeDown) f.Host.PointerMove(FingerOver(f, OnPlate(Up)));
             f.Host.Step();
-            if (Painting.paining) pouringFrames++;
+            if (Painting.painting) pouringFrames++;
         }
-        Assert.Equal(Stage4.State.complete, Painting.state);
+        Assert.Equal(PouringStage.State.complete, Painting.state);
         // Each plate counts as full at 90 %, so 4.5 seconds in all.
         Assert.InRange(pouringFrames / 60f, 4.4f, 4.6f);
         Assert.False(Paint.Instance!.GameObject.ActiveSelf);

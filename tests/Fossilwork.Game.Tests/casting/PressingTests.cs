@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
 using static Fossilwork.Game.Tests.Casting.CastingPlay;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
@@ -12,7 +13,7 @@ public class PressingTests
     private static readonly Vector3 P = new(5f, 1.4f, 0f);
 
     /// <summary>A point just inside a plate's slab, below its face; where it lies says which way the face looks.</summary>
-    private static Vector3 InsideSlab(Plastina plate) => plate.Transform.TransformPoint(new Vector3(0f, -0.01f, 0f));
+    private static Vector3 InsideSlab(Plate plate) => plate.Transform.TransformPoint(new Vector3(0f, -0.01f, 0f));
 
     [Fact]
     public void The_plates_close_on_the_bone_then_the_upper_one_is_laid_open_beside_the_lower()
@@ -22,8 +23,8 @@ public class PressingTests
         var camera = f.World.MainCamera!.Transform.Position;
         var offset = BoneTemplates.PlateOffset;
 
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
-        Assert.False(Bone().canPaint);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
+        Assert.False(BoneBrushing.Instance is { canPaint: true });
         Assert.True(Up.GameObject.ActiveSelf && Down.GameObject.ActiveSelf);
         Near(CastingProps.PlatesAppear + offset, Up.Transform.Position);
         Near(CastingProps.PlatesAppear - offset, Down.Transform.Position);
@@ -35,7 +36,7 @@ public class PressingTests
         Assert.True(Conductor.raycast);
         f.Host.PointerUp();
         Conductor.OnSkipClick();
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, Bone().Transform.Rotation)) > 0.9999f, "the bone did not turn level");
 
         f.Host.RunFor(0.5f); // 1.0 s: the lower plate waits below the press point
@@ -55,7 +56,7 @@ public class PressingTests
         // The upper plate is mirrored over the bone, the lower lies under it: they meet at the press point.
         Assert.True(InsideSlab(Up).Y > P.Y && InsideSlab(Down).Y < P.Y);
 
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 200));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 200));
         Assert.InRange(f.World.Time.Time - start, 9.5f - 0.001f, 9.5f + 0.051f);
         Near(new Vector3(5f, 1.4f, 0.25f), Up.Transform.Position);
         Near(new Vector3(5f, 1.4f, -0.25f), Down.Transform.Position);
@@ -74,16 +75,16 @@ public class PressingTests
         PickTool(f, 0);
         Conductor.OnSkipClick();
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
-        Stage3.Instance!.pressTime = pressTime;
+        PressingStage.Instance!.pressTime = pressTime;
         float start = f.World.Time.Time;
-        Conductor.OnStage2Complete();
+        Conductor.Complete(BrushingStage.Instance!);
 
         // Just into the closing step: with no press time the plates are closed and thick at once.
         f.Host.RunFor(1.55f);
         Assert.Equal(pressTime == 0f, Vector3.Distance(P, Up.Transform.Position) < 1e-4f);
         Assert.Equal(pressTime == 0f, Up.Transform.LocalScale.Y == -Up.maxScale);
 
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400));
         Assert.InRange(f.World.Time.Time - start, total - 0.001f, total + 0.051f);
     }
 }

@@ -12,8 +12,8 @@ public class MotionTests
     {
         var f = new GameFixture(frameTime: frameTime);
         var obj = new GameObject(f.World, "Mover");
-        obj.AddComponent<Transformator>();
-        obj.AddComponent<Cam>();
+        obj.AddComponent<Motion>();
+        obj.AddComponent<CameraRig>();
         f.Host.Step(); // the frame time the calls below read is this frame's
         return (f, obj);
     }
@@ -22,10 +22,10 @@ public class MotionTests
     {
         // operation, time, frame time, the value in the frame of the call and each frame after
         { "Move", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
-        { "MoveLocal", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
+        { "MoveBy", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
         { "Scale", 0.5f, 0.1f, new[] { 2.8f, 4.6f, 6.4f, 8.2f, 10f, 10f } },
-        { "CamMove", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
-        { "CamMoveTo", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
+        { "RigMove", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
+        { "RigMoveTo", 0.5f, 0.1f, new[] { 2f, 4f, 6f, 8f, 10f, 10f } },
         { "Move", 0.05f, 0.1f, new[] { 10f, 10f } },
         { "Move", 0.25f, 0.1f, new[] { 4f, 8f, 10f, 10f } },
         { "Move", 0f, 0.1f, new[] { 10f, 10f } },
@@ -39,18 +39,18 @@ public class MotionTests
     public void Motion_is_linear_in_frame_time_from_the_frame_of_the_call(string op, float time, float frameTime, float[] expected)
     {
         var (f, obj) = NewObject(frameTime);
-        var tr = obj.GetComponent<Transformator>()!;
-        var cam = obj.GetComponent<Cam>()!;
+        var tr = obj.GetComponent<Motion>()!;
+        var rig = obj.GetComponent<CameraRig>()!;
         Func<float> read = op == "Scale" ? () => obj.Transform.LocalScale.X : () => obj.Transform.Position.X;
         int before = f.World.Sequences.RunningCount;
 
         switch (op)
         {
             case "Move": tr.Move(new Vector3(10f, 0f, 0f), time); break;
-            case "MoveLocal": tr.MoveLocal(Vector3.UnitX, 10f, time); break;
+            case "MoveBy": tr.MoveBy(Vector3.UnitX, 10f, time); break;
             case "Scale": tr.Scale(new Vector3(10f), time); break;
-            case "CamMove": cam.Move(10f, Vector3.UnitX, time); break;
-            case "CamMoveTo": cam.MoveTo(new Vector3(10f, 0f, 0f), time); break;
+            case "RigMove": rig.Move(10f, Vector3.UnitX, time); break;
+            case "RigMoveTo": rig.MoveTo(new Vector3(10f, 0f, 0f), time); break;
         }
 
         var seen = new List<float> { read() };
@@ -61,17 +61,17 @@ public class MotionTests
         }
         Assert.Equal(expected, seen.ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
         Assert.Equal(before, f.World.Sequences.RunningCount); // ended, and nothing left running
-        Assert.Same(cam, Cam.Instance);
+        Assert.Same(rig, CameraRig.Instance);
     }
 
     [Fact]
-    public void MoveLocal_uses_the_direction_in_world_axes_on_a_turned_object()
+    public void MoveBy_moves_along_world_axes_on_a_turned_object()
     {
         var (f, obj) = NewObject(0.1f);
         obj.Transform.EulerAngles = new Vector3(0f, 90f, 30f);
         obj.Transform.Position = new Vector3(1f, 2f, 3f);
 
-        obj.GetComponent<Transformator>()!.MoveLocal(new Vector3(1f, 0f, 0f), 5f, 0.5f);
+        obj.GetComponent<Motion>()!.MoveBy(new Vector3(1f, 0f, 0f), 5f, 0.5f);
         f.Host.Step(5);
 
         Assert.Equal(new Vector3(6f, 2f, 3f), obj.Transform.Position, new VectorNear());
@@ -83,7 +83,7 @@ public class MotionTests
         var (f, obj) = NewObject(0.1f);
         obj.Transform.EulerAngles = new Vector3(0f, 300f, 0f);
 
-        obj.GetComponent<Transformator>()!.Rotate(new Vector3(0f, 90f, 0f), 0.4f);
+        obj.GetComponent<Motion>()!.Rotate(new Vector3(0f, 90f, 0f), 0.4f);
         f.Host.Step(); // t = 0.5
         Assert.Equal(345f, obj.Transform.EulerAngles.Y, 2);
         f.Host.Step(3);
@@ -97,13 +97,13 @@ public class MotionTests
     {
         var (f, obj) = NewObject(0.1f);
         obj.SetActive(false);
-        obj.GetComponent<Transformator>()!.Move(new Vector3(10f, 0f, 0f), 0.5f);
+        obj.GetComponent<Motion>()!.Move(new Vector3(10f, 0f, 0f), 0.5f);
         f.Host.Step(2);
         obj.SetActive(true);
         f.Host.Step(3);
         Assert.Equal(10f, obj.Transform.Position.X, 4);
 
-        obj.GetComponent<Transformator>()!.Move(Vector3.Zero, 0.5f);
+        obj.GetComponent<Motion>()!.Move(Vector3.Zero, 0.5f);
         f.Host.Step();
         obj.Destroy();
         f.Host.Step(6);
@@ -119,7 +119,7 @@ public class MotionTests
         parent.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
         obj.Transform.SetParent(parent.Transform);
 
-        obj.GetComponent<Transformator>()!.RotateToAngle(new Vector3(20f, 10f, 0f), 0.2f);
+        obj.GetComponent<Motion>()!.RotateToAngle(new Vector3(20f, 10f, 0f), 0.2f);
         f.Host.Step(2);
 
         Assert.True(MathF.Abs(Quaternion.Dot(obj.Transform.Rotation, Euler.ToQuaternion(20f, 10f, 0f))) > 0.9999f);

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 using Fossilwork.TestSupport;
 
 public class BoneTests
@@ -28,10 +29,13 @@ public class BoneTests
         Assert.Equal(2, bone.rayPoints.Count(p => p.Z < 0f));
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
-        // The working texture starts in the start colour and every bone texel waits to be brushed.
-        Assert.Same(play.Game!.boneTempTexture, bone.tex);
-        Assert.Equal(64, bone.texPixels);
-        Assert.Equal(64, bone.leftPixels);
+        // The working texture starts in the start colour; brushing starts with every bone texel to brush.
+        Assert.Equal(new Color32(255, 255, 255, 255), bone.tex!.GetPixel32(0, 0));
+        var brushing = BoneBrushing.On(bone);
+        brushing.StartBrushing(Color.White, null);
+        Assert.Same(bone.tex, brushing.tex);
+        Assert.Equal(64, brushing.texPixels);
+        Assert.Equal(64, brushing.leftPixels);
     }
 
     [Theory]
@@ -43,14 +47,15 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.stage1;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         // Deep in the sand by the block's corner, where nothing digs: these stay buried.
         for (int i = 0; i < left; i++) bone.rayPoints.Add(DeepInSand(i));
         bone.CheckPoints();
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(completes ? 1 : 0, reports);
         if (left == 12) Assert.Equal(0.892f, bone.GetPointsComplete(), 4);
     }
 
@@ -64,18 +69,19 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.stage1;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(DeepInSand(i));
         // Sand vertices: level with the surface, so the recount finds them bared.
-        for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.verticles[10 * 51 + 10 + i]);
+        for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.vertices[10 * 51 + 10 + i]);
 
         bone.CheckPoints();
 
         Assert.Equal(stayBuried, bone.rayPoints.Count);
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(completes ? 1 : 0, reports);
     }
 
     [Fact]
@@ -86,11 +92,12 @@ public class BoneTests
         bone.rayPoints.Clear();
         bone.CheckPoints();
         Assert.True(bone.complete);
-        play.Game!.stage = Game.Stage.stage1;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.rayPoints.Add(new Vector3(9f, 0f, 9f));
         bone.CheckPoints();
         Assert.Single(bone.rayPoints);
-        Assert.Equal(Game.Stage.stage1, play.Game.stage);
+        Assert.Equal(0, reports);
     }
 
     [Fact]
@@ -98,7 +105,7 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: new Vector3(0.25f, 0.2f, 0.25f), boneSize: new Vector3(0.1f, 0.05f, 0.1f));
         var bone = play.Bone!;
-        var surface = play.Sand.verticles[10 * 51 + 10];
+        var surface = play.Sand.vertices[10 * 51 + 10];
         var underBone = bone.Transform.Position + new Vector3(0f, -0.01f, 0f);
         var underSand = new Vector3(-0.3f, -0.04f, 0.3f);
         bone.rayPoints.Clear();
@@ -121,17 +128,16 @@ public class BoneTests
     public void Sand_the_camera_cannot_see_behind_the_bone_does_not_hold_the_bar_back(bool bankBehind, bool dugOut)
     {
         var play = new MiniPlay();
-        play.Game!.stage = Game.Stage.stage1;
         const float radius = 0.08f;
-        var bone = MiniPlay.MakeBone(play.World, new Vector3(0f, -0.085f, 0f), FixtureMeshes.Sphere(radius, 24, 36));
+        var bone = MiniPlay.MakeBone(play.World, new Vector3(0f, -0.085f, 0f), FixtureMeshes.Sphere(radius, 24, 36), working: new Texture(8, 8, "temp"));
         play.Host.Step();
         Assert.True(bone.maxPoints > 100, $"only {bone.maxPoints} points sampled");
         // Everything dug to the floor but a bank up to below the bone's shoulder on one side.
         var sand = play.Sand;
-        for (int k = 0; k < sand.verticles.Length; k++)
+        for (int k = 0; k < sand.vertices.Length; k++)
         {
-            bool bank = bankBehind ? sand.verticles[k].Z > 0f : sand.verticles[k].Z < 0f;
-            sand.verticles[k].Y = bank ? -0.045f : -0.2f;
+            bool bank = bankBehind ? sand.vertices[k].Z > 0f : sand.vertices[k].Z < 0f;
+            sand.vertices[k].Y = bank ? -0.045f : -0.2f;
         }
         sand.Refresh();
         bone.CheckPoints();
@@ -142,9 +148,10 @@ public class BoneTests
     public void Digging_over_a_bone_uncovers_it_and_ends_stage_one()
     {
         var play = new MiniPlay(boneOffset: new Vector3(0f, -0.1f, 0f), boneSize: new Vector3(0.3f, 0.08f, 0.1f));
-        play.Game!.stage = Game.Stage.stage1;
         play.Tool(MiniPlay.Mask(9, 9), 0.03f);
         var bone = play.Bone!;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         for (int i = 0; i < 60 && !bone.complete; i++)
         {
             float x = -0.2f + (i % 5) * 0.1f;
@@ -152,9 +159,9 @@ public class BoneTests
             play.StrikeAt(x, z);
         }
         Assert.True(bone.complete);
-        Assert.Equal(Game.Stage.transition, play.Game.stage);
+        Assert.Equal(1, reports);
         // The sand never goes below the bone's floor.
-        Assert.All(play.Sand.verticles, v => Assert.True(v.Y >= bone.DigHeight));
+        Assert.All(play.Sand.vertices, v => Assert.True(v.Y >= bone.DigHeight));
     }
 
     [Fact]

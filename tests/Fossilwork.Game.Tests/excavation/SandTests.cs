@@ -15,14 +15,14 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         var sand = play.Sand;
-        Assert.Equal(2601, sand.verticles.Length);
+        Assert.Equal(2601, sand.vertices.Length);
         Assert.Equal(15000, sand.triangles.Length);
-        Assert.Equal(-0.5f, sand.verticles[0].X);
-        Assert.Equal(-0.5f, sand.verticles[0].Z);
-        Assert.Equal(0.5f, sand.verticles[^1].X);
-        Assert.Equal(0.5f, sand.verticles[^1].Z);
-        Assert.All(sand.verticles, v => Assert.InRange(v.Y, 0f, 0.05f));
-        Assert.Equal(sand.verticles.Length, sand.mesh!.VertexCount);
+        Assert.Equal(-0.5f, sand.vertices[0].X);
+        Assert.Equal(-0.5f, sand.vertices[0].Z);
+        Assert.Equal(0.5f, sand.vertices[^1].X);
+        Assert.Equal(0.5f, sand.vertices[^1].Z);
+        Assert.All(sand.vertices, v => Assert.InRange(v.Y, 0f, 0.05f));
+        Assert.Equal(sand.vertices.Length, sand.mesh!.VertexCount);
         // The collider takes the same shape: a ray straight down lands on the surface.
         Assert.True(play.World.Physics.Raycast(new Ray(new Vector3(0.1f, 1f, 0.1f), -Vector3.UnitY), out var hit));
         Assert.Equal(Tags.Sand, hit.Tag);
@@ -37,7 +37,7 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(maskSize, maskSize), 0.01f);
-        var before = (Vector3[])play.Sand.verticles.Clone();
+        var before = (Vector3[])play.Sand.vertices.Clone();
         play.StrikeAt(0f, 0f);
         PlayScenes.Near(new Vector3(0f, 0.02f, 0f), play.Sand.digPos, 1e-5f);
         for (int row = 0; row <= 50; row++)
@@ -47,8 +47,8 @@ public class SandTests
                 int i = row * 51 + col;
                 bool inside = col >= col0 && col <= col1 && row >= row0 && row <= row1;
                 float expected = inside ? MathF.Max(before[i].Y - 0.01f, -0.05f) : before[i].Y;
-                Assert.Equal(expected, play.Sand.verticles[i].Y, 5);
-                Assert.Equal(before[i].X, play.Sand.verticles[i].X);
+                Assert.Equal(expected, play.Sand.vertices[i].Y, 5);
+                Assert.Equal(before[i].X, play.Sand.vertices[i].X);
             }
         }
     }
@@ -63,11 +63,11 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(5, 5), 0.01f);
-        var before = (Vector3[])play.Sand.verticles.Clone();
+        var before = (Vector3[])play.Sand.vertices.Clone();
         play.StrikeAt(x, z);
         int count = 0;
         for (int i = 0; i < before.Length; i++)
-            if (before[i].Y != play.Sand.verticles[i].Y) count++;
+            if (before[i].Y != play.Sand.vertices[i].Y) count++;
         Assert.Equal(changed, count);
     }
 
@@ -93,9 +93,71 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(3, 3, 0f), 1f);
-        play.Sand.verticles[25 * 51 + 25].Y = start;
+        play.Sand.vertices[25 * 51 + 25].Y = start;
         play.StrikeAt(0f, 0f);
         Assert.Equal(expected, play.Height(25, 25));
+    }
+
+    /// <summary>
+    /// A stroke across the block between two strikes: the strike digs the whole way the finger went,
+    /// a trench with no cell of its footprint left standing, however few frames the stroke took.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void A_stroke_between_strikes_digs_a_trench_along_all_of_its_way(int frames)
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(5, 5), 0.01f);
+        var before = (Vector3[])play.Sand.vertices.Clone();
+        for (int i = 0; i <= frames; i++)
+        {
+            play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(-0.4f + 0.8f * i / frames, 0.02f, 0f) });
+            play.Host.Step();
+        }
+        play.Sand.Dig();
+        // The footprint is five cells wide: rows 23 to 27, from column 20 - 2 to 40 + 2.
+        for (int row = 23; row <= 27; row++)
+            for (int col = 3; col <= 47; col++)
+                Assert.True(play.Height(col, row) < before[row * 51 + col].Y, $"cell ({col}, {row}) was left standing");
+        Assert.Equal(before[22 * 51 + 25].Y, play.Height(25, 22));
+        Assert.Equal(before[25 * 51 + 1].Y, play.Height(1, 25));
+    }
+
+    /// <summary>
+    /// The finger held on the sand for the same time digs as much sand at any speed: a quick sweep
+    /// spreads it thin over a long trench, a slow one deeper over a short one, none digs less.
+    /// </summary>
+    [Fact]
+    public void Sand_dug_per_second_of_contact_does_not_fall_as_the_finger_speeds_up()
+    {
+        float Dug(float speed)
+        {
+            var play = new MiniPlay(withGame: false);
+            play.Host.FrameTime = 1f / 60f;
+            var tool = play.Tool(MiniPlay.Mask(9, 9), 0.002f);
+            tool.swingPeriod = 0.42f;
+            float volume = PlayScenes.SandVolume(play.Sand), x = -0.3f, dir = 1f, nextStrike = 0.3f;
+            for (float t = 0f; t < 3f; t += play.Host.FrameTime)
+            {
+                play.Host.Step();
+                x += dir * speed * play.Host.FrameTime;
+                if (MathF.Abs(x) > 0.3f) (x, dir) = (MathF.Sign(x) * 0.3f, -dir);
+                play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(x, 0.02f, 0f) });
+                if (t >= nextStrike)
+                {
+                    play.Sand.Dig();
+                    nextStrike += tool.swingPeriod;
+                }
+            }
+            return volume - PlayScenes.SandVolume(play.Sand);
+        }
+
+        float still = Dug(0f), slow = Dug(0.2f), brisk = Dug(1.5f), fast = Dug(4f);
+        Assert.True(still > 0f);
+        Assert.InRange(slow, still * 0.9f, still * 1.1f);
+        Assert.True(brisk >= slow * 0.95f, $"brisk {brisk} against slow {slow}");
+        Assert.True(fast >= slow * 0.95f, $"fast {fast} against slow {slow}");
     }
 
     [Fact]
@@ -192,7 +254,7 @@ public class SandTests
         Assert.True(mesh.TryGetChangedNormals(normals, out start, out end));
         Assert.Equal((22 * 51 + 22, 28 * 51 + 28 + 1), (start, end));
 
-        Assert.Equal(play.Sand.verticles, mesh.Vertices.ToArray());
+        Assert.Equal(play.Sand.vertices, mesh.Vertices.ToArray());
         var whole = mesh.Clone();
         whole.RecalculateNormals();
         Assert.Equal(whole.Normals.ToArray(), mesh.Normals.ToArray());

@@ -43,7 +43,7 @@ internal static class DinoScenes
         return f;
     }
 
-    public static Stage5 Stage => Stage5.Instance ?? throw new InvalidOperationException("No placing stage.");
+    public static PlacingStage Stage => PlacingStage.Instance ?? throw new InvalidOperationException("No placing stage.");
 
     public static Menu Hall => Menu.Instance ?? throw new InvalidOperationException("No gallery.");
 

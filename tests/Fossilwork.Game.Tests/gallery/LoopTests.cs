@@ -1,8 +1,10 @@
 namespace Fossilwork.Game.Tests.Gallery;
 
+using System.Text.Json;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game;
+using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
@@ -18,7 +20,7 @@ public class LoopTests
         var prefs = new Preferences();
         var f = PlayScenes.Open(s => Record(s, 3, waiting: false), prefs);
         GameValues.Instance!.CurDino.colors[3] = Poured;
-        PlayScenes.Conductor.OnStage4Complete();
+        PlayScenes.Conductor.Complete(PouringStage.Instance!);
 
         // Quit the moment the fade has begun: the record on disk already says a bone waits.
         var stored = PlayScenes.Stored(f);
@@ -30,7 +32,7 @@ public class LoopTests
         var again = new GameFixture(0.05f, prefs).StartGame();
         Assert.True(again.RunUntilScene(FossilworkGame.DinoSceneName));
         again.Host.Step();
-        Assert.Equal(Stage5.State.game, Stage.state);
+        Assert.Equal(PlacingStage.State.game, Stage.state);
         Assert.Equal(3, Stage.LooseBone!.id);
         Assert.Equal(Poured, Stage.LooseBone.Model!.GetComponent<MeshRenderer>()!.Material.Color);
     }
@@ -76,6 +78,33 @@ public class LoopTests
         Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_demo_that_ends_on_the_level_it_plays_with_reduced_motion_flipped_puts_the_players_choice_back(bool players)
+    {
+        var f = new GameFixture(1f / 30f);
+        f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 2 });
+        FossilworkGame.Start(f.World);
+        PlayerOptions.Current.reducedMotion = players;
+        GameValues.SaveOptions();
+        bool StoredReducedMotion() => JsonDocument.Parse(f.World.Preferences.GetString(PlayerOptions.Key)).RootElement.GetProperty("reducedMotion").GetBoolean();
+
+        bool flipped = false;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            flipped |= StoredReducedMotion() != players;
+            return f.World.QuitRequested;
+        }, 30 * 60 * 10), "the demo never ended the run");
+        Assert.True(flipped, "the demo never played a level the other way");
+
+        FossilworkGame.End(f.World);
+
+        Assert.Equal(players, StoredReducedMotion());
+        Assert.Equal(players, PlayerOptions.ReducedMotion);
+    }
+
     [Fact]
     public void The_demo_plays_whole_levels_from_a_new_game_and_the_record_keeps_each_bone_in_its_colour()
     {
@@ -90,7 +119,7 @@ public class LoopTests
         Assert.True(f.Host.RunUntil(() =>
         {
             while (f.World.TryTakeCaptureRequest(out var label)) captures.Add(label);
-            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.stage1 })
+            if (Fossilwork.Game.Core.Game.Instance is { stage: Fossilwork.Game.Core.Game.Stage.digging })
                 reducedAtLevel[GameValues.save.level + 1] = PlayerOptions.ReducedMotion;
             return FossilworkGame.LevelsCompleted == 3;
         }, 30 * 60 * 12), "the demo never placed three bones");
@@ -111,6 +140,6 @@ public class LoopTests
         Assert.False(f.World.QuitRequested);
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 30 * 30), "the demo never ended the run");
         Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);
-        Assert.Equal(Stage5.State.menu, Stage5.Instance!.state);
+        Assert.Equal(PlacingStage.State.menu, PlacingStage.Instance!.state);
     }
 }

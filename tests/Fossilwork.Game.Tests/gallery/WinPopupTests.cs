@@ -47,7 +47,7 @@ public class WinPopupTests
         f.TapUi(UiNames.Dino.ContinueButton);
         f.Host.Step();
         Assert.True(Shown(f, UiNames.Dino.MenuPanel));
-        Assert.Equal(Stage5.State.menu, Stage.state);
+        Assert.Equal(PlacingStage.State.menu, Stage.state);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ using static Fossilwork.Game.Tests.Play.PlayScenes;
 public class DemoPlayerTests
 {
     /// <summary>These runs look at the first two stages, so the demo stops as the pressing begins.</summary>
-    private static DemoPlayer StopWhenThePlatesTakeOver() => new() { StopAt = Game.Stage.stage3 };
+    private static DemoPlayer StopWhenThePlatesTakeOver() => new() { StopAt = Game.Stage.pressing };
 
     [Fact]
     public void The_demo_player_alone_digs_the_first_bone_out_brushes_it_and_stops_when_the_plates_take_over()
@@ -28,11 +28,11 @@ public class DemoPlayerTests
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
 
         Assert.Equal(FossilworkGame.PlaySceneName, f.Scene);
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
         var bone = Bone.Instance!;
         Assert.True(bone.complete);
         Assert.True(Sand.Instance!.Strikes > 0);
-        Assert.True(bone.leftPixels * 5 < bone.texPixels, "quit before the bone was brushed");
+        Assert.True(BoneBrushing.Instance!.leftPixels * 5 < BoneBrushing.Instance.texPixels, "quit before the bone was brushed");
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.Equal(0, GameValues.save.coins);
         // Nothing written during the level, so the stored record still says a new game.
@@ -50,7 +50,7 @@ public class DemoPlayerTests
 
         Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 5 * 60 * 60), "the demo never finished");
 
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
         var stored = Stored(f);
         Assert.Equal(Rules.DailyCoins - 275, stored.GetProperty("coins").GetInt32());
         Assert.True(stored.GetProperty("unlockDigTools")[4].GetBoolean());
@@ -79,6 +79,6 @@ public class DemoPlayerTests
         Assert.True(watched);
         Assert.Equal(2, Stored(f).GetProperty("unlockRewardObjects")[0].GetInt32());
         Assert.Equal("Brush 1", Brush.Instance!.GameObject.Name);
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
     }
 }

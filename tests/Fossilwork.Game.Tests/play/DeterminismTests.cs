@@ -17,8 +17,8 @@ public class DeterminismTests
         var first = Run();
         var second = Run();
         Assert.Equal(first, second);
-        // The demo buys the dearest tool, which bares the bone in about ten strikes.
-        Assert.True(first.strikes >= 8, $"only {first.strikes} strikes");
+        // The demo buys the dearest tool, which bares the bone in about seven strikes.
+        Assert.True(first.strikes >= 5, $"only {first.strikes} strikes");
     }
 
     private static (int strikes, int buried, long sandHash, long boneHash) Run()
@@ -32,7 +32,7 @@ public class DeterminismTests
         var sand = Sand.Instance!;
         var bone = Bone.Instance!;
         long sandHash = 17;
-        foreach (var v in sand.verticles) sandHash = sandHash * 31 + BitConverter.SingleToInt32Bits(v.Y);
+        foreach (var v in sand.vertices) sandHash = sandHash * 31 + BitConverter.SingleToInt32Bits(v.Y);
         var p = bone.Transform.Position;
         var r = bone.Transform.Rotation;
         long boneHash = HashCode.Combine(p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W);

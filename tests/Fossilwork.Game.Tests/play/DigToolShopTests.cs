@@ -44,12 +44,12 @@ public class DigToolShopTests
         f.TapUi(UiNames.Play.DigTool(0));
         f.Host.RunFor(0.8f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
-        Assert.Null(Conductor.CurrentDigTool);
+        Assert.Null(DigStage.Instance!.CurrentTool);
 
         f.Host.RunFor(0.2f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         Assert.Same(PlayArt.DigTool(2).Mask, Sand.Instance!.digMask);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 12));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 12));
         var tools = new List<DigTool>();
         f.World.FindObjectsOfType(tools);
         Assert.Single(tools);
@@ -107,7 +107,7 @@ public class DigToolShopTests
         Assert.Equal(10, GameValues.save.coins);
         Assert.True(Stored(f).GetProperty("unlockDigTools")[1].GetBoolean());
         Assert.Equal(new[] { "tap" }, f.Audio.Played);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 60));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 60));
         Assert.Same(PlayArt.DigTool(1).Mask, Sand.Instance!.digMask);
     }
 

@@ -22,7 +22,7 @@ public class HintTests
     [InlineData(1, "WATCH A VIDEO")]
     public void A_locked_paint_tool_shakes_and_says_how_it_opens(int slot, string words)
     {
-        var f = Stage2Scenes.OpenPicker(s => s.unlockRewardObjects[0] = slot);
+        var f = BrushingScenes.OpenPicker(s => s.unlockRewardObjects[0] = slot);
         f.Audio.Clear();
         f.TapUi(UiNames.Brushing.PaintTool(1));
 
@@ -39,7 +39,7 @@ public class HintTests
     {
         var f = ToChoosePaint(s => s.level = 2);
         TapBottle(f, 1);
-        Assert.Equal(Stage4.State.choosePaint, Painting.state);
+        Assert.Equal(PouringStage.State.choosePaint, Painting.state);
         Assert.Null(Paint.Instance);
         Assert.Equal("WIN IT AT LEVEL 4", Toast());
         Assert.True(Bottle(f, 1).GetComponent<Shake>()!.Left > 0f);
@@ -65,7 +65,7 @@ public class HintTests
         Assert.Equal("MOVE YOUR FINGER TO POUR", TipText(f));
 
         f.Host.PointerDown(ScreenOf(f, Down.Transform.Position));
-        Assert.True(f.Host.RunUntil(() => Painting.paining, 40), "no paint flowed");
+        Assert.True(f.Host.RunUntil(() => Painting.painting, 40), "no paint flowed");
         f.Host.Step();
         Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
     }
@@ -76,7 +76,7 @@ public class HintTests
         var f = Open(s => s.level = 0);
         f.TapUi(UiNames.Play.DigTool(0));
         f.Host.PointerDown(ScreenOf(f, new Vector3(0f, 0.03f, 0f)));
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40));
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40));
         Assert.True(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         Assert.Equal("MOVE YOUR FINGER TO DIG", TipText(f));
         f.Host.Step(2);

@@ -41,7 +41,7 @@ public class KeyboardPlayTests
         Assert.True(SettingsPanel.Instance!.IsOpen);
         f.Host.Step();
         var inPanel = new List<string?> { Focused(f) };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             f.Host.PressKey(Key.Tab);
             inPanel.Add(Focused(f));
@@ -49,7 +49,7 @@ public class KeyboardPlayTests
         Assert.Equal(new[]
         {
             UiNames.Settings.Close, UiNames.Settings.SoundButton, UiNames.Settings.Volume, UiNames.Settings.VibroSwitch,
-            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Close,
+            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Language, UiNames.Settings.Close,
         }, inPanel);
 
         TabTo(f, UiNames.Settings.Volume);
@@ -65,6 +65,29 @@ public class KeyboardPlayTests
         Assert.False(SettingsPanel.Instance.IsOpen);
         f.Host.Step();
         Assert.Equal(UiNames.Dino.PlayButton, Focused(f));
+    }
+
+    [Fact]
+    public void Enter_twice_after_the_win_popup_never_browses_away_from_the_dinosaur_being_built()
+    {
+        var f = DinoScenes.Open(s => DinoScenes.Record(s, 12, waiting: true));
+        DinoScenes.Drag(f, DinoScenes.ScreenOf(f, DinoScenes.SlotOf(GameValues.save.dinos[^1].curItem).Transform.Position));
+        Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Dino.ContinueButton)!.ActiveInHierarchy, 200), "no continue");
+        // The first Enter presses CONTINUE (nothing had the focus), the second comes by reflex in the gallery.
+        f.Host.PressKey(Key.Enter);
+        Assert.True(f.Host.RunUntil(() => Menu.Instance is { Idle: true }, 40), "the gallery did not open");
+        f.Host.PressKey(Key.Enter);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(GameValues.save.dinos.Count - 1, Menu.Instance?.curDinoView ?? GameValues.save.dinos.Count - 1);
+        Assert.False(Menu.Instance is { changingDinoView: true });
+
+        // The arrows are still there on purpose.
+        if (Menu.Instance is { } menu && f.World.Scenes.ActiveName == FossilworkGame.DinoSceneName)
+        {
+            TabTo(f, UiNames.Dino.PrevDinoButton);
+            f.Host.PressKey(Key.Enter);
+            Assert.True(menu.changingDinoView);
+        }
     }
 
     /// <summary>
@@ -114,22 +137,22 @@ public class KeyboardPlayTests
         var f = Open();
         TabTo(f, UiNames.Play.DigTool(0));
         f.Host.PressKey(Key.Enter);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, 40), "the tool was not taken");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40), "the tool was not taken");
 
-        Assert.True(SweepWithKeys(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.stage1, 120f), "the keys never dug the bone out");
+        Assert.True(SweepWithKeys(f, () => Around(f, Sand.Instance!.Transform.Position, 0.3f, 0.1f), () => Conductor.stage != Game.Stage.digging, 120f), "the keys never dug the bone out");
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
 
         TabTo(f, UiNames.Brushing.PaintTool(0));
         f.Host.PressKey(Key.Enter);
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
-        Assert.True(SweepWithKeys(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.stage2, 120f), "the keys never finished brushing");
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
+        Assert.True(SweepWithKeys(f, () => Around(f, Bone.Instance!.Transform.Position, 0.22f, 0.06f), () => Conductor.stage != Game.Stage.brushing, 120f), "the keys never finished brushing");
 
-        Assert.True(f.Host.RunUntil(() => Stage4.Instance!.state == Stage4.State.choosePaint, 400));
+        Assert.True(f.Host.RunUntil(() => PouringStage.Instance!.state == PouringStage.State.choosePaint, 400));
         TabTo(f, "Name Plate");
         f.Host.PressKey(Key.Enter);
-        Assert.Equal(Stage4.State.painting, Stage4.Instance!.state);
-        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.curItem.plastinaUp!.Transform.Position + Conductor.curItem.plastinaDown!.Transform.Position) * 0.5f, 0.25f, 0.12f),
-            () => Stage4.Instance.state == Stage4.State.complete, 120f), "the keys never filled the plates");
+        Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
+        Assert.True(SweepWithKeys(f, () => Around(f, (Plates.upper!.Transform.Position + Plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+            () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the keys never filled the plates");
 
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
         Assert.False(GameValues.save.boneComplete);
@@ -139,7 +162,7 @@ public class KeyboardPlayTests
     public void Enter_again_after_picking_a_tool_keeps_the_stage_and_tab_reaches_skip_on_purpose()
     {
         var f = Open();
-        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.stage1), (UiNames.Brushing.PaintTool(0), Game.Stage.stage2) })
+        foreach (var (tool, working) in new[] { (UiNames.Play.DigTool(0), Game.Stage.digging), (UiNames.Brushing.PaintTool(0), Game.Stage.brushing) })
         {
             TabTo(f, tool);
             f.Host.PressKey(Key.Enter);
@@ -156,7 +179,7 @@ public class KeyboardPlayTests
             Assert.Equal(UiNames.Play.Skip, Focused(f));
             f.Host.PressKey(Key.Enter);
             Assert.NotEqual(working, Conductor.stage);
-            if (working == Game.Stage.stage1) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
+            if (working == Game.Stage.digging) Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
         }
     }
 

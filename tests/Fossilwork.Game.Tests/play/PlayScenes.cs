@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -31,6 +32,13 @@ internal static class PlayScenes
 
     public static Game Conductor => Game.Instance ?? throw new InvalidOperationException("No stage machine.");
 
+    /// <summary>The level the play scene's stages work on.</summary>
+    public static PlayLevel Level => Conductor.Level ?? throw new InvalidOperationException("No level yet.");
+
+    /// <summary>The current bone's two plates.</summary>
+    public static BonePlates Plates => Level.Need<BonePlates>();
+
+
     /// <summary>A child of a named HUD object (UiNames.Play.DigTool(2) → "Buy").</summary>
     public static GameObject Child(GameFixture f, string parent, string child) =>
         f.World.Find(parent)?.Transform.Find(child)?.GameObject ?? throw new InvalidOperationException($"No '{child}' under '{parent}'.");
@@ -52,13 +60,13 @@ internal static class PlayScenes
     public static void PickTool(GameFixture f, int id)
     {
         f.TapUi(UiNames.Play.DigTool(id));
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage1, (int)(2f / f.Host.FrameTime)), "stage 1 never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, (int)(2f / f.Host.FrameTime)), "stage 1 never began");
     }
 
     public static float SandVolume(Sand sand)
     {
         float sum = 0f;
-        foreach (var v in sand.verticles) sum += v.Y;
+        foreach (var v in sand.vertices) sum += v.Y;
         return sum;
     }
 

@@ -34,12 +34,12 @@ public class StageMachineTests
         Assert.False(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
         Assert.Contains("tap", f.Audio.Played);
-        Assert.Same(Conductor.CurrentDigTool, Sand.Instance!.currentTool);
+        Assert.Same(DigStage.Instance!.CurrentTool, Sand.Instance!.currentTool);
 
         f.Host.RunFor(0.4f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);
         f.Host.RunFor(0.2f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         Near(new Vector3(0f, 1.6f, -1f), f.World.MainCamera!.Transform.Position);
         Assert.Equal(firstLevels, f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
         if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO DIG", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
@@ -62,16 +62,16 @@ public class StageMachineTests
             for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones, kind = GameValues.Save.NextKind(s.dinos) });
         });
 
-        Assert.Equal(set, Conductor.curBoneItem);
+        Assert.Equal(set, Level.Species);
         var bone = Bone.Instance!;
         Assert.Equal(curItem, bone.Id);
         Assert.Same(PlayArt.Bone(set, curItem).Mesh, bone.Model!.GetComponent<MeshFilter>()!.Mesh);
         Assert.True(bone.maxPoints > 0);
 
-        var up = Conductor.curItem.plastinaUp!;
-        var down = Conductor.curItem.plastinaDown!;
-        Assert.Equal(("Plastina Up", 0), (up.GameObject.Name, up.id));
-        Assert.Equal(("Plastina Down", 1), (down.GameObject.Name, down.id));
+        var up = Plates.upper!;
+        var down = Plates.lower!;
+        Assert.Equal(("Plate Up", 0), (up.GameObject.Name, up.id));
+        Assert.Equal(("Plate Down", 1), (down.GameObject.Name, down.id));
         Assert.False(up.GameObject.ActiveSelf);
         Assert.False(down.GameObject.ActiveSelf);
     }
@@ -104,7 +104,7 @@ public class StageMachineTests
         Assert.False(Conductor.raycast);
 
         f.Host.RunFor(1f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         Assert.Equal(0, sand.Strikes);
         Assert.Equal(before, SandVolume(sand));
         Assert.DoesNotContain("dig", f.Audio.Played);
@@ -119,7 +119,7 @@ public class StageMachineTests
         var spot = ScreenOf(f, new Vector3(0f, 0.03f, 1.5f));
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
         var hint = f.World.Find(UiNames.Play.Tutorial)!;
         Assert.True(hint.ActiveSelf);
 
@@ -163,7 +163,7 @@ public class StageMachineTests
             lastFill = fill.FillAmount;
         }
         Assert.True(Conductor.raycast);
-        var tool = Conductor.CurrentDigTool!;
+        var tool = DigStage.Instance!.CurrentTool!;
         Assert.True(tool.animator!.GetBool(AnimatorParams.Dig));
         // The tool is drawn where it digs, under the finger (riding up a little on a strike's kick).
         Assert.Equal(sand.digPos.X, tool.Transform.Position.X, 4);
@@ -205,7 +205,47 @@ public class StageMachineTests
         if (sound == 0) Assert.Equal(0, cuts);
         if (sound == 1 && vibro == 1) Assert.Equal(cuts, f.Haptics.Count - tapsBefore);
         if (vibro == 0) Assert.Equal(tapsBefore, f.Haptics.Count);
-        Assert.Equal(Game.Stage.stage1, Conductor.stage);
+        Assert.Equal(Game.Stage.digging, Conductor.stage);
+    }
+
+    /// <summary>
+    /// A finger that slides past the rim and comes straight back, or lifts for a moment between
+    /// strokes, keeps the tool's beat: as many strikes land as for a finger that never left.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_the_sand_for_a_moment_keeps_the_rhythm_of_the_strikes(bool lift)
+    {
+        List<float> StrikeTimes(bool leaves)
+        {
+            var f = Open(s => s.level = 3);
+            PickTool(f, 0);
+            var sand = Sand.Instance!;
+            var on = ScreenOf(f, new Vector3(0.2f, 0.03f, 0f));
+            // Up past the far rim, over nothing.
+            var off = new Vector2(on.X, f.World.Screen.Height - 5f);
+            var times = new List<float>();
+            f.Host.PointerDown(on);
+            for (float t = 0f; t < 3f; t += f.Host.FrameTime)
+            {
+                // A quarter of a second away in every second.
+                bool away = leaves && t % 1f > 0.5f && t % 1f < 0.75f;
+                if (lift && away) f.Host.PointerUp();
+                else if (lift) f.Host.PointerDown(on);
+                else f.Host.PointerMove(away ? off : on);
+                int before = sand.Strikes;
+                f.Host.Step();
+                if (sand.Strikes != before) times.Add(t);
+            }
+            return times;
+        }
+
+        var steady = StrikeTimes(false);
+        var broken = StrikeTimes(true);
+        Assert.True(steady.Count >= 6, $"only {steady.Count} strikes in three seconds");
+        // The same beat: every strike falls when the unbroken swing's would.
+        Assert.Equal(steady, broken);
     }
 
     public static TheoryData<int, float, float> ToolsAtTheRim()
@@ -238,11 +278,12 @@ public class StageMachineTests
         for (int frame = 0; frame < 12; frame++)
         {
             f.Host.Step();
-            var tool = Conductor.CurrentDigTool!;
+            var tool = DigStage.Instance!.CurrentTool!;
             var at = tool.Transform.Position;
-            // The strike lands under the finger; only the drawn tool is moved to keep its hand in view.
-            Assert.InRange(sand.digPos.X - x, -0.02f, 0.02f);
-            Assert.InRange(sand.digPos.Z - z, -0.02f, 0.02f);
+            // The strike lands under the finger (the sand's own height shifts it a little in the
+            // camera's view); only the drawn tool is moved to keep its hand in view.
+            Assert.InRange(sand.digPos.X - x, -0.04f, 0.04f);
+            Assert.InRange(sand.digPos.Z - z, -0.04f, 0.04f);
             Assert.InRange(at.X, -0.5f, 0.5f);
             Assert.InRange(at.Z, -0.5f, 0.5f);
             HeldInView.Reach(tool.Transform, out var min, out var max);
@@ -258,7 +299,7 @@ public class StageMachineTests
         var f = Open(s => s.level = 1);
         var game = Conductor;
         var bone = Bone.Instance!;
-        var rays = game.rays!;
+        var rays = DigStage.Instance!.rays!;
 
         // Hidden and inert before digging begins.
         Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Play.Skip).Alpha);

@@ -12,7 +12,7 @@ using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 public class BrushingTests
 {
@@ -33,11 +33,12 @@ public class BrushingTests
 
         var game = Conductor;
         var brush = Brush.Instance!;
-        Assert.Equal(Game.Stage.stage2, game.stage);
+        Assert.Equal(Game.Stage.brushing, game.stage);
         Assert.Equal($"Brush {tool}", brush.GameObject.Name);
         Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
-        Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
-        Assert.Equal(game.GetBrushSize(), Bone.Instance!.brushSize);
+        var mask = PaintTools.Get(tool).PaintMask;
+        Assert.Same(mask, BrushingStage.Instance!.brushMask);
+        Assert.Equal((mask.Width, mask.Height), BoneBrushing.Instance!.brushSize);
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
@@ -53,11 +54,11 @@ public class BrushingTests
         // Twelve degrees a second about the bone's own x axis, from the frame it starts: by time, not by frames.
         f.Host.Step(9);
         var turned = Quaternion.Inverse(before) * Bone.Instance.Transform.Rotation;
-        float degrees = 10 * f.Host.FrameTime * Bone.TurnPerSecond;
+        float degrees = 10 * f.Host.FrameTime * BoneBrushing.TurnPerSecond;
         Near(Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad)), Vector3.Transform(Vector3.UnitY, turned), 1e-4f);
 
         // A second pick, or one outside the picker, changes nothing.
-        game.OnSelectPaintTool(1);
+        BrushingStage.Instance!.PickTool(1);
         Assert.Same(brush, Brush.Instance);
     }
 
@@ -74,7 +75,7 @@ public class BrushingTests
             foreach (var p in mask.Pixels)
             {
                 Assert.True(p.r == p.g && p.g == p.b && p.a == 255, $"tool {id} mask is not greyscale");
-                if (p.r / 255f > Bone.BrushedMaskLevel) counted++;
+                if (p.r / 255f > BoneBrushing.BrushedMaskLevel) counted++;
             }
             // Enough of the footprint counts that each tool can finish the bone.
             Assert.True(counted > mask.Width * mask.Height / 3, $"tool {id}: only {counted} cells count");
@@ -88,7 +89,7 @@ public class BrushingTests
     public void A_mask_value_tints_by_its_share_but_counts_only_above_a_fifth(float level, bool counts)
     {
         OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         var (x, y) = BoneTexel(bone);
         bone.brushSize = (1, 1);
         bone.brushMask = new float[,] { { level } };
@@ -115,7 +116,7 @@ public class BrushingTests
     public void Texels_off_the_bone_take_paint_but_never_count_and_the_edges_clamp()
     {
         OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         int w = bone.tex!.Width, h = bone.tex.Height;
         Assert.Equal(0, bone.colors[0, 0]);
         bone.brushSize = (3, 3);
@@ -126,13 +127,13 @@ public class BrushingTests
         // Centred on the corner: the cells left of and below the texture all land on texel (0, 0).
         bone.Painting(0, 0);
         Assert.Equal(left, bone.leftPixels);
-        Assert.NotEqual(Conductor.GetStage1Color().r, bone.tex.GetPixel(0, 0).r, 3);
+        Assert.NotEqual(Bone.Instance!.startColor.r, bone.tex.GetPixel(0, 0).r, 3);
         Assert.Equal(0f, bone.tex.GetPixel(0, 0).a);
 
         // A hit at u = 1 gives column W, which clamps onto the last column.
         bone.brushMask = new float[3, 3];
         bone.brushMask[2, 1] = 1f;
-        var fill = Conductor.GetStage1Color().ToColor32();
+        var fill = Bone.Instance!.startColor.ToColor32();
         bone.Painting(w, h / 2);
         Assert.NotEqual(fill, bone.tex.GetPixel32(w - 1, h / 2));
     }
@@ -146,14 +147,14 @@ public class BrushingTests
     public void Brushing_ends_once_less_than_a_fifth_of_the_bone_is_left_and_only_then_the_bar_reads_full(int left, float bar, bool ends)
     {
         var f = OpenBrushing();
-        var bone = Bone.Instance!;
+        var bone = BoneBrushing.Instance!;
         bone.texPixels = 1000;
         bone.leftPixels = left;
 
         bone.CheckColors();
 
         Assert.Equal(bar, PaintFill(f), 1e-5);
-        Assert.Equal(ends ? Game.Stage.stage3 : Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(ends ? Game.Stage.pressing : Game.Stage.brushing, Conductor.stage);
     }
 
     [Fact]
@@ -161,13 +162,14 @@ public class BrushingTests
     {
         var f = OpenBrushing(tool: 3, s => s.level = 2);
         var bone = Bone.Instance!;
+        var brushing = BoneBrushing.Instance!;
         var brush = Brush.Instance!;
-        int start = bone.leftPixels;
-        Assert.Equal(bone.texPixels, start);
+        int start = brushing.leftPixels;
+        Assert.Equal(brushing.texPixels, start);
 
         f.Host.PointerDown(FingerFor(f, BoneTop(bone)));
         f.Host.Step(3);
-        Assert.True(bone.leftPixels < start, "nothing was brushed");
+        Assert.True(brushing.leftPixels < start, "nothing was brushed");
         Assert.True(brush.rayOnBone);
         Assert.True(brush.particles!.ActiveSelf);
         Assert.True(brush.animator!.GetBool(AnimatorParams.Brush));
@@ -187,22 +189,22 @@ public class BrushingTests
         Assert.True(f.Host.RunUntil(() =>
         {
             f.Host.PointerMove(FingerFor(f, AlongBone(bone, frame++)));
-            return Conductor.stage != Game.Stage.stage2;
+            return Conductor.stage != Game.Stage.brushing;
         }, 2 * 1800), "brushing never ended");
-        Assert.True(Game.Stage.stage3 == Conductor.stage);
-        Assert.True(bone.leftPixels * 5 < bone.texPixels);
-        Assert.All(bone.tex!.Pixels.ToArray(), p => Assert.Equal(bone.paintColor.ToColor32(), p));
+        Assert.True(Game.Stage.pressing == Conductor.stage);
+        Assert.True(brushing.leftPixels * 5 < brushing.texPixels);
+        Assert.All(brushing.tex!.Pixels.ToArray(), p => Assert.Equal(brushing.paintColor.ToColor32(), p));
         Assert.False(brush.GameObject.ActiveSelf);
-        Assert.False(bone.canPaint);
+        Assert.False(brushing.canPaint);
         Assert.False(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Brushing.PaintTray)!.ActiveSelf);
 
         // The bone turns back upright, and no further hit paints.
         f.Host.RunFor(0.6f);
         Assert.True(MathF.Abs(Quaternion.Dot(bone.Transform.Rotation, Quaternion.Identity)) > 0.99999f, $"still turned: {bone.Transform.EulerAngles}");
-        int version = bone.tex.Version;
+        int version = brushing.tex.Version;
         f.Host.Step(5);
-        Assert.Equal(version, bone.tex.Version);
+        Assert.Equal(version, brushing.tex.Version);
     }
 
     /// <summary>
@@ -216,10 +218,10 @@ public class BrushingTests
         int Brushed(float hz)
         {
             var f = OpenBrushing(tool: 0, frameTime: 1f / hz);
-            var bone = Bone.Instance!;
-            var centre = FingerFor(f, BoneTop(bone));
+            var brushing = BoneBrushing.Instance!;
+            var centre = FingerFor(f, BoneTop(Bone.Instance!));
             float h = f.World.Screen.Height, speed = 1.4f * h, half = 0.2f * h;
-            int start = bone.leftPixels;
+            int start = brushing.leftPixels;
             f.Host.PointerDown(centre + new Vector2(-half, 0f));
             float t = 0f;
             for (int frame = 0; t < 1.5f; frame++)
@@ -230,7 +232,7 @@ public class BrushingTests
                 f.Host.PointerMove(centre + new Vector2(x, (t * 0.04f - 0.03f) * h));
                 f.Host.Step();
             }
-            return start - bone.leftPixels;
+            return start - brushing.leftPixels;
         }
 
         int slow = Brushed(30f), fast = Brushed(144f);
@@ -244,11 +246,11 @@ public class BrushingTests
         var f = OpenBrushing();
         var brush = Brush.Instance!;
         f.TapUi(UiNames.Play.Skip);
-        Assert.Equal(Game.Stage.stage3, Conductor.stage);
-        Assert.False(Bone.Instance!.canPaint);
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
+        Assert.False(BoneBrushing.Instance!.canPaint);
 
         // The tool and the hand holding it leave with the stage, not linger through casting and pouring.
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.stage4, 400), "painting never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400), "painting never began");
         f.Host.RunFor(1f);
         Assert.False(brush.GameObject.ActiveInHierarchy);
     }
@@ -266,7 +268,7 @@ public class BrushingTests
 
     private static float PaintFill(GameFixture f) => Child(f, UiNames.Play.PaintBar, UiNames.Play.BarFill).GetComponent<Image>()!.FillAmount;
 
-    private static (int x, int y) BoneTexel(Bone bone)
+    private static (int x, int y) BoneTexel(BoneBrushing bone)
     {
         for (int y = 0; y < bone.tex!.Height; y++)
             for (int x = 0; x < bone.tex.Width; x++)

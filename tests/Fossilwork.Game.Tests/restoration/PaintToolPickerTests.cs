@@ -7,7 +7,7 @@ using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 public class PaintToolPickerTests
 {
@@ -28,7 +28,7 @@ public class PaintToolPickerTests
         }
 
         f.TapUi(UiNames.Brushing.PaintTool(1));
-        Assert.Equal(selectable ? Game.Stage.stage2 : Game.Stage.selectPaintTool, Conductor.stage);
+        Assert.Equal(selectable ? Game.Stage.brushing : Game.Stage.selectPaintTool, Conductor.stage);
         Assert.Equal(selectable, Brush.Instance.IsAlive());
     }
 
@@ -68,7 +68,7 @@ public class PaintToolPickerTests
         Assert.True(AdService.Instance.rewardedAd!.IsLoaded);
 
         f.TapUi(UiNames.Brushing.PaintTool(1));
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
         Assert.Equal("Brush 1", Brush.Instance!.GameObject.Name);
     }
 
@@ -83,7 +83,7 @@ public class PaintToolPickerTests
         // Asked, the video waits; keeping on watching carries on where it was.
         f.TapUi(UiNames.HouseVideo.Close);
         Assert.True(player.Asking);
-        Assert.Equal(HouseVideoPlayer.CloseQuestion, f.Text(UiNames.HouseVideo.Question));
+        Assert.Equal("Close and lose the reward?", f.Text(UiNames.HouseVideo.Question));
         float at = player.PlayTime;
         f.Host.RunFor(2f);
         Assert.Equal(at, player.PlayTime);

@@ -6,7 +6,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
-using static Fossilwork.Game.Tests.Restoration.Stage2Scenes;
+using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
 
 /// <summary>After a while without progress the game shows what is left, and stops the moment progress comes.</summary>
 public class WhatsLeftTests
@@ -29,7 +29,7 @@ public class WhatsLeftTests
         var mask = shell.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
         for (int y = 0; y < mask.Height; y++)
             for (int x = 0; x < mask.Width; x++)
-                Assert.Equal(bone.colors[x, y] == 1 ? 255 : 0, mask.GetPixel32(x, y).a);
+                Assert.Equal(BoneBrushing.Instance!.colors[x, y] == 1 ? 255 : 0, mask.GetPixel32(x, y).a);
 
         // A gentle pulse: it swells and fades, never glaring.
         float low = 1f, high = 0f;
@@ -43,8 +43,8 @@ public class WhatsLeftTests
 
         // Brushing somewhere new switches it off in that very frame.
         f.Host.PointerDown(FingerFor(f, BoneTop(bone)));
-        int left = bone.leftPixels;
-        f.Host.RunUntil(() => bone.leftPixels < left, 200);
+        int left = BoneBrushing.Instance!.leftPixels;
+        f.Host.RunUntil(() => BoneBrushing.Instance.leftPixels < left, 200);
         Assert.False(hint.Showing);
     }
 

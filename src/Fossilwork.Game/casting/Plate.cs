@@ -11,7 +11,7 @@ using Fossilwork.Game.Core;
 /// One half of the cast: a plate that stays hidden until the pressing stage shows it, thickens as
 /// it closes, holds the paint surface that rises with the fill and darkens when the cast is done.
 /// </summary>
-public sealed class Plastina : Behaviour
+public sealed class Plate : Behaviour
 {
     private static readonly Color DarkColor = new(0.4f, 0.4f, 0.4f, 1f);
 

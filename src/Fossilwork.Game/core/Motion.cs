@@ -10,16 +10,16 @@ using Fossilwork.Engine.Time;
 /// first step runs in the frame of the call; nothing cancels a running one. A motion carries on
 /// while its object is hidden, so a prop moved before it is shown arrives where it was sent.
 /// </summary>
-public sealed class Transformator : Behaviour
+public sealed class Motion : Behaviour
 {
     /// <summary>World position to <paramref name="newPos"/>.</summary>
     public void Move(Vector3 newPos, float time) => StartSequence(MoveAnim(newPos, time), SequenceLife.UntilDestroyed);
 
     /// <summary>
-    /// World position by <paramref name="direction"/> × <paramref name="scale"/>. Despite its name the
-    /// direction is taken in world axes, not the object's own: a turned object still moves along x.
+    /// World position by <paramref name="direction"/> × <paramref name="distance"/>, the direction in
+    /// world axes: a turned object still moves along world x.
     /// </summary>
-    public void MoveLocal(Vector3 direction, float scale, float time) => StartSequence(MoveAnim(Transform.Position + direction * scale, time), SequenceLife.UntilDestroyed);
+    public void MoveBy(Vector3 direction, float distance, float time) => StartSequence(MoveAnim(Transform.Position + direction * distance, time), SequenceLife.UntilDestroyed);
 
     /// <summary>Local scale to <paramref name="newScale"/>.</summary>
     public void Scale(Vector3 newScale, float time) => StartSequence(ScaleAnim(newScale, time), SequenceLife.UntilDestroyed);

@@ -2,6 +2,7 @@ namespace Fossilwork.Game.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
@@ -9,14 +10,15 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>
 /// The plate painting stage: the cupboard of bottles slides in, the player takes one and pours it
 /// onto both open plates; when both are full the mould closes, darkens and gives the bone back in
-/// the poured colour.
+/// the poured colour; then off to the skeleton.
 /// </summary>
-public sealed class Stage4 : Behaviour
+public sealed class PouringStage : Behaviour, IPlayStage
 {
     public enum State
     {
@@ -29,7 +31,7 @@ public sealed class Stage4 : Behaviour
     /// <summary>What the host reports steady pouring under: the frames in which paint streams onto a plate.</summary>
     public const string PouringActivity = "pouring";
 
-    public static Stage4? Instance => Singleton.Of<Stage4>();
+    public static PouringStage? Instance => Singleton.Of<PouringStage>();
 
     public State state = State.disable;
     public GameObject? enabledObjects;
@@ -37,15 +39,15 @@ public sealed class Stage4 : Behaviour
     public float cupBoardOffset = 0.2f;
     public float paintSpeed = Rules.PourSpeed;
     public GameObject? particles;
-    public Plastina? plastinaUp;
-    public Plastina? plastinaDown;
+    public Plate? upperPlate;
+    public Plate? lowerPlate;
     public Vector3 cupBoardStartPos;
     public Color paintColor;
     public float paintPercentUp;
     public float paintPercentDown;
     public bool completeUp;
     public bool completeDown;
-    public bool paining;
+    public bool painting;
 
     private bool pouringCaptured;
 
@@ -66,7 +68,25 @@ public sealed class Stage4 : Behaviour
         pourTag.SetActive(true);
     }
 
-    protected override void Awake() => World.Register(this);
+    protected override void Awake()
+    {
+        World.Register(this);
+        Rewards.Of(World).Earned += OnRewardEarned;
+    }
+
+    protected override void OnDestroy() => Rewards.Of(World).Earned -= OnRewardEarned;
+
+    // A watched video opened a bottle: the shelf shows it unlocked.
+    private void OnRewardEarned(AdService.RewardPlace place)
+    {
+        if (place != AdService.RewardPlace.paint) return;
+        bottles.Clear();
+        World.FindObjectsOfType(bottles);
+        foreach (var bottle in bottles) bottle.UpdateLock();
+        bottles.Clear();
+    }
+
+    private readonly List<Paint> bottles = new();
 
     /// <summary>A bottle the player may take, the one nearest the middle of the shelf: where the first levels' hint points.</summary>
     public Paint? SuggestedBottle()
@@ -88,17 +108,83 @@ public sealed class Stage4 : Behaviour
         return best;
     }
 
-    public void StartStage()
+    /// <inheritdoc/>
+    public Game.Stage Stage => Game.Stage.pouring;
+
+    /// <inheritdoc/>
+    public Game.Stage Phase => Game.Stage.pouring;
+
+    /// <inheritdoc/>
+    public bool CanSkip => false;
+
+    /// <inheritdoc/>
+    public event Action? Done;
+
+    /// <summary>The paint surfaces of both plates share it; it takes the colour of the bottle taken.</summary>
+    public Material? paintMaterial;
+
+    private IPlayHud hud = NoHud.Instance;
+    private Bone? bone;
+
+    /// <summary>The cast is taken: the bottles come out for the plates.</summary>
+    public void Begin(PlayLevel level)
     {
-        var game = Game.Instance;
-        if (game.IsAlive())
+        hud = level.Hud;
+        bone = level.Find<Bone>();
+        var plates = level.Find<BonePlates>();
+        upperPlate = plates?.upper;
+        lowerPlate = plates?.lower;
+        BringCupboard();
+        if (Rules.ShowsTutorial(GameValues.Of(World).level))
         {
-            plastinaUp = game.curItem.plastinaUp;
-            plastinaDown = game.curItem.plastinaDown;
+            hud.ShowTutorial(2);
+            // The hand points at a bottle the player may take, on the shelf as it slides in.
+            if (SuggestedBottle() is { } bottle) hud.PointTutorialAt(bottle.Transform, Paint.LabelOffset);
         }
+        hud.MarkStage(2);
+    }
+
+    /// <inheritdoc/>
+    public bool OnPointerHeld(in RaycastHit hit)
+    {
+        OnRaycast(hit);
+        // Only paint landing on a plate counts as pouring: the tap that took the bottle keeps its tip up.
+        if (painting) hud.PlayerStarted();
+        // The bottle in the hand is the cursor while it pours.
+        return state == State.painting;
+    }
+
+    /// <inheritdoc/>
+    public void OnPointerReleased(bool lifted) => OnRaycastStop();
+
+    /// <inheritdoc/>
+    public bool Steers(out Vector3 home)
+    {
+        home = lowerPlate.IsAlive() ? lowerPlate.Transform.Position : bone.IsAlive() ? bone.Transform.Position : Vector3.Zero;
+        return state == State.painting;
+    }
+
+    /// <summary>
+    /// Ends the level in the play scene: the bone is marked as waiting and the record written at
+    /// once, so a player who quits before placing it comes back to the placing stage.
+    /// </summary>
+    public IEnumerator<Wait> Complete()
+    {
+        World.Activity = null;
+        if (Fading.Instance is { } fading) fading.Fade(true, 0.5f, LoadSkeleton);
+        else LoadSkeleton();
+        GameValues.Of(World).boneComplete = false;
+        GameValues.SaveGame();
+        yield break;
+    }
+
+    private void LoadSkeleton() => World.Scenes.Load(SceneNames.Dino);
+
+    private void BringCupboard()
+    {
         if (cupBoard != null) cupBoardStartPos = cupBoard.Transform.Position;
         enabledObjects?.SetActive(true);
-        StartSequence(StageAnim1());
+        StartSequence(CupboardInAnim());
     }
 
     /// <summary>How far the cupboard sinks for each unit it goes back when a bottle is taken.</summary>
@@ -108,17 +194,14 @@ public sealed class Stage4 : Behaviour
     {
         bottleReach = default;
         // Back out of the way, and down a little with it, so the shelf stays in view below the stage row.
-        cupBoard?.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
+        cupBoard?.GetComponent<Motion>()?.MoveBy(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle.GetComponent<Transformator>()?.MoveLocal(Vector3.UnitY, 0.2f, 0.2f);
+        if (bottle.IsAlive()) bottle.GetComponent<Motion>()?.MoveBy(Vector3.UnitY, 0.2f, 0.2f);
         paintColor = clr;
         state = State.painting;
-        if (UIController.Instance is { } ui)
-        {
-            ui.FillInfoActive(true, clr);
-            ui.UpdateFillInfo(0f);
-        }
-        Game.Instance?.SetPaintMaterialColor(clr);
+        hud.ShowPouringBar(true, clr);
+        hud.UpdatePouringBar(0f);
+        if (paintMaterial != null) paintMaterial.Color = clr;
         // The stream pours in the bottle's colour, a shade lighter and darker for depth.
         var stream = particles?.GetComponent<ParticleSystem>();
         if (stream != null)
@@ -148,18 +231,18 @@ public sealed class Stage4 : Behaviour
         if (bottle.IsAlive()) bottle.Transform.Position = held + new Vector3(dx, 0f, 0f);
 
         var hitObject = hit.Collider?.GameObject;
-        if (hitObject == null || hitObject.Tag != Tags.Plastina)
+        if (hitObject == null || hitObject.Tag != Tags.Plate)
         {
             StopPainting();
         }
-        else if (hitObject.GetComponent<Plastina>() is { } plate)
+        else if (hitObject.GetComponent<Plate>() is { } plate)
         {
             if (plate.id != 0)
             {
                 if (!completeDown)
                 {
                     Painting(ref paintPercentDown);
-                    plastinaDown?.Painting(paintPercentDown / 100f);
+                    lowerPlate?.Painting(paintPercentDown / 100f);
                     UpdateFill();
                     if (paintPercentDown == 100f)
                     {
@@ -172,7 +255,7 @@ public sealed class Stage4 : Behaviour
             else if (!completeUp)
             {
                 Painting(ref paintPercentUp);
-                plastinaUp?.Painting(paintPercentUp / 100f);
+                upperPlate?.Painting(paintPercentUp / 100f);
                 UpdateFill();
                 if (paintPercentUp == 100f)
                 {
@@ -188,7 +271,7 @@ public sealed class Stage4 : Behaviour
             if (bottle.IsAlive()) bottle.GameObject.SetActive(false);
             state = State.complete;
             PlayClock.End(World, PlayClock.Paint);
-            StartSequence(StageAnim2());
+            StartSequence(CloseMouldAnim());
         }
     }
 
@@ -197,8 +280,8 @@ public sealed class Stage4 : Behaviour
     private void UpdateFill()
     {
         float fill = (paintPercentDown + paintPercentUp) / 200f;
-        UIController.Instance?.UpdateFillInfo(fill);
-        if (!pouringCaptured && paining && fill >= 0.3f)
+        hud.UpdatePouringBar(fill);
+        if (!pouringCaptured && painting && fill >= 0.3f)
         {
             pouringCaptured = true;
             World.RequestCapture("pouring");
@@ -213,9 +296,9 @@ public sealed class Stage4 : Behaviour
             bottle.StartPaint();
             return;
         }
-        if (!paining)
+        if (!painting)
         {
-            paining = true;
+            painting = true;
             particles?.SetActive(true);
             World.Activity = PouringActivity;
         }
@@ -225,67 +308,67 @@ public sealed class Stage4 : Behaviour
 
     private void StopPainting()
     {
-        if (paining) World.Activity = null;
-        paining = false;
+        if (painting) World.Activity = null;
+        painting = false;
         particles?.SetActive(false);
         var bottle = Paint.Instance;
         if (bottle.IsAlive()) bottle.StopPaint();
     }
 
-    private IEnumerator<Wait> StageAnim1()
+    private IEnumerator<Wait> CupboardInAnim()
     {
         float time = 0.5f;
         yield return Wait.Seconds(0.5f);
 
-        cupBoard?.GetComponent<Transformator>()?.MoveLocal(-Vector3.UnitZ, cupBoardOffset, time);
+        cupBoard?.GetComponent<Motion>()?.MoveBy(-Vector3.UnitZ, cupBoardOffset, time);
         SoundManager.Instance?.PlayBox();
         yield return Wait.Seconds(time);
 
         state = State.choosePaint;
         PlayClock.Begin(World, PlayClock.Paint);
-        plastinaUp?.PlaneSetActive(true);
-        plastinaDown?.PlaneSetActive(true);
+        upperPlate?.PlaneSetActive(true);
+        lowerPlate?.PlaneSetActive(true);
         World.RequestCapture("cupboard");
     }
 
-    private IEnumerator<Wait> StageAnim2()
+    private IEnumerator<Wait> CloseMouldAnim()
     {
-        UIController.Instance?.FillInfoActive(false);
+        hud.ShowPouringBar(false);
         pourTag?.SetActive(false);
         World.RequestCapture("plates-full");
-        var up = plastinaUp?.GetComponent<Transformator>();
-        var down = plastinaDown?.GetComponent<Transformator>();
+        var up = upperPlate?.GetComponent<Motion>();
+        var down = lowerPlate?.GetComponent<Motion>();
         float time = 0.5f;
         yield return Wait.Seconds(0.5f);
 
         time = 1f;
         up?.Rotate(new Vector3(90f, 0f, 0f), time);
-        up?.MoveLocal(-Vector3.UnitZ, 0.25f, time);
+        up?.MoveBy(-Vector3.UnitZ, 0.25f, time);
         down?.Rotate(new Vector3(90f, 0f, 0f), time);
-        down?.MoveLocal(Vector3.UnitZ, 0.25f, time);
-        plastinaUp?.Dark(3f);
-        plastinaDown?.Dark(3f);
+        down?.MoveBy(Vector3.UnitZ, 0.25f, time);
+        upperPlate?.Dark(3f);
+        lowerPlate?.Dark(3f);
         yield return Wait.Seconds(3f);
 
-        plastinaUp?.PlaneSetActive(false);
-        plastinaDown?.PlaneSetActive(false);
-        var bone = Bone.Instance;
+        upperPlate?.PlaneSetActive(false);
+        lowerPlate?.PlaneSetActive(false);
+        var bone = this.bone;
         if (bone.IsAlive())
         {
             bone.Transform.Position = new Vector3(5f, 1.4f, 0f);
             bone.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
             bone.SetColor(paintColor);
-            var motion = bone.GetComponent<Transformator>();
+            var motion = bone.GetComponent<Motion>();
             motion?.Rotate(new Vector3(-90f, 0f, 0f), time);
-            motion?.MoveLocal(Vector3.UnitY, 0.2f, time);
+            motion?.MoveBy(Vector3.UnitY, 0.2f, time);
         }
         up?.Rotate(new Vector3(90f, 0f, 0f), time);
-        up?.MoveLocal(Vector3.UnitZ, 0.25f, time);
+        up?.MoveBy(Vector3.UnitZ, 0.25f, time);
         down?.Rotate(new Vector3(-90f, 0f, 0f), time);
-        down?.MoveLocal(-Vector3.UnitZ, 0.25f, time);
+        down?.MoveBy(-Vector3.UnitZ, 0.25f, time);
         Invoke(() => World.RequestCapture("bone-in-new-colour"), time + 0.5f);
         yield return Wait.Seconds(time + 1f);
 
-        Game.Instance?.OnStage4Complete();
+        Done?.Invoke();
     }
 }

@@ -9,13 +9,16 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
-/// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved.
+/// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved. The
+/// skeleton scene has no conductor, so the stage reads the pointer itself: a press picks the bone
+/// up, a drag carries it, the release drops it.
 /// </summary>
-public sealed class Stage5 : Behaviour
+public sealed class PlacingStage : Behaviour, IPlayStage
 {
     public enum State
     {
@@ -26,7 +29,7 @@ public sealed class Stage5 : Behaviour
     public const float CarryDistance = 2.6f;
     public const float SnapTime = 0.3f;
 
-    public static Stage5? Instance => Singleton.Of<Stage5>();
+    public static PlacingStage? Instance => Singleton.Of<PlacingStage>();
 
     public Label? levelInfoText;
     public GameObject? confetti;
@@ -43,12 +46,66 @@ public sealed class Stage5 : Behaviour
     private Bone? looseBone;
     private int boneIndex;
 
+    /// <summary>The hint hand that shows the drag to make.</summary>
+    public DragHint? dragHint;
+
     /// <summary>The bone waiting to be placed, once the stage has set up.</summary>
     public Bone? LooseBone => looseBone;
 
+    /// <inheritdoc/>
+    public Game.Stage Stage => Game.Stage.placing;
+
+    /// <inheritdoc/>
+    public Game.Stage Phase => state == State.game && !stageComplete ? Game.Stage.placing : Game.Stage.transition;
+
+    /// <inheritdoc/>
+    public bool CanSkip => false;
+
+    /// <inheritdoc/>
+    public event Action? Done;
+
+    private IPlayHud hud = NoHud.Instance;
+
     protected override void Awake() => World.Register(this);
 
-    public void InitGame()
+    /// <summary>The level's bone comes to its skeleton to be placed.</summary>
+    public void Begin(PlayLevel level)
+    {
+        hud = level.Hud;
+        if (dragHint != null) dragHint.route = DragRoute;
+        InitGame();
+    }
+
+    /// <inheritdoc/>
+    public bool OnPointerHeld(in RaycastHit hit) => false;
+
+    /// <inheritdoc/>
+    public void OnPointerReleased(bool lifted) { }
+
+    /// <inheritdoc/>
+    public bool Steers(out Vector3 home)
+    {
+        // The stage steers the keys itself, from the middle of the bone's box.
+        home = Vector3.Zero;
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public IEnumerator<Wait> Complete()
+    {
+        yield break;
+    }
+
+    /// <summary>Where the hint hand travels: from the waiting bone to its slot; done once the bone is going in; null while there is nothing to show.</summary>
+    private DragHint.Trip? DragRoute()
+    {
+        if (!looseBone.IsAlive() || curDino == null) return null;
+        var slot = curDino.GetPart(looseBone.Id);
+        if (slot == null || helper) return new DragHint.Trip(true, default, default);
+        return new DragHint.Trip(false, curDino.SpawnPoint, slot.Transform.Position);
+    }
+
+    private void InitGame()
     {
         state = State.game;
         Fading.Instance?.Fade(false, 0.5f, null);
@@ -69,9 +126,10 @@ public sealed class Stage5 : Behaviour
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         StartSequence(Helper());
-        if (Rules.ShowsTutorial(save.level)) Tutorial.Instance?.ShowTutorial4();
+        // Every level shows the drag to make, not only the first two: placing has no other hint.
+        hud.ShowTutorial(3);
         stageInfo?.SetActiveStage(3);
     }
 
@@ -135,6 +193,8 @@ public sealed class Stage5 : Behaviour
     {
         if (helper || !isBoneMoving || !looseBone.IsAlive()) return;
         looseBone.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
+        looseBone.Transform.LocalScale = CarriedScale();
+        GlowSlots(true);
         carriedFrames++;
         if (carriedFrames == CaptureCarriedAfter) World.RequestCapture("bone-carried");
     }
@@ -145,6 +205,7 @@ public sealed class Stage5 : Behaviour
         isBoneMoving = false;
         carriedFrames = 0;
         World.Activity = null;
+        GlowSlots(false);
         if (!looseBone.IsAlive() || curDino == null) return;
         if (isTrueBone && hit.Collider?.GameObject.GetComponent<DinoPart>() is { } slot)
         {
@@ -153,13 +214,13 @@ public sealed class Stage5 : Behaviour
             return;
         }
         looseBone.ColliderSetActive(true);
-        looseBone.GetComponent<Transformator>()?.Move(curDino.SpawnPoint, SnapTime);
+        if (curDino.GetPart(boneIndex) is { } home) looseBone.Transform.LocalScale = curDino.BoneScale(home);
+        looseBone.GetComponent<Motion>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
         MissedCue();
     }
 
     /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
-    public const string MissedText = "TRY AGAIN!";
 
     /// <summary>A missed drop says so: a low sound, a word under the bone's place, and the hand shows the drag once more.</summary>
     private void MissedCue()
@@ -169,9 +230,9 @@ public sealed class Stage5 : Behaviour
         if (cam != null && curDino != null && HintToast.Instance is { } toast)
         {
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
-            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
+            toast.Show(Texts.Of(World)[TextKey.TryAgain], World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
-        Tutorial.Instance?.ShowTutorial4();
+        hud.ShowTutorial(3);
         // The picture waits until the bone is back at its place, under the word.
         Invoke(() => World.RequestCapture("missed-drop"), SnapTime + 0.1f);
     }
@@ -184,7 +245,7 @@ public sealed class Stage5 : Behaviour
     {
         var model = bone.Model;
         if (model != null) model.Transform.LocalEulerAngles = Vector3.Zero;
-        bone.GetComponent<Transformator>()?.Move(slot.Transform.Position, SnapTime);
+        bone.GetComponent<Motion>()?.Move(slot.Transform.Position, SnapTime);
         bone.Transform.EulerAngles = slot.Transform.EulerAngles;
         bone.Transform.LocalScale = dino.BoneScale(slot);
         dino.RemovePartFromList(slot);
@@ -220,6 +281,7 @@ public sealed class Stage5 : Behaviour
         FossilworkGame.LevelsCompleted++;
         World.RequestCapture("bone-placed");
         StartSequence(OnStageCompleteAnim(addCoins));
+        Done?.Invoke();
     }
 
     private IEnumerator<Wait> OnStageCompleteAnim(int addCoins)
@@ -246,6 +308,7 @@ public sealed class Stage5 : Behaviour
                 helper = true;
                 isBoneMoving = false;
                 World.Activity = null;
+                GlowSlots(false);
                 if (looseBone.IsAlive())
                 {
                     looseBone.ColliderSetActive(false);
@@ -255,6 +318,34 @@ public sealed class Stage5 : Behaviour
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// The carried bone's scale: nearer the camera than its slot, it is made smaller by as much,
+    /// so on screen it is the size it will have in the slot.
+    /// </summary>
+    public Vector3 CarriedScale()
+    {
+        var cam = World.MainCamera;
+        if (curDino?.GetPart(boneIndex) is not { } slot) return looseBone?.Transform.LocalScale ?? Vector3.One;
+        Vector3 scale = curDino.BoneScale(slot);
+        if (!cam.IsAlive()) return scale;
+        Vector3 eye = cam.Transform.Position, forward = cam.Transform.Forward;
+        float depth = Vector3.Dot(slot.Transform.Position - eye, forward);
+        float carried = looseBone.IsAlive() ? Vector3.Dot(looseBone.Transform.Position - eye, forward) : CarryDistance;
+        return depth > carried && carried > 0f ? scale * (carried / depth) : scale;
+    }
+
+    // The glow's pulses per second.
+    private const float GlowRate = 1.6f;
+
+    /// <summary>The slots the carried bone belongs in glow while it is carried.</summary>
+    private void GlowSlots(bool on)
+    {
+        if (curDino == null) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(World.Time.Time * GlowRate * MathF.Tau);
+        foreach (var part in curDino.parts)
+            if (part.Id == boneIndex && (on || part.Glowing)) part.SetGlow(on, pulse);
     }
 
     private const int CaptureCarriedAfter = 12;

@@ -1,18 +1,24 @@
-namespace Fossilwork.Game.Excavation;
+namespace Fossilwork.Game.Restoration;
 
 using System.Globalization;
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Restoration;
+using Fossilwork.Game.Excavation;
 using Fossilwork.Game.UI;
 
-/// <summary>Stage 2 of the bone: it turns while the brush paints its working texture.</summary>
-public sealed partial class Bone
+/// <summary>
+/// The bone being brushed: it turns while the brush paints its working texture, and counts the
+/// texels of the bone still to brush. Put on the bone when brushing starts.
+/// </summary>
+public sealed class BoneBrushing : Behaviour
 {
+    public static BoneBrushing? Instance => Singleton.Of<BoneBrushing>();
+
     /// <summary>Degrees per second about the bone's own x axis while it is brushed (0.2 a frame at 60 frames a second).</summary>
     public const float TurnPerSecond = 12f;
 
@@ -43,25 +49,57 @@ public sealed partial class Bone
     /// <summary>The most the brushing bar shows before the stage ends, so it never reads full while brushing goes on.</summary>
     public const float BarBeforeDone = 0.96f;
 
-    private bool brushingCaptured;
+    public (int x, int y) brushSize;
+    public float[,] brushMask = new float[0, 0];
 
-    public void StartStage2()
+    /// <summary>The bone's working texture, which the brush paints.</summary>
+    public Texture? tex;
+    public bool canPaint;
+    public Color paintColor = Color.White;
+
+    /// <summary>The bone's texels (those its own texture covers) and which of them are still to brush (1).</summary>
+    public int texPixels;
+    public int[,] colors = new int[0, 0];
+    public int leftPixels;
+
+    private bool brushingCaptured;
+    private Bone? bone;
+
+    /// <summary>The bone this brushing is on.</summary>
+    public Bone? Bone => bone;
+
+    protected override void Awake()
     {
-        var game = Game.Instance;
-        if (!game.IsAlive()) return;
+        World.Register(this);
+        bone = GetComponent<Bone>();
+    }
+
+    /// <summary>The brushing of <paramref name="bone"/>, put on it the first time it is asked for.</summary>
+    public static BoneBrushing On(Bone bone) => bone.GetComponent<BoneBrushing>() ?? bone.GameObject.AddComponent<BoneBrushing>();
+
+    /// <summary>Raised once, when the brushed share is enough: the bone has taken <see cref="paintColor"/> all over.</summary>
+    public event Action? Brushed;
+
+    /// <summary>Starts brushing in <paramref name="paint"/> with the brush's footprint <paramref name="mask"/> (grey levels).</summary>
+    public void StartBrushing(Color paint, Texture? mask)
+    {
+        if (bone == null) return;
+        tex = bone.tex;
+        paintColor = paint;
+        CountTexels(bone.boneTexture);
         canPaint = true;
-        brushSize = game.GetBrushSize();
-        brushMask = game.GetBrushMask();
+        brushSize = mask == null ? (0, 0) : (mask.Width, mask.Height);
+        brushMask = MaskOf(mask);
         lastBrushProgressTime = World.Time.Time;
         (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
         StartSequence(Rotation());
     }
 
     /// <summary>The plates take over: the turning stops and the bone turns back upright.</summary>
-    public void StartStage3()
+    public void EndBrushing()
     {
         canPaint = false;
-        var motion = GetComponent<Transformator>();
+        var motion = GetComponent<Motion>();
         motion?.RotateToAngle(Vector3.Zero, 0.5f);
     }
 
@@ -91,7 +129,7 @@ public sealed partial class Bone
             return;
         }
         bool progressed = false;
-        var collider = model?.GetComponent<Collider>();
+        var collider = bone?.model?.GetComponent<Collider>();
         var cam = World.MainCamera;
         float stepPixels = MathF.Max(1f, World.Screen.Height * StrokeStep);
         int steps = cam.IsAlive() && collider != null ? Math.Min((int)(Vector2.Distance(from, pointer) / stepPixels), MaxStrokeSteps) : 0;
@@ -165,10 +203,10 @@ public sealed partial class Bone
 
         float left = texPixels == 0 ? 0f : leftPixels * 100f / texPixels;
         World.Note("Complete! " + left.ToString(CultureInfo.InvariantCulture));
-        SetColor(paintColor);
+        bone?.SetColor(paintColor);
         var brush = Brush.Instance;
         if (brush.IsAlive()) brush.GameObject.SetActive(false);
-        Game.Instance?.OnStage2Complete();
+        Brushed?.Invoke();
     }
 
     /// <summary>
@@ -217,6 +255,38 @@ public sealed partial class Bone
         {
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerSecond * DeltaTime * Mathf.Deg2Rad);
             yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The brush's footprint as weights, 0..1, by column and row.</summary>
+    public static float[,] MaskOf(Texture? mask)
+    {
+        if (mask == null) return new float[0, 0];
+        var weights = new float[mask.Width, mask.Height];
+        for (int x = 0; x < mask.Width; x++)
+            for (int y = 0; y < mask.Height; y++)
+                weights[x, y] = mask.GetPixel(x, y).Grayscale;
+        return weights;
+    }
+
+    /// <summary>Every texel the bone's own texture covers is one to brush.</summary>
+    private void CountTexels(Texture? boneTexture)
+    {
+        if (boneTexture == null) return;
+        int w = boneTexture.Width, h = boneTexture.Height;
+        colors = new int[w, h];
+        texPixels = 0;
+        leftPixels = 0;
+        var pixels = boneTexture.PixelData;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (pixels[y * w + x].a == 0) continue;
+                colors[x, y] = 1;
+                texPixels++;
+                leftPixels++;
+            }
         }
     }
 }

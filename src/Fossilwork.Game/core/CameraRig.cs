@@ -5,9 +5,9 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 
 /// <summary>The play camera's mover: glides the camera linearly over a time.</summary>
-public sealed class Cam : Behaviour
+public sealed class CameraRig : Behaviour
 {
-    public static Cam? Instance => Singleton.Of<Cam>();
+    public static CameraRig? Instance => Singleton.Of<CameraRig>();
 
     protected override void Awake() => World.Register(this);
 

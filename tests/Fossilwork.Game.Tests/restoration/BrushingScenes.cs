@@ -12,7 +12,7 @@ using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
 /// <summary>Gets a test to the paint tool picker of a real level, as a player would: pick, dig (skipped), glide.</summary>
-internal static class Stage2Scenes
+internal static class BrushingScenes
 {
     public static GameFixture OpenPicker(Action<GameValues.Save>? setUp = null, bool houseVideo = false, float frameTime = 0.05f, IRewardedVideoSource? videos = null)
     {
@@ -37,7 +37,7 @@ internal static class Stage2Scenes
     {
         var f = OpenPicker(setUp, frameTime: frameTime);
         f.TapUi(UiNames.Brushing.PaintTool(tool));
-        Assert.Equal(Game.Stage.stage2, Conductor.stage);
+        Assert.Equal(Game.Stage.brushing, Conductor.stage);
         f.Host.Step();
         return f;
     }
