@@ -5,6 +5,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
+using Fossilwork.Game.Texts;
 using Raylib_cs;
 
 /// <summary>
@@ -30,7 +31,7 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private FrameMeter meter = null!;
 
-    // The accented letters of the languages the game is played in.
+    // Accented Latin letters beyond the game's own texts: a data folder's or a photo's path may show them.
     private const string LatinLetters =
         "àáâãäçèéêëìíîïñòóôõöùúûüÿßœæÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜŸŒÆąćęłńśźżĄĆĘŁŃŚŹŻğĞıİşŞ";
 
@@ -39,6 +40,7 @@ internal sealed partial class DesktopHost : IDisposable
         this.options = options;
         this.game = game;
         this.scope = scope;
+        pad = new PadReader { FromKeys = options.PadKeys };
     }
 
     /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
@@ -47,7 +49,7 @@ internal sealed partial class DesktopHost : IDisposable
     public int Run(TextWriter stdout)
     {
         // The font is made while the window opens; only its upload waits for the window.
-        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value));
+        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
         scene = new SceneRenderer(scope.Log.Line);

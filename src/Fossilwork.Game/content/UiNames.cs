@@ -174,6 +174,7 @@ public static class UiNames
         public const string AidSwitch = "Colour-Blind Aid Switch";
         public const string Fullscreen = "Full Screen";
         public const string ResetWindow = "Reset Window Size";
+        public const string Language = "Language";
         public const string Version = "Version";
         public const string Folder = "Folder";
     }

@@ -8,6 +8,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -75,7 +76,7 @@ public sealed class Menu : Behaviour
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
-            PlacingStage.Instance?.InitGame();
+            PlacingStage.Instance?.Begin(new PlayLevel(World, new PlayHudFacade(World)));
             ui?.MenuPanelSetActive(false);
             ui?.GamePanelSetActive(true);
             PlaceCamera(CamDinoPos(curDinoView));
@@ -86,7 +87,7 @@ public sealed class Menu : Behaviour
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
         PlacingStage.Instance?.InitMenu();
-        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
+        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         showingGallery = true;
         PlayClock.End(World, PlayClock.Level);
         if (save.level / 10 < save.dinos.Count)
@@ -232,7 +233,7 @@ public sealed class Menu : Behaviour
         var save = GameValues.Of(World);
         float p = complete ? 1f : save.level % Rules.BonesPerDinosaur / (float)Rules.BonesPerDinosaur;
         if (boneInfoFill != null) boneInfoFill.FillAmount = p;
-        if (boneInfoText != null) boneInfoText.Text = complete ? Wording.Bones(Rules.BonesPerDinosaur, Rules.BonesPerDinosaur) : NumberFormat.FormatPercent(p);
+        if (boneInfoText != null) boneInfoText.Text = complete ? Texts.Of(World).Format(TextKey.GoalBones, Rules.BonesPerDinosaur, Rules.BonesPerDinosaur) : NumberFormat.FormatPercent(p);
         playButton?.SetActive(!complete);
         completeBadge?.SetActive(complete);
     }
@@ -241,7 +242,7 @@ public sealed class Menu : Behaviour
     {
         var dinos = GameValues.Of(World).dinos;
         if (newDinoText == null || id < 0 || id >= dinos.Count || (uint)dinos[id].kind >= (uint)dinoNames.Length) return;
-        newDinoText.Text = "NEW DINOSAUR: " + dinoNames[dinos[id].kind];
+        newDinoText.Text = Texts.Of(World).Format(TextKey.NewDinosaur, dinoNames[dinos[id].kind]);
         newDinoText.GameObject.SetActive(true);
         var shown = newDinoText;
         Invoke(() => shown.GameObject.SetActive(false), NewDinoTextTime);

@@ -8,6 +8,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -33,6 +34,7 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? windowRow;
     public Label? fullscreenText;
     public Label? versionText;
+    public Label? languageText;
     public Label? folderText;
 
     public static readonly Color SwitchOn = Color.FromHex(0x4CC05A);
@@ -53,11 +55,14 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Start()
     {
-        if (versionText != null) versionText.Text = "VERSION " + Version;
-        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
+        var words = Texts.Of(World);
+        if (versionText != null) versionText.Text = words.Format(TextKey.Version, Version.Length > 0 ? Version : words[TextKey.VersionUnknown]);
+        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? words[TextKey.KeptNowhere], MaxFolderChars);
         windowRow?.SetActive(World.Platform.Window.Available);
         if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += Refresh;
         Refresh();
+        // Reopened after a change of language rebuilt the gallery in the new one.
+        if (Texts.TakeReopenSettings(World)) panel?.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -86,7 +91,7 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
-    /// <summary>The game's version as the build stamped it, without the source revision.</summary>
+    /// <summary>The game's version as the build stamped it, without the source revision; empty when it stamped none.</summary>
     public static string Version
     {
         get
@@ -94,7 +99,7 @@ public sealed class SettingsPanel : Behaviour
             string v = typeof(SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
             int plus = v.IndexOf('+');
             if (plus >= 0) v = v[..plus];
-            return v.Length > 0 ? v : "UNKNOWN";
+            return v;
         }
     }
 
@@ -114,6 +119,25 @@ public sealed class SettingsPanel : Behaviour
     private sealed class RunPictures
     {
         public bool settingsTaken;
+    }
+
+    /// <summary>
+    /// Moves on to the next language, keeps it in the options and builds the gallery again in it
+    /// (the settings reopen there); a language given for the run gives way to the choice.
+    /// </summary>
+    public void OnLanguage_BtnClick()
+    {
+        var all = Languages.All;
+        var now = Texts.Of(World);
+        int at = -1;
+        for (int i = 0; i < all.Count; i++)
+            if (ReferenceEquals(all[i], now)) at = i;
+        var next = all[(at + 1) % all.Count];
+        PlayerOptions.Of(World).language = next.Code;
+        GameValues.SaveOptions();
+        Texts.Chose(World);
+        DinoUI.PlayTap();
+        World.Scenes.Load(FossilworkGame.DinoSceneName);
     }
 
     public void OnClose_BtnClick()
@@ -206,7 +230,7 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(vibroSwitch, GameValues.Of(World).vibro == 1);
         ShowSwitch(motionSwitch, options.reducedMotion);
         ShowSwitch(aidSwitch, options.colourBlindAid);
-        if (fullscreenText != null) fullscreenText.Text = World.Platform.Window.IsFullscreen ? "WINDOW" : "FULL SCREEN";
+        if (fullscreenText != null) fullscreenText.Text = Texts.Of(World)[World.Platform.Window.IsFullscreen ? TextKey.Window : TextKey.FullScreen];
     }
 
     private void ShowVolume()
@@ -214,12 +238,12 @@ public sealed class SettingsPanel : Behaviour
         if (volumeText != null) volumeText.Text = PlayerOptions.Current.volume.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void ShowSwitch(Image? image, bool on)
+    private void ShowSwitch(Image? image, bool on)
     {
         if (image == null) return;
         image.Color = on ? SwitchOn : SwitchOff;
         var caption = image.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-        if (caption != null) caption.Text = on ? "ON" : "OFF";
+        if (caption != null) caption.Text = Texts.Of(World)[on ? TextKey.On : TextKey.Off];
     }
 
     /// <summary>A path cut to <paramref name="max"/> characters, keeping its start and its end (the folder's name).</summary>

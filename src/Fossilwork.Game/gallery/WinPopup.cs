@@ -8,6 +8,8 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>The win popup: progress toward the next reward object, and the offer when it is reached.</summary>
@@ -43,6 +45,7 @@ public sealed class WinPopup : Behaviour
     protected override void Start()
     {
         World.Register(this);
+        Rewards.Of(World).Earned += OnEarned;
         animator ??= GetComponent<Animator>();
         // Reduced motion: the popup is simply there, without its pop.
         if (PlayerOptions.ReducedMotion && animator != null)
@@ -69,7 +72,14 @@ public sealed class WinPopup : Behaviour
         DinoUI.Instance?.OnWinLoseIt_BtnClick();
     }
 
-    /// <summary>The advertising service calls this when the player has earned the popup's reward.</summary>
+    protected override void OnDestroy() => Rewards.Of(World).Earned -= OnEarned;
+
+    private void OnEarned(AdService.RewardPlace place)
+    {
+        if (place == AdService.RewardPlace.winPopup) GetReward();
+    }
+
+    /// <summary>The player has earned the popup's reward by watching its video.</summary>
     public void GetReward()
     {
         getReward = true;
@@ -132,15 +142,18 @@ public sealed class WinPopup : Behaviour
             // Only the slot in progress fills; one further ahead has not started.
             ShowPicture(mainSprites[next], fillSprites[next], 0f);
             ShowMarks(next);
-            string name = next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next]) ? rewardNames[next] + " " : "";
-            SetGoal(name + "AT LEVEL " + Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture));
+            string at = Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture);
+            var words = Texts.Of(World);
+            SetGoal(next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next])
+                ? words.Format(TextKey.GoalNamedAtLevel, rewardNames[next], at)
+                : words.Format(TextKey.GoalAtLevel, at));
             return;
         }
         int placed = save.dinos.Count > 0 ? Math.Clamp(save.dinos[^1].curItem, 0, Rules.BonesPerDinosaur) : 0;
         float share = placed / (float)Rules.BonesPerDinosaur;
         ShowPicture(dinosaurSprite, dinosaurSprite, share);
         if (fillText != null) fillText.Text = NumberFormat.FormatPercent(share);
-        SetGoal(Wording.Bones(placed, Rules.BonesPerDinosaur));
+        SetGoal(Texts.Of(World).Format(TextKey.GoalBones, placed.ToString(CultureInfo.InvariantCulture), Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture)));
     }
 
     private void ShowPicture(Texture? picture, Texture? fill, float amount)

@@ -4,6 +4,8 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>One entry of the paint tool picker: an owned tool starts brushing; a reached one opens after a rewarded video.</summary>
@@ -43,7 +45,7 @@ public sealed class PaintToolItem : Behaviour
 
     public void OnAds_BtnClick()
     {
-        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        Rewards.Of(World).AskForSlot(World, AdService.RewardPlace.paintTool, rewardId);
         SoundManager.Instance?.PlayTap();
     }
 
@@ -54,7 +56,7 @@ public sealed class PaintToolItem : Behaviour
         GetComponent<Shake>()?.Play();
         if (GetComponent<RectTransform>() is not { } rect || HintToast.Instance is not { } toast) return;
         var card = rect.GetCanvasRect();
-        toast.Show(HintToast.HowItOpens(unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
+        toast.Show(HintToast.HowItOpens(Texts.Of(World), unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
     }
 
     // Clear of the picker's title banner, over the bone.
@@ -62,6 +64,6 @@ public sealed class PaintToolItem : Behaviour
 
     private void StartGame()
     {
-        Game.Instance?.OnSelectPaintTool(id);
+        BrushingStage.Instance?.PickTool(id);
     }
 }

@@ -7,6 +7,7 @@ using Fossilwork.Engine.Input;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The hint panel of the first levels: an animated hand and a one-line tip. The tip names the
@@ -22,7 +23,7 @@ public sealed class Tutorial : Behaviour
     public GameObject? tipPanel;
     public Label? tipText;
     public Animator? animator;
-    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE", "MOVE YOUR FINGER TO POUR" };
+    public string[] tipKeys = { TextKey.TipDig, TextKey.TipSpread, TextKey.TipBottle, TextKey.TipPour };
 
     /// <summary>Where the hand's picture has its fingertip, from the picture's centre, in reference units.</summary>
     public Vector2 fingertip = new(-40f, 60f);
@@ -85,14 +86,16 @@ public sealed class Tutorial : Behaviour
     /// <summary>
     /// The whole screen is the hint's close control, without covering the controls beneath it: it
     /// goes when a touch that began while it was up ends. A finger already down when it appeared
-    /// (the tap that opened it, or one held through the glide) does not close it.
+    /// (the tap that opened it, or one held through the glide) does not close it. A control pressed
+    /// from the keys or the pad (SKIP, say) closes it as a tap on that control would.
     /// </summary>
     protected override void Update()
     {
         if (panel == null || !panel.ActiveSelf) return;
         if (World.LastDevice != tipDevice) ShowTip();
         if (World.Input.Pressed && World.Time.FrameCount > shownFrame) pressedSinceShown = true;
-        if (World.Input.Released && pressedSinceShown) OnCloseClick();
+        bool controlPressed = World.Pad.WasConsumed(PadButton.A) || World.Keys.WasConsumed(Key.Enter) || World.Keys.WasConsumed(Key.Space);
+        if ((World.Input.Released && pressedSinceShown) || (controlPressed && World.Time.FrameCount > shownFrame)) OnCloseClick();
     }
 
     private int shownFrame;
@@ -106,7 +109,8 @@ public sealed class Tutorial : Behaviour
     {
         tipDevice = World.LastDevice;
         if (tip < 0) return;
-        string? text = InputHints.For(tip, tipDevice, tip < tipTexts.Length ? tipTexts[tip] : null);
+        var words = Texts.Of(World);
+        string? text = InputHints.For(words, tip, tipDevice, tip < tipKeys.Length ? words[tipKeys[tip]] : null);
         // For a finger the skeleton scene's hint is the hand alone.
         if (tip == InputHints.CarryTip) tipPanel?.SetActive(text != null);
         if (text != null && tipText != null) tipText.Text = text;

@@ -5,6 +5,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
+using Fossilwork.Game.Texts;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class GalleryTests
@@ -153,5 +154,5 @@ public class GalleryTests
     [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: .../Fossilwork/dinosaur-1-2026-12-23.png")]
     [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", @"PHOTO SAVED: ~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
     public void The_photo_line_keeps_a_short_path_whole_and_drops_the_far_folders_of_a_long_one(string path, string line) =>
-        Assert.Equal(line, DinoUI.PhotoLine(path));
+        Assert.Equal(line, DinoUI.PhotoLine(Languages.English, path));
 }

@@ -157,7 +157,7 @@ public class PlacingTests
         Assert.False(Stage.helper);
         Assert.True(Stage.LooseBone!.Model!.GetComponent<Collider>()!.Enabled);
         // The miss is said, heard and shown: the word, a low sound, and the hand drawing the drag again.
-        Assert.Equal(PlacingStage.MissedText, HintToast.Instance!.Showing);
+        Assert.Equal("TRY AGAIN!", HintToast.Instance!.Showing);
         Assert.Contains("deny", f.Audio.Played);
         Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         f.Host.RunFor(0.35f);

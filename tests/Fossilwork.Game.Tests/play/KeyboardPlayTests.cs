@@ -41,7 +41,7 @@ public class KeyboardPlayTests
         Assert.True(SettingsPanel.Instance!.IsOpen);
         f.Host.Step();
         var inPanel = new List<string?> { Focused(f) };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             f.Host.PressKey(Key.Tab);
             inPanel.Add(Focused(f));
@@ -49,7 +49,7 @@ public class KeyboardPlayTests
         Assert.Equal(new[]
         {
             UiNames.Settings.Close, UiNames.Settings.SoundButton, UiNames.Settings.Volume, UiNames.Settings.VibroSwitch,
-            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Close,
+            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Language, UiNames.Settings.Close,
         }, inPanel);
 
         TabTo(f, UiNames.Settings.Volume);
@@ -151,7 +151,7 @@ public class KeyboardPlayTests
         TabTo(f, "Name Plate");
         f.Host.PressKey(Key.Enter);
         Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
-        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+        Assert.True(SweepWithKeys(f, () => Around(f, (Plates.upper!.Transform.Position + Plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
             () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the keys never filled the plates");
 
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
