@@ -114,11 +114,11 @@ internal static class SaveReader
 
         private void RebuildDinos(GameValues.Save s)
         {
-            int wanted = s.level / 10 + 1;
+            int wanted = s.level / Rules.BonesPerDinosaur + 1;
             int count = Math.Min(wanted, MaxRebuiltDinos);
             for (int d = 0; d < count; d++)
             {
-                var dino = new GameValues.Dino { curItem = d < count - 1 ? 10 : s.level % 10, kind = GameValues.Save.NextKind(s.dinos) };
+                var dino = new GameValues.Dino { curItem = d < count - 1 ? Rules.BonesPerDinosaur : s.level % Rules.BonesPerDinosaur, kind = GameValues.Save.NextKind(s.dinos) };
                 for (int k = 0; k < dino.curItem; k++) dino.colors[k] = RebuiltBoneColor;
                 s.dinos.Add(dino);
             }
