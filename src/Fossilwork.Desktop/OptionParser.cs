@@ -17,7 +17,9 @@ internal static class OptionParser
           --capture DIR     save a PNG on every capture request and at exit
           --quit-after S    quit after S seconds of game time
           --seed N          fixed random seed
+          --lang CODE       play this run in a language: en, es, pt-BR, fr, de, it, pl, tr (qps: every text longer, to test layout)
           --verbose         also print the game's notes of what it did (a stage's end, a full plate)
+          --pad-keys        try the gamepad without one: I J K L tilt the stick, U is A, O is B, P is Start, [ and ] the shoulders
           --version         the game's version
           --help            this text
         """;
@@ -28,8 +30,8 @@ internal static class OptionParser
     /// <summary>Parses without touching the file system (paths are checked by <see cref="Validate"/>).</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
-        string? dataDir = null, settings = null, capture = null;
-        bool autoplay = false, headless = false, help = false, version = false, verbose = false;
+        string? dataDir = null, settings = null, capture = null, language = null;
+        bool autoplay = false, headless = false, help = false, version = false, verbose = false, padKeys = false;
         var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
@@ -52,8 +54,10 @@ internal static class OptionParser
                 case "--headless": headless = true; break;
                 case "--levels": levels = Count(args, ref i); break;
                 case "--seed": seed = Int(args, ref i); break;
+                case "--lang": language = Language(args, ref i); break;
                 case "--quit-after": quitAfter = Seconds(args, ref i); break;
                 case "--verbose": verbose = true; break;
+                case "--pad-keys": padKeys = true; break;
                 case "--version": version = true; break;
                 case "--help" or "-h": help = true; break;
                 default: throw new OptionError($"unknown option '{arg}' (try --help)");
@@ -83,16 +87,22 @@ internal static class OptionParser
             CaptureDir = capture,
             QuitAfter = quitAfter,
             Seed = seed,
+            Language = language,
             Verbose = verbose,
+            PadKeys = padKeys,
         };
     }
 
-    /// <summary>Checks the paths: folders are created and must be writable, the settings file must exist.</summary>
+    /// <summary>Checks the paths: folders are created and must be writable, the settings file must exist and be no folder.</summary>
     public static void Validate(DesktopOptions o)
     {
         DataFolder.EnsureWritable(o.DataDir, "--data-dir");
         if (o.CaptureDir != null) DataFolder.EnsureWritable(o.CaptureDir, "--capture");
-        if (o.SettingsFile != null && !File.Exists(o.SettingsFile))
+        if (o.SettingsFile == null) return;
+        // A folder is there, just not a file: "no such file" would send the player looking for a typo.
+        if (Directory.Exists(o.SettingsFile))
+            throw new OptionError($"--settings: '{o.SettingsFile}' is a folder, not a settings file");
+        if (!File.Exists(o.SettingsFile))
             throw new OptionError($"--settings: no such file '{o.SettingsFile}'");
     }
 
@@ -124,6 +134,15 @@ internal static class OptionParser
         // Bytes that are not UTF-8 arrive as U+FFFD: the path would name another folder than the one typed.
         if (v.Contains('\uFFFD')) throw new OptionError($"{name}: the path is not valid UTF-8 text");
         return v;
+    }
+
+    /// <summary>A language the game has, by its code; the code as the table spells it.</summary>
+    private static string Language(IReadOnlyList<string> args, ref int i)
+    {
+        string v = Value(args, ref i);
+        var found = Game.Texts.Languages.Find(v)
+            ?? throw new OptionError($"--lang: no language '{v}' (one of {string.Join(", ", Game.Texts.Languages.All.Select(l => l.Code))}, or {Game.Texts.Languages.PseudoCode})");
+        return found.Code;
     }
 
     private static int Count(IReadOnlyList<string> args, ref int i)

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Autoplay;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
 using Fossilwork.Game.UI;
 
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
@@ -70,8 +71,18 @@ public static class FossilworkGame
         world.Scenes.LoadNow(StartupSceneName);
         // The record is loaded now: the warm-up makes first what the scene it leads to shows.
         var save = GameValues.Of(world);
-        if (save.newGame) ArtWarmUp.Begin(PlaySceneName, new[] { Game.BoneSetOfNextLevel(save) });
-        else ArtWarmUp.Begin(DinoSceneName, save.dinos.Select(static d => d.kind).ToArray());
+        ArtWarmUp.Begin(save.newGame ? PlaySceneName : DinoSceneName, save);
+    }
+
+    /// <summary>
+    /// The host is ending the run (a quit, a signal, the display gone), before its last save: what
+    /// the player's screen shows is kept, and the demo puts back the settings it changed.
+    /// </summary>
+    public static void End(World world)
+    {
+        // Called on the thread that steps the world, as its frames are.
+        world.Registered<SettingsPanel>()?.SaveUnfinishedDrag();
+        if (world.PointerScript is DemoPlayer demo) demo.PutBack(world);
     }
 
     /// <summary>The mute key: the same switch as the gallery's sound button (saved, and its picture follows).</summary>

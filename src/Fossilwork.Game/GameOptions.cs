@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// </summary>
     public bool WaitForArt { get; init; }
 
+    /// <summary>The language of this run (<c>--lang</c>), over the settings' choice; null for that choice.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The services' settings file, if one was given.</summary>
     public string? SettingsFile { get; init; }
 

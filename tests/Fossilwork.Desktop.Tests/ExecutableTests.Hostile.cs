@@ -25,6 +25,24 @@ public partial class ExecutableTests
         Assert.Empty(r.OutLines);
     }
 
+    [Fact]
+    public void A_display_that_takes_the_connection_and_never_answers_is_given_up_after_a_few_seconds()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempDir();
+        using var silent = new SilentDisplay();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = silent.Name, ["WAYLAND_DISPLAY"] = null };
+        var took = System.Diagnostics.Stopwatch.StartNew();
+        var r = ProcessRun.Game(["--quit-after", "1", "--data-dir", tmp.Sub("data")], window: false, env);
+        output.WriteLine(r.ToString());
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.StartsWith("fossilwork: there is no display", line);
+        Assert.Contains("did not answer within", line);
+        Assert.Contains("--headless", line);
+        Assert.InRange(took.Elapsed.TotalSeconds, DisplayCheck.AnswerWait.TotalSeconds, 60);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
@@ -130,5 +148,26 @@ public partial class ExecutableTests
         Assert.Contains("not a regular file", Assert.Single(r.ErrLines, l => l.StartsWith("window:", StringComparison.Ordinal)));
         // The place is remembered again, in a plain file.
         Assert.NotNull(WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
+    }
+
+    [DisplayFact]
+    public void A_window_file_larger_than_every_monitor_is_ignored_with_one_line_and_a_killed_write_leaves_nothing_behind()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.Sub("data"), file = Path.Combine(data, WindowPlacement.FileName);
+        Directory.CreateDirectory(data);
+        new WindowPlacement(0, 0, 16384, 16384).Save(file);
+        File.WriteAllText(file + Engine.Storage.AtomicFile.TempMarker + "0badf00d", "{\"X\":0,");
+
+        var r = ProcessRun.Game(["--quit-after", "1", "--data-dir", data], window: true);
+        output.WriteLine(r.ToString());
+
+        Assert.Equal(0, r.ExitCode);
+        AssertOneSummary(r);
+        Assert.Contains("a size of 16384 x 16384 fits no connected monitor", Assert.Single(r.ErrLines, l => l.StartsWith("window:", StringComparison.Ordinal)));
+        // The first window's place is remembered instead, and the stray is gone.
+        var placement = WindowPlacement.Load(file);
+        Assert.True(placement is { Width: < 1280, Height: < 1024 }, $"{placement}");
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(data, "window.json*").Select(Path.GetFileName));
     }
 }

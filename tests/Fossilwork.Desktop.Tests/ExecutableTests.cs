@@ -192,12 +192,15 @@ public partial class ExecutableTests
         Assert.Contains("--capture", r.ErrLines[0]);
     }
 
-    [Fact]
-    public void An_unexpected_exception_saves_first_then_leaves_all_of_it_in_the_crash_log_and_one_line()
+    [Theory]
+    [InlineData(FixtureProgram.CrashSwitch)]
+    [InlineData(FixtureProgram.WorkerCrashSwitch)]
+    public void An_unexpected_exception_saves_first_then_leaves_all_of_it_in_the_crash_log_and_one_line(string where)
     {
         using var tmp = new TempDir();
         string data = tmp.Sub("data");
-        var r = ProcessRun.Fixture([FixtureProgram.CrashSwitch, "--headless", "--quit-after", "1", "--data-dir", data], window: false);
+        // On a worker thread it ends the run all the same: no runtime trace after the line, exit 1.
+        var r = ProcessRun.Fixture([where, "--headless", "--quit-after", "30", "--data-dir", data], window: false);
         output.WriteLine(r.ToString());
         Assert.Equal(1, r.ExitCode);
         string log = Path.Combine(data, CrashLog.FileName);
@@ -210,6 +213,35 @@ public partial class ExecutableTests
         Assert.Contains(FixtureProgram.NoteBeforeCrash, text);
         // The change made just before the crash reached the disk.
         Assert.Contains(FixtureProgram.KeyBeforeCrash, File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
+    [DisplayFact]
+    public void A_players_photo_lands_whole_in_the_pictures_folder_and_one_that_cannot_be_written_says_so_and_leaves_nothing()
+    {
+        using var tmp = new TempDir();
+        string pictures = tmp.Sub("pictures"), blocked = tmp.Sub("a-file");
+        File.WriteAllText(blocked, "");
+
+        var r = Photo(pictures);
+        string photo = Path.Combine(pictures, "Fossilwork", PhotoOnce.FileName + ".png");
+        Assert.Equal(PhotoOnce.SavedLine + photo, Assert.Single(r.ErrLines, l => l.StartsWith("fixture:", StringComparison.Ordinal)));
+        var png = Png.Load(photo);
+        Assert.Equal((320, 240), (png.Width, png.Height));
+        Assert.Equal([photo], Directory.GetFiles(Path.Combine(pictures, "Fossilwork")));
+
+        // A pictures folder that cannot be made: said on the screen and in one line, no file anywhere.
+        r = Photo(Path.Combine(blocked, "pictures"));
+        Assert.Equal(PhotoOnce.NotSavedLine, Assert.Single(r.ErrLines, l => l.StartsWith("fixture:", StringComparison.Ordinal)));
+        Assert.StartsWith("photo: could not save the photo (", Assert.Single(r.ErrLines, l => l.StartsWith("photo:", StringComparison.Ordinal)));
+        Assert.Equal([blocked, tmp.Sub("data"), pictures], Directory.GetFileSystemEntries(tmp.Path).Order());
+
+        ProcessResult Photo(string folder)
+        {
+            var result = ProcessRun.Fixture([FixtureProgram.PhotoSwitch, "--quit-after", "1.5", "--data-dir", tmp.Sub("data")], env: new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = folder });
+            output.WriteLine(result.ToString());
+            Assert.Equal(0, result.ExitCode);
+            return result;
+        }
     }
 
     /// <summary>The fixture scene in the real host: lit shading, texture orientation, UI sprite orientation.</summary>

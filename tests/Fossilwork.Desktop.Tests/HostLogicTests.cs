@@ -3,10 +3,28 @@ namespace Fossilwork.Desktop.Tests;
 using System.Numerics;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Hosting;
+using Fossilwork.Engine.Audio;
 using Fossilwork.Engine.Core;
 
 public class HostLogicTests
 {
+    [Fact]
+    public void Sound_asked_for_before_the_device_opens_keeps_its_volume_and_plays_only_after()
+    {
+        var late = new LateAudioOutput();
+        var clip = new AudioClip("tap", new float[64]);
+        late.SetMasterVolume(0.3f);
+        late.PlayOneShot(clip, 1f);
+        var device = new RecordingAudioOutput();
+        late.Open(device);
+        Assert.Equal(0.3f, device.MasterVolume);
+        Assert.Empty(device.Played);
+        late.PlayOneShot(clip, 1f);
+        late.SetMasterVolume(0.8f);
+        Assert.Equal(["tap"], device.Played);
+        Assert.Equal(0.8f, device.MasterVolume);
+    }
+
     [Theory]
     [InlineData("/home/ann/.local/share/Fossilwork", "/home/ann", "~/.local/share/Fossilwork")]
     [InlineData("/home/ann", "/home/ann/", "~")]

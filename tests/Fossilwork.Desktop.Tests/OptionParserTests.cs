@@ -107,6 +107,8 @@ public class OptionParserTests
         Assert.StartsWith("--data-dir: cannot write to", dataUnderFile.Message);
         var missing = Assert.Throws<OptionError>(() => OptionParser.Validate(ok with { SettingsFile = tmp.Sub("nope.json") }));
         Assert.StartsWith("--settings: no such file", missing.Message);
+        var folder = Assert.Throws<OptionError>(() => OptionParser.Validate(ok with { SettingsFile = tmp.Path }));
+        Assert.Equal($"--settings: '{tmp.Path}' is a folder, not a settings file", folder.Message);
         OptionParser.Validate(ok with { SettingsFile = file });
     }
 }

@@ -52,7 +52,7 @@ public class SkeletonSceneRunTests
     }
 
     [DisplayFact]
-    public void The_gallery_photo_is_the_3d_view_alone_saved_under_fossilwork_in_the_pictures_folder()
+    public void The_demos_gallery_photo_is_the_3d_view_alone_and_goes_with_its_screenshots_never_to_the_pictures_folder()
     {
         using var tmp = new TempDir();
         string shots = tmp.Sub("shots"), data = tmp.Sub("data"), pictures = tmp.Sub("pictures");
@@ -66,8 +66,10 @@ public class SkeletonSceneRunTests
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
 
-        var photo = Directory.GetFiles(Path.Combine(pictures, "Fossilwork"), "*.png").Single();
-        Assert.Matches(@"^dinosaur-1-\d{4}-\d{2}-\d{2}\.png$", Path.GetFileName(photo));
+        // The player's pictures are the player's: a demo run leaves them alone.
+        Assert.False(Directory.Exists(pictures), "the demo wrote into the pictures folder");
+        var photo = Directory.GetFiles(shots, "*-photo-dinosaur-1-*.png").Single();
+        Assert.Matches(@"^\d{4}-photo-dinosaur-1-\d{4}-\d{2}-\d{2}\.png$", Path.GetFileName(photo));
         var png = Png.Load(photo);
         Assert.Equal((1600, 1200), (png.Width, png.Height));
         Assert.True(png.LuminanceVariance() > 20, "the photo looks blank");

@@ -82,6 +82,23 @@ public class WindowPlacementTests
     }
 
     [Theory]
+    [InlineData(100, 50, 540, 960, null)]
+    [InlineData(0, 0, 1366, 768, null)]
+    [InlineData(0, 0, 16384, 16384, "a size of 16384 x 16384 fits no connected monitor")]
+    [InlineData(0, 0, 1367, 700, "fits no connected monitor")]
+    [InlineData(0, 0, 1100, 769, "fits no connected monitor")]
+    // The portrait monitor beside it holds what the first one cannot.
+    [InlineData(1400, 100, 1000, 1800, null)]
+    [InlineData(3000, 3000, 540, 700, "a place at 3000, 3000 is on no connected monitor")]
+    public void A_size_or_place_no_connected_monitor_can_hold_is_refused_with_its_reason(int x, int y, int w, int h, string? problem)
+    {
+        (int, int, int, int)[] monitors = [(0, 0, 1366, 768), (1366, 0, 1080, 1920)];
+        string? why = new WindowPlacement(x, y, w, h).ProblemOn(monitors);
+        if (problem == null) Assert.Null(why);
+        else Assert.Contains(problem, why);
+    }
+
+    [Theory]
     // monitor x, y, w, h → window x, y, w, h: about 90 % of the height, exactly 9:16, centred
     [InlineData(0, 0, 1366, 768, 489, 40, 387, 688)]
     [InlineData(0, 0, 1920, 1080, 690, 60, 540, 960)]

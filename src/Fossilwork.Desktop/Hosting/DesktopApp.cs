@@ -11,6 +11,8 @@ internal static class DesktopApp
     public const int ExitBadOption = 2;
     public const int ExitAlreadyRunning = 3;
 
+    private static readonly TimeSpan CrashFlushWait = TimeSpan.FromSeconds(10);
+
     public static int Run(string[] args, GameEntry game)
     {
         ParentConsole.Attach();
@@ -63,10 +65,13 @@ internal static class DesktopApp
         using var signals = new QuitSignals();
 
         var scope = new RunScope(new HostLog(Console.Error, options.Verbose));
-        // A worker thread's exception ends the process without reaching the catch below.
+        // A worker thread's exception never reaches the catch below: it ends here, as the main
+        // thread's does (saved, written down, exit 1), before the runtime aborts with its own trace.
         UnhandledExceptionEventHandler onUnhandled = (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) ReportCrash(ex, options, scope, flush: false);
+            if (e.ExceptionObject is Exception ex) ReportCrash(ex, options, scope, flush: true);
+            Console.Out.Flush();
+            Environment.Exit(ExitFailure);
         };
         AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
@@ -96,7 +101,9 @@ internal static class DesktopApp
         {
             try
             {
-                RunSetup.FlushPreferences(world);
+                // The writer may be the thread that failed; a flush that never ends must not keep the report back.
+                var flushed = Task.Run(() => RunSetup.FlushPreferences(world));
+                if (!flushed.Wait(CrashFlushWait)) scope.Log.Line("preferences: the save did not finish after the error");
             }
             catch (Exception flushFailure) when (flushFailure is not OutOfMemoryException)
             {

@@ -1,24 +1,28 @@
 namespace Fossilwork.Desktop.Hosting;
 
 using Fossilwork.Desktop.Audio;
-using Fossilwork.Engine.Audio;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {
-    private IAudioOutput audio = new SilentAudioOutput();
+    private readonly LateAudioOutput audio = new();
     private RaylibAudioOutput? raylibAudio;
+    private bool audioOpened;
 
+    /// <summary>Opens the sound device once, after the first frame is shown: that frame plays nothing.</summary>
     private void OpenAudio()
     {
+        if (audioOpened) return;
+        audioOpened = true;
         AlsaErrorQuiet.While(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             Console.Error.WriteLine("audio: no device, running silent");
+            audio.Open(new SilentAudioOutput());
             return;
         }
         raylibAudio = new RaylibAudioOutput();
-        audio = raylibAudio;
+        audio.Open(raylibAudio);
     }
 
     private void CloseAudio()

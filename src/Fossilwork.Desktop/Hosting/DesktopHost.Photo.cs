@@ -2,24 +2,26 @@ namespace Fossilwork.Desktop.Hosting;
 
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Storage;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {
     // Encoding a 1600 x 1200 PNG takes about 100 ms: it runs off the frame, and the game hears
     // back on the frame loop once the file is written.
-    private readonly List<(Task<bool> write, string path, PhotoRequest request)> photosWriting = new();
+    private readonly List<(Task<(string? Path, string? Failure)> write, PhotoRequest request)> photosWriting = new();
 
     // Making the photo's target, drawing the view into it and reading it back took some 40 ms, in
     // one frame in plain view: they are spread over three frames now. The view is drawn after its
     // frame is shown, so the drawing is done by the time it is read back.
     private readonly List<PhotoInProgress> photosInProgress = new();
 
-    private sealed class PhotoInProgress(PhotoRequest request, string path, RenderTexture2D target)
+    private sealed class PhotoInProgress(PhotoRequest request, Func<byte[], string> write, RenderTexture2D target)
     {
         public PhotoRequest Request { get; } = request;
 
-        public string Path { get; } = path;
+        /// <summary>Writes the PNG's bytes where this photo goes and returns the file's path.</summary>
+        public Func<byte[], string> Write { get; } = write;
 
         public RenderTexture2D Target { get; } = target;
 
@@ -27,24 +29,26 @@ internal sealed partial class DesktopHost
         public int Step { get; set; }
     }
 
-    /// <summary>Reserves the photo's file and makes its target; <see cref="AdvancePhotos"/> takes it on from there.</summary>
+    /// <summary>Decides where the photo goes and makes its target; <see cref="AdvancePhotos"/> takes it on from there.</summary>
     private void TakePhoto(PhotoRequest request)
     {
-        string path;
-        try
+        Func<byte[], string> write;
+        if (options.Autoplay)
+        {
+            // The demo's photos are no player's: they go with its screenshots, or nowhere (and the
+            // game hears nothing back, as headless).
+            if (options.CaptureDir == null) return;
+            string path = Path.Combine(options.CaptureDir, captureNames.Next("photo " + request.FileName));
+            write = png => ReplaceFile(path, png);
+        }
+        else
         {
             string folder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            Directory.CreateDirectory(folder);
-            path = PicturesFolder.ReserveNewFile(folder, request.FileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log($"photo: could not save ({e.Message})");
-            request.Saved?.Invoke(null);
-            return;
+            // The name is chosen as the file lands, so two quick photos still get two.
+            write = png => PicturesFolder.Write(OsFileSystem.Instance, folder, request.FileName, png);
         }
         int w = Math.Clamp(request.Width, 16, 4096), h = Math.Clamp(request.Height, 16, 4096);
-        photosInProgress.Add(new PhotoInProgress(request, path, Raylib.LoadRenderTexture(w, h)));
+        photosInProgress.Add(new PhotoInProgress(request, write, Raylib.LoadRenderTexture(w, h)));
     }
 
     /// <summary>
@@ -88,8 +92,7 @@ internal sealed partial class DesktopHost
     {
         Image image = Raylib.LoadImageFromTexture(photo.Target.Texture);
         Raylib.UnloadRenderTexture(photo.Target);
-        var write = WritePngOffFrame(image, photo.Path);
-        photosWriting.Add((write, photo.Path, photo.Request));
+        photosWriting.Add((WritePngOffFrame(image, photo.Write), photo.Request));
     }
 
     /// <summary>Tells the game about photos whose file is done; with <paramref name="wait"/>, waits for them all.</summary>
@@ -97,23 +100,14 @@ internal sealed partial class DesktopHost
     {
         for (int i = 0; i < photosWriting.Count; i++)
         {
-            var (write, path, request) = photosWriting[i];
+            var (write, request) = photosWriting[i];
             if (!write.IsCompleted && !wait) continue;
             photosWriting.RemoveAt(i--);
-            bool ok = write.GetAwaiter().GetResult();
-            if (!ok)
-            {
-                world.Log($"photo: could not write {path}");
-                TryDelete(path);
-            }
+            var (path, failure) = write.GetAwaiter().GetResult();
+            // Nothing of a failed photo is left behind: the file is whole or absent.
+            if (path == null) world.Log($"photo: could not save the photo ({failure})");
             // The player reads where it went: the home folder as ~.
-            request.Saved?.Invoke(ok ? HomePath.Shorten(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : null);
+            request.Saved?.Invoke(path != null ? HomePath.Shorten(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : null);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

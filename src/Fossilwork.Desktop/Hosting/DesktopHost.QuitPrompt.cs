@@ -2,12 +2,13 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Numerics;
 using Fossilwork.Engine.Input;
+using Fossilwork.Game.Texts;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
 {
     private readonly KeyPresses keys = new();
-    private readonly PadReader pad = new();
+    private readonly PadReader pad;
     private readonly QuitQuestion question = new();
 
     private bool QuestionUp => question.IsOpen;
@@ -62,11 +63,12 @@ internal sealed partial class DesktopHost
         PromptLayout(out var panel, out var yes, out var no);
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 240, 255));
         float size = panel.Height * 0.22f;
-        ui.DrawCentredText("QUIT?", new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
+        var words = Texts.Of(world);
+        ui.DrawCentredText(words[TextKey.QuitQuestion], new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
         Raylib.DrawRectangleRounded(yes, 0.4f, 10, new Raylib_cs.Color(236, 104, 84, 255));
         Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
-        ui.DrawCentredText("YES", yes, size * 0.7f, Raylib_cs.Color.White);
-        ui.DrawCentredText("NO", no, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.Yes], yes, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.No], no, size * 0.7f, Raylib_cs.Color.White);
         // The game's focus ring: a thick white band inside a dark one, clear on the panel and the buttons.
         var ring = question.Focus == QuitQuestion.Choice.Yes ? yes : no;
         float gap = ring.Height * 0.1f, bright = ring.Height * 0.12f, dark = ring.Height * 0.08f;

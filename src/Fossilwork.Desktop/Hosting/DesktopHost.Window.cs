@@ -1,5 +1,6 @@
 namespace Fossilwork.Desktop.Hosting;
 
+using Fossilwork.Engine.Storage;
 using Raylib_cs;
 
 internal sealed partial class DesktopHost
@@ -21,7 +22,9 @@ internal sealed partial class DesktopHost
     {
         // Raylib's info and warning lines go to stdout, which is kept for the run summary.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Minimised, the window library would otherwise wait inside its own event loop, where no
+        // signal reaches the run; the host pauses the game itself instead (PausedWhileMinimised).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Fossilwork");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         windowOpen = true;
@@ -37,9 +40,16 @@ internal sealed partial class DesktopHost
     /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
     private void RestorePlacement()
     {
+        // What a write cut short by a kill left; every write takes a fresh temporary name.
+        AtomicFile.DeleteStrayTemps(PlacementPath);
         var saved = WindowPlacement.Load(PlacementPath, out string? problem);
+        if (saved != null)
+        {
+            problem = saved.ProblemOn(Monitors().ToList());
+            if (problem != null) saved = null;
+        }
         if (problem != null) scope.Log.Line($"window: ignored {WindowPlacement.FileName} ({problem}); opening as on a first start");
-        var place = saved != null && saved.IsReachable(Monitors()) ? saved : FirstPlacement();
+        var place = saved ?? FirstPlacement();
         if (place == null) return;
         int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowSize(place.Width, place.Height);

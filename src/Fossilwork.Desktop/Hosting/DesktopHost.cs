@@ -5,6 +5,7 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Desktop.Rendering;
 using Fossilwork.Engine.Core;
+using Fossilwork.Game.Texts;
 using Raylib_cs;
 
 /// <summary>
@@ -16,6 +17,7 @@ internal sealed partial class DesktopHost : IDisposable
     private const float MaxFrameTime = 0.1f;
     private const int FocusedFps = 60;
     private const int UnfocusedFps = 10;
+    private const double MinimisedWake = 0.1;
 
     private readonly DesktopOptions options;
     private readonly GameEntry game;
@@ -29,7 +31,7 @@ internal sealed partial class DesktopHost : IDisposable
     private long lastFrameStart;
     private FrameMeter meter = null!;
 
-    // The accented letters of the languages the game is played in.
+    // Accented Latin letters beyond the game's own texts: a data folder's or a photo's path may show them.
     private const string LatinLetters =
         "àáâãäçèéêëìíîïñòóôõöùúûüÿßœæÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜŸŒÆąćęłńśźżĄĆĘŁŃŚŹŻğĞıİşŞ";
 
@@ -38,6 +40,7 @@ internal sealed partial class DesktopHost : IDisposable
         this.options = options;
         this.game = game;
         this.scope = scope;
+        pad = new PadReader { FromKeys = options.PadKeys };
     }
 
     /// <summary>Signals that end the run as the quit prompt's YES does.</summary>
@@ -46,12 +49,10 @@ internal sealed partial class DesktopHost : IDisposable
     public int Run(TextWriter stdout)
     {
         // The font is made while the window opens; only its upload waits for the window.
-        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value));
+        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
         OpenWindow();
-        OpenAudio();
-        scene = new SceneRenderer();
-        if (!scene.ShaderIsValid) scope.Log.Line("render: the lit shader did not compile; meshes may not show");
+        scene = new SceneRenderer(scope.Log.Line);
         ui = new UiRenderer(scene.Cache, font, scope.Log.Line);
 
         world = RunSetup.CreateWorld(options, scope);
@@ -61,6 +62,7 @@ internal sealed partial class DesktopHost : IDisposable
         UpdateView();
         game.Install(world, options);
         meter = new FrameMeter(world);
+        DisplayLoss.Watch(() => EndWithoutDisplay(stdout), Environment.CurrentManagedThreadId);
 
         lastFrameStart = Stopwatch.GetTimestamp();
         while (!quit) Frame();
@@ -69,8 +71,24 @@ internal sealed partial class DesktopHost : IDisposable
         FinishPhotos(wait: true);
         if (options.CaptureDir != null) Capture("exit");
         FinishCaptures(wait: true);
+        game.End?.Invoke(world);
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
+        stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
+        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+    }
+
+    /// <summary>
+    /// The run's end once the display is gone: as a signal ends it, less what needs the window
+    /// (the photos not yet drawn, the exit screenshot, the window's place).
+    /// </summary>
+    private int EndWithoutDisplay(TextWriter stdout)
+    {
+        scope.Log.Line("window: the display went away; ending the run");
+        FinishPhotos(wait: true);
+        FinishCaptures(wait: true);
+        game.End?.Invoke(world);
+        bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
@@ -78,7 +96,7 @@ internal sealed partial class DesktopHost : IDisposable
     public void Dispose()
     {
         // A photo still being encoded finishes, rather than leaving half a file behind.
-        foreach (var (write, _, _) in photosWriting) write.Wait();
+        foreach (var (write, _) in photosWriting) write.Wait();
         foreach (var photo in photosInProgress) Raylib.UnloadRenderTexture(photo.Target);
         foreach (var (write, _) in capturesWriting) write.Wait();
         ui?.Dispose();
@@ -90,8 +108,24 @@ internal sealed partial class DesktopHost : IDisposable
         windowOpen = false;
     }
 
+    /// <summary>
+    /// While the window is minimised nothing is stepped or drawn, as the window library's own wait
+    /// did, but the loop wakes a few times a second to hear a signal. True while it is.
+    /// </summary>
+    private bool PausedWhileMinimised()
+    {
+        if (!Raylib.IsWindowMinimized()) return false;
+        Raylib.PollInputEvents();
+        if (Signals?.Received == true) quit = true;
+        Raylib.WaitTime(MinimisedWake);
+        // The pause is no frame's time.
+        lastFrameStart = Stopwatch.GetTimestamp();
+        return true;
+    }
+
     private void Frame()
     {
+        if (PausedWhileMinimised()) return;
         long start = Stopwatch.GetTimestamp();
         float dt = (float)Math.Min(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalSeconds, MaxFrameTime);
         lastFrameStart = start;
@@ -132,6 +166,7 @@ internal sealed partial class DesktopHost : IDisposable
         Present();
         AdvancePhotos(all: false);
         meter.EndFrame();
+        OpenAudio();
         if (meter.LastHitchMs is double hitch) NoteHitch(hitch, start, stepEnd, drawEnd, presentStart);
         if (stepped && RunSetup.Finished(world, options)) quit = true;
         WaitForNextFrame(start);

@@ -7,8 +7,25 @@ namespace Fossilwork.Desktop.Hosting;
 /// </summary>
 internal static class DisplayCheck
 {
+    /// <summary>Long enough for a display across a slow network; a display that has not answered by then never will.</summary>
+    public static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(5);
+
     /// <summary>Null when there is a display to open the window on, else why there is none.</summary>
-    public static string? Problem() => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : X11Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static string? Problem() => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : X11Problem(Environment.GetEnvironmentVariable("DISPLAY"), AnswerWait);
+
+    /// <summary>
+    /// <see cref="X11Problem(string?)"/>, given up after <paramref name="wait"/>: Xlib waits without end
+    /// for a server that takes the connection and never answers it. The asking thread is left
+    /// behind, blocked; the process ends soon after without a window.
+    /// </summary>
+    internal static string? X11Problem(string? display, TimeSpan wait)
+    {
+        if (string.IsNullOrEmpty(display)) return X11Problem(display);
+        string? problem = null;
+        var ask = new Thread(() => problem = X11Problem(display)) { IsBackground = true, Name = "display check" };
+        ask.Start();
+        return ask.Join(wait) ? problem : $"the display at DISPLAY={display} did not answer within {wait.TotalSeconds:0} s";
+    }
 
     internal static string? X11Problem(string? display)
     {
@@ -16,7 +33,7 @@ internal static class DisplayCheck
         nint connection;
         try
         {
-            connection = X11.OpenDisplay(null);
+            connection = X11.OpenDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -34,6 +34,7 @@ internal static class HeadlessRun
             }
             meter.EndFrame();
         }
+        game.End?.Invoke(world);
         bool saved = RunSetup.FlushPreferences(world);
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
         return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;

@@ -1,9 +1,14 @@
 namespace Fossilwork.Desktop.Hosting;
 
+using Fossilwork.Engine.Storage;
+
 /// <summary>Where the player's photos go: the pictures folder, under Fossilwork.</summary>
 internal static class PicturesFolder
 {
     public const string SubFolder = "Fossilwork";
+
+    /// <summary>Far more photos of one dinosaur on one day than anyone takes.</summary>
+    private const int MaxNumbered = 10_000;
 
     /// <summary><c>XDG_PICTURES_DIR</c> when it names an absolute folder, else ~/Pictures; then Fossilwork.</summary>
     public static string Resolve(Func<string, string?> env, string home)
@@ -13,34 +18,24 @@ internal static class PicturesFolder
         return Path.Combine(pictures, SubFolder);
     }
 
-    /// <summary>A file in <paramref name="folder"/> for the game's name: safe characters only, never over an older photo.</summary>
-    public static string NewFile(string folder, string name)
+    /// <summary>The names a photo of the game's name may take in <paramref name="folder"/>, in turn: safe characters only, then numbered.</summary>
+    public static IEnumerable<string> Names(string folder, string name)
     {
         string stem = CaptureNames.Sanitise(name);
-        string path = Path.Combine(folder, stem + ".png");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
-        return path;
+        yield return Path.Combine(folder, stem + ".png");
+        for (int n = 2; n <= MaxNumbered; n++) yield return Path.Combine(folder, $"{stem}-{n}.png");
     }
 
     /// <summary>
-    /// <see cref="NewFile"/>, created empty at once, so a second photo taken while the first is still
-    /// being written cannot pick the same name.
+    /// Writes the photo whole under the first free name, never over an older photo nor through a
+    /// link, and returns its path. What a write cut short left of an earlier photo of the same name
+    /// (its temporary file) is removed first.
     /// </summary>
-    public static string ReserveNewFile(string folder, string name)
+    public static string Write(IFileSystem fs, string folder, string name, ReadOnlySpan<byte> png)
     {
-        int attempts = 0;
-        while (true)
-        {
-            string path = NewFile(folder, name);
-            try
-            {
-                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
-                return path;
-            }
-            catch (IOException) when (++attempts <= 8 && File.Exists(path))
-            {
-                // Taken between the look and the create: look again.
-            }
-        }
+        fs.CreateDirectory(folder);
+        string first = Path.Combine(folder, CaptureNames.Sanitise(name) + ".png");
+        AtomicFile.DeleteStrayTemps(fs, first);
+        return AtomicFile.WriteNew(fs, Names(folder, name), png);
     }
 }

@@ -19,6 +19,7 @@ internal static class RunSetup
         world.Platform.Log = scope.Log;
         // Every write holds the record, so a file without it lost it to damage and must not start a new game over it.
         world.Preferences = new FilePreferences(o.DataDir, world.Platform.Log, recordKey: GameValues.saveFile);
+        world.Platform.UiLanguage = SystemLanguage.Find();
         world.Platform.DataFolder = HomePath.Shorten(Path.GetFullPath(o.DataDir), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         world.Metrics.Timestamp = Stopwatch.GetTimestamp;
         world.Metrics.TicksPerSecond = Stopwatch.Frequency;

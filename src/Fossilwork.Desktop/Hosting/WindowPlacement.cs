@@ -88,6 +88,20 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         return new WindowPlacement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
     }
 
+    /// <summary>
+    /// Null when this placement can be restored on the monitors (x, y, width, height), else why not:
+    /// a size no connected monitor can hold (it would cost memory and frames, and put the window's
+    /// own controls out of reach), or a place where too little of it would show to grab it.
+    /// </summary>
+    public string? ProblemOn(IReadOnlyCollection<(int X, int Y, int Width, int Height)> monitors)
+    {
+        if (monitors.Count == 0) return null;
+        bool fits = false;
+        foreach (var m in monitors) fits |= Width <= m.Width && Height <= m.Height;
+        if (!fits) return $"a size of {Width} x {Height} fits no connected monitor";
+        return IsReachable(monitors) ? null : $"a place at {X}, {Y} is on no connected monitor";
+    }
+
     /// <summary>True when enough of the window lies on one of the monitors (x, y, width, height) to grab it.</summary>
     public bool IsReachable(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
     {

@@ -25,5 +25,6 @@ internal static unsafe class X11
     [DllImport(Lib)] public static extern int XGetEventData(nint display, void* cookie);
     [DllImport(Lib)] public static extern void XFreeEventData(nint display, void* cookie);
     [DllImport(Lib)] public static extern int XGetPointerMapping(nint display, byte* map, int count);
+    [DllImport(Lib)] public static extern delegate* unmanaged<nint, int> XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
     [DllImport(Lib)] public static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

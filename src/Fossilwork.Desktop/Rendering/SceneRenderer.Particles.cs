@@ -5,7 +5,7 @@ using Raylib_cs;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly Texture2D particleTexture;
+    private Texture2D particleTexture;
 
     /// <summary>A soft round dot, so particles read as puffs and sparkles rather than squares.</summary>
     private static Texture2D BuildParticleTexture()

@@ -29,6 +29,7 @@ internal sealed partial class SceneRenderer
     public void WarmUpNext()
     {
         if (WarmedUp) return;
+        EnsureGpu();
         int kind = warmed++;
         camera = new Camera3D(Vector3.Zero, new Vector3(0f, 0f, 1f), Vector3.UnitY, 60f, CameraProjection.Perspective);
         cameraPosition = Vector3.Zero;

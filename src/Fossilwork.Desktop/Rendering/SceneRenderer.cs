@@ -14,31 +14,44 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
 
     private readonly GpuCache cache = new();
-    private readonly LitShader shader;
-    private readonly LitShader instancedShader;
+    private readonly Action<string> log;
+    private LitShader shader = null!;
+    private LitShader instancedShader = null!;
     private Raylib_cs.Material material;
-    private readonly Texture2D white;
+    private Texture2D white;
+    private bool gpuReady;
     private readonly RenderList list = new();
     private Raylib_cs.Camera3D camera;
     private Vector3 cameraPosition;
     private Vector3 cameraForward;
 
-    public SceneRenderer()
+    /// <param name="log">Where a shader that did not compile is reported.</param>
+    public SceneRenderer(Action<string> log)
     {
+        this.log = log;
+        shadowDisc = BuildShadowDisc();
+    }
+
+    public GpuCache Cache => cache;
+
+    /// <summary>
+    /// The shaders and the renderer's own textures, made at the first 3D draw: a software renderer
+    /// compiles each shader for some milliseconds, and the first frame (the title card) has no 3D.
+    /// </summary>
+    private void EnsureGpu()
+    {
+        if (gpuReady) return;
+        gpuReady = true;
         shader = new LitShader();
         instancedShader = new LitShader(instanced: true);
+        if (!shader.IsValid) log("render: the lit shader did not compile; meshes may not show");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         Raylib_cs.Image img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        shadowDisc = BuildShadowDisc();
         particleTexture = BuildParticleTexture();
     }
-
-    public GpuCache Cache => cache;
-
-    public bool ShaderIsValid => shader.IsValid;
 
     /// <summary>Clears to the camera's background and draws the scene (inside a texture mode).</summary>
     public void Draw(World world) => Draw(world, world.MainCamera);
@@ -53,6 +66,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.Background, forceOpaque: true));
+        if (list.Opaque.Count == 0 && list.Transparent.Count == 0 && list.Particles.Count == 0)
+        {
+            cache.EndFrame();
+            return;
+        }
+        EnsureGpu();
 
         SetCamera(cam);
         SetLights(world);
@@ -76,6 +95,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        if (!gpuReady) return;
         shader.Dispose();
         instancedShader.Dispose();
         Raylib.UnloadTexture(white);

@@ -111,12 +111,19 @@ internal sealed unsafe partial class UiRenderer
         return k;
     }
 
-    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle.</summary>
+    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle and smaller where it would not fit its width.</summary>
     public void DrawCentredText(string value, Rectangle r, float size, Raylib_cs.Color color)
     {
         sbyte* s = text.Get(value);
         float spacing = size * 0.01f;
         Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        float room = r.Width * 0.92f;
+        if (extent.X > room && extent.X > 0f)
+        {
+            size *= room / extent.X;
+            spacing = size * 0.01f;
+            extent = Raylib.MeasureTextEx(font, s, size, spacing);
+        }
         var at = new Vector2(r.X + (r.Width - extent.X) * 0.5f, r.Y + (r.Height - extent.Y) * 0.5f);
         Raylib.DrawTextEx(font, s, at, size, spacing, color);
     }

@@ -120,6 +120,15 @@ public sealed class World
     public static World? Current => current;
 
     /// <summary>
+    /// This thread is done with the world: <see cref="Current"/> reads null here until a world is
+    /// made or stepped again, so a worker's scratch world does not stay alive through it.
+    /// </summary>
+    public void Leave()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>
     /// The live object registered under <typeparamref name="T"/> in this world, if any: a component
     /// destroyed since it registered reads as none, so callers need no liveness test of their own.
     /// </summary>

@@ -21,6 +21,9 @@ public sealed class PlatformServices
     /// <summary>Where the host keeps the player's progress, as the player should read it; null when it keeps none.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>The user's UI language as the system names it ("de_DE.UTF-8", "pt-BR"), or null when unknown.</summary>
+    public string? UiLanguage { get; set; }
+
     /// <summary>Raised when the app comes back to the foreground.</summary>
     public event Action? ReturnedToForeground;
 

@@ -38,6 +38,57 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> durably under the first of <paramref name="names"/> (paths in one
+    /// folder: the first name, then the others in turn) that nothing holds yet, and returns it. The
+    /// file appears whole or not at all: a write cut short leaves only a temporary file, named after
+    /// the first name, for <see cref="DeleteStrayTemps(IFileSystem, string)"/>. Nothing already there
+    /// is replaced, and no link is followed, not even a dangling one.
+    /// </summary>
+    public static string WriteNew(IFileSystem fs, IEnumerable<string> names, ReadOnlySpan<byte> bytes)
+    {
+        string? temp = null;
+        try
+        {
+            foreach (string name in names)
+            {
+                string full = Path.GetFullPath(name);
+                if (temp == null)
+                {
+                    temp = full + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+                    fs.WriteNewFile(temp, bytes);
+                    fs.SyncFile(temp);
+                }
+                if (fs.Exists(full)) continue;
+                try
+                {
+                    fs.MoveAside(temp, full);
+                }
+                catch (IOException) when (fs.Exists(full) && fs.Exists(temp))
+                {
+                    // Taken between the look and the move: the next name.
+                    continue;
+                }
+                temp = null;
+                try
+                {
+                    fs.SyncFolder(Path.GetDirectoryName(full)!);
+                }
+                catch (IOException)
+                {
+                    // The file is whole and in place; only its name might not outlive a power cut.
+                    // Reporting it as failed would send the player looking for a file that is there.
+                }
+                return full;
+            }
+            throw new IOException("every name for the file is taken");
+        }
+        finally
+        {
+            if (temp != null) TryDelete(fs, temp);
+        }
+    }
+
     /// <summary>Deletes temporary files a crashed write of <paramref name="path"/> left behind.</summary>
     public static void DeleteStrayTemps(string path) => DeleteStrayTemps(OsFileSystem.Instance, path);
 

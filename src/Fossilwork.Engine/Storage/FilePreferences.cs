@@ -202,7 +202,7 @@ public sealed class FilePreferences : Preferences
         {
             try
             {
-                AtomicFile.Write(fs, BackupPath, backup);
+                WriteInFolder(BackupPath, backup);
                 lastBackupError = null;
             }
             catch (Exception e)
@@ -214,7 +214,7 @@ public sealed class FilePreferences : Preferences
         }
         try
         {
-            AtomicFile.Write(fs, FilePath, main);
+            WriteInFolder(FilePath, main);
             Interlocked.Increment(ref WriteCount);
             lock (gate) lastWriteFailed = false;
             lastWriteError = null;
@@ -224,6 +224,24 @@ public sealed class FilePreferences : Preferences
             lock (gate) lastWriteFailed = true;
             if (e.GetType() != lastWriteError) writerErrors.Enqueue($"preferences: could not write {FilePath}: {e.Message}");
             lastWriteError = e.GetType();
+        }
+    }
+
+    /// <summary>
+    /// One atomic write; a data folder deleted under the running game is made again first, so the
+    /// progress the game goes on reporting as saved is not lost with the folder.
+    /// </summary>
+    private void WriteInFolder(string path, byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.Write(fs, path, bytes);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            fs.CreateDirectory(Folder);
+            AtomicFile.Write(fs, path, bytes);
+            writerErrors.Enqueue($"preferences: the data folder {Folder} was gone; made it again and saved there");
         }
     }
 

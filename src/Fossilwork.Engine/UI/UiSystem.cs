@@ -252,12 +252,15 @@ public sealed class UiSystem
         SubmitFocused();
     }
 
-    private void SubmitFocused()
+    /// <summary>Presses the focused control; false when there was none to press.</summary>
+    private bool SubmitFocused()
     {
         // With no focus shown yet, the press goes to the control the focus finds by itself: the
         // player's first Enter (or A) does what it says, not only show the ring.
         if (!FocusVisible || !IsReachable(focused)) FocusFirst();
-        if (focused != null) Submit(focused);
+        if (focused == null) return false;
+        Submit(focused);
+        return true;
     }
 
     // The shoulders put the ring on a control while the pad steers a tool, so A presses that
@@ -307,7 +310,7 @@ public sealed class UiSystem
         if (!pad.Pressed(PadButton.A) || (steerable && !padPicked)) return;
         pad.Consume(PadButton.A);
         padPicked = false;
-        SubmitFocused();
+        if (SubmitFocused()) world.Input.TakePadPress();
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)

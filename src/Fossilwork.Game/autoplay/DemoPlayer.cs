@@ -70,6 +70,9 @@ public sealed partial class DemoPlayer : IPointerScript
 
     public bool Finished { get; private set; }
 
+    /// <summary>The run is ending, however it ends: the player's settings the demo changed are put back.</summary>
+    public void PutBack(World world) => dino.PutBack(world);
+
     /// <summary>Ends the run: the demo lets go and asks the host to quit after this frame.</summary>
     internal void EndRun(World world)
     {

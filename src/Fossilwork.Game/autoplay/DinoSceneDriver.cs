@@ -217,6 +217,15 @@ internal sealed class DinoSceneDriver
         }
     }
 
+    /// <summary>The run ends: reduced motion goes back to the player's own choice, should the demo have left it flipped.</summary>
+    public void PutBack(World world)
+    {
+        var options = PlayerOptions.Of(world);
+        if (!beforeKnown || options.reducedMotion == reducedMotionBefore || !GameValues.Instance.IsAlive()) return;
+        options.reducedMotion = reducedMotionBefore;
+        GameValues.SaveOptions();
+    }
+
     /// <summary>Opens the settings panel, lets it be seen, flips reduced motion and closes it again.</summary>
     private void ChangeSettings(World world, DemoPlayer finger)
     {

@@ -9,6 +9,7 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -123,7 +124,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (cam == null || HintToast.Instance is not { } toast) return;
         Vector3 screen = cam.WorldToScreenPoint(Transform.Position);
         Vector2 at = World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        toast.Show(HintToast.HowItOpens(unlockType, Rules.PaintBottleSlot(id)), at - new Vector2(0f, HintBelow));
+        toast.Show(HintToast.HowItOpens(Texts.Of(World), unlockType, Rules.PaintBottleSlot(id)), at - new Vector2(0f, HintBelow));
     }
 
     // Far enough below the bottle to clear its label.

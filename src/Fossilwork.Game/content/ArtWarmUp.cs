@@ -5,12 +5,15 @@ using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
+using Fossilwork.Game.Core;
 
 /// <summary>
 /// Builds the art off the main thread, in two parts: first what the first scene draws, while the
 /// title card is up; then everything else, behind play. A scene is built only once its part is
 /// done (<see cref="IsReadyFor"/>), so the main thread never waits on a build that a worker holds.
-/// Everything it touches is built once per run; what is not ready yet is built on first use.
+/// It makes only what the record can reach next: the record's species, the next level's plate,
+/// the species a new dinosaur would take; each level asks for its own next part
+/// (<see cref="Ahead"/>). What is not ready yet is built on first use.
 /// </summary>
 internal static class ArtWarmUp
 {
@@ -20,6 +23,8 @@ internal static class ArtWarmUp
     private static string firstScene = "";
     private static readonly TaskCompletionSource FirstSceneMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static Task ahead = Task.CompletedTask;
+    private static readonly object AheadLock = new();
 
     /// <summary>Share of the first scene's art done, 0 to 1 (0 before it begins).</summary>
     public static float Progress => Math.Clamp(Volatile.Read(ref done) / (float)Volatile.Read(ref total), 0f, 1f);
@@ -34,28 +39,69 @@ internal static class ArtWarmUp
     /// of it. True before the warm-up begins.
     /// </summary>
     public static bool IsReadyFor(string scene) =>
-        Volatile.Read(ref started) == 0 || Finished.Task.IsCompleted
-        || (scene == Volatile.Read(ref firstScene) && FirstSceneMade.Task.IsCompleted);
+        Volatile.Read(ref started) == 0
+        || ((Finished.Task.IsCompleted || (scene == Volatile.Read(ref firstScene) && FirstSceneMade.Task.IsCompleted)) && Volatile.Read(ref ahead).IsCompleted);
 
     /// <param name="scene">The scene the start-up goes on to.</param>
-    /// <param name="boneSets">The bone sets that scene shows (the level's set; the gallery's dinosaurs).</param>
-    public static void Begin(string scene, IReadOnlyList<int> boneSets)
+    /// <param name="save">The record: the bone sets that scene shows (the level's set; the gallery's dinosaurs) and what comes after.</param>
+    public static void Begin(string scene, GameValues.Save save)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
         Volatile.Write(ref firstScene, scene);
         bool play = scene == FossilworkGame.PlaySceneName;
-        int[] sets = boneSets.Where(static s => s >= 0 && s < BoneSets.SetCount).Distinct().ToArray();
+        var next = NextLevel(save);
+        int[] sets = play ? new[] { next.Set } : Known(save.dinos.Select(static d => d.kind));
+        int[] rest = Known(save.dinos.Select(static d => d.kind).Append(next.Set).Append(GameValues.Save.NextKind(save.dinos)));
         Volatile.Write(ref total, UiSprites.Names.Length + (play ? PaintToolSprites.Names.Length + HandBuilder.GripCount + 4 : 2) + sets.Length);
         _ = Task.Run(() =>
         {
-            Run(() => { if (play) WarmPlay(sets); else WarmGallery(sets); });
+            Run(() => { if (play) WarmPlay(next); else WarmGallery(sets); });
             FirstSceneMade.TrySetResult();
             Volatile.Write(ref done, Volatile.Read(ref total));
             // Behind play: a few threads, so the frames keep their share of the machine.
-            Run(() => ArtThreads.Limited(RestThreads, WarmRest));
+            Run(() => ArtThreads.Limited(RestThreads, () => WarmRest(rest, next)));
             Finished.TrySetResult();
         });
     }
+
+    /// <summary>
+    /// Makes, behind the scene that calls it, what the record's next level and the next gallery
+    /// need: the level's plate and bone set, and the species of the dinosaur the gallery would open.
+    /// Scenes wait for it as for the rest (<see cref="IsReadyFor"/>).
+    /// </summary>
+    public static void Ahead(GameValues.Save save)
+    {
+        if (Volatile.Read(ref started) == 0) return;
+        var next = NextLevel(save);
+        int newKind = GameValues.Save.NextKind(save.dinos);
+        // A finished dinosaur: the gallery opens the next one, and the level after plays its first bone.
+        bool opening = save.dinos.Count == 0 || save.dinos[^1].curItem >= BoneSets.BonesPerSet;
+        lock (AheadLock)
+        {
+            var before = ahead;
+            Volatile.Write(ref ahead, Task.Run(async () =>
+            {
+                await before.ConfigureAwait(false);
+                Run(() => ArtThreads.Limited(RestThreads, () =>
+                {
+                    DinoTemplates.Warm(next.Set);
+                    _ = PlayArt.Plate(next.Set, next.Bone);
+                    DinoTemplates.Warm(newKind);
+                    if (opening) _ = PlayArt.Plate(newKind, 0);
+                }));
+            }));
+        }
+    }
+
+    /// <summary>The bone the record's next level digs, as the play scene picks it.</summary>
+    private static (int Set, int Bone) NextLevel(GameValues.Save save)
+    {
+        if (save.dinos.Count == 0) return (0, 0);
+        var last = save.dinos[^1];
+        return (Math.Clamp(last.kind, 0, BoneSets.SetCount - 1), Math.Clamp(last.curItem, 0, BoneSets.BonesPerSet - 1));
+    }
+
+    private static int[] Known(IEnumerable<int> sets) => sets.Where(static s => s >= 0 && s < BoneSets.SetCount).Distinct().ToArray();
 
     private const int RestThreads = 2;
 
@@ -74,7 +120,7 @@ internal static class ArtWarmUp
     }
 
     /// <summary>What the play scene draws and builds on its first frames, side by side.</summary>
-    private static void WarmPlay(int[] sets)
+    private static void WarmPlay((int Set, int Bone) next)
     {
         Parallel.Invoke(
             () => Parallel.ForEach(UiSprites.Names, name =>
@@ -90,14 +136,11 @@ internal static class ArtWarmUp
             }),
             () =>
             {
-                foreach (int set in sets)
-                {
-                    _ = BoneSets.GetSet(set);
-                    Parallel.For(0, BoneSets.BonesPerSet, k => _ = PlayArt.Plate(set, k));
-                    Step();
-                }
+                _ = BoneSets.GetSet(next.Set);
+                _ = PlayArt.Plate(next.Set, next.Bone);
+                Step();
                 // The first strike runs on code already compiled, and the scene's sounds are made.
-                StrikeRehearsal.Run(sets.Length > 0 ? sets[0] : 0);
+                StrikeRehearsal.Run(next.Set);
                 Sounds.WarmAll();
                 Step();
             },
@@ -152,7 +195,7 @@ internal static class ArtWarmUp
     }
 
     /// <summary>The rest, one piece after another behind play; each piece already made costs nothing.</summary>
-    private static void WarmRest()
+    private static void WarmRest(int[] sets, (int Set, int Bone) next)
     {
         foreach (string name in UiSprites.Names) UiSprites.Get(name);
         foreach (string name in PaintToolSprites.Names) PaintToolSprites.Get(name);
@@ -172,10 +215,7 @@ internal static class ArtWarmUp
         DinoScene.WarmHall();
         for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
         foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-        for (int set = 0; set < BoneSets.SetCount; set++)
-        {
-            DinoTemplates.Warm(set);
-            for (int k = 0; k < BoneSets.BonesPerSet; k++) _ = PlayArt.Plate(set, k);
-        }
+        foreach (int set in sets) DinoTemplates.Warm(set);
+        _ = PlayArt.Plate(next.Set, next.Bone);
     }
 }

@@ -12,6 +12,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -29,7 +30,7 @@ internal static class CastingProps
     /// <summary>Where the cupboard stands before it slides in by <see cref="PouringStage.cupBoardOffset"/>.</summary>
     public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
-    public readonly record struct Bottle(int Id, string Name, Color Color);
+    public readonly record struct Bottle(int Id, string NameKey, Color Color);
 
     /// <summary>
     /// The bottles, left to right. Ids 1 and 3 are the reward bottles. The colours differ in lightness
@@ -39,13 +40,13 @@ internal static class CastingProps
     /// </summary>
     public static readonly Bottle[] Bottles =
     {
-        new(0, "RED", Color.FromHex(0xE53935)),
-        new(1, "GOLD", Color.FromHex(0xFADB1B)),
-        new(2, "SKY", Color.FromHex(0x5EC8F2)),
-        new(3, "PURPLE", Color.FromHex(0x8345C2)),
-        new(4, "GREEN", Color.FromHex(0x09A868)),
-        new(5, "NAVY", Color.FromHex(0x182A66)),
-        new(6, "ORANGE", Color.FromHex(0xFF8A1F)),
+        new(0, TextKey.BottleRed, Color.FromHex(0xE53935)),
+        new(1, TextKey.BottleGold, Color.FromHex(0xFADB1B)),
+        new(2, TextKey.BottleSky, Color.FromHex(0x5EC8F2)),
+        new(3, TextKey.BottlePurple, Color.FromHex(0x8345C2)),
+        new(4, TextKey.BottleGreen, Color.FromHex(0x09A868)),
+        new(5, TextKey.BottleNavy, Color.FromHex(0x182A66)),
+        new(6, TextKey.BottleOrange, Color.FromHex(0xFF8A1F)),
     };
 
     public static void Build(World world, Transform hud)
@@ -152,7 +153,8 @@ internal static class CastingProps
         var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, lowerRow ? -LowerRowDrop : 0f), UiKit.Cream, 20f);
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
-        var name = UiKit.Text(plate.Transform, "Name", look.Name, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
+        string shown = Texts.Of(world)[look.NameKey];
+        var name = UiKit.Text(plate.Transform, "Name", shown, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
         name.Shadow = false;
         name.ShrinkToFit = true;
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
@@ -169,7 +171,7 @@ internal static class CastingProps
         {
             id = look.Id,
             color = look.Color,
-            colorName = look.Name,
+            colorName = shown,
             hand = hand,
             lockImage = lockIcon.GameObject,
             adsButton = video.GameObject,

@@ -12,6 +12,7 @@ using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -34,6 +35,8 @@ internal static class DinoScene
 
     public static void Build(World world)
     {
+        // What the level after this gallery plays is made while the player looks.
+        ArtWarmUp.Ahead(GameValues.Of(world));
         world.Render.Ambient = new Color(0.6f, 0.58f, 0.64f);
 
         var cameraObject = new GameObject(world, "Main Camera");
@@ -51,13 +54,14 @@ internal static class DinoScene
 
         BuildHall(world);
 
+        var words = Texts.Of(world);
         var menu = new GameObject(world, "Gallery").AddComponent(new Menu
         {
             dinoPrefabs = DinoTemplates.Templates,
             cam = cameraObject.Transform,
             dinoDist = DinoDist,
             dinoWidth = DinoTemplates.Width,
-            dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => BoneSets.SetName(k).ToUpperInvariant()).ToArray(),
+            dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => words[BoneSets.NameKey(k)]).ToArray(),
             column = Column,
         });
         var stage = new GameObject(world, "Placing").AddComponent(new PlacingStage { confetti = BuildConfetti(cameraObject.Transform) });
@@ -177,7 +181,8 @@ internal static class DinoScene
         var panel = UiKit.Stretch(root, UiNames.Dino.MenuPanel);
         ui.menuPanel = panel;
         var t = panel.Transform;
-        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, LevelLabel.For(0), 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
+        var words = Texts.Of(root.GameObject.World);
+        menu.lvlInfoText = UiKit.Text(t, UiNames.Dino.LevelText, LevelLabel.For(words, 0), 96f, Top, new Vector2(700, 120), new Vector2(0, -120), Color.White, TextAlign.Center, 8f);
 
         var bar = UiKit.Box(t, "Progress Bar", Top, new Vector2(620, 66), new Vector2(30, -250), UiKit.Ink.WithAlpha(0.45f), 33f);
         var fill = UiKit.Box(bar.Transform, UiNames.Dino.ProgressFill, Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
@@ -199,7 +204,14 @@ internal static class DinoScene
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
-        UiKit.Button(t, UiNames.Dino.PlayButton, "PLAY", Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f);
+        menu.playButton = UiKit.Button(t, UiNames.Dino.PlayButton, words[TextKey.Play], Bottom, new Vector2(560, 190), new Vector2(0, 330), UiKit.Green, menu.OnPlayClick, 110f).GameObject;
+        // A finished dinosaur's badge where PLAY stands for the one being built.
+        var complete = UiKit.Box(t, UiNames.Dino.CompleteBadge, Bottom, new Vector2(560, 150), new Vector2(0, 330), UiKit.Gold, 75f);
+        complete.OutlineColor = Color.White;
+        complete.OutlineWidth = 7f;
+        UiKit.Text(complete.Transform, UiNames.Caption, words[TextKey.Complete], 84f, Centre, new Vector2(520, 130), default, Color.White, TextAlign.Center, 6f, UiKit.Shade(UiKit.Gold, 0.5f));
+        menu.completeBadge = complete.GameObject;
+        complete.GameObject.SetActive(false);
         IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick, out ui.soundBtn);
         IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick, out ui.vibroBtn);
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
@@ -234,7 +246,7 @@ internal static class DinoScene
     {
         var panel = UiKit.Stretch(root, UiNames.Dino.GamePanel);
         ui.gamePanel = panel;
-        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, LevelLabel.For(0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        stage.levelInfoText = UiKit.Text(panel.Transform, UiNames.Dino.StageLevelText, LevelLabel.For(Texts.Of(root.GameObject.World), 0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
         PlayHud.BuildBacking(panel.Transform, new Vector2(0, -245));
         stage.stageInfo = PlayHud.BuildStageMarkers(panel.Transform, new Vector2(0, -245));
         panel.SetActive(false);
@@ -242,6 +254,7 @@ internal static class DinoScene
 
     private static void BuildWinPanel(Transform root, DinoUI ui)
     {
+        var words = Texts.Of(root.GameObject.World);
         var panel = UiKit.Stretch(root, UiNames.Dino.WinPanel);
         panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
         ui.winPanel = panel;
@@ -249,7 +262,7 @@ internal static class DinoScene
         card.OutlineColor = UiKit.Orange;
         card.OutlineWidth = 8f;
         var banner = UiKit.Box(card.Transform, "Banner", Top, new Vector2(680, 130), default, UiKit.Orange, 65f);
-        UiKit.Text(banner.Transform, "Title", "BONE PLACED!", 68f, Centre, new Vector2(660, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
+        UiKit.Text(banner.Transform, "Title", words[TextKey.BonePlaced], 68f, Centre, new Vector2(660, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
         UiKit.Icon(card.Transform, "Coin", PlayArt.Coin, Top, new Vector2(100, 100), new Vector2(-90, -200));
         ui.winPanelCoinsText = UiKit.Text(card.Transform, UiNames.Dino.WinCoinsText, "+0", 90f, Top, new Vector2(260, 110), new Vector2(70, -200), UiKit.Gold, TextAlign.Center, 6f);
 
@@ -271,7 +284,7 @@ internal static class DinoScene
         {
             win.mainSprites[k] = RewardSprite(k);
             win.fillSprites[k] = RewardSprite(k);
-            win.rewardNames[k] = RewardName(k);
+            win.rewardNames[k] = RewardPictures.NameOf(words, k);
         }
 
         var rewards = UiKit.Node(p, "Reward Objects", Centre, new Vector2(420, 420), new Vector2(0, 150));
@@ -283,7 +296,7 @@ internal static class DinoScene
             var show = UiKit.Node(rewards.Transform, $"Reward {k}", Centre, new Vector2(400, 400));
             UiKit.Box(show.Transform, "Glow", Centre, new Vector2(400, 400), default, UiKit.Gold.WithAlpha(0.35f), 200f).Ellipse = true;
             UiKit.Icon(show.Transform, "Picture", RewardSprite(k), Centre, new Vector2(340, 340));
-            UiKit.Text(show.Transform, "Name", RewardName(k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
+            UiKit.Text(show.Transform, "Name", RewardPictures.NameOf(words, k), 46f, Top, new Vector2(600, 70), new Vector2(0, 20), UiKit.Ink);
             if (RewardPictures.BottleOf(k) is int bottle and >= 0)
             {
                 // Just after the name, which sits over the picture.
@@ -293,9 +306,9 @@ internal static class DinoScene
             show.SetActive(false);
         }
 
-        win.continueBtn = UiKit.Button(p, UiNames.Dino.ContinueButton, "CONTINUE", Bottom, new Vector2(560, 160), new Vector2(0, 90), UiKit.Green, win.OnContinue_BtnClick, 80f).GameObject;
-        win.getItBtn = UiKit.Button(p, UiNames.Dino.GetItButton, "GET IT", Bottom, new Vector2(560, 160), new Vector2(0, 160), UiKit.Orange, win.OnGetIt_BtnClick, 80f).GameObject;
-        win.loseItBtn = UiKit.Button(p, UiNames.Dino.LoseItButton, "NO, THANKS", Bottom, new Vector2(400, 100), new Vector2(0, 30), Color.FromHex(0xB9B2A8), win.OnLoseIt_BtnClick, 48f).GameObject;
+        win.continueBtn = UiKit.Button(p, UiNames.Dino.ContinueButton, words[TextKey.Continue], Bottom, new Vector2(560, 160), new Vector2(0, 90), UiKit.Green, win.OnContinue_BtnClick, 80f).GameObject;
+        win.getItBtn = UiKit.Button(p, UiNames.Dino.GetItButton, words[TextKey.GetIt], Bottom, new Vector2(560, 160), new Vector2(0, 160), UiKit.Orange, win.OnGetIt_BtnClick, 80f).GameObject;
+        win.loseItBtn = UiKit.Button(p, UiNames.Dino.LoseItButton, words[TextKey.NoThanks], Bottom, new Vector2(400, 100), new Vector2(0, 30), Color.FromHex(0xB9B2A8), win.OnLoseIt_BtnClick, 48f).GameObject;
         win.continueBtn.SetActive(false);
         win.getItBtn.SetActive(false);
         win.loseItBtn.SetActive(false);
@@ -304,8 +317,6 @@ internal static class DinoScene
 
     // Objects 0, 2 and 4 open paint tools, 1 and 3 paint bottles.
     private static Texture RewardSprite(int k) => RewardPictures.PictureOf(k);
-
-    private static string RewardName(int k) => RewardPictures.NameOf(k);
 
     /// <summary>The popup pops in, overshooting a little; the reveal switches it off.</summary>
     private static AnimatorController PopupController()

@@ -12,7 +12,7 @@ using Fossilwork.Game.Gallery;
 
 /// <summary>
 /// The dinosaur templates, one per bone set: a plinth, the skeleton with one slot per place a
-/// bone shows (its empty slots a faint ghost of the bone), the linking vertebrae and ribs, and the
+/// bone shows (its empty slots a dark ghost of the bone), the linking vertebrae and ribs, and the
 /// spawn point where the new bone waits.
 /// </summary>
 internal static class DinoTemplates
@@ -36,7 +36,6 @@ internal static class DinoTemplates
     /// <summary>Slots catch a drop a little outside their bone, so a finger need not be exact.</summary>
     public const float SlotMargin = 0.06f;
 
-    private static readonly Color Ghost = new(1f, 1f, 1f, 0.34f);
     private static readonly Color Link = Color.FromHex(0xEADCBF);
     private static readonly Color Stone = Color.FromHex(0xC9B79C);
 
@@ -110,7 +109,7 @@ internal static class DinoTemplates
         var ghost = new GameObject(world, "Outline", slot.Transform);
         ghost.AddComponent(new MeshFilter { Mesh = mesh });
         var renderer = ghost.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("empty slot") { Color = Ghost, Shading = ShadingMode.Unlit, Transparent = true };
+        renderer.SharedMaterial = new Material("empty slot") { Color = DinoPart.Outline, Shading = ShadingMode.Unlit, Transparent = true };
         renderer.SortOrder = 5;
     }
 

@@ -7,6 +7,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 
 /// <summary>Builds the house video's overlay: above every scene, hidden until a video plays.</summary>
 public static class HouseVideoScreen
@@ -49,7 +50,18 @@ public static class HouseVideoScreen
         var glow = UiKit.Box(root.Transform, "Glow", Centre, new Vector2(980, 980), new Vector2(0, 120), Color.FromHex(0x35508A), 490f);
         glow.Ellipse = true;
         UiKit.Box(root.Transform, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -200), Color.FromHex(0xE0B878), 20f);
-        UiKit.Text(root.Transform, "Title", "BUILD A DINOSAUR!", 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f);
+        var words = Texts.Of(world);
+        var texts = new List<(Label, string)>();
+        Label Said(Label label, string key)
+        {
+            texts.Add((label, key));
+            return label;
+        }
+        void Caption(Button button, string key)
+        {
+            if (button.Transform.Find(UiNames.Caption)?.GameObject.GetComponent<Label>() is { } label) Said(label, key);
+        }
+        Said(UiKit.Text(root.Transform, "Title", words[TextKey.BuildADinosaur], 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f), TextKey.BuildADinosaur);
 
         var skeleton = UiKit.Node(root.Transform, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
         var pieces = new List<Piece>();
@@ -83,15 +95,15 @@ public static class HouseVideoScreen
         Add("skull", new Vector2(280, 280), new Vector2(330, 110), 0f, new Vector2(1000, 900), 3.1f);
 
         var fact = UiKit.Box(root.Transform, "Fact", Centre, new Vector2(900, 230), new Vector2(0, -480), Color.White.WithAlpha(0.95f), 50f);
-        UiKit.Text(fact.Transform, "Heading", "FOSSIL FACT", 44f, new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -50), UiKit.Orange, TextAlign.Center, 3f, UiKit.Shade(UiKit.Orange, 0.5f));
-        var factText = UiKit.Text(fact.Transform, UiNames.HouseVideo.Fact, "FOSSILS FORM AS BONE SLOWLY\nTURNS TO STONE.", 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
+        Said(UiKit.Text(fact.Transform, "Heading", words[TextKey.FossilFact], 44f, new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -50), UiKit.Orange, TextAlign.Center, 3f, UiKit.Shade(UiKit.Orange, 0.5f)), TextKey.FossilFact);
+        var factText = UiKit.Text(fact.Transform, UiNames.HouseVideo.Fact, words[TextKey.FactFossilsForm], 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
         UiKit.Group(fact.GameObject, 0f, blocks: false);
 
         var badge = UiKit.Box(root.Transform, "Countdown", new Vector2(0f, 1f), new Vector2(300, 110), new Vector2(200, -120), Color.FromHex(0x000000, 0.45f), 55f);
-        UiKit.Text(badge.Transform, "Caption", "REWARD IN", 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White);
+        Said(UiKit.Text(badge.Transform, "Caption", words[TextKey.RewardIn], 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White), TextKey.RewardIn);
         var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
-        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = FossilFacts.ForCurrentDinosaur, pieces = pieces.ToArray() });
+        var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = FossilFacts.ForCurrentDinosaur, texts = texts, pieces = pieces.ToArray() });
         var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
         pictures.Add((close, static () => HouseVideoSprites.Get("close")));
         player.paintPictures = () =>
@@ -105,9 +117,9 @@ public static class HouseVideoScreen
         var box = UiKit.Box(confirm.Transform, "Box", Centre, new Vector2(860, 520), default, UiKit.Panel, 56f, hits: true);
         box.OutlineColor = UiKit.Orange;
         box.OutlineWidth = 8f;
-        UiKit.Text(box.Transform, UiNames.HouseVideo.Question, HouseVideoPlayer.CloseQuestion, 56f, new Vector2(0.5f, 1f), new Vector2(800, 180), new Vector2(0, -130), UiKit.Ink);
-        UiKit.Button(box.Transform, UiNames.HouseVideo.KeepWatching, "KEEP WATCHING", new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 230), UiKit.Green, player.OnKeepWatchingClick, 50f);
-        UiKit.Button(box.Transform, UiNames.HouseVideo.CloseVideo, "CLOSE", new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 95), UiKit.Shade(UiKit.Orange, 0.9f), player.OnConfirmCloseClick, 44f);
+        Said(UiKit.Text(box.Transform, UiNames.HouseVideo.Question, words[TextKey.CloseQuestion], 56f, new Vector2(0.5f, 1f), new Vector2(800, 180), new Vector2(0, -130), UiKit.Ink), TextKey.CloseQuestion);
+        Caption(UiKit.Button(box.Transform, UiNames.HouseVideo.KeepWatching, words[TextKey.KeepWatching], new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 230), UiKit.Green, player.OnKeepWatchingClick, 50f), TextKey.KeepWatching);
+        Caption(UiKit.Button(box.Transform, UiNames.HouseVideo.CloseVideo, words[TextKey.Close], new Vector2(0.5f, 0f), new Vector2(360, 90), new Vector2(0, 95), UiKit.Shade(UiKit.Orange, 0.9f), player.OnConfirmCloseClick, 44f), TextKey.Close);
         player.confirm = confirm;
         confirm.SetActive(false);
         root.SetActive(false);

@@ -58,20 +58,33 @@ internal static class PlayArt
 
     public static BoneArt Bone(int set, int index) => BoneSets.Get(set, index);
 
-    private static readonly Lazy<PlateArt>[] Plates = BuildPlateSlots();
+    // Only the plates of the levels at hand are kept: all sixty would hold some 25 MB that no
+    // frame draws. A level asks for its plate once, when its scene is built.
+    private const int PlatesKept = 3;
+    private static readonly object PlatesLock = new();
+    private static readonly List<(int Key, Lazy<PlateArt> Art)> RecentPlates = new();
 
-    /// <summary>The plate pressed from bone <paramref name="index"/> of set <paramref name="set"/>, made once.</summary>
-    public static PlateArt Plate(int set, int index) => Plates[set * BoneSets.BonesPerSet + index].Value;
-
-    private static Lazy<PlateArt>[] BuildPlateSlots()
+    /// <summary>The plate pressed from bone <paramref name="index"/> of set <paramref name="set"/>; the last few asked for are kept.</summary>
+    public static PlateArt Plate(int set, int index)
     {
-        var slots = new Lazy<PlateArt>[BoneSets.SetCount * BoneSets.BonesPerSet];
-        for (int k = 0; k < slots.Length; k++)
+        if ((uint)index >= BoneSets.BonesPerSet) throw new ArgumentOutOfRangeException(nameof(index), $"A set has {BoneSets.BonesPerSet} bones.");
+        var bone = Bone(set, index);
+        int key = set * BoneSets.BonesPerSet + index;
+        Lazy<PlateArt>? art = null;
+        lock (PlatesLock)
         {
-            int set = k / BoneSets.BonesPerSet, index = k % BoneSets.BonesPerSet;
-            slots[k] = new Lazy<PlateArt>(() => PlateSculptor.Build(Bone(set, index).Name, Bone(set, index).Mesh), LazyThreadSafetyMode.ExecutionAndPublication);
+            for (int i = 0; i < RecentPlates.Count; i++)
+            {
+                if (RecentPlates[i].Key != key) continue;
+                art = RecentPlates[i].Art;
+                RecentPlates.RemoveAt(i);
+                break;
+            }
+            art ??= new Lazy<PlateArt>(() => PlateSculptor.Build(bone.Name, bone.Mesh), LazyThreadSafetyMode.ExecutionAndPublication);
+            RecentPlates.Add((key, art));
+            if (RecentPlates.Count > PlatesKept) RecentPlates.RemoveAt(0);
         }
-        return slots;
+        return art.Value;
     }
 
     public static Texture SandTexture => SandArt.Texture;

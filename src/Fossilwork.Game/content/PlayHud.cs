@@ -12,6 +12,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>Builds the play scene's HUD: level, coins, stage markers, bars, pickers, praise, hints.</summary>
@@ -19,7 +20,7 @@ internal static class PlayHud
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly string[] ToolNames = { "TROWEL", "SPADE", "PICKAXE", "SHOVEL", "CHISEL", "DRILL", "SCOOP" };
+    private static readonly string[] ToolNames = { TextKey.ToolTrowel, TextKey.ToolSpade, TextKey.ToolPickaxe, TextKey.ToolShovel, TextKey.ToolChisel, TextKey.ToolDrill, TextKey.ToolScoop };
 
     /// <summary>Above the HUD (10), under the fade (100).</summary>
     public const int PraiseSortOrder = 50;
@@ -29,8 +30,9 @@ internal static class PlayHud
         var canvas = UiKit.Canvas(world, "HUD", sortOrder: 10);
         var ui = canvas.AddComponent<UIController>();
         var root = canvas.Transform;
+        var words = Texts.Of(world);
 
-        ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, LevelLabel.For(0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
+        ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, LevelLabel.For(words, 0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
 
         var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
         UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
@@ -62,8 +64,8 @@ internal static class PlayHud
         // Praise celebrates: its own canvas over the HUD, so the shelf's labels, the bars and any
         // tag the stages add later never cover it. Only the fade and the toasts are above it.
         var praise = UiKit.Canvas(world, UiNames.Play.PraiseCanvas, sortOrder: PraiseSortOrder).Transform;
-        (ui.niceJob, ui.emojiNiceJob) = Praise(praise, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, "NICE JOB!", PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
-        (ui.amazing, ui.emojiAmazing) = Praise(praise, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, "AMAZING!", PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
+        (ui.niceJob, ui.emojiNiceJob) = Praise(praise, UiNames.Play.NiceJob, UiNames.Play.NiceJobEmoji, words[TextKey.NiceJob], PlayArt.EmojiSmile, Color.FromHex(0xFFE14D), 0.66f);
+        (ui.amazing, ui.emojiAmazing) = Praise(praise, UiNames.Play.Amazing, UiNames.Play.AmazingEmoji, words[TextKey.Amazing], PlayArt.EmojiStar, Color.FromHex(0xFF7BD0), 0.58f);
 
         BuildTutorial(root);
         BuildHintToast(root);
@@ -162,7 +164,7 @@ internal static class PlayHud
 
     private static void BuildSkipButton(Transform root, Game game)
     {
-        var button = UiKit.Button(root, UiNames.Play.Skip, "SKIP", new Vector2(1f, 1f), new Vector2(200, 84), new Vector2(-135, -385), UiKit.Orange, game.OnSkipClick, 46f);
+        var button = UiKit.Button(root, UiNames.Play.Skip, Texts.Of(root.GameObject.World)[TextKey.Skip], new Vector2(1f, 1f), new Vector2(200, 84), new Vector2(-135, -385), UiKit.Orange, game.OnSkipClick, 46f);
         var caption = button.Transform.Find(UiNames.Caption);
         if (caption != null) caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-22, 0);
         UiKit.Icon(button.Transform, "Icon", PlayArt.Skip, new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-46, 0));
@@ -185,7 +187,7 @@ internal static class PlayHud
 
     private static GameObject BuildDigToolPanel(Transform root)
     {
-        var panel = Picker(root, UiNames.Play.DigToolPanel, "CHOOSE A TOOL");
+        var panel = Picker(root, UiNames.Play.DigToolPanel, Texts.Of(root.GameObject.World)[TextKey.ChooseATool]);
         for (int id = 0; id < 7; id++)
         {
             int row = id < 4 ? 0 : 1;
@@ -199,6 +201,7 @@ internal static class PlayHud
 
     private static GameObject Entry(Transform panel, int id, Vector2 offset)
     {
+        var words = Texts.Of(panel.GameObject.World);
         var card = UiKit.Box(panel, UiNames.Play.DigTool(id), new Vector2(0.5f, 0.5f), new Vector2(220, 270), offset, UiKit.Cream, 36f, hits: true);
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
@@ -206,7 +209,7 @@ internal static class PlayHud
         card.GameObject.AddComponent(new Button { OnClick = item.OnCard_BtnClick });
         var picture = UiKit.Icon(card.Transform, UiNames.Play.CardPicture, PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
         item.rawImage = picture.GameObject;
-        UiKit.Text(card.Transform, UiNames.Play.CardName, ToolNames[id], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
+        UiKit.Text(card.Transform, UiNames.Play.CardName, words[ToolNames[id]], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
 
         var price = UiKit.Box(card.Transform, UiNames.Play.CardPrice, new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
         UiKit.Icon(price.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(34, 0));
@@ -221,7 +224,7 @@ internal static class PlayHud
         var lockIcon = UiKit.Icon(card.Transform, UiNames.Play.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
         item.lockImage = lockIcon.GameObject;
         var free = UiKit.Box(card.Transform, UiNames.Play.CardFree, new Vector2(0.5f, 0f), new Vector2(150, 56), new Vector2(0, 40), UiKit.Gold, 28f);
-        UiKit.Text(free.Transform, UiNames.Caption, "FREE", 38f, Centre, new Vector2(150, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
+        UiKit.Text(free.Transform, UiNames.Caption, words[TextKey.Free], 38f, Centre, new Vector2(150, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
         item.freeTag = free.GameObject;
         free.GameObject.SetActive(false);
         item.buyEffect = BuyEffectTemplate;

@@ -28,6 +28,8 @@ internal static class PlayScene
 
     public static void Build(World world)
     {
+        // The species the gallery opens after a dinosaur's last bone is made while this level plays.
+        ArtWarmUp.Ahead(GameValues.Of(world));
         world.Render.Ambient = new Color(0.62f, 0.6f, 0.66f);
         world.Render.ShadowLayers = Layers.ShadowReceivers;
         world.PointerLayers = Layers.Touchable;

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The five reward objects as models, pictured once for the win popup: objects 0, 2 and 4 are the
@@ -26,10 +27,12 @@ internal static class RewardPictures
     /// <summary>The bottle that object <paramref name="k"/> opens (objects 1, 3 → bottles 1, 3), or −1 for a tool.</summary>
     public static int BottleOf(int k) => k % 2 == 1 ? k : -1;
 
+    private static readonly string[] PaintToolNames = { TextKey.BrushSoft, TextKey.BrushSponge, TextKey.BrushSpray, TextKey.BrushRoller };
+
     /// <summary>What the popup calls the object.</summary>
-    public static string NameOf(int k) => k % 2 == 0
-        ? PaintTools.Names[PaintToolOf(k)].ToUpperInvariant()
-        : CastingProps.Bottles[BottleOf(k)].Name + " PAINT";
+    public static string NameOf(Language words, int k) => k % 2 == 0
+        ? words[PaintToolNames[PaintToolOf(k)]]
+        : words.Format(TextKey.RewardPaint, words[CastingProps.Bottles[BottleOf(k)].NameKey]);
 
     public static IReadOnlyList<ModelSnapshot.Part> Model(int k)
     {

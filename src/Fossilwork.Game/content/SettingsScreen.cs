@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Gallery;
+using Fossilwork.Game.Texts;
 
 /// <summary>The gallery's settings panel: a card over a dimmed gallery, one option a row.</summary>
 internal static class SettingsScreen
@@ -22,6 +23,7 @@ internal static class SettingsScreen
         // The behaviour sits on an object that stays on, so it hears the switches while the panel is shut.
         var holder = UiKit.Stretch(root, "Settings");
         var panel = UiKit.Stretch(holder.Transform, UiNames.Settings.Panel);
+        var words = Texts.Of(root.GameObject.World);
         var settings = holder.AddComponent(new SettingsPanel { panel = panel, soundOn = UiSprites.Get("sound-on"), soundOff = UiSprites.Get("sound-off") });
 
         // A tap outside the card closes the panel; the card takes its own taps, so they stay inside.
@@ -29,12 +31,12 @@ internal static class SettingsScreen
         backdrop.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.6f), RaycastTarget = true });
         backdrop.AddComponent(new Button { OnClick = settings.OnClose_BtnClick });
 
-        var card = UiKit.Box(panel.Transform, UiNames.Settings.Card, Centre, new Vector2(960, 1300), new Vector2(0, 20), UiKit.Cream, 60f, hits: true);
+        var card = UiKit.Box(panel.Transform, UiNames.Settings.Card, Centre, new Vector2(960, 1420), new Vector2(0, 20), UiKit.Cream, 60f, hits: true);
         card.OutlineColor = UiKit.Orange;
         card.OutlineWidth = 8f;
         var c = card.Transform;
         var banner = UiKit.Box(c, "Banner", Top, new Vector2(640, 130), default, UiKit.Orange, 65f);
-        UiKit.Text(banner.Transform, "Title", "SETTINGS", 72f, Centre, new Vector2(620, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
+        UiKit.Text(banner.Transform, "Title", words[TextKey.Settings], 72f, Centre, new Vector2(620, 120), default, Color.White, TextAlign.Center, 5f, UiKit.Shade(UiKit.Orange, 0.55f));
 
         var close = UiKit.Box(c, UiNames.Settings.Close, Right, new Vector2(120, 120), new Vector2(-40, -40), Color.FromHex(0xE8674F), 60f, hits: true);
         close.Ellipse = true;
@@ -44,7 +46,7 @@ internal static class SettingsScreen
         UiKit.Icon(close.Transform, "Icon", UiSprites.Get("close"), Centre, new Vector2(86, 86));
 
         // Sound: the switch, the volume and its number.
-        RowLabel(c, "SOUND", -210f);
+        RowLabel(c, words, TextKey.Sound, -210f);
         var speaker = UiKit.Box(c, UiNames.Settings.SoundButton, Left, new Vector2(110, 110), new Vector2(120, -310), Color.FromHex(0x53C7F0), 55f, hits: true);
         speaker.Ellipse = true;
         speaker.OutlineColor = Color.White;
@@ -55,26 +57,32 @@ internal static class SettingsScreen
         settings.volumeText = UiKit.Text(c, UiNames.Settings.VolumeText, "100", 54f, Right, new Vector2(130, 80), new Vector2(-95, -310), UiKit.Ink);
         settings.volumeText.Shadow = false;
 
-        settings.vibroSwitch = Switch(c, "VIBRATION", UiNames.Settings.VibroSwitch, -440f, settings.OnVibro_BtnClick);
-        settings.motionSwitch = Switch(c, "REDUCED MOTION", UiNames.Settings.MotionSwitch, -570f, settings.OnReducedMotion_BtnClick);
-        settings.aidSwitch = Switch(c, "COLOUR-BLIND AID", UiNames.Settings.AidSwitch, -700f, settings.OnColourBlindAid_BtnClick);
+        settings.vibroSwitch = Switch(c, words, TextKey.Vibration, UiNames.Settings.VibroSwitch, -440f, settings.OnVibro_BtnClick);
+        settings.motionSwitch = Switch(c, words, TextKey.ReducedMotion, UiNames.Settings.MotionSwitch, -570f, settings.OnReducedMotion_BtnClick);
+        settings.aidSwitch = Switch(c, words, TextKey.ColourBlindAid, UiNames.Settings.AidSwitch, -700f, settings.OnColourBlindAid_BtnClick);
 
-        var window = UiKit.Node(c, "Window Row", Top, new Vector2(880, 120), new Vector2(0, -850));
+        // The language, named in itself; each press moves on to the next.
+        RowLabel(c, words, TextKey.LanguageRow, -830f);
+        var language = UiKit.Button(c, UiNames.Settings.Language, words.Name, Right, new Vector2(330, 96), new Vector2(-215, -830f), Color.FromHex(0x53C7F0), settings.OnLanguage_BtnClick, 44f);
+        settings.languageText = language.GameObject.GetComponentInChildren<Label>();
+
+        var window = UiKit.Node(c, "Window Row", Top, new Vector2(880, 120), new Vector2(0, -970));
         settings.windowRow = window;
-        var full = UiKit.Button(window.Transform, UiNames.Settings.Fullscreen, "FULL SCREEN", new Vector2(0f, 0.5f), new Vector2(420, 110), new Vector2(215, 0), UiKit.Orange, settings.OnFullscreen_BtnClick, 46f);
+        var full = UiKit.Button(window.Transform, UiNames.Settings.Fullscreen, words[TextKey.FullScreen], new Vector2(0f, 0.5f), new Vector2(420, 110), new Vector2(215, 0), UiKit.Orange, settings.OnFullscreen_BtnClick, 46f);
         settings.fullscreenText = full.GameObject.GetComponentInChildren<Label>();
-        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, "RESET WINDOW SIZE", new Vector2(1f, 0.5f), new Vector2(420, 110), new Vector2(-215, 0), UiKit.Orange, settings.OnResetWindow_BtnClick, 36f);
+        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, words[TextKey.ResetWindowSize], new Vector2(1f, 0.5f), new Vector2(420, 110), new Vector2(-215, 0), UiKit.Orange, settings.OnResetWindow_BtnClick, 36f);
 
-        settings.versionText = Line(c, UiNames.Settings.Version, "VERSION", 42f, -1000f);
-        Line(c, "Folder Title", "PROGRESS IS KEPT IN", 40f, -1090f);
-        settings.folderText = Line(c, UiNames.Settings.Folder, "", 36f, -1150f);
+        settings.versionText = Line(c, UiNames.Settings.Version, words.Format(TextKey.Version, ""), 42f, -1120f);
+        Line(c, "Folder Title", words[TextKey.ProgressIsKeptIn], 40f, -1210f);
+        settings.folderText = Line(c, UiNames.Settings.Folder, "", 36f, -1270f);
         panel.SetActive(false);
         return settings;
     }
 
-    private static void RowLabel(Transform card, string text, float y)
+    private static void RowLabel(Transform card, Language words, string key, float y)
     {
-        var label = UiKit.Text(card, text + " Label", text, RowLabelSize, Left, new Vector2(560, 80), new Vector2(340, y), UiKit.Ink, TextAlign.Left);
+        // Named in English whatever it shows, so tests and the demo find it alike.
+        var label = UiKit.Text(card, Languages.English[key] + " Label", words[key], RowLabelSize, Left, new Vector2(560, 80), new Vector2(340, y), UiKit.Ink, TextAlign.Left);
         label.Shadow = false;
     }
 
@@ -86,10 +94,10 @@ internal static class SettingsScreen
     }
 
     /// <summary>A row: its name on the left, an ON/OFF switch on the right.</summary>
-    private static Image Switch(Transform card, string caption, string name, float y, Action onClick)
+    private static Image Switch(Transform card, Language words, string key, string name, float y, Action onClick)
     {
-        RowLabel(card, caption, y);
-        var pill = UiKit.Button(card, name, "OFF", Right, new Vector2(200, 96), new Vector2(-150, y), SettingsPanel.SwitchOff, onClick, 48f);
+        RowLabel(card, words, key, y);
+        var pill = UiKit.Button(card, name, words[TextKey.Off], Right, new Vector2(200, 96), new Vector2(-150, y), SettingsPanel.SwitchOff, onClick, 48f);
         return pill.GetComponent<Image>() ?? throw new InvalidOperationException("A button is built on its picture.");
     }
 

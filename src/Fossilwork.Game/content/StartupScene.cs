@@ -10,6 +10,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -53,7 +54,7 @@ public static class StartupScene
         var pill = UiKit.Box(canvas.Transform, UiNames.Startup.SoundToastNote, new Vector2(0.5f, 0.5f), new Vector2(520, 120), new Vector2(0, 300), UiKit.Ink.WithAlpha(0.85f), 60f);
         toast.note = pill.GameObject;
         toast.group = UiKit.Group(pill.GameObject, 1f, blocks: false);
-        toast.text = UiKit.Text(pill.Transform, UiNames.Startup.SoundToastText, SoundToast.OnText, 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 110), default, Color.White);
+        toast.text = UiKit.Text(pill.Transform, UiNames.Startup.SoundToastText, Texts.Of(world)[TextKey.SoundOn], 60f, new Vector2(0.5f, 0.5f), new Vector2(500, 110), default, Color.White);
     }
 
     private static void BuildLook(World world)

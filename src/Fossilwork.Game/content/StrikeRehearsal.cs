@@ -51,5 +51,7 @@ internal static class StrikeRehearsal
             sand.Dig();
         }
         host.Step();
+        // The worker goes back to the pool; its scratch sand and bone must not stay with it.
+        world.Leave();
     }
 }

@@ -92,6 +92,7 @@ public static class UiNames
         public const string ProgressFill = "Progress Fill";
         public const string CoinsText = "Coins Text";
         public const string PlayButton = "Play Button";
+        public const string CompleteBadge = "Complete Badge";
         public const string SoundButton = "Sound Button";
         public const string VibroButton = "Vibro Button";
         public const string PhotoButton = "Photo Button";
@@ -173,6 +174,7 @@ public static class UiNames
         public const string AidSwitch = "Colour-Blind Aid Switch";
         public const string Fullscreen = "Full Screen";
         public const string ResetWindow = "Reset Window Size";
+        public const string Language = "Language";
         public const string Version = "Version";
         public const string Folder = "Folder";
     }

@@ -6,7 +6,7 @@ using System.Text.Json;
 using Fossilwork.Engine.Core;
 
 /// <summary>
-/// The player's options: volume, reduced motion and the colour-blind aid. They are stored as a
+/// The player's options: volume, reduced motion, the colour-blind aid and the language. They are stored as a
 /// small JSON object beside the save record, under their own preference key and by the same
 /// writer, so the record's own format does not change. The world keeps them.
 /// </summary>
@@ -29,7 +29,16 @@ public sealed class PlayerOptions
     /// <summary>Every paint colour also shows its own symbol.</summary>
     public bool colourBlindAid;
 
-    private static readonly string[] Keys = { "volume", "reducedMotion", "colourBlindAid" };
+    /// <summary>
+    /// The language chosen in the settings (a code such as "de"), or "" to follow the system's.
+    /// Stored only once chosen, so options written before it existed read as they always did.
+    /// </summary>
+    public string language = "";
+
+    /// <summary>Longer than any language code; a longer stored value is not one.</summary>
+    public const int MaxLanguageLength = 16;
+
+    private static readonly string[] Keys = { "volume", "reducedMotion", "colourBlindAid", "language" };
 
     /// <summary>The options of the world this thread runs (defaults until the save holder loads them).</summary>
     public static PlayerOptions Current => World.Current?.State<PlayerOptions>() ?? Defaults;
@@ -49,6 +58,7 @@ public sealed class PlayerOptions
         volume = other.volume;
         reducedMotion = other.reducedMotion;
         colourBlindAid = other.colourBlindAid;
+        language = other.language;
     }
 
     public string Write()
@@ -60,6 +70,7 @@ public sealed class PlayerOptions
             w.WriteNumber("volume", volume);
             w.WriteBoolean("reducedMotion", reducedMotion);
             w.WriteBoolean("colourBlindAid", colourBlindAid);
+            if (language.Length > 0) w.WriteString("language", language);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -97,6 +108,12 @@ public sealed class PlayerOptions
             else wrong.Add("volume");
             o.reducedMotion = Bool(root, "reducedMotion", missing, wrong);
             o.colourBlindAid = Bool(root, "colourBlindAid", missing, wrong);
+            // Optional: options from before the choice existed lack it and follow the system.
+            if (root.TryGetProperty("language", out var lang))
+            {
+                if (lang.ValueKind == JsonValueKind.String && lang.GetString() is { Length: > 0 and <= MaxLanguageLength } code && IsCode(code)) o.language = code;
+                else wrong.Add("language");
+            }
 
             var problems = new List<string>();
             if (missing.Count > 0) problems.Add("missing " + string.Join(", ", missing) + ": defaults used");
@@ -104,6 +121,14 @@ public sealed class PlayerOptions
             if (unknown.Count > 0) problems.Add("unknown " + string.Join(", ", unknown) + ": dropped");
             return new ReadResult(o, problems, problems.Count > 0, "");
         }
+    }
+
+    /// <summary>Letters, digits and dashes only: a language code, not text to show.</summary>
+    private static bool IsCode(string s)
+    {
+        foreach (char c in s)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+        return true;
     }
 
     private static bool Bool(JsonElement o, string name, List<string> missing, List<string> wrong)

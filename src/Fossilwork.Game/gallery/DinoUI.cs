@@ -8,6 +8,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Services;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>The skeleton scene's panels and buttons: gallery, placing stage and the win panel.</summary>
@@ -169,7 +170,7 @@ public sealed class DinoUI : Behaviour
     private const int PhotoLineLength = 56;
 
     /// <summary>The line saying where the photo went: short enough to read at a glance, the file and its folder always in it.</summary>
-    public static string PhotoLine(string path)
+    public static string PhotoLine(Language words, string path)
     {
         if (path.Length > PhotoLineLength)
         {
@@ -177,13 +178,14 @@ public sealed class DinoUI : Behaviour
             int folder = file > 0 ? path.LastIndexOfAny(['/', '\\'], file - 1) : -1;
             if (folder > 0) path = "..." + path[folder..];
         }
-        return "PHOTO SAVED: " + path;
+        return words.Format(TextKey.PhotoSaved, path);
     }
 
     private void OnPhotoSaved(string? path)
     {
         if (!IsAlive || photoText == null) return;
-        photoText.Text = path != null ? PhotoLine(path) : "THE PHOTO COULD NOT BE SAVED";
+        var words = Texts.Of(World);
+        photoText.Text = path != null ? PhotoLine(words, path) : words[TextKey.PhotoNotSaved];
         photoText.GameObject.SetActive(true);
         StopAllSequences();
         Invoke(() => photoText.GameObject.SetActive(false), PhotoTextTime);

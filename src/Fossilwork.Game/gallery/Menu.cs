@@ -8,6 +8,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -41,6 +42,10 @@ public sealed class Menu : Behaviour
     public string[] dinoNames = Array.Empty<string>();
     public Label? dinoNameText;
     public Label? newDinoText;
+
+    /// <summary>PLAY, for the dinosaur being built; a finished one shows <see cref="completeBadge"/> in its place.</summary>
+    public GameObject? playButton;
+    public GameObject? completeBadge;
 
     /// <summary>Stands between neighbours, against the wall.</summary>
     public Template? column;
@@ -82,10 +87,7 @@ public sealed class Menu : Behaviour
         ui?.MenuPanelSetActive(true);
         ui?.GamePanelSetActive(false);
         PlacingStage.Instance?.InitMenu();
-        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(save.level);
-        float p = save.level % 10 / 10f;
-        if (boneInfoFill != null) boneInfoFill.FillAmount = p;
-        if (boneInfoText != null) boneInfoText.Text = NumberFormat.FormatPercent(p);
+        if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         showingGallery = true;
         PlayClock.End(World, PlayClock.Level);
         if (save.level / 10 < save.dinos.Count)
@@ -93,6 +95,7 @@ public sealed class Menu : Behaviour
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);
             ShowName(curDinoView);
+            ShowProgress(curDinoView);
             // The frame that opens the gallery does the opening (and, after a reward, its save);
             // the steady gallery begins with the next.
             NotIdleThisFrame();
@@ -102,6 +105,7 @@ public sealed class Menu : Behaviour
         {
             save.OpenDino();
             GameValues.SaveGame();
+            ShowProgress(curDinoView);
             OpenNewDino(save.dinos.Count - 1);
             AnnounceNewDino(save.dinos.Count - 1);
         }
@@ -212,11 +216,33 @@ public sealed class Menu : Behaviour
         dinoNameText.GameObject.SetActive(known);
     }
 
+    /// <summary>
+    /// The dinosaur in view is finished: all its bones are in, and a newer one is being built
+    /// (the last record is the one being built, even the moment its tenth bone is placed).
+    /// </summary>
+    public bool IsComplete(int id)
+    {
+        var dinos = GameValues.Of(World).dinos;
+        return id >= 0 && id < dinos.Count - 1;
+    }
+
+    /// <summary>The bar and the play button for the dinosaur in view: its bones so far and PLAY, or full and complete.</summary>
+    private void ShowProgress(int id)
+    {
+        bool complete = IsComplete(id);
+        var save = GameValues.Of(World);
+        float p = complete ? 1f : save.level % Rules.BonesPerDinosaur / (float)Rules.BonesPerDinosaur;
+        if (boneInfoFill != null) boneInfoFill.FillAmount = p;
+        if (boneInfoText != null) boneInfoText.Text = complete ? Texts.Of(World).Format(TextKey.GoalBones, Rules.BonesPerDinosaur, Rules.BonesPerDinosaur) : NumberFormat.FormatPercent(p);
+        playButton?.SetActive(!complete);
+        completeBadge?.SetActive(complete);
+    }
+
     private void AnnounceNewDino(int id)
     {
         var dinos = GameValues.Of(World).dinos;
         if (newDinoText == null || id < 0 || id >= dinos.Count || (uint)dinos[id].kind >= (uint)dinoNames.Length) return;
-        newDinoText.Text = "NEW DINOSAUR: " + dinoNames[dinos[id].kind];
+        newDinoText.Text = Texts.Of(World).Format(TextKey.NewDinosaur, dinoNames[dinos[id].kind]);
         newDinoText.GameObject.SetActive(true);
         var shown = newDinoText;
         Invoke(() => shown.GameObject.SetActive(false), NewDinoTextTime);
@@ -253,6 +279,7 @@ public sealed class Menu : Behaviour
         curDinoView = id;
         DinoUI.Instance?.UpdateChangeDinoBtns(id);
         ShowName(id);
+        ShowProgress(id);
         if (showingGallery)
         {
             World.Activity = "gallery";

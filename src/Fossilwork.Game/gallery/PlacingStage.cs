@@ -9,6 +9,7 @@ using Fossilwork.Engine.UI;
 using Fossilwork.Game;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -69,9 +70,10 @@ public sealed class PlacingStage : Behaviour
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(save.level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         StartSequence(Helper());
-        if (Rules.ShowsTutorial(save.level)) Tutorial.Instance?.ShowTutorial4();
+        // Every level shows the drag to make, not only the first two: placing has no other hint.
+        Tutorial.Instance?.ShowTutorial4();
         stageInfo?.SetActiveStage(3);
     }
 
@@ -135,6 +137,8 @@ public sealed class PlacingStage : Behaviour
     {
         if (helper || !isBoneMoving || !looseBone.IsAlive()) return;
         looseBone.Transform.Position = ray.Origin + ray.Direction * CarryDistance;
+        looseBone.Transform.LocalScale = CarriedScale();
+        GlowSlots(true);
         carriedFrames++;
         if (carriedFrames == CaptureCarriedAfter) World.RequestCapture("bone-carried");
     }
@@ -145,6 +149,7 @@ public sealed class PlacingStage : Behaviour
         isBoneMoving = false;
         carriedFrames = 0;
         World.Activity = null;
+        GlowSlots(false);
         if (!looseBone.IsAlive() || curDino == null) return;
         if (isTrueBone && hit.Collider?.GameObject.GetComponent<DinoPart>() is { } slot)
         {
@@ -153,13 +158,13 @@ public sealed class PlacingStage : Behaviour
             return;
         }
         looseBone.ColliderSetActive(true);
+        if (curDino.GetPart(boneIndex) is { } home) looseBone.Transform.LocalScale = curDino.BoneScale(home);
         looseBone.GetComponent<Motion>()?.Move(curDino.SpawnPoint, SnapTime);
         SetBoxCollider(true);
         MissedCue();
     }
 
     /// <summary>The words shown when a drop misses: the bone flies back and the player tries again.</summary>
-    public const string MissedText = "TRY AGAIN!";
 
     /// <summary>A missed drop says so: a low sound, a word under the bone's place, and the hand shows the drag once more.</summary>
     private void MissedCue()
@@ -169,7 +174,7 @@ public sealed class PlacingStage : Behaviour
         if (cam != null && curDino != null && HintToast.Instance is { } toast)
         {
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
-            toast.Show(MissedText, World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
+            toast.Show(Texts.Of(World)[TextKey.TryAgain], World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
         Tutorial.Instance?.ShowTutorial4();
         // The picture waits until the bone is back at its place, under the word.
@@ -246,6 +251,7 @@ public sealed class PlacingStage : Behaviour
                 helper = true;
                 isBoneMoving = false;
                 World.Activity = null;
+                GlowSlots(false);
                 if (looseBone.IsAlive())
                 {
                     looseBone.ColliderSetActive(false);
@@ -255,6 +261,34 @@ public sealed class PlacingStage : Behaviour
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// The carried bone's scale: nearer the camera than its slot, it is made smaller by as much,
+    /// so on screen it is the size it will have in the slot.
+    /// </summary>
+    public Vector3 CarriedScale()
+    {
+        var cam = World.MainCamera;
+        if (curDino?.GetPart(boneIndex) is not { } slot) return looseBone?.Transform.LocalScale ?? Vector3.One;
+        Vector3 scale = curDino.BoneScale(slot);
+        if (!cam.IsAlive()) return scale;
+        Vector3 eye = cam.Transform.Position, forward = cam.Transform.Forward;
+        float depth = Vector3.Dot(slot.Transform.Position - eye, forward);
+        float carried = looseBone.IsAlive() ? Vector3.Dot(looseBone.Transform.Position - eye, forward) : CarryDistance;
+        return depth > carried && carried > 0f ? scale * (carried / depth) : scale;
+    }
+
+    // The glow's pulses per second.
+    private const float GlowRate = 1.6f;
+
+    /// <summary>The slots the carried bone belongs in glow while it is carried.</summary>
+    private void GlowSlots(bool on)
+    {
+        if (curDino == null) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(World.Time.Time * GlowRate * MathF.Tau);
+        foreach (var part in curDino.parts)
+            if (part.Id == boneIndex && (on || part.Glowing)) part.SetGlow(on, pulse);
     }
 
     private const int CaptureCarriedAfter = 12;

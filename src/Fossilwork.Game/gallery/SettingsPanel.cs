@@ -8,6 +8,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -33,6 +34,7 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? windowRow;
     public Label? fullscreenText;
     public Label? versionText;
+    public Label? languageText;
     public Label? folderText;
 
     public static readonly Color SwitchOn = Color.FromHex(0x4CC05A);
@@ -44,17 +46,23 @@ public sealed class SettingsPanel : Behaviour
     // The tap that lets the player hear the volume plays each time the value crosses a tenth.
     private int lastHeardTenth = -1;
 
+    // Moved since the drag's end last stored it.
+    private bool volumeUnsaved;
+
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     protected override void Awake() => World.Register(this);
 
     protected override void Start()
     {
-        if (versionText != null) versionText.Text = "VERSION " + Version;
-        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? "NOWHERE: THIS RUN KEEPS NOTHING", MaxFolderChars);
+        var words = Texts.Of(World);
+        if (versionText != null) versionText.Text = words.Format(TextKey.Version, Version.Length > 0 ? Version : words[TextKey.VersionUnknown]);
+        if (folderText != null) folderText.Text = FitPath(World.Platform.DataFolder ?? words[TextKey.KeptNowhere], MaxFolderChars);
         windowRow?.SetActive(World.Platform.Window.Available);
         if (SoundManager.Instance is { } soundManager) soundManager.SwitchesChanged += Refresh;
         Refresh();
+        // Reopened after a change of language rebuilt the gallery in the new one.
+        if (Texts.TakeReopenSettings(World)) panel?.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -83,7 +91,7 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
-    /// <summary>The game's version as the build stamped it, without the source revision.</summary>
+    /// <summary>The game's version as the build stamped it, without the source revision; empty when it stamped none.</summary>
     public static string Version
     {
         get
@@ -91,7 +99,7 @@ public sealed class SettingsPanel : Behaviour
             string v = typeof(SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
             int plus = v.IndexOf('+');
             if (plus >= 0) v = v[..plus];
-            return v.Length > 0 ? v : "UNKNOWN";
+            return v;
         }
     }
 
@@ -113,6 +121,25 @@ public sealed class SettingsPanel : Behaviour
         public bool settingsTaken;
     }
 
+    /// <summary>
+    /// Moves on to the next language, keeps it in the options and builds the gallery again in it
+    /// (the settings reopen there); a language given for the run gives way to the choice.
+    /// </summary>
+    public void OnLanguage_BtnClick()
+    {
+        var all = Languages.All;
+        var now = Texts.Of(World);
+        int at = -1;
+        for (int i = 0; i < all.Count; i++)
+            if (ReferenceEquals(all[i], now)) at = i;
+        var next = all[(at + 1) % all.Count];
+        PlayerOptions.Of(World).language = next.Code;
+        GameValues.SaveOptions();
+        Texts.Chose(World);
+        DinoUI.PlayTap();
+        World.Scenes.Load(FossilworkGame.DinoSceneName);
+    }
+
     public void OnClose_BtnClick()
     {
         panel?.SetActive(false);
@@ -124,6 +151,7 @@ public sealed class SettingsPanel : Behaviour
     {
         var options = PlayerOptions.Current;
         options.volume = (int)MathF.Round(value * PlayerOptions.MaxVolume);
+        volumeUnsaved = true;
         SoundManager.Instance?.ApplyVolume();
         ShowVolume();
         int tenth = options.volume / 10;
@@ -138,7 +166,14 @@ public sealed class SettingsPanel : Behaviour
     public void OnVolumeEnded(float value)
     {
         lastHeardTenth = -1;
+        volumeUnsaved = false;
         GameValues.SaveOptions();
+    }
+
+    /// <summary>The run ends: a drag still under way (cut off by a signal, say) keeps what the slider shows.</summary>
+    public void SaveUnfinishedDrag()
+    {
+        if (volumeUnsaved) OnVolumeEnded(volumeSlider?.Value ?? 0f);
     }
 
     public void OnSound_BtnClick()
@@ -195,7 +230,7 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(vibroSwitch, GameValues.Of(World).vibro == 1);
         ShowSwitch(motionSwitch, options.reducedMotion);
         ShowSwitch(aidSwitch, options.colourBlindAid);
-        if (fullscreenText != null) fullscreenText.Text = World.Platform.Window.IsFullscreen ? "WINDOW" : "FULL SCREEN";
+        if (fullscreenText != null) fullscreenText.Text = Texts.Of(World)[World.Platform.Window.IsFullscreen ? TextKey.Window : TextKey.FullScreen];
     }
 
     private void ShowVolume()
@@ -203,12 +238,12 @@ public sealed class SettingsPanel : Behaviour
         if (volumeText != null) volumeText.Text = PlayerOptions.Current.volume.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void ShowSwitch(Image? image, bool on)
+    private void ShowSwitch(Image? image, bool on)
     {
         if (image == null) return;
         image.Color = on ? SwitchOn : SwitchOff;
         var caption = image.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-        if (caption != null) caption.Text = on ? "ON" : "OFF";
+        if (caption != null) caption.Text = Texts.Of(World)[on ? TextKey.On : TextKey.Off];
     }
 
     /// <summary>A path cut to <paramref name="max"/> characters, keeping its start and its end (the folder's name).</summary>

@@ -8,6 +8,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>The win popup: progress toward the next reward object, and the offer when it is reached.</summary>
@@ -132,15 +133,18 @@ public sealed class WinPopup : Behaviour
             // Only the slot in progress fills; one further ahead has not started.
             ShowPicture(mainSprites[next], fillSprites[next], 0f);
             ShowMarks(next);
-            string name = next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next]) ? rewardNames[next] + " " : "";
-            SetGoal(name + "AT LEVEL " + Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture));
+            string at = Rules.LevelReachingSlot(next).ToString(CultureInfo.InvariantCulture);
+            var words = Texts.Of(World);
+            SetGoal(next < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[next])
+                ? words.Format(TextKey.GoalNamedAtLevel, rewardNames[next], at)
+                : words.Format(TextKey.GoalAtLevel, at));
             return;
         }
         int placed = save.dinos.Count > 0 ? Math.Clamp(save.dinos[^1].curItem, 0, Rules.BonesPerDinosaur) : 0;
         float share = placed / (float)Rules.BonesPerDinosaur;
         ShowPicture(dinosaurSprite, dinosaurSprite, share);
         if (fillText != null) fillText.Text = NumberFormat.FormatPercent(share);
-        SetGoal(placed.ToString(CultureInfo.InvariantCulture) + "/" + Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture) + " BONES");
+        SetGoal(Texts.Of(World).Format(TextKey.GoalBones, placed.ToString(CultureInfo.InvariantCulture), Rules.BonesPerDinosaur.ToString(CultureInfo.InvariantCulture)));
     }
 
     private void ShowPicture(Texture? picture, Texture? fill, float amount)

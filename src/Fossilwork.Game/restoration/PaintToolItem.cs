@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>One entry of the paint tool picker: an owned tool starts brushing; a reached one opens after a rewarded video.</summary>
@@ -54,7 +55,7 @@ public sealed class PaintToolItem : Behaviour
         GetComponent<Shake>()?.Play();
         if (GetComponent<RectTransform>() is not { } rect || HintToast.Instance is not { } toast) return;
         var card = rect.GetCanvasRect();
-        toast.Show(HintToast.HowItOpens(unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
+        toast.Show(HintToast.HowItOpens(Texts.Of(World), unlockType, rewardId), new Vector2(card.Center.X, card.YMax + HintAbove));
     }
 
     // Clear of the picker's title banner, over the bone.

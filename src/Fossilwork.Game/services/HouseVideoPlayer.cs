@@ -6,6 +6,7 @@ using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
+using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -25,7 +26,6 @@ public sealed class HouseVideoPlayer : Behaviour
 
     private const float CaptureTime = 4.6f;
 
-    public const string CloseQuestion = "Close and lose the reward?";
 
     public static HouseVideoPlayer? Instance => Singleton.Of<HouseVideoPlayer>();
 
@@ -38,6 +38,9 @@ public sealed class HouseVideoPlayer : Behaviour
 
     /// <summary>The fact this showing tells: one about the species being built.</summary>
     internal Func<World, string>? pickFact;
+
+    /// <summary>The overlay's fixed words and their keys: it lives for the run, so each showing takes the language then.</summary>
+    internal List<(Label Label, string Key)> texts = new();
 
     /// <summary>Puts the pictures on the screen; run once, when the first video shows.</summary>
     internal Action? paintPictures;
@@ -82,6 +85,8 @@ public sealed class HouseVideoPlayer : Behaviour
         playing = video;
         paintPictures?.Invoke();
         paintPictures = null;
+        var words = Texts.Of(World);
+        foreach (var (label, key) in texts) label.Text = words[key];
         if (factText != null && pickFact != null) factText.Text = pickFact(World);
         time = 0f;
         asked = false;

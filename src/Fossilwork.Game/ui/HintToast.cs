@@ -5,6 +5,7 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// A line of words that pops up near what the player just touched and fades: how a locked tool or
@@ -40,9 +41,9 @@ public sealed class HintToast : Behaviour
     /// How a reward slot's tool or bottle opens: by a video once offered, else by the win popup's
     /// progress at the level that reaches it.
     /// </summary>
-    public static string HowItOpens(Rules.RewardSlot state, int slot) => state == Rules.RewardSlot.offered
-        ? "WATCH A VIDEO"
-        : "WIN IT AT LEVEL " + Rules.LevelReachingSlot(slot).ToString(CultureInfo.InvariantCulture);
+    public static string HowItOpens(Language words, Rules.RewardSlot state, int slot) => state == Rules.RewardSlot.offered
+        ? words[TextKey.WatchAVideo]
+        : words.Format(TextKey.WinItAtLevel, Rules.LevelReachingSlot(slot).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Shows <paramref name="message"/> centred on <paramref name="canvasPoint"/> (reference units, origin bottom-left).</summary>
     public void Show(string message, Vector2 canvasPoint)

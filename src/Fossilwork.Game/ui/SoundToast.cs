@@ -2,6 +2,7 @@ namespace Fossilwork.Game.UI;
 
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// A short note on screen whenever the sound switch flips, from the key or a button, in every
@@ -9,9 +10,6 @@ using Fossilwork.Engine.UI;
 /// </summary>
 public sealed class SoundToast : Behaviour
 {
-    public const string OnText = "SOUND ON";
-    public const string OffText = "SOUND OFF";
-
     public GameObject? note;
     public Label? text;
     public CanvasGroup? group;
@@ -53,7 +51,7 @@ public sealed class SoundToast : Behaviour
         // The vibration switch raises the same event; only a change of sound is noted.
         if (listened == null || listened.sound == lastSound) return;
         lastSound = listened.sound;
-        if (text != null) text.Text = lastSound ? OnText : OffText;
+        if (text != null) text.Text = Texts.Of(World)[lastSound ? TextKey.SoundOn : TextKey.SoundOff];
         shownFor = 0f;
         if (group != null) group.Alpha = 1f;
         note?.SetActive(true);

@@ -7,6 +7,7 @@ using Fossilwork.Engine.Input;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The hint panel of the first levels: an animated hand and a one-line tip. The tip names the
@@ -22,7 +23,7 @@ public sealed class Tutorial : Behaviour
     public GameObject? tipPanel;
     public Label? tipText;
     public Animator? animator;
-    public string[] tipTexts = { "MOVE YOUR FINGER TO DIG", "MOVE YOUR FINGER TO SPREAD", "CHOOSE THE BOTTLE", "MOVE YOUR FINGER TO POUR" };
+    public string[] tipKeys = { TextKey.TipDig, TextKey.TipSpread, TextKey.TipBottle, TextKey.TipPour };
 
     /// <summary>Where the hand's picture has its fingertip, from the picture's centre, in reference units.</summary>
     public Vector2 fingertip = new(-40f, 60f);
@@ -106,7 +107,8 @@ public sealed class Tutorial : Behaviour
     {
         tipDevice = World.LastDevice;
         if (tip < 0) return;
-        string? text = InputHints.For(tip, tipDevice, tip < tipTexts.Length ? tipTexts[tip] : null);
+        var words = Texts.Of(World);
+        string? text = InputHints.For(words, tip, tipDevice, tip < tipKeys.Length ? words[tipKeys[tip]] : null);
         // For a finger the skeleton scene's hint is the hand alone.
         if (tip == InputHints.CarryTip) tipPanel?.SetActive(text != null);
         if (text != null && tipText != null) tipText.Text = text;

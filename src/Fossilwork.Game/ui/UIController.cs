@@ -8,6 +8,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Texts;
 
 /// <summary>The play scene's HUD: level, tool pickers, progress bars, praise and the tool-picker hand.</summary>
 public sealed class UIController : Behaviour
@@ -49,7 +50,7 @@ public sealed class UIController : Behaviour
 
     public void UpdateLevelInfo()
     {
-        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(GameValues.Of(World).level);
+        if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), GameValues.Of(World).level);
         UpdateCoins();
     }
 

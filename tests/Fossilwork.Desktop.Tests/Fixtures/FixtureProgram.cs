@@ -12,6 +12,8 @@ public static class FixtureProgram
 {
     public const string Switch = "--fixture-scene";
     public const string CrashSwitch = "--fixture-crash";
+    public const string WorkerCrashSwitch = "--fixture-worker-crash";
+    public const string PhotoSwitch = "--fixture-photo";
     public const string CrashMessage = "the fixture stops here";
     public const string InnerMessage = "the cause below it";
     public const string NoteBeforeCrash = "fixture: about to stop";
@@ -26,6 +28,10 @@ public static class FixtureProgram
         }
         if (args.Length > 1 && args[1] == CrashSwitch)
             return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => Crash(world), static () => 0));
+        if (args.Length > 1 && args[1] == WorkerCrashSwitch)
+            return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => CrashOnAWorker(world), static () => 0));
+        if (args.Length > 1 && args[1] == PhotoSwitch)
+            return DesktopApp.Run(args[2..], new GameEntry(static (world, _) => PhotographFixture(world), static () => 0));
         var entry = new GameEntry(static (world, _) => world.Scenes.LoadNowFixture(), static () => 0);
         return DesktopApp.Run(args[1..], entry);
     }
@@ -34,6 +40,11 @@ public static class FixtureProgram
     {
         world.Preferences.SetInt(KeyBeforeCrash, 1);
         world.Note(NoteBeforeCrash);
+        Throw();
+    }
+
+    private static void Throw()
+    {
         try
         {
             throw new InvalidDataException(InnerMessage);
@@ -44,9 +55,25 @@ public static class FixtureProgram
         }
     }
 
+    /// <summary>Stores a value, then a thread of its own throws (the start-up waits for it, so the run is still under way).</summary>
+    private static void CrashOnAWorker(Engine.Core.World world)
+    {
+        world.Preferences.SetInt(KeyBeforeCrash, 1);
+        world.Note(NoteBeforeCrash);
+        var worker = new Thread(Throw);
+        worker.Start();
+        worker.Join();
+    }
+
     private static void LoadNowFixture(this SceneManager scenes)
     {
         scenes.Register(FixtureScene.Name, FixtureScene.Build);
         scenes.LoadNow(FixtureScene.Name);
+    }
+
+    private static void PhotographFixture(Engine.Core.World world)
+    {
+        world.Scenes.LoadNowFixture();
+        new GameObject(world, "Photographer").AddComponent<PhotoOnce>();
     }
 }

@@ -27,8 +27,8 @@ public static class ProcessRun
     public static ProcessResult Game(IEnumerable<string> args, bool window, IDictionary<string, string?>? env = null) =>
         Run(DesktopDll, args, window, env);
 
-    public static ProcessResult Fixture(IEnumerable<string> args, bool window = true) =>
-        Run(FixtureDll, new[] { FixtureProgram.Switch }.Concat(args), window, env: null);
+    public static ProcessResult Fixture(IEnumerable<string> args, bool window = true, IDictionary<string, string?>? env = null) =>
+        Run(FixtureDll, new[] { FixtureProgram.Switch }.Concat(args), window, env);
 
     private static ProcessResult Run(string dll, IEnumerable<string> args, bool window, IDictionary<string, string?>? env)
     {

@@ -43,6 +43,25 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void A_data_folder_deleted_while_running_is_made_again_and_the_next_save_lands_in_it()
+    {
+        using var dir = new TempFolder();
+        string folder = Path.Combine(dir.Path, "data");
+        var prefs = Open(folder);
+        prefs.SetString("save", "level 1");
+        Assert.True(prefs.Flush());
+        Directory.Delete(folder, recursive: true);
+
+        prefs.SetString("save", "level 30");
+        Assert.True(prefs.Flush());
+        prefs.SetString("save", "level 31");
+        Assert.True(prefs.Flush());
+
+        Assert.Equal("level 31", Open(folder).GetString("save"));
+        Assert.Contains("was gone; made it again", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void A_missing_file_is_empty_and_not_an_error()
     {
         using var dir = new TempFolder();

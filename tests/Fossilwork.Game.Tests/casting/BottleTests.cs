@@ -5,6 +5,7 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Texts;
 using static Fossilwork.Game.Tests.Casting.CastingPlay;
 
 public class BottleTests
@@ -54,14 +55,14 @@ public class BottleTests
         Assert.Contains(bottles, b => b.Id == Rules.RewardBottleA);
         Assert.Contains(bottles, b => b.Id == Rules.RewardBottleB);
         Assert.Equal(bottles.Length, bottles.Select(b => b.Id).Distinct().Count());
-        Assert.Equal(bottles.Length, bottles.Select(b => b.Name).Distinct().Count());
+        Assert.Equal(bottles.Length, bottles.Select(b => Languages.English[b.NameKey]).Distinct().Count());
         foreach (var a in bottles)
             foreach (var b in bottles)
             {
                 if (a.Id >= b.Id) continue;
                 float la = Luminance(a.Color), lb = Luminance(b.Color);
                 float contrast = (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-                Assert.True(contrast >= 1.15f, $"{a.Name} and {b.Name} are nearly as light as each other ({contrast:0.00})");
+                Assert.True(contrast >= 1.15f, $"{a.NameKey} and {b.NameKey} are nearly as light as each other ({contrast:0.00})");
             }
 
         var f = ToChoosePaint(s => s.level = 2);
@@ -73,7 +74,7 @@ public class BottleTests
             Assert.True(tag.Transform.Find(UiNames.Casting.TagContent)!.GameObject.ActiveSelf);
             var labels = new List<Label>();
             tag.GetComponentsInChildren(labels);
-            Assert.Equal(look.Name, Assert.Single(labels).Text);
+            Assert.Equal(Languages.English[look.NameKey], Assert.Single(labels).Text);
         }
     }
 }

@@ -100,7 +100,7 @@ public class SoundAndSwitchTests
         Assert.Contains("\"sound\":0", f.StoredSave);
         Assert.False(SoundManager.Instance!.sound);
         Assert.True(note.ActiveSelf);
-        Assert.Equal(SoundToast.OffText, note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal("SOUND OFF", note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
 
         // The note goes by itself, and comes again in the play scene for the next flip.
         f.Host.RunFor(2f);
@@ -111,7 +111,7 @@ public class SoundAndSwitchTests
         f.Host.Step();
         Assert.True(SoundManager.Instance.sound);
         Assert.True(note.IsAlive() && note.ActiveSelf);
-        Assert.Equal(SoundToast.OnText, note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal("SOUND ON", note.Transform.Find(UiNames.Startup.SoundToastText)!.GameObject.GetComponent<Label>()!.Text);
 
         // The vibration switch raises the same event but is no news about sound.
         f.Host.RunFor(2f);

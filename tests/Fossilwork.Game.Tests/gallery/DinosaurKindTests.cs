@@ -6,6 +6,7 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests.Play;
+using Fossilwork.Game.Texts;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 /// <summary>Six species in the hall: each skeleton its own, its slots where the drag goes, its name under it.</summary>
@@ -109,10 +110,10 @@ public class DinosaurKindTests
         video.Show();
         f.Host.Step();
 
-        var own = Enumerable.Range(0, FossilFacts.Count(kind)).Select(i => FossilFacts.Get(kind, i)).ToList();
+        var own = Enumerable.Range(0, FossilFacts.PerKind).Select(i => FossilFacts.Get(Languages.English, kind, i)).ToList();
         Assert.Contains(f.Text(UiNames.HouseVideo.Fact), own);
         var others = Enumerable.Range(0, BoneSets.SetCount).Where(k => k != kind)
-            .SelectMany(k => Enumerable.Range(0, FossilFacts.Count(k)).Select(i => FossilFacts.Get(k, i)));
+            .SelectMany(k => Enumerable.Range(0, FossilFacts.PerKind).Select(i => FossilFacts.Get(Languages.English, k, i)));
         Assert.Empty(own.Intersect(others));
         // The fact's box holds two lines of about this length.
         Assert.All(own, fact => Assert.All(fact.Split('\n'), line => Assert.InRange(line.Length, 1, 26)));

@@ -5,6 +5,7 @@ using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Play;
+using Fossilwork.Game.Texts;
 using static Fossilwork.Game.Tests.Gallery.DinoScenes;
 
 public class GalleryTests
@@ -73,6 +74,50 @@ public class GalleryTests
     }
 
     [Fact]
+    public void A_finished_dinosaur_shows_complete_with_its_name_and_ten_bones_and_play_stays_with_the_one_being_built()
+    {
+        var f = Open(s => Record(s, 23, waiting: false, records: 3));
+        f.Host.RunFor(0.6f);
+        bool Shown(string name) => f.World.Find(name)!.ActiveInHierarchy;
+        Assert.True(Shown(UiNames.Dino.PlayButton));
+        Assert.False(Shown(UiNames.Dino.CompleteBadge));
+
+        foreach (int d in new[] { 1, 0 })
+        {
+            f.TapUi(UiNames.Dino.PrevDinoButton);
+            f.Host.RunFor(0.6f);
+            Assert.Equal(d, Hall.curDinoView);
+            Assert.False(Shown(UiNames.Dino.PlayButton));
+            Assert.True(Shown(UiNames.Dino.CompleteBadge));
+            Assert.Equal("10/10 BONES", f.Text(UiNames.Dino.ProgressText));
+            Assert.Equal(1f, f.Find<Image>(UiNames.Dino.ProgressFill).FillAmount);
+            Assert.Equal(Fossilwork.Game.Content.Art.BoneSets.SetName(GameValues.save.dinos[d].kind).ToUpperInvariant(), f.Text(UiNames.Dino.NameText));
+        }
+
+        f.TapUi(UiNames.Dino.NextDinoButton);
+        f.Host.RunFor(0.6f);
+        f.TapUi(UiNames.Dino.NextDinoButton);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(2, Hall.curDinoView);
+        Assert.True(Shown(UiNames.Dino.PlayButton));
+        Assert.False(Shown(UiNames.Dino.CompleteBadge));
+        Assert.Equal("30%", f.Text(UiNames.Dino.ProgressText));
+    }
+
+    [Fact]
+    public void Right_after_the_tenth_bone_the_finished_dinosaur_shows_complete_as_the_gallery_glides_to_the_new_one()
+    {
+        var f = Open(s => Record(s, 10, waiting: false, records: 1));
+        Assert.Equal(2, GameValues.save.dinos.Count);
+        Assert.True(f.World.Find(UiNames.Dino.CompleteBadge)!.ActiveInHierarchy);
+        Assert.NotEqual("0%", f.Text(UiNames.Dino.ProgressText));
+        f.Host.RunFor(0.6f);
+        Assert.Equal(1, Hall.curDinoView);
+        Assert.True(f.World.Find(UiNames.Dino.PlayButton)!.ActiveInHierarchy);
+        Assert.False(f.World.Find(UiNames.Dino.CompleteBadge)!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_photo_button_asks_the_host_for_a_picture_of_the_dinosaur_in_view_and_says_where_it_went()
     {
         var f = Open(s => Record(s, 12, waiting: false));
@@ -109,5 +154,5 @@ public class GalleryTests
     [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: .../Fossilwork/dinosaur-1-2026-12-23.png")]
     [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", @"PHOTO SAVED: ~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
     public void The_photo_line_keeps_a_short_path_whole_and_drops_the_far_folders_of_a_long_one(string path, string line) =>
-        Assert.Equal(line, DinoUI.PhotoLine(path));
+        Assert.Equal(line, DinoUI.PhotoLine(Languages.English, path));
 }

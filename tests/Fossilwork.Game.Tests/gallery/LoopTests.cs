@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Tests.Gallery;
 
+using System.Text.Json;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game;
@@ -74,6 +75,33 @@ public class LoopTests
         Assert.True(f.Host.RunUntil(() => f.Scene == FossilworkGame.PlaySceneName, 30 * 60), "the demo never went on");
         Assert.Equal(2, GameValues.save.level);
         Assert.Equal(1, GameValues.save.unlockRewardObjects[0]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_demo_that_ends_on_the_level_it_plays_with_reduced_motion_flipped_puts_the_players_choice_back(bool players)
+    {
+        var f = new GameFixture(1f / 30f);
+        f.World.Platform.RewardedVideos = new HouseVideoSource(f.World);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true, Levels = 2 });
+        FossilworkGame.Start(f.World);
+        PlayerOptions.Current.reducedMotion = players;
+        GameValues.SaveOptions();
+        bool StoredReducedMotion() => JsonDocument.Parse(f.World.Preferences.GetString(PlayerOptions.Key)).RootElement.GetProperty("reducedMotion").GetBoolean();
+
+        bool flipped = false;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            flipped |= StoredReducedMotion() != players;
+            return f.World.QuitRequested;
+        }, 30 * 60 * 10), "the demo never ended the run");
+        Assert.True(flipped, "the demo never played a level the other way");
+
+        FossilworkGame.End(f.World);
+
+        Assert.Equal(players, StoredReducedMotion());
+        Assert.Equal(players, PlayerOptions.ReducedMotion);
     }
 
     [Fact]

@@ -157,7 +157,7 @@ public class PlacingTests
         Assert.False(Stage.helper);
         Assert.True(Stage.LooseBone!.Model!.GetComponent<Collider>()!.Enabled);
         // The miss is said, heard and shown: the word, a low sound, and the hand drawing the drag again.
-        Assert.Equal(PlacingStage.MissedText, HintToast.Instance!.Showing);
+        Assert.Equal("TRY AGAIN!", HintToast.Instance!.Showing);
         Assert.Contains("deny", f.Audio.Played);
         Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         f.Host.RunFor(0.35f);
@@ -216,14 +216,14 @@ public class PlacingTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void The_drag_hint_shows_on_the_first_two_bones_only_without_a_tip(int level, bool shown)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(27)]
+    public void The_drag_hint_shows_on_every_bone_without_a_tip(int level)
     {
         var f = Open(s => Record(s, level, waiting: true));
-        Assert.Equal(shown, f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
-        if (!shown) return;
+        Assert.True(f.World.Find(UiNames.Dino.Tutorial)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Dino.Tip)!.ActiveSelf);
         Assert.Equal(AnimatorParams.Hand2, Tutorial.Instance!.animator!.CurrentStateName);
         // The hand travels from the bone toward its slot.
@@ -231,5 +231,47 @@ public class PlacingTests
         Vector2 a = hand.AnchoredPosition;
         f.Host.RunFor(0.6f);
         Assert.NotEqual(a, hand.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(14)]
+    [InlineData(25)]
+    [InlineData(38)]
+    [InlineData(49)]
+    [InlineData(56)]
+    public void On_every_level_the_slot_glows_while_its_bone_is_carried_and_the_bone_looks_its_slot_size(int level)
+    {
+        var f = Open(s => Record(s, level, waiting: true));
+        int id = GameValues.save.dinos[^1].curItem;
+        var slots = Stage.curDino!.parts.Where(p => p.Id == id).ToList();
+        Assert.NotEmpty(slots);
+        Assert.All(Stage.curDino.parts, p => Assert.False(p.Glowing));
+
+        var cam = f.World.MainCamera!;
+        f.Host.PointerDown(ScreenOf(f, Stage.LooseBone!.Transform.Position));
+        f.Host.Step();
+        f.Host.PointerMove(new Vector2(540, 1200));
+        f.Host.Step(2);
+        Assert.All(slots, p => Assert.True(p.Glowing));
+        Assert.All(Stage.curDino.parts.Where(p => p.Id != id), p => Assert.False(p.Glowing));
+        var outline = slots[0].Transform.GetChild(0).GameObject.GetComponent<Fossilwork.Engine.Graphics.MeshRenderer>()!;
+        Assert.True(outline.Material.Color.a >= DinoPart.GlowLow.a - 1e-4f);
+
+        // Seen as big as in its slot: its size over its depth equals the slot's.
+        float Depth(Vector3 p) => Vector3.Dot(p - cam.Transform.Position, cam.Transform.Forward);
+        var bone = Stage.LooseBone!.Transform;
+        float carried = bone.LocalScale.X / Depth(bone.Position);
+        float inSlot = Stage.curDino.BoneScale(slots[0]).X / Depth(slots[0].Transform.Position);
+        Assert.Equal(inSlot, carried, 3);
+
+        f.Host.PointerMove(new Vector2(60, 300));
+        f.Host.Step();
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.All(slots, p => Assert.False(p.Glowing));
+        Assert.Equal(DinoPart.Outline, outline.Material.Color);
+        Assert.Equal(Stage.curDino.BoneScale(slots[0]), Stage.LooseBone!.Transform.LocalScale);
     }
 }

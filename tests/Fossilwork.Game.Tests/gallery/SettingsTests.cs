@@ -91,6 +91,27 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_volume_drag_cut_off_by_the_run_ending_keeps_what_the_slider_shows()
+    {
+        var prefs = new Preferences();
+        var f = Gallery(prefs);
+        f.TapUi(UiNames.Settings.GearButton);
+        f.Host.PointerDown(CanvasPoint(f, UiNames.Settings.Volume, 0.9f, 0.5f));
+        f.Host.Step();
+        f.Host.PointerMove(CanvasPoint(f, UiNames.Settings.Volume, 0.3f, 0.5f));
+        f.Host.Step();
+        Assert.False(prefs.HasKey(PlayerOptions.Key));
+
+        // A signal ends the run with the finger still down.
+        FossilworkGame.End(f.World);
+
+        Assert.Equal(30, JsonDocument.Parse(prefs.GetString(PlayerOptions.Key)).RootElement.GetProperty("volume").GetInt32());
+        var again = new GameFixture(preferences: prefs).StartGame();
+        again.Host.Step(2);
+        Assert.Equal(0.3f, again.Audio.MasterVolume, 2);
+    }
+
+    [Fact]
     public void The_options_survive_a_restart_beside_the_record_whose_stored_keys_do_not_change()
     {
         var prefs = new Preferences();

@@ -55,10 +55,12 @@ public class SkeletonTests
         var empty = Hall.dinos[1];
         for (int k = 0; k < 10; k++) Assert.NotNull(empty.GetPart(k));
         Assert.Null(empty.GetPart(10));
-        // An empty slot shows a faint ghost of its bone.
+        // An empty slot shows a see-through ghost of its bone, dark enough to read on the pale wall.
         var ghost = empty.GetPart(0)!.GameObject.Transform.Find("Outline")!.GameObject.GetComponent<MeshRenderer>()!;
         Assert.True(ghost.SharedMaterial!.Transparent);
-        Assert.InRange(ghost.SharedMaterial.Color.a, 0.1f, 0.4f);
+        var c = ghost.SharedMaterial.Color;
+        Assert.InRange(c.a, 0.3f, 0.7f);
+        Assert.InRange(0.3f * c.r + 0.59f * c.g + 0.11f * c.b, 0f, 0.4f);
     }
 
     [Fact]

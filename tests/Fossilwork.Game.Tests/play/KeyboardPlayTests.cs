@@ -41,7 +41,7 @@ public class KeyboardPlayTests
         Assert.True(SettingsPanel.Instance!.IsOpen);
         f.Host.Step();
         var inPanel = new List<string?> { Focused(f) };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             f.Host.PressKey(Key.Tab);
             inPanel.Add(Focused(f));
@@ -49,7 +49,7 @@ public class KeyboardPlayTests
         Assert.Equal(new[]
         {
             UiNames.Settings.Close, UiNames.Settings.SoundButton, UiNames.Settings.Volume, UiNames.Settings.VibroSwitch,
-            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Close,
+            UiNames.Settings.MotionSwitch, UiNames.Settings.AidSwitch, UiNames.Settings.Language, UiNames.Settings.Close,
         }, inPanel);
 
         TabTo(f, UiNames.Settings.Volume);

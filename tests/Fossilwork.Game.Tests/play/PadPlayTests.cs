@@ -152,11 +152,11 @@ public class PadPlayTests
         Assert.True(f.Host.RunUntil(() => Tutorial.Instance!.panel!.ActiveSelf, 100));
         Assert.Equal("MOVE YOUR FINGER TO DIG", TipText(f));
         f.Host.PressKey(Key.Shift);
-        Assert.Equal(InputHints.KeysDig, TipText(f));
+        Assert.Equal("ARROWS MOVE, HOLD SPACE TO DIG", TipText(f));
         f.Host.TiltStick(new Vector2(0.5f, 0f));
         f.Host.Step(2);
         f.Host.TiltStick(Vector2.Zero);
-        Assert.Equal(InputHints.PadDig, TipText(f));
+        Assert.Equal("STICK MOVES, HOLD A TO DIG", TipText(f));
 
         // The skeleton scene's hint has no words for a finger, and the pad's once the pad is used.
         var g = DinoScenes.Open(s => DinoScenes.Record(s, 0, waiting: true));
@@ -167,6 +167,6 @@ public class PadPlayTests
         g.Host.TiltStick(new Vector2(0f, 0.5f));
         g.Host.Step(2);
         Assert.True(tip.ActiveSelf);
-        Assert.Equal(InputHints.PadCarry, TipText(g));
+        Assert.Equal("STICK MOVES, HOLD A TO CARRY", TipText(g));
     }
 }

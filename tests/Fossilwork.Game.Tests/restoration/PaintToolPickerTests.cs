@@ -83,7 +83,7 @@ public class PaintToolPickerTests
         // Asked, the video waits; keeping on watching carries on where it was.
         f.TapUi(UiNames.HouseVideo.Close);
         Assert.True(player.Asking);
-        Assert.Equal(HouseVideoPlayer.CloseQuestion, f.Text(UiNames.HouseVideo.Question));
+        Assert.Equal("Close and lose the reward?", f.Text(UiNames.HouseVideo.Question));
         float at = player.PlayTime;
         f.Host.RunFor(2f);
         Assert.Equal(at, player.PlayTime);

@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Content.Art;
 
 using Fossilwork.Game.Content.Art.Bones;
+using Fossilwork.Game.Texts;
 
 /// <summary>
 /// The six bone sets, one per species, ten bones each, built on first use and kept: the big
@@ -24,8 +25,17 @@ public static class BoneSets
 
     private static readonly string[] Names = { "Great hunter", "Three-horn", "Long-neck", "Plate-back", "Duck-bill", "Club-tail" };
 
-    /// <summary>The species' name, as the gallery shows it.</summary>
+    /// <summary>The species' name, as the art and logs know it (the gallery shows <see cref="NameKey"/>'s text).</summary>
     public static string SetName(int set) => Names[set];
+
+    private static readonly string[] NameKeys =
+    {
+        TextKey.SpeciesGreatHunter, TextKey.SpeciesThreeHorn, TextKey.SpeciesLongNeck,
+        TextKey.SpeciesPlateBack, TextKey.SpeciesDuckBill, TextKey.SpeciesClubTail,
+    };
+
+    /// <summary>The key of the species' name in the table of texts.</summary>
+    public static string NameKey(int set) => NameKeys[set];
 
     public static BoneArt Get(int set, int bone) => GetSet(set)[bone];
 
