@@ -84,7 +84,7 @@ internal static class DinoScene
         PlayHud.BuildHintToast(root);
         if (tutorial.hand is { } hand)
         {
-            hand.AddComponent<DragHint>();
+            stage.dragHint = hand.AddComponent<DragHint>();
             if (hand.GetComponent<Animator>() is { } animator) animator.Controller = DragHandController();
         }
 

@@ -80,7 +80,7 @@ public class PadPlayTests
         ShoulderTo(f, "Name Plate");
         f.Host.PressPad(PadButton.A);
         Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
-        Assert.True(SweepWithStick(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+        Assert.True(SweepWithStick(f, () => Around(f, (Plates.upper!.Transform.Position + Plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
             () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the pad never filled the plates");
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
 
