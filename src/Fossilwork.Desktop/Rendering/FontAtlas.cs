@@ -45,7 +45,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static Task<FontAtlas> Begin(IEnumerable<int> letters) =>
         Task.Run(() => Make(System.IO.Path.Combine(AppContext.BaseDirectory, RelativePath), letters));
 
-    private static FontAtlas Make(string path, IEnumerable<int> letters)
+    internal static FontAtlas Make(string path, IEnumerable<int> letters)
     {
         byte[] data;
         try
@@ -56,6 +56,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             throw new IOException($"{path}: {e.Message}", e);
         }
+        // The font reader trusts every offset in the file: a damaged one would crash the process in it.
+        if (TrueTypeCheck.Problem(data) is string damage) throw new IOException($"{path}: a damaged font file ({damage})");
         int[] cps = Codepoints(letters);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
