@@ -108,6 +108,20 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The whole screen in canvas reference units: the reference rect itself on a 9:16 screen,
+    /// wider on a wider one (the reference rect stays centred in it).
+    /// </summary>
+    public UiRect ScreenInCanvas
+    {
+        get
+        {
+            var s = world.Screen;
+            Vector2 a = ScreenToCanvas(Vector2.Zero), b = ScreenToCanvas(new Vector2(s.Width, s.Height));
+            return new UiRect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        }
+    }
+
     /// <summary>Screen pixels (origin bottom-left) to canvas reference units (origin bottom-left).</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPx)
     {
