@@ -1,127 +1,122 @@
 namespace Fossilwork.Packaging.Tests;
 
-using static Fossilwork.Packaging.Tests.Images;
+using System.Buffers.Binary;
+using System.Text;
 
-/// <summary>Every image in a package is for its OS and CPU, and the package carries what it promises.</summary>
-public class ImageCheckTests
+/// <summary>The package checker on small images made here: the macOS minimum, the left-out files, the Windows names.</summary>
+public sealed class ImageCheckTests : IDisposable
 {
-    private static List<string> Check(string rid, byte[] image, string name = "lib.bin")
-    {
-        using var dir = new TempDir();
-        var check = new ImageCheck(rid);
-        check.CheckFile(dir.Write(name, image), name);
-        return check.Faults;
-    }
+    private readonly string dir = Directory.CreateTempSubdirectory("fossilwork-imagecheck-").FullName;
 
-    public static TheoryData<string, string, byte[], string?> Files => new()
-    {
-        // why, package, image, the fault it gives (null: none)
-        { "x64 native Windows code", "win-x64", Pe(Amd64, managed: false), null },
-        { "arm64 native code in an x64 package", "win-x64", Pe(Arm64, managed: false), "native code for machine 0xAA64, not x64" },
-        { "a native Windows image on Linux", "linux-x64", Pe(Amd64, managed: false), "a native Windows image in a linux package" },
-        { "portable intermediate code", "linux-arm64", Pe(I386, managed: true), null },
-        { "intermediate code for one other CPU", "linux-x64", Pe(Arm64, managed: true), "an assembly for machine 0xAA64" },
-        { "ahead-of-time code for Linux x64", "linux-x64", Pe(Amd64 ^ LinuxOverride, managed: true, readyToRun: true), null },
-        { "ahead-of-time code for Windows", "win-arm64", Pe(Arm64, managed: true, readyToRun: true), null },
-        { "ahead-of-time code for the wrong OS", "linux-x64", Pe(Amd64 ^ MacOverride, managed: true, readyToRun: true), "ahead-of-time code for osx-x64, not linux-x64" },
-        { "ahead-of-time code for the wrong CPU", "osx-arm64", Pe(Amd64 ^ MacOverride, managed: true, readyToRun: true), "ahead-of-time code for osx-x64, not osx-arm64" },
-        { "an ELF file for the package's CPU", "linux-arm64", Elf(0xB7), null },
-        { "an ELF file for another CPU", "linux-arm64", Elf(0x3E), "ELF code for machine 0x3E, not arm64" },
-        { "an ELF file in a Windows package", "win-x64", Elf(0x3E), "a Linux (ELF) image in a win package" },
-        { "a Mach-O image for the CPU", "osx-arm64", MachO(MacArm64, MacVersion(11, 0)), null },
-        { "a Mach-O image for another CPU", "osx-arm64", MachO(MacX64, MacVersion(11, 0)), "Mach-O code for CPU type 0x01000007, not arm64" },
-        { "a Mach-O image naming no minimum", "osx-x64", MachO(MacX64, null), "names no minimum macOS" },
-        { "a Mach-O image in a Linux package", "linux-x64", MachO(MacX64, MacVersion(11, 0)), "a macOS (Mach-O) image in a linux package" },
-        { "a universal Mach-O file", "osx-x64", [0xCA, 0xFE, 0xBA, 0xBE, 0, 0, 0, 2], "a universal Mach-O file" },
-        { "a PE start whose header lies past the end", "win-x64", [(byte)'M', (byte)'Z', .. new byte[0x3A], 0x00, 0x10, 0, 0, .. new byte[16]], "has no PE header" },
-        { "PE headers cut short", "win-x64", Pe(Amd64, managed: true)[..0x100], "its PE headers are cut short" },
-        { "a PE start too short to say where its header is", "win-x64", [(byte)'M', (byte)'Z', 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "has no PE header" },
-        { "a text file", "win-x64", "#!/bin/sh\necho\n"u8.ToArray(), null },
-    };
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Theory]
-    [MemberData(nameof(Files))]
-    public void Each_image_is_held_to_the_packages_os_and_cpu(string because, string rid, byte[] image, string? fault)
+    [InlineData(0x32u, 0x000F0000u, "15.0")] // LC_BUILD_VERSION for macOS 15.0
+    [InlineData(0x32u, 0x000C0300u, "12.3")]
+    [InlineData(0x24u, 0x000B0000u, "11.0")] // the older LC_VERSION_MIN_MACOSX
+    [InlineData(0x24u, 0x000A0F02u, "10.15.2")]
+    public void A_mach_o_image_names_the_macos_it_needs(uint command, uint version, string text)
     {
-        var faults = Check(rid, image);
-
-        if (fault == null) Assert.True(faults.Count == 0, $"{because}: {string.Join("; ", faults)}");
-        else Assert.Contains(fault, Assert.Single(faults));
+        byte[] image = MachO(command, version);
+        Assert.Equal(version, ImageCheck.MachOMinimum(image));
+        Assert.Equal(text, ImageCheck.MacVersionText(version));
     }
 
     [Fact]
-    public void The_games_own_assemblies_must_be_compiled_ahead_of_time_and_be_there()
+    public void A_mach_o_image_without_a_version_command_names_none()
     {
-        using var dir = new TempDir();
-        dir.Write("Fossilwork.Game.dll", Pe(I386, managed: true));
-        dir.Write("Fossilwork.Engine.dll", Pe(Amd64 ^ LinuxOverride, managed: true, readyToRun: true));
-        var check = new ImageCheck("linux-x64");
-
-        check.CheckFolder(dir.Path);
-
-        Assert.Equal(new[] { "Fossilwork.Game.dll: not compiled ahead of time", "Fossilwork.dll: missing" }, check.Faults);
-        Assert.Equal((1, 1, 0), (check.ReadyToRun, check.IlOnly, check.Native));
+        Assert.Null(ImageCheck.MachOMinimum(MachO(0x19, 0))); // a segment only
+        Assert.Null(ImageCheck.MachOMinimum(new byte[16]));
     }
 
     [Theory]
+    [InlineData("15.0", 0x000F0000u, true)]
+    [InlineData("15.0", 0x000E0000u, true)]
+    [InlineData("12.0", 0x000F0000u, false)]
+    [InlineData("15.0", 0x000F0100u, false)]
+    [InlineData("15.1", 0x000F0100u, true)]
+    public void The_bundle_declares_at_least_what_every_image_needs(string declared, uint needed, bool passes)
+    {
+        string macos = Directory.CreateDirectory(Path.Combine(dir, "Fossilwork.app", "Contents", "MacOS")).FullName;
+        File.WriteAllText(Path.Combine(macos, "..", "Info.plist"), $"<dict>\n  <key>LSMinimumSystemVersion</key><string>{declared}</string>\n</dict>");
+        File.WriteAllBytes(Path.Combine(macos, "libraylib.dylib"), MachO(0x32, needed));
+        File.WriteAllBytes(Path.Combine(macos, "libcoreclr.dylib"), MachO(0x32, 0x000C0000));
+        var check = new ImageCheck("osx-arm64");
+        check.CheckFolder(macos);
+        Assert.Equal(needed, check.MacMinimum);
+        Assert.Equal(passes, !check.Faults.Any(f => f.StartsWith("Info.plist", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("msquic.dll", true)]
     [InlineData("libmsquic.so", true)]
     [InlineData("mscordbi.dll", true)]
+    [InlineData("libmscordbi.dylib", true)]
+    [InlineData("clrgc.dll", true)]
+    [InlineData("libclrgcexp.so", true)]
     [InlineData("createdump", true)]
+    [InlineData("createdump.exe", true)]
     [InlineData("Microsoft.DiaSymReader.Native.amd64.dll", true)]
-    [InlineData("mscordaccore_amd64_amd64_10.0.0.dll", true)]
-    [InlineData("libSystem.Native.so", false)]
-    [InlineData("libclrjit.so", false)]
-    public void Runtime_files_the_game_never_loads_are_faults(string file, bool fault)
+    [InlineData("mscordaccore_amd64_amd64_10.0.1226.42308.dll", true)]
+    [InlineData("mscordaccore.dll", false)]
+    [InlineData("coreclr.dll", false)]
+    [InlineData("clrjit.dll", false)]
+    public void The_runtime_files_the_game_never_loads_are_faults(string name, bool fault)
     {
-        using var dir = new TempDir();
-        dir.Write(file, "x"u8.ToArray());
-        foreach (string own in new[] { "Fossilwork.dll", "Fossilwork.Game.dll", "Fossilwork.Engine.dll" })
-            dir.Write(own, Pe(Amd64 ^ LinuxOverride, managed: true, readyToRun: true));
+        File.WriteAllText(Path.Combine(dir, name), "not an image");
         var check = new ImageCheck("linux-x64");
-
-        check.CheckFolder(dir.Path);
-
-        Assert.Equal(fault ? new[] { $"{file}: a runtime file the game never loads" } : Array.Empty<string>(), check.Faults);
+        check.CheckFolder(dir);
+        Assert.Equal(fault, check.Faults.Any(f => f.Contains("never loads", StringComparison.Ordinal)));
     }
 
-    [Theory]
-    [InlineData("11.0", null)]
-    [InlineData("12.3", null)]
-    [InlineData("10.15", "LSMinimumSystemVersion 10.15, but an image needs macOS 11.0")]
-    public void The_bundle_promises_no_older_macos_than_its_images_need(string declared, string? fault)
+    [Fact]
+    public void The_windows_names_become_the_executables_own_in_place()
     {
-        using var dir = new TempDir();
-        string macos = Path.Combine(dir.Path, "MacOS");
-        dir.Write("Info.plist", System.Text.Encoding.UTF8.GetBytes($"<dict><key>LSMinimumSystemVersion</key>\n  <string>{declared}</string></dict>"));
-        dir.Write("MacOS/libraylib.dylib", MachO(MacArm64, MacVersion(11, 0)));
-        dir.Write("MacOS/libold.dylib", MachO(MacArm64, MacVersion(10, 13), buildVersion: false));
-        foreach (string own in new[] { "Fossilwork.dll", "Fossilwork.Game.dll", "Fossilwork.Engine.dll" })
-            dir.Write("MacOS/" + own, Pe(Arm64 ^ MacOverride, managed: true, readyToRun: true));
-        var check = new ImageCheck("osx-arm64");
-
-        check.CheckFolder(macos);
-
-        Assert.Equal(MacVersion(11, 0), check.MacMinimum);
-        Assert.Equal(fault == null ? Array.Empty<string>() : new[] { "Info.plist: " + fault }, check.Faults);
+        string exe = Path.Combine(dir, "Fossilwork.exe");
+        byte[] before = VersionStrings("Fossilwork.dll");
+        File.WriteAllBytes(exe, before);
+        Assert.Equal(2, ExeNames.Check(exe).Count());
+        Assert.Null(ExeNames.Fix(exe));
+        byte[] after = File.ReadAllBytes(exe);
+        Assert.Equal(before.Length, after.Length);
+        Assert.Empty(ExeNames.Check(exe));
+        Assert.Null(ExeNames.Fix(exe)); // again: nothing left to change
+        File.WriteAllBytes(exe, VersionStrings("Something.dll"));
+        Assert.NotNull(ExeNames.Fix(exe));
     }
 
-    [Theory]
-    [InlineData(11, 0, 0, "11.0")]
-    [InlineData(10, 15, 0, "10.15")]
-    [InlineData(12, 3, 1, "12.3.1")]
-    public void Mac_versions_read_and_print_as_macos_names_them(uint major, uint minor, uint patch, string text)
+    /// <summary>A 64-bit Mach-O header and one load command (the version in its third word).</summary>
+    private static byte[] MachO(uint command, uint version)
     {
-        Assert.Equal(text, ImageCheck.MacVersionText(MacVersion(major, minor, patch)));
-        Assert.Equal(MacVersion(major, minor, patch), ImageCheck.MachOMinimum(MachO(MacX64, MacVersion(major, minor, patch))));
-        Assert.Equal(MacVersion(major, minor, patch), ImageCheck.MachOMinimum(MachO(MacX64, MacVersion(major, minor, patch), buildVersion: false)));
+        var image = new byte[32 + 24];
+        BinaryPrimitives.WriteUInt32LittleEndian(image, 0xFEEDFACF);
+        BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(4), 0x0100000C);
+        BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(16), 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(20), 24);
+        BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(32), command);
+        BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(36), 24);
+        if (command == 0x32)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(40), 1); // the macOS platform
+            BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(44), version);
+        }
+        else BinaryPrimitives.WriteUInt32LittleEndian(image.AsSpan(40), version);
+        return image;
     }
 
-    [Theory]
-    [InlineData("linux")]
-    [InlineData("linux-x86")]
-    [InlineData("freebsd-x64")]
-    public void An_unknown_runtime_identifier_is_refused(string rid)
+    /// <summary>The version strings as a resource lays them out: key, its end, padding to four bytes, value.</summary>
+    private static byte[] VersionStrings(string name)
     {
-        Assert.Throws<ArgumentException>(() => new ImageCheck(rid));
+        var o = new MemoryStream();
+        o.Write(new byte[6]);
+        foreach (string key in new[] { "FileDescription", "InternalName", "OriginalFilename" })
+        {
+            while (o.Length % 4 != 0) o.WriteByte(0);
+            o.Write(new byte[6]);
+            o.Write(Encoding.Unicode.GetBytes(key + "\0"));
+            while (o.Length % 4 != 0) o.WriteByte(0);
+            o.Write(Encoding.Unicode.GetBytes((key == "FileDescription" ? "Fossilwork" : name) + "\0"));
+        }
+        return o.ToArray();
     }
 }

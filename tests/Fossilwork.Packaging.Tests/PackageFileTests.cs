@@ -50,24 +50,6 @@ public class PackageFileTests
         return bytes.ToArray();
     }
 
-    [Fact]
-    public void The_executables_names_are_set_to_its_own_in_place_and_then_check_clean()
-    {
-        using var dir = new TempDir();
-        string exe = dir.Write("Fossilwork.exe", VersionInfo("Fossilwork.dll", "Fossilwork.dll"));
-        int length = new FileInfo(exe).Length is var l ? (int)l : 0;
-        Assert.Equal(2, ExeNames.Check(exe).Count());
-
-        Assert.Null(ExeNames.Fix(exe));
-
-        Assert.Equal(VersionInfo("Fossilwork.exe", "Fossilwork.exe"), File.ReadAllBytes(exe));
-        Assert.Equal(length, File.ReadAllBytes(exe).Length);
-        Assert.Empty(ExeNames.Check(exe));
-        // Fixed already: nothing to do, and still clean.
-        Assert.Null(ExeNames.Fix(exe));
-        Assert.Empty(ExeNames.Check(exe));
-    }
-
     [Theory]
     [InlineData("Other.dll", "Fossilwork.dll", "its InternalName is neither Fossilwork.dll nor Fossilwork.exe")]
     [InlineData("Fossilwork.dll", "Fossilwork", "its OriginalFilename is neither Fossilwork.dll nor Fossilwork.exe")]

@@ -90,6 +90,9 @@ public sealed class UiSystem
     {
         item = default;
         if (!FocusVisible || focused == null || !focused.IsAlive || !focused.IsClickable) return false;
+        // On the pad, A holds a steered tool unless a shoulder put the ring on a control: a ring
+        // anywhere else would promise a press A does not make.
+        if (world.LastDevice == InputDevice.Gamepad && world.Input.Steerable && !padPicked) return false;
         var g = focused.TargetGraphic ?? focused.GameObject.GetComponentInChildren<Graphic>();
         if (g == null) return false;
         var space = RectTransform.SpaceOf(g.Transform);
@@ -105,6 +108,20 @@ public sealed class UiSystem
         {
             var s = world.Screen;
             return MathF.Min(s.Width / Canvas.ReferenceWidth, s.Height / Canvas.ReferenceHeight);
+        }
+    }
+
+    /// <summary>
+    /// The whole screen in canvas reference units: the reference rect itself on a 9:16 screen,
+    /// wider on a wider one (the reference rect stays centred in it).
+    /// </summary>
+    public UiRect ScreenInCanvas
+    {
+        get
+        {
+            var s = world.Screen;
+            Vector2 a = ScreenToCanvas(Vector2.Zero), b = ScreenToCanvas(new Vector2(s.Width, s.Height));
+            return new UiRect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
         }
     }
 

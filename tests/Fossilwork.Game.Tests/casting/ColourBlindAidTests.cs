@@ -30,7 +30,7 @@ public class ColourBlindAidTests
             PlayerOptions.Current.colourBlindAid = aid;
         });
         var symbols = new List<Texture>();
-        foreach (var look in CastingProps.Bottles)
+        foreach (var look in PaintBottle.All)
         {
             var mark = Mark(f, look.Id)!;
             Assert.Equal(aid, mark.GameObject.ActiveInHierarchy);
