@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
-using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Excavation;
@@ -33,18 +32,11 @@ public class BrushingBenchmarks
     {
         var world = new World(5);
         var host = new HeadlessHost(world, 1f / 60f);
-        var game = new GameObject(world, "Game").AddComponent(new Fossilwork.Game.Core.Game
-        {
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
-            brushColor = PaintTools.PaintColor,
-        });
-        BoneTemplates.Sets[0].bones[0].bone.Instantiate(world);
+        var laid = BoneTemplates.Sets[0].bones[0].bone.Instantiate(world).GetComponent<Bone>() ?? throw new InvalidOperationException("No bone.");
+        laid.tex = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture");
         host.Step();
-        game.brushTexture = PaintTools.Get(Tool).PaintMask;
         bone = BoneBrushing.On(Bone.Instance ?? throw new InvalidOperationException("The bone did not start."));
-        bone.StartBrushing();
-        bone.brushSize = game.GetBrushSize();
-        bone.brushMask = game.GetBrushMask();
+        bone.StartBrushing(PaintTools.PaintColor, PaintTools.Get(Tool).PaintMask);
         // Never finishing keeps every pass a mid-stage pass; the check itself is the same.
         bone.texPixels = int.MaxValue / 2;
         bone.leftPixels = bone.texPixels;

@@ -9,6 +9,7 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 
 /// <summary>
@@ -27,9 +28,14 @@ internal sealed class DigStrikeWorld
     {
         World = new World(31);
         Host = new HeadlessHost(World, 1f / 60f);
+        Sand? sand = null;
         new GameObject(World, "Game").AddComponent(new Fossilwork.Game.Core.Game
         {
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+            setUp = w =>
+            {
+                sand?.Init();
+                return new PlayLevel(w, NoHud.Instance);
+            },
         });
 
         var go = new GameObject(World, "Sand") { Tag = "Sand" };
@@ -38,10 +44,11 @@ internal sealed class DigStrikeWorld
         go.AddComponent<MeshCollider>();
         // The play scene's dig particles: playing them is part of every strike.
         var fx = new GameObject(World, "Dig Particles").AddComponent(new ParticleSystem { MaxParticles = 160, BurstCount = 26 });
-        Sand = go.AddComponent(new Sand { particles = fx, xSize = cells, zSize = cells });
+        Sand = sand = go.AddComponent(new Sand { particles = fx, xSize = cells, zSize = cells });
 
         var entry = BoneTemplates.Sets[boneSet].bones[boneIndex];
-        entry.bone.Instantiate(World);
+        if (entry.bone.Instantiate(World).GetComponent<Bone>() is { } laid)
+            laid.tex = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture");
         entry.plate.Instantiate(World);
         entry.plate.Instantiate(World);
 

@@ -8,6 +8,8 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Restoration;
 
 /// <summary>
 /// The real play scene brought to stage 4 through its own stage machine (the bone dug out by the
@@ -31,11 +33,11 @@ internal sealed class PouringWorld
         World.Scenes.LoadNow(FossilworkGame.PlaySceneName);
         Host.RunFor(0.6f);
         var game = Game.Instance ?? throw new InvalidOperationException("No stage machine.");
-        game.OnSelectDigTool(0);
+        DigStage.Instance!.PickTool(0);
         Run(() => game.stage == Game.Stage.digging, "digging never began");
         game.OnSkipClick();
         Run(() => game.stage == Game.Stage.selectPaintTool, "the bone never came out");
-        game.OnBrushingComplete();
+        game.Complete(BrushingStage.Instance!);
         Stage = PouringStage.Instance ?? throw new InvalidOperationException("No painting stage.");
         Run(() => Stage.state == PouringStage.State.choosePaint, "the bottles never came");
         var bottle = World.FindObjectOfType<Paint>() ?? throw new InvalidOperationException("No bottle.");

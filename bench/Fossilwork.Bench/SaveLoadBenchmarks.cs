@@ -46,7 +46,7 @@ public class SaveLoadBenchmarks
     public int Load()
     {
         var prefs = new FilePreferences(folder, new MemoryLog());
-        var result = SaveReader.Read(prefs.GetString(GameValues.saveFile));
+        var result = SaveSchema.Read(prefs.GetString(GameValues.saveFile));
         if (result.Record == null || result.Problems.Count > 0) throw new InvalidOperationException("the record did not read whole");
         return result.Record.dinos.Count;
     }

@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
     /// <summary>The game's notes of what it did go to standard error too, beside the warnings.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Some letter keys stand in for a gamepad, for trying the pad's play and hints without one.</summary>
+    public bool PadKeys { get; init; }
+
     /// <summary>What the settings file says for this OS (defaults without one).</summary>
     public ServiceSettings Services { get; init; } = new();
 }

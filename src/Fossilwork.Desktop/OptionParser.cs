@@ -19,6 +19,7 @@ internal static class OptionParser
           --seed N          fixed random seed
           --lang CODE       play this run in a language: en, es, pt-BR, fr, de, it, pl, tr (qps: every text longer, to test layout)
           --verbose         also print the game's notes of what it did (a stage's end, a full plate)
+          --pad-keys        try the gamepad without one: I J K L tilt the stick, U is A, O is B, P is Start, [ and ] the shoulders
           --version         the game's version
           --help            this text
         """;
@@ -30,7 +31,7 @@ internal static class OptionParser
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
         string? dataDir = null, settings = null, capture = null, language = null;
-        bool autoplay = false, headless = false, help = false, version = false, verbose = false;
+        bool autoplay = false, headless = false, help = false, version = false, verbose = false, padKeys = false;
         var style = DemoStyle.Aimed;
         int? levels = null, seed = null;
         double? quitAfter = null;
@@ -56,6 +57,7 @@ internal static class OptionParser
                 case "--lang": language = Language(args, ref i); break;
                 case "--quit-after": quitAfter = Seconds(args, ref i); break;
                 case "--verbose": verbose = true; break;
+                case "--pad-keys": padKeys = true; break;
                 case "--version": version = true; break;
                 case "--help" or "-h": help = true; break;
                 default: throw new OptionError($"unknown option '{arg}' (try --help)");
@@ -87,6 +89,7 @@ internal static class OptionParser
             Seed = seed,
             Language = language,
             Verbose = verbose,
+            PadKeys = padKeys,
         };
     }
 

@@ -12,9 +12,9 @@ using Fossilwork.Game.UI;
 /// <summary>Puts the game into a world: its scenes, by name, and the run's counters.</summary>
 public static class FossilworkGame
 {
-    public const string StartupSceneName = "Startup";
-    public const string PlaySceneName = "Play";
-    public const string DinoSceneName = "Dino";
+    public const string StartupSceneName = SceneNames.Startup;
+    public const string PlaySceneName = SceneNames.Play;
+    public const string DinoSceneName = SceneNames.Dino;
 
     /// <summary>The game's version, as the build sets it (Directory.Build.props); the title card shows it.</summary>
     public static string Version { get; } = ReadVersion();

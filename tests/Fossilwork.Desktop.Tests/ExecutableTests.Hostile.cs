@@ -170,4 +170,30 @@ public partial class ExecutableTests
         Assert.True(placement is { Width: < 1280, Height: < 1024 }, $"{placement}");
         Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(data, "window.json*").Select(Path.GetFileName));
     }
+
+    [DisplayFact]
+    public void Screenshots_never_write_through_links_planted_at_their_names()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var tmp = new TempDir();
+        string shots = tmp.Sub("shots"), outside = tmp.Sub("outside.txt"), nowhere = tmp.Sub("created-through-a-dangling-link");
+        Directory.CreateDirectory(shots);
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(shots, "0001-fixture-ready.png"), outside);
+        File.CreateSymbolicLink(Path.Combine(shots, "0002-exit.png"), nowhere);
+
+        var r = ProcessRun.Fixture(["--quit-after", "1.5", "--capture", shots, "--data-dir", tmp.Sub("data")]);
+        output.WriteLine(r.ToString());
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.False(File.Exists(nowhere), "a dangling link's target was created");
+        // The screenshots took the links' places, as plain files.
+        foreach (string name in new[] { "0001-fixture-ready.png", "0002-exit.png" })
+        {
+            var info = new FileInfo(Path.Combine(shots, name));
+            Assert.Null(info.LinkTarget);
+            Assert.True(Png.Load(info.FullName).Width > 0);
+        }
+    }
 }

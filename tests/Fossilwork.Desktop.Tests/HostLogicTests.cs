@@ -66,24 +66,25 @@ public class HostLogicTests
 
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1280, 1024, 352, 0, 576, 1024)]
+    [InlineData(1280, 1024, 0, 0, 1280, 1024)]
+    [InlineData(1366, 768, 0, 0, 1366, 768)]
     [InlineData(600, 2000, 0, 467, 600, 1066)]
-    [InlineData(541, 960, 0, 0, 540, 960)]
+    [InlineData(541, 960, 0, 0, 541, 960)]
     [InlineData(1, 1, 0, 0, 1, 1)]
-    public void The_game_view_is_the_largest_centred_9_by_16_rect(int w, int h, int x, int y, int gw, int gh)
+    public void A_window_wider_than_9_by_16_is_all_game_view_and_a_narrower_one_a_centred_9_by_16_rect(int w, int h, int x, int y, int gw, int gh)
     {
         Assert.Equal(new Letterbox(x, y, gw, gh), Letterbox.Fit(w, h));
     }
 
     [Theory]
-    [InlineData(352f, 0f, true, 0f, 1024f)]
-    [InlineData(352f, 1023.9f, true, 0f, 0.1f)]
-    [InlineData(640f, 512f, true, 288f, 512f)]
-    [InlineData(351f, 500f, false, 0f, 0f)]
-    [InlineData(928f, 500f, false, 0f, 0f)]
+    [InlineData(0f, 128f, true, 0f, 1024f)]
+    [InlineData(0f, 1151.9f, true, 0f, 0.1f)]
+    [InlineData(288f, 640f, true, 288f, 512f)]
+    [InlineData(100f, 127f, false, 0f, 0f)]
+    [InlineData(100f, 1153f, false, 0f, 0f)]
     public void The_mouse_maps_into_game_pixels_from_the_bottom_left(float mx, float my, bool inside, float gx, float gy)
     {
-        var view = Letterbox.Fit(1280, 1024);
+        var view = Letterbox.Fit(576, 1280);
         Assert.Equal(inside, view.TryMap(new Vector2(mx, my), 576, 1024, out var game));
         if (!inside) return;
         Assert.Equal(gx, game.X, 0.2f);

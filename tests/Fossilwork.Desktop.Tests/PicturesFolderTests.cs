@@ -36,6 +36,7 @@ public class PicturesFolderTests
             File.CreateSymbolicLink(Path.Combine(folder, "quick-2.png"), Path.Combine(root, "nowhere.png"));
             // A photo cut short by a kill left its temporary file.
             File.WriteAllText(Path.Combine(folder, "quick.png" + AtomicFile.TempMarker + "deadbeef"), "\x89PNG");
+            File.WriteAllText(Path.Combine(folder, "dinosaur-2-2026-12-01.png" + AtomicFile.TempMarker + "0badf00d"), "\x89PNG");
 
             Assert.Equal(Path.Combine(folder, "quick-3.png"), PicturesFolder.Write(fs, folder, "quick", "three"u8));
             Assert.Equal("not the game's", File.ReadAllText(outside));

@@ -71,7 +71,7 @@ public class SaveSurvivalTests
                 continue;
             }
             string text = after.GetString(GameValues.saveFile);
-            var read = SaveReader.Read(text);
+            var read = SaveSchema.Read(text);
             if (read.Record == null || read.Problems.Count > 0)
             {
                 problems.Add($"{at}: the record does not read whole: {read.Failure}{string.Join("; ", read.Problems)}; started from {state}");
@@ -191,7 +191,7 @@ public class SaveSurvivalTests
             return $"a file that is not JSON ({e.Message}): {raw[..Math.Min(raw.Length, 200)]}";
         }
         if (values == null || !values.TryGetValue(GameValues.saveFile, out string? text)) return $"a file with no record: {raw[..Math.Min(raw.Length, 200)]}";
-        var record = SaveReader.Read(text).Record;
+        var record = SaveSchema.Read(text).Record;
         string date = values.TryGetValue(GameValues.LastGetMoneyKey, out string? d) ? d : "none";
         return record == null ? $"an unreadable record: {text[..Math.Min(text.Length, 200)]}" : $"level {record.level}, coins {record.coins}, grant date {date}";
     }

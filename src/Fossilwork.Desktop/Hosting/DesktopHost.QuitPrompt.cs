@@ -8,7 +8,7 @@ using Raylib_cs;
 internal sealed partial class DesktopHost
 {
     private readonly KeyPresses keys = new();
-    private readonly PadReader pad = new();
+    private readonly PadReader pad;
     private readonly QuitQuestion question = new();
 
     private bool QuestionUp => question.IsOpen;
@@ -47,7 +47,9 @@ internal sealed partial class DesktopHost
 
     private void PromptLayout(out Rectangle panel, out Rectangle yes, out Rectangle no)
     {
-        float w = screenView.Width * 0.7f, h = w * 0.55f;
+        // Sized on the 9:16 column in the middle of the view, so a wide window keeps it a small question.
+        float column = Math.Min(screenView.Width, screenView.Height * Letterbox.AspectW / (float)Letterbox.AspectH);
+        float w = column * 0.7f, h = w * 0.55f;
         panel = new Rectangle(screenView.X + (screenView.Width - w) * 0.5f, screenView.Y + (screenView.Height - h) * 0.5f, w, h);
         float bw = w * 0.36f, bh = h * 0.28f, gap = w * 0.08f;
         float by = panel.Y + h - bh - h * 0.14f;

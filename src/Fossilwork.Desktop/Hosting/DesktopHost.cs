@@ -40,6 +40,7 @@ internal sealed partial class DesktopHost : IDisposable
         this.options = options;
         this.game = game;
         this.scope = scope;
+        pad = new PadReader { FromKeys = options.PadKeys };
     }
 
     /// <summary>Signals that end the run as the quit prompt's YES does.</summary>

@@ -2,8 +2,8 @@ namespace Fossilwork.Desktop.Hosting;
 
 /// <summary>
 /// Whether a window can open at all. On Linux and the BSDs the window library reaches the display
-/// through X11 and, finding none, crashes inside its own start instead of reporting it; so the
-/// display is asked first, the way the window library would ask.
+/// through X11 and, finding none (or one without OpenGL 3.3), crashes inside its own start instead
+/// of reporting it; so the display is asked first, the way the window library would ask.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -33,7 +33,7 @@ internal static class DisplayCheck
         nint connection;
         try
         {
-            connection = X11.OpenDisplay(display);
+            connection = Open(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -41,6 +41,31 @@ internal static class DisplayCheck
         }
         if (connection == 0) return $"no display answers at DISPLAY={display}";
         _ = X11.XCloseDisplay(connection);
-        return null;
+        // The window library makes a connection of its own, and crashes when that one is refused:
+        // a display that took the first but refuses another is found here instead.
+        connection = Open(display);
+        if (connection == 0) return $"the display at DISPLAY={display} answered once, then refused the window's connection";
+        try
+        {
+            return GlxCheck.Problem(connection);
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(connection);
+        }
+    }
+
+    /// <summary>
+    /// A connection, asked for a few times: a busy server's queue of new connections can be full
+    /// for a moment, and Xlib gives up at once.
+    /// </summary>
+    private static nint Open(string display)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            nint connection = X11.OpenDisplay(display);
+            if (connection != 0 || attempt == 3) return connection;
+            Thread.Sleep(100 << attempt);
+        }
     }
 }

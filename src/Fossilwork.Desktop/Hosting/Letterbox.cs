@@ -2,7 +2,11 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Numerics;
 
-/// <summary>The largest 9:16 game view that fits a window, centred, and the mouse mapped into it.</summary>
+/// <summary>
+/// The game view in a window, and the mouse mapped into it: a window wider than 9:16 is all game
+/// view (the scene shows more to the sides, the interface keeps its 9:16 column in the middle);
+/// a narrower one holds the widest 9:16 view, centred, with bars above and below.
+/// </summary>
 internal readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
     public const int AspectW = 9;
@@ -20,7 +24,7 @@ internal readonly record struct Letterbox(int X, int Y, int Width, int Height)
         else
         {
             gh = h;
-            gw = (int)((long)h * AspectW / AspectH);
+            gw = w;
         }
         gw = Math.Max(1, gw);
         gh = Math.Max(1, gh);

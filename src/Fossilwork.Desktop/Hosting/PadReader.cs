@@ -29,11 +29,21 @@ internal sealed class PadReader
         (PadButton.Down, GamepadButton.LeftFaceDown),
     };
 
+    // With --pad-keys: the letters that stand in for the buttons, in the order of Buttons.
+    private static readonly KeyboardKey[] StandIns =
+    {
+        KeyboardKey.U, KeyboardKey.O, KeyboardKey.P, KeyboardKey.LeftBracket, KeyboardKey.RightBracket,
+        KeyboardKey.Null, KeyboardKey.Null, KeyboardKey.Null, KeyboardKey.Null,
+    };
+
     private readonly bool[] held = new bool[Buttons.Length];
     private readonly bool[] wasHeld = new bool[Buttons.Length];
     private Vector2 stick;
     private bool tilted;
     private bool wasTilted;
+
+    /// <summary>Letter keys stand in for the pad (I J K L the stick at full tilt, U A, O B, P Start, [ and ] the shoulders).</summary>
+    public bool FromKeys { get; init; }
 
     public void Read()
     {
@@ -41,10 +51,15 @@ internal sealed class PadReader
         for (int i = 0; i < Buttons.Length; i++)
         {
             wasHeld[i] = held[i];
-            held[i] = available && Raylib.IsGamepadButtonDown(Pad, Buttons[i].raylib);
+            held[i] = (available && Raylib.IsGamepadButtonDown(Pad, Buttons[i].raylib)) || (FromKeys && StandIns[i] != KeyboardKey.Null && Raylib.IsKeyDown(StandIns[i]));
         }
         // raylib's y axis points down; the game's points up.
         stick = available ? new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)) : Vector2.Zero;
+        if (FromKeys)
+        {
+            Vector2 keys = new((Raylib.IsKeyDown(KeyboardKey.L) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.J) ? 1f : 0f), (Raylib.IsKeyDown(KeyboardKey.I) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.K) ? 1f : 0f));
+            if (keys != Vector2.Zero) stick = keys;
+        }
         wasTilted = tilted;
         tilted = MathF.Abs(stick.X) >= PromptTilt || MathF.Abs(stick.Y) >= PromptTilt;
     }

@@ -28,14 +28,26 @@ internal static class PicturesFolder
 
     /// <summary>
     /// Writes the photo whole under the first free name, never over an older photo nor through a
-    /// link, and returns its path. What a write cut short left of an earlier photo of the same name
-    /// (its temporary file) is removed first.
+    /// link, and returns its path. What writes cut short left of earlier photos (their temporary
+    /// files) is removed first.
     /// </summary>
     public static string Write(IFileSystem fs, string folder, string name, ReadOnlySpan<byte> png)
     {
         fs.CreateDirectory(folder);
-        string first = Path.Combine(folder, CaptureNames.Sanitise(name) + ".png");
-        AtomicFile.DeleteStrayTemps(fs, first);
+        foreach (string stray in fs.FileNamesStartingWith(folder, ""))
+            if (stray.Contains(".png" + AtomicFile.TempMarker, StringComparison.Ordinal)) DeleteQuietly(fs, Path.Combine(folder, stray));
         return AtomicFile.WriteNew(fs, Names(folder, name), png);
+    }
+
+    // A leftover that cannot be removed costs nothing but its space; it must not cost the photo.
+    private static void DeleteQuietly(IFileSystem fs, string path)
+    {
+        try
+        {
+            fs.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -50,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static Task<FontAtlas> Begin(IEnumerable<int> letters) =>
         Task.Run(() => Make(System.IO.Path.Combine(AppContext.BaseDirectory, RelativePath), letters));
 
-    private static FontAtlas Make(string path, IEnumerable<int> letters)
+    internal static FontAtlas Make(string path, IEnumerable<int> letters)
     {
         byte[] data;
         try
@@ -61,6 +61,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             throw new IOException($"{path}: {e.Message}", e);
         }
+        // The font reader trusts every offset in the file: a damaged one would crash the process in it.
+        if (TrueTypeCheck.Problem(data) is string damage) throw new IOException($"{path}: a damaged font file ({damage})");
         FontMetrics metrics;
         try
         {

@@ -48,7 +48,7 @@ public sealed class Pointer
     /// </summary>
     public float PadSteerSpeed { get; set; } = 0.6f;
 
-    // A's press went to the focused control, not to the tool: it holds nothing until let go.
+    // A's press went to a control, not to the tool: it holds nothing until let go.
     private bool padPressTaken;
 
     /// <summary>Lets the keys steer the pointer, starting from <paramref name="home"/> (screen pixels).</summary>
@@ -64,6 +64,12 @@ public sealed class Pointer
         Steering = false;
     }
 
+    /// <summary>
+    /// The pad's A pressed a control (a tool card, say): held on, it holds nothing, even once the
+    /// stage that control opens takes drags. The UI says so when it takes the press.
+    /// </summary>
+    internal void TakePadPress() => padPressTaken = true;
+
     /// <summary>The host's reading for the next frame.</summary>
     public void Feed(bool down, Vector2 position)
     {
@@ -74,7 +80,8 @@ public sealed class Pointer
     // padPressToFocus: A's press this frame is the focused control's (the player put the ring on it).
     internal void BeginFrame(Keyboard keys, Gamepad pad, bool padPressToFocus, float deltaTime, ScreenSize screen)
     {
-        if (pad.Pressed(PadButton.A) && padPressToFocus) padPressTaken = true;
+        // Each press of A starts afresh: the tool's, unless it is the focused control's.
+        if (pad.Pressed(PadButton.A)) padPressTaken = padPressToFocus;
         if (!pad.Held(PadButton.A)) padPressTaken = false;
         bool padHold = pad.Held(PadButton.A) && !padPressTaken;
         bool holds = keys.Held(Key.Space) || padHold;

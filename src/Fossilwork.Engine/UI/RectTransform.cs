@@ -24,6 +24,12 @@ public sealed class RectTransform : Component
     /// <summary>Rotation about the pivot, in degrees counter-clockwise (the object's local z angle is not used).</summary>
     public float Angle { get; set; }
 
+    /// <summary>
+    /// Covers the whole screen, whatever its parent's rect and scale: a dimmed layer or a fade
+    /// reaches past the reference rect's sides on a window wider than it. Children lay out inside.
+    /// </summary>
+    public bool FillsScreen { get; set; }
+
     /// <summary>Fills the parent rect, with an inset on every side.</summary>
     public RectTransform Stretch(float inset = 0f)
     {
@@ -60,6 +66,13 @@ public sealed class RectTransform : Component
     /// </summary>
     internal UiSpace Resolve(in UiSpace parent)
     {
+        if (FillsScreen)
+        {
+            UiRect r = World.Ui.ScreenInCanvas;
+            Vector3 own = Transform.LocalScale;
+            var origin = new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
+            return new UiSpace(origin, new Vector2(own.X, own.Y), new UiRect(-r.Width * Pivot.X, -r.Height * Pivot.Y, r.Width, r.Height));
+        }
         UiRect pr = parent.LocalRect;
         float x0 = pr.X + pr.Width * AnchorMin.X;
         float y0 = pr.Y + pr.Height * AnchorMin.Y;

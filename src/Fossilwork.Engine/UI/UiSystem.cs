@@ -108,6 +108,20 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The whole screen in canvas reference units: the reference rect itself on a 9:16 screen,
+    /// wider on a wider one (the reference rect stays centred in it).
+    /// </summary>
+    public UiRect ScreenInCanvas
+    {
+        get
+        {
+            var s = world.Screen;
+            Vector2 a = ScreenToCanvas(Vector2.Zero), b = ScreenToCanvas(new Vector2(s.Width, s.Height));
+            return new UiRect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        }
+    }
+
     /// <summary>Screen pixels (origin bottom-left) to canvas reference units (origin bottom-left).</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPx)
     {
@@ -252,12 +266,15 @@ public sealed class UiSystem
         SubmitFocused();
     }
 
-    private void SubmitFocused()
+    /// <summary>Presses the focused control; false when there was none to press.</summary>
+    private bool SubmitFocused()
     {
         // With no focus shown yet, the press goes to the control the focus finds by itself: the
         // player's first Enter (or A) does what it says, not only show the ring.
         if (!FocusVisible || !IsReachable(focused)) FocusFirst();
-        if (focused != null) Submit(focused);
+        if (focused == null) return false;
+        Submit(focused);
+        return true;
     }
 
     // The shoulders put the ring on a control while the pad steers a tool, so A presses that
@@ -307,7 +324,7 @@ public sealed class UiSystem
         if (!pad.Pressed(PadButton.A) || (steerable && !padPicked)) return;
         pad.Consume(PadButton.A);
         padPicked = false;
-        SubmitFocused();
+        if (SubmitFocused()) world.Input.TakePadPress();
     }
 
     private bool TryArrow(Keyboard keys, Key key, Vector2 direction)

@@ -9,6 +9,7 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
@@ -90,7 +91,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (!stage.IsAlive() || stage.state != PouringStage.State.choosePaint) return;
         if (unlockType == Rules.RewardSlot.offered)
         {
-            Game.Instance?.ShowRewardedAdsPaint(id);
+            Rewards.Of(World).AskForSlot(World, AdService.RewardPlace.paint, id);
             return;
         }
         if (unlockType != Rules.RewardSlot.owned)

@@ -2,6 +2,7 @@ namespace Fossilwork.Game.Casting;
 
 using System.Numerics;
 using Fossilwork.Engine.Effects;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
@@ -9,6 +10,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -66,7 +68,25 @@ public sealed class PouringStage : Behaviour, IPlayStage
         pourTag.SetActive(true);
     }
 
-    protected override void Awake() => World.Register(this);
+    protected override void Awake()
+    {
+        World.Register(this);
+        Rewards.Of(World).Earned += OnRewardEarned;
+    }
+
+    protected override void OnDestroy() => Rewards.Of(World).Earned -= OnRewardEarned;
+
+    // A watched video opened a bottle: the shelf shows it unlocked.
+    private void OnRewardEarned(AdService.RewardPlace place)
+    {
+        if (place != AdService.RewardPlace.paint) return;
+        bottles.Clear();
+        World.FindObjectsOfType(bottles);
+        foreach (var bottle in bottles) bottle.UpdateLock();
+        bottles.Clear();
+    }
+
+    private readonly List<Paint> bottles = new();
 
     /// <summary>A bottle the player may take, the one nearest the middle of the shelf: where the first levels' hint points.</summary>
     public Paint? SuggestedBottle()
@@ -92,54 +112,76 @@ public sealed class PouringStage : Behaviour, IPlayStage
     public Game.Stage Stage => Game.Stage.pouring;
 
     /// <inheritdoc/>
+    public Game.Stage Phase => Game.Stage.pouring;
+
+    /// <inheritdoc/>
     public bool CanSkip => false;
 
+    /// <inheritdoc/>
+    public event Action? Done;
+
+    /// <summary>The paint surfaces of both plates share it; it takes the colour of the bottle taken.</summary>
+    public Material? paintMaterial;
+
+    private IPlayHud hud = NoHud.Instance;
+    private Bone? bone;
+
     /// <summary>The cast is taken: the bottles come out for the plates.</summary>
-    public void Begin(Game game)
+    public void Begin(PlayLevel level)
     {
-        game.stage = Game.Stage.pouring;
-        BringCupboard(game);
-        if (Rules.ShowsTutorial(GameValues.Of(game.World).level) && Tutorial.Instance is { } tutorial)
+        hud = level.Hud;
+        bone = level.Find<Bone>();
+        var plates = level.Find<BonePlates>();
+        upperPlate = plates?.upper;
+        lowerPlate = plates?.lower;
+        BringCupboard();
+        if (Rules.ShowsTutorial(GameValues.Of(World).level))
         {
-            tutorial.ShowTutorial3();
+            hud.ShowTutorial(2);
             // The hand points at a bottle the player may take, on the shelf as it slides in.
-            if (SuggestedBottle() is { } bottle) tutorial.PointAt(bottle.Transform, Paint.LabelOffset);
+            if (SuggestedBottle() is { } bottle) hud.PointTutorialAt(bottle.Transform, Paint.LabelOffset);
         }
-        StageInfo.Instance?.SetActiveStage(2);
+        hud.MarkStage(2);
     }
 
     /// <inheritdoc/>
-    public bool OnPointerHeld(Game game, in RaycastHit hit)
+    public bool OnPointerHeld(in RaycastHit hit)
     {
         OnRaycast(hit);
         // Only paint landing on a plate counts as pouring: the tap that took the bottle keeps its tip up.
-        if (painting) Tutorial.Instance?.OnPlayerStarted();
+        if (painting) hud.PlayerStarted();
         // The bottle in the hand is the cursor while it pours.
         return state == State.painting;
     }
 
     /// <inheritdoc/>
-    public void OnPointerReleased(Game game, bool lifted) => OnRaycastStop();
+    public void OnPointerReleased(bool lifted) => OnRaycastStop();
+
+    /// <inheritdoc/>
+    public bool Steers(out Vector3 home)
+    {
+        home = lowerPlate.IsAlive() ? lowerPlate.Transform.Position : bone.IsAlive() ? bone.Transform.Position : Vector3.Zero;
+        return state == State.painting;
+    }
 
     /// <summary>
     /// Ends the level in the play scene: the bone is marked as waiting and the record written at
     /// once, so a player who quits before placing it comes back to the placing stage.
     /// </summary>
-    public IEnumerator<Wait> Complete(Game game)
+    public IEnumerator<Wait> Complete()
     {
-        game.stage = Game.Stage.transition;
-        game.World.Activity = null;
-        if (Fading.Instance is { } fading) fading.Fade(true, 0.5f, game.LoadDinoScene);
-        else game.LoadDinoScene();
-        GameValues.Of(game.World).boneComplete = false;
+        World.Activity = null;
+        if (Fading.Instance is { } fading) fading.Fade(true, 0.5f, LoadSkeleton);
+        else LoadSkeleton();
+        GameValues.Of(World).boneComplete = false;
         GameValues.SaveGame();
         yield break;
     }
 
-    private void BringCupboard(Game game)
+    private void LoadSkeleton() => World.Scenes.Load(SceneNames.Dino);
+
+    private void BringCupboard()
     {
-        upperPlate = game.plates.upper;
-        lowerPlate = game.plates.lower;
         if (cupBoard != null) cupBoardStartPos = cupBoard.Transform.Position;
         enabledObjects?.SetActive(true);
         StartSequence(CupboardInAnim());
@@ -157,12 +199,9 @@ public sealed class PouringStage : Behaviour, IPlayStage
         if (bottle.IsAlive()) bottle.GetComponent<Motion>()?.MoveBy(Vector3.UnitY, 0.2f, 0.2f);
         paintColor = clr;
         state = State.painting;
-        if (UIController.Instance is { } ui)
-        {
-            ui.FillInfoActive(true, clr);
-            ui.UpdateFillInfo(0f);
-        }
-        Game.Instance?.SetPaintMaterialColor(clr);
+        hud.ShowPouringBar(true, clr);
+        hud.UpdatePouringBar(0f);
+        if (paintMaterial != null) paintMaterial.Color = clr;
         // The stream pours in the bottle's colour, a shade lighter and darker for depth.
         var stream = particles?.GetComponent<ParticleSystem>();
         if (stream != null)
@@ -241,7 +280,7 @@ public sealed class PouringStage : Behaviour, IPlayStage
     private void UpdateFill()
     {
         float fill = (paintPercentDown + paintPercentUp) / 200f;
-        UIController.Instance?.UpdateFillInfo(fill);
+        hud.UpdatePouringBar(fill);
         if (!pouringCaptured && painting && fill >= 0.3f)
         {
             pouringCaptured = true;
@@ -294,7 +333,7 @@ public sealed class PouringStage : Behaviour, IPlayStage
 
     private IEnumerator<Wait> CloseMouldAnim()
     {
-        UIController.Instance?.FillInfoActive(false);
+        hud.ShowPouringBar(false);
         pourTag?.SetActive(false);
         World.RequestCapture("plates-full");
         var up = upperPlate?.GetComponent<Motion>();
@@ -313,7 +352,7 @@ public sealed class PouringStage : Behaviour, IPlayStage
 
         upperPlate?.PlaneSetActive(false);
         lowerPlate?.PlaneSetActive(false);
-        var bone = Bone.Instance;
+        var bone = this.bone;
         if (bone.IsAlive())
         {
             bone.Transform.Position = new Vector3(5f, 1.4f, 0f);
@@ -330,6 +369,6 @@ public sealed class PouringStage : Behaviour, IPlayStage
         Invoke(() => World.RequestCapture("bone-in-new-colour"), time + 0.5f);
         yield return Wait.Seconds(time + 1f);
 
-        Game.Instance?.OnPouringComplete();
+        Done?.Invoke();
     }
 }

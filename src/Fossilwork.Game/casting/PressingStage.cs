@@ -30,31 +30,47 @@ public sealed class PressingStage : Behaviour, IPlayStage
     public Game.Stage Stage => Game.Stage.pressing;
 
     /// <inheritdoc/>
+    public Game.Stage Phase => Game.Stage.pressing;
+
+    /// <inheritdoc/>
     public bool CanSkip => false;
 
     /// <inheritdoc/>
-    public void Begin(Game game)
+    public event Action? Done;
+
+    private Bone? bone;
+
+    /// <inheritdoc/>
+    public void Begin(PlayLevel level)
     {
-        game.stage = Game.Stage.pressing;
-        ClosePlates(game);
+        bone = level.Find<Bone>();
+        var plates = level.Find<BonePlates>();
+        upperPlate = plates?.upper;
+        lowerPlate = plates?.lower;
+        ClosePlates();
     }
 
     /// <inheritdoc/>
-    public bool OnPointerHeld(Game game, in RaycastHit hit) => false;
+    public bool OnPointerHeld(in RaycastHit hit) => false;
 
     /// <inheritdoc/>
-    public void OnPointerReleased(Game game, bool lifted) { }
+    public void OnPointerReleased(bool lifted) { }
 
     /// <inheritdoc/>
-    public IEnumerator<Wait> Complete(Game game)
+    public bool Steers(out Vector3 home)
+    {
+        home = Vector3.Zero;
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public IEnumerator<Wait> Complete()
     {
         yield break;
     }
 
-    private void ClosePlates(Game game)
+    private void ClosePlates()
     {
-        upperPlate = game.plates.upper;
-        lowerPlate = game.plates.lower;
         if (!upperPlate.IsAlive() || !lowerPlate.IsAlive()) return;
         Vector3 offset = upperPlate.StartOffset;
         upperPlate.Transform.Position = platesStartPos + offset;
@@ -97,8 +113,8 @@ public sealed class PressingStage : Behaviour, IPlayStage
         yield return Wait.Seconds(time);
 
         time = 1f;
-        var bone = Bone.Instance?.GetComponent<Motion>();
-        bone?.MoveBy(Vector3.UnitX, 2f, time);
+        var boneMotion = bone.IsAlive() ? bone.GetComponent<Motion>() : null;
+        boneMotion?.MoveBy(Vector3.UnitX, 2f, time);
         World.RequestCapture("plate-laid-beside");
         yield return Wait.Seconds(time);
 
@@ -106,6 +122,6 @@ public sealed class PressingStage : Behaviour, IPlayStage
         down.MoveBy(-Vector3.UnitZ, 0.25f, time);
         yield return Wait.Seconds(time);
 
-        Game.Instance?.OnPressingComplete();
+        Done?.Invoke();
     }
 }

@@ -176,14 +176,12 @@ internal static class ArtWarmUp
                 UiSprites.Get(name);
                 Step();
             }),
-            () =>
+            // A long record shows every species: they are made side by side, not one after another.
+            () => Parallel.ForEach(sets, set =>
             {
-                foreach (int set in sets)
-                {
-                    DinoTemplates.Warm(set);
-                    Step();
-                }
-            },
+                DinoTemplates.Warm(set);
+                Step();
+            }),
             () =>
             {
                 DinoScene.WarmHall();

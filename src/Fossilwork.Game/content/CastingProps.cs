@@ -49,9 +49,9 @@ internal static class CastingProps
         new(6, TextKey.BottleOrange, Color.FromHex(0xFF8A1F)),
     };
 
-    public static void Build(World world, Transform hud)
+    public static (PressingStage pressing, PouringStage pouring) Build(World world, Transform hud, Material paint)
     {
-        new GameObject(world, "Pressing").AddComponent(new PressingStage
+        var pressing = new GameObject(world, "Pressing").AddComponent(new PressingStage
         {
             bonePosition = PressPoint,
             platesStartPos = PlatesAppear,
@@ -98,9 +98,11 @@ internal static class CastingProps
             enabledObjects = props,
             cupBoard = cupboard,
             particles = stream,
+            paintMaterial = paint,
         });
         BuildPourTag(hud, stage);
         props.SetActive(false);
+        return (pressing, stage);
     }
 
     /// <summary>

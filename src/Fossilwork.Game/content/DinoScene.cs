@@ -84,7 +84,7 @@ internal static class DinoScene
         PlayHud.BuildHintToast(root);
         if (tutorial.hand is { } hand)
         {
-            hand.AddComponent<DragHint>();
+            stage.dragHint = hand.AddComponent<DragHint>();
             if (hand.GetComponent<Animator>() is { } animator) animator.Controller = DragHandController();
         }
 
@@ -255,7 +255,7 @@ internal static class DinoScene
     private static void BuildWinPanel(Transform root, DinoUI ui)
     {
         var words = Texts.Of(root.GameObject.World);
-        var panel = UiKit.Stretch(root, UiNames.Dino.WinPanel);
+        var panel = UiKit.Cover(root, UiNames.Dino.WinPanel);
         panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
         ui.winPanel = panel;
         var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel, 60f);

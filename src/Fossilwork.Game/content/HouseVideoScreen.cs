@@ -43,7 +43,7 @@ public static class HouseVideoScreen
     internal static HouseVideoPlayer Build(World world)
     {
         var canvas = UiKit.Canvas(world, UiNames.HouseVideo.Canvas, sortOrder: 200);
-        var root = UiKit.Stretch(canvas.Transform, UiNames.HouseVideo.Screen);
+        var root = UiKit.Cover(canvas.Transform, UiNames.HouseVideo.Screen);
         root.AddComponent(new Image { Color = Color.FromHex(0x1D2B4A), RaycastTarget = true });
         UiKit.Group(root, 1f, blocks: true);
 
@@ -112,7 +112,7 @@ public static class HouseVideoScreen
         };
         close.GameObject.AddComponent(new Button { OnClick = player.OnCloseClick });
 
-        var confirm = UiKit.Stretch(root.Transform, "Confirm");
+        var confirm = UiKit.Cover(root.Transform, "Confirm");
         confirm.AddComponent(new Image { Color = Color.FromHex(0x000000, 0.55f), RaycastTarget = true });
         var box = UiKit.Box(confirm.Transform, "Box", Centre, new Vector2(860, 520), default, UiKit.Panel, 56f, hits: true);
         box.OutlineColor = UiKit.Orange;

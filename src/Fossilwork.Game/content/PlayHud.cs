@@ -91,11 +91,11 @@ internal static class PlayHud
     public static Fading BuildFade(World world)
     {
         var canvas = UiKit.Canvas(world, "Fade Canvas", sortOrder: 100);
-        var cover = UiKit.Stretch(canvas.Transform, UiNames.Fade);
+        var cover = UiKit.Cover(canvas.Transform, UiNames.Fade);
         cover.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = true });
         UiKit.Group(cover, alpha: 1f, blocks: true);
         // Reduced motion's camera cut: a quick dip in the same colour, never in the way of a touch.
-        var cut = UiKit.Stretch(canvas.Transform, UiNames.Cut);
+        var cut = UiKit.Cover(canvas.Transform, UiNames.Cut);
         cut.AddComponent(new Image { Color = Color.FromHex(0x2B1D14), RaycastTarget = false });
         cut.AddComponent(new ScreenCut { group = UiKit.Group(cut, alpha: 0f, blocks: false) });
         return cover.AddComponent<Fading>();

@@ -45,30 +45,33 @@ internal static class PlayScene
         sun.AddComponent(new Light { Color = Color.FromHex(0xFFF3E0), Intensity = 1.05f });
 
         BuildSurroundings(world);
-        BuildSand(world);
+        var sand = BuildSand(world);
         var rays = BuildRays(world);
 
+        var paint = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f };
         var game = new GameObject(world, "Game").AddComponent(new Game
         {
-            // Ivory, like a fresh bone, before the brush gives it colour.
-            boneStartColor = Color.FromHex(0xF8E6BD),
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
-            rays = rays,
-            paintMaterial = new Material("paint") { Color = Color.FromHex(0xE84A5F), Gloss = 0.6f },
-            boneItems = BoneTemplates.Sets,
-            digTools = DigToolTemplates.Templates,
-            paintTools = PaintToolTemplates.Templates,
-            brushColor = PaintTools.PaintColor,
+            setUp = new PlayLevelSetUp
+            {
+                // Ivory, like a fresh bone, before the brush gives it colour.
+                boneStartColor = Color.FromHex(0xF8E6BD),
+                boneTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+                paintMaterial = paint,
+                sets = BoneTemplates.Sets,
+            }.Make,
         });
-        BuildBrushingProps(world);
+        var digging = new GameObject(world, "Digging").AddComponent(new DigStage { digTools = DigToolTemplates.Templates, rays = rays });
+        var brushing = BuildBrushing(world);
 
         var hud = PlayHud.Build(world, game);
-        CastingProps.Build(world, hud.Transform);
+        hud.digSpray = sand.particles;
+        var (pressing, pouring) = CastingProps.Build(world, hud.Transform, paint);
+        game.stages = [digging, brushing, pressing, pouring];
         PlayHud.BuildFade(world);
     }
 
-    /// <summary>A paint tray beside the turning bone, shown only while brushing.</summary>
-    private static void BuildBrushingProps(World world)
+    /// <summary>The brushing stage, with a paint tray beside the turning bone, shown only while brushing.</summary>
+    private static BrushingStage BuildBrushing(World world)
     {
         var tray = new GameObject(world, UiNames.Brushing.PaintTray);
         tray.Transform.Position = new Vector3(5.5f, -0.28f, 0.15f);
@@ -80,10 +83,15 @@ internal static class PlayScene
             new Material("tray paint") { Color = PaintTools.PaintColor, Gloss = 0.7f });
         paint.Transform.SetParent(tray.Transform, false);
         tray.SetActive(false);
-        new GameObject(world, "Brushing").AddComponent(new BrushingStage { props = new[] { tray } });
+        return new GameObject(world, "Brushing").AddComponent(new BrushingStage
+        {
+            props = new[] { tray },
+            paintTools = PaintToolTemplates.Templates,
+            paintColor = PaintTools.PaintColor,
+        });
     }
 
-    private static void BuildSand(World world)
+    private static Sand BuildSand(World world)
     {
         var go = new GameObject(world, "Sand") { Tag = Tags.Sand };
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
@@ -107,7 +115,7 @@ internal static class PlayScene
             SpreadDegrees = 55f,
             Gravity = new Vector3(0f, -4.5f, 0f),
         });
-        go.AddComponent(new Sand { particles = fx });
+        var sand = go.AddComponent(new Sand { particles = fx });
 
         var glows = new GameObject(world, UiNames.Brushing.DigHint).AddComponent(new ParticleSystem
         {
@@ -125,6 +133,7 @@ internal static class PlayScene
             Gravity = Vector3.Zero,
         });
         glows.GameObject.AddComponent(new BuriedHint { glows = glows });
+        return sand;
     }
 
     /// <summary>
@@ -143,17 +152,19 @@ internal static class PlayScene
         tableTop.AddComponent(new BoxCollider { Center = TableCenter, Size = TableSize }).Layer = Layers.Table;
         Static(world, "Crate", art.Crate, wood);
         Static(world, "Backdrop", art.Backdrop, wall);
+        Static(world, "Workshop", art.Props, new Material("workshop") { Color = Color.White, Gloss = 0.1f });
     }
 
     /// <summary>Builds the surroundings' meshes now (the art warm-up calls it on its worker).</summary>
     internal static void WarmSurroundings() => _ = Surroundings.Value;
 
     // The same for every level, so made once per run; nothing changes them after.
-    private static readonly Lazy<(Mesh Table, Mesh Crate, Mesh Backdrop)> Surroundings = new(BuildSurroundingMeshes, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Mesh Table, Mesh Crate, Mesh Backdrop, Mesh Props)> Surroundings = new(BuildSurroundingMeshes, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static (Mesh Table, Mesh Crate, Mesh Backdrop) BuildSurroundingMeshes()
+    private static (Mesh Table, Mesh Crate, Mesh Backdrop, Mesh Props) BuildSurroundingMeshes()
     {
-        var tableMesh = new MeshBuilder().AddRoundedBox(TableCenter, TableSize, 0.04f).ToMesh("table");
+        // The table and the wall run on past the collider's box, for a wide window's sides.
+        var tableMesh = Workshop.Table();
         var crate = new MeshBuilder();
         const float inner = 0.5f, thick = 0.07f, bottom = -0.3f, top = 0.07f;
         float h = top - bottom, cy = (top + bottom) * 0.5f;
@@ -162,8 +173,7 @@ internal static class PlayScene
         crate.AddRoundedBox(new Vector3(-inner - thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.AddRoundedBox(new Vector3(inner + thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.BakeOcclusion(0.05f, 0.3f, 0.2f);
-        var backdrop = new MeshBuilder().AddRoundedBox(new Vector3(2.5f, 2.5f, 2.6f), new Vector3(9f, 6f, 0.1f), 0.04f).ToMesh("backdrop");
-        return (tableMesh, crate.ToMesh("crate"), backdrop);
+        return (tableMesh, crate.ToMesh("crate"), Workshop.Wall(), Workshop.Props());
     }
 
     private static GameObject Static(World world, string name, Mesh mesh, Material material)

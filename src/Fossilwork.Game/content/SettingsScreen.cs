@@ -27,7 +27,7 @@ internal static class SettingsScreen
         var settings = holder.AddComponent(new SettingsPanel { panel = panel, soundOn = UiSprites.Get("sound-on"), soundOff = UiSprites.Get("sound-off") });
 
         // A tap outside the card closes the panel; the card takes its own taps, so they stay inside.
-        var backdrop = UiKit.Stretch(panel.Transform, UiNames.Settings.Backdrop);
+        var backdrop = UiKit.Cover(panel.Transform, UiNames.Settings.Backdrop);
         backdrop.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.6f), RaycastTarget = true });
         backdrop.AddComponent(new Button { OnClick = settings.OnClose_BtnClick });
 

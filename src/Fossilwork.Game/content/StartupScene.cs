@@ -70,7 +70,7 @@ public static class StartupScene
         var group = canvas.AddComponent<CanvasGroup>();
 
         var background = new GameObject(world, "Background", canvas.Transform);
-        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent<RectTransform>().Stretch().FillsScreen = true;
         background.AddComponent<Image>().Color = Background;
 
         var band = new GameObject(world, "Title Band", canvas.Transform);

@@ -25,17 +25,23 @@ internal static class StrikeRehearsal
         if (Interlocked.Exchange(ref done, 1) == 1) return;
         var world = new World(7);
         var host = new HeadlessHost(world, 1f / 60f) { ThrowOnError = false };
+        Sand? sand = null;
         new GameObject(world, "Game").AddComponent(new Game
         {
-            boneTempTexture = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture"),
+            setUp = w =>
+            {
+                sand?.Init();
+                return new PlayLevel(w, NoHud.Instance);
+            },
         });
         var go = new GameObject(world, "Sand") { Tag = Tags.Sand };
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
         go.AddComponent<MeshRenderer>();
         go.AddComponent<MeshCollider>().Layer = Layers.Ground;
         var particles = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem { MaxParticles = 40, BurstCount = 10 });
-        var sand = go.AddComponent(new Sand { particles = particles });
-        BoneTemplates.Sets[boneSet].bones[0].bone.Instantiate(world);
+        sand = go.AddComponent(new Sand { particles = particles });
+        if (BoneTemplates.Sets[boneSet].bones[0].bone.Instantiate(world).GetComponent<Bone>() is { } laid)
+            laid.tex = new Texture(PlayArt.BoneTextureSize, PlayArt.BoneTextureSize, "bone working texture");
         var look = PlayArt.DigTool(0);
         var tool = new GameObject(world, "Tool").AddComponent(new DigTool { digMask = look.Mask, digPower = look.DigPower });
         host.Step();

@@ -40,6 +40,14 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>An element over the whole screen, past the reference rect's sides on a wide window (a dimmed layer, a fade).</summary>
+    public static GameObject Cover(Transform parent, string name)
+    {
+        var go = new GameObject(parent.GameObject.World, name, parent);
+        go.AddComponent<RectTransform>().Stretch().FillsScreen = true;
+        return go;
+    }
+
     /// <summary>A rounded panel in a flat colour.</summary>
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float radius = 24f, bool hits = false)
     {

@@ -2,21 +2,14 @@ namespace Fossilwork.Game.Core;
 
 using System.Numerics;
 using Fossilwork.Engine.Core;
-using Fossilwork.Engine.Graphics;
-using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
-using Fossilwork.Game;
-using Fossilwork.Game.Casting;
-using Fossilwork.Game.Excavation;
-using Fossilwork.Game.Restoration;
-using Fossilwork.Game.Services;
-using Fossilwork.Game.UI;
 
 /// <summary>
-/// Conductor of the play scene: owns the stage of the level, routes the pointer's ray hits to the
-/// stage at work and moves the level on when a stage reports it is done.
+/// Conductor of the play scene: holds the stages of a level in order, routes the pointer's ray hits
+/// to the stage at work and, when a stage reports it is done, ends it and begins the next. It knows
+/// no stage by name: the scene puts them in, and its set-up makes the level they work on.
 /// </summary>
 public sealed class Game : Behaviour
 {
@@ -32,40 +25,29 @@ public sealed class Game : Behaviour
         transition = 7,
     }
 
-    /// <summary>The current bone's two plates.</summary>
-    public sealed class BonePlates
-    {
-        public Plate? upper;
-        public Plate? lower;
-    }
-
     public static Game? Instance => Singleton.Of<Game>();
 
-    public Stage stage = Stage.selectDigTool;
-    public Texture? boneTempTexture;
-    public GameObject? rays;
-    public Color boneStartColor = Color.White;
-    public Color brushColor = Color.White;
-    public Material? paintMaterial;
-    public Items[] boneItems = Array.Empty<Items>();
-    public Template[] digTools = Array.Empty<Template>();
-    public Template[] paintTools = Array.Empty<Template>();
-    public int curBoneItem;
-    public Texture? brushTexture;
-    public BonePlates plates = new();
-    public RaycastHit hit;
-    public bool raycast;
-    public int curRewardObjectId;
-
     /// <summary>The stages of a level in the order they come; a new stage is one more entry here.</summary>
-    /// <remarks>Gathered on the first frame: the stages after digging are objects of the scene.</remarks>
     public IPlayStage[] stages = [];
 
-    /// <summary>The stage that has the pointer now; none while a picker is up or between stages.</summary>
-    public IPlayStage? Current => StageFor(stage);
+    /// <summary>Makes the level's objects on the first frame; without it the stages get a bare level.</summary>
+    public Func<World, PlayLevel>? setUp;
 
-    /// <summary>The dig tool picked for this level, once there is one (the sand holds it).</summary>
-    public DigTool? CurrentDigTool => Sand.Instance?.currentTool;
+    public RaycastHit hit;
+    public bool raycast;
+
+    private IPlayStage? current;
+    private bool ending;
+    private bool started;
+
+    /// <summary>Where the level is: the current stage's <see cref="IPlayStage.Phase"/>, or <see cref="Stage.transition"/> between stages.</summary>
+    public Stage stage => current != null && !ending ? current.Phase : started ? Stage.transition : Stage.selectDigTool;
+
+    /// <summary>The level the stages work on, once the first frame has made it.</summary>
+    public PlayLevel? Level { get; private set; }
+
+    /// <summary>The stage that has the pointer now; none while a picker is up or between stages.</summary>
+    public IPlayStage? Current => current != null && !ending && current.Phase == current.Stage ? current : null;
 
     protected override void Awake() => World.Register(this);
 
@@ -78,18 +60,20 @@ public sealed class Game : Behaviour
     protected override void Start()
     {
         Fading.Instance?.Fade(false, 0.5f, null);
-        Sand.Instance?.Init();
-        curBoneItem = BoneSetOfNextLevel(GameValues.Of(World));
-        CreateBoneItem();
-        UIController.Instance?.UpdateLevelInfo();
-        stages = Present(new DigStage(), BrushingStage.Instance, PressingStage.Instance, PouringStage.Instance);
-        if (stages.Length > 0) stages[0].Begin(this);
+        var level = setUp?.Invoke(World) ?? new PlayLevel(World, NoHud.Instance);
+        Level = level;
+        level.Hud.ShowLevel();
+        foreach (var s in stages)
+        {
+            var each = s;
+            each.Done += () => Complete(each);
+        }
+        started = true;
+        if (stages.Length > 0) Begin(stages[0]);
         // The picker shows once the fade-in is over.
         Invoke(() => World.RequestCapture("tool-picker"), 0.6f);
         World.Metrics.MarkInteractive();
     }
-
-    private static IPlayStage[] Present(params IPlayStage?[] stages) => stages.OfType<IPlayStage>().ToArray();
 
     /// <summary>The bone set the record's next level digs from.</summary>
     internal static int BoneSetOfNextLevel(GameValues.Save save) => save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
@@ -103,42 +87,24 @@ public sealed class Game : Behaviour
         {
             World.Input.HideSystemCursor = false;
             raycast = false;
-            Current?.OnPointerReleased(this, lifted: true);
+            Current?.OnPointerReleased(lifted: true);
         }
     }
-
-    /// <summary>The dig tool picker chose tool <paramref name="id"/>: stage 1 starts with it.</summary>
-    public void OnSelectDigTool(int id) => StageOf<DigStage>()?.PickTool(this, id);
-
-    /// <summary>Starts stage 2 with paint tool <paramref name="id"/>; only while the paint tool picker is up.</summary>
-    public void OnSelectPaintTool(int id) => StageOf<BrushingStage>()?.PickTool(this, id);
 
     /// <summary>Completes the stage at work if the skip button may end it.</summary>
     public void OnSkipClick()
     {
-        if (Current is { CanSkip: true } current) Complete(current);
+        if (Current is { CanSkip: true } at) Complete(at);
     }
 
-    /// <summary>Digging is over: the bone is lifted out and carried to the brushing table.</summary>
-    public void OnDiggingComplete() => Complete(Stage.digging);
-
-    /// <summary>Brushing is over: the plates take the bone.</summary>
-    public void OnBrushingComplete() => Complete(Stage.brushing);
-
-    /// <summary>The cast is taken: the bottles come out for the plates.</summary>
-    public void OnPressingComplete() => Complete(Stage.pressing);
-
-    /// <summary>Both plates are full: the level ends in the play scene.</summary>
-    public void OnPouringComplete() => Complete(Stage.pouring);
-
-    /// <summary>The stage <paramref name="which"/> has done its work: it ends, and the next one begins.</summary>
-    public void Complete(Stage which)
+    /// <summary>Ends <paramref name="finished"/> and, once its ending has played, begins the stage after it; one ending at a time.</summary>
+    public void Complete(IPlayStage finished)
     {
-        if (StageFor(which) is { } finished) Complete(finished);
+        if (ending) return;
+        current = finished;
+        ending = true;
+        StartSequence(CompleteAnim(finished));
     }
-
-    /// <summary>Ends <paramref name="finished"/> and, once its ending has played, begins the stage after it.</summary>
-    public void Complete(IPlayStage finished) => StartSequence(CompleteAnim(finished));
 
     /// <summary>The stage of type <typeparamref name="T"/> in <see cref="stages"/>, if there is one.</summary>
     public T? StageOf<T>() where T : class, IPlayStage
@@ -150,119 +116,26 @@ public sealed class Game : Behaviour
         return null;
     }
 
-    private IPlayStage? StageFor(Stage value)
+    private void Begin(IPlayStage next)
     {
-        foreach (var s in stages)
-        {
-            if (s.Stage == value) return s;
-        }
-        return null;
+        current = next;
+        ending = false;
+        if (Level != null) next.Begin(Level);
     }
 
     private IEnumerator<Wait> CompleteAnim(IPlayStage finished)
     {
-        var ending = finished.Complete(this);
-        while (ending.MoveNext()) yield return ending.Current;
+        var steps = finished.Complete();
+        while (steps.MoveNext()) yield return steps.Current;
         int next = Array.IndexOf(stages, finished) + 1;
-        if (next > 0 && next < stages.Length) stages[next].Begin(this);
-    }
-
-    public Texture? GetBoneTempTexture() => boneTempTexture;
-
-    public Color GetBoneStartColor() => boneStartColor;
-
-    public Color GetBrushColor() => brushColor;
-
-    public (int x, int y) GetBrushSize() => brushTexture == null ? (0, 0) : (brushTexture.Width, brushTexture.Height);
-
-    public float[,] GetBrushMask()
-    {
-        if (brushTexture == null) return new float[0, 0];
-        var mask = new float[brushTexture.Width, brushTexture.Height];
-        for (int x = 0; x < brushTexture.Width; x++)
-            for (int y = 0; y < brushTexture.Height; y++)
-                mask[x, y] = brushTexture.GetPixel(x, y).Grayscale;
-        return mask;
-    }
-
-    public void SetPaintMaterialColor(Color color)
-    {
-        if (paintMaterial != null) paintMaterial.Color = color;
-    }
-
-    /// <summary>Asks for a rewarded video that opens the paint tool of reward slot <paramref name="toolId"/>.</summary>
-    public void ShowRewardedAdsPaintTool(int toolId)
-    {
-        curRewardObjectId = toolId;
-        AdService.Instance?.ShowRewardedVideo(AdService.RewardPlace.paintTool);
-    }
-
-    /// <summary>The video for a paint tool was watched: the tool is the player's for good.</summary>
-    public void OnRewardedAdsPaintTool()
-    {
-        GrantReward();
-        World.FindObjectsOfType(paintToolItems);
-        foreach (var item in paintToolItems) item.UpdatePanel();
-        paintToolItems.Clear();
-    }
-
-    private readonly List<PaintToolItem> paintToolItems = new();
-
-    /// <summary>Asks for a rewarded video that opens the paint bottle of reward slot <paramref name="paintId"/>.</summary>
-    public void ShowRewardedAdsPaint(int paintId)
-    {
-        curRewardObjectId = paintId;
-        AdService.Instance?.ShowRewardedVideo(AdService.RewardPlace.paint);
-    }
-
-    /// <summary>The video for a paint bottle was watched: the bottle is the player's for good.</summary>
-    public void OnRewardedAdsPaint()
-    {
-        GrantReward();
-        bottles.Clear();
-        World.FindObjectsOfType(bottles);
-        foreach (var bottle in bottles) bottle.UpdateLock();
-        bottles.Clear();
-    }
-
-    private readonly List<Paint> bottles = new();
-
-    private void GrantReward()
-    {
-        if (curRewardObjectId < 0 || curRewardObjectId >= GameValues.Of(World).unlockRewardObjects.Length) return;
-        Rules.SetSlotState(GameValues.Of(World), curRewardObjectId, Rules.RewardSlot.owned);
-        GameValues.SaveGame();
-    }
-
-    public void LoadDinoScene() => World.Scenes.Load(FossilworkGame.DinoSceneName);
-
-    private void CreateBoneItem()
-    {
-        if (curBoneItem >= boneItems.Length) return;
-        var set = boneItems[curBoneItem].bones;
-        var dinos = GameValues.Of(World).dinos;
-        int k = dinos.Count > 0 ? dinos[^1].curItem : 0;
-        if (set.Length == 0) return;
-        // A finished dinosaur waits for the gallery to open the next; until then replay its last bone.
-        k = Math.Clamp(k, 0, set.Length - 1);
-        var entry = set[k];
-        entry.bone.Instantiate(World);
-        var up = entry.plate.Instantiate(World);
-        var down = entry.plate.Instantiate(World);
-        up.Name = "Plate Up";
-        down.Name = "Plate Down";
-        plates.upper = up.GetComponent<Plate>();
-        plates.lower = down.GetComponent<Plate>();
-        if (plates.upper != null) plates.upper.id = 0;
-        if (plates.lower != null) plates.lower.id = 1;
-        // The poured paint shows on both plates' paint surfaces through the one shared material.
-        if (paintMaterial != null)
+        if (next > 0 && next < stages.Length)
         {
-            foreach (var plate in new[] { plates.upper, plates.lower })
-            {
-                var surface = plate?.plane?.GetComponent<MeshRenderer>();
-                if (surface != null) surface.SharedMaterial = paintMaterial;
-            }
+            Begin(stages[next]);
+        }
+        else
+        {
+            current = null;
+            ending = false;
         }
     }
 
@@ -272,7 +145,8 @@ public sealed class Game : Behaviour
     /// </summary>
     private void FollowSteering()
     {
-        bool drags = stage is Stage.digging or Stage.brushing || (stage == Stage.pouring && PouringStage.Instance is { state: PouringStage.State.painting });
+        Vector3 target = Vector3.Zero;
+        bool drags = Current is { } at && at.Steers(out target);
         var input = World.Input;
         if (drags == input.Steerable) return;
         if (!drags)
@@ -280,12 +154,6 @@ public sealed class Game : Behaviour
             input.EndSteering();
             return;
         }
-        Vector3 target = stage switch
-        {
-            Stage.digging when Sand.Instance is { } sand => sand.Transform.Position,
-            Stage.pouring when plates.lower.IsAlive() => plates.lower.Transform.Position,
-            _ => Bone.Instance is { } bone ? bone.Transform.Position : Vector3.Zero,
-        };
         Vector2 home = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         var cam = World.MainCamera;
         if (cam.IsAlive())
@@ -303,7 +171,7 @@ public sealed class Game : Behaviour
     /// </summary>
     private void Cast(Vector2 screen)
     {
-        var current = Current;
+        var at = Current;
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
         var ray = cam.ScreenPointToRay(screen);
@@ -312,10 +180,10 @@ public sealed class Game : Behaviour
             World.Input.HideSystemCursor = false;
             if (!raycast) return;
             raycast = false;
-            current?.OnPointerReleased(this, lifted: false);
+            at?.OnPointerReleased(lifted: false);
             return;
         }
         raycast = true;
-        if (current != null) World.Input.HideSystemCursor = current.OnPointerHeld(this, hit);
+        if (at != null) World.Input.HideSystemCursor = at.OnPointerHeld(hit);
     }
 }

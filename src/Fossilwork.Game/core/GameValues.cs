@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.Storage;
 
 /// <summary>
 /// The save holder: lives for the whole run, keeps the one save record in <see cref="save"/>, loads
@@ -28,7 +29,7 @@ public sealed partial class GameValues : Behaviour
 
     public const string DateFormat = "yyyy-MM-dd";
 
-    /// <summary>The stored form, as the JSON serializer reads and writes it; <see cref="SaveWriter"/> writes the same.</summary>
+    /// <summary>The stored form, as the JSON serializer reads and writes it; <see cref="SaveSchema"/> writes the same.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -71,30 +72,13 @@ public sealed partial class GameValues : Behaviour
 
     /// <summary>
     /// Loads the player's options, or keeps the defaults; damaged options are handled as a damaged
-    /// record is: the text kept aside, the last good copy or the defaults, one line, and the
-    /// repaired options written back.
+    /// record is (<see cref="LoadStored"/>), and repaired or replaced options are written back.
     /// </summary>
     public void LoadOptions()
     {
-        var prefs = World.Preferences;
-        var options = World.State<PlayerOptions>();
-        if (!prefs.HasKey(PlayerOptions.Key)) return;
-        string text = prefs.GetString(PlayerOptions.Key);
-        var result = PlayerOptions.Read(text);
-        if (result.Options != null)
-        {
-            options.CopyFrom(result.Options);
-            if (result.Problems.Count == 0) return;
-            string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text, PlayerOptions.UnreadablePrefix) : "";
-            World.Log($"options: repaired the stored options ({string.Join("; ", result.Problems)}){kept}");
-            SaveOptions();
-            return;
-        }
-        string aside = KeepAside(text, PlayerOptions.UnreadablePrefix);
-        var backup = prefs.GetLastGood(PlayerOptions.Key) is { } good ? PlayerOptions.Read(good).Options : null;
-        options.CopyFrom(backup ?? new PlayerOptions());
-        World.Log($"options: the stored options are unreadable ({result.Failure}); kept them under {aside}; {(backup != null ? "using the last good copy" : "using the defaults")}");
-        SaveOptions();
+        if (LoadStored(OptionsStore) is not { } loaded) return;
+        World.State<PlayerOptions>().CopyFrom(loaded.Record);
+        if (!loaded.AsStored) SaveOptions();
     }
 
     /// <summary>Writes the player's options under their own key, beside the record.</summary>
@@ -109,54 +93,66 @@ public sealed partial class GameValues : Behaviour
     /// <summary>Loads the record, or makes a fresh one; never throws on bad stored text.</summary>
     public void LoadGame()
     {
-        var prefs = World.Preferences;
-        if (!prefs.HasKey(saveFile))
+        var loaded = LoadStored(SaveStore);
+        save = loaded?.Record ?? Save.Fresh();
+        if (loaded is { ReadWhole: true })
         {
-            save = Save.Fresh();
-            return;
-        }
-
-        string text = prefs.GetString(saveFile);
-        var result = SaveReader.Read(text);
-        if (result.Record != null)
-        {
-            save = result.Record;
-            if (!result.LostData)
-            {
-                // Every stored value was read: this is now the last good copy, so the old copy inside the file can go.
-                prefs.DeleteKey(LastGoodKey);
-                prefs.ConfirmLastGood();
-            }
-            if (result.Problems.Count == 0) return;
-            string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text) : "";
-            World.Log($"save: repaired the stored record ({string.Join("; ", result.Problems)}){kept}");
-            return;
-        }
-
-        string aside = KeepAside(text);
-        var backup = LastGoodRecord(prefs);
-        if (backup != null)
-        {
-            save = backup;
-            World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; using the last good copy");
-        }
-        else
-        {
-            save = Save.Fresh();
-            World.Log($"save: the stored record is unreadable ({result.Failure}); kept it under {aside}; starting a new game");
+            // Every stored value was read: this is now the last good copy, so the old copy inside the file can go.
+            World.Preferences.DeleteKey(LastGoodKey);
+            World.Preferences.ConfirmLastGood();
         }
     }
 
-    // The preferences' last good copy first, then the copy earlier builds kept inside the file.
-    private static Save? LastGoodRecord(Engine.Storage.Preferences prefs)
+    /// <summary>How one kind of stored record is read, named in its one line, and replaced.</summary>
+    private sealed record RecordStore<T>(
+        string Key, string UnreadablePrefix, string Tag, string Noun, string Is, string Pronoun, string FreshWords,
+        Func<string, RecordRead<T>> Read, Func<T> Fresh, Func<Preferences, IEnumerable<string?>> LastGoodCopies) where T : class;
+
+    /// <summary>A loaded record; <see cref="ReadWhole"/> when every stored value was read, <see cref="AsStored"/> when nothing needed repair.</summary>
+    private readonly record struct Loaded<T>(T Record, bool ReadWhole, bool AsStored);
+
+    private static readonly RecordStore<Save> SaveStore = new(
+        saveFile, UnreadablePrefix, "save", "record", "is", "it", "starting a new game", SaveSchema.Read, Save.Fresh,
+        // The preferences' last good copy first, then the copy earlier builds kept inside the file.
+        static prefs => new[] { prefs.GetLastGood(saveFile), prefs.HasKey(LastGoodKey) ? prefs.GetString(LastGoodKey) : null, prefs.GetLastGood(LastGoodKey) });
+
+    private static readonly RecordStore<PlayerOptions> OptionsStore = new(
+        PlayerOptions.Key, PlayerOptions.UnreadablePrefix, "options", "options", "are", "them", "using the defaults", PlayerOptions.Read,
+        static () => new PlayerOptions(), static prefs => new[] { prefs.GetLastGood(PlayerOptions.Key) });
+
+    /// <summary>
+    /// The one way a stored record is loaded (null when none is stored): read leniently; a repair is
+    /// said in one line, with the text kept aside when a stored value was lost; text that is no
+    /// record at all is kept aside and the last good copy, or a fresh record, is used, said in one line.
+    /// </summary>
+    private Loaded<T>? LoadStored<T>(RecordStore<T> store) where T : class
     {
-        foreach (string? candidate in new[] { prefs.GetLastGood(saveFile), prefs.HasKey(LastGoodKey) ? prefs.GetString(LastGoodKey) : null, prefs.GetLastGood(LastGoodKey) })
+        var prefs = World.Preferences;
+        if (!prefs.HasKey(store.Key)) return null;
+        string text = prefs.GetString(store.Key);
+        var result = store.Read(text);
+        if (result.Record is { } record)
         {
-            if (candidate == null) continue;
-            var r = SaveReader.Read(candidate);
-            if (r.Record != null) return r.Record;
+            if (result.Problems.Count > 0)
+            {
+                string kept = result.LostData ? "; the stored text is kept under " + KeepAside(text, store.UnreadablePrefix) : "";
+                World.Log($"{store.Tag}: repaired the stored {store.Noun} ({string.Join("; ", result.Problems)}){kept}");
+            }
+            return new Loaded<T>(record, !result.LostData, result.Problems.Count == 0);
         }
-        return null;
+
+        string aside = KeepAside(text, store.UnreadablePrefix);
+        T? backup = null;
+        foreach (string? candidate in store.LastGoodCopies(prefs))
+        {
+            if (candidate != null && store.Read(candidate).Record is { } good)
+            {
+                backup = good;
+                break;
+            }
+        }
+        World.Log($"{store.Tag}: the stored {store.Noun} {store.Is} unreadable ({result.Failure}); kept {store.Pronoun} under {aside}; {(backup != null ? "using the last good copy" : store.FreshWords)}");
+        return new Loaded<T>(backup ?? store.Fresh(), false, false);
     }
 
     /// <summary>Writes the record under <see cref="saveFile"/>, replacing the previous text.</summary>
@@ -165,7 +161,7 @@ public sealed partial class GameValues : Behaviour
         var holder = Instance;
         if (!holder.IsAlive())
             throw new InvalidOperationException("The save record can only be written while a GameValues holder is alive.");
-        holder.World.Preferences.SetString(saveFile, SaveWriter.Write(save));
+        holder.World.Preferences.SetString(saveFile, SaveSchema.Write(save));
     }
 
     /// <summary>Deletes the stored record; the record in memory stays and the next write stores it again.</summary>
@@ -186,7 +182,16 @@ public sealed partial class GameValues : Behaviour
         {
             string stored = prefs.GetString(LastGetMoneyKey);
             if (DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+            {
                 last = parsed;
+                if (last > today)
+                {
+                    // A clock that once ran ahead would hold the coins back until that day: count today as paid instead.
+                    World.Log($"save: {LastGetMoneyKey} {stored} is after today; counting today as paid, the daily coins come again tomorrow");
+                    prefs.SetString(LastGetMoneyKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
+                    last = today;
+                }
+            }
             else
                 World.Log($"save: {LastGetMoneyKey} \"{Shorten(stored)}\" is not a date; paying the daily coins as if it were yesterday");
         }
@@ -200,7 +205,7 @@ public sealed partial class GameValues : Behaviour
 
     // Under a dated key in the same preferences, so the copy is stored (and written atomically)
     // wherever the record itself is, with no file access of the game's own.
-    private string KeepAside(string text, string prefix = UnreadablePrefix)
+    private string KeepAside(string text, string prefix)
     {
         var prefs = World.Preferences;
         string key = prefix + World.Platform.Clock.Today.ToString(DateFormat, CultureInfo.InvariantCulture);

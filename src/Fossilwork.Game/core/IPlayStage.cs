@@ -1,33 +1,44 @@
 namespace Fossilwork.Game.Core;
 
+using System.Numerics;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Time;
 
 /// <summary>
-/// One stage of a level in the play scene, as <see cref="Game"/> drives it. The conductor keeps the
-/// stages in order in <see cref="Game.stages"/>; the one whose <see cref="Stage"/> is the current
-/// <see cref="Game.stage"/> gets the pointer, and when one completes the next begins.
+/// One stage of a level, as <see cref="Game"/> drives it. The conductor keeps the stages in order in
+/// <see cref="Game.stages"/> and begins each with the level's objects; the stage works on them,
+/// hears from them when they are done and says so by <see cref="Done"/>; the conductor then ends it
+/// and begins the next.
 /// </summary>
 public interface IPlayStage
 {
     /// <summary>The value of <see cref="Game.stage"/> while this stage takes the pointer (the record and tests read it).</summary>
     Game.Stage Stage { get; }
 
+    /// <summary>Where the stage is: <see cref="Stage"/> once it takes the pointer, before that its picker or <see cref="Game.Stage.transition"/>.</summary>
+    Game.Stage Phase { get; }
+
     /// <summary>Whether the skip button completes this stage.</summary>
     bool CanSkip { get; }
 
-    /// <summary>
-    /// The level reaches this stage: show what it needs. The stage sets <see cref="Game.stage"/>
-    /// itself, to its <see cref="Stage"/> once it takes the pointer (a picker or a glide may come first).
-    /// </summary>
-    void Begin(Game game);
+    /// <summary>Raised when the stage's work is done; the conductor ends it and begins the next.</summary>
+    event Action? Done;
+
+    /// <summary>The level reaches this stage: it takes what it works on from <paramref name="level"/> and shows what it needs.</summary>
+    void Begin(PlayLevel level);
 
     /// <summary>The pointer is held on a collider this frame; returns whether the tool under the finger stands in for the cursor.</summary>
-    bool OnPointerHeld(Game game, in RaycastHit hit);
+    bool OnPointerHeld(in RaycastHit hit);
 
     /// <summary>The finger was lifted (<paramref name="lifted"/>), or slid off every collider after a hit.</summary>
-    void OnPointerReleased(Game game, bool lifted);
+    void OnPointerReleased(bool lifted);
+
+    /// <summary>
+    /// Whether the stage takes drags now, so the arrow keys and Space may steer the pointer; they
+    /// start from <paramref name="home"/>, the middle of what it works on.
+    /// </summary>
+    bool Steers(out Vector3 home);
 
     /// <summary>The stage's work is done: ends it. The sequence returned plays out before the next stage begins.</summary>
-    IEnumerator<Wait> Complete(Game game);
+    IEnumerator<Wait> Complete();
 }

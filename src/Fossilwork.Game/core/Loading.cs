@@ -2,7 +2,6 @@ namespace Fossilwork.Game.Core;
 
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
-using Fossilwork.Game;
 
 /// <summary>
 /// The start-up router: one second after the start-up scene is shown goes on to the game, the
@@ -12,7 +11,7 @@ public sealed class Loading : Behaviour
 {
     public const float Delay = 1f;
 
-    // The scene's load itself waits for its art (see FossilworkGame.Install), under the card.
+    // The scene's load itself waits for its art (see the game's Install), under the card.
     protected override void Start() => Invoke(LoadScene, Delay);
 
     /// <summary>"Play" on a new game (clearing <c>newGame</c> in memory only), "Dino" otherwise.</summary>
@@ -21,10 +20,10 @@ public sealed class Loading : Behaviour
         TitleCard.Instance?.HoldOverLoad();
         if (!GameValues.Of(World).newGame)
         {
-            World.Scenes.Load(FossilworkGame.DinoSceneName);
+            World.Scenes.Load(SceneNames.Dino);
             return;
         }
         GameValues.Of(World).newGame = false;
-        World.Scenes.Load(FossilworkGame.PlaySceneName);
+        World.Scenes.Load(SceneNames.Play);
     }
 }

@@ -1,7 +1,5 @@
 namespace Fossilwork.Game.Core;
 
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Fossilwork.Engine.Core;
 
@@ -38,7 +36,19 @@ public sealed class PlayerOptions
     /// <summary>Longer than any language code; a longer stored value is not one.</summary>
     public const int MaxLanguageLength = 16;
 
-    private static readonly string[] Keys = { "volume", "reducedMotion", "colourBlindAid", "language" };
+    /// <summary>The options as they are stored, defined once: the writer, the reader and the keys come from it.</summary>
+    internal static readonly RecordSchema<PlayerOptions> Schema = new(
+        StoredField<PlayerOptions>.Int(nameof(volume), static o => o.volume, static (o, v) => o.volume = v, min: 0, max: MaxVolume),
+        StoredField<PlayerOptions>.Bool(nameof(reducedMotion), static o => o.reducedMotion, static (o, v) => o.reducedMotion = v),
+        StoredField<PlayerOptions>.Bool(nameof(colourBlindAid), static o => o.colourBlindAid, static (o, v) => o.colourBlindAid = v),
+        // Optional: options from before the choice existed lack it and follow the system.
+        new StoredField<PlayerOptions>(nameof(language), static (w, o) => w.WriteStringValue(o.language),
+            static (r, e, o, at, _) =>
+            {
+                if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 and <= MaxLanguageLength } code && IsCode(code)) o.language = code;
+                else r.Wrong(at);
+            },
+            whenMissing: static (_, _) => { }, omitWhen: static o => o.language.Length == 0));
 
     /// <summary>The options of the world this thread runs (defaults until the save holder loads them).</summary>
     public static PlayerOptions Current => World.Current?.State<PlayerOptions>() ?? Defaults;
@@ -61,67 +71,14 @@ public sealed class PlayerOptions
         language = other.language;
     }
 
-    public string Write()
-    {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("volume", volume);
-            w.WriteBoolean("reducedMotion", reducedMotion);
-            w.WriteBoolean("colourBlindAid", colourBlindAid);
-            if (language.Length > 0) w.WriteString("language", language);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
+    public string Write() => Schema.WriteText(this);
 
     /// <summary>
     /// Reads stored options leniently, as the record is read: a missing or unusable value gets its
     /// default, an unknown key is dropped, and either counts as lost data. Only text that is not a
-    /// JSON object is refused (a null result).
+    /// JSON object, each name once, is refused (a null record).
     /// </summary>
-    public static ReadResult Read(string text)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text);
-        }
-        catch (Exception e)
-        {
-            return new ReadResult(null, new List<string>(), false, text.Length == 0 ? "it is empty" : "not JSON: " + e.Message);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return new ReadResult(null, new List<string>(), false, "expected an object, found " + root.ValueKind);
-            var o = new PlayerOptions();
-            var missing = new List<string>();
-            var wrong = new List<string>();
-            var unknown = new List<string>();
-            foreach (var p in root.EnumerateObject())
-                if (Array.IndexOf(Keys, p.Name) < 0) unknown.Add(p.Name);
-            if (!root.TryGetProperty("volume", out var v)) missing.Add("volume");
-            else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n is >= 0 and <= MaxVolume) o.volume = n;
-            else wrong.Add("volume");
-            o.reducedMotion = Bool(root, "reducedMotion", missing, wrong);
-            o.colourBlindAid = Bool(root, "colourBlindAid", missing, wrong);
-            // Optional: options from before the choice existed lack it and follow the system.
-            if (root.TryGetProperty("language", out var lang))
-            {
-                if (lang.ValueKind == JsonValueKind.String && lang.GetString() is { Length: > 0 and <= MaxLanguageLength } code && IsCode(code)) o.language = code;
-                else wrong.Add("language");
-            }
-
-            var problems = new List<string>();
-            if (missing.Count > 0) problems.Add("missing " + string.Join(", ", missing) + ": defaults used");
-            if (wrong.Count > 0) problems.Add("unusable " + string.Join(", ", wrong) + ": defaults used");
-            if (unknown.Count > 0) problems.Add("unknown " + string.Join(", ", unknown) + ": dropped");
-            return new ReadResult(o, problems, problems.Count > 0, "");
-        }
-    }
+    public static RecordRead<PlayerOptions> Read(string text) => RecordReader.Read(text, static (r, o) => Schema.Read(r, o));
 
     /// <summary>Letters, digits and dashes only: a language code, not text to show.</summary>
     private static bool IsCode(string s)
@@ -130,19 +87,4 @@ public sealed class PlayerOptions
             if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
         return true;
     }
-
-    private static bool Bool(JsonElement o, string name, List<string> missing, List<string> wrong)
-    {
-        if (!o.TryGetProperty(name, out var e))
-        {
-            missing.Add(name);
-            return false;
-        }
-        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-        wrong.Add(name);
-        return false;
-    }
-
-    /// <summary>The options (null when the text is not options at all), what was repaired, and whether stored values were dropped.</summary>
-    public readonly record struct ReadResult(PlayerOptions? Options, List<string> Problems, bool LostData, string Failure);
 }

@@ -25,9 +25,15 @@ public sealed class Bone : Behaviour
     public readonly List<Vector3> rayPoints = new();
     public int maxPoints;
     public Texture? boneTexture;
+
+    /// <summary>The working texture the bone shows in the play scene, in <see cref="startColor"/> until brushed; the level's set-up gives it.</summary>
     public Texture? tex;
+    public Color startColor = Color.White;
     public bool complete;
     public Ray rayPoint;
+
+    /// <summary>Raised once, by the strike that uncovers enough of the bone.</summary>
+    public event Action? Uncovered;
 
     // A sand hit this close above a point still counts as level with it: the hit height comes
     // back through a float ray parameter.
@@ -53,10 +59,9 @@ public sealed class Bone : Behaviour
     {
         World.Register(this);
         model = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
-        var game = Game.Instance;
-        if (!game.IsAlive()) return;
+        // Only the play scene's bone has a working texture; the skeleton's bones just show their model.
+        if (tex == null) return;
 
-        tex = game.GetBoneTempTexture();
         var renderer = model?.GetComponent<MeshRenderer>();
         if (renderer != null)
         {
@@ -67,7 +72,7 @@ public sealed class Bone : Behaviour
         int heading = World.Random.Next(-360, 360);
         Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
         GetMeshBounds();
-        SetColor(game.GetBoneStartColor());
+        SetColor(startColor);
     }
 
     /// <summary>Recounts the buried points after a strike; may end stage 1.</summary>
@@ -86,7 +91,7 @@ public sealed class Bone : Behaviour
         if (rayPoints.Count == 0 || share > Rules.DigDoneShare)
         {
             complete = true;
-            Game.Instance?.OnDiggingComplete();
+            Uncovered?.Invoke();
         }
     }
 

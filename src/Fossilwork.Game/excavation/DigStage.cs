@@ -6,14 +6,26 @@ using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.UI;
 
 /// <summary>
 /// Stage 1: the dig tool picker, the glide down to the sand, digging, and the bone lifted out and
 /// carried over to the brushing table.
 /// </summary>
-public sealed class DigStage : IPlayStage
+public sealed class DigStage : Behaviour, IPlayStage
 {
+    public static DigStage? Instance => Singleton.Of<DigStage>();
+
+    /// <summary>The dig tools by id, as the picker offers them.</summary>
+    public Template[] digTools = Array.Empty<Template>();
+
+    /// <summary>The light rays that shine behind the bone once it is out.</summary>
+    public GameObject? rays;
+
+    private PlayLevel? level;
+    private Sand? sand;
+    private Bone? bone;
+    private Game.Stage phase = Game.Stage.selectDigTool;
+
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
     private static readonly Vector3 DiggingCameraPosition = new(0f, 1.6f, -1f);
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
@@ -27,60 +39,87 @@ public sealed class DigStage : IPlayStage
     public Game.Stage Stage => Game.Stage.digging;
 
     /// <inheritdoc/>
+    public Game.Stage Phase => phase;
+
+    /// <inheritdoc/>
     public bool CanSkip => true;
 
+    /// <inheritdoc/>
+    public event Action? Done;
+
+    /// <summary>The dig tool picked for this level, once there is one (the sand holds it).</summary>
+    public DigTool? CurrentTool => sand.IsAlive() ? sand.currentTool : null;
+
+    protected override void Awake() => World.Register(this);
+
     /// <summary>The level opens on the dig tool picker, with the dig bar.</summary>
-    public void Begin(Game game)
+    public void Begin(PlayLevel level)
     {
-        game.stage = Game.Stage.selectDigTool;
-        PlayClock.Begin(game.World, PlayClock.Level);
-        PlayClock.Begin(game.World, PlayClock.Dig);
-        var ui = UIController.Instance;
-        ui?.SandInfoActive(true);
-        StageInfo.Instance?.SetActiveStage(0);
-        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) ui?.TutorialHandToolSetActive(true);
+        this.level = level;
+        sand = level.Find<Sand>();
+        bone = level.Find<Bone>();
+        if (bone != null) bone.Uncovered += OnUncovered;
+        phase = Game.Stage.selectDigTool;
+        PlayClock.Begin(World, PlayClock.Level);
+        PlayClock.Begin(World, PlayClock.Dig);
+        level.Hud.ShowDigBar(true);
+        level.Hud.MarkStage(0);
+        if (Rules.ShowsTutorial(GameValues.Of(World).level)) level.Hud.ShowPickerHand(true);
     }
 
-    /// <summary>Tool <paramref name="id"/> was picked: the sand takes it and the camera glides down to dig.</summary>
-    public void PickTool(Game game, int id)
+    private void OnUncovered()
     {
-        if (id < 0 || id >= game.digTools.Length) return;
-        var toolObject = game.digTools[id].Instantiate(game.World, DigToolStart, Quaternion.Identity);
-        var sand = Sand.Instance;
+        if (bone != null) bone.Uncovered -= OnUncovered;
+        Done?.Invoke();
+    }
+
+    /// <summary>Tool <paramref name="id"/> was picked: the sand takes it and the camera glides down to dig; only while the picker is up.</summary>
+    public void PickTool(int id)
+    {
+        if (level is not { } at || phase != Game.Stage.selectDigTool || id < 0 || id >= digTools.Length) return;
+        var toolObject = digTools[id].Instantiate(World, DigToolStart, Quaternion.Identity);
         if (toolObject.GetComponent<DigTool>() is { } tool) sand?.SetTool(tool);
-        var ui = UIController.Instance;
-        ui?.HideSelectDigToolPanel();
-        ui?.ShowDigTool(id);
-        game.stage = Game.Stage.transition;
-        game.StartSequence(GlideDownAnim(game));
-        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) ui?.TutorialHandToolSetActive(false);
+        at.Hud.HideDigToolPicker();
+        at.Hud.ShowDigTool(id);
+        phase = Game.Stage.transition;
+        StartSequence(GlideDownAnim());
+        if (Rules.ShowsTutorial(GameValues.Of(World).level)) at.Hud.ShowPickerHand(false);
     }
 
     /// <inheritdoc/>
-    public bool OnPointerHeld(Game game, in RaycastHit hit)
+    public bool OnPointerHeld(in RaycastHit hit)
     {
-        if (Sand.Instance is not { } sand) return false;
+        if (!sand.IsAlive()) return false;
         sand.OnRaycast(hit);
-        Tutorial.Instance?.OnPlayerStarted();
+        level?.Hud.PlayerStarted();
         // The tool under the finger is the cursor while it digs.
         return true;
     }
 
     /// <inheritdoc/>
-    public void OnPointerReleased(Game game, bool lifted) => Sand.Instance?.OnRaycastStop();
+    public void OnPointerReleased(bool lifted)
+    {
+        if (sand.IsAlive()) sand.OnRaycastStop();
+    }
+
+    /// <inheritdoc/>
+    public bool Steers(out Vector3 home)
+    {
+        home = sand.IsAlive() ? sand.Transform.Position : bone.IsAlive() ? bone.Transform.Position : Vector3.Zero;
+        return true;
+    }
 
     /// <summary>The bone is out: it turns up, shines, and is carried over to the brushing table.</summary>
-    public IEnumerator<Wait> Complete(Game game)
+    public IEnumerator<Wait> Complete()
     {
-        var world = game.World;
+        var world = World;
         PlayClock.End(world, PlayClock.Dig);
-        game.stage = Game.Stage.transition;
         world.Activity = null;
         world.Input.HideSystemCursor = false;
-        Sand.Instance?.OnRaycastStop();
-        UIController.Instance?.SandInfoActive(false);
+        if (sand.IsAlive()) sand.OnRaycastStop();
+        level?.Hud.ShowDigBar(false);
 
-        var motion = Bone.Instance?.GetComponent<Motion>();
+        var motion = bone.IsAlive() ? bone.GetComponent<Motion>() : null;
         var cam = CameraRig.Instance;
         var camera = world.MainCamera;
         // Reduced motion: the bone and the camera that follows it jump together under a dip.
@@ -103,15 +142,15 @@ public sealed class DigStage : IPlayStage
             motion?.RotateToAngle(Vector3.Zero, 0.5f);
             motion?.Move(BoneLiftPosition, 0.5f);
             cam?.Move(1.1f, Vector3.UnitY, 0.5f);
-            if (camera.IsAlive() && sceneFieldOfView > 0f) game.StartSequence(ZoomAnim(camera, sceneFieldOfView, 0.5f));
+            if (camera.IsAlive() && sceneFieldOfView > 0f) StartSequence(ZoomAnim(camera, sceneFieldOfView, 0.5f));
         }
         yield return Wait.Seconds(0.5f);
 
-        game.rays?.SetActive(true);
-        game.Invoke(() => world.RequestCapture("bone-dug-out"), 1.2f);
+        rays?.SetActive(true);
+        Invoke(() => world.RequestCapture("bone-dug-out"), 1.2f);
         yield return Wait.Seconds(2.2f);
 
-        game.rays?.SetActive(false);
+        rays?.SetActive(false);
         Vector3 aside = Vector3.UnitX * 5f, rise = Vector3.UnitY * 0.3f;
         if (cut)
         {
@@ -129,7 +168,7 @@ public sealed class DigStage : IPlayStage
         }
         yield return Wait.Seconds(0.7f);
 
-        Sand.Instance?.GameObject.SetActive(false);
+        if (sand.IsAlive()) sand.GameObject.SetActive(false);
         if (!cut)
         {
             motion?.MoveBy(Vector3.UnitY, 0.3f, 1f);
@@ -138,9 +177,9 @@ public sealed class DigStage : IPlayStage
         yield return Wait.Seconds(1.2f);
     }
 
-    private IEnumerator<Wait> GlideDownAnim(Game game)
+    private IEnumerator<Wait> GlideDownAnim()
     {
-        var world = game.World;
+        var world = World;
         var camera = world.MainCamera;
         if (camera.IsAlive()) sceneFieldOfView = camera.FieldOfView;
         if (PlayerOptions.ReducedMotion)
@@ -154,13 +193,13 @@ public sealed class DigStage : IPlayStage
         else
         {
             CameraRig.Instance?.MoveTo(DiggingCameraPosition, 0.5f);
-            if (camera.IsAlive()) game.StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
+            if (camera.IsAlive()) StartSequence(ZoomAnim(camera, DiggingFieldOfView, 0.5f));
         }
         yield return Wait.Seconds(0.5f);
-        game.stage = Game.Stage.digging;
+        phase = Game.Stage.digging;
         world.Activity = "digging";
         world.RequestCapture("stage1");
-        if (Rules.ShowsTutorial(GameValues.Of(game.World).level)) Tutorial.Instance?.ShowTutorial1();
+        if (Rules.ShowsTutorial(GameValues.Of(World).level)) level?.Hud.ShowTutorial(0);
     }
 
     /// <summary>Glides the camera's field of view to <paramref name="to"/>, as the camera glides.</summary>

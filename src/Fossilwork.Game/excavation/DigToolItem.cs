@@ -105,7 +105,7 @@ public sealed class DigToolItem : Behaviour
 
     private void StartGame()
     {
-        Game.Instance?.OnSelectDigTool(id);
+        DigStage.Instance?.PickTool(id);
     }
 
     private IEnumerator<Wait> BuyAnim()

@@ -76,7 +76,7 @@ public sealed class Menu : Behaviour
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
-            PlacingStage.Instance?.InitGame();
+            PlacingStage.Instance?.Begin(new PlayLevel(World, new PlayHudFacade(World)));
             ui?.MenuPanelSetActive(false);
             ui?.GamePanelSetActive(true);
             PlaceCamera(CamDinoPos(curDinoView));

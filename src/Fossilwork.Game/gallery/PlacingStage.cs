@@ -14,9 +14,11 @@ using Fossilwork.Game.UI;
 
 /// <summary>
 /// The placing stage: the player drags the new bone onto its slot (or it places itself after
-/// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved.
+/// <see cref="Rules.AutoPlaceSeconds"/> seconds); then the level is counted, paid and saved. The
+/// skeleton scene has no conductor, so the stage reads the pointer itself: a press picks the bone
+/// up, a drag carries it, the release drops it.
 /// </summary>
-public sealed class PlacingStage : Behaviour
+public sealed class PlacingStage : Behaviour, IPlayStage
 {
     public enum State
     {
@@ -44,12 +46,66 @@ public sealed class PlacingStage : Behaviour
     private Bone? looseBone;
     private int boneIndex;
 
+    /// <summary>The hint hand that shows the drag to make.</summary>
+    public DragHint? dragHint;
+
     /// <summary>The bone waiting to be placed, once the stage has set up.</summary>
     public Bone? LooseBone => looseBone;
 
+    /// <inheritdoc/>
+    public Game.Stage Stage => Game.Stage.placing;
+
+    /// <inheritdoc/>
+    public Game.Stage Phase => state == State.game && !stageComplete ? Game.Stage.placing : Game.Stage.transition;
+
+    /// <inheritdoc/>
+    public bool CanSkip => false;
+
+    /// <inheritdoc/>
+    public event Action? Done;
+
+    private IPlayHud hud = NoHud.Instance;
+
     protected override void Awake() => World.Register(this);
 
-    public void InitGame()
+    /// <summary>The level's bone comes to its skeleton to be placed.</summary>
+    public void Begin(PlayLevel level)
+    {
+        hud = level.Hud;
+        if (dragHint != null) dragHint.route = DragRoute;
+        InitGame();
+    }
+
+    /// <inheritdoc/>
+    public bool OnPointerHeld(in RaycastHit hit) => false;
+
+    /// <inheritdoc/>
+    public void OnPointerReleased(bool lifted) { }
+
+    /// <inheritdoc/>
+    public bool Steers(out Vector3 home)
+    {
+        // The stage steers the keys itself, from the middle of the bone's box.
+        home = Vector3.Zero;
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public IEnumerator<Wait> Complete()
+    {
+        yield break;
+    }
+
+    /// <summary>Where the hint hand travels: from the waiting bone to its slot; done once the bone is going in; null while there is nothing to show.</summary>
+    private DragHint.Trip? DragRoute()
+    {
+        if (!looseBone.IsAlive() || curDino == null) return null;
+        var slot = curDino.GetPart(looseBone.Id);
+        if (slot == null || helper) return new DragHint.Trip(true, default, default);
+        return new DragHint.Trip(false, curDino.SpawnPoint, slot.Transform.Position);
+    }
+
+    private void InitGame()
     {
         state = State.game;
         Fading.Instance?.Fade(false, 0.5f, null);
@@ -66,14 +122,15 @@ public sealed class PlacingStage : Behaviour
         var boneObject = items.bones[boneIndex].bone.Instantiate(World, curDino.SpawnPoint, slot.Transform.Rotation);
         boneObject.Transform.LocalScale = curDino.BoneScale(slot);
         var model = boneObject.Transform.ChildCount > 0 ? boneObject.Transform.GetChild(0).GameObject : null;
-        if (model != null) AddBoxCollider(model);
+        // A skeleton's bone comes with its box already (BoneTemplates.SkeletonSets).
+        if (model != null && model.GetComponent<BoxCollider>() == null) AddBoxCollider(model);
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);
         if (levelInfoText != null) levelInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         StartSequence(Helper());
         // Every level shows the drag to make, not only the first two: placing has no other hint.
-        Tutorial.Instance?.ShowTutorial4();
+        hud.ShowTutorial(3);
         stageInfo?.SetActiveStage(3);
     }
 
@@ -176,7 +233,7 @@ public sealed class PlacingStage : Behaviour
             Vector3 screen = cam.WorldToScreenPoint(curDino.SpawnPoint);
             toast.Show(Texts.Of(World)[TextKey.TryAgain], World.Ui.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - new Vector2(0f, MissedTextBelow));
         }
-        Tutorial.Instance?.ShowTutorial4();
+        hud.ShowTutorial(3);
         // The picture waits until the bone is back at its place, under the word.
         Invoke(() => World.RequestCapture("missed-drop"), SnapTime + 0.1f);
     }
@@ -225,6 +282,7 @@ public sealed class PlacingStage : Behaviour
         FossilworkGame.LevelsCompleted++;
         World.RequestCapture("bone-placed");
         StartSequence(OnStageCompleteAnim(addCoins));
+        Done?.Invoke();
     }
 
     private IEnumerator<Wait> OnStageCompleteAnim(int addCoins)

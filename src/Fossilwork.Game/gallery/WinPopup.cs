@@ -8,6 +8,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
@@ -44,6 +45,7 @@ public sealed class WinPopup : Behaviour
     protected override void Start()
     {
         World.Register(this);
+        Rewards.Of(World).Earned += OnEarned;
         animator ??= GetComponent<Animator>();
         // Reduced motion: the popup is simply there, without its pop.
         if (PlayerOptions.ReducedMotion && animator != null)
@@ -70,7 +72,14 @@ public sealed class WinPopup : Behaviour
         DinoUI.Instance?.OnWinLoseIt_BtnClick();
     }
 
-    /// <summary>The advertising service calls this when the player has earned the popup's reward.</summary>
+    protected override void OnDestroy() => Rewards.Of(World).Earned -= OnEarned;
+
+    private void OnEarned(AdService.RewardPlace place)
+    {
+        if (place == AdService.RewardPlace.winPopup) GetReward();
+    }
+
+    /// <summary>The player has earned the popup's reward by watching its video.</summary>
     public void GetReward()
     {
         getReward = true;

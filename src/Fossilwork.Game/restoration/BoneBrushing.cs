@@ -59,16 +59,19 @@ public sealed class BoneBrushing : Behaviour
     /// <summary>The brushing of <paramref name="bone"/>, put on it the first time it is asked for.</summary>
     public static BoneBrushing On(Bone bone) => bone.GetComponent<BoneBrushing>() ?? bone.GameObject.AddComponent<BoneBrushing>();
 
-    public void StartBrushing()
+    /// <summary>Raised once, when the brushed share is enough: the bone has taken <see cref="paintColor"/> all over.</summary>
+    public event Action? Brushed;
+
+    /// <summary>Starts brushing in <paramref name="paint"/> with the brush's footprint <paramref name="mask"/> (grey levels).</summary>
+    public void StartBrushing(Color paint, Texture? mask)
     {
-        var game = Game.Instance;
-        if (!game.IsAlive() || bone == null) return;
+        if (bone == null) return;
         tex = bone.tex;
-        paintColor = game.GetBrushColor();
+        paintColor = paint;
         CountTexels(bone.boneTexture);
         canPaint = true;
-        brushSize = game.GetBrushSize();
-        brushMask = game.GetBrushMask();
+        brushSize = mask == null ? (0, 0) : (mask.Width, mask.Height);
+        brushMask = MaskOf(mask);
         lastBrushProgressTime = World.Time.Time;
         (GetComponent<LeftoverHint>() ?? GameObject.AddComponent<LeftoverHint>()).Prepare(this);
         StartSequence(Rotation());
@@ -121,7 +124,7 @@ public sealed class BoneBrushing : Behaviour
         bone?.SetColor(paintColor);
         var brush = Brush.Instance;
         if (brush.IsAlive()) brush.GameObject.SetActive(false);
-        Game.Instance?.OnBrushingComplete();
+        Brushed?.Invoke();
     }
 
     /// <summary>
@@ -164,6 +167,17 @@ public sealed class BoneBrushing : Behaviour
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerFrame * Mathf.Deg2Rad);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>The brush's footprint as weights, 0..1, by column and row.</summary>
+    public static float[,] MaskOf(Texture? mask)
+    {
+        if (mask == null) return new float[0, 0];
+        var weights = new float[mask.Width, mask.Height];
+        for (int x = 0; x < mask.Width; x++)
+            for (int y = 0; y < mask.Height; y++)
+                weights[x, y] = mask.GetPixel(x, y).Grayscale;
+        return weights;
     }
 
     /// <summary>Every texel the bone's own texture covers is one to brush.</summary>

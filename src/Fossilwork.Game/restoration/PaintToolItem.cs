@@ -4,6 +4,7 @@ using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
@@ -44,7 +45,7 @@ public sealed class PaintToolItem : Behaviour
 
     public void OnAds_BtnClick()
     {
-        Game.Instance?.ShowRewardedAdsPaintTool(rewardId);
+        Rewards.Of(World).AskForSlot(World, AdService.RewardPlace.paintTool, rewardId);
         SoundManager.Instance?.PlayTap();
     }
 
@@ -63,6 +64,6 @@ public sealed class PaintToolItem : Behaviour
 
     private void StartGame()
     {
-        Game.Instance?.OnSelectPaintTool(id);
+        BrushingStage.Instance?.PickTool(id);
     }
 }

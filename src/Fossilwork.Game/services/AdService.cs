@@ -2,12 +2,10 @@ namespace Fossilwork.Game.Services;
 
 using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Scene;
-using Fossilwork.Game.Core;
-using Fossilwork.Game.Gallery;
 
 /// <summary>
-/// Keeps one rewarded video loaded, shows it for a purpose and hands the earned reward to that
-/// purpose's handler. Lives for the whole run.
+/// Keeps one rewarded video loaded, shows it for a purpose and hands the earned reward to
+/// <see cref="Rewards"/>. Lives for the whole run.
 /// </summary>
 public sealed class AdService : Behaviour
 {
@@ -84,21 +82,7 @@ public sealed class AdService : Behaviour
         RequestRewardedVideo();
     }
 
-    private static void Reward(RewardPlace place)
-    {
-        switch (place)
-        {
-            case RewardPlace.winPopup:
-                WinPopup.Instance?.GetReward();
-                break;
-            case RewardPlace.paintTool:
-                Game.Instance?.OnRewardedAdsPaintTool();
-                break;
-            case RewardPlace.paint:
-                Game.Instance?.OnRewardedAdsPaint();
-                break;
-        }
-    }
+    private void Reward(RewardPlace place) => Rewards.Of(World).Grant(World, place);
 
     protected override void OnDestroy()
     {
@@ -145,7 +129,7 @@ public sealed class AdService : Behaviour
             if (!shown || earned) return;
             earned = true;
             if (closed) Detach();
-            Reward(place);
+            owner.Reward(place);
         }
 
         private void OnClosed()

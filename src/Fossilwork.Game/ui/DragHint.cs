@@ -3,7 +3,6 @@ namespace Fossilwork.Game.UI;
 using System.Numerics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
-using Fossilwork.Game.Gallery;
 
 /// <summary>
 /// The placing stage's hint hand: it travels from the loose bone to the slot it belongs in, over
@@ -13,6 +12,12 @@ public sealed class DragHint : Behaviour
 {
     public const float TripTime = 1.6f;
 
+    /// <summary>One trip of the hand in world points; <see cref="Over"/> when the hint has done its work.</summary>
+    public readonly record struct Trip(bool Over, Vector3 From, Vector3 To);
+
+    /// <summary>The trip to show this frame, from the stage that shows it; null while there is none.</summary>
+    public Func<Trip?>? route;
+
     private RectTransform? rect;
     private float t;
 
@@ -20,11 +25,9 @@ public sealed class DragHint : Behaviour
 
     protected override void Update()
     {
-        var stage = PlacingStage.Instance;
         var cam = World.MainCamera;
-        if (rect == null || !stage.IsAlive() || !cam.IsAlive() || !stage.LooseBone.IsAlive() || stage.curDino == null) return;
-        var slot = stage.curDino.GetPart(stage.LooseBone.Id);
-        if (slot == null || stage.helper)
+        if (rect == null || !cam.IsAlive() || route?.Invoke() is not { } trip) return;
+        if (trip.Over)
         {
             // The bone is going in: a hand left pointing would hang over the win popup.
             GameObject.SetActive(false);
@@ -34,8 +37,8 @@ public sealed class DragHint : Behaviour
         // Hold at each end a moment; glide in between.
         float k = Math.Clamp((t - 0.15f) / 0.6f, 0f, 1f);
         k = k * k * (3f - 2f * k);
-        Vector3 from = cam.WorldToScreenPoint(stage.curDino.SpawnPoint);
-        Vector3 to = cam.WorldToScreenPoint(slot.Transform.Position);
+        Vector3 from = cam.WorldToScreenPoint(trip.From);
+        Vector3 to = cam.WorldToScreenPoint(trip.To);
         Vector2 screen = Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), k);
         var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
         if (parent == null) return;

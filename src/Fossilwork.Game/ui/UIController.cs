@@ -7,7 +7,6 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Core;
-using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Texts;
 
 /// <summary>The play scene's HUD: level, tool pickers, progress bars, praise and the tool-picker hand.</summary>
@@ -43,6 +42,9 @@ public sealed class UIController : Behaviour
     /// <summary>The brushing bar's badge picture, and each paint tool's picture by id for it.</summary>
     public Image? paintInfoIcon;
     public Texture?[] paintToolIcons = Array.Empty<Texture?>();
+
+    /// <summary>The spray of the dig strikes: the picture of the dig waits for one in the air.</summary>
+    public ParticleSystem? digSpray;
 
     private float diggingCaptureAt;
 
@@ -100,9 +102,9 @@ public sealed class UIController : Behaviour
     }
 
     // The picture is taken while a strike's spray is in the air, not between strikes.
-    private static bool SprayInFlight()
+    private bool SprayInFlight()
     {
-        var fx = Sand.Instance?.particles;
+        var fx = digSpray;
         if (fx == null) return true;
         foreach (ref readonly var p in fx.Particles)
         {

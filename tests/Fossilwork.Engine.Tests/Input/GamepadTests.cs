@@ -116,20 +116,27 @@ public class GamepadTests
         f.Host.PressPad(PadButton.A);
         Assert.Equal(new[] { "right" }, clicks);
 
-        f.World.Input.BeginSteering(new Vector2(500, 500));
+        // A held from a press that went to a control holds no tool when steering begins under it.
+        f.Host.HoldPad(PadButton.A);
         f.Host.Step();
+        f.World.Input.BeginSteering(new Vector2(500, 500));
+        f.Host.Step(3);
+        Assert.False(f.World.Input.Held, "the press on the control went on into the tool");
+        f.Host.HoldPad(PadButton.A, false);
+        f.Host.Step();
+        Assert.Equal(new[] { "right", "right" }, clicks);
         f.Host.HoldPad(PadButton.A);
         f.Host.Step();
         Assert.True(f.World.Input.Pressed, "A did not hold the tool");
         f.Host.HoldPad(PadButton.A, false);
         f.Host.Step();
-        Assert.Equal(new[] { "right" }, clicks);
+        Assert.Equal(new[] { "right", "right" }, clicks);
 
         f.Host.PressPad(PadButton.LeftShoulder);
         Assert.Equal("left", Focused());
         f.Host.HoldPad(PadButton.A);
         f.Host.Step();
-        Assert.Equal(new[] { "right", "left" }, clicks);
+        Assert.Equal(new[] { "right", "right", "left" }, clicks);
         f.Host.Step(3);
         Assert.False(f.World.Input.Held, "the press that went to the control also held the tool");
         f.Host.HoldPad(PadButton.A, false);
@@ -144,7 +151,7 @@ public class GamepadTests
         f.Host.HoldPad(PadButton.A);
         f.Host.Step();
         Assert.True(f.World.Input.Pressed);
-        Assert.Equal(2, clicks.Count);
+        Assert.Equal(3, clicks.Count);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Fossilwork.Game;
 using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Restoration;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 
@@ -31,7 +32,7 @@ internal static class CastingPlay
         Conductor.OnSkipClick();
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, (int)(8f / frameTime)), "the bone never came out");
         Near(new Vector3(5f, 1.4f, 0f), Bone().Transform.Position);
-        Conductor.OnBrushingComplete();
+        Conductor.Complete(BrushingStage.Instance!);
         return f;
     }
 
@@ -47,9 +48,9 @@ internal static class CastingPlay
 
     public static PouringStage Painting => PouringStage.Instance ?? throw new InvalidOperationException("No painting stage.");
 
-    public static Plate Up => Conductor.plates.upper!;
+    public static Plate Up => Plates.upper!;
 
-    public static Plate Down => Conductor.plates.lower!;
+    public static Plate Down => Plates.lower!;
 
     public static Paint Bottle(GameFixture f, int id) => f.Find<Paint>(UiNames.Casting.Bottle(id));
 

@@ -65,9 +65,9 @@ public class PaintingTests
         Assert.Equal(2, bottle.hand.GetComponent<Animator>()!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Casting.BottleTag(2))!.ActiveSelf);
         var sky = CastingProps.Bottles[2].Color;
-        Assert.Equal(sky, Conductor.paintMaterial!.Color);
-        Assert.Same(Conductor.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.Same(Conductor.paintMaterial, Down.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(sky, Painting.paintMaterial!.Color);
+        Assert.Same(Painting.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(Painting.paintMaterial, Down.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
         var dino = GameValues.Instance!.CurDino;
         Assert.Equal(sky, dino.colors[dino.curItem]);
         Assert.Equal(stored, f.StoredSave); // in memory only, until the bone is placed
@@ -80,7 +80,7 @@ public class PaintingTests
         // One bottle per level: the others no longer answer.
         TapBottle(f, 4);
         Assert.Same(bottle, Paint.Instance);
-        Assert.Equal(sky, Conductor.paintMaterial.Color);
+        Assert.Equal(sky, Painting.paintMaterial.Color);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class PlateTests
     private static (GameFixture f, Plate up, Plate down) Plates()
     {
         var f = Open(s => s.level = 2);
-        return (f, Conductor.plates.upper!, Conductor.plates.lower!);
+        return (f, Play.PlayScenes.Plates.upper!, Play.PlayScenes.Plates.lower!);
     }
 
     [Theory]

@@ -77,7 +77,7 @@ public class PressingTests
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200));
         PressingStage.Instance!.pressTime = pressTime;
         float start = f.World.Time.Time;
-        Conductor.OnBrushingComplete();
+        Conductor.Complete(BrushingStage.Instance!);
 
         // Just into the closing step: with no press time the plates are closed and thick at once.
         f.Host.RunFor(1.55f);

@@ -155,23 +155,50 @@ public class BadSaveTests
     }
 
     [Fact]
-    public void Short_arrays_are_padded_and_longer_ones_kept_as_they_are()
+    public void Short_arrays_are_padded_with_one_line_and_the_text_is_not_kept_aside()
     {
         var prefs = new Preferences();
         prefs.SetString(GameValues.saveFile,
             "{\"newGame\":false,\"dinos\":[{\"curItem\":1,\"colors\":[{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}]}],\"level\":1,\"boneComplete\":true," +
-            "\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[1],\"unlockDigTools\":[true,true,false,false,false,false,false,true,true]}");
+            "\"sound\":1,\"vibro\":1,\"coins\":0,\"unlockRewardObjects\":[1],\"unlockDigTools\":[true,true,false,false,false,false,false]}");
 
         var f = new GameFixture(preferences: prefs).StartGame();
 
         var s = GameValues.save;
         Assert.Equal(new[] { 1, 0, 2, 0, 2 }, s.unlockRewardObjects);
-        Assert.Equal(new[] { true, true, false, false, false, true, true, true, true }, s.unlockDigTools);
+        Assert.Equal(new[] { true, true, false, false, false, true, true }, s.unlockDigTools);
         Assert.Equal(10, s.dinos[0].colors.Length);
         Assert.Equal(new Color(1f, 0.5f, 0f, 1f), s.dinos[0].colors[0]);
         Assert.Equal(default, s.dinos[0].colors[9]);
         Assert.Contains("padded", Assert.Single(f.Log.Lines));
         Assert.False(prefs.HasKey(GameValues.UnreadablePrefix + "2026-12-23"));
+    }
+
+    [Theory]
+    [InlineData("unlockDigTools", 2_000_000)]
+    [InlineData("unlockRewardObjects", 8)]
+    [InlineData("dinos[0].colors", 12)]
+    public void Arrays_longer_than_a_game_has_are_cut_to_its_lengths_with_one_line(string field, int had)
+    {
+        string Field(string name, string entry, string fallback) => field == name ? "[" + string.Join(",", Enumerable.Repeat(entry, had)) + "]" : fallback;
+        string stored = "{\"newGame\":false,\"dinos\":[{\"curItem\":3,\"colors\":" + Field("dinos[0].colors", "{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}", "[]") + ",\"kind\":2}],\"level\":3,\"boneComplete\":true," +
+            "\"sound\":1,\"vibro\":1,\"coins\":40,\"unlockRewardObjects\":" + Field("unlockRewardObjects", "1", "[0,0,0,0,0]") +
+            ",\"unlockDigTools\":" + Field("unlockDigTools", "true", "[true,true,false,false,false,false,false]") + "}";
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, stored);
+
+        var f = new GameFixture(preferences: prefs).StartGame();
+
+        var s = GameValues.save;
+        Assert.Equal((5, 7, 10), (s.unlockRewardObjects.Length, s.unlockDigTools.Length, s.dinos[0].colors.Length));
+        Assert.Equal((3, 1040, 2), (s.level, s.coins, s.dinos[0].kind));
+        Assert.True(s.unlockDigTools[1]);
+        Assert.Equal(field == "unlockRewardObjects" ? 1 : 0, s.unlockRewardObjects[0]);
+        Assert.Contains($"{field} had {had} entries, more than a game has: cut to", Assert.Single(f.Log.Lines));
+        // What no game made is not kept: the stored record is the game's size again, and nothing is set aside.
+        Assert.False(prefs.HasKey(GameValues.UnreadablePrefix + "2026-12-23"));
+        Assert.True(f.StoredSave!.Length < 1000);
+        Assert.Empty(SaveSchema.Read(f.StoredSave).Problems);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class SaveCrashTests
                 outcomes++;
                 var prefs = new FilePreferences(Folder, new MemoryLog(), fileSystem: after);
                 string date = prefs.GetString(GameValues.LastGetMoneyKey, "none");
-                int? coins = prefs.HasKey(GameValues.saveFile) ? SaveReader.Read(prefs.GetString(GameValues.saveFile)).Record?.coins : null;
+                int? coins = prefs.HasKey(GameValues.saveFile) ? SaveSchema.Read(prefs.GetString(GameValues.saveFile)).Record?.coins : null;
                 // The last pair is a first start on day two after day one's only write failed.
                 bool aState = (date, coins) is ("none", null) or ("2026-12-23", 1000) or ("2026-12-24", 2000) or ("2026-12-24", 1000);
                 var f = new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(2)).StartGame();

@@ -19,21 +19,22 @@ public class SaveFuzzTests
 {
     public const string IterVariable = "FOSSILWORK_FUZZ_ITER";
 
-    private static long Iter(long quick) =>
+    internal static long Iter(long quick) =>
         long.TryParse(Environment.GetEnvironmentVariable(IterVariable), out long n) && n > 0 ? n : quick;
 
     private static readonly Gen<float> GenComponent = Gen.Frequency((4, Gen.Float[0f, 1f]), (1, Gen.Float[-3e38f, 3e38f]));
 
     private static readonly Gen<Color> GenColor = Gen.Select(GenComponent, GenComponent, GenComponent, GenComponent, (r, g, b, a) => new Color(r, g, b, a));
 
-    private static readonly Gen<GameValues.Dino> GenDino =
-        Gen.Select(Gen.Int[0, GameValues.Dino.Bones], GenColor.Array[GameValues.Dino.Bones, GameValues.Dino.Bones + 2], Gen.Int[0, GameValues.Dino.Kinds - 1],
+    // Any lengths the record's arrays could hold in memory (the writer must write them all), or just the game's own.
+    private static Gen<GameValues.Dino> GenDino(int extra) =>
+        Gen.Select(Gen.Int[0, GameValues.Dino.Bones], GenColor.Array[GameValues.Dino.Bones - extra, GameValues.Dino.Bones + extra], Gen.Int[0, GameValues.Dino.Kinds - 1],
             (c, colors, kind) => new GameValues.Dino { curItem = c, colors = colors, kind = kind });
 
-    private static readonly Gen<GameValues.Save> GenSave = Gen.Select(
-        Gen.Bool, GenDino.List[1, 4], Gen.Int[0, Rules.MaxLevel], Gen.Bool, Gen.Int, Gen.Int, Gen.Int[0, int.MaxValue],
-        Gen.Int.Array[GameValues.Save.RewardSlots, GameValues.Save.RewardSlots + 2],
-        Gen.Bool.Array[GameValues.Save.DigTools, GameValues.Save.DigTools + 2],
+    private static Gen<GameValues.Save> GenRecord(int extra) => Gen.Select(
+        Gen.Bool, GenDino(extra).List[1, 4], Gen.Int[0, Rules.MaxLevel], Gen.Bool, Gen.Int, Gen.Int, Gen.Int[0, int.MaxValue],
+        Gen.Int.Array[GameValues.Save.RewardSlots - extra, GameValues.Save.RewardSlots + extra],
+        Gen.Bool.Array[GameValues.Save.DigTools - extra, GameValues.Save.DigTools + extra],
         (newGame, dinos, level, boneComplete, sound, vibro, coins, rewards, tools) => new GameValues.Save
         {
             newGame = newGame,
@@ -47,18 +48,24 @@ public class SaveFuzzTests
             unlockDigTools = tools,
         });
 
+    /// <summary>Records as the game makes them: every array of the game's length.</summary>
+    private static readonly Gen<GameValues.Save> GenSave = GenRecord(0);
+
+    /// <summary>Records with arrays a little short or long, as damage or another build leaves them.</summary>
+    private static readonly Gen<GameValues.Save> GenAnySave = GenRecord(2);
+
     // What damage looks like: bytes dropped, a stray token, a changed letter, a copied span, a cut end.
     private static readonly string[] Tokens =
     {
         "\"", "{", "}", "[", "]", ",", ":", "-", "1e999", "null", "true", "0.5", "\"x\"", "\\ud800", "\\udc00", "\\u0000", "é", "\\", "2147483648", "-0", "[]", "{}",
     };
 
-    private static readonly Gen<(int Op, double At, int Length, int Token, char C)> GenEdit =
+    internal static readonly Gen<(int Op, double At, int Length, int Token, char C)> GenEdit =
         Gen.Select(Gen.Int[0, 4], Gen.Double[0, 1], Gen.Int[1, 12], Gen.Int[0, Tokens.Length - 1], Gen.Char);
 
-    private static readonly Gen<string> GenDamaged = Gen.Select(GenSave, GenEdit.Array[1, 4], (save, edits) => Damage(JsonSerializer.Serialize(save, GameValues.JsonOptions), edits));
+    private static readonly Gen<string> GenDamaged = Gen.Select(GenAnySave, GenEdit.Array[1, 4], (save, edits) => Damage(JsonSerializer.Serialize(save, GameValues.JsonOptions), edits));
 
-    private static string Damage(string original, (int Op, double At, int Length, int Token, char C)[] edits)
+    internal static string Damage(string original, (int Op, double At, int Length, int Token, char C)[] edits)
     {
         var text = new StringBuilder(original);
         foreach (var (op, at, length, token, c) in edits)
@@ -82,14 +89,14 @@ public class SaveFuzzTests
         Assert.NotEmpty(s.dinos);
         Assert.InRange(s.level, 0, Rules.MaxLevel);
         Assert.True(s.coins >= 0);
-        Assert.True(s.unlockRewardObjects.Length >= GameValues.Save.RewardSlots && s.unlockDigTools.Length >= GameValues.Save.DigTools);
-        Assert.All(s.dinos, d => Assert.True(d.colors.Length >= GameValues.Dino.Bones && d.curItem is >= 0 and <= GameValues.Dino.Bones && d.kind is >= 0 and < GameValues.Dino.Kinds));
+        Assert.True(s.unlockRewardObjects.Length == GameValues.Save.RewardSlots && s.unlockDigTools.Length == GameValues.Save.DigTools);
+        Assert.All(s.dinos, d => Assert.True(d.colors.Length == GameValues.Dino.Bones && d.curItem is >= 0 and <= GameValues.Dino.Bones && d.kind is >= 0 and < GameValues.Dino.Kinds));
     }
 
     private static void AssertReadsBackWhole(GameValues.Save s)
     {
         string stored = JsonSerializer.Serialize(s, GameValues.JsonOptions);
-        var again = SaveReader.Read(stored);
+        var again = SaveSchema.Read(stored);
         Assert.Empty(again.Problems);
         Assert.Equal(stored, JsonSerializer.Serialize(again.Record, GameValues.JsonOptions));
     }
@@ -97,10 +104,10 @@ public class SaveFuzzTests
     [Fact]
     public void The_game_writes_a_record_exactly_as_the_serializer_does()
     {
-        static void Same(GameValues.Save s) => Assert.Equal(JsonSerializer.Serialize(s, GameValues.JsonOptions), SaveWriter.Write(s));
+        static void Same(GameValues.Save s) => Assert.Equal(JsonSerializer.Serialize(s, GameValues.JsonOptions), SaveSchema.Write(s));
         Same(new GameValues.Save { dinos = null!, unlockRewardObjects = null!, unlockDigTools = null! });
         Same(new GameValues.Save { dinos = { null!, new GameValues.Dino { colors = null! }, new GameValues.Dino { colors = { [0] = new Color(float.NaN, float.PositiveInfinity, -0f, 1e-45f) } } } });
-        GenSave.Sample(Same, iter: Iter(3000));
+        GenAnySave.Sample(Same, iter: Iter(3000));
     }
 
     [Fact]
@@ -111,7 +118,7 @@ public class SaveFuzzTests
     public void Damaged_text_never_throws_and_a_repair_is_usable_and_reads_back_whole() =>
         GenDamaged.Sample(text =>
         {
-            var r = SaveReader.Read(text);
+            var r = SaveSchema.Read(text);
             if (r.Record == null)
             {
                 Assert.NotEqual("", r.Failure);
@@ -150,7 +157,7 @@ public class SaveFuzzTests
 
             Assert.Empty(f.World.Errors);
             AssertUsable(GameValues.save);
-            var stored = SaveReader.Read(f.StoredSave!);
+            var stored = SaveSchema.Read(f.StoredSave!);
             Assert.Empty(stored.Problems);
         }, iter: Iter(300));
 

@@ -37,7 +37,7 @@ public class SaveRecordTests
         { "same day: no coins, the date stays", 0, 5, "2026-12-23" },
         { "next day: the daily coins", 1, 1005, "2026-12-24" },
         { "a week later: still only one grant", 7, 1005, "2026-12-30" },
-        { "clock set back: no coins, the stored date stays", -3, 5, "2026-12-23" },
+        { "clock set back: no coins, today counts as paid", -3, 5, "2026-12-20" },
     };
 
     [Theory]
@@ -130,6 +130,29 @@ public class SaveRecordTests
         GameValues.SaveGame();
 
         Assert.Contains("{\"r\":0,\"g\":1,\"b\":0,\"a\":1}", f.StoredSave);
+    }
+
+    [Fact]
+    public void A_last_grant_date_in_the_future_is_repaired_with_one_line_and_the_coins_come_the_next_day()
+    {
+        var prefs = new Preferences();
+        new GameFixture(preferences: prefs).StartGame();
+        GameValues.save.coins = 5;
+        GameValues.SaveGame();
+        // One start with the clock in 2099 paid and stored that day.
+        prefs.SetString(GameValues.LastGetMoneyKey, "2099-06-01");
+
+        var back = new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Equal(5, GameValues.save.coins);
+        Assert.Equal("2026-12-23", prefs.GetString(GameValues.LastGetMoneyKey));
+        Assert.Contains("2099-06-01 is after today", Assert.Single(back.Log.Lines));
+
+        var next = new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(1)).StartGame();
+
+        Assert.Equal(1005, GameValues.save.coins);
+        Assert.Equal("2026-12-24", prefs.GetString(GameValues.LastGetMoneyKey));
+        Assert.Empty(next.Log.Lines);
     }
 
     [Fact]

@@ -24,9 +24,9 @@ public class BoneTests
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
         // The working texture starts in the start colour; brushing starts with every bone texel to brush.
-        Assert.Same(play.Game!.boneTempTexture, bone.tex);
+        Assert.Equal(new Color32(255, 255, 255, 255), bone.tex!.GetPixel32(0, 0));
         var brushing = BoneBrushing.On(bone);
-        brushing.StartBrushing();
+        brushing.StartBrushing(Color.White, null);
         Assert.Same(bone.tex, brushing.tex);
         Assert.Equal(64, brushing.texPixels);
         Assert.Equal(64, brushing.leftPixels);
@@ -41,14 +41,15 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.digging;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         // Far outside the sand: no collider there, so these stay buried whatever is cast.
         for (int i = 0; i < left; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
         bone.CheckPoints();
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.digging, play.Game.stage);
+        Assert.Equal(completes ? 1 : 0, reports);
         if (left == 12) Assert.Equal(0.892f, bone.GetPointsComplete(), 4);
     }
 
@@ -62,7 +63,8 @@ public class BoneTests
     {
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
-        play.Game!.stage = Game.Stage.digging;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
         for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
@@ -73,7 +75,7 @@ public class BoneTests
 
         Assert.Equal(stayBuried, bone.rayPoints.Count);
         Assert.Equal(completes, bone.complete);
-        Assert.Equal(completes ? Game.Stage.transition : Game.Stage.digging, play.Game.stage);
+        Assert.Equal(completes ? 1 : 0, reports);
     }
 
     [Fact]
@@ -84,11 +86,12 @@ public class BoneTests
         bone.rayPoints.Clear();
         bone.CheckPoints();
         Assert.True(bone.complete);
-        play.Game!.stage = Game.Stage.digging;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         bone.rayPoints.Add(new Vector3(9f, 0f, 9f));
         bone.CheckPoints();
         Assert.Single(bone.rayPoints);
-        Assert.Equal(Game.Stage.digging, play.Game.stage);
+        Assert.Equal(0, reports);
     }
 
     [Fact]
@@ -112,9 +115,10 @@ public class BoneTests
     public void Digging_over_a_bone_uncovers_it_and_ends_stage_one()
     {
         var play = new MiniPlay(boneOffset: new Vector3(0f, -0.1f, 0f), boneSize: new Vector3(0.3f, 0.08f, 0.1f));
-        play.Game!.stage = Game.Stage.digging;
         play.Tool(MiniPlay.Mask(9, 9), 0.03f);
         var bone = play.Bone!;
+        int reports = 0;
+        bone.Uncovered += () => reports++;
         for (int i = 0; i < 60 && !bone.complete; i++)
         {
             float x = -0.2f + (i % 5) * 0.1f;
@@ -122,7 +126,7 @@ public class BoneTests
             play.StrikeAt(x + 0.1f, z - 0.1f);
         }
         Assert.True(bone.complete);
-        Assert.Equal(Game.Stage.transition, play.Game.stage);
+        Assert.Equal(1, reports);
         // The sand never goes below the bone's floor.
         Assert.All(play.Sand.vertices, v => Assert.True(v.Y >= bone.DigHeight));
     }

@@ -16,18 +16,26 @@ internal sealed class MiniPlay
     {
         World = new World(11);
         Host = new HeadlessHost(World, 0.1f);
+        Sand? sand = null;
         if (withGame)
         {
             var g = new GameObject(World, "Game");
-            Game = g.AddComponent(new Game { boneTempTexture = new Texture(8, 8, "temp") });
+            Game = g.AddComponent(new Game
+            {
+                setUp = w =>
+                {
+                    sand?.Init();
+                    return new PlayLevel(w, NoHud.Instance);
+                },
+            });
         }
         var s = new GameObject(World, "Sand") { Tag = Tags.Sand };
         s.AddComponent<MeshFilter>();
         s.AddComponent<MeshRenderer>();
         s.AddComponent<MeshCollider>();
-        Sand = s.AddComponent<Sand>();
+        Sand = sand = s.AddComponent<Sand>();
         if (!withGame) Sand.Init();
-        if (boneOffset is { } offset) Bone = MakeBone(World, offset, boneSize ?? new Vector3(0.4f, 0.1f, 0.2f));
+        if (boneOffset is { } offset) Bone = MakeBone(World, offset, boneSize ?? new Vector3(0.4f, 0.1f, 0.2f), working: withGame ? new Texture(8, 8, "temp") : null);
         Host.Step();
     }
 
@@ -37,10 +45,11 @@ internal sealed class MiniPlay
     public Sand Sand { get; }
     public Bone? Bone { get; }
 
-    public static Bone MakeBone(World world, Vector3 sandOffset, Vector3 size, float digHeight = -0.2f)
+    /// <summary>A box-shaped bone; with a <paramref name="working"/> texture it sets up as the play scene's bone does.</summary>
+    public static Bone MakeBone(World world, Vector3 sandOffset, Vector3 size, float digHeight = -0.2f, Texture? working = null)
     {
         var root = new GameObject(world, "Bone");
-        var bone = root.AddComponent(new Bone { sandOffset = sandOffset, digHeight = digHeight });
+        var bone = root.AddComponent(new Bone { sandOffset = sandOffset, digHeight = digHeight, tex = working });
         var model = new GameObject(world, "Model", root.Transform) { Tag = Tags.Bone };
         var mesh = Box(size);
         model.AddComponent(new MeshFilter { Mesh = mesh });

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Game;
+using Fossilwork.Game.Casting;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Services;
@@ -19,7 +20,7 @@ public class LoopTests
         var prefs = new Preferences();
         var f = PlayScenes.Open(s => Record(s, 3, waiting: false), prefs);
         GameValues.Instance!.CurDino.colors[3] = Poured;
-        PlayScenes.Conductor.OnPouringComplete();
+        PlayScenes.Conductor.Complete(PouringStage.Instance!);
 
         // Quit the moment the fade has begun: the record on disk already says a bone waits.
         var stored = PlayScenes.Stored(f);

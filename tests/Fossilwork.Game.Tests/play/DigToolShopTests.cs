@@ -44,7 +44,7 @@ public class DigToolShopTests
         f.TapUi(UiNames.Play.DigTool(0));
         f.Host.RunFor(0.8f);
         Assert.Equal(Game.Stage.selectDigTool, Conductor.stage);
-        Assert.Null(Conductor.CurrentDigTool);
+        Assert.Null(DigStage.Instance!.CurrentTool);
 
         f.Host.RunFor(0.2f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);

@@ -151,7 +151,7 @@ public class KeyboardPlayTests
         TabTo(f, "Name Plate");
         f.Host.PressKey(Key.Enter);
         Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
-        Assert.True(SweepWithKeys(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+        Assert.True(SweepWithKeys(f, () => Around(f, (Plates.upper!.Transform.Position + Plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
             () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the keys never filled the plates");
 
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));

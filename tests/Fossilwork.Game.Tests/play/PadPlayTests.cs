@@ -80,7 +80,7 @@ public class PadPlayTests
         ShoulderTo(f, "Name Plate");
         f.Host.PressPad(PadButton.A);
         Assert.Equal(PouringStage.State.painting, PouringStage.Instance!.state);
-        Assert.True(SweepWithStick(f, () => Around(f, (Conductor.plates.upper!.Transform.Position + Conductor.plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
+        Assert.True(SweepWithStick(f, () => Around(f, (Plates.upper!.Transform.Position + Plates.lower!.Transform.Position) * 0.5f, 0.25f, 0.12f),
             () => PouringStage.Instance.state == PouringStage.State.complete, 120f), "the pad never filled the plates");
         Assert.True(f.RunUntilScene(FossilworkGame.DinoSceneName, 10f));
 
@@ -157,6 +157,11 @@ public class PadPlayTests
         f.Host.Step(2);
         f.Host.TiltStick(Vector2.Zero);
         Assert.Equal("STICK MOVES, HOLD A TO DIG", TipText(f));
+        // Pressing a control from the pad closes the tip, as a tap on it would.
+        f.Host.PressPad(PadButton.RightShoulder);
+        Assert.Equal(UiNames.Play.Skip, Focused(f));
+        f.Host.PressPad(PadButton.A);
+        Assert.False(Tutorial.Instance!.panel!.ActiveSelf);
 
         // The skeleton scene's hint has no words for a finger, and the pad's once the pad is used.
         var g = DinoScenes.Open(s => DinoScenes.Record(s, 0, waiting: true));

@@ -6,6 +6,7 @@ using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
+using Fossilwork.Game.Casting;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -30,6 +31,13 @@ internal static class PlayScenes
     }
 
     public static Game Conductor => Game.Instance ?? throw new InvalidOperationException("No stage machine.");
+
+    /// <summary>The level the play scene's stages work on.</summary>
+    public static PlayLevel Level => Conductor.Level ?? throw new InvalidOperationException("No level yet.");
+
+    /// <summary>The current bone's two plates.</summary>
+    public static BonePlates Plates => Level.Need<BonePlates>();
+
 
     /// <summary>A child of a named HUD object (UiNames.Play.DigTool(2) → "Buy").</summary>
     public static GameObject Child(GameFixture f, string parent, string child) =>

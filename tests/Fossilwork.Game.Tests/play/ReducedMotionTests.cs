@@ -5,6 +5,7 @@ using Fossilwork.Engine.Effects;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
 using Fossilwork.Game.UI;
@@ -51,7 +52,7 @@ public class ReducedMotionTests
         Vector3 start = camera.Transform.Position;
         float fov = camera.FieldOfView;
 
-        Conductor.OnSelectDigTool(0);
+        DigStage.Instance!.PickTool(0);
         var down = Watch(f, 20);
         Assert.Equal(Game.Stage.digging, Conductor.stage);
         Vector3 digging = camera.Transform.Position;

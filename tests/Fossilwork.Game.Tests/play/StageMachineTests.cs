@@ -34,7 +34,7 @@ public class StageMachineTests
         Assert.False(f.World.Find(UiNames.Play.DigToolPanel)!.ActiveSelf);
         Assert.False(f.World.Find(UiNames.Play.TutorialHand)!.ActiveSelf);
         Assert.Contains("tap", f.Audio.Played);
-        Assert.Same(Conductor.CurrentDigTool, Sand.Instance!.currentTool);
+        Assert.Same(DigStage.Instance!.CurrentTool, Sand.Instance!.currentTool);
 
         f.Host.RunFor(0.4f);
         Assert.Equal(Game.Stage.transition, Conductor.stage);
@@ -62,14 +62,14 @@ public class StageMachineTests
             for (int i = 0; i < dinosaurs; i++) s.dinos.Add(new GameValues.Dino { curItem = i == dinosaurs - 1 ? curItem : GameValues.Dino.Bones, kind = GameValues.Save.NextKind(s.dinos) });
         });
 
-        Assert.Equal(set, Conductor.curBoneItem);
+        Assert.Equal(set, Level.Species);
         var bone = Bone.Instance!;
         Assert.Equal(curItem, bone.Id);
         Assert.Same(PlayArt.Bone(set, curItem).Mesh, bone.Model!.GetComponent<MeshFilter>()!.Mesh);
         Assert.True(bone.maxPoints > 0);
 
-        var up = Conductor.plates.upper!;
-        var down = Conductor.plates.lower!;
+        var up = Plates.upper!;
+        var down = Plates.lower!;
         Assert.Equal(("Plate Up", 0), (up.GameObject.Name, up.id));
         Assert.Equal(("Plate Down", 1), (down.GameObject.Name, down.id));
         Assert.False(up.GameObject.ActiveSelf);
@@ -162,26 +162,26 @@ public class StageMachineTests
             lastFill = fill.FillAmount;
         }
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool!.animator!.GetBool(AnimatorParams.Dig));
-        Assert.Equal(sand.digPos, Conductor.CurrentDigTool.Transform.Position); // the tool follows the finger
+        Assert.True(DigStage.Instance!.CurrentTool!.animator!.GetBool(AnimatorParams.Dig));
+        Assert.Equal(sand.digPos, DigStage.Instance!.CurrentTool.Transform.Position); // the tool follows the finger
 
         // Sliding off onto empty screen while still holding stops the tool; back on the sand it digs again.
         var offSand = new Vector2(f.World.Screen.Width / 2f, f.World.Screen.Height - 5f);
         f.Host.PointerMove(offSand);
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.False(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
         int strikesOff = sand.Strikes;
         f.Host.RunFor(0.6f);
         Assert.Equal(strikesOff, sand.Strikes);
         f.Host.PointerMove(ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f)));
         f.Host.Step();
         Assert.True(Conductor.raycast);
-        Assert.True(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.True(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
         f.Host.PointerUp();
         f.Host.Step();
         Assert.False(Conductor.raycast);
-        Assert.False(Conductor.CurrentDigTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.False(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
         Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
 
         int strikes = sand.Strikes;
@@ -223,7 +223,7 @@ public class StageMachineTests
         for (int frame = 0; frame < 12; frame++)
         {
             f.Host.Step();
-            var tool = Conductor.CurrentDigTool!;
+            var tool = DigStage.Instance!.CurrentTool!;
             var at = tool.Transform.Position;
             // The strike still lands beside the finger; only the drawn tool is moved.
             Assert.InRange(sand.digPos.X - x, -0.12f, -0.08f);
@@ -243,7 +243,7 @@ public class StageMachineTests
         var f = Open(s => s.level = 1);
         var game = Conductor;
         var bone = Bone.Instance!;
-        var rays = game.rays!;
+        var rays = DigStage.Instance!.rays!;
 
         // Hidden and inert before digging begins.
         Assert.Equal(0f, f.Find<CanvasGroup>(UiNames.Play.Skip).Alpha);

@@ -36,8 +36,9 @@ public class BrushingTests
         Assert.Equal(Game.Stage.brushing, game.stage);
         Assert.Equal($"Brush {tool}", brush.GameObject.Name);
         Near(new Vector3(5f, 1.1f, -0.3f), brush.Transform.Position);
-        Assert.Same(PaintTools.Get(tool).PaintMask, game.brushTexture);
-        Assert.Equal(game.GetBrushSize(), BoneBrushing.Instance!.brushSize);
+        var mask = PaintTools.Get(tool).PaintMask;
+        Assert.Same(mask, BrushingStage.Instance!.brushMask);
+        Assert.Equal((mask.Width, mask.Height), BoneBrushing.Instance!.brushSize);
         Assert.Equal(PaintTools.Get(tool).HandHoldId, brush.handAnimator!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Play.PaintToolPanel)!.ActiveSelf);
         Assert.True(f.World.Find(UiNames.Play.PaintBar)!.ActiveSelf);
@@ -56,7 +57,7 @@ public class BrushingTests
         Near(Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10 * 0.2f * Mathf.Deg2Rad)), Vector3.Transform(Vector3.UnitY, turned), 1e-4f);
 
         // A second pick, or one outside the picker, changes nothing.
-        game.OnSelectPaintTool(1);
+        BrushingStage.Instance!.PickTool(1);
         Assert.Same(brush, Brush.Instance);
     }
 
@@ -125,13 +126,13 @@ public class BrushingTests
         // Centred on the corner: the cells left of and below the texture all land on texel (0, 0).
         bone.Painting(0, 0);
         Assert.Equal(left, bone.leftPixels);
-        Assert.NotEqual(Conductor.GetBoneStartColor().r, bone.tex.GetPixel(0, 0).r, 3);
+        Assert.NotEqual(Bone.Instance!.startColor.r, bone.tex.GetPixel(0, 0).r, 3);
         Assert.Equal(0f, bone.tex.GetPixel(0, 0).a);
 
         // A hit at u = 1 gives column W, which clamps onto the last column.
         bone.brushMask = new float[3, 3];
         bone.brushMask[2, 1] = 1f;
-        var fill = Conductor.GetBoneStartColor().ToColor32();
+        var fill = Bone.Instance!.startColor.ToColor32();
         bone.Painting(w, h / 2);
         Assert.NotEqual(fill, bone.tex.GetPixel32(w - 1, h / 2));
     }

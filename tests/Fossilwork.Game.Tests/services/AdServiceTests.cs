@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Tests.Services;
 using Fossilwork.Engine.Platform;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Services;
 using Fossilwork.Game.Tests;
 using static Fossilwork.Game.Tests.Play.PlayScenes;
 using static Fossilwork.Game.Tests.Restoration.BrushingScenes;
@@ -26,7 +27,7 @@ public class AdServiceTests
         var shown = videos.Last;
         Tap(f, Child(f, UiNames.Brushing.PaintTool(1), UiNames.Brushing.CardAds));
         // A second ask while it plays shows nothing more, even from a service that would.
-        Conductor.ShowRewardedAdsPaintTool(0);
+        Rewards.Of(f.World).AskForSlot(f.World, AdService.RewardPlace.paintTool, 0);
         Assert.Equal(1, shown.Shows);
 
         if (earnedFirst) shown.Earn();

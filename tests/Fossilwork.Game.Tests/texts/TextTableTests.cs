@@ -92,14 +92,14 @@ public partial class TextTableTests
     {
         var old = PlayerOptions.Read("""{"volume":70,"reducedMotion":true,"colourBlindAid":false}""");
         Assert.Empty(old.Problems);
-        Assert.Equal("", old.Options!.language);
+        Assert.Equal("", old.Record!.language);
         // Not chosen, not written: such options stay as they were stored.
-        Assert.Equal("""{"volume":70,"reducedMotion":true,"colourBlindAid":false}""", old.Options.Write());
+        Assert.Equal("""{"volume":70,"reducedMotion":true,"colourBlindAid":false}""", old.Record!.Write());
 
-        old.Options.language = "pt-BR";
-        var again = PlayerOptions.Read(old.Options.Write());
+        old.Record!.language = "pt-BR";
+        var again = PlayerOptions.Read(old.Record!.Write());
         Assert.Empty(again.Problems);
-        Assert.Equal("pt-BR", again.Options!.language);
+        Assert.Equal("pt-BR", again.Record!.language);
     }
 
     [Theory]
@@ -109,8 +109,8 @@ public partial class TextTableTests
     public void A_stored_language_that_is_no_code_is_repaired_to_none(string stored)
     {
         var read = PlayerOptions.Read(stored);
-        Assert.Equal(70, read.Options!.volume);
-        Assert.Equal("", read.Options.language);
+        Assert.Equal(70, read.Record!.volume);
+        Assert.Equal("", read.Record!.language);
         Assert.Contains(read.Problems, p => p.Contains("language"));
     }
 }
