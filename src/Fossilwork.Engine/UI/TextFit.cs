@@ -59,14 +59,26 @@ public static class TextFit
         foreach (string word in words)
         {
             string longer = line.Length == 0 ? word : line + " " + word;
-            // A mark set apart by a space (French "!", "?", ":") stays with its word.
-            bool mark = word.Length == 1 && char.IsPunctuation(word[0]);
-            if (line.Length > 0 && !mark && measure.Width(longer, size) > width + Slack)
+            if (line.Length == 0 || measure.Width(longer, size) <= width + Slack)
             {
-                lines.Add(line);
-                line = word;
+                line = longer;
+                continue;
             }
-            else line = longer;
+            // A mark set apart by a space (French "!", "?", ":") goes down with its word.
+            int cut = line.LastIndexOf(' ');
+            if (word.Length == 1 && char.IsPunctuation(word[0]) && cut > 0)
+            {
+                lines.Add(line[..cut]);
+                line = line[(cut + 1)..] + " " + word;
+                continue;
+            }
+            if (word.Length == 1 && char.IsPunctuation(word[0]))
+            {
+                line = longer;
+                continue;
+            }
+            lines.Add(line);
+            line = word;
         }
         if (line.Length > 0 || lines.Count == 0) lines.Add(line);
         return lines.ToArray();
