@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
 {
     private MeshShape shape = MeshShape.Empty;
     private Mesh? mesh;
+    private ConditionalWeakTable<Mesh, MeshShape>? sharedIn;
 
     public Mesh? SharedMesh
     {
@@ -101,6 +102,7 @@ public sealed class MeshCollider : Collider
             return;
         }
         var shapes = IsAlive ? World.Physics.Shapes : null;
+        sharedIn = shapes ?? sharedIn;
         if (shapes != null && shapes.TryGetValue(source, out var shared) && shared != shape && shared.IsCurrentFor(source))
         {
             Release();
@@ -135,7 +137,11 @@ public sealed class MeshCollider : Collider
     private void Release()
     {
         if (shape == MeshShape.Empty) return;
-        shape.Users--;
+        // The art's meshes live for the run: a shape nobody holds would stay listed under its mesh
+        // for good, and a long run meets every bone.
+        if (--shape.Users == 0 && shape.Source is { } source && sharedIn != null
+            && sharedIn.TryGetValue(source, out var listed) && listed == shape)
+            sharedIn.Remove(source);
         shape = MeshShape.Empty;
     }
 

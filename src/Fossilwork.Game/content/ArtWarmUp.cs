@@ -98,7 +98,7 @@ internal static class ArtWarmUp
     {
         if (save.dinos.Count == 0) return (0, 0);
         var last = save.dinos[^1];
-        return (Math.Clamp(last.kind, 0, BoneSets.SetCount - 1), Math.Clamp(last.curItem, 0, BoneSets.BonesPerSet - 1));
+        return (Rules.CurrentSpecies(save), Math.Clamp(last.curItem, 0, BoneSets.BonesPerSet - 1));
     }
 
     private static int[] Known(IEnumerable<int> sets) => sets.Where(static s => s >= 0 && s < BoneSets.SetCount).Distinct().ToArray();
@@ -176,14 +176,12 @@ internal static class ArtWarmUp
                 UiSprites.Get(name);
                 Step();
             }),
-            () =>
+            // A long record shows every species: they are made side by side, not one after another.
+            () => Parallel.ForEach(sets, set =>
             {
-                foreach (int set in sets)
-                {
-                    DinoTemplates.Warm(set);
-                    Step();
-                }
-            },
+                DinoTemplates.Warm(set);
+                Step();
+            }),
             () =>
             {
                 DinoScene.WarmHall();

@@ -17,24 +17,33 @@ internal static class BoneTemplates
     public const int BonesPerSet = 10;
 
     private static Items[]? sets;
+    private static Items[]? skeletonSets;
 
     // Parallel game tests may ask at once; every caller gets the one array that won.
-    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => Enumerable.Range(0, BoneSets.SetCount).Select(BuildSet).ToArray());
+    public static Items[] Sets => LazyInitializer.EnsureInitialized(ref sets, static () => Enumerable.Range(0, BoneSets.SetCount).Select(s => BuildSet(s, meshCollider: true)).ToArray());
 
-    private static Items BuildSet(int set)
+    /// <summary>
+    /// The same sets for the skeletons in the gallery: their bones are never cast against (their
+    /// collider is switched off, and the bone being placed is held by a box), so the collider is a
+    /// box too; a mesh collider's tree over the bone would cost some 1.2 MB for each of the sixty
+    /// bones a long record shows.
+    /// </summary>
+    public static Items[] SkeletonSets => LazyInitializer.EnsureInitialized(ref skeletonSets, static () => Enumerable.Range(0, BoneSets.SetCount).Select(s => BuildSet(s, meshCollider: false)).ToArray());
+
+    private static Items BuildSet(int set, bool meshCollider)
     {
         var bones = new Items.Bone[BonesPerSet];
         for (int k = 0; k < BonesPerSet; k++)
         {
             int index = k;
             bones[k] = new Items.Bone(
-                new Template($"Bone {set}-{k}", w => CreateBone(w, set, index)),
+                new Template($"Bone {set}-{k}", w => CreateBone(w, set, index, meshCollider)),
                 new Template($"Plate {set}-{k}", w => CreatePlate(w, set, index)));
         }
         return new Items(BoneSets.SetName(set), bones);
     }
 
-    private static GameObject CreateBone(World world, int set, int index)
+    private static GameObject CreateBone(World world, int set, int index, bool meshCollider)
     {
         var art = PlayArt.Bone(set, index);
         var root = new GameObject(world, "Bone");
@@ -45,7 +54,8 @@ internal static class BoneTemplates
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(art.Name) { MainTexture = art.Texture, Gloss = 0.35f };
         renderer.CastShadow = true;
-        model.AddComponent(new MeshCollider()).SharedMesh = art.Mesh;
+        if (meshCollider) model.AddComponent(new MeshCollider()).SharedMesh = art.Mesh;
+        else model.AddComponent(new BoxCollider { Center = (art.Mesh.BoundsMin + art.Mesh.BoundsMax) * 0.5f, Size = art.Mesh.BoundsMax - art.Mesh.BoundsMin });
         return root;
     }
 

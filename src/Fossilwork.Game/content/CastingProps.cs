@@ -30,24 +30,6 @@ internal static class CastingProps
     /// <summary>Where the cupboard stands before it slides in by <see cref="PouringStage.cupBoardOffset"/>.</summary>
     public static readonly Vector3 CupboardStart = new(5f, 1.3f, 0.87f);
 
-    public readonly record struct Bottle(int Id, string NameKey, Color Color);
-
-    /// <summary>
-    /// The bottles, left to right. Ids 1 and 3 are the reward bottles. The colours differ in lightness
-    /// as well as hue, and each label names its colour, so no one has to tell hues apart to choose.
-    /// They also stay apart as the three common kinds of colour blindness see them (a test holds
-    /// every pair to a minimum difference); gold, purple, green and navy were moved for that.
-    /// </summary>
-    public static readonly Bottle[] Bottles =
-    {
-        new(0, TextKey.BottleRed, Color.FromHex(0xE53935)),
-        new(1, TextKey.BottleGold, Color.FromHex(0xFADB1B)),
-        new(2, TextKey.BottleSky, Color.FromHex(0x5EC8F2)),
-        new(3, TextKey.BottlePurple, Color.FromHex(0x8345C2)),
-        new(4, TextKey.BottleGreen, Color.FromHex(0x09A868)),
-        new(5, TextKey.BottleNavy, Color.FromHex(0x182A66)),
-        new(6, TextKey.BottleOrange, Color.FromHex(0xFF8A1F)),
-    };
 
     public static (PressingStage pressing, PouringStage pouring) Build(World world, Transform hud, Material paint)
     {
@@ -64,11 +46,11 @@ internal static class CastingProps
         cupboard.AddComponent<MeshRenderer>().SharedMaterial = new Material("cupboard") { Color = Color.FromHex(0xC98B52), Gloss = 0.1f };
         cupboard.AddComponent<Motion>();
 
-        float spacing = CastingArt.ShelfSize.X / Bottles.Length;
-        for (int i = 0; i < Bottles.Length; i++)
+        float spacing = CastingArt.ShelfSize.X / PaintBottle.All.Length;
+        for (int i = 0; i < PaintBottle.All.Length; i++)
         {
-            var local = new Vector3((i - (Bottles.Length - 1) * 0.5f) * spacing, -CastingArt.BottleBase + 0.015f, -0.02f);
-            BuildBottle(world, cupboard.Transform, hud, Bottles[i], local, lowerRow: i % 2 == 1);
+            var local = new Vector3((i - (PaintBottle.All.Length - 1) * 0.5f) * spacing, -CastingArt.BottleBase + 0.015f, -0.02f);
+            BuildBottle(world, cupboard.Transform, hud, PaintBottle.All[i], local, lowerRow: i % 2 == 1);
         }
 
         var stream = new GameObject(world, "Paint Stream", props.Transform);
@@ -122,7 +104,7 @@ internal static class CastingProps
     private static readonly Vector2 LockOnBottle = new(0f, 135f);
     private static readonly Vector2 VideoOnBottle = new(0f, 62f);
 
-    private static void BuildBottle(World world, Transform cupboard, Transform hud, Bottle look, Vector3 local, bool lowerRow)
+    private static void BuildBottle(World world, Transform cupboard, Transform hud, PaintBottle look, Vector3 local, bool lowerRow)
     {
         var root = new GameObject(world, UiNames.Casting.Bottle(look.Id), cupboard);
         root.Transform.LocalPosition = local;

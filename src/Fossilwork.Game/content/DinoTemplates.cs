@@ -79,7 +79,7 @@ internal static class DinoTemplates
             var art = bones[k];
             for (int p = 0; p < art.Poses.Count; p++) Slot(world, skeletonObject.Transform, k, p, art);
         }
-        var dino = skeletonObject.AddComponent(new Dino { boneItems = BoneTemplates.Sets[set], scaleBones = false });
+        var dino = skeletonObject.AddComponent(new Dino { boneItems = BoneTemplates.SkeletonSets[set], scaleBones = false });
 
         var linkObject = new GameObject(world, "Links", root.Transform);
         linkObject.Transform.LocalPosition = new Vector3(-centre * Size, 0f, 0f);

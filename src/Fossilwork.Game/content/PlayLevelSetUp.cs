@@ -27,7 +27,7 @@ internal sealed class PlayLevelSetUp
         var sand = world.Registered<Sand>();
         sand?.Init();
         var save = GameValues.Of(world);
-        int species = Game.BoneSetOfNextLevel(save);
+        int species = Rules.CurrentSpecies(save);
         var level = new PlayLevel(world, new PlayHudFacade(world)) { Species = species };
         if (sand != null) level.Add(sand);
         if (species >= sets.Length) return level;

@@ -5,6 +5,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art.Casting;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.Texts;
 
 /// <summary>
@@ -22,24 +23,24 @@ internal static class RewardPictures
     public static Texture PictureOf(int k) => Pictures[k].Value;
 
     /// <summary>The paint tool that object <paramref name="k"/> opens (objects 0, 2, 4 → tools 1, 2, 3), or −1 for a bottle.</summary>
-    public static int PaintToolOf(int k) => k % 2 == 0 ? k / 2 + 1 : -1;
+    public static int PaintToolOf(int k) => Rules.PaintToolOfSlot(k);
 
     /// <summary>The bottle that object <paramref name="k"/> opens (objects 1, 3 → bottles 1, 3), or −1 for a tool.</summary>
-    public static int BottleOf(int k) => k % 2 == 1 ? k : -1;
+    public static int BottleOf(int k) => Rules.BottleOfSlot(k);
 
     private static readonly string[] PaintToolNames = { TextKey.BrushSoft, TextKey.BrushSponge, TextKey.BrushSpray, TextKey.BrushRoller };
 
     /// <summary>What the popup calls the object.</summary>
     public static string NameOf(Language words, int k) => k % 2 == 0
         ? words[PaintToolNames[PaintToolOf(k)]]
-        : words.Format(TextKey.RewardPaint, words[CastingProps.Bottles[BottleOf(k)].NameKey]);
+        : words.Format(TextKey.RewardPaint, words[PaintBottle.Of(BottleOf(k)).NameKey]);
 
     public static IReadOnlyList<ModelSnapshot.Part> Model(int k)
     {
         if (k % 2 == 0)
             return PaintTools.Get(PaintToolOf(k)).Parts.Select(p => new ModelSnapshot.Part(p.Mesh, Matrix4x4.CreateTranslation(p.Position), p.Color)).ToArray();
         // The bottle's glass shows its paint, as on the shelf.
-        var bottle = CastingProps.Bottles[BottleOf(k)];
+        var bottle = PaintBottle.Of(BottleOf(k));
         return new[]
         {
             new ModelSnapshot.Part(CastingArt.BottleBody, Matrix4x4.Identity, bottle.Color),

@@ -75,9 +75,6 @@ public sealed class Game : Behaviour
         World.Metrics.MarkInteractive();
     }
 
-    /// <summary>The bone set the record's next level digs from.</summary>
-    internal static int BoneSetOfNextLevel(GameValues.Save save) => save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
-
     protected override void Update()
     {
         var input = World.Input;

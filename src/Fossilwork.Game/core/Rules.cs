@@ -51,6 +51,18 @@ public static class Rules
     /// <summary>The level after completing one at <paramref name="level"/>; it stops at <see cref="MaxLevel"/>.</summary>
     public static int NextLevel(int level) => level < MaxLevel ? level + 1 : MaxLevel;
 
+    // ---- Dinosaurs ----
+
+    /// <summary>
+    /// The species the record's next level digs: the last dinosaur's; with none yet, or a kind the
+    /// game does not have, the first.
+    /// </summary>
+    public static int CurrentSpecies(GameValues.Save save)
+    {
+        int kind = save.dinos.Count > 0 ? save.dinos[^1].kind : 0;
+        return (uint)kind < GameValues.Dino.Kinds ? kind : 0;
+    }
+
     // ---- What a run starts with ----
 
     /// <summary>The dig tool every player owns without buying it.</summary>
@@ -88,6 +100,12 @@ public static class Rules
 
     /// <summary>The reward slot that opens paint bottle <paramref name="bottleId"/>, or -1 for a bottle that is always open.</summary>
     public static int PaintBottleSlot(int bottleId) => bottleId is RewardBottleA or RewardBottleB ? bottleId : -1;
+
+    /// <summary>The paint tool reward slot <paramref name="slot"/> opens (slots 0, 2, 4 → tools 1, 2, 3), or -1 when it opens a bottle.</summary>
+    public static int PaintToolOfSlot(int slot) => slot >= 0 && slot % 2 == 0 ? slot / 2 + 1 : -1;
+
+    /// <summary>The paint bottle reward slot <paramref name="slot"/> opens (slots 1 and 3), or -1 when it opens a paint tool.</summary>
+    public static int BottleOfSlot(int slot) => slot is RewardBottleA or RewardBottleB ? slot : -1;
 
     /// <summary>Slot <paramref name="slot"/> of the record; a slot the record lacks reads as locked.</summary>
     public static RewardSlot SlotState(GameValues.Save save, int slot) =>

@@ -90,7 +90,7 @@ public sealed class Menu : Behaviour
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         showingGallery = true;
         PlayClock.End(World, PlayClock.Level);
-        if (save.level / 10 < save.dinos.Count)
+        if (save.level / Rules.BonesPerDinosaur < save.dinos.Count)
         {
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);

@@ -122,7 +122,8 @@ public sealed class PlacingStage : Behaviour, IPlayStage
         var boneObject = items.bones[boneIndex].bone.Instantiate(World, curDino.SpawnPoint, slot.Transform.Rotation);
         boneObject.Transform.LocalScale = curDino.BoneScale(slot);
         var model = boneObject.Transform.ChildCount > 0 ? boneObject.Transform.GetChild(0).GameObject : null;
-        if (model != null) AddBoxCollider(model);
+        // A skeleton's bone comes with its box already (BoneTemplates.SkeletonSets).
+        if (model != null && model.GetComponent<BoxCollider>() == null) AddBoxCollider(model);
         looseBone = boneObject.GetComponent<Bone>();
         looseBone?.InitMenu(k - 1);
         curDino.RemoveCollidersExcept(boneIndex);

@@ -181,7 +181,7 @@ public sealed class WinPopup : Behaviour
     private void ShowMarks(int slot)
     {
         bool aid = PlayerOptions.ColourBlindAid;
-        int bottle = slot % 2 == 1 ? slot : -1;
+        int bottle = Rules.BottleOfSlot(slot);
         if (unlockMark != null)
         {
             unlockMark.GameObject.SetActive(aid && bottle >= 0);

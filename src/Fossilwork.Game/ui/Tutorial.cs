@@ -86,14 +86,16 @@ public sealed class Tutorial : Behaviour
     /// <summary>
     /// The whole screen is the hint's close control, without covering the controls beneath it: it
     /// goes when a touch that began while it was up ends. A finger already down when it appeared
-    /// (the tap that opened it, or one held through the glide) does not close it.
+    /// (the tap that opened it, or one held through the glide) does not close it. A control pressed
+    /// from the keys or the pad (SKIP, say) closes it as a tap on that control would.
     /// </summary>
     protected override void Update()
     {
         if (panel == null || !panel.ActiveSelf) return;
         if (World.LastDevice != tipDevice) ShowTip();
         if (World.Input.Pressed && World.Time.FrameCount > shownFrame) pressedSinceShown = true;
-        if (World.Input.Released && pressedSinceShown) OnCloseClick();
+        bool controlPressed = World.Pad.WasConsumed(PadButton.A) || World.Keys.WasConsumed(Key.Enter) || World.Keys.WasConsumed(Key.Space);
+        if ((World.Input.Released && pressedSinceShown) || (controlPressed && World.Time.FrameCount > shownFrame)) OnCloseClick();
     }
 
     private int shownFrame;

@@ -313,4 +313,29 @@ public class BroadPhaseTests
         Assert.True(b.Raycast(ray, 5f, out kept));
         Assert.Equal(1f, kept.Distance, 5);
     }
+
+    [Fact]
+    public void A_shape_no_collider_holds_any_longer_is_let_go_with_its_last_holder()
+    {
+        // The game's meshes live for the whole run: a shape kept under its mesh after its scene
+        // is gone would stay for good, one for every bone a long run meets.
+        var world = new World(7);
+        var mesh = TestMeshes.Grid(8);
+        var a = new GameObject(world, "a").AddComponent<MeshCollider>();
+        var b = new GameObject(world, "b").AddComponent<MeshCollider>();
+        a.SharedMesh = mesh;
+        b.SharedMesh = mesh;
+        a.GameObject.Destroy();
+        world.Frame(1f / 60f);
+        Assert.True(world.Physics.Shapes.TryGetValue(mesh, out var kept));
+        Assert.Same(b.Shape, kept);
+
+        b.GameObject.Destroy();
+        world.Frame(1f / 60f);
+        Assert.False(world.Physics.Shapes.TryGetValue(mesh, out _));
+        var c = new GameObject(world, "c").AddComponent<MeshCollider>();
+        c.SharedMesh = mesh;
+        Assert.True(c.Raycast(new Ray(new Vector3(0.13f, 1f, 0.27f), -Vector3.UnitY), 5f, out var hit));
+        Assert.Equal(1f, hit.Distance, 5);
+    }
 }

@@ -19,7 +19,7 @@ public class BottleTests
     public void The_name_plates_are_big_enough_to_read_never_touch_and_the_shelf_stays_below_the_bars_while_pouring()
     {
         var f = ToChoosePaint(s => s.level = 2);
-        var ids = CastingProps.Bottles.Select(b => b.Id).ToArray();
+        var ids = PaintBottle.All.Select(b => b.Id).ToArray();
         foreach (int a in ids)
         {
             Assert.True(PlateOf(f, a).Height >= 50f, $"plate {a} is {PlateOf(f, a).Height} high");
@@ -50,7 +50,7 @@ public class BottleTests
     [Fact]
     public void Every_bottle_is_named_and_no_two_differ_by_hue_alone()
     {
-        var bottles = CastingProps.Bottles;
+        var bottles = PaintBottle.All;
         Assert.True(bottles.Length >= 6);
         Assert.Contains(bottles, b => b.Id == Rules.RewardBottleA);
         Assert.Contains(bottles, b => b.Id == Rules.RewardBottleB);

@@ -30,13 +30,13 @@ public class ColourBlindAidTests
             PlayerOptions.Current.colourBlindAid = aid;
         });
         var symbols = new List<Texture>();
-        foreach (var look in CastingProps.Bottles)
+        foreach (var look in PaintBottle.All)
         {
             var mark = Mark(f, look.Id)!;
             Assert.Equal(aid, mark.GameObject.ActiveInHierarchy);
             if (aid) symbols.Add(mark.Sprite!);
         }
-        if (aid) Assert.Equal(CastingProps.Bottles.Length, symbols.Distinct().Count());
+        if (aid) Assert.Equal(PaintBottle.All.Length, symbols.Distinct().Count());
 
         var pour = f.World.Find(UiNames.Casting.PourTag)!;
         Assert.False(pour.ActiveSelf);

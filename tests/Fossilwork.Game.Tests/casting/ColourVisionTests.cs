@@ -27,7 +27,7 @@ public class ColourVisionTests
     [MemberData(nameof(Kinds))]
     public void Every_pair_of_bottles_stays_apart(string kind)
     {
-        var seen = CastingProps.Bottles.Select(b => (Name: b.NameKey, Lab: ToLab(Simulate(b.Color, Vision[kind])))).ToArray();
+        var seen = PaintBottle.All.Select(b => (Name: b.NameKey, Lab: ToLab(Simulate(b.Color, Vision[kind])))).ToArray();
         var tooClose = new List<string>();
         for (int i = 0; i < seen.Length; i++)
             for (int j = i + 1; j < seen.Length; j++)

@@ -36,7 +36,7 @@ public class DemoCastingTests
         Assert.Equal(FossilworkGame.DinoSceneName, f.Scene);
         Assert.Equal(watchesVideo, watchedInStage4);
         var dino = GameValues.save.dinos[^1];
-        var expected = watchesVideo ? CastingProps.Bottles[1].Color : CastingProps.Bottles[0].Color;
+        var expected = watchesVideo ? PaintBottle.All[1].Color : PaintBottle.All[0].Color;
         Assert.Equal(expected, dino.colors[dino.curItem]);
         Assert.Equal(watchesVideo ? 2 : rewardSlot, GameValues.save.unlockRewardObjects[1]);
         Assert.Equal(new[] { "Down OK", "Up OK" }, f.Log.Lines.Where(l => l.EndsWith(" OK")));

@@ -64,7 +64,7 @@ public class PaintingTests
         Assert.True(bottle.hand.ActiveSelf);
         Assert.Equal(2, bottle.hand.GetComponent<Animator>()!.GetInteger(AnimatorParams.HoldId));
         Assert.False(f.World.Find(UiNames.Casting.BottleTag(2))!.ActiveSelf);
-        var sky = CastingProps.Bottles[2].Color;
+        var sky = PaintBottle.All[2].Color;
         Assert.Equal(sky, Painting.paintMaterial!.Color);
         Assert.Same(Painting.paintMaterial, Up.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.Same(Painting.paintMaterial, Down.plane!.GetComponent<MeshRenderer>()!.SharedMaterial);

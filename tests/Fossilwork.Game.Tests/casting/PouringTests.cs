@@ -87,7 +87,7 @@ public class PouringTests
         Assert.True(Painting.paintPercentDown > 0f);
         Assert.Equal(PouringStage.PouringActivity, f.World.Activity);
         Assert.True(f.World.Input.HideSystemCursor); // the bottle is the cursor
-        Assert.Equal(CastingProps.Bottles[0].Color, Painting.paintColor);
+        Assert.Equal(PaintBottle.All[0].Color, Painting.paintColor);
 
         // Sliding onto the other plate keeps the stream going and fills that one at once.
         float down = Painting.paintPercentDown;
@@ -125,7 +125,7 @@ public class PouringTests
         TapBottle(f, 2);
         Assert.True(bar.ActiveSelf);
         Assert.Equal(0f, fill.FillAmount);
-        Assert.Equal(CastingProps.Bottles[2].Color, fill.Color);
+        Assert.Equal(PaintBottle.All[2].Color, fill.Color);
 
         // Pressed on the lower plate and never moved.
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
@@ -197,7 +197,7 @@ public class PouringTests
         Assert.Equal(40f, Painting.paintSpeed);
         var stored = f.StoredSave;
         TapBottle(f, 4);
-        var green = CastingProps.Bottles[4].Color;
+        var green = PaintBottle.All[4].Color;
         int pouringFrames = 0;
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
         for (int i = 0; i < 1200 && Painting.state == PouringStage.State.painting; i++)

@@ -31,6 +31,27 @@ public class RulesTests
         Assert.Equal(-1, Rules.PaintToolSlot(0));
         Assert.Equal(-1, Rules.PaintBottleSlot(0));
         Assert.Equal(-1, Rules.PaintBottleSlot(2));
+
+        // Each slot opens exactly one thing, and the way back from a slot agrees with the way there.
+        for (int slot = 0; slot < GameValues.Save.RewardSlots; slot++)
+        {
+            int tool = Rules.PaintToolOfSlot(slot), bottle = Rules.BottleOfSlot(slot);
+            Assert.True(tool < 0 ^ bottle < 0, $"slot {slot} opens {tool} and {bottle}");
+            Assert.Equal(slot, tool >= 0 ? Rules.PaintToolSlot(tool) : Rules.PaintBottleSlot(bottle));
+        }
+    }
+
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 0, 4 }, 4)]
+    [InlineData(new[] { 2, 9 }, 0)]
+    [InlineData(new[] { -1 }, 0)]
+    public void The_current_species_is_the_last_dinosaurs_and_the_first_for_none_or_an_unknown_kind(int[] kinds, int expected)
+    {
+        var save = new GameValues.Save();
+        save.dinos.Clear();
+        foreach (int kind in kinds) save.dinos.Add(new GameValues.Dino { kind = kind });
+        Assert.Equal(expected, Rules.CurrentSpecies(save));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class DinosaurKindTests
         // The records take the species in order, so dinosaur k is of kind k.
         var f = Open(s => Record(s, 10 * kind + bone, waiting: true, records: kind + 1));
         Assert.Equal(kind, GameValues.save.dinos[^1].kind);
-        Assert.Same(BoneTemplates.Sets[kind], Stage.curDino!.BoneItems);
+        Assert.Same(BoneTemplates.SkeletonSets[kind], Stage.curDino!.BoneItems);
         var slot = SlotOf(bone);
         var screen = ScreenOf(f, slot.Transform.Position);
         Assert.InRange(screen.X, 0f, f.World.Screen.Width);
@@ -55,7 +55,7 @@ public class DinosaurKindTests
         Assert.True(widths.Max() - widths.Min() > 0.2f, $"the species are all about as long: {string.Join(", ", widths)}");
         for (int d = 0; d < 6; d++)
         {
-            Assert.Same(BoneTemplates.Sets[d], Hall.dinos[d].BoneItems);
+            Assert.Same(BoneTemplates.SkeletonSets[d], Hall.dinos[d].BoneItems);
             Assert.Equal(Hall.DinoX(d), Hall.dinos[d].Transform.Parent!.Position.X, 4);
             if (d > 0)
             {
@@ -88,7 +88,7 @@ public class DinosaurKindTests
 
         Assert.Equal(3, GameValues.save.dinos[^1].kind);
         Assert.Equal(3, PlayScenes.Stored(f).GetProperty("dinos")[3].GetProperty("kind").GetInt32());
-        Assert.Same(BoneTemplates.Sets[3], Hall.dinos[3].BoneItems);
+        Assert.Same(BoneTemplates.SkeletonSets[3], Hall.dinos[3].BoneItems);
         f.Host.RunFor(0.6f);
         Assert.True(f.World.Find(UiNames.Dino.NewDinoText)!.ActiveSelf);
         Assert.Equal("NEW DINOSAUR: PLATE-BACK", f.Text(UiNames.Dino.NewDinoText));

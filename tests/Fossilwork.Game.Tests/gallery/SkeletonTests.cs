@@ -25,7 +25,7 @@ public class SkeletonTests
         var set = BoneSets.GetSet(dinosaur & 1);
 
         Assert.Equal(dinosaur, dino.id);
-        Assert.Same(dino.BoneItems, Fossilwork.Game.Content.BoneTemplates.Sets[dinosaur & 1]);
+        Assert.Same(dino.BoneItems, Fossilwork.Game.Content.BoneTemplates.SkeletonSets[dinosaur & 1]);
         int slotsPlaced = set.Take(placed).Sum(b => b.Poses.Count);
         int slotsAll = set.Sum(b => b.Poses.Count);
         var bones = BonesOf(dino);

@@ -157,6 +157,11 @@ public class PadPlayTests
         f.Host.Step(2);
         f.Host.TiltStick(Vector2.Zero);
         Assert.Equal("STICK MOVES, HOLD A TO DIG", TipText(f));
+        // Pressing a control from the pad closes the tip, as a tap on it would.
+        f.Host.PressPad(PadButton.RightShoulder);
+        Assert.Equal(UiNames.Play.Skip, Focused(f));
+        f.Host.PressPad(PadButton.A);
+        Assert.False(Tutorial.Instance!.panel!.ActiveSelf);
 
         // The skeleton scene's hint has no words for a finger, and the pad's once the pad is used.
         var g = DinoScenes.Open(s => DinoScenes.Record(s, 0, waiting: true));

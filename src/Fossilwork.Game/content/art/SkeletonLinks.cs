@@ -10,21 +10,11 @@ using Fossilwork.Engine.Graphics;
 /// </summary>
 public static class SkeletonLinks
 {
-    private static readonly Lazy<Mesh>[] Meshes =
-    {
-        new(() => Build(
-            spine: new[] { V(-2.75f, 1.2f), V(-2.1f, 1.5f), V(-1.45f, 1.73f), V(-0.75f, 1.9f), V(0f, 1.96f), V(0.6f, 2.0f), V(1.1f, 2.06f), V(1.38f, 2.18f), V(1.52f, 2.3f) },
-            tailEnd: 0.38f, ribsFrom: 0.25f, ribsTo: 1.3f, ribTop: 1.92f, ribDrop: 0.62f, ribWidth: 0.3f), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Build(
-            spine: new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) },
-            tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(Bones.LongNeckBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
-        new(Bones.PlateBackBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
-        new(Bones.DuckBillBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
-        new(Bones.ClubTailBones.Links, LazyThreadSafetyMode.ExecutionAndPublication),
-    };
+    private static readonly Lazy<Mesh>[] Meshes = Species.All
+        .Select(static s => new Lazy<Mesh>(s.Links, LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
 
-    /// <summary>The linking pieces of dinosaur kind <paramref name="set"/>, in the order of <see cref="BoneSets"/>.</summary>
+    /// <summary>The linking pieces of dinosaur kind <paramref name="set"/>, in the order of <see cref="Species.All"/>.</summary>
     public static Mesh Get(int set) => Meshes[set].Value;
 
     private static Vector3 V(float x, float y) => new(x, y, 0f);

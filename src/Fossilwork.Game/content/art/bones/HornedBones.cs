@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art;
 using static Fossilwork.Game.Content.Art.Sdf;
 
@@ -65,6 +66,8 @@ public static class HornedBones
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    private static Vector3 V(float x, float y) => new(x, y, 0f);
 
     /// <summary>Top view: hooked beak, nose horn, two long brow horns, a wide scalloped frill with two windows.</summary>
     private static DistanceField Skull()
@@ -207,4 +210,8 @@ public static class HornedBones
             Sphere(V(0.15f, 0.0f, 0.05f), 0.04f));
         return Subtract(blade, 0.008f, CylinderY(V(0.24f, 0, -0.02f), 0.02f, 0.2f));
     }
+
+    /// <summary>The spine and the ribs of the barrel-bodied plant eater.</summary>
+    public static Mesh Links() => SkeletonLinks.Build(spine: new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) },
+            tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f);
 }

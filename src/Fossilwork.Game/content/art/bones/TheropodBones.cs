@@ -1,6 +1,7 @@
 namespace Fossilwork.Game.Content.Art.Bones;
 
 using System.Numerics;
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Game.Content.Art;
 using static Fossilwork.Game.Content.Art.Sdf;
 
@@ -63,6 +64,8 @@ public static class TheropodBones
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    private static Vector3 V(float x, float y) => new(x, y, 0f);
 
     /// <summary>Side view: deep at the back, long snout, eye socket, window openings, a row of teeth.</summary>
     private static DistanceField Skull()
@@ -233,4 +236,8 @@ public static class TheropodBones
         }
         return Union(0.012f, parts.ToArray());
     }
+
+    /// <summary>The spine and the ribs between the legs and the arms.</summary>
+    public static Mesh Links() => SkeletonLinks.Build(spine: new[] { V(-2.75f, 1.2f), V(-2.1f, 1.5f), V(-1.45f, 1.73f), V(-0.75f, 1.9f), V(0f, 1.96f), V(0.6f, 2.0f), V(1.1f, 2.06f), V(1.38f, 2.18f), V(1.52f, 2.3f) },
+            tailEnd: 0.38f, ribsFrom: 0.25f, ribsTo: 1.3f, ribTop: 1.92f, ribDrop: 0.62f, ribWidth: 0.3f);
 }
