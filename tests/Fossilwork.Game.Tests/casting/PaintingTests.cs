@@ -77,7 +77,7 @@ public class PaintingTests
         Near(new Vector3(Down.Transform.Position.X + 0.06f, PouringStage.HeldHeight, Down.Transform.Position.Z), bottle.Transform.Position);
         Assert.NotEqual(onShelf, bottle.Transform.Position);
         // The other bottles' labels are gone with the choice.
-        Assert.All(Enumerable.Range(0, CastingProps.Bottles.Length), id => Assert.False(f.World.Find(UiNames.Casting.BottleTag(id))!.ActiveSelf));
+        Assert.All(Enumerable.Range(0, PaintBottle.All.Length), id => Assert.False(f.World.Find(UiNames.Casting.BottleTag(id))!.ActiveSelf));
         // Back where it came from, and lower by its drop, so the shelf stays in view under the stage row.
         Near(CastingProps.CupboardStart + PouringStage.CupboardDrop * Painting.cupBoardOffset, cupboard.Transform.Position);
 

@@ -77,7 +77,7 @@ public class ShelfLayoutTests
 
     private static IEnumerable<Paint> Bottles(GameFixture f)
     {
-        for (int id = 0; id < CastingProps.Bottles.Length; id++) yield return Bottle(f, id);
+        for (int id = 0; id < PaintBottle.All.Length; id++) yield return Bottle(f, id);
     }
 
     private static List<(string what, UiRect box)> HudBoxes(GameFixture f)
