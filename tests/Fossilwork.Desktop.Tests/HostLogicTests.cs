@@ -151,6 +151,23 @@ public class HostLogicTests
         }
     }
 
+    [Fact]
+    public void A_window_message_click_queued_between_two_frames_comes_back_once_and_in_order()
+    {
+        var queue = new ClickQueue();
+        var clicks = new MissedClicks();
+        // A release left over from a press the window saw, then a whole quick click.
+        queue.Add(press: false);
+        queue.Add(press: true);
+        queue.Add(press: false);
+        queue.Drain(clicks);
+        Assert.False(clicks.EndFrame(windowSawButton: false));
+        queue.Drain(clicks);
+        Assert.True(clicks.EndFrame(windowSawButton: false));
+        queue.Drain(clicks);
+        Assert.False(clicks.EndFrame(windowSawButton: false));
+    }
+
     [Theory]
     [InlineData("stage 1", "0001-stage-1.png")]
     [InlineData("../../etc/passwd", "0001-etc-passwd.png")]

@@ -15,6 +15,7 @@ internal static class DesktopApp
 
     public static int Run(string[] args, GameEntry game)
     {
+        ParentConsole.Attach();
         DesktopOptions options;
         try
         {

@@ -4,16 +4,20 @@ using Raylib_cs;
 
 /// <summary>
 /// The mouse's left button for this frame: the window library's state, with the quick clicks it
-/// lost (press and release between two polls) put back from the display's own events.
+/// lost (press and release between two polls) put back from the platform's own events.
 /// </summary>
-internal sealed class LeftButton : IDisposable
+internal sealed unsafe class LeftButton : IDisposable
 {
-    private readonly X11ClickWatch? watch;
+    private readonly IClickWatch? watch;
     private readonly MissedClicks missed = new();
 
+    /// <summary>Called once the window is open: the Windows and macOS watches stand on it.</summary>
     public LeftButton(Action<string> log)
     {
-        watch = X11ClickWatch.TryOpen(out string? why);
+        string? why;
+        if (OperatingSystem.IsWindows()) watch = WindowsClickWatch.TryOpen((nint)Raylib.GetWindowHandle(), out why);
+        else if (OperatingSystem.IsMacOS()) watch = MacClickWatch.TryOpen((nint)Raylib.GetWindowHandle(), out why);
+        else watch = X11ClickWatch.TryOpen(out why);
         if (watch == null && why != null) log($"input: quick clicks may be lost ({why})");
     }
 

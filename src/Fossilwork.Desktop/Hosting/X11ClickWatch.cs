@@ -8,7 +8,7 @@ using System.Runtime.InteropServices;
 /// ends between two polls; these raw events keep every one. Only on X11 with XInput 2.1 or later;
 /// anywhere else <see cref="TryOpen"/> gives null and the game reads the window library alone.
 /// </summary>
-internal sealed unsafe class X11ClickWatch : IDisposable
+internal sealed unsafe class X11ClickWatch : IClickWatch
 {
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
