@@ -25,6 +25,14 @@ internal sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The sweeping demo's finger speed in px/s of a 540 × 960 view; null for its own.</summary>
+    public double? SweepSpeed { get; init; }
+
+    /// <summary>Frames a second of a headless run.</summary>
+    public int FrameHz { get; init; } = DefaultFrameHz;
+
+    public const int DefaultFrameHz = 60;
+
     /// <summary>The language of this run (<c>--lang</c>), over the one the settings chose.</summary>
     public string? Language { get; init; }
 

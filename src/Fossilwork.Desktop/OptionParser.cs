@@ -12,8 +12,10 @@ internal static class OptionParser
           --data-dir DIR    where preferences and settings live (default: the per-user data folder)
           --settings FILE   the services' settings file
           --autoplay [sweep]  the demo player plays the game; sweep: as an ordinary player, in rows over what it sees
+          --sweep-speed PX  with --autoplay sweep: the finger's speed in px/s of a 540 x 960 view (default 800)
           --levels N        with --autoplay: quit after N completed levels (default 2)
           --headless        no window: fixed 1/60 s frames as fast as they go
+          --frame-hz N      with --headless: N frames a second instead of 60
           --capture DIR     save a PNG on every capture request and at exit
           --quit-after S    quit after S seconds of game time
           --seed N          fixed random seed
@@ -33,8 +35,8 @@ internal static class OptionParser
         string? dataDir = null, settings = null, capture = null, language = null;
         bool autoplay = false, headless = false, help = false, version = false, verbose = false, padKeys = false;
         var style = DemoStyle.Aimed;
-        int? levels = null, seed = null;
-        double? quitAfter = null;
+        int? levels = null, seed = null, frameHz = null;
+        double? quitAfter = null, sweepSpeed = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -56,6 +58,8 @@ internal static class OptionParser
                 case "--seed": seed = Int(args, ref i); break;
                 case "--lang": language = Language(args, ref i); break;
                 case "--quit-after": quitAfter = Seconds(args, ref i); break;
+                case "--sweep-speed": sweepSpeed = Speed(args, ref i); break;
+                case "--frame-hz": frameHz = Hertz(args, ref i); break;
                 case "--verbose": verbose = true; break;
                 case "--pad-keys": padKeys = true; break;
                 case "--version": version = true; break;
@@ -67,6 +71,8 @@ internal static class OptionParser
         if (help) return new DesktopOptions { DataDir = "", ShowHelp = true };
         if (version) return new DesktopOptions { DataDir = "", ShowVersion = true };
         if (levels != null && !autoplay) throw new OptionError("--levels needs --autoplay");
+        if (sweepSpeed != null && (!autoplay || style != DemoStyle.Sweep)) throw new OptionError("--sweep-speed needs --autoplay sweep");
+        if (frameHz != null && !headless) throw new OptionError("--frame-hz needs --headless (a window runs at the display's rate)");
         // A headless run has no window to close, so something must end it.
         if (headless && quitAfter == null && !autoplay)
             throw new OptionError("--headless needs --quit-after or --autoplay, or it would never end");
@@ -86,6 +92,8 @@ internal static class OptionParser
             Headless = headless,
             CaptureDir = capture,
             QuitAfter = quitAfter,
+            SweepSpeed = sweepSpeed,
+            FrameHz = frameHz ?? DesktopOptions.DefaultFrameHz,
             Seed = seed,
             Language = language,
             Verbose = verbose,
@@ -160,6 +168,24 @@ internal static class OptionParser
         string v = Value(args, ref i);
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new OptionError($"{name}: '{v}' is not a whole number");
         if (n < 0) throw new OptionError($"{name}: must not be negative, not {n}");
+        return n;
+    }
+
+    private static double Speed(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string v = Value(args, ref i);
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
+            throw new OptionError($"{name}: '{v}' is not a number of pixels a second");
+        if (s < 50 || s > 5000) throw new OptionError($"{name}: must be from 50 to 5000, not {v}");
+        return s;
+    }
+
+    private static int Hertz(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        int n = Int(args, ref i);
+        if (n < 10 || n > 1000) throw new OptionError($"{name}: must be from 10 to 1000, not {n}");
         return n;
     }
 

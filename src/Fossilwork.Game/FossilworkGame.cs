@@ -52,7 +52,7 @@ public static class FossilworkGame
         Func<bool>? dinoReady = options.WaitForArt ? static () => ArtWarmUp.IsReadyFor(DinoSceneName) : null;
         world.Scenes.Register(PlaySceneName, PlayScene.Build, playReady);
         world.Scenes.Register(DinoSceneName, DinoScene.Build, dinoReady);
-        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle };
+        if (options.Autoplay) world.PointerScript = new DemoPlayer { Levels = options.Levels, Style = options.AutoplayStyle, SweepPixelsPerSecond = options.SweepSpeed ?? DemoPlayer.DefaultSweepPixelsPerSecond };
     }
 
     /// <summary>

@@ -12,6 +12,9 @@ public sealed class GameOptions
     /// <summary>How the demo player plays.</summary>
     public DemoStyle AutoplayStyle { get; init; }
 
+    /// <summary>The sweeping demo's finger speed in px/s of a 540 × 960 view; null for its own.</summary>
+    public float? SweepSpeed { get; init; }
+
     /// <summary>With autoplay: quit after this many completed levels.</summary>
     public int? Levels { get; init; }
 

@@ -5,10 +5,10 @@ using Fossilwork.Desktop;
 using Fossilwork.Desktop.Audio;
 using Fossilwork.Engine.Core;
 
-/// <summary>The window-less run: no raylib at all, fixed 1/60 s frames as fast as they go.</summary>
+/// <summary>The window-less run: no raylib at all, fixed frames (1/60 s unless --frame-hz) as fast as they go.</summary>
 internal static class HeadlessRun
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = 1f / DesktopOptions.DefaultFrameHz;
 
     public static int Run(DesktopOptions o, GameEntry game, TextWriter stdout, RunScope scope, QuitSignals? signals = null)
     {
@@ -17,7 +17,7 @@ internal static class HeadlessRun
         world.Audio = new SilentAudioOutput();
         if (o.CaptureDir != null) world.Log("capture: headless run draws nothing, so no screenshots are saved");
         game.Install(world, o);
-        var host = new HeadlessHost(world, FrameTime) { ThrowOnError = false };
+        var host = new HeadlessHost(world, 1f / o.FrameHz) { ThrowOnError = false };
         var meter = new FrameMeter(world);
         while (!RunSetup.Finished(world, o) && signals?.Received != true)
         {

@@ -29,8 +29,12 @@ public sealed partial class DemoPlayer
     private float retarget;
     private float strokeTime;
 
+    // The way left over when the finger reached its last patch.
+    private float brushCarry;
+
     private void ResetBrushing()
     {
+        brushCarry = 0f;
         paintToolChosen = false;
         videoAsked = false;
         wantedTool = -1;
@@ -106,7 +110,7 @@ public sealed partial class DemoPlayer
         {
             // Now and then the finger lifts between strokes.
             strokeTime = 0f;
-            releaseFramesLeft = 3;
+            releaseTimeLeft = 0.05f;
             down = false;
             return;
         }
@@ -117,13 +121,13 @@ public sealed partial class DemoPlayer
             if (brushTarget >= 0 && down && Vector2.Distance(Aim(model, mesh, cam, brushTarget), finger) > world.Screen.Height * LiftDistance)
             {
                 // A far patch: lift the finger and put it down there, as a player would.
-                releaseFramesLeft = 2;
+                releaseTimeLeft = 0.033f;
                 down = false;
                 return;
             }
         }
         if (brushTarget < 0) return;
-        down = MoveFinger(world, Aim(model, mesh, cam, brushTarget)) || down;
+        down = MoveFinger(world, Aim(model, mesh, cam, brushTarget), FingerSpeed, ref brushCarry) || down;
     }
 
     /// <summary>Where the finger goes so that its ray lands on the vertex.</summary>

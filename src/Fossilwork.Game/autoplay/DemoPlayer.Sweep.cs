@@ -14,8 +14,14 @@ using Fossilwork.Game.Excavation;
 /// </summary>
 public sealed partial class DemoPlayer
 {
-    // 800 px/s and rows 40 px apart in a 540 × 960 view, scaled to the window's height.
-    private const float SweepSpeed = 800f / 960f;
+    /// <summary>The sweep's speed unless told otherwise: px/s in a 540 × 960 view, scaled to the window's height.</summary>
+    public const float DefaultSweepPixelsPerSecond = 800f;
+
+    /// <summary>The finger's speed along the rows, in px/s of a 540 × 960 view.</summary>
+    public float SweepPixelsPerSecond { get; init; } = DefaultSweepPixelsPerSecond;
+
+    // Rows 40 px apart in a 540 × 960 view, scaled to the window's height.
+    private float SweepSpeed => SweepPixelsPerSecond / 960f;
     private const float SweepRowGap = 40f / 960f;
 
     // Rows start this far inside what they cover, as a hand keeps off the very edge.
@@ -26,12 +32,15 @@ public sealed partial class DemoPlayer
     private const float SweepSpeedSpread = 0.15f;
 
     private int sweepRow;
-    private float sweepRowSpeed = SweepSpeed;
+    private float sweepRowSpeed = DefaultSweepPixelsPerSecond / 960f;
     private float sweepPassOffset;
     private int sweepPass;
     private int sweepDirection = 1;
     private bool sweepStepping;
     private bool sweepStarted;
+
+    // The way left over at a row's end, taken on into the next (so row ends cost no time at any frame rate).
+    private float sweepCarry;
 
     /// <summary>Four screen corners of what the rows cover: far (top) left and right, near (bottom) left and right.</summary>
     private readonly record struct SweepArea(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft, Vector2 BottomRight)
@@ -61,6 +70,7 @@ public sealed partial class DemoPlayer
         sweepDirection = 1;
         sweepStepping = false;
         sweepStarted = false;
+        sweepCarry = 0f;
     }
 
     /// <summary>
@@ -83,6 +93,7 @@ public sealed partial class DemoPlayer
         {
             float y0 = RowY(0, offset);
             if (!MoveFinger(world, new Vector2(LeftOf(y0), y0))) return false;
+            sweepCarry = 0f;
             sweepStarted = true;
             sweepRow = 0;
             sweepDirection = 1;
@@ -103,7 +114,7 @@ public sealed partial class DemoPlayer
             }
             float ny = RowY(next, nextOffset);
             float nx = sweepDirection > 0 ? RightOf(ny) : LeftOf(ny);
-            if (MoveFinger(world, new Vector2(nx, ny), SweepSpeed))
+            if (MoveFinger(world, new Vector2(nx, ny), SweepSpeed, ref sweepCarry))
             {
                 sweepRow = next;
                 sweepPassOffset = nextOffset;
@@ -115,7 +126,7 @@ public sealed partial class DemoPlayer
             return true;
         }
         float x = sweepDirection > 0 ? RightOf(y) : LeftOf(y);
-        if (MoveFinger(world, new Vector2(x, y), sweepRowSpeed)) sweepStepping = true;
+        if (MoveFinger(world, new Vector2(x, y), sweepRowSpeed, ref sweepCarry)) sweepStepping = true;
         return true;
     }
 
@@ -153,10 +164,9 @@ public sealed partial class DemoPlayer
         var cam = world.MainCamera;
         if (!sand.IsAlive() || !cam.IsAlive()) return;
         var s = sand;
-        // The tool strikes 0.1 left of and beyond the finger: the finger keeps to the part of the block
-        // where the tool it steers stays over the sand (the player watches the tool, not the finger).
+        // The tool strikes under the finger: the rows cover the whole block.
         float hx = s.planeSize.X * 0.5f, hz = s.planeSize.Y * 0.5f;
-        const float surface = 0.03f, reach = 0.1f;
+        const float surface = 0.03f, reach = 0f;
         Vector2 Screen(float x, float z)
         {
             Vector3 p = cam.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));

@@ -35,7 +35,8 @@ public sealed partial class DemoPlayer : IPointerScript
     private Vector2 finger;
     private bool down;
     private int tapFramesLeft;
-    private int releaseFramesLeft;
+    // Seconds the finger stays up between strokes (in time, not frames, so every frame rate lifts alike).
+    private float releaseTimeLeft;
     private Vector3? target;
     private float idle;
     private int sceneLoad = -1;
@@ -114,9 +115,9 @@ public sealed partial class DemoPlayer : IPointerScript
             down = --tapFramesLeft > 0;
             return;
         }
-        if (releaseFramesLeft > 0)
+        if (releaseTimeLeft > 0f)
         {
-            releaseFramesLeft--;
+            releaseTimeLeft -= world.Time.DeltaTime;
             down = false;
             return;
         }
@@ -420,12 +421,26 @@ public sealed partial class DemoPlayer : IPointerScript
     /// <summary>Moves the finger toward a screen point; true once it is there.</summary>
     internal bool MoveFinger(World world, Vector2 goal, float speed = FingerSpeed)
     {
-        float step = speed * world.Screen.Height * world.Time.DeltaTime;
+        float unused = 0f;
+        return MoveFinger(world, goal, speed, ref unused);
+    }
+
+    /// <summary>
+    /// Moves the finger toward <paramref name="goal"/>; the way a frame had left when it arrived is kept
+    /// in <paramref name="carry"/> for the next move, so a hand going from point to point covers as much
+    /// ground a second at 30 frames a second as at 144.
+    /// </summary>
+    internal bool MoveFinger(World world, Vector2 goal, float speed, ref float carry)
+    {
+        float frame = speed * world.Screen.Height * world.Time.DeltaTime;
+        float step = frame + carry;
+        carry = 0f;
         Vector2 delta = goal - finger;
         float length = delta.Length();
         if (length <= step)
         {
             finger = goal;
+            carry = MathF.Min(step - length, frame);
             return true;
         }
         finger += delta / length * step;

@@ -13,7 +13,7 @@ internal static class DigToolTemplates
     public const int Count = 7;
 
     // Strike rhythm: wind up, swing down, a short rest; the strike lands at StrikeTime.
-    private const float SwingLength = 0.42f;
+    public const float SwingLength = 0.42f;
     private const float StrikeTime = 0.3f;
 
     private static Template[]? templates;
@@ -46,6 +46,7 @@ internal static class DigToolTemplates
         root.AddComponent(new DigTool
         {
             digPower = look.DigPower,
+            swingPeriod = SwingLength,
             digMask = look.Mask,
             handAnimator = handAnimator,
             handHoldId = look.HandHoldId,

@@ -97,6 +97,7 @@ internal static class PlayScene
         go.AddComponent(new MeshFilter { Mesh = new Mesh("sand") });
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material("sand") { Color = Color.White, Gloss = 0.05f, MainTexture = PlayArt.SandTexture };
         go.AddComponent<MeshCollider>().Layer = Layers.Ground;
+        AddRim(go);
 
         var fx = new GameObject(world, "Dig Particles").AddComponent(new ParticleSystem
         {
@@ -174,6 +175,32 @@ internal static class PlayScene
         crate.AddRoundedBox(new Vector3(inner + thick * 0.5f, cy, 0f), new Vector3(thick, h, 2 * inner), 0.02f);
         crate.BakeOcclusion(0.05f, 0.3f, 0.2f);
         return (tableMesh, crate.ToMesh("crate"), Workshop.Wall(), Workshop.Props());
+    }
+
+    /// <summary>How far past the sand's rim a finger still digs: about half the widest tool's footprint.</summary>
+    public const float RimReach = 0.14f;
+
+    /// <summary>
+    /// Invisible strips round the sand, level with its top: a finger that sweeps past the rim still
+    /// digs the sand its tool's footprint reaches, instead of dropping the stroke at the edge.
+    /// </summary>
+    private static void AddRim(GameObject sand)
+    {
+        const float half = 0.5f, depth = 0.06f;
+        float outer = half + RimReach;
+        var strips = new (Vector3 Center, Vector3 Size)[]
+        {
+            (new Vector3(-(half + outer) * 0.5f, -depth * 0.5f, 0f), new Vector3(RimReach, depth, outer * 2f)),
+            (new Vector3((half + outer) * 0.5f, -depth * 0.5f, 0f), new Vector3(RimReach, depth, outer * 2f)),
+            (new Vector3(0f, -depth * 0.5f, -(half + outer) * 0.5f), new Vector3(half * 2f, depth, RimReach)),
+            (new Vector3(0f, -depth * 0.5f, (half + outer) * 0.5f), new Vector3(half * 2f, depth, RimReach)),
+        };
+        foreach (var (center, size) in strips)
+        {
+            var strip = new GameObject(sand.World, "Sand Rim") { Tag = Tags.Sand };
+            strip.Transform.SetParent(sand.Transform, false);
+            strip.AddComponent(new BoxCollider { Center = center, Size = size }).Layer = Layers.Ground;
+        }
     }
 
     private static GameObject Static(World world, string name, Mesh mesh, Material material)

@@ -51,9 +51,9 @@ internal static class StrikeRehearsal
         {
             // Over the bone where it has points to count, else the sand's middle.
             Vector3 target = bone != null && bone.rayPoints.Count > 0 ? bone.rayPoints[k * 7 % bone.rayPoints.Count] : Vector3.Zero;
-            // The finger's ray, as the stage casts it; the strike lands 0.1 left of and beyond the touch.
+            // The finger's ray, as the stage casts it; the strike lands under the touch.
             world.Physics.Raycast(new Ray(target + new Vector3(0f, 1f, 0f), -Vector3.UnitY), out _, 5f, Layers.Touchable);
-            sand.OnRaycast(new RaycastHit { Point = new Vector3(target.X + 0.1f, 0.02f, target.Z - 0.1f) });
+            sand.OnRaycast(new RaycastHit { Point = new Vector3(target.X, 0.02f, target.Z) });
             sand.Dig();
         }
         host.Step();

@@ -35,19 +35,32 @@ public sealed class Bone : Behaviour
     /// <summary>Raised once, by the strike that uncovers enough of the bone.</summary>
     public event Action? Uncovered;
 
-    // A sand hit this close above a point still counts as level with it: the hit height comes
-    // back through a float ray parameter.
-    private const float SurfaceTolerance = 1e-5f;
-
     // A vertex counts as the bone's top when the look down meets the bone within this of it.
     private const float TopTolerance = 1e-3f;
 
-    // How far the sand must stand above a point (and above the bone's top there) for the recount
-    // to keep the point without a ray.
-    internal const float CoverMargin = 1e-3f;
+    /// <summary>
+    /// Sand thinner than this over a point, or over its line of sight, does not hide it: a player
+    /// sees the bone through a film under half a grid cell thick as bone lying bare.
+    /// </summary>
+    public const float SeenThroughSand = 0.008f;
 
-    // The bone's top over each of rayPoints (NaN until asked for), kept in step with it.
-    private readonly List<float> pointTops = new();
+    /// <summary>
+    /// The share of the bone's height, from its underside, that may stay in the sand: the bone is dug
+    /// out when what stands above that bed is bare, as a fossil is left on a pedestal of its rock.
+    /// </summary>
+    public const float RestingShare = 0.35f;
+
+    /// <summary>A point counts only where the bone's surface faces the digging camera at least this much (the cosine).</summary>
+    public const float FacingEye = 0.3f;
+
+    // The look at a point from the eye may meet the bone's surface this short of the vertex itself.
+    private const float EyeTolerance = 4e-3f;
+
+    // The digging camera's place, which the exposed share is counted from.
+    private Vector3 eye = DigStage.DiggingCameraPosition;
+
+    // The x/z box of each point's line of sight through the sand's height, kept in step with rayPoints.
+    private readonly List<Vector4> sights = new();
 
     public int Id => id;
 
@@ -80,6 +93,12 @@ public sealed class Bone : Behaviour
     public void CheckPoints()
     {
         if (complete) return;
+        // Counted from where the camera really is, should it dig from elsewhere than planned.
+        if (World.MainCamera is { } camera && Vector3.DistanceSquared(camera.Transform.Position, eye) > 1e-4f)
+        {
+            var at = camera.Transform.Position;
+            if (maxPoints > 0 && rayPoints.Count == maxPoints) RecountFrom(at);
+        }
         if (Sand.Instance.IsAlive() && Sand.Instance.TryGetLastStrikeArea(out var min, out var max))
             RemovalPass(min, max);
         else
@@ -130,10 +149,24 @@ public sealed class Bone : Behaviour
         if (collider != null) collider.Enabled = active;
     }
 
+    /// <summary>Samples the points again as seen from <paramref name="at"/>; only before any is bared.</summary>
+    private void RecountFrom(Vector3 at)
+    {
+        eye = at;
+        SamplePoints();
+    }
+
     private void GetMeshBounds()
+    {
+        eye = DigStage.DiggingCameraPosition;
+        SamplePoints();
+    }
+
+    private void SamplePoints()
     {
         var mesh = model?.GetComponent<MeshFilter>()?.Mesh;
         rayPoints.Clear();
+        sights.Clear();
         if (mesh != null && model != null)
         {
             Vector3 p = Transform.Position;
@@ -141,10 +174,15 @@ public sealed class Bone : Behaviour
             float s = model.Transform.LocalScale.X;
             Vector3 l = model.Transform.LocalPosition;
             var collider = model.GetComponent<Collider>();
-            foreach (var v in mesh.Vertices)
+            var vertices = mesh.Vertices;
+            var normals = mesh.Normals;
+            // The bone rests on a bed of sand: its lowest part may stay in it and the bone still looks dug out.
+            float bed = p.Y + (mesh.BoundsMin.Y + (mesh.BoundsMax.Y - mesh.BoundsMin.Y) * RestingShare) * s + l.Y;
+            for (int i = 0; i < vertices.Length; i++)
             {
-                Vector3 point = p + Vector3.Transform(v * s + l, r);
-                if (SeenFromAbove(collider, point)) rayPoints.Add(point);
+                Vector3 point = p + Vector3.Transform(vertices[i] * s + l, r);
+                Vector3 normal = i < normals.Length ? Vector3.Transform(normals[i], r) : Vector3.UnitY;
+                if (point.Y >= bed && FacesEye(point, normal) && SeenFromAbove(collider, point) && SeenFromEye(collider, point)) rayPoints.Add(point);
             }
         }
         RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
@@ -152,60 +190,62 @@ public sealed class Bone : Behaviour
     }
 
     /// <summary>
-    /// Removes the exposed points, keeping the order of the rest. Only points under the area the
-    /// last strike changed are cast again: elsewhere nothing above them moved, so their answer
-    /// would be the same as last time.
+    /// Removes the exposed points, keeping the order of the rest. Only points whose line of sight
+    /// crosses the area the last strike changed are looked at again: elsewhere nothing between them
+    /// and the eye moved, so their answer would be the same as last time.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemovalPass(Vector2 areaMin, Vector2 areaMax)
     {
         var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance) : default;
-        // Anyone may refill the points; the heights over them are then found again.
-        if (pointTops.Count != rayPoints.Count)
+        // Anyone may refill the points; their lines of sight are then found again.
+        if (sights.Count != rayPoints.Count)
         {
-            pointTops.Clear();
-            for (int i = 0; i < rayPoints.Count; i++) pointTops.Add(float.NaN);
+            sights.Clear();
+            for (int i = 0; i < rayPoints.Count; i++) sights.Add(SightBox(cover, rayPoints[i]));
         }
         int kept = 0;
         for (int i = 0; i < rayPoints.Count; i++)
         {
             var p = rayPoints[i];
-            float top = pointTops[i];
-            bool inArea = p.X >= areaMin.X && p.X <= areaMax.X && p.Z >= areaMin.Y && p.Z <= areaMax.Y;
-            if (inArea && !StillUnderSand(cover, p, ref top) && (SurelyBared(cover, p) || CheckAndRemovePoint(p))) continue;
-            pointTops[kept] = top;
+            var box = sights[i];
+            bool inArea = box.X <= areaMax.X && box.Y >= areaMin.X && box.Z <= areaMax.Y && box.W >= areaMin.Y;
+            if (inArea && !StillUnderSand(cover, p) && InSight(cover, p)) continue;
+            sights[kept] = box;
             rayPoints[kept++] = p;
         }
         rayPoints.RemoveRange(kept, rayPoints.Count - kept);
-        pointTops.RemoveRange(kept, pointTops.Count - kept);
-    }
-
-    /// <summary>True when the recount's ray would surely keep <paramref name="p"/> (see the overload that keeps the bone's top).</summary>
-    internal bool StillUnderSand(Vector3 p)
-    {
-        float top = float.NaN;
-        return Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance), p, ref top);
+        sights.RemoveRange(kept, sights.Count - kept);
     }
 
     /// <summary>
-    /// True when the recount's ray would surely keep the point: the sand over it lies above both the
-    /// point and the bone's own top there, so the ray meets sand first, too high to count. The bone
-    /// does not move while it is dug, so its top over each point is found once, by a ray at the
-    /// bone alone, and kept in <paramref name="top"/>.
+    /// The x/z box (min x, max x, min z, max z) of the line of sight from <paramref name="p"/> to the
+    /// eye while it is low enough for sand to stand in it.
+    /// </summary>
+    private Vector4 SightBox(in Sand.CoverTest cover, Vector3 p)
+    {
+        Vector3 end = SightEnd(cover, p);
+        return new Vector4(MathF.Min(p.X, end.X), MathF.Max(p.X, end.X), MathF.Min(p.Z, end.Z), MathF.Max(p.Z, end.Z));
+    }
+
+    /// <summary>Where the line of sight from <paramref name="p"/> rises above the highest sand.</summary>
+    private Vector3 SightEnd(in Sand.CoverTest cover, Vector3 p)
+    {
+        Vector3 d = eye - p;
+        if (d.Y <= 1e-6f) return eye;
+        float t = Math.Clamp((cover.Top - p.Y) / d.Y, 0f, 1f);
+        return p + d * t;
+    }
+
+    /// <summary>True when the recount would surely keep <paramref name="p"/>: the sand's surface over it stands above it.</summary>
+    internal bool StillUnderSand(Vector3 p) => Sand.Instance.IsAlive() && StillUnderSand(new Sand.CoverTest(Sand.Instance), p);
+
+    /// <summary>
+    /// True when the point lies inside the sand: its surface there stands more than what a player can
+    /// tell above it, so nothing could see the point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool StillUnderSand(in Sand.CoverTest cover, Vector3 p, ref float top)
-    {
-        if (!cover.SurelyCovers(p, CoverMargin)) return false;
-        if (float.IsNaN(top))
-        {
-            var collider = model?.GetComponent<Collider>();
-            if (collider == null || !collider.Enabled) return false;
-            var down = new Ray(new Vector3(p.X, 1f, p.Z), -Vector3.UnitY);
-            top = collider.Raycast(down, float.PositiveInfinity, out var hit) ? hit.Point.Y : float.NegativeInfinity;
-        }
-        return top <= p.Y || cover.SurelyCovers(new Vector3(p.X, top, p.Z), CoverMargin);
-    }
+    private static bool StillUnderSand(in Sand.CoverTest cover, Vector3 p) => cover.SurelyCovers(p, SeenThroughSand);
 
     /// <summary>
     /// Only the bone's top as seen from above is sampled: sides and underside hide under the bone or
@@ -219,39 +259,55 @@ public sealed class Bone : Behaviour
         return !collider.Raycast(down, float.PositiveInfinity, out var hit) || hit.Point.Y <= point.Y + TopTolerance;
     }
 
-    /// <summary>True when the recount's ray would surely count <paramref name="p"/> bared (see the overload).</summary>
-    internal bool SurelyBared(Vector3 p) => Sand.Instance.IsAlive() && SurelyBared(new Sand.CoverTest(Sand.Instance), p);
+    /// <summary>
+    /// Whether the surface at the point turns toward the digging camera: a flank seen edge-on shows
+    /// as a sliver however well it is dug, and the player judges the bone by the faces they see.
+    /// </summary>
+    private bool FacesEye(Vector3 point, Vector3 normal)
+    {
+        Vector3 toEye = eye - point;
+        float length = toEye.Length() * normal.Length();
+        return length < 1e-9f || Vector3.Dot(normal, toEye) / length > FacingEye;
+    }
 
     /// <summary>
-    /// True when the recount's ray would surely count the point bared: the sand lies well below it,
-    /// so the ray meets the bone, or sand below the point, either way bared, unless something else
-    /// is in the way. A cast past the sand and the bone tells that, without walking either's tree.
+    /// Whether the digging camera could see the point with all the sand gone: a point the bone itself
+    /// hides from it never shows, however well it is dug, so it is not counted at all.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool SurelyBared(in Sand.CoverTest cover, Vector3 p)
+    private bool SeenFromEye(Collider? collider, Vector3 point)
     {
-        var boneCollider = model?.GetComponent<Collider>();
-        if (cover.Collider is not { Enabled: true } sandCollider || boneCollider == null || !cover.SurelyBelow(p, CoverMargin)) return false;
-        var others = new PassOver(sandCollider, boneCollider);
-        var down = new Ray(new Vector3(p.X, 1f, p.Z), -Vector3.UnitY);
-        return !World.Physics.Raycast(down, ref others, out _, 1f - p.Y + CoverMargin);
+        if (collider == null || !collider.Enabled) return true;
+        Vector3 d = point - eye;
+        float distance = d.Length();
+        if (distance < 1e-6f) return true;
+        var sight = new Ray(eye, d / distance);
+        return !collider.Raycast(sight, distance - EyeTolerance, out _);
     }
 
-    /// <summary>A ray filter that tests every collider but two.</summary>
-    private readonly struct PassOver(Collider first, Collider second) : IRayFilter
-    {
-        public int LayerMask => PhysicsWorld.AllLayers;
-
-        public bool AllowTest(Collider collider) => collider != first && collider != second;
-    }
-
+    /// <summary>
+    /// The exposure test of one point: bared when the digging camera sees it, nothing of the sand
+    /// standing more than <see cref="SeenThroughSand"/> above its line of sight. The sand is a height
+    /// field, so the line is walked in steps of a quarter cell until it rises above the highest sand.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool CheckAndRemovePoint(Vector3 pos)
     {
-        rayPoint = new Ray(new Vector3(pos.X, 1f, pos.Z), -Vector3.UnitY);
-        if (!World.Physics.Raycast(rayPoint, out var hit)) return false;
-        string? tag = hit.Collider?.GameObject.Tag;
-        if (tag == Tags.Bone) return true;
-        return tag == Tags.Sand && hit.Point.Y <= pos.Y + SurfaceTolerance;
+        var cover = Sand.Instance.IsAlive() ? new Sand.CoverTest(Sand.Instance) : default;
+        return !StillUnderSand(cover, pos) && InSight(cover, pos);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool InSight(in Sand.CoverTest cover, Vector3 p)
+    {
+        if (!cover.CanAnswer) return true;
+        Vector3 end = SightEnd(cover, p);
+        float cells = cover.CellsBetween(p, end);
+        int steps = Math.Max(1, (int)MathF.Ceiling(cells * 4f));
+        for (int s = 1; s <= steps; s++)
+        {
+            Vector3 q = Vector3.Lerp(p, end, (float)s / steps);
+            if (cover.SurelyCovers(q, SeenThroughSand)) return false;
+        }
+        return true;
     }
 }

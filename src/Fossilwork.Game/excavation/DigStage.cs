@@ -27,7 +27,8 @@ public sealed class DigStage : Behaviour, IPlayStage
     private Game.Stage phase = Game.Stage.selectDigTool;
 
     private static readonly Vector3 DigToolStart = new(0f, 0f, -0.6f);
-    private static readonly Vector3 DiggingCameraPosition = new(0f, 1.6f, -1f);
+    /// <summary>Where the camera looks from while the player digs; the bone counts what it shows from here.</summary>
+    public static readonly Vector3 DiggingCameraPosition = new(0f, 1.6f, -1f);
     private static readonly Vector3 BoneLiftPosition = new(0f, 1.1f, 0f);
 
     // Wide enough while digging that the whole crate, and the hand at its edges, stays in the
@@ -116,7 +117,7 @@ public sealed class DigStage : Behaviour, IPlayStage
         PlayClock.End(world, PlayClock.Dig);
         world.Activity = null;
         world.Input.HideSystemCursor = false;
-        if (sand.IsAlive()) sand.OnRaycastStop();
+        if (sand.IsAlive()) sand.HaltTool();
         level?.Hud.ShowDigBar(false);
 
         var motion = bone.IsAlive() ? bone.GetComponent<Motion>() : null;

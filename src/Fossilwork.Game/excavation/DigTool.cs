@@ -15,6 +15,9 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
 
     public Animator? animator;
     public float digPower = 1f;
+
+    /// <summary>Seconds from one strike to the next while the tool swings; set from its animation.</summary>
+    public float swingPeriod = 0.42f;
     public Texture? digMask;
     public Animator? handAnimator;
     public int handHoldId;
@@ -22,6 +25,37 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     // The box the tool and its hand have taken in the tool's own frame.
     private HeldReach reach;
     private float turn;
+
+    /// <summary>
+    /// How long the finger may be off the sand (past the rim, or lifted between strokes) with the
+    /// swing going on: back within it, the next strike comes on the beat, not a whole wind-up later.
+    /// </summary>
+    public const float RhythmGrace = 0.45f;
+
+    /// <summary>How far the tool rises and draws back, off the sand, so it never stands over what was dug.</summary>
+    public static readonly Vector3 LiftAway = new(0f, 0.16f, 0.12f);
+
+    // Seconds the tool takes to rise away, or to come down again.
+    private const float LiftTime = 0.12f;
+
+    // The strike's kick: how high a full one jumps the tool, and how fast it settles.
+    private const float KickHeight = 0.018f;
+    private const float KickDecay = 18f;
+
+    // Volume of sand (cells × height) that gives a full kick.
+    private const float FullKickVolume = 0.0012f;
+
+    private Vector3 anchor;
+    private bool anchored;
+    private float offFor = -1f;
+    private float lift;
+    private float kick;
+
+    /// <summary>Whether the finger is on the sand this frame.</summary>
+    public bool InContact => offFor < 0f;
+
+    /// <summary>Whether the tool is swinging: on the sand, or off it for less than <see cref="RhythmGrace"/>.</summary>
+    public bool Swinging => offFor < RhythmGrace;
 
     // Turns about the vertical to try, least first, when the hand would leave the view.
     private static ReadOnlySpan<float> Turns => [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
@@ -50,8 +84,20 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         turn += (target - turn) * (1f - MathF.Exp(-TurnRate * dt));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Mathf.Deg2Rad);
         Transform.Rotation = rotation;
-        Transform.Position = at + new Vector3(HeldInView.Shift(at, rotation, reach.Min, reach.Max, cam, width), 0f, 0f);
+        Place(at + new Vector3(HeldInView.Shift(at, rotation, reach.Min, reach.Max, cam, width), 0f, 0f));
     }
+
+    /// <summary>Puts the tool at <paramref name="at"/> on the sand; its lift and kick ride on top of it.</summary>
+    public void Place(Vector3 at)
+    {
+        anchor = at;
+        anchored = true;
+        Transform.Position = at + Offset;
+    }
+
+    private Vector3 Offset => LiftAway * Smooth(lift) + new Vector3(0f, kick, 0f);
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private const float TurnRate = 14f;
 
@@ -65,15 +111,61 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         handAnimator?.SetInteger(AnimatorParams.HoldId, handHoldId);
     }
 
-    public void StartDig() => animator?.SetBool(AnimatorParams.Dig, true);
+    /// <summary>The finger is on the sand: the swing runs (or goes on, if it never stopped) and the tool comes down.</summary>
+    public void StartDig()
+    {
+        offFor = -1f;
+        animator?.SetBool(AnimatorParams.Dig, true);
+        SetShown(true);
+    }
 
-    public void StopDig() => animator?.SetBool(AnimatorParams.Dig, false);
+    /// <summary>The finger left the sand: the tool rises away, swinging on for <see cref="RhythmGrace"/>, then rests hidden.</summary>
+    public void StopDig()
+    {
+        if (offFor < 0f) offFor = 0f;
+    }
+
+    /// <summary>Stops the swing at once (the stage is over).</summary>
+    public void Halt()
+    {
+        offFor = RhythmGrace;
+        animator?.SetBool(AnimatorParams.Dig, false);
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = DeltaTime;
+        if (offFor >= 0f)
+        {
+            bool wasSwinging = Swinging;
+            offFor += dt;
+            if (wasSwinging && !Swinging)
+            {
+                animator?.SetBool(AnimatorParams.Dig, false);
+                // Whatever the path covered since the last strike is still dug, with its strike's feel.
+                if (Sand.Instance is { HasPendingDig: true }) Dig();
+                SetShown(false);
+            }
+        }
+        float step = dt / LiftTime;
+        lift = InContact ? MathF.Max(0f, lift - step) : MathF.Min(1f, lift + step);
+        kick *= MathF.Exp(-KickDecay * dt);
+        if (anchored) Transform.Position = anchor + Offset;
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(shown);
+    }
 
     /// <summary>Called by the dig animation at the moment of each strike.</summary>
     public void Dig()
     {
-        Sand.Instance?.Dig();
+        if (Sand.Instance is not { } sand) return;
+        sand.Dig();
+        if (sand.LastStrikeVolume <= 0f) return;
         SoundManager.Instance?.VibrateLight();
+        if (!PlayerOptions.ReducedMotion) kick = KickHeight * MathF.Min(1f, sand.LastStrikeVolume / FullKickVolume);
     }
 
     public void OnAnimationEvent(string name)

@@ -7,6 +7,7 @@ using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
 using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Game.Core;
 using Fossilwork.Game.UI;
 
 /// <summary>
@@ -40,9 +41,36 @@ public sealed class Sand : Behaviour
 
     private Color32[] vertexColors = Array.Empty<Color32>();
     private Vector3[] normals = Array.Empty<Vector3>();
+
+    // What the finger's path has covered since the last strike: per vertex the mask level times the
+    // share of a swing the footprint lay there, over the cells pendingCol0..1 and pendingRow0..1. A
+    // strike digs it all at once, so a sweep leaves a trench, not a row of dots one strike apart.
+    private float[] pending = Array.Empty<float>();
+    private int pendingCol0, pendingRow0, pendingCol1 = -1, pendingRow1 = -1;
+    private bool touching;
+    private Vector3 lastTouch;
+
+    // Where the path went since the last strike, for the crumbs: a few points spread along it.
+    private const int CutSpotCount = 8;
+    private readonly Vector3[] cutSpots = new Vector3[CutSpotCount];
+    private int cutSpotsUsed;
+    private int cutSpotsSeen;
+    private int cutSpotEvery = 1;
+
+    /// <summary>Sand a strike throws up as crumbs per unit of volume removed, and the bounds per strike.</summary>
+    public const float CrumbsPerVolume = 60000f;
+    public const int CrumbsMin = 6;
+    public const int CrumbsMax = 70;
+
+    /// <summary>Volume (grid cells × height) the last strike removed.</summary>
+    public float LastStrikeVolume { get; private set; }
+
     private bool strikeAreaKnown;
     private Vector2 strikeMin;
     private Vector2 strikeMax;
+
+    /// <summary>The highest the sand stood when it was made, in its own frame.</summary>
+    public float SurfaceTop { get; private set; }
 
     /// <summary>Strikes since the level began (the demo player and tests read it).</summary>
     public int Strikes { get; private set; }
@@ -71,14 +99,85 @@ public sealed class Sand : Behaviour
         GetDigMask();
     }
 
+    /// <summary>
+    /// The finger is on the sand at <paramref name="hit"/> this frame: the strike lands under it, and
+    /// the path from where it was last frame joins what the next strike digs.
+    /// </summary>
     public void OnRaycast(RaycastHit hit)
     {
-        digPos = hit.Point + new Vector3(-0.1f, 0f, 0.1f);
+        digPos = hit.Point;
         if (currentTool == null) return;
+        // A frame's share of one swing, spread along the way the finger came this frame.
+        float share = DeltaTime / MathF.Max(currentTool.swingPeriod, 1e-3f);
+        StampPath(touching ? lastTouch : digPos, digPos, share);
+        touching = true;
+        lastTouch = digPos;
         currentTool.StartDig();
         var at = ToolPosition(digPos);
         if (World.MainCamera is { } cam) currentTool.PlaceInView(at, cam, World.Screen.Width, DeltaTime);
         else currentTool.Transform.Position = at;
+    }
+
+    /// <summary>
+    /// Marks the tool's footprint along the segment, in steps of half a cell so no cell it passes is
+    /// missed. The <paramref name="share"/> of a swing is split over the steps: sand is dug by how long
+    /// the footprint lay on it, so a finger held still for a whole swing digs one full footprint, and
+    /// a fast one digs a long shallow trench with the same amount of sand.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void StampPath(Vector3 from, Vector3 to, float share)
+    {
+        float cells = MathF.Max(MathF.Abs(to.X - from.X) * xSize / planeSize.X, MathF.Abs(to.Z - from.Z) * zSize / planeSize.Y);
+        int steps = Math.Clamp((int)MathF.Ceiling(cells * 2f), 1, 4 * (xSize + zSize));
+        float each = share / steps;
+        for (int s = 1; s <= steps; s++) StampAt(Vector3.Lerp(from, to, (float)s / steps), each);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void StampAt(Vector3 pos, float weight)
+    {
+        if (digMask == null) return;
+        int a = Mathf.RoundToInt((pos.X + planeSize.X * 0.5f) * xSize);
+        int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
+        int w = digMask.Width, h = digMask.Height;
+        int hw = w / 2, hh = h / 2;
+        int col0 = Math.Max(a - hw, 0), col1 = Math.Min(a - hw + w - 1, xSize);
+        int row0 = Math.Max(b - hh, 0), row1 = Math.Min(b - hh + h - 1, zSize);
+        if (col0 > col1 || row0 > row1) return;
+        if (pending.Length != vertices.Length) pending = new float[vertices.Length];
+        int stride = xSize + 1;
+        for (int row = row0; row <= row1; row++)
+        {
+            int i = row - b + hh;
+            for (int column = col0; column <= col1; column++)
+                pending[row * stride + column] += digMaskLevels[i * w + column - a + hw] * weight;
+        }
+        if (pendingCol1 < pendingCol0)
+        {
+            (pendingCol0, pendingRow0, pendingCol1, pendingRow1) = (col0, row0, col1, row1);
+        }
+        else
+        {
+            pendingCol0 = Math.Min(pendingCol0, col0);
+            pendingRow0 = Math.Min(pendingRow0, row0);
+            pendingCol1 = Math.Max(pendingCol1, col1);
+            pendingRow1 = Math.Max(pendingRow1, row1);
+        }
+        KeepCutSpot(pos);
+    }
+
+    /// <summary>Keeps up to <see cref="CutSpotCount"/> points spread evenly along the path: when full, every other one goes and the spacing doubles.</summary>
+    private void KeepCutSpot(Vector3 pos)
+    {
+        if (cutSpotsSeen++ % cutSpotEvery != 0) return;
+        if (cutSpotsUsed == CutSpotCount)
+        {
+            for (int i = 0; i < CutSpotCount / 2; i++) cutSpots[i] = cutSpots[i * 2];
+            cutSpotsUsed = CutSpotCount / 2;
+            cutSpotEvery *= 2;
+            if ((cutSpotsSeen - 1) % cutSpotEvery != 0) return;
+        }
+        cutSpots[cutSpotsUsed++] = pos;
     }
 
     /// <summary>
@@ -91,7 +190,25 @@ public sealed class Sand : Behaviour
         return new Vector3(Clamp(strike.X, -hx, hx), strike.Y, Clamp(strike.Z, -hz, hz));
     }
 
-    public void OnRaycastStop() => currentTool?.StopDig();
+    /// <summary>The finger left the sand or lifted: its path breaks here; what it covered is still dug by the next strike.</summary>
+    public void OnRaycastStop()
+    {
+        touching = false;
+        currentTool?.StopDig();
+    }
+
+    /// <summary>Digging is over: the tool stops swinging at once, and the path not yet dug is let go.</summary>
+    public void HaltTool()
+    {
+        touching = false;
+        pendingCol1 = pendingRow1 = -1;
+        pendingCol0 = pendingRow0 = 0;
+        if (pending.Length > 0) Array.Clear(pending);
+        currentTool?.Halt();
+    }
+
+    /// <summary>Whether the finger's path has covered sand that no strike has dug yet.</summary>
+    public bool HasPendingDig => pendingCol1 >= pendingCol0;
 
     /// <summary>
     /// World x/z bounds of the surface the last strike changed, one cell wider on every side since a
@@ -126,6 +243,16 @@ public sealed class Sand : Behaviour
         /// <summary>The sand's collider, when the test can answer at all.</summary>
         public MeshCollider? Collider => sand?.meshCollider;
 
+        /// <summary>Whether the test can answer at all (an upright grid).</summary>
+        public bool CanAnswer => sand != null;
+
+        /// <summary>A world height no sand stands above (digging only lowers it).</summary>
+        public float Top => sand == null ? 1f : sand.Transform.Position.Y + sand.SurfaceTop;
+
+        /// <summary>How many grid cells apart two world points lie, along the farther of x and z.</summary>
+        public float CellsBetween(Vector3 a, Vector3 b) => sand == null ? 0f
+            : MathF.Max(MathF.Abs(a.X - b.X) * sand.xSize / sand.planeSize.X, MathF.Abs(a.Z - b.Z) * sand.zSize / sand.planeSize.Y);
+
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool SurelyCovers(Vector3 worldPoint, float height) =>
             TrySurface(worldPoint, out float surface) && surface > Vector3.Transform(worldPoint + new Vector3(0f, height, 0f), toLocal).Y;
@@ -158,20 +285,37 @@ public sealed class Sand : Behaviour
         }
     }
 
+    /// <summary>
+    /// One strike: lowers the sand under the whole path the finger covered since the last strike,
+    /// throws crumbs along it (more sand, more crumbs) and recounts the bone.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dig()
     {
         long start = World.Metrics.Stamp();
+        bool cut = HasPendingDig;
         GetVertices(digPos);
-        if (particles != null)
-        {
-            particles.Transform.Position = digPos;
-            particles.Play();
-        }
+        if (cut) ThrowCrumbs();
         Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
-        SoundManager.Instance?.PlayDig();
+        if (cut) SoundManager.Instance?.PlayDig();
         Strikes++;
+    }
+
+    private void ThrowCrumbs()
+    {
+        if (particles == null || cutSpotsUsed == 0) return;
+        int total = Math.Clamp((int)(LastStrikeVolume * CrumbsPerVolume), CrumbsMin, CrumbsMax);
+        if (particles.Calmed) total = Math.Max(1, (int)(total * CalmBursts.CountShare));
+        int each = Math.Max(1, total / cutSpotsUsed);
+        for (int i = 0; i < cutSpotsUsed; i++)
+        {
+            particles.Transform.Position = cutSpots[i];
+            particles.Emit(each);
+        }
+        cutSpotsUsed = 0;
+        cutSpotsSeen = 0;
+        cutSpotEvery = 1;
     }
 
     private void CreateSand(Mesh target)
@@ -185,6 +329,7 @@ public sealed class Sand : Behaviour
                 float y = Noise.Perlin(j * 0.04f, i * 0.04f) * 0.05f;
                 float z = planeSize.Y * i / zSize - planeSize.Y * 0.5f;
                 vertices[i * (xSize + 1) + j] = new Vector3(x, y, z);
+                SurfaceTop = i == 0 && j == 0 ? y : MathF.Max(SurfaceTop, y);
             }
         }
         triangles = new int[xSize * zSize * 6];
@@ -207,6 +352,7 @@ public sealed class Sand : Behaviour
         for (int i = 0; i < uv.Length; i++)
             uv[i] = new Vector2(vertices[i].X / planeSize.X + 0.5f, vertices[i].Z / planeSize.Y + 0.5f);
         vertexColors = new Color32[vertices.Length];
+        pending = new float[vertices.Length];
         target.SetVertices(vertices);
         target.SetTriangles(triangles);
         target.SetUVs(uv);
@@ -228,59 +374,63 @@ public sealed class Sand : Behaviour
     }
 
     /// <summary>
-    /// Performs the strike at <paramref name="pos"/>: lowers every vertex under the tool's mask by
-    /// the mask level times the tool's power, down to the bone's floor, marks the changed area and
-    /// refreshes the mesh. (It keeps the game's given name; it gets nothing.)
+    /// Performs the strike: lowers every vertex the path marked by its mask level times the tool's
+    /// power, down to the bone's floor, marks the changed area and refreshes the mesh. With nothing
+    /// marked it changes nothing. (It keeps the game's given name; it gets nothing.)
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetVertices(Vector3 pos)
     {
+        _ = pos;
         strikeAreaKnown = true;
         strikeMin = new Vector2(float.PositiveInfinity);
         strikeMax = new Vector2(float.NegativeInfinity);
-        if (digMask == null || currentTool == null) return;
-        int a = Mathf.RoundToInt((pos.X + planeSize.X * 0.5f) * xSize);
-        int b = Mathf.RoundToInt((pos.Z + planeSize.Y * 0.5f) * zSize);
-        int w = digMask.Width, h = digMask.Height;
-        int hw = w / 2, hh = h / 2;
+        LastStrikeVolume = 0f;
+        if (!HasPendingDig) return;
+        int col0 = pendingCol0, row0 = pendingRow0, col1 = pendingCol1, row1 = pendingRow1;
+        pendingCol1 = pendingRow1 = -1;
+        pendingCol0 = pendingRow0 = 0;
+        if (currentTool == null) return;
         float floor = Bone.Instance?.DigHeight ?? -0.05f;
         float power = currentTool.digPower;
-        for (int i = 0; i < h; i++)
+        int stride = xSize + 1;
+        float removed = 0f;
+        for (int row = row0; row <= row1; row++)
         {
-            int row = b + i - hh;
-            if (row < 0 || row > zSize) continue;
-            for (int j = 0; j < w; j++)
+            for (int column = col0; column <= col1; column++)
             {
-                int column = a + j - hw;
-                if (column < 0 || column > xSize) continue;
-                ref var v = ref vertices[row * (xSize + 1) + column];
-                v.Y = Clamp(v.Y - digMaskLevels[i * w + j] * power, floor, 1f);
+                int k = row * stride + column;
+                float level = pending[k];
+                // Even where the mask is black, a height out of bounds is pulled back within them.
+                ref var v = ref vertices[k];
+                float before = v.Y;
+                v.Y = Clamp(v.Y - level * power, floor, 1f);
+                removed += MathF.Max(0f, before - v.Y);
             }
         }
-        if (power > 0f) SmoothSpikes(a - hw, b - hh, w, h, floor);
-        MarkStrikeArea(a - hw - 1, b - hh - 1, a - hw + w, b - hh + h);
-        UpdateMesh(a - hw, b - hh, a - hw + w - 1, b - hh + h - 1);
+        if (power > 0f) SmoothSpikes(col0, row0, col1, row1, floor);
+        for (int row = row0; row <= row1; row++) Array.Clear(pending, row * stride + col0, col1 - col0 + 1);
+        LastStrikeVolume = removed;
+        MarkStrikeArea(col0 - 1, row0 - 1, col1 + 1, row1 + 1);
+        UpdateMesh(col0, row0, col1, row1);
     }
 
     /// <summary>
     /// Lowers any vertex of the struck area that stands above both its neighbours along x or along z
     /// by more than <see cref="SpikeHeight"/>: a lone peak or a one-cell wall left between two scoops
-    /// reads as a spike, not as sand. Only where this strike's mask dug, only lowering, never below
-    /// its neighbours or the floor.
+    /// reads as a spike, not as sand. Only where this strike dug, only lowering, never below its
+    /// neighbours or the floor.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void SmoothSpikes(int col0, int row0, int w, int h, float floor)
+    private void SmoothSpikes(int col0, int row0, int col1, int row1, float floor)
     {
         int stride = xSize + 1;
-        for (int i = 0; i < h; i++)
+        for (int row = Math.Max(row0, 1); row <= Math.Min(row1, zSize - 1); row++)
         {
-            int row = row0 + i;
-            if (row < 1 || row > zSize - 1) continue;
-            for (int j = 0; j < w; j++)
+            for (int col = Math.Max(col0, 1); col <= Math.Min(col1, xSize - 1); col++)
             {
-                int col = col0 + j;
-                if (col < 1 || col > xSize - 1 || digMaskLevels[i * w + j] <= 0f) continue;
                 int k = row * stride + col;
+                if (pending[k] <= 0f) continue;
                 ref var v = ref vertices[k];
                 float x = MathF.Max(vertices[k - 1].Y, vertices[k + 1].Y);
                 float z = MathF.Max(vertices[k - stride].Y, vertices[k + stride].Y);

@@ -19,8 +19,26 @@ public sealed class BoneBrushing : Behaviour
 {
     public static BoneBrushing? Instance => Singleton.Of<BoneBrushing>();
 
-    /// <summary>Degrees per frame about the bone's own x axis; per frame, not per second.</summary>
-    public const float TurnPerFrame = 0.2f;
+    /// <summary>Degrees per second about the bone's own x axis while it is brushed (0.2 a frame at 60 frames a second).</summary>
+    public const float TurnPerSecond = 12f;
+
+    /// <summary>
+    /// The farthest apart, in texture coordinates, two frames' touches may lie and still be one stroke
+    /// painted between them; farther, the finger crossed a seam of the bone's unwrapping, or jumped.
+    /// </summary>
+    public const float StrokeJoinReach = 0.2f;
+
+    /// <summary>How far apart, as a share of the window's height, the stroke is looked along between two frames.</summary>
+    public const float StrokeStep = 0.006f;
+
+    // A frame's stroke is looked along at most this many times (a jump across the window is no stroke).
+    private const int MaxStrokeSteps = 64;
+
+    // Where the finger was last frame, and the last look along its stroke that landed on the bone.
+    private Vector2 lastPointer;
+    private int lastPointerFrame = -2;
+    private Vector2 lastBrushUv;
+    private bool lastBrushOnBone;
 
     /// <summary>Mask values above this count a texel as brushed.</summary>
     public const float BrushedMaskLevel = 0.2f;
@@ -85,7 +103,11 @@ public sealed class BoneBrushing : Behaviour
         motion?.RotateToAngle(Vector3.Zero, 0.5f);
     }
 
-    /// <summary>Brushes where the finger's ray hit, if it hit the bone.</summary>
+    /// <summary>
+    /// Brushes where the finger went since the last frame: its ray this frame is <paramref name="hit"/>,
+    /// and the way from where it was is looked along in small steps, so a quick stroke, a slow frame or
+    /// a stroke over the bone's holes paints all the bone it crossed.
+    /// </summary>
     public void OnRaycast(RaycastHit hit)
     {
         var brush = Brush.Instance;
@@ -93,15 +115,75 @@ public sealed class BoneBrushing : Behaviour
         brush.Transform.Position = hit.Point;
         brush.TransformUp(hit.Normal);
         brush.EnableAnimation(true);
-        if (hit.Tag != Tags.Bone || tex == null)
+        int frame = World.Time.FrameCount;
+        Vector2 pointer = World.Input.Position;
+        bool continued = lastPointerFrame == frame - 1;
+        if (!continued) lastBrushOnBone = false;
+        Vector2 from = continued ? lastPointer : pointer;
+        lastPointer = pointer;
+        lastPointerFrame = frame;
+        bool onBone = hit.Tag == Tags.Bone;
+        if (tex == null)
         {
             brush.StopRayOnBone();
             return;
         }
-        int px = (int)(hit.TextureCoord.X * tex.Width);
-        int py = (int)(hit.TextureCoord.Y * tex.Height);
-        Painting(px, py);
-        brush.StartRayOnBone();
+        bool progressed = false;
+        var collider = bone?.model?.GetComponent<Collider>();
+        var cam = World.MainCamera;
+        float stepPixels = MathF.Max(1f, World.Screen.Height * StrokeStep);
+        int steps = cam.IsAlive() && collider != null ? Math.Min((int)(Vector2.Distance(from, pointer) / stepPixels), MaxStrokeSteps) : 0;
+        for (int s = 1; s < steps; s++)
+        {
+            var ray = cam!.ScreenPointToRay(Vector2.Lerp(from, pointer, (float)s / steps));
+            bool there = collider!.Raycast(ray, float.PositiveInfinity, out var between);
+            progressed |= BrushAt(there, between.TextureCoord);
+        }
+        progressed |= BrushAt(onBone, hit.TextureCoord);
+        if (onBone || progressed) tex.Apply();
+        if (progressed) lastBrushProgressTime = World.Time.Time;
+        if (onBone)
+        {
+            CheckColors();
+            brush.StartRayOnBone();
+        }
+        else
+        {
+            brush.StopRayOnBone();
+        }
+    }
+
+    /// <summary>One look along the stroke: on the bone it paints, joined to the last look if that was on the bone too.</summary>
+    private bool BrushAt(bool onBone, Vector2 uv)
+    {
+        if (!onBone)
+        {
+            lastBrushOnBone = false;
+            return false;
+        }
+        bool joined = lastBrushOnBone && Vector2.Distance(uv, lastBrushUv) <= StrokeJoinReach;
+        bool progressed = StampLine(joined ? lastBrushUv : uv, uv);
+        lastBrushUv = uv;
+        lastBrushOnBone = true;
+        return progressed;
+    }
+
+    /// <summary>
+    /// Brushes every texel the mask passes on the way from <paramref name="from"/> to <paramref name="to"/>
+    /// (texture coordinates), in steps of a third of the mask; the start was brushed already (or is the end).
+    /// </summary>
+    private bool StampLine(Vector2 from, Vector2 to)
+    {
+        float texels = MathF.Max(MathF.Abs(to.X - from.X) * tex!.Width, MathF.Abs(to.Y - from.Y) * tex.Height);
+        float spacing = MathF.Max(1f, MathF.Min(brushSize.x, brushSize.y) / 3f);
+        int steps = Math.Max(1, (int)MathF.Ceiling(texels / spacing));
+        bool progressed = false;
+        for (int s = 1; s <= steps; s++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, (float)s / steps);
+            progressed |= Stamp((int)(at.X * tex.Width), (int)(at.Y * tex.Height));
+        }
+        return progressed;
     }
 
     /// <summary>The brushed share of the bone and whether the stage is over; may end stage 2.</summary>
@@ -134,7 +216,16 @@ public sealed class BoneBrushing : Behaviour
     public void Painting(int px, int py)
     {
         if (tex == null) return;
-        int w = tex.Width, h = tex.Height;
+        bool progressed = Stamp(px, py);
+        tex.Apply();
+        if (progressed) lastBrushProgressTime = World.Time.Time;
+        CheckColors();
+    }
+
+    /// <summary>The mask's one pass at texel (px, py); true when it brushed a texel not brushed before.</summary>
+    private bool Stamp(int px, int py)
+    {
+        int w = tex!.Width, h = tex.Height;
         int bx = brushSize.x, by = brushSize.y;
         Color p = paintColor;
         bool progressed = false;
@@ -155,16 +246,14 @@ public sealed class BoneBrushing : Behaviour
                 }
             }
         }
-        tex.Apply();
-        if (progressed) lastBrushProgressTime = World.Time.Time;
-        CheckColors();
+        return progressed;
     }
 
     private IEnumerator<Wait> Rotation()
     {
         while (canPaint)
         {
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerFrame * Mathf.Deg2Rad);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, TurnPerSecond * DeltaTime * Mathf.Deg2Rad);
             yield return Wait.NextFrame;
         }
     }

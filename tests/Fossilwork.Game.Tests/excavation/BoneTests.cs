@@ -6,10 +6,14 @@ using Fossilwork.Engine.MathUtil;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
+using Fossilwork.TestSupport;
 
 public class BoneTests
 {
     private static readonly Vector3 Buried = new(0f, -0.12f, 0f);
+
+    /// <summary>A point well under the untouched sand near the block's near left corner.</summary>
+    private static Vector3 DeepInSand(int i) => new(-0.45f + 0.02f * i, -0.04f, -0.4f);
 
     [Fact]
     public void A_buried_bone_samples_its_top_as_seen_from_above_and_sinks_by_its_offset()
@@ -17,10 +21,12 @@ public class BoneTests
         var play = new MiniPlay(boneOffset: Buried);
         var bone = play.Bone!;
         Assert.Same(bone, Bone.Instance);
-        // The box's four top corners; the bottom four lie under its own top and are never asked for.
-        Assert.Equal(4, bone.maxPoints);
-        Assert.Equal(4, bone.rayPoints.Count);
+        // Only top corners, and both near ones: the bottom four lie under its own top, and a far
+        // corner whose surface turns from the digging camera is not counted.
+        Assert.InRange(bone.maxPoints, 2, 4);
+        Assert.Equal(bone.maxPoints, bone.rayPoints.Count);
         Assert.All(bone.rayPoints, p => Assert.Equal(-0.02f, p.Y, 4));
+        Assert.Equal(2, bone.rayPoints.Count(p => p.Z < 0f));
         Assert.Equal(-0.12f, bone.Transform.Position.Y, 5);
         Assert.Equal(0.1f, bone.GetPointsComplete(), 5);
         // The working texture starts in the start colour; brushing starts with every bone texel to brush.
@@ -45,8 +51,8 @@ public class BoneTests
         bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
-        // Far outside the sand: no collider there, so these stay buried whatever is cast.
-        for (int i = 0; i < left; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
+        // Deep in the sand by the block's corner, where nothing digs: these stay buried.
+        for (int i = 0; i < left; i++) bone.rayPoints.Add(DeepInSand(i));
         bone.CheckPoints();
         Assert.Equal(completes, bone.complete);
         Assert.Equal(completes ? 1 : 0, reports);
@@ -67,7 +73,7 @@ public class BoneTests
         bone.Uncovered += () => reports++;
         bone.maxPoints = 100;
         bone.rayPoints.Clear();
-        for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(new Vector3(9f + i, 0f, 9f));
+        for (int i = 0; i < stayBuried; i++) bone.rayPoints.Add(DeepInSand(i));
         // Sand vertices: level with the surface, so the recount finds them bared.
         for (int i = 0; i < bared; i++) bone.rayPoints.Add(play.Sand.vertices[10 * 51 + 10 + i]);
 
@@ -111,6 +117,33 @@ public class BoneTests
         Assert.Equal(new[] { underSand }, bone.rayPoints);
     }
 
+    /// <summary>
+    /// A round bone half sunk in a bank of sand. Sand heaped against its back, where the camera cannot
+    /// see past the bone, hides nothing the player could see: with all the rest bare, the bone is dug
+    /// out. The same bank in front of it hides what the camera looks at: the bone is not.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Sand_the_camera_cannot_see_behind_the_bone_does_not_hold_the_bar_back(bool bankBehind, bool dugOut)
+    {
+        var play = new MiniPlay();
+        const float radius = 0.08f;
+        var bone = MiniPlay.MakeBone(play.World, new Vector3(0f, -0.085f, 0f), FixtureMeshes.Sphere(radius, 24, 36), working: new Texture(8, 8, "temp"));
+        play.Host.Step();
+        Assert.True(bone.maxPoints > 100, $"only {bone.maxPoints} points sampled");
+        // Everything dug to the floor but a bank up to below the bone's shoulder on one side.
+        var sand = play.Sand;
+        for (int k = 0; k < sand.vertices.Length; k++)
+        {
+            bool bank = bankBehind ? sand.vertices[k].Z > 0f : sand.vertices[k].Z < 0f;
+            sand.vertices[k].Y = bank ? -0.045f : -0.2f;
+        }
+        sand.Refresh();
+        bone.CheckPoints();
+        Assert.Equal(dugOut, bone.complete);
+    }
+
     [Fact]
     public void Digging_over_a_bone_uncovers_it_and_ends_stage_one()
     {
@@ -123,7 +156,7 @@ public class BoneTests
         {
             float x = -0.2f + (i % 5) * 0.1f;
             float z = -0.15f + (i / 5 % 3) * 0.08f;
-            play.StrikeAt(x + 0.1f, z - 0.1f);
+            play.StrikeAt(x, z);
         }
         Assert.True(bone.complete);
         Assert.Equal(1, reports);

@@ -46,12 +46,14 @@ internal sealed class MiniPlay
     public Bone? Bone { get; }
 
     /// <summary>A box-shaped bone; with a <paramref name="working"/> texture it sets up as the play scene's bone does.</summary>
-    public static Bone MakeBone(World world, Vector3 sandOffset, Vector3 size, float digHeight = -0.2f, Texture? working = null)
+    public static Bone MakeBone(World world, Vector3 sandOffset, Vector3 size, float digHeight = -0.2f, Texture? working = null) =>
+        MakeBone(world, sandOffset, Box(size), digHeight, working);
+
+    public static Bone MakeBone(World world, Vector3 sandOffset, Mesh mesh, float digHeight = -0.2f, Texture? working = null)
     {
         var root = new GameObject(world, "Bone");
         var bone = root.AddComponent(new Bone { sandOffset = sandOffset, digHeight = digHeight, tex = working });
         var model = new GameObject(world, "Model", root.Transform) { Tag = Tags.Bone };
-        var mesh = Box(size);
         model.AddComponent(new MeshFilter { Mesh = mesh });
         var texture = new Texture(8, 8, "bone");
         texture.Fill(Color.White);
@@ -94,16 +96,18 @@ internal sealed class MiniPlay
 
     public DigTool Tool(Texture mask, float power)
     {
-        var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = mask, digPower = power });
+        // One frame of touch is a whole swing: each StrikeAt is a finger held still through one swing.
+        var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = mask, digPower = power, swingPeriod = Host.FrameTime });
         Sand.SetTool(tool);
         return tool;
     }
 
-    /// <summary>One strike with the finger at a world point on the sand.</summary>
+    /// <summary>One strike with the finger held through a swing at a world point on the sand.</summary>
     public void StrikeAt(float x, float z)
     {
         Sand.OnRaycast(new RaycastHit { Point = new Vector3(x, 0.02f, z) });
         Sand.Dig();
+        Sand.OnRaycastStop();
     }
 
     public float Height(int column, int row) => Sand.vertices[row * (Sand.xSize + 1) + column].Y;

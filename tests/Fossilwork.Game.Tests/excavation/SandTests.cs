@@ -29,17 +29,17 @@ public class SandTests
     }
 
     [Theory]
-    // mask size, the columns and rows it touches around the centre vertex (20, 30)
-    [InlineData(5, 18, 22, 28, 32)]
-    [InlineData(4, 18, 21, 28, 31)]
-    [InlineData(1, 20, 20, 30, 30)]
-    public void A_touch_at_the_centre_strikes_beyond_and_left_of_the_finger(int maskSize, int col0, int col1, int row0, int row1)
+    // mask size, the columns and rows it touches around the centre vertex (25, 25)
+    [InlineData(5, 23, 27, 23, 27)]
+    [InlineData(4, 23, 26, 23, 26)]
+    [InlineData(1, 25, 25, 25, 25)]
+    public void A_touch_at_the_centre_strikes_under_the_finger(int maskSize, int col0, int col1, int row0, int row1)
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(maskSize, maskSize), 0.01f);
         var before = (Vector3[])play.Sand.vertices.Clone();
         play.StrikeAt(0f, 0f);
-        PlayScenes.Near(new Vector3(-0.1f, 0.02f, 0.1f), play.Sand.digPos, 1e-5f);
+        PlayScenes.Near(new Vector3(0f, 0.02f, 0f), play.Sand.digPos, 1e-5f);
         for (int row = 0; row <= 50; row++)
         {
             for (int col = 0; col <= 50; col++)
@@ -55,9 +55,9 @@ public class SandTests
 
     [Theory]
     // finger position; vertices of a 5 x 5 footprint that fall inside the grid
-    [InlineData(-0.4f, -0.6f, 9)]
-    [InlineData(0.6f, 0.4f, 9)]
-    [InlineData(-0.38f, 0.4f, 12)]
+    [InlineData(-0.5f, -0.5f, 9)]
+    [InlineData(0.5f, 0.5f, 9)]
+    [InlineData(-0.48f, 0.5f, 12)]
     [InlineData(3f, 3f, 0)]
     public void Strikes_at_the_border_change_only_vertices_inside_the_grid(float x, float z, int changed)
     {
@@ -78,11 +78,11 @@ public class SandTests
         var mask = MiniPlay.Mask(3, 3);
         mask.SetPixel(1, 1, Color.Black);
         play.Tool(mask, 1f);
-        float centre = play.Height(20, 30);
+        float centre = play.Height(25, 25);
         for (int i = 0; i < 5; i++) play.StrikeAt(0f, 0f);
-        Assert.Equal(-0.05f, play.Height(19, 29)); // no bone: the default floor
-        Assert.Equal(-0.05f, play.Height(21, 31));
-        Assert.Equal(centre, play.Height(20, 30));
+        Assert.Equal(-0.05f, play.Height(24, 24)); // no bone: the default floor
+        Assert.Equal(-0.05f, play.Height(26, 26));
+        Assert.Equal(centre, play.Height(25, 25));
     }
 
     [Theory]
@@ -93,9 +93,71 @@ public class SandTests
     {
         var play = new MiniPlay(withGame: false);
         play.Tool(MiniPlay.Mask(3, 3, 0f), 1f);
-        play.Sand.vertices[30 * 51 + 20].Y = start;
+        play.Sand.vertices[25 * 51 + 25].Y = start;
         play.StrikeAt(0f, 0f);
-        Assert.Equal(expected, play.Height(20, 30));
+        Assert.Equal(expected, play.Height(25, 25));
+    }
+
+    /// <summary>
+    /// A stroke across the block between two strikes: the strike digs the whole way the finger went,
+    /// a trench with no cell of its footprint left standing, however few frames the stroke took.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void A_stroke_between_strikes_digs_a_trench_along_all_of_its_way(int frames)
+    {
+        var play = new MiniPlay(withGame: false);
+        play.Tool(MiniPlay.Mask(5, 5), 0.01f);
+        var before = (Vector3[])play.Sand.vertices.Clone();
+        for (int i = 0; i <= frames; i++)
+        {
+            play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(-0.4f + 0.8f * i / frames, 0.02f, 0f) });
+            play.Host.Step();
+        }
+        play.Sand.Dig();
+        // The footprint is five cells wide: rows 23 to 27, from column 20 - 2 to 40 + 2.
+        for (int row = 23; row <= 27; row++)
+            for (int col = 3; col <= 47; col++)
+                Assert.True(play.Height(col, row) < before[row * 51 + col].Y, $"cell ({col}, {row}) was left standing");
+        Assert.Equal(before[22 * 51 + 25].Y, play.Height(25, 22));
+        Assert.Equal(before[25 * 51 + 1].Y, play.Height(1, 25));
+    }
+
+    /// <summary>
+    /// The finger held on the sand for the same time digs as much sand at any speed: a quick sweep
+    /// spreads it thin over a long trench, a slow one deeper over a short one, none digs less.
+    /// </summary>
+    [Fact]
+    public void Sand_dug_per_second_of_contact_does_not_fall_as_the_finger_speeds_up()
+    {
+        float Dug(float speed)
+        {
+            var play = new MiniPlay(withGame: false);
+            play.Host.FrameTime = 1f / 60f;
+            var tool = play.Tool(MiniPlay.Mask(9, 9), 0.002f);
+            tool.swingPeriod = 0.42f;
+            float volume = PlayScenes.SandVolume(play.Sand), x = -0.3f, dir = 1f, nextStrike = 0.3f;
+            for (float t = 0f; t < 3f; t += play.Host.FrameTime)
+            {
+                play.Host.Step();
+                x += dir * speed * play.Host.FrameTime;
+                if (MathF.Abs(x) > 0.3f) (x, dir) = (MathF.Sign(x) * 0.3f, -dir);
+                play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(x, 0.02f, 0f) });
+                if (t >= nextStrike)
+                {
+                    play.Sand.Dig();
+                    nextStrike += tool.swingPeriod;
+                }
+            }
+            return volume - PlayScenes.SandVolume(play.Sand);
+        }
+
+        float still = Dug(0f), slow = Dug(0.2f), brisk = Dug(1.5f), fast = Dug(4f);
+        Assert.True(still > 0f);
+        Assert.InRange(slow, still * 0.9f, still * 1.1f);
+        Assert.True(brisk >= slow * 0.95f, $"brisk {brisk} against slow {slow}");
+        Assert.True(fast >= slow * 0.95f, $"fast {fast} against slow {slow}");
     }
 
     [Fact]
@@ -108,7 +170,7 @@ public class SandTests
         play.Host.Step();
         play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(0.2f, 0.02f, 0.1f) });
         tool.Dig();
-        PlayScenes.Near(new Vector3(0.1f, 0.02f, 0.2f), fx.Transform.Position, 1e-5f);
+        PlayScenes.Near(new Vector3(0.2f, 0.02f, 0.1f), fx.Transform.Position, 1e-5f);
         Assert.True(fx.Particles.Length > 0);
         Assert.Equal(1, play.Sand.Strikes);
     }
@@ -163,12 +225,12 @@ public class SandTests
 
         var next = new MiniPlay(withGame: false);
         next.Tool(MiniPlay.Mask(9, 9), 0.05f);
-        float height = next.Height(20, 30);
+        float height = next.Height(25, 25);
         long before = GC.GetAllocatedBytesForCurrentThread();
         next.StrikeAt(0f, 0f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
-        Assert.True(next.Height(20, 30) < height, "the strike dug nothing");
+        Assert.True(next.Height(25, 25) < height, "the strike dug nothing");
     }
 
     /// <summary>
@@ -184,13 +246,13 @@ public class SandTests
         int vertices = mesh.VerticesVersion, normals = mesh.NormalsVersion, colors = mesh.ColorsVersion;
         play.StrikeAt(0f, 0f);
 
-        // Columns 18 to 22, rows 28 to 32 of a 51-vertex row; the normals one wider all round.
+        // Columns 23 to 27, rows 23 to 27 of a 51-vertex row; the normals one wider all round.
         Assert.True(mesh.TryGetChangedVertices(vertices, out int start, out int end));
-        Assert.Equal((28 * 51 + 18, 32 * 51 + 22 + 1), (start, end));
+        Assert.Equal((23 * 51 + 23, 27 * 51 + 27 + 1), (start, end));
         Assert.True(mesh.TryGetChangedColors(colors, out start, out end));
-        Assert.Equal((28 * 51 + 18, 32 * 51 + 22 + 1), (start, end));
+        Assert.Equal((23 * 51 + 23, 27 * 51 + 27 + 1), (start, end));
         Assert.True(mesh.TryGetChangedNormals(normals, out start, out end));
-        Assert.Equal((27 * 51 + 17, 33 * 51 + 23 + 1), (start, end));
+        Assert.Equal((22 * 51 + 22, 28 * 51 + 28 + 1), (start, end));
 
         Assert.Equal(play.Sand.vertices, mesh.Vertices.ToArray());
         var whole = mesh.Clone();

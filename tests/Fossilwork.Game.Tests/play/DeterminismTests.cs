@@ -17,8 +17,8 @@ public class DeterminismTests
         var first = Run();
         var second = Run();
         Assert.Equal(first, second);
-        // The demo buys the dearest tool, which bares the bone in about ten strikes.
-        Assert.True(first.strikes >= 8, $"only {first.strikes} strikes");
+        // The demo buys the dearest tool, which bares the bone in about seven strikes.
+        Assert.True(first.strikes >= 5, $"only {first.strikes} strikes");
     }
 
     private static (int strikes, int buried, long sandHash, long boneHash) Run()

@@ -60,7 +60,7 @@ internal static class PlayScenes
     public static void PickTool(GameFixture f, int id)
     {
         f.TapUi(UiNames.Play.DigTool(id));
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, 40), "stage 1 never began");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.digging, (int)(2f / f.Host.FrameTime)), "stage 1 never began");
     }
 
     public static float SandVolume(Sand sand)

@@ -115,7 +115,8 @@ public class StageMachineTests
     {
         var f = Open(s => s.level = 0);
         f.TapUi(UiNames.Play.DigTool(0));
-        var spot = ScreenOf(f, new Vector3(0f, 0.03f, 0.2f));
+        // Held beyond the crate, where it digs nothing (digging would rightly close the hint).
+        var spot = ScreenOf(f, new Vector3(0f, 0.03f, 1.5f));
         f.Host.PointerDown(spot);
         f.Host.RunFor(1f);
         Assert.Equal(Game.Stage.digging, Conductor.stage);
@@ -162,35 +163,89 @@ public class StageMachineTests
             lastFill = fill.FillAmount;
         }
         Assert.True(Conductor.raycast);
-        Assert.True(DigStage.Instance!.CurrentTool!.animator!.GetBool(AnimatorParams.Dig));
-        Assert.Equal(sand.digPos, DigStage.Instance!.CurrentTool.Transform.Position); // the tool follows the finger
+        var tool = DigStage.Instance!.CurrentTool!;
+        Assert.True(tool.animator!.GetBool(AnimatorParams.Dig));
+        // The tool is drawn where it digs, under the finger (riding up a little on a strike's kick).
+        Assert.Equal(sand.digPos.X, tool.Transform.Position.X, 4);
+        Assert.Equal(sand.digPos.Z, tool.Transform.Position.Z, 4);
+        Assert.InRange(tool.Transform.Position.Y - sand.digPos.Y, 0f, 0.03f);
 
-        // Sliding off onto empty screen while still holding stops the tool; back on the sand it digs again.
+        // Sliding off onto empty screen while still holding: the swing goes on for a moment and the
+        // tool rises away; left off, it stops and is put away, and nothing more is dug.
         var offSand = new Vector2(f.World.Screen.Width / 2f, f.World.Screen.Height - 5f);
         f.Host.PointerMove(offSand);
-        f.Host.Step();
+        f.Host.Step(2);
         Assert.False(Conductor.raycast);
-        Assert.False(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.True(tool.animator.GetBool(AnimatorParams.Dig));
+        Assert.True(tool.Transform.Position.Y > sand.digPos.Y + 0.03f, "the tool stays down over what it dug");
+        f.Host.RunFor(0.6f);
+        Assert.False(tool.animator.GetBool(AnimatorParams.Dig));
+        Assert.False(tool.Transform.GetChild(0).GameObject.ActiveSelf);
         int strikesOff = sand.Strikes;
         f.Host.RunFor(0.6f);
         Assert.Equal(strikesOff, sand.Strikes);
         f.Host.PointerMove(ScreenOf(f, new Vector3(0.1f, 0.03f, -0.1f)));
         f.Host.Step();
         Assert.True(Conductor.raycast);
-        Assert.True(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.True(tool.animator.GetBool(AnimatorParams.Dig));
+        Assert.True(tool.Transform.GetChild(0).GameObject.ActiveSelf);
+        f.Host.RunFor(0.5f);
         f.Host.PointerUp();
-        f.Host.Step();
+        f.Host.RunFor(0.6f);
         Assert.False(Conductor.raycast);
-        Assert.False(DigStage.Instance!.CurrentTool.animator.GetBool(AnimatorParams.Dig));
+        Assert.False(tool.animator.GetBool(AnimatorParams.Dig));
         Assert.False(f.World.Find(UiNames.Play.Tutorial)!.ActiveSelf);
 
-        int strikes = sand.Strikes;
-        Assert.True(strikes >= 3, $"only {strikes} strikes in two seconds");
+        // Every strike that cut sand sounded and tapped once; a swing in the air did neither.
+        int cuts = f.Audio.Played.Count(p => p == "dig");
+        Assert.True((sound == 1 ? cuts : sand.Strikes) >= 3, $"only {sand.Strikes} strikes");
+        Assert.True(cuts <= sand.Strikes);
         Assert.True(SandVolume(sand) < volume);
         Assert.True(fill.FillAmount >= 0.1f);
-        Assert.Equal(Enumerable.Repeat("dig", sound == 1 ? strikes : 0), f.Audio.Played);
-        Assert.Equal(vibro == 1 ? strikes : 0, f.Haptics.Count - tapsBefore);
+        if (sound == 0) Assert.Equal(0, cuts);
+        if (sound == 1 && vibro == 1) Assert.Equal(cuts, f.Haptics.Count - tapsBefore);
+        if (vibro == 0) Assert.Equal(tapsBefore, f.Haptics.Count);
         Assert.Equal(Game.Stage.digging, Conductor.stage);
+    }
+
+    /// <summary>
+    /// A finger that slides past the rim and comes straight back, or lifts for a moment between
+    /// strokes, keeps the tool's beat: as many strikes land as for a finger that never left.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_the_sand_for_a_moment_keeps_the_rhythm_of_the_strikes(bool lift)
+    {
+        List<float> StrikeTimes(bool leaves)
+        {
+            var f = Open(s => s.level = 3);
+            PickTool(f, 0);
+            var sand = Sand.Instance!;
+            var on = ScreenOf(f, new Vector3(0.2f, 0.03f, 0f));
+            // Up past the far rim, over nothing.
+            var off = new Vector2(on.X, f.World.Screen.Height - 5f);
+            var times = new List<float>();
+            f.Host.PointerDown(on);
+            for (float t = 0f; t < 3f; t += f.Host.FrameTime)
+            {
+                // A quarter of a second away in every second.
+                bool away = leaves && t % 1f > 0.5f && t % 1f < 0.75f;
+                if (lift && away) f.Host.PointerUp();
+                else if (lift) f.Host.PointerDown(on);
+                else f.Host.PointerMove(away ? off : on);
+                int before = sand.Strikes;
+                f.Host.Step();
+                if (sand.Strikes != before) times.Add(t);
+            }
+            return times;
+        }
+
+        var steady = StrikeTimes(false);
+        var broken = StrikeTimes(true);
+        Assert.True(steady.Count >= 6, $"only {steady.Count} strikes in three seconds");
+        // The same beat: every strike falls when the unbroken swing's would.
+        Assert.Equal(steady, broken);
     }
 
     public static TheoryData<int, float, float> ToolsAtTheRim()
@@ -225,9 +280,10 @@ public class StageMachineTests
             f.Host.Step();
             var tool = DigStage.Instance!.CurrentTool!;
             var at = tool.Transform.Position;
-            // The strike still lands beside the finger; only the drawn tool is moved.
-            Assert.InRange(sand.digPos.X - x, -0.12f, -0.08f);
-            Assert.InRange(sand.digPos.Z - z, 0.08f, 0.12f);
+            // The strike lands under the finger (the sand's own height shifts it a little in the
+            // camera's view); only the drawn tool is moved to keep its hand in view.
+            Assert.InRange(sand.digPos.X - x, -0.04f, 0.04f);
+            Assert.InRange(sand.digPos.Z - z, -0.04f, 0.04f);
             Assert.InRange(at.X, -0.5f, 0.5f);
             Assert.InRange(at.Z, -0.5f, 0.5f);
             HeldInView.Reach(tool.Transform, out var min, out var max);

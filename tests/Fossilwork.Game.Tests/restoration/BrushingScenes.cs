@@ -28,14 +28,14 @@ internal static class BrushingScenes
         PickTool(f, 0);
         f.Host.Step();
         f.TapUi(UiNames.Play.Skip);
-        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, 200), "the paint tool picker never came");
+        Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.selectPaintTool, (int)(10f / frameTime)), "the paint tool picker never came");
         return f;
     }
 
     /// <summary>Picks paint tool <paramref name="tool"/> from the picker; stage 2 begins at once.</summary>
-    public static GameFixture OpenBrushing(int tool = 0, Action<GameValues.Save>? setUp = null)
+    public static GameFixture OpenBrushing(int tool = 0, Action<GameValues.Save>? setUp = null, float frameTime = 0.05f)
     {
-        var f = OpenPicker(setUp);
+        var f = OpenPicker(setUp, frameTime: frameTime);
         f.TapUi(UiNames.Brushing.PaintTool(tool));
         Assert.Equal(Game.Stage.brushing, Conductor.stage);
         f.Host.Step();

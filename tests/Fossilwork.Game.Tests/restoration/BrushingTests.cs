@@ -51,10 +51,11 @@ public class BrushingTests
         if (firstLevels) Assert.Equal("MOVE YOUR FINGER TO SPREAD", Child(f, UiNames.Play.Tutorial, UiNames.Play.TutorialText).GetComponent<Label>()!.Text);
         Assert.Contains("tap", f.Audio.Played);
 
-        // 0.2 degrees about the bone's own x axis at once and then every frame, whatever the frame time.
+        // Twelve degrees a second about the bone's own x axis, from the frame it starts: by time, not by frames.
         f.Host.Step(9);
         var turned = Quaternion.Inverse(before) * Bone.Instance.Transform.Rotation;
-        Near(Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10 * 0.2f * Mathf.Deg2Rad)), Vector3.Transform(Vector3.UnitY, turned), 1e-4f);
+        float degrees = 10 * f.Host.FrameTime * BoneBrushing.TurnPerSecond;
+        Near(Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad)), Vector3.Transform(Vector3.UnitY, turned), 1e-4f);
 
         // A second pick, or one outside the picker, changes nothing.
         BrushingStage.Instance!.PickTool(1);
@@ -204,6 +205,39 @@ public class BrushingTests
         int version = brushing.tex.Version;
         f.Host.Step(5);
         Assert.Equal(version, brushing.tex.Version);
+    }
+
+    /// <summary>
+    /// The same strokes over the bone, in rows across what the camera shows of it at a brisk pace,
+    /// brush as much at 30 frames a second as at 144: every texel the footprint crosses is brushed,
+    /// not only where the finger was when a frame began.
+    /// </summary>
+    [Fact]
+    public void A_stroke_brushes_as_much_at_thirty_frames_a_second_as_at_a_hundred_and_forty_four()
+    {
+        int Brushed(float hz)
+        {
+            var f = OpenBrushing(tool: 0, frameTime: 1f / hz);
+            var brushing = BoneBrushing.Instance!;
+            var centre = FingerFor(f, BoneTop(Bone.Instance!));
+            float h = f.World.Screen.Height, speed = 1.4f * h, half = 0.2f * h;
+            int start = brushing.leftPixels;
+            f.Host.PointerDown(centre + new Vector2(-half, 0f));
+            float t = 0f;
+            for (int frame = 0; t < 1.5f; frame++)
+            {
+                t += 1f / hz;
+                // Back and forth across the bone, a little lower each row.
+                float along = (t * speed) % (4f * half), x = along < 2f * half ? along - half : 3f * half - along;
+                f.Host.PointerMove(centre + new Vector2(x, (t * 0.04f - 0.03f) * h));
+                f.Host.Step();
+            }
+            return start - brushing.leftPixels;
+        }
+
+        int slow = Brushed(30f), fast = Brushed(144f);
+        Assert.True(fast > 0, "nothing was brushed");
+        Assert.InRange(slow, fast * 0.9f, fast * 1.1f);
     }
 
     [Fact]

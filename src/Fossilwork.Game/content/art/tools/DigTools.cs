@@ -69,7 +69,7 @@ public static class DigTools
                 Add("handle", Handle(0.19f, 0.34f), Wood, 0.2f);
                 Add("knob", new MeshBuilder().AddSphere(new Vector3(0, 0.35f, 0), 0.026f), Color.FromHex(0xE8483B), 0.5f);
                 mask = DigMasks.Dome(15, 15, 2f, 2f);
-                power = 0.056f;
+                power = 0.078f;
                 hold = 0;
                 gripY = 0.26f;
                 break;
@@ -79,7 +79,7 @@ public static class DigTools
                 Add("handle", Handle(0.2f, 0.4f), Wood, 0.2f);
                 Add("grip", DGrip(0.4f, 0.055f), Color.FromHex(0x4CC35A), 0.4f);
                 mask = DigMasks.Dome(15, 15, 3f, 2.5f);
-                power = 0.062f;
+                power = 0.1f;
                 hold = 1;
                 gripY = 0.47f;
                 break;
@@ -89,7 +89,7 @@ public static class DigTools
                 Add("collar", new MeshBuilder().AddRoundedBox(new Vector3(-0.05f, 0.12f, 0), new Vector3(0.05f, 0.05f, 0.05f), 0.012f), Color.FromHex(0xFF8A2B), 0.4f);
                 Add("handle", new MeshBuilder().AddTube(new[] { new Vector3(-0.05f, 0.12f, 0), new Vector3(-0.06f, 0.44f, 0) }, _ => HandleRadius, 14, true), Wood, 0.2f);
                 mask = DigMasks.Dome(15, 15, 2f, 2.5f);
-                power = 0.09f;
+                power = 0.14f;
                 hold = 0;
                 gripY = 0.33f;
                 break;
@@ -99,7 +99,7 @@ public static class DigTools
                 Add("handle", Handle(0.25f, 0.47f), Wood, 0.2f);
                 Add("grip", new MeshBuilder().AddCapsule(new Vector3(-0.06f, 0.48f, 0), new Vector3(0.06f, 0.48f, 0), 0.02f, 12), Color.FromHex(0xFFD23F), 0.4f);
                 mask = DigMasks.Dome(19, 15, 4f, 1f);
-                power = 0.11f;
+                power = 0.19f;
                 hold = 1;
                 gripY = 0.48f;
                 break;
@@ -110,7 +110,7 @@ public static class DigTools
                 Add("hammer head", new MeshBuilder().AddRoundedBox(new Vector3(0.01f, 0.34f, 0), new Vector3(0.12f, 0.05f, 0.05f), 0.012f), DarkSteel, 0.7f);
                 Add("hammer handle", new MeshBuilder().AddCapsule(new Vector3(0.03f, 0.34f, 0), new Vector3(0.2f, 0.42f, 0), 0.014f, 10), Wood, 0.2f);
                 mask = DigMasks.Dome(21, 17, 3f);
-                power = 0.16f;
+                power = 0.28f;
                 hold = 2;
                 gripY = 0.2f;
                 break;
@@ -128,7 +128,7 @@ public static class DigTools
                 Add("grips", new MeshBuilder().AddCapsule(new Vector3(-0.13f, 0.38f, 0), new Vector3(-0.07f, 0.38f, 0), 0.022f, 12)
                     .AddCapsule(new Vector3(0.07f, 0.38f, 0), new Vector3(0.13f, 0.38f, 0), 0.022f, 12), Color.FromHex(0x2B2B33), 0.2f);
                 mask = DigMasks.Dome(13, 13, 2f, 1f);
-                power = 0.3f;
+                power = 0.42f;
                 hold = 1;
                 gripY = 0.38f;
                 break;
@@ -144,7 +144,7 @@ public static class DigTools
                 Add("arm", new MeshBuilder().AddTube(new[] { new Vector3(0, 0.12f, 0.02f), new Vector3(0, 0.3f, 0), new Vector3(0, 0.44f, 0) }, t => t < 0.5f ? 0.03f : HandleRadius, 14, true), Gold, 1f);
                 Add("ruby", new MeshBuilder().AddEllipsoid(new Vector3(0, 0.2f, -0.03f), new Vector3(0.018f, 0.024f, 0.012f)), Color.FromHex(0xE0245E), 1f);
                 mask = DigMasks.Dome(19, 19, 2f, 1.5f);
-                power = 0.04f;
+                power = 0.062f;
                 hold = 0;
                 gripY = 0.36f;
                 break;
