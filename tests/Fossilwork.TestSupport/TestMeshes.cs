@@ -39,43 +39,8 @@ public static class TestMeshes
     }
 
     /// <summary>A closed tube along x with capped ends, outward-facing, its radius wobbling along its length.</summary>
-    public static Mesh Tube(int rings, int sides, float length = 0.6f, float radius = 0.05f, int seed = 1)
-    {
-        var rnd = new Random(seed);
-        var v = new List<Vector3>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float x = length * r / rings - length / 2;
-            float ringRadius = radius * (1f + 0.6f * MathF.Pow(MathF.Abs(2f * r / rings - 1f), 4));
-            for (int s = 0; s < sides; s++)
-            {
-                float a = 2 * MathF.PI * s / sides;
-                float rr = ringRadius * (0.9f + 0.2f * (float)rnd.NextDouble());
-                v.Add(new Vector3(x, rr * MathF.Cos(a), rr * MathF.Sin(a)));
-            }
-        }
-        int capLow = v.Count;
-        v.Add(new Vector3(-length / 2 - radius, 0, 0));
-        int capHigh = v.Count;
-        v.Add(new Vector3(length / 2 + radius, 0, 0));
-        var t = new List<int>();
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < sides; s++)
-            {
-                int a = r * sides + s, b = r * sides + (s + 1) % sides;
-                int c = a + sides, d = b + sides;
-                t.AddRange([a, b, c, b, d, c]);
-            }
-        for (int s = 0; s < sides; s++)
-        {
-            t.AddRange([capLow, (s + 1) % sides, s]);
-            t.AddRange([capHigh, rings * sides + s, rings * sides + (s + 1) % sides]);
-        }
-        var mesh = new Mesh("tube");
-        mesh.SetVertices(v.ToArray());
-        mesh.SetTriangles(t.ToArray());
-        return mesh;
-    }
+    public static Mesh Tube(int rings, int sides, float length = 0.6f, float radius = 0.05f, int seed = 1) =>
+        CappedTube("tube", rings, sides, length, radius, seed, endSwell: 0.6f, endPower: 4, jitterFrom: 0.9f, jitter: 0.2f, bow: 0f);
 
     /// <summary>Random triangles of mixed sizes in the unit cube, both orientations.</summary>
     public static Mesh Soup(int count, int seed)
@@ -155,24 +120,28 @@ public static class TestMeshes
     }
 
     /// <summary>A closed, bumpy tube about 0.6 long along x with knobbly ends: roughly 3,900 triangles.</summary>
-    public static Mesh Bone(int seed)
+    public static Mesh Bone(int seed) =>
+        CappedTube("bone", rings: 80, sides: 24, length: 0.6f, radius: 0.035f, seed, endSwell: 0.9f, endPower: 6, jitterFrom: 0.92f, jitter: 0.16f, bow: 0.04f);
+
+    /// <summary>
+    /// Rings of <paramref name="sides"/> points along x, swelling toward the ends, each point's radius
+    /// jittered by the seed, bowed up in the middle by <paramref name="bow"/>, and a point capping each end.
+    /// </summary>
+    private static Mesh CappedTube(string name, int rings, int sides, float length, float radius, int seed, float endSwell, int endPower, float jitterFrom, float jitter, float bow)
     {
-        const int rings = 80, sides = 24;
-        const float length = 0.6f, radius = 0.035f;
         var rnd = new Random(seed);
         var v = new List<Vector3>();
         for (int r = 0; r <= rings; r++)
         {
             float s = (float)r / rings;
-            float x = length * s - length / 2;
-            // Thicker ends, a slight bow and some surface noise.
-            float ringRadius = radius * (1f + 0.9f * MathF.Pow(MathF.Abs(2f * s - 1f), 6));
-            float bow = 0.04f * MathF.Sin(MathF.PI * s);
+            float x = length * r / rings - length / 2;
+            float ringRadius = radius * (1f + endSwell * MathF.Pow(MathF.Abs(2f * s - 1f), endPower));
+            float lift = bow * MathF.Sin(MathF.PI * s);
             for (int k = 0; k < sides; k++)
             {
                 float a = 2 * MathF.PI * k / sides;
-                float rr = ringRadius * (0.92f + 0.16f * (float)rnd.NextDouble());
-                v.Add(new Vector3(x, bow + rr * MathF.Cos(a), rr * MathF.Sin(a)));
+                float rr = ringRadius * (jitterFrom + jitter * (float)rnd.NextDouble());
+                v.Add(new Vector3(x, lift + rr * MathF.Cos(a), rr * MathF.Sin(a)));
             }
         }
         int capLow = v.Count;
@@ -191,7 +160,7 @@ public static class TestMeshes
             t.AddRange([capLow, (k + 1) % sides, k]);
             t.AddRange([capHigh, rings * sides + k, rings * sides + (k + 1) % sides]);
         }
-        var mesh = new Mesh("bone");
+        var mesh = new Mesh(name);
         mesh.SetVertices(v.ToArray());
         mesh.SetTriangles(t.ToArray());
         return mesh;

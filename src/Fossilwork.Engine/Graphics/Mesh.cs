@@ -82,9 +82,7 @@ public sealed class Mesh
         if (vertices.Length != values.Length) vertices = new Vector3[values.Length];
         values.CopyTo(vertices);
         RecalculateBounds();
-        Version++;
-        VerticesVersion++;
-        vertexChanges.Add(VerticesVersion, 0, vertices.Length);
+        VerticesChanged(0, vertices.Length);
     }
 
     /// <summary>
@@ -94,8 +92,7 @@ public sealed class Mesh
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetVertices(ReadOnlySpan<Vector3> values, int start)
     {
-        CheckRange(start, values.Length, vertices.Length);
-        values.CopyTo(vertices.AsSpan(start));
+        CopyInto(values, vertices, start);
         if (values.Length > 0)
         {
             Vector3 min = BoundsMin, max = BoundsMax;
@@ -107,31 +104,23 @@ public sealed class Mesh
             BoundsMin = min;
             BoundsMax = max;
         }
-        Version++;
-        VerticesVersion++;
-        vertexChanges.Add(VerticesVersion, start, start + values.Length);
+        VerticesChanged(start, start + values.Length);
     }
 
     /// <summary>Copies <paramref name="values"/> over the normals from <paramref name="start"/> on, the rest kept.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetNormals(ReadOnlySpan<Vector3> values, int start)
     {
-        CheckRange(start, values.Length, normals.Length);
-        values.CopyTo(normals.AsSpan(start));
-        Version++;
-        NormalsVersion++;
-        normalChanges.Add(NormalsVersion, start, start + values.Length);
+        CopyInto(values, normals, start);
+        NormalsChanged(start, start + values.Length);
     }
 
     /// <summary>Copies <paramref name="values"/> over the colours from <paramref name="start"/> on, the rest kept.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetColors(ReadOnlySpan<Color32> values, int start)
     {
-        CheckRange(start, values.Length, colors.Length);
-        values.CopyTo(colors.AsSpan(start));
-        Version++;
-        ColorsVersion++;
-        colorChanges.Add(ColorsVersion, start, start + values.Length);
+        CopyInto(values, colors, start);
+        ColorsChanged(start, start + values.Length);
     }
 
     /// <summary>
@@ -147,10 +136,35 @@ public sealed class Mesh
     /// <summary>As <see cref="TryGetChangedVertices"/>, for the colours.</summary>
     public bool TryGetChangedColors(int sinceVersion, out int start, out int end) => colorChanges.TryCover(sinceVersion, ColorsVersion, out start, out end);
 
-    private static void CheckRange(int start, int length, int size)
+    // Copies values over target from start on, the rest kept; a range that does not fit throws.
+    private static void CopyInto<T>(ReadOnlySpan<T> values, T[] target, int start)
     {
-        if (start < 0 || length < 0 || start > size - length)
+        int length = values.Length, size = target.Length;
+        if (start < 0 || start > size - length)
             throw new ArgumentOutOfRangeException(nameof(start), $"Values {start} to {start + length} do not fit the mesh's {size}.");
+        values.CopyTo(target.AsSpan(start));
+    }
+
+    // Each attribute's change: the mesh's version, the attribute's, and the range for those who take only what changed.
+    private void VerticesChanged(int start, int end)
+    {
+        Version++;
+        VerticesVersion++;
+        vertexChanges.Add(VerticesVersion, start, end);
+    }
+
+    private void NormalsChanged(int start, int end)
+    {
+        Version++;
+        NormalsVersion++;
+        normalChanges.Add(NormalsVersion, start, end);
+    }
+
+    private void ColorsChanged(int start, int end)
+    {
+        Version++;
+        ColorsVersion++;
+        colorChanges.Add(ColorsVersion, start, end);
     }
 
     /// <summary>Sets the triangle list; the topology version changes only if the indices differ.</summary>
@@ -179,18 +193,14 @@ public sealed class Mesh
     {
         if (normals.Length != values.Length) normals = new Vector3[values.Length];
         values.CopyTo(normals);
-        Version++;
-        NormalsVersion++;
-        normalChanges.Add(NormalsVersion, 0, normals.Length);
+        NormalsChanged(0, normals.Length);
     }
 
     public void SetColors(ReadOnlySpan<Color32> values)
     {
         if (colors.Length != values.Length) colors = new Color32[values.Length];
         values.CopyTo(colors);
-        Version++;
-        ColorsVersion++;
-        colorChanges.Add(ColorsVersion, 0, colors.Length);
+        ColorsChanged(0, colors.Length);
     }
 
     /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
@@ -215,9 +225,7 @@ public sealed class Mesh
             float len = normals[i].Length();
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
-        Version++;
-        NormalsVersion++;
-        normalChanges.Add(NormalsVersion, 0, normals.Length);
+        NormalsChanged(0, normals.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -90,6 +90,9 @@ public sealed class UiSystem
     {
         item = default;
         if (!FocusVisible || focused == null || !focused.IsAlive || !focused.IsClickable) return false;
+        // On the pad, A holds a steered tool unless a shoulder put the ring on a control: a ring
+        // anywhere else would promise a press A does not make.
+        if (world.LastDevice == InputDevice.Gamepad && world.Input.Steerable && !padPicked) return false;
         var g = focused.TargetGraphic ?? focused.GameObject.GetComponentInChildren<Graphic>();
         if (g == null) return false;
         var space = RectTransform.SpaceOf(g.Transform);

@@ -237,33 +237,8 @@ public sealed class PouringStage : Behaviour, IPlayStage
         }
         else if (hitObject.GetComponent<Plate>() is { } plate)
         {
-            if (plate.id != 0)
-            {
-                if (!completeDown)
-                {
-                    Painting(ref paintPercentDown);
-                    lowerPlate?.Painting(paintPercentDown / 100f);
-                    UpdateFill();
-                    if (paintPercentDown == 100f)
-                    {
-                        World.Note("Down OK");
-                        completeDown = true;
-                        StopPainting();
-                    }
-                }
-            }
-            else if (!completeUp)
-            {
-                Painting(ref paintPercentUp);
-                upperPlate?.Painting(paintPercentUp / 100f);
-                UpdateFill();
-                if (paintPercentUp == 100f)
-                {
-                    World.Note("Up OK");
-                    completeUp = true;
-                    StopPainting();
-                }
-            }
+            if (plate.id != 0) PourOn(lowerPlate, ref paintPercentDown, ref completeDown, "Down OK");
+            else PourOn(upperPlate, ref paintPercentUp, ref completeUp, "Up OK");
         }
 
         if (completeUp && completeDown)
@@ -276,6 +251,19 @@ public sealed class PouringStage : Behaviour, IPlayStage
     }
 
     public void OnRaycastStop() => StopPainting();
+
+    /// <summary>Paint lands on one plate: its fill rises until it is full, and then the stream stops.</summary>
+    private void PourOn(Plate? plate, ref float fill, ref bool full, string note)
+    {
+        if (full) return;
+        Painting(ref fill);
+        plate?.Painting(fill / 100f);
+        UpdateFill();
+        if (fill != 100f) return;
+        World.Note(note);
+        full = true;
+        StopPainting();
+    }
 
     private void UpdateFill()
     {

@@ -1,7 +1,6 @@
 namespace Fossilwork.Game.Casting;
 
 using System.Numerics;
-using Fossilwork.Engine.Physics;
 using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
@@ -48,25 +47,6 @@ public sealed class PressingStage : Behaviour, IPlayStage
         upperPlate = plates?.upper;
         lowerPlate = plates?.lower;
         ClosePlates();
-    }
-
-    /// <inheritdoc/>
-    public bool OnPointerHeld(in RaycastHit hit) => false;
-
-    /// <inheritdoc/>
-    public void OnPointerReleased(bool lifted) { }
-
-    /// <inheritdoc/>
-    public bool Steers(out Vector3 home)
-    {
-        home = Vector3.Zero;
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public IEnumerator<Wait> Complete()
-    {
-        yield break;
     }
 
     private void ClosePlates()

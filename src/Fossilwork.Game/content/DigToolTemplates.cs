@@ -19,28 +19,15 @@ internal static class DigToolTemplates
     private static Template[]? templates;
 
     // Parallel game tests may ask at once; every caller gets the one array that won.
-    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, Build);
-
-    private static Template[] Build()
-    {
-        var result = new Template[Count];
-        for (int id = 0; id < Count; id++)
-        {
-            int toolId = id;
-            result[id] = new Template($"Dig Tool {id}", w => Create(w, toolId));
-        }
-        return result;
-    }
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => ToolRig.Templates(Count, "Dig Tool", Create));
 
     private static GameObject Create(World world, int id)
     {
         var look = PlayArt.DigTool(id);
-        var root = new GameObject(world, $"Dig Tool {id}");
-        var swing = new GameObject(world, "Swing", root.Transform);
-        var tool = new GameObject(world, "Tool", swing.Transform);
-        foreach (var part in look.Parts) part.AddTo(tool.Transform);
+        var (root, swing, tool) = ToolRig.Build(world, $"Dig Tool {id}", "Swing");
+        foreach (var part in look.Parts) part.AddTo(tool);
 
-        var handAnimator = HandRig.Build(swing.Transform, look.GripPosition, look.GripRotation);
+        var handAnimator = HandRig.Build(swing, look.GripPosition, look.GripRotation);
 
         root.AddComponent(new Animator { Controller = DigController() });
         root.AddComponent(new DigTool
@@ -73,13 +60,6 @@ internal static class DigToolTemplates
                 new Keyframe(StrikeTime, new Vector3(8f, 0f, 0f)),
                 new Keyframe(SwingLength, new Vector3(-12f, 0f, 0f)))
             .AddEvent(StrikeTime, DigTool.StrikeEvent);
-        var controller = new AnimatorController();
-        controller.AddBool(AnimatorParams.Dig);
-        controller.AddState("Idle", idle);
-        controller.AddState("Dig", dig);
-        controller.SetDefaultState("Idle");
-        controller.AddTransition("Idle", "Dig").When(AnimatorParams.Dig, true);
-        controller.AddTransition("Dig", "Idle").When(AnimatorParams.Dig, false);
-        return controller;
+        return ToolRig.Toggle(AnimatorParams.Dig, idle, "Dig", dig);
     }
 }

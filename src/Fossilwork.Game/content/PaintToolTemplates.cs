@@ -18,28 +18,15 @@ internal static class PaintToolTemplates
 
     private static Template[]? templates;
 
-    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, Build);
-
-    private static Template[] Build()
-    {
-        var result = new Template[Count];
-        for (int id = 0; id < Count; id++)
-        {
-            int toolId = id;
-            result[id] = new Template($"Brush {id}", w => Create(w, toolId));
-        }
-        return result;
-    }
+    public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => ToolRig.Templates(Count, "Brush", Create));
 
     private static GameObject Create(World world, int id)
     {
         var art = PaintTools.Get(id);
-        var root = new GameObject(world, $"Brush {id}");
-        var stroke = new GameObject(world, "Stroke", root.Transform);
-        var tool = new GameObject(world, "Tool", stroke.Transform);
-        foreach (var part in art.Parts) AddPart(tool.Transform, part);
+        var (root, stroke, tool) = ToolRig.Build(world, $"Brush {id}", "Stroke");
+        foreach (var part in art.Parts) AddPart(tool, part);
 
-        var handAnimator = HandRig.Build(stroke.Transform, art.HandPosition, art.HandRotation, art.HandScale);
+        var handAnimator = HandRig.Build(stroke, art.HandPosition, art.HandRotation, art.HandScale);
 
         var particles = new GameObject(world, "Brush Particles", root.Transform);
         particles.AddComponent(new ParticleSystem
@@ -75,17 +62,7 @@ internal static class PaintToolTemplates
     }
 
     private static void AddPart(Transform parent, ArtPart part) =>
-        AddPart(parent, part.Name, part.Mesh, Materials(part), part.Position);
-
-    private static void AddPart(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(parent.GameObject.World, name, parent);
-        go.Transform.LocalPosition = position;
-        go.AddComponent(new MeshFilter { Mesh = mesh });
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        renderer.CastShadow = true;
-    }
+        new PlayArt.Part(part.Name, part.Mesh, Materials(part), part.Position).AddTo(parent);
 
     private static readonly Dictionary<ArtPart, Material> SharedMaterials = new();
 
@@ -133,13 +110,6 @@ internal static class PaintToolTemplates
                 .AddEuler("Stroke", KeyInterpolation.Smooth,
                     new Keyframe(0f, new Vector3(-8f, 0f, 0f)), new Keyframe(0.3f, new Vector3(8f, 0f, 0f)), new Keyframe(0.6f, new Vector3(-8f, 0f, 0f))),
         };
-        var controller = new AnimatorController();
-        controller.AddBool(AnimatorParams.Brush);
-        controller.AddState("Idle", idle);
-        controller.AddState("Brush", brush);
-        controller.SetDefaultState("Idle");
-        controller.AddTransition("Idle", "Brush").When(AnimatorParams.Brush, true);
-        controller.AddTransition("Brush", "Idle").When(AnimatorParams.Brush, false);
-        return controller;
+        return ToolRig.Toggle(AnimatorParams.Brush, idle, "Brush", brush);
     }
 }

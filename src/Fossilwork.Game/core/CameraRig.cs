@@ -16,15 +16,5 @@ public sealed class CameraRig : Behaviour
 
     public void MoveTo(Vector3 pos, float time) => StartSequence(MoveAnim(pos, time), SequenceLife.UntilDestroyed);
 
-    public IEnumerator<Wait> MoveAnim(Vector3 endPos, float time)
-    {
-        float t = 0f;
-        Vector3 startPos = Transform.Position;
-        while (t < 1f)
-        {
-            t = MotionStep.Advance(t, DeltaTime, time);
-            Transform.Position = startPos + (endPos - startPos) * t;
-            yield return Wait.NextFrame;
-        }
-    }
+    public IEnumerator<Wait> MoveAnim(Vector3 endPos, float time) => Motion.Glide(this, Motion.Channel.Position, endPos, time);
 }

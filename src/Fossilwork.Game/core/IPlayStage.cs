@@ -27,18 +27,27 @@ public interface IPlayStage
     /// <summary>The level reaches this stage: it takes what it works on from <paramref name="level"/> and shows what it needs.</summary>
     void Begin(PlayLevel level);
 
-    /// <summary>The pointer is held on a collider this frame; returns whether the tool under the finger stands in for the cursor.</summary>
-    bool OnPointerHeld(in RaycastHit hit);
+    /// <summary>
+    /// The pointer is held on a collider this frame; returns whether the tool under the finger stands
+    /// in for the cursor. A stage the pointer drives nothing in keeps the default.
+    /// </summary>
+    bool OnPointerHeld(in RaycastHit hit) => false;
 
     /// <summary>The finger was lifted (<paramref name="lifted"/>), or slid off every collider after a hit.</summary>
-    void OnPointerReleased(bool lifted);
+    void OnPointerReleased(bool lifted)
+    {
+    }
 
     /// <summary>
     /// Whether the stage takes drags now, so the arrow keys and Space may steer the pointer; they
-    /// start from <paramref name="home"/>, the middle of what it works on.
+    /// start from <paramref name="home"/>, the middle of what it works on. By default it takes none.
     /// </summary>
-    bool Steers(out Vector3 home);
+    bool Steers(out Vector3 home)
+    {
+        home = Vector3.Zero;
+        return false;
+    }
 
-    /// <summary>The stage's work is done: ends it. The sequence returned plays out before the next stage begins.</summary>
-    IEnumerator<Wait> Complete();
+    /// <summary>The stage's work is done: ends it. The sequence returned plays out before the next stage begins; by default nothing.</summary>
+    IEnumerator<Wait> Complete() => Enumerable.Empty<Wait>().GetEnumerator();
 }

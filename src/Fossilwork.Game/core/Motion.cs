@@ -30,27 +30,33 @@ public sealed class Motion : Behaviour
     /// <summary>World Euler angles to <paramref name="angle"/>.</summary>
     public void RotateToAngle(Vector3 angle, float time) => StartSequence(RotateAnim(angle, time), SequenceLife.UntilDestroyed);
 
-    /// <summary>The move sequence; start it with <see cref="Behaviour.StartSequence"/> on this component.</summary>
-    public IEnumerator<Wait> MoveAnim(Vector3 newPos, float time)
+    /// <summary>What a straight glide changes: the world position or the local scale.</summary>
+    internal enum Channel
     {
-        float t = 0f;
-        Vector3 startPos = Transform.Position;
-        while (t < 1f)
-        {
-            t = MotionStep.Advance(t, DeltaTime, time);
-            Transform.Position = startPos + (newPos - startPos) * t;
-            yield return Wait.NextFrame;
-        }
+        Position,
+        Scale,
     }
 
-    public IEnumerator<Wait> ScaleAnim(Vector3 newScale, float time)
+    /// <summary>The move sequence; start it with <see cref="Behaviour.StartSequence"/> on this component.</summary>
+    public IEnumerator<Wait> MoveAnim(Vector3 newPos, float time) => Glide(this, Channel.Position, newPos, time);
+
+    public IEnumerator<Wait> ScaleAnim(Vector3 newScale, float time) => Glide(this, Channel.Scale, newScale, time);
+
+    /// <summary>
+    /// Glides <paramref name="owner"/>'s position or scale linearly to <paramref name="to"/> over
+    /// <paramref name="time"/> seconds of frame time, from where it is when the sequence starts.
+    /// </summary>
+    internal static IEnumerator<Wait> Glide(Behaviour owner, Channel channel, Vector3 to, float time)
     {
+        var transform = owner.Transform;
+        Vector3 from = channel == Channel.Position ? transform.Position : transform.LocalScale;
         float t = 0f;
-        Vector3 scale = Transform.LocalScale;
         while (t < 1f)
         {
-            t = MotionStep.Advance(t, DeltaTime, time);
-            Transform.LocalScale = scale + (newScale - scale) * t;
+            t = MotionStep.Advance(t, owner.World.Time.DeltaTime, time);
+            Vector3 now = from + (to - from) * t;
+            if (channel == Channel.Position) transform.Position = now;
+            else transform.LocalScale = now;
             yield return Wait.NextFrame;
         }
     }

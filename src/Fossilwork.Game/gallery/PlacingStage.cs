@@ -76,26 +76,6 @@ public sealed class PlacingStage : Behaviour, IPlayStage
         InitGame();
     }
 
-    /// <inheritdoc/>
-    public bool OnPointerHeld(in RaycastHit hit) => false;
-
-    /// <inheritdoc/>
-    public void OnPointerReleased(bool lifted) { }
-
-    /// <inheritdoc/>
-    public bool Steers(out Vector3 home)
-    {
-        // The stage steers the keys itself, from the middle of the bone's box.
-        home = Vector3.Zero;
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public IEnumerator<Wait> Complete()
-    {
-        yield break;
-    }
-
     /// <summary>Where the hint hand travels: from the waiting bone to its slot; done once the bone is going in; null while there is nothing to show.</summary>
     private DragHint.Trip? DragRoute()
     {

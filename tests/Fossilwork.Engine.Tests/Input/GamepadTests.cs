@@ -132,8 +132,12 @@ public class GamepadTests
         f.Host.Step();
         Assert.Equal(new[] { "right", "right" }, clicks);
 
+        // The ring the focus keeps while A holds the tool is not drawn: A would not press it.
+        Assert.True(ui.FocusVisible);
+        Assert.False(ui.TryGetFocusRing(out _));
         f.Host.PressPad(PadButton.LeftShoulder);
         Assert.Equal("left", Focused());
+        Assert.True(ui.TryGetFocusRing(out _));
         f.Host.HoldPad(PadButton.A);
         f.Host.Step();
         Assert.Equal(new[] { "right", "right", "left" }, clicks);
