@@ -53,7 +53,9 @@ internal sealed class DigStrikeWorld
         entry.plate.Instantiate(World);
 
         var look = PlayArt.DigTool(toolId);
-        var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = look.Mask, digPower = look.DigPower });
+        // Each strike digs the stroke from the last point to the next, two frames of a six-frame swing:
+        // a brisk sweep's trench, shallow enough that a cycle leaves the bone partly buried.
+        var tool = new GameObject(World, "Tool").AddComponent(new DigTool { digMask = look.Mask, digPower = look.DigPower, swingPeriod = 6f / 60f });
         Host.Step(); // Game.Start builds the sand; Bone.Start sinks, turns and samples the bone.
         Sand.SetTool(tool);
         Bone = Bone.Instance ?? throw new InvalidOperationException("The bone did not start.");
@@ -76,9 +78,11 @@ internal sealed class DigStrikeWorld
     public int FreshPoints => freshPoints.Length;
     public ReadOnlySpan<Vector3> FreshSand => freshSand;
 
-    /// <summary>The finger on the sand at the k-th raster point, then one strike there.</summary>
+    /// <summary>The finger's stroke on to the k-th raster point over one swing, then the strike that digs it.</summary>
     public void Strike(int k)
     {
+        Vector3 from = hits[k == 0 ? hits.Length - 1 : k - 1];
+        Sand.OnRaycast(new RaycastHit { Point = Vector3.Lerp(from, hits[k], 0.5f) });
         Sand.OnRaycast(new RaycastHit { Point = hits[k] });
         Sand.Dig();
     }
@@ -88,6 +92,8 @@ internal sealed class DigStrikeWorld
     {
         freshSand.CopyTo(Sand.vertices, 0);
         Sand.Refresh();
+        // The finger comes down afresh: the first stroke starts at the first point.
+        Sand.OnRaycastStop();
         Bone.rayPoints.Clear();
         Bone.rayPoints.AddRange(freshPoints);
         Bone.complete = false;
@@ -118,15 +124,13 @@ internal sealed class DigStrikeWorld
         int rows = Math.Max(1, (int)MathF.Round(MathF.Sqrt(strikes / 2f)));
         int columns = (strikes + rows - 1) / rows;
         var result = new Vector3[strikes];
-        // The strike lands 0.1 left of and 0.1 beyond the touched point.
-        var offset = new Vector3(-0.1f, 0f, 0.1f);
         for (int k = 0; k < strikes; k++)
         {
             int r = k / columns % rows, c = k % columns;
             if (r % 2 == 1) c = columns - 1 - c;
             float x = min.X + (max.X - min.X) * (c + 0.5f) / columns;
             float z = min.Y + (max.Y - min.Y) * (r + 0.5f) / rows;
-            result[k] = new Vector3(x, 0.02f, z) - offset;
+            result[k] = new Vector3(x, 0.02f, z);
         }
         return result;
     }
@@ -139,7 +143,7 @@ internal sealed class DigStrikeWorld
 /// changed area (a ray only for those the sand may have bared). Default
 /// 50 × 50 grid, real bones and tools, a cycle of strikes over the bone from fresh sand; the
 /// reported time is per strike, the restore of the fresh sand once per cycle included.
-/// The full-recount reference casts every buried point again on each strike.
+/// The full-recount reference looks at every buried point again on each strike.
 /// </summary>
 [MemoryDiagnoser]
 public class DigStrikeBenchmarks
@@ -173,11 +177,9 @@ public class DigStrikeBenchmarks
     [Benchmark(OperationsPerInvoke = Strikes, Description = "Strike, full recount (reference)")]
     public int StrikeFullRecount()
     {
-        var sand = Sand.Instance!;
-        // Without the sand singleton the bone does not know the changed area and casts every point.
-        play.World.Register<Sand>(null);
+        play.Bone.recountEverything = true;
         int left = play.Cycle();
-        play.World.Register(sand);
+        play.Bone.recountEverything = false;
         return left;
     }
 }

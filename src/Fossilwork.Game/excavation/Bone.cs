@@ -59,6 +59,9 @@ public sealed class Bone : Behaviour
     // The digging camera's place, which the exposed share is counted from.
     private Vector3 eye = DigStage.DiggingCameraPosition;
 
+    /// <summary>Every point is looked at again after each strike, not only those the strike could have bared (the benchmarks' reference).</summary>
+    internal bool recountEverything;
+
     // The x/z box of each point's line of sight through the sand's height, kept in step with rayPoints.
     private readonly List<Vector4> sights = new();
 
@@ -99,7 +102,7 @@ public sealed class Bone : Behaviour
             var at = camera.Transform.Position;
             if (maxPoints > 0 && rayPoints.Count == maxPoints) RecountFrom(at);
         }
-        if (Sand.Instance.IsAlive() && Sand.Instance.TryGetLastStrikeArea(out var min, out var max))
+        if (!recountEverything && Sand.Instance.IsAlive() && Sand.Instance.TryGetLastStrikeArea(out var min, out var max))
             RemovalPass(min, max);
         else
             RemovalPass(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));

@@ -1,5 +1,6 @@
 namespace Fossilwork.Game.Excavation;
 
+using System.Globalization;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
@@ -117,7 +118,12 @@ public sealed class DigStage : Behaviour, IPlayStage
         PlayClock.End(world, PlayClock.Dig);
         world.Activity = null;
         world.Input.HideSystemCursor = false;
-        if (sand.IsAlive()) sand.HaltTool();
+        if (sand.IsAlive())
+        {
+            if (sand.FirstTouchTime is float first)
+                world.Note(string.Create(CultureInfo.InvariantCulture, $"dug out: {sand.Strikes} strikes, {world.Time.Time - first:0.0} s from the first touch"));
+            sand.HaltTool();
+        }
         level?.Hud.ShowDigBar(false);
 
         var motion = bone.IsAlive() ? bone.GetComponent<Motion>() : null;

@@ -72,6 +72,9 @@ public sealed class Sand : Behaviour
     /// <summary>The highest the sand stood when it was made, in its own frame.</summary>
     public float SurfaceTop { get; private set; }
 
+    /// <summary>Game time of the finger's first touch on the sand this level, if it has touched it.</summary>
+    public float? FirstTouchTime { get; private set; }
+
     /// <summary>Strikes since the level began (the demo player and tests read it).</summary>
     public int Strikes { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class Sand : Behaviour
     {
         digPos = hit.Point;
         if (currentTool == null) return;
+        FirstTouchTime ??= World.Time.Time;
         // A frame's share of one swing, spread along the way the finger came this frame.
         float share = DeltaTime / MathF.Max(currentTool.swingPeriod, 1e-3f);
         StampPath(touching ? lastTouch : digPos, digPos, share);

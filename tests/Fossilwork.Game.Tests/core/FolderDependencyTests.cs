@@ -4,14 +4,15 @@ using System.Text.RegularExpressions;
 
 /// <summary>
 /// The game's folders depend one way: the conductor, the rules and the record (core/) on none of the
-/// others, the HUD and the services on core, each stage on core and the stages before it.
+/// others, the game's words on core, the HUD and the services on core, each stage on core and the stages before it.
 /// </summary>
 public partial class FolderDependencyTests
 {
     // Folder → the game folders (namespaces) its files must never name.
     public static TheoryData<string, string[]> Forbidden => new()
     {
-        { "core", new[] { "Excavation", "Restoration", "Casting", "Gallery", "UI", "Services", "Content", "Autoplay" } },
+        { "core", new[] { "Texts", "Excavation", "Restoration", "Casting", "Gallery", "UI", "Services", "Content", "Autoplay" } },
+        { "texts", new[] { "Excavation", "Restoration", "Casting", "Gallery", "UI", "Services", "Content", "Autoplay" } },
         { "ui", new[] { "Excavation", "Restoration", "Casting", "Gallery", "Services", "Content", "Autoplay" } },
         { "services", new[] { "Excavation", "Restoration", "Casting", "Gallery", "Autoplay" } },
         { "excavation", new[] { "Restoration", "Casting", "Gallery", "Autoplay" } },
@@ -62,7 +63,7 @@ public partial class FolderDependencyTests
     private static string StripComments(string text) => LineComment().Replace(text, "");
 
     // A using of the namespace, its full name, or its short name from inside the game's namespace.
-    [GeneratedRegex(@"(?:\bFossilwork\.Game\.|(?<![\w.]))(?<ns>Core|Excavation|Restoration|Casting|Gallery|UI|Services|Content|Autoplay)\b(?=\s*[.;])")]
+    [GeneratedRegex(@"(?:\bFossilwork\.Game\.|(?<![\w.]))(?<ns>Core|Texts|Excavation|Restoration|Casting|Gallery|UI|Services|Content|Autoplay)\b(?=\s*[.;])")]
     private static partial Regex NamespaceUse();
 
     [GeneratedRegex(@"//[^\n]*")]
