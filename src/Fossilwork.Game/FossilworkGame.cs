@@ -71,7 +71,7 @@ public static class FossilworkGame
         world.Scenes.LoadNow(StartupSceneName);
         // The record is loaded now: the warm-up makes first what the scene it leads to shows.
         var save = GameValues.Of(world);
-        ArtWarmUp.Begin(save.newGame ? PlaySceneName : DinoSceneName, save);
+        if (OptionsOf(world).WarmUpArt) ArtWarmUp.Begin(save.newGame ? PlaySceneName : DinoSceneName, save);
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ public sealed class GameOptions
     /// <summary>The language of this run (<c>--lang</c>), over the settings' choice; null for that choice.</summary>
     public string? Language { get; init; }
 
+    /// <summary>
+    /// The art is made on worker threads ahead of the scenes that show it (the executable, in every
+    /// mode). Off, each piece is made when first used, so a test makes only the art it looks at.
+    /// </summary>
+    public bool WarmUpArt { get; init; }
+
     /// <summary>The services' settings file, if one was given.</summary>
     public string? SettingsFile { get; init; }
 

@@ -127,6 +127,10 @@ public class HostLogicTests
     [InlineData("quick click the window lost", "PR - -", "0 1 0")]
     [InlineData("quick click the window kept", "PR w -", "0 0 0")]
     [InlineData("the window read the press before we did", "Pw R - -", "0 0 0 0")]
+    // Either side may see a click a frame early, never more.
+    [InlineData("the window showed the press a frame before our events did", "w PR - -", "0 0 0 0")]
+    [InlineData("the window showed a press two frames before: another, this one lost", "w - PR - -", "0 0 0 1 0")]
+    [InlineData("the window showed the click a frame after our events", "PR w - -", "0 0 0 0")]
     [InlineData("press and release read a frame apart, both lost", "P R - -", "0 0 1 0")]
     [InlineData("hold", "P w w Rw - -", "0 0 0 0 0 0")]
     [InlineData("release of a press made before the watch began", "R - -", "0 0 0")]

@@ -8,7 +8,6 @@ using Fossilwork.Engine.Platform;
 using Fossilwork.Engine.Storage;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game;
-using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 
 /// <summary>
@@ -50,9 +49,9 @@ public sealed class GameFixture
     public GameFixture StartGame()
     {
         FossilworkGame.Install(World, new GameOptions());
+        // No warm-up: each test makes only the art it uses, on first use (and once per run), so
+        // a mutation run, whose baking would be instrumented, does not wait on art nobody looks at.
         FossilworkGame.Start(World);
-        // The router waits for the art; with it made, scene changes fall on exact frames.
-        ArtWarmUp.Completion.Wait();
         return this;
     }
 

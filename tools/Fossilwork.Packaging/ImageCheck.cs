@@ -121,7 +121,7 @@ public sealed partial class ImageCheck
 
     private void CheckPe(byte[] pe, string name)
     {
-        int header = BinaryPrimitives.ReadInt32LittleEndian(pe.AsSpan(0x3C));
+        int header = pe.Length >= 0x40 ? BinaryPrimitives.ReadInt32LittleEndian(pe.AsSpan(0x3C)) : 0;
         if (header <= 0 || header + 24 > pe.Length || BinaryPrimitives.ReadUInt32LittleEndian(pe.AsSpan(header)) != 0x00004550)
         {
             Faults.Add($"{name}: starts as a PE image but has no PE header");
@@ -131,6 +131,11 @@ public sealed partial class ImageCheck
         int sections = BinaryPrimitives.ReadUInt16LittleEndian(pe.AsSpan(header + 6));
         int optionalSize = BinaryPrimitives.ReadUInt16LittleEndian(pe.AsSpan(header + 20));
         int optional = header + 24;
+        if (optionalSize < 2 || optional + optionalSize + sections * 40 > pe.Length)
+        {
+            Faults.Add($"{name}: its PE headers are cut short");
+            return;
+        }
         bool pe32Plus = BinaryPrimitives.ReadUInt16LittleEndian(pe.AsSpan(optional)) == 0x20B;
         int directories = optional + (pe32Plus ? 112 : 96);
         int clrRva = directories + 14 * 8 + 8 <= optional + optionalSize ? BinaryPrimitives.ReadInt32LittleEndian(pe.AsSpan(directories + 14 * 8)) : 0;

@@ -14,7 +14,7 @@ internal sealed record GameEntry(Action<World, DesktopOptions> Install, Func<int
     public static GameEntry Fossilwork { get; } = new(
         static (world, o) =>
         {
-            FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, AutoplayStyle = o.AutoplayStyle, Levels = o.Levels, SweepSpeed = (float?)o.SweepSpeed, SettingsFile = o.SettingsFile, Language = o.Language, Services = o.Services, WaitForArt = !o.Headless });
+            FossilworkGame.Install(world, new GameOptions { Autoplay = o.Autoplay, AutoplayStyle = o.AutoplayStyle, Levels = o.Levels, SweepSpeed = (float?)o.SweepSpeed, SettingsFile = o.SettingsFile, Language = o.Language, Services = o.Services, WaitForArt = !o.Headless, WarmUpArt = true });
             FossilworkGame.Start(world);
         },
         static () => FossilworkGame.LevelsCompleted,

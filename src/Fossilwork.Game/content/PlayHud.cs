@@ -43,7 +43,9 @@ internal static class PlayHud
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
         (ui.paintInfo, ui.paintInfoFill, ui.paintInfoIcon) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
-        (ui.fillInfo, ui.fillInfoFill, _) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
+        (ui.fillInfo, ui.fillInfoFill, var pourIcon) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
+        // The paint in the bar's bottle takes the colour picked.
+        ui.fillInfoPaint = UiKit.Icon(pourIcon.Transform, UiNames.Play.BarPaint, UiSprites.Get("stage-paint-fill"), Centre, new Vector2(70, 70));
         ui.digToolIcons = new Texture?[DigToolTemplates.Count];
         for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
         ui.paintToolIcons = new Texture?[PaintToolPanel.Count];

@@ -45,6 +45,7 @@ public static class UiNames
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";
+        public const string BarPaint = "Paint";
 
         /// <summary>The four stage markers, numbered from 1, each with an open, a done and a current face.</summary>
         public static string StageMarker(int number) => "Stage " + number.ToString(CultureInfo.InvariantCulture);

@@ -50,7 +50,7 @@ internal static class PolishTexts
         [K.BottlePurple] = "FIOLETOWY",
         [K.BottleGreen] = "ZIELONY",
         [K.BottleNavy] = "GRANATOWY",
-        [K.BottleOrange] = "POMARAŃCZOWY",
+        [K.BottleOrange] = "ORANŻOWY",
         [K.RewardPaint] = "KOLOR {0}",
         [K.SpeciesGreatHunter] = "WIELKI ŁOWCA",
         [K.SpeciesThreeHorn] = "TRZYROGI",

@@ -90,6 +90,42 @@ public class BroadPhaseTests
         return hits;
     }
 
+    public static TheoryData<int, float> Moves => new()
+    {
+        // axis, how far: out past every box and back, so each side of the branch boxes must grow and shrink
+        { 0, -20f }, { 0, 20f }, { 1, -20f }, { 1, 20f }, { 2, -20f }, { 2, 20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void The_broad_refit_follows_a_box_moved_out_of_its_branch_and_back(int axis, float by)
+    {
+        var world = new World(4);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 16; i++)
+        {
+            var go = new GameObject(world, $"b{i}");
+            go.Transform.Position = new Vector3(i % 4 * 3f, 0f, i / 4 * 3f);
+            boxes.Add(go.AddComponent<BoxCollider>());
+        }
+        var moved = boxes[5];
+        Vector3 home = moved.Transform.Position;
+        Vector3 step = axis == 0 ? new Vector3(by, 0f, 0f) : axis == 1 ? new Vector3(0f, by, 0f) : new Vector3(0f, 0f, by);
+        // Upright through the box wherever it is: at home it crosses no other box, and moved it is out of the field.
+        Ray Through(Vector3 at) => new(at - Vector3.UnitY * 50f, Vector3.UnitY);
+        Assert.True(world.Physics.Raycast(Through(home), out var first));
+        Assert.Same(moved, first.Collider);
+
+        foreach (var at in new[] { home + step, home - step, home })
+        {
+            moved.Transform.Position = at;
+
+            Assert.True(world.Physics.Raycast(Through(at), out var hit), $"the box at {at} is not hit");
+            Assert.Same(moved, hit.Collider);
+            Assert.True(AssertSameAsReference(world, new[] { Through(at), Through(home), Through(home + step), Through(home - step) }) >= 1);
+        }
+    }
+
     [Theory]
     [InlineData(40, 1)]
     [InlineData(300, 2)]

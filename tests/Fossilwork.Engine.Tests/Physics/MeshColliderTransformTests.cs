@@ -16,6 +16,10 @@ public class MeshColliderTransformTests
         { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, Vector3.One, 10f },
         // Moved only, as the sand is: the cast skips the matrices.
         { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, Vector3.One, 0f },
+        // Scaled along one axis, not turned: no longer moved only, though two axes still are.
+        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, new Vector3(2f, 1f, 1f), 0f },
+        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, new Vector3(1f, 0.5f, 1f), 0f },
+        { new Vector3(0.3f, -0.2f, 1.5f), Vector3.Zero, new Vector3(1f, 1f, 3f), 0f },
         { Vector3.Zero, new Vector3(30f, 70f, -20f), Vector3.One, 10f },
         { new Vector3(-1f, 0.5f, 0.25f), new Vector3(0f, 45f, 0f), new Vector3(2f, 2f, 2f), 10f },
         { new Vector3(0.2f, 0.1f, -0.3f), new Vector3(15f, -60f, 80f), new Vector3(3f, 0.5f, 1.25f), 10f },

@@ -312,6 +312,94 @@ public class MeshColliderTreeTests
         Assert.NotNull(box);
     }
 
+    [Theory]
+    [InlineData(0.05f, 1f)]
+    [InlineData(0.05f, -1f)]
+    [InlineData(0.25f, 1f)]
+    public void A_ray_starting_inside_a_leafs_box_hits_only_what_lies_ahead(float from, float towards)
+    {
+        // Two facing squares, one leaf: the ray starts between them, inside the leaf's box.
+        var mesh = new Mesh();
+        mesh.SetVertices(new[]
+        {
+            new Vector3(-1f, -1f, -0.2f), new Vector3(1f, -1f, -0.2f), new Vector3(1f, 1f, -0.2f), new Vector3(-1f, 1f, -0.2f),
+            new Vector3(-1f, -1f, 0.1f), new Vector3(1f, -1f, 0.1f), new Vector3(1f, 1f, 0.1f), new Vector3(-1f, 1f, 0.1f),
+        });
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6 });
+        var c = ColliderFor(mesh, backFaces: true);
+        var ray = new Ray(new Vector3(0.3f, 0.2f, from), new Vector3(0f, 0f, towards));
+
+        bool hit = c.Raycast(ray, 10f, out var h);
+
+        // Ahead: the square at 0.1 when going up from below it, the one at -0.2 going down; nothing behind.
+        float? expected = towards > 0 ? (from < 0.1f ? 0.1f - from : null) : from + 0.2f;
+        Assert.Equal(expected != null, hit);
+        if (expected is { } d) Assert.Equal(d, h.Distance, 5);
+        Assert.Equal(c.RaycastBruteForce(ray, 10f, out var brute), hit);
+        if (hit) Assert.Equal(brute.TriangleIndex, h.TriangleIndex);
+    }
+
+    public static TheoryData<int, int> Replacements => new()
+    {
+        // rings and segments of the tube the mesh held first, then of the one that replaces it in place
+        { 30, 16 }, { 8, 6 }, { 60, 24 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replacements))]
+    public void A_mesh_replaced_in_place_by_a_smaller_or_larger_one_is_cast_as_it_now_is(int rings, int segments)
+    {
+        var mesh = TestMeshes.Tube(30, 16);
+        var c = ColliderFor(mesh);
+        AssertSameHits(c, RandomRays(300, 21));
+
+        var other = TestMeshes.Tube(rings, segments);
+        // Moved too, so a hit on what was there before could not pass for one on what is there now.
+        mesh.SetTriangles(Array.Empty<int>());
+        mesh.SetVertices(other.Vertices.ToArray().Select(v => v * 1.3f + new Vector3(0.2f, 0f, 0f)).ToArray());
+        mesh.SetTriangles(other.Triangles.ToArray());
+        c.SharedMesh = mesh;
+
+        Assert.Equal(other.Triangles.Length / 3, c.Tree.TriangleCount);
+        AssertSameHits(c, RandomRays(300, 22));
+    }
+
+    [Fact]
+    public void The_same_triangles_over_more_vertices_are_rebuilt_not_refitted()
+    {
+        var tube = TestMeshes.Tube(20, 12);
+        var mesh = new Mesh();
+        mesh.SetVertices(tube.Vertices.ToArray());
+        mesh.SetTriangles(tube.Triangles.ToArray());
+        var c = ColliderFor(mesh);
+        AssertSameHits(c, RandomRays(200, 23));
+
+        // The triangle list stays; the vertices it indexes grow by an unused one and move.
+        var more = tube.Vertices.ToArray().Select(v => v + new Vector3(0f, 0.4f, 0f)).Append(new Vector3(9f, 9f, 9f)).ToArray();
+        mesh.SetVertices(more);
+        c.SharedMesh = mesh;
+
+        Assert.False(c.LastShapeRefitted);
+        AssertSameHits(c, RandomRays(200, 24));
+    }
+
+    [Theory]
+    // One triangle far from a heap of identical ones: split off first, then the heap is halved to leaves of four.
+    [InlineData(4, 1)]
+    [InlineData(8, 3)]
+    [InlineData(32, 5)]
+    public void The_depth_is_that_of_the_deepest_leaf(int heap, int depth)
+    {
+        var v = new List<Vector3>();
+        for (int i = 0; i < heap; i++) v.AddRange(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX });
+        if (heap > 4) v.AddRange(new[] { new Vector3(50f, 0f, 0f), new Vector3(50f, 0f, 1f), new Vector3(51f, 0f, 0f) });
+        var mesh = new Mesh();
+        mesh.SetVertices(v.ToArray());
+        mesh.SetTriangles(Enumerable.Range(0, v.Count).ToArray());
+
+        Assert.Equal(depth, ColliderFor(mesh).Tree.Depth());
+    }
+
     [Fact]
     public void Tree_depth_stays_bounded_on_degenerate_input()
     {
@@ -323,7 +411,8 @@ public class MeshColliderTreeTests
         mesh.SetVertices(v);
         mesh.SetTriangles(t);
         var c = ColliderFor(mesh);
-        Assert.InRange(c.Tree.Depth(), 1, 20);
+        // Halved, level by level, to leaves of at most four: 1000 → 500 → … → 3 or 4, nine levels.
+        Assert.Equal(9, c.Tree.Depth());
         Assert.True(c.Raycast(new Ray(new Vector3(0.2f, 1f, 0.2f), -Vector3.UnitY), 5f, out var hit));
         Assert.Equal(0, hit.TriangleIndex);
     }

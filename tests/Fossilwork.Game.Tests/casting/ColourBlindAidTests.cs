@@ -36,7 +36,21 @@ public class ColourBlindAidTests
             Assert.Equal(aid, mark.GameObject.ActiveInHierarchy);
             if (aid) symbols.Add(mark.Sprite!);
         }
-        if (aid) Assert.Equal(PaintBottle.All.Length, symbols.Distinct().Count());
+        if (aid)
+        {
+            // Different pictures, not only different textures: each pair of shapes differs in a good share of its pixels.
+            for (int i = 0; i < symbols.Count; i++)
+                for (int j = i + 1; j < symbols.Count; j++)
+                {
+                    var a = symbols[i].PixelData;
+                    var b = symbols[j].PixelData;
+                    Assert.Equal(a.Length, b.Length);
+                    int differ = 0;
+                    for (int p = 0; p < a.Length; p++)
+                        if (a[p].a > 127 != b[p].a > 127) differ++;
+                    Assert.True(differ > a.Length / 20, $"the symbols of bottles {i} and {j} differ in only {differ} of {a.Length} pixels");
+                }
+        }
 
         var pour = f.World.Find(UiNames.Casting.PourTag)!;
         Assert.False(pour.ActiveSelf);

@@ -55,7 +55,13 @@ public class TitleCardTests
         var f = new GameFixture().StartGame();
         f.Host.Step();
         var title = TitleCard.Instance!;
-        Assert.Equal(1f, title.progress!.FillAmount); // the fixture waits for the art
+        float made = 0.25f;
+        title.readProgress = () => made;
+        f.Host.Step();
+        Assert.Equal(0.25f, title.progress!.FillAmount);
+        made = 0.75f;
+        f.Host.Step();
+        Assert.Equal(0.75f, title.progress.FillAmount);
         Assert.False(title.group.BlocksRaycasts);
     }
 }

@@ -111,24 +111,27 @@ public class SettingsTests
         Assert.Equal(0.3f, again.Audio.MasterVolume, 2);
     }
 
-    [Fact]
-    public void The_options_survive_a_restart_beside_the_record_whose_stored_keys_do_not_change()
+    // One switch at a time, so each option must come back under its own key, not a neighbour's.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_options_survive_a_restart_beside_the_record_whose_stored_keys_do_not_change(bool motion, bool aid)
     {
         var prefs = new Preferences();
         var f = Gallery(prefs);
         var keysBefore = Keys(f.StoredSave!);
         f.TapUi(UiNames.Settings.GearButton);
-        f.TapUi(UiNames.Settings.MotionSwitch);
-        f.TapUi(UiNames.Settings.AidSwitch);
+        if (motion) f.TapUi(UiNames.Settings.MotionSwitch);
+        if (aid) f.TapUi(UiNames.Settings.AidSwitch);
         f.TapUi(UiNames.Settings.VibroSwitch);
-        Assert.Equal("ON", f.Find<RectTransform>(UiNames.Settings.MotionSwitch).GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(motion ? "ON" : "OFF", f.Find<RectTransform>(UiNames.Settings.MotionSwitch).GameObject.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(0, GameValues.save.vibro);
         Assert.Same(DinoUI.Instance!.vibroOff, DinoUI.Instance.vibroBtn!.Sprite);
 
         var again = new GameFixture(preferences: prefs).StartGame();
         again.Host.Step(2);
-        Assert.True(PlayerOptions.Current.reducedMotion);
-        Assert.True(PlayerOptions.Current.colourBlindAid);
+        Assert.Equal(motion, PlayerOptions.Current.reducedMotion);
+        Assert.Equal(aid, PlayerOptions.Current.colourBlindAid);
         Assert.Equal(100, PlayerOptions.Current.volume);
         Assert.Equal(0, GameValues.save.vibro);
         Assert.Equal(keysBefore, Keys(again.StoredSave!));
