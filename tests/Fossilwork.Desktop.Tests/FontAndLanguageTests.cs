@@ -3,11 +3,34 @@ namespace Fossilwork.Desktop.Tests;
 using Fossilwork.Desktop;
 using Fossilwork.Desktop.Hosting;
 using Fossilwork.Desktop.Rendering;
+using Fossilwork.Desktop.Tests.Support;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Texts;
 
 public class FontAndLanguageTests
 {
+    public static TheoryData<string> Codes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var l in Languages.All) data.Add(l.Code);
+        data.Add(Languages.PseudoCode);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_demo_plays_two_levels_in_every_language_without_a_warning(string code)
+    {
+        using var tmp = new TempDir();
+        var r = ProcessRun.Game(["--headless", "--autoplay", "--levels", "2", "--seed", "3", "--lang", code, "--data-dir", tmp.Sub("data")], window: false);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Empty(r.ErrLines);
+        Assert.Single(r.OutLines, l => l.StartsWith("fossilwork: levels 2,", StringComparison.Ordinal));
+        // A run's language is not stored: the options hold no choice.
+        string options = Path.Combine(tmp.Sub("data"), "preferences.json");
+        if (File.Exists(options)) Assert.DoesNotContain("language", File.ReadAllText(options));
+    }
+
     private static string FontPath => Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath);
 
     [Fact]
