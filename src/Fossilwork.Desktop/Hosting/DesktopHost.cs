@@ -38,6 +38,9 @@ internal sealed partial class DesktopHost : IDisposable
     private int lastLook;
     private int stillFrames;
 
+    // The run's exit code once its summary is out; a display lost after that changes nothing.
+    private int? ended;
+
     // Accented Latin letters beyond the game's own texts: a data folder's or a photo's path may show them.
     private const string LatinLetters =
         "àáâãäçèéêëìíîïñòóôõöùúûüÿßœæÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜŸŒÆąćęłńśźżĄĆĘŁŃŚŹŻğĞıİşŞ";
@@ -82,7 +85,8 @@ internal sealed partial class DesktopHost : IDisposable
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
-        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+        ended = saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+        return ended.Value;
     }
 
     /// <summary>
@@ -91,6 +95,8 @@ internal sealed partial class DesktopHost : IDisposable
     /// </summary>
     private int EndWithoutDisplay(TextWriter stdout)
     {
+        // Gone as the window closed, after the run's own ending: that ending stands.
+        if (ended is int code) return code;
         scope.Log.Line("window: the display went away; ending the run");
         FinishPhotos(wait: true);
         FinishCaptures(wait: true);
