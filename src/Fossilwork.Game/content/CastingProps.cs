@@ -21,7 +21,7 @@ using Fossilwork.Game.UI;
 /// </summary>
 internal static class CastingProps
 {
-    /// <summary>The bone lies here while it is pressed; stage 2 leaves it at this place.</summary>
+    /// <summary>The bone lies here while it is pressed; brushing leaves it at this place.</summary>
     public static readonly Vector3 PressPoint = new(5f, 1.4f, 0f);
 
     /// <summary>The plates appear around this point, beyond the bone, and glide in to close on it.</summary>

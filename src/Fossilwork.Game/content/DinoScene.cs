@@ -195,8 +195,9 @@ internal static class DinoScene
         badge.OutlineWidth = 7f;
         UiKit.Icon(badge.Transform, "Icon", PlayArt.StageIcon(3), Centre, new Vector2(76, 76));
 
-        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
-        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // The arrows flank the species' name, under the skeleton, so no head or tail hides behind them.
+        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), Vector2.Zero, new Vector2(110, 520), UiKit.Orange, ui.OnPrevDino_BtnClick);
+        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0f), new Vector2(-110, 520), UiKit.Orange, ui.OnNextDino_BtnClick);
         // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
         // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
         ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
@@ -215,7 +216,8 @@ internal static class DinoScene
         IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick, out ui.soundBtn);
         IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick, out ui.vibroBtn);
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
-        menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(900, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
+        menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(700, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
+        menu.dinoNameText.ShrinkToFit = true;
         menu.newDinoText = UiKit.Text(t, UiNames.Dino.NewDinoText, "", 64f, Top, new Vector2(1000, 90), new Vector2(0, -360), Color.FromHex(0xFFE14D), TextAlign.Center, 6f);
         menu.newDinoText.GameObject.SetActive(false);
         // Over the gallery's interface, under the win panel.

@@ -14,8 +14,15 @@ public static class SkeletonLinks
         .Select(static s => new Lazy<Mesh>(s.Links, LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
+    private static readonly Lazy<MountPiece[]>[] MountPieces = Enumerable.Range(0, Species.All.Length)
+        .Select(static set => new Lazy<MountPiece[]>(() => Species.All[set].Mount(BoneSets.GetSet(set)), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
+
     /// <summary>The linking pieces of dinosaur kind <paramref name="set"/>, in the order of <see cref="Species.All"/>.</summary>
     public static Mesh Get(int set) => Meshes[set].Value;
+
+    /// <summary>The copies of kind <paramref name="set"/>'s bones its mount adds (the far side's forearm, the front feet, …).</summary>
+    public static IReadOnlyList<MountPiece> Pieces(int set) => MountPieces[set].Value;
 
     private static Vector3 V(float x, float y) => new(x, y, 0f);
 

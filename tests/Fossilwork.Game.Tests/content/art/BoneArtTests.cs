@@ -199,4 +199,29 @@ public sealed class BoneArtTests
         float height = world.Max(w => w.Max.Y) - groundMin;
         Assert.True(length > height, "a dinosaur is longer than it is tall");
     }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 4)]
+    [InlineData(2, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 2)]
+    [InlineData(5, 4)]
+    public void Each_species_stands_on_both_sides_feet_a_step_apart_so_the_far_legs_show(int set, int feet)
+    {
+        var bones = BoneSets.GetSet(set);
+        int foot = bones.ToList().FindIndex(b => b.Name == "Foot");
+        var placed = bones[foot].Poses.Concat(SkeletonLinks.Pieces(set).Where(p => p.Bone == foot).Select(p => p.Pose)).ToList();
+        Assert.Equal(feet, placed.Count);
+        // Half on the near side, half on the far, each on the ground.
+        Assert.Equal(feet / 2, placed.Count(p => p.Position.Z < -0.1f));
+        Assert.Equal(feet / 2, placed.Count(p => p.Position.Z > 0.1f));
+        Assert.All(placed, p => Assert.InRange(p.Position.Y, 0f, 0.1f));
+        // A far foot right behind a near one would hide it and its leg.
+        foreach (var n in placed.Where(p => p.Position.Z < 0f))
+            foreach (var f in placed.Where(p => p.Position.Z > 0f))
+                Assert.True(MathF.Abs(n.Position.X - f.Position.X) > 0.1f, $"{BoneSets.SetName(set)}: a far foot stands right behind a near one");
+        // The mount's copies of bones each use a bone of the set.
+        Assert.All(SkeletonLinks.Pieces(set), p => Assert.InRange(p.Bone, 0, bones.Count - 1));
+    }
 }
