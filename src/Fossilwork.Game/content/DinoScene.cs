@@ -171,9 +171,7 @@ internal static class DinoScene
 
     private static void BuildCoins(Transform root, DinoUI ui)
     {
-        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
-        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
-        ui.coinsText = UiKit.Text(coins.Transform, UiNames.Dino.CoinsText, "0", 56f, Centre, new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+        ui.coinsText = PlayHud.CoinCounter(root, UiNames.Dino.CoinsText);
     }
 
     private static void BuildMenuPanel(Transform root, Menu menu, DinoUI ui)
@@ -224,7 +222,8 @@ internal static class DinoScene
         var settings = SettingsScreen.Build(root);
         settings.openButton = IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick).GetComponent<Button>();
         // Under the level bar, where the wall is bare: the species' name keeps its place over the play button.
-        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Top, new Vector2(1020, 70), new Vector2(0, -335), Color.White, TextAlign.Center, 4f);
+        // Two lines (what, then where), large enough to read at a glance; a long path shrinks the pair together.
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 46f, Top, new Vector2(980, 130), new Vector2(0, -365), Color.White, TextAlign.Center, 5f);
         ui.photoText.ShrinkToFit = true;
         ui.photoText.GameObject.SetActive(false);
     }
@@ -260,7 +259,10 @@ internal static class DinoScene
         var panel = UiKit.Cover(root, UiNames.Dino.WinPanel);
         panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
         ui.winPanel = panel;
-        var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel, 60f);
+        // Over the dim, under the card.
+        UiKit.Cover(panel.Transform, UiNames.Dino.WinConfetti).AddComponent<ConfettiRain>();
+        // Opaque, so the skeleton behind never shows through the words.
+        var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel.WithAlpha(1f), 60f);
         card.OutlineColor = UiKit.Orange;
         card.OutlineWidth = 8f;
         var banner = UiKit.Box(card.Transform, "Banner", Top, new Vector2(680, 130), default, UiKit.Orange, 65f);

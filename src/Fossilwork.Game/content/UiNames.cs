@@ -88,6 +88,7 @@ public static class UiNames
         public const string MenuPanel = "Menu Panel";
         public const string GamePanel = "Game Panel";
         public const string WinPanel = "Win Panel";
+        public const string WinConfetti = "Win Confetti";
         public const string LevelText = "Level Text";
         public const string ProgressText = "Progress Text";
         public const string ProgressFill = "Progress Fill";
