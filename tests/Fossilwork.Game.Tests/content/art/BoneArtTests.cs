@@ -224,4 +224,40 @@ public sealed class BoneArtTests
         // The mount's copies of bones each use a bone of the set.
         Assert.All(SkeletonLinks.Pieces(set), p => Assert.InRange(p.Bone, 0, bones.Count - 1));
     }
+
+    private static (Vector3 Min, Vector3 Max) BoxInSlot(BoneArt bone, BonePose pose)
+    {
+        Matrix4x4 m = pose.ToMatrix();
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var v in bone.Mesh.Vertices)
+        {
+            Vector3 p = Vector3.Transform(v, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSets))]
+    public void A_lower_jaw_hinges_on_its_skull_and_painted_vertebrae_stand_no_taller_than_the_spine_they_join(int set)
+    {
+        var bones = BoneSets.GetSet(set);
+        var (skullMin, skullMax) = BoxInSlot(bones[0], bones[0].Poses[0]);
+        foreach (var jaw in bones.Where(b => b.Name.Contains("jaw", StringComparison.OrdinalIgnoreCase)))
+        {
+            // The jaw's back end (its −x end in its own frame) sits at the back of the skull's underside.
+            Vector3 hinge = Vector3.Transform(new Vector3(jaw.Mesh.BoundsMin.X, jaw.Size.Y * 0.5f, 0f), jaw.Poses[0].ToMatrix());
+            Assert.InRange(hinge.X, skullMin.X - 0.05f, (skullMin.X + skullMax.X) * 0.5f + 0.05f);
+            Assert.InRange(hinge.Y, skullMin.Y - 0.05f, skullMax.Y);
+            var (jawMin, jawMax) = BoxInSlot(jaw, jaw.Poses[0]);
+            Assert.True(jawMax.Y > skullMin.Y, $"{BoneSets.SetName(set)}'s jaw hangs below its skull");
+        }
+        // A vertebra as tall as the animal's back is deep reads as a flag over the spine, not one of its run.
+        foreach (var pose in bones.Single(b => b.Name == "Back vertebra").Poses)
+        {
+            var (min, max) = BoxInSlot(bones.Single(b => b.Name == "Back vertebra"), pose);
+            Assert.InRange(max.Y - min.Y, 0.15f, 0.4f);
+        }
+    }
 }

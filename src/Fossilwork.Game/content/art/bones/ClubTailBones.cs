@@ -15,7 +15,7 @@ public static class ClubTailBones
     private static readonly Vector3 Hip = V(0f, 1.08f, 0f);
     private static readonly Vector3 Knee = V(0.1f, 0.6f, 0f);
     private static readonly Vector3 Ankle = V(0.0f, 0.12f, 0f);
-    private static readonly Vector3 Shoulder = V(1.15f, 0.95f, 0f);
+    private static readonly Vector3 Shoulder = V(1.13f, 1.05f, 0f);
     private static readonly Vector3 Elbow = V(1.06f, 0.52f, 0f);
     private static readonly Vector3 Wrist = V(1.2f, 0.12f, 0f);
     private static readonly Vector3 Palm = V(1.3f, 0.03f, 0f);
@@ -33,7 +33,7 @@ public static class ClubTailBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         var (near, far) = Sides;
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Armoured skull", Skull(), 51f, len => new[] { BonePose.FromAxes(V(1.92f, 0.93f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.95f) }),
             () => BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.0f, 0.8f, 0), V(-1, -0.05f, 0), up, 1.15f) }),
@@ -74,6 +74,8 @@ public static class ClubTailBones
                 BonePose.FromAxes(far.At(V(0.1f, 0.04f, 0), 1f), V(1, 0, 0), side, 0.95f),
             }),
         });
+        bones[3] = Mounting.OnSpine(bones[3], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The spine, wide low ribs and rows of armour knobs over the back and along the tail.</summary>

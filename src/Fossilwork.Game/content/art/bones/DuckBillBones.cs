@@ -15,8 +15,10 @@ public static class DuckBillBones
     private static readonly Vector3 Hip = V(0f, 1.7f, 0f);
     private static readonly Vector3 Knee = V(0.3f, 0.95f, 0f);
     private static readonly Vector3 Ankle = V(0.06f, 0.17f, 0f);
-    private static readonly Vector3 Shoulder = V(1.12f, 1.5f, 0f);
+    private static readonly Vector3 Shoulder = V(1.1f, 1.68f, 0f);
     private static readonly Vector3 Hand = V(1.38f, 0.78f, 0f);
+
+    private static readonly Vector3[] Spine = new[] { V(-2.25f, 1.5f), V(-1.9f, 1.56f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) };
 
     private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.28f, 0.1f);
 
@@ -25,7 +27,7 @@ public static class DuckBillBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         var (near, far) = Sides;
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Crested skull", Skull(), 41f, len => new[] { BonePose.FromAxes(V(1.95f, 2.72f, 0), V(1, -0.35f, 0), V(0.35f, 1, 0), 1.2f) }),
             () => BoneSculptor.Build("Lower jaw", Jaw(), 42f, len => new[] { BonePose.FromAxes(V(2.0f, 2.45f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.95f) }),
@@ -66,13 +68,16 @@ public static class DuckBillBones
                 BonePose.FromAxes(V(-1.5f, 1.6f, 0), V(-1, -0.15f, 0), V(-0.15f, 1, 0), 1.15f),
             }),
         });
+        bones[1] = Mounting.HingeJaw(bones[1], bones[0], V(-0.45f, 0, -0.7f), V(0.75f, 0, -0.9f), V(0.55f, 1, 0));
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>A level back, an S-curved neck up to the head and a long straight tail.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => [];
 
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.25f, 1.5f), V(-1.9f, 1.56f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) },
+        Spine,
         tailEnd: 0.4f, ribsFrom: 0.2f, ribsTo: 1.05f, ribTop: 1.84f, ribDrop: 0.6f, ribWidth: 0.3f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -21,6 +21,8 @@ public static class LongNeckBones
     private static readonly Vector3 NeckBase = V(1.6f, 2.6f, 0f);
     private static readonly Vector3 NeckTop = V(2.02f, 3.62f, 0f);
 
+    private static readonly Vector3[] Spine = new[] { V(-2.1f, 0.45f), V(-1.8f, 0.78f), V(-1.4f, 1.2f), V(-0.9f, 1.68f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(1.83f, 3.1f), NeckTop, V(2.12f, 3.74f) };
+
     private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.33f, 0.1f);
 
     public static BoneArt[] Build()
@@ -30,7 +32,7 @@ public static class LongNeckBones
         var (near, far) = Sides;
         Vector3 neck = Vector3.Normalize(NeckTop - NeckBase);
         Vector3 neckUp = V(-neck.Y, neck.X, 0);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.2f, 3.76f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.8f) }),
             () => BoneSculptor.Build("Neck vertebra", NeckVertebra(), 22f, len => new[]
@@ -75,6 +77,8 @@ public static class LongNeckBones
                 BonePose.FromAxes(V(-1.42f, 1.3f, 0), V(-1, -0.7f, 0), V(-0.7f, 1, 0), 1.1f),
             }),
         });
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The neck and back run high, the tail sweeps down to a whip, the ribs are deep.</summary>
@@ -82,7 +86,7 @@ public static class LongNeckBones
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Elbow, Wrist, 8, Wrist + V(0.1f, -0.01f, 0f), 0.85f).ToArray();
 
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.1f, 0.45f), V(-1.8f, 0.78f), V(-1.4f, 1.2f), V(-0.9f, 1.68f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(1.83f, 3.1f), NeckTop, V(2.12f, 3.74f) },
+        Spine,
         tailEnd: 0.45f, ribsFrom: 0.1f, ribsTo: 1.25f, ribTop: 2.22f, ribDrop: 0.85f, ribWidth: 0.42f, size: 1.15f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -15,7 +15,7 @@ public static class PlateBackBones
     private static readonly Vector3 Hip = V(0f, 1.5f, 0f);
     private static readonly Vector3 Knee = V(0.14f, 0.82f, 0f);
     private static readonly Vector3 Ankle = V(0.0f, 0.15f, 0f);
-    private static readonly Vector3 Shoulder = V(1.2f, 1.05f, 0f);
+    private static readonly Vector3 Shoulder = V(1.18f, 1.2f, 0f);
     private static readonly Vector3 Elbow = V(1.12f, 0.58f, 0f);
     private static readonly Vector3 Wrist = V(1.25f, 0.13f, 0f);
     private static readonly Vector3 Palm = V(1.35f, 0.03f, 0f);
@@ -34,7 +34,7 @@ public static class PlateBackBones
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
         var (near, far) = Sides;
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Narrow skull", Skull(), 31f, len => new[] { BonePose.FromAxes(V(2.18f, 0.84f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.85f) }),
             () => BoneSculptor.Build("Back plate", Plate(), 32f, len => new[]
@@ -79,6 +79,8 @@ public static class PlateBackBones
                 BonePose.FromAxes(far.At(V(0.12f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.0f),
             }),
         });
+        bones[3] = Mounting.OnSpine(bones[3], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The spine and ribs, with the smaller plates the two restored ones stand among.</summary>
