@@ -60,6 +60,8 @@ public sealed partial class DemoPlayer : IPointerScript
         }
     }
 
+    private Engine.Graphics.ScreenSize lastScreen;
+
     private readonly DemoStyle style;
     private Game.Stage sweptStage = Game.Stage.transition;
 
@@ -102,6 +104,19 @@ public sealed partial class DemoPlayer : IPointerScript
             dino.OnSceneLoaded(world);
             if (finger == default) finger = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
         }
+        else if (world.Screen != lastScreen && lastScreen != default)
+        {
+            // The window changed size (full screen, say): the finger's pixels now point elsewhere,
+            // so it lets go, and the strokes under way start again from what the new view shows.
+            finger = new Vector2(finger.X / lastScreen.Width * world.Screen.Width, finger.Y / lastScreen.Height * world.Screen.Height);
+            target = null;
+            ResetBrushing();
+            ResetSweep();
+            sweptPlate = null;
+            down = false;
+            releaseTimeLeft = 0.1f;
+        }
+        lastScreen = world.Screen;
         sceneTime += world.Time.DeltaTime;
         Drive(world);
         pointerDown = down;

@@ -15,10 +15,14 @@ public class DemoPlayerTests
     /// <summary>These runs look at the first two stages, so the demo stops as the pressing begins.</summary>
     private static DemoPlayer StopWhenThePlatesTakeOver() => new() { StopAt = Game.Stage.pressing };
 
-    [Fact]
-    public void The_demo_player_alone_digs_the_first_bone_out_brushes_it_and_stops_when_the_plates_take_over()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1366, 768)]
+    public void The_demo_player_alone_digs_the_first_bone_out_brushes_it_and_stops_when_the_plates_take_over(int width, int height)
     {
         var f = new GameFixture();
+        // A wide window shows the scene wider; the demo plays it as well.
+        f.World.Screen = new Fossilwork.Engine.Graphics.ScreenSize(width, height);
         // Already paid today and nothing to spend, so the demo picks an owned tool and buys nothing.
         f.Preferences.SetString(GameValues.LastGetMoneyKey, GameFixture.Today.ToString(GameValues.DateFormat, System.Globalization.CultureInfo.InvariantCulture));
         FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
@@ -38,6 +42,23 @@ public class DemoPlayerTests
         // Nothing written during the level, so the stored record still says a new game.
         Assert.True(Stored(f).GetProperty("newGame").GetBoolean());
         Assert.False(GameValues.save.newGame);
+    }
+
+    [Theory]
+    [InlineData(Game.Stage.digging)]
+    [InlineData(Game.Stage.brushing)]
+    public void A_window_made_full_screen_in_the_middle_of_a_stage_leaves_the_demo_playing_on(Game.Stage during)
+    {
+        var f = new GameFixture();
+        f.World.Screen = new Fossilwork.Engine.Graphics.ScreenSize(387, 688);
+        FossilworkGame.Install(f.World, new GameOptions { Autoplay = true });
+        f.World.PointerScript = StopWhenThePlatesTakeOver();
+        FossilworkGame.Start(f.World);
+        Assert.True(f.Host.RunUntil(() => Game.Instance is { } g && g.stage == during, 60 * 60 * 3), $"the demo never reached {during}");
+        f.Host.RunFor(1.5f);
+        f.World.Screen = new Fossilwork.Engine.Graphics.ScreenSize(1366, 768);
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 60 * 60 * 5), "the demo stalled after the window changed");
+        Assert.Equal(Game.Stage.pressing, Conductor.stage);
     }
 
     [Fact]
