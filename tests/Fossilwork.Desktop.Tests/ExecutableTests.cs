@@ -107,6 +107,7 @@ public partial class ExecutableTests
     [InlineData("--levels x --autoplay")]
     [InlineData("--headless")]
     [InlineData("--settings /no/such/settings.json --headless --quit-after 1")]
+    [InlineData("--settings / --headless --quit-after 1")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(string line)
     {
         using var tmp = new TempDir();

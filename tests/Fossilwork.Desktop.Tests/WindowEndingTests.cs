@@ -28,7 +28,7 @@ public class WindowEndingTests
         await Task.Delay(1000);
         using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
 
-        var r = await Finish(game, stdout, stderr, TimeSpan.FromSeconds(20));
+        var r = await Finish(game, stdout, stderr, ProcessRun.Timeout);
         Assert.Equal(0, r.ExitCode);
         Assert.Single(r.OutLines, l => l.StartsWith("fossilwork: levels ", StringComparison.Ordinal));
     }
@@ -47,7 +47,7 @@ public class WindowEndingTests
         await Task.Delay(1000);
         x.Stop();
 
-        var r = await Finish(game, stdout, stderr, TimeSpan.FromSeconds(30));
+        var r = await Finish(game, stdout, stderr, ProcessRun.Timeout);
         Assert.Equal(0, r.ExitCode);
         Assert.Single(r.OutLines, l => l.StartsWith("fossilwork: levels ", StringComparison.Ordinal));
         Assert.Equal("window: the display went away; ending the run", Assert.Single(r.ErrLines, l => !l.StartsWith("audio:", StringComparison.Ordinal)));
@@ -69,6 +69,7 @@ public class WindowEndingTests
     {
         using (game)
         {
+            // A stuck run never ends at all; a slow one, on a loaded machine, takes its time to save and go.
             bool ended = game.WaitForExit(within);
             if (!ended) game.Kill(entireProcessTree: true);
             game.WaitForExit();

@@ -17,6 +17,11 @@ internal sealed partial class DesktopHost : IDisposable
     private const float MaxFrameTime = 0.1f;
     private const int FocusedFps = 60;
     private const int UnfocusedFps = 10;
+
+    // A screen that stays the same this many frames, with no hand on the mouse or keys, is still:
+    // it is drawn at the background rate until something moves (a first press waits a frame more).
+    private const int StillFramesBeforeSlowing = 30;
+    private const int StillFps = 10;
     private const double MinimisedWake = 0.1;
 
     private readonly DesktopOptions options;
@@ -30,6 +35,11 @@ internal sealed partial class DesktopHost : IDisposable
     private bool quit;
     private long lastFrameStart;
     private FrameMeter meter = null!;
+    private int lastLook;
+    private int stillFrames;
+
+    // The run's exit code once its summary is out; a display lost after that changes nothing.
+    private int? ended;
 
     // Accented Latin letters beyond the game's own texts: a data folder's or a photo's path may show them.
     private const string LatinLetters =
@@ -75,7 +85,8 @@ internal sealed partial class DesktopHost : IDisposable
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
-        return saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+        ended = saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
+        return ended.Value;
     }
 
     /// <summary>
@@ -84,6 +95,8 @@ internal sealed partial class DesktopHost : IDisposable
     /// </summary>
     private int EndWithoutDisplay(TextWriter stdout)
     {
+        // Gone as the window closed, after the run's own ending: that ending stands.
+        if (ended is int code) return code;
         scope.Log.Line("window: the display went away; ending the run");
         FinishPhotos(wait: true);
         FinishCaptures(wait: true);
@@ -156,6 +169,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         RenderGame(warm: coveredBefore && meter.Stats.FirstFrameMs != null);
         long drawEnd = Stopwatch.GetTimestamp();
+        TrackStillness();
         while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         FinishPhotos(wait: false);
         while (world.TryTakeCaptureRequest(out string label))
@@ -207,10 +221,28 @@ internal sealed partial class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Counts the frames the picture has stayed the same, nothing touched and nothing covering it.</summary>
+    private void TrackStillness()
+    {
+        var h = new HashCode();
+        scene.AddLook(ref h, world.Time.FrameCount);
+        ui.AddLook(ref h);
+        h.Add(QuestionUp);
+        h.Add(world.Screen.Width);
+        h.Add(world.Screen.Height);
+        int look = h.ToHashCode();
+        bool touched = keys.Any || world.Input.Held || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
+        stillFrames = look == lastLook && !touched && !world.Metrics.ScreenCovered && world.Metrics.Interactive ? stillFrames + 1 : 0;
+        lastLook = look;
+    }
+
+    /// <summary>True while the picture has stayed the same for a while: the frames slow down.</summary>
+    internal bool Still => stillFrames >= StillFramesBeforeSlowing;
+
     /// <summary>Paces frames ourselves, so the frame time we report is work, not the wait for the next frame.</summary>
     private void WaitForNextFrame(long start)
     {
-        double budget = 1.0 / (focused ? FocusedFps : UnfocusedFps);
+        double budget = 1.0 / (!focused ? UnfocusedFps : Still ? StillFps : FocusedFps);
         double left = budget - Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (left > 0.0005) Raylib.WaitTime(left);
     }

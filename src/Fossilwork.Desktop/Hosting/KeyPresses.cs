@@ -32,6 +32,9 @@ internal sealed class KeyPresses
 
     public bool Has(KeyboardKey key) => pressed.Contains(key);
 
+    /// <summary>Some key was pressed since the last <see cref="Read"/>.</summary>
+    public bool Any => pressed.Count > 0;
+
     /// <summary>Hands the keys the game reads to its keyboard for the next frame; without <paramref name="presses"/>, what is held but no press.</summary>
     public void Feed(Keyboard keyboard, bool presses = true)
     {

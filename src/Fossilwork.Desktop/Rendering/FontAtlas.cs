@@ -1,6 +1,7 @@
 namespace Fossilwork.Desktop.Rendering;
 
 using Raylib_cs;
+using FontMetrics = Fossilwork.Engine.UI.FontMetrics;
 
 /// <summary>
 /// The UI font made on a worker while the window opens: the game's own font file (shipped beside
@@ -26,9 +27,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Image atlas;
     private readonly int glyphCount;
 
-    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int glyphCount)
+    private FontAtlas(string path, FontMetrics metrics, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int glyphCount)
     {
         Path = path;
+        Metrics = metrics;
         this.glyphs = glyphs;
         this.recs = recs;
         this.atlas = atlas;
@@ -36,6 +38,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>The font's advance widths, read from the same file, by which labels are laid out.</summary>
+    public FontMetrics Metrics { get; }
 
     /// <summary>
     /// Starts making the font on a worker. The task faults with <see cref="IOException"/>, saying
@@ -58,6 +63,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         // The font reader trusts every offset in the file: a damaged one would crash the process in it.
         if (TrueTypeCheck.Problem(data) is string damage) throw new IOException($"{path}: a damaged font file ({damage})");
+        FontMetrics metrics;
+        try
+        {
+            metrics = FontMetrics.Read(data);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new IOException($"{path}: {e.Message}", e);
+        }
         int[] cps = Codepoints(letters);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -74,7 +88,27 @@ internal sealed unsafe class FontAtlas : IDisposable
             throw new IOException($"{path}: its glyph atlas could not be made");
         }
         Raylib.ImageMipmaps(&atlas);
-        return new FontAtlas(path, glyphs, recs, atlas, cps.Length);
+        return new FontAtlas(path, metrics, glyphs, recs, atlas, cps.Length);
+    }
+
+    /// <summary>Each codepoint's advance as raylib rasterises the font at <see cref="BaseSize"/> (what the layout's metrics must match).</summary>
+    internal static int[] Advances(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new IOException("not a font raylib can read");
+        try
+        {
+            var advances = new int[codepoints.Length];
+            for (int i = 0; i < advances.Length; i++) advances[i] = glyphs[i].AdvanceX;
+            return advances;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 
     /// <summary>Printable ASCII, the typographic extras and the given letters, each once, in order.</summary>

@@ -17,6 +17,9 @@ internal sealed unsafe partial class UiRenderer
 
     private readonly TextBuffers text = new();
     private Font font;
+
+    // How wide the labels' lines are: the font file's own metrics, or raylib's measure of its own font.
+    private ITextMeasure measure = null!;
     private bool ownsFont;
 
     public string FontSource { get; private set; } = "raylib default";
@@ -26,6 +29,7 @@ internal sealed unsafe partial class UiRenderer
     {
         font = Raylib.GetFontDefault();
         ownsFont = false;
+        measure = new RaylibMeasure(this);
         bool ready;
         try
         {
@@ -51,6 +55,7 @@ internal sealed unsafe partial class UiRenderer
         }
         font = taken;
         ownsFont = true;
+        measure = atlas.Metrics;
         FontSource = atlas.Path;
     }
 
@@ -60,43 +65,38 @@ internal sealed unsafe partial class UiRenderer
         Rectangle r = ToTarget(item.Rect);
         // Popping text grows with its element, like the images beside it.
         float grow = CompoundScale(label.Transform);
-        float size = label.FontSize * scale * grow;
+        var fit = label.Fit(measure, item.Rect.Width, item.Rect.Height);
+        float size = fit.Size * scale * grow;
         if (size < 1f) return;
-        float spacing = size * 0.01f;
-        sbyte* s = text.Get(label.Text);
-        Vector2 extent = Raylib.MeasureTextEx(font, s, size, spacing);
-        if (label.ShrinkToFit && extent.X > r.Width && r.Width > 0f)
-        {
-            size *= r.Width / extent.X;
-            spacing = size * 0.01f;
-            extent = Raylib.MeasureTextEx(font, s, size, spacing);
-        }
-        float x = label.Alignment switch
-        {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - extent.X,
-            _ => r.X + (r.Width - extent.X) * 0.5f,
-        };
-        float y = r.Y + (r.Height - extent.Y) * 0.5f;
+        float spacing = size * FontMetrics.SpacingShare;
+        float step = size * TextFit.LineStep;
+        float top = r.Y + (r.Height - (size + (fit.Lines.Length - 1) * step)) * 0.5f;
         Vector2 pivot = ToTarget(item.Pivot);
-        Vector2 origin = pivot - new Vector2(x, y);
         float rotation = -item.Angle;
         float alpha = item.Alpha;
-
-        if (label.Shadow)
-        {
-            var shadow = new Raylib_cs.Color((byte)40, (byte)30, (byte)20, (byte)(alpha * 110f));
-            Vector2 off = new(size * 0.04f, size * 0.06f);
-            Raylib.DrawTextPro(font, s, pivot + off, origin, rotation, size, spacing, shadow);
-        }
         float ow = label.OutlineWidth * scale * grow;
-        if (ow > 0f && label.OutlineColor.a > 0f)
+        var shadow = new Raylib_cs.Color((byte)40, (byte)30, (byte)20, (byte)(alpha * 110f));
+        Vector2 shadowOffset = new(size * 0.04f, size * 0.06f);
+        var outline = Rgba(label.OutlineColor.WithAlpha(label.OutlineColor.a * alpha));
+        var tint = Rgba(item.Tint);
+        for (int line = 0; line < fit.Lines.Length; line++)
         {
-            var oc = Rgba(label.OutlineColor.WithAlpha(label.OutlineColor.a * alpha));
-            for (int i = 0; i < OutlineDirections.Length; i++)
-                Raylib.DrawTextPro(font, s, pivot + OutlineDirections[i] * ow, origin, rotation, size, spacing, oc);
+            if (fit.Lines[line].Length == 0) continue;
+            sbyte* s = text.Get(fit.Lines[line]);
+            float width = Raylib.MeasureTextEx(font, s, size, spacing).X;
+            float x = label.Alignment switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) * 0.5f,
+            };
+            Vector2 origin = pivot - new Vector2(x, top + line * step);
+            if (label.Shadow) Raylib.DrawTextPro(font, s, pivot + shadowOffset, origin, rotation, size, spacing, shadow);
+            if (ow > 0f && label.OutlineColor.a > 0f)
+                for (int i = 0; i < OutlineDirections.Length; i++)
+                    Raylib.DrawTextPro(font, s, pivot + OutlineDirections[i] * ow, origin, rotation, size, spacing, outline);
+            Raylib.DrawTextPro(font, s, pivot, origin, rotation, size, spacing, tint);
         }
-        Raylib.DrawTextPro(font, s, pivot, origin, rotation, size, spacing, Rgba(item.Tint));
     }
 
     /// <summary>The product of the element's and its ancestors' vertical scales, up to the canvas.</summary>
@@ -126,5 +126,12 @@ internal sealed unsafe partial class UiRenderer
         }
         var at = new Vector2(r.X + (r.Width - extent.X) * 0.5f, r.Y + (r.Height - extent.Y) * 0.5f);
         Raylib.DrawTextEx(font, s, at, size, spacing, color);
+    }
+
+    /// <summary>Raylib's own font measured as raylib draws it, for when the game's font could not be had.</summary>
+    private sealed class RaylibMeasure(UiRenderer renderer) : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> line, float size) =>
+            line.IsEmpty ? 0f : Raylib.MeasureTextEx(renderer.font, renderer.text.Get(new string(line)), size, size * FontMetrics.SpacingShare).X;
     }
 }

@@ -55,7 +55,25 @@ public sealed class OsFileSystem : IFileSystem
     public void MoveAside(string from, string to)
     {
         if (Directory.Exists(from)) Directory.Move(from, to);
-        else File.Move(from, to);
+        else if (OperatingSystem.IsWindows() || !TryLinkNew(from, to)) File.Move(from, to);
+    }
+
+    /// <summary>
+    /// Gives the file its new name only if nothing holds that name, in one step: .NET's own move
+    /// looks first and renames after, and what appears in between is replaced. False where the
+    /// file system has no hard links; the ordinary move is then the caller's.
+    /// </summary>
+    private static bool TryLinkNew(string from, string to)
+    {
+        if (Posix.link(from, to) == 0)
+        {
+            _ = Posix.unlink(from);
+            return true;
+        }
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == Posix.EEXIST) throw new IOException($"cannot move {from} to {to}: the name is taken");
+        if (errno == Posix.ENOENT) throw new FileNotFoundException(null, from);
+        return false;
     }
 
     public void SyncFolder(string path)
@@ -116,6 +134,7 @@ public sealed class OsFileSystem : IFileSystem
     {
         public const int O_RDONLY = 0;
         public const int ENOENT = 2;
+        public const int EEXIST = 17;
         public const int EINVAL = 22;
 
         public static readonly int O_NONBLOCK = NonBlockingFlag();
@@ -128,6 +147,12 @@ public sealed class OsFileSystem : IFileSystem
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int unlink([MarshalAs(UnmanagedType.LPUTF8Str)] string path);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);

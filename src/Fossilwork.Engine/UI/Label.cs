@@ -2,7 +2,7 @@ namespace Fossilwork.Engine.UI;
 
 using Fossilwork.Engine.MathUtil;
 
-/// <summary>A line of text in the game's bold font.</summary>
+/// <summary>Text in the game's bold font, fitted into its box (<see cref="TextFit"/>).</summary>
 public sealed class Label : Graphic
 {
     public Label()
@@ -24,6 +24,25 @@ public sealed class Label : Graphic
     /// <summary>A soft drop shadow under the text.</summary>
     public bool Shadow { get; set; }
 
-    /// <summary>Text wider than the label's rect is drawn smaller until it fits, never larger than <see cref="FontSize"/>.</summary>
+    /// <summary>
+    /// The text may be drawn as small as it must to fit its box, past the readable bound every
+    /// label keeps (for a path, whose every letter matters more than its size).
+    /// </summary>
     public bool ShrinkToFit { get; set; }
+
+    private FittedText? fitted;
+    private string fittedText = "";
+    private float fittedSize, fittedWidth, fittedHeight;
+    private ITextMeasure? fittedBy;
+
+    /// <summary>The text laid into a box of <paramref name="width"/> × <paramref name="height"/>; kept while none of them changes.</summary>
+    public FittedText Fit(ITextMeasure measure, float width, float height)
+    {
+        if (fitted != null && ReferenceEquals(fittedBy, measure) && string.Equals(fittedText, Text, StringComparison.Ordinal)
+            && fittedSize == FontSize && fittedWidth == width && fittedHeight == height)
+            return fitted;
+        fitted = TextFit.Fit(measure, Text, FontSize, width, height, ShrinkToFit);
+        (fittedText, fittedSize, fittedWidth, fittedHeight, fittedBy) = (Text, FontSize, width, height, measure);
+        return fitted;
+    }
 }

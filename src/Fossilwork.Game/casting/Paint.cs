@@ -41,10 +41,14 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     /// <summary>The colour-blind aid's symbol beside the name, shown while the aid is on.</summary>
     public GameObject? mark;
 
+    /// <summary>The name on the plate, moved over by <see cref="markRoom"/> while the symbol shows.</summary>
+    public Engine.UI.Label? nameLabel;
+    public float markRoom;
+
     public bool Ready => ready;
 
-    /// <summary>Where a bottle's name plate shows, from the bottle's root: below it, toward the viewer.</summary>
-    public static readonly Vector3 LabelOffset = new(0f, -0.075f, -0.055f);
+    /// <summary>Where a bottle's tag hangs from, from the bottle's root: the front of its base (its name plate hangs below).</summary>
+    public static readonly Vector3 LabelOffset = new(0f, -0.145f, -0.055f);
 
     /// <summary>The bottle can be taken now (a free bottle, or a reward bottle the player owns).</summary>
     public bool IsFree => !IsRewardBottle || Rules.SlotState(GameValues.Of(World), Rules.PaintBottleSlot(id)) == Rules.RewardSlot.owned;
@@ -68,6 +72,12 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         bool aid = PlayerOptions.ColourBlindAid;
         if (aid && mark.GetComponent<Engine.UI.Image>() is { Sprite: null } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(id);
         mark.SetActive(aid);
+        if (nameLabel?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } rect && rect.Transform.Parent?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } plate)
+        {
+            float room = aid ? markRoom : 0f;
+            rect.AnchoredPosition = new Vector2(room * 0.5f, 0f);
+            rect.SizeDelta = new Vector2(plate.SizeDelta.X - 14f - room, rect.SizeDelta.Y);
+        }
     }
 
     public void UpdateLock()

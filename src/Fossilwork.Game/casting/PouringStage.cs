@@ -195,10 +195,16 @@ public sealed class PouringStage : Behaviour, IPlayStage
         bottleReach = default;
         // Back out of the way, and down a little with it, so the shelf stays in view below the stage row.
         cupBoard?.GetComponent<Motion>()?.MoveBy(Vector3.UnitZ + CupboardDrop, cupBoardOffset, 0.5f);
+        // Lifted out of the shelf into the hand, where the pour begins (over the lower plate),
+        // rather than straight up under the bars.
         var bottle = Paint.Instance;
-        if (bottle.IsAlive()) bottle.GetComponent<Motion>()?.MoveBy(Vector3.UnitY, 0.2f, 0.2f);
+        if (bottle.IsAlive()) bottle.GetComponent<Motion>()?.Move(ReadyPoint(bottle.Transform.Position), 0.2f);
         paintColor = clr;
         state = State.painting;
+        // The choice is made: the shelf's labels go, so nothing stands over the plates being poured.
+        World.FindObjectsOfType(bottles);
+        foreach (var other in bottles) other.label?.SetActive(false);
+        bottles.Clear();
         hud.ShowPouringBar(true, clr);
         hud.UpdatePouringBar(0f);
         if (paintMaterial != null) paintMaterial.Color = clr;
@@ -213,12 +219,23 @@ public sealed class PouringStage : Behaviour, IPlayStage
         if (dino != null && dino.curItem >= 0 && dino.curItem < dino.colors.Length) dino.colors[dino.curItem] = clr;
     }
 
+    /// <summary>The height the bottle is held at while it pours, over the point the finger is on.</summary>
+    public const float HeldHeight = 1.7f;
+
+    /// <summary>Where the bottle just taken waits for the finger: held over the lower plate.</summary>
+    private Vector3 ReadyPoint(Vector3 from)
+    {
+        if (!lowerPlate.IsAlive()) return from + new Vector3(0f, 0.2f, 0f);
+        Vector3 p = lowerPlate.Transform.Position;
+        return new Vector3(p.X + 0.06f, HeldHeight, p.Z);
+    }
+
     public void OnRaycast(RaycastHit hit)
     {
         if (state != State.painting) return;
         Vector3 p = hit.Point;
         var bottle = Paint.Instance;
-        var held = new Vector3(p.X + 0.06f, 1.7f, p.Z);
+        var held = new Vector3(p.X + 0.06f, HeldHeight, p.Z);
         // Near the right edge the bottle and its stream move in together, so the hand stays in view.
         float dx = 0f;
         if (bottle.IsAlive() && World.MainCamera is { } cam)

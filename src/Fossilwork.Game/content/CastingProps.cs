@@ -21,7 +21,7 @@ using Fossilwork.Game.UI;
 /// </summary>
 internal static class CastingProps
 {
-    /// <summary>The bone lies here while it is pressed; stage 2 leaves it at this place.</summary>
+    /// <summary>The bone lies here while it is pressed; brushing leaves it at this place.</summary>
     public static readonly Vector3 PressPoint = new(5f, 1.4f, 0f);
 
     /// <summary>The plates appear around this point, beyond the bone, and glide in to close on it.</summary>
@@ -89,11 +89,20 @@ internal static class CastingProps
 
     /// <summary>
     /// A name plate's size and words: wider than a bottle's share of the shelf, so every other
-    /// plate sits a row lower and neighbours never touch.
+    /// plate hangs a row lower; both rows hang below the bottles, clear of them and of each other.
+    /// The colour-blind aid's symbol sits inside the plate, on its left, dark on cream.
     /// </summary>
-    private static readonly Vector2 PlateSize = new(196, 54);
+    private static readonly Vector2 PlateSize = new(240, 58);
     private const float PlateFont = 40f;
-    private const float LowerRowDrop = 58f;
+    private const float PlateGap = 10f;
+    private const float MarkSize = 46f;
+
+    /// <summary>Where a plate hangs from the bottle's base: its row's drop below the base (canvas units).</summary>
+    private static float PlateDrop(bool lowerRow) => PlateGap + PlateSize.Y * 0.5f + (lowerRow ? PlateSize.Y + PlateGap : 0f);
+
+    /// <summary>The lock and the video marker stand on the bottle's body, above its base.</summary>
+    private static readonly Vector2 LockOnBottle = new(0f, 135f);
+    private static readonly Vector2 VideoOnBottle = new(0f, 62f);
 
     private static void BuildBottle(World world, Transform cupboard, Transform hud, PaintBottle look, Vector3 local, bool lowerRow)
     {
@@ -134,7 +143,7 @@ internal static class CastingProps
         var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = Paint.LabelOffset });
         var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
         anchor.content = content;
-        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, lowerRow ? -LowerRowDrop : 0f), UiKit.Cream, 20f);
+        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, -PlateDrop(lowerRow)), UiKit.Cream, 20f);
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
         string shown = Texts.Of(world)[look.NameKey];
@@ -144,10 +153,10 @@ internal static class CastingProps
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).
         plate.RaycastTarget = true;
         var pick = plate.GameObject.AddComponent<Button>();
-        var mark = UiKit.Icon(plate.Transform, UiNames.Casting.TagMark, null, new Vector2(0.5f, 1f), new Vector2(58, 58), new Vector2(0, 22));
+        var mark = UiKit.Icon(plate.Transform, UiNames.Casting.TagMark, null, new Vector2(0f, 0.5f), new Vector2(MarkSize, MarkSize), new Vector2(MarkSize * 0.5f + 8f, 0));
         mark.GameObject.SetActive(false);
-        var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(70, 70), new Vector2(34, 96));
-        var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(78, 78), new Vector2(-30, 96));
+        var lockIcon = UiKit.Icon(content.Transform, UiNames.Casting.TagLock, PlayArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(64, 64), LockOnBottle);
+        var video = UiKit.Icon(content.Transform, UiNames.Casting.TagVideo, PlayArt.Video, new Vector2(0.5f, 0.5f), new Vector2(70, 70), VideoOnBottle);
         lockIcon.GameObject.SetActive(false);
         video.GameObject.SetActive(false);
 
@@ -160,6 +169,8 @@ internal static class CastingProps
             lockImage = lockIcon.GameObject,
             adsButton = video.GameObject,
             label = tag,
+            nameLabel = name,
+            markRoom = MarkSize + 8f,
             mark = mark.GameObject,
         });
         pick.OnClick = paint.OnPointerDown;

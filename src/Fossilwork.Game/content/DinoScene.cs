@@ -171,9 +171,7 @@ internal static class DinoScene
 
     private static void BuildCoins(Transform root, DinoUI ui)
     {
-        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
-        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
-        ui.coinsText = UiKit.Text(coins.Transform, UiNames.Dino.CoinsText, "0", 56f, Centre, new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+        ui.coinsText = PlayHud.CoinCounter(root, UiNames.Dino.CoinsText);
     }
 
     private static void BuildMenuPanel(Transform root, Menu menu, DinoUI ui)
@@ -195,8 +193,9 @@ internal static class DinoScene
         badge.OutlineWidth = 7f;
         UiKit.Icon(badge.Transform, "Icon", PlayArt.StageIcon(3), Centre, new Vector2(76, 76));
 
-        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), new Vector2(0f, 0.5f), new Vector2(110, 0), UiKit.Orange, ui.OnPrevDino_BtnClick);
-        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0.5f), new Vector2(-110, 0), UiKit.Orange, ui.OnNextDino_BtnClick);
+        // The arrows flank the species' name, under the skeleton, so no head or tail hides behind them.
+        ui.prevDinoBtn = IconButton(t, UiNames.Dino.PrevDinoButton, UiSprites.Get("arrow-left"), Vector2.Zero, new Vector2(110, 520), UiKit.Orange, ui.OnPrevDino_BtnClick);
+        ui.nextDinoBtn = IconButton(t, UiNames.Dino.NextDinoButton, UiSprites.Get("arrow-right"), new Vector2(1f, 0f), new Vector2(-110, 520), UiKit.Orange, ui.OnNextDino_BtnClick);
         // A reflex Enter (the second of two after the win popup's CONTINUE) must not browse away
         // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
         ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
@@ -215,14 +214,16 @@ internal static class DinoScene
         IconButton(t, UiNames.Dino.SoundButton, ui.soundOn, Vector2.Zero, new Vector2(120, 120), Color.FromHex(0x53C7F0), ui.OnSound_BtnClick, out ui.soundBtn);
         IconButton(t, UiNames.Dino.VibroButton, ui.vibroOn, Vector2.Zero, new Vector2(290, 120), Color.FromHex(0x53C7F0), ui.OnVibro_BtnClick, out ui.vibroBtn);
         IconButton(t, UiNames.Dino.PhotoButton, UiSprites.Get("camera"), new Vector2(1f, 0f), new Vector2(-120, 120), Color.FromHex(0xFF7BD0), ui.OnPhoto_BtnClick);
-        menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(900, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
+        menu.dinoNameText = UiKit.Text(t, UiNames.Dino.NameText, "", 64f, Bottom, new Vector2(700, 90), new Vector2(0, 520), Color.White, TextAlign.Center, 6f);
+        menu.dinoNameText.ShrinkToFit = true;
         menu.newDinoText = UiKit.Text(t, UiNames.Dino.NewDinoText, "", 64f, Top, new Vector2(1000, 90), new Vector2(0, -360), Color.FromHex(0xFFE14D), TextAlign.Center, 6f);
         menu.newDinoText.GameObject.SetActive(false);
         // Over the gallery's interface, under the win panel.
         var settings = SettingsScreen.Build(root);
         settings.openButton = IconButton(t, UiNames.Settings.GearButton, UiSprites.Get("gear"), Vector2.Zero, new Vector2(460, 120), Color.FromHex(0x53C7F0), settings.OnOpen_BtnClick).GetComponent<Button>();
         // Under the level bar, where the wall is bare: the species' name keeps its place over the play button.
-        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 40f, Top, new Vector2(1020, 70), new Vector2(0, -335), Color.White, TextAlign.Center, 4f);
+        // Two lines (what, then where), large enough to read at a glance; a long path shrinks the pair together.
+        ui.photoText = UiKit.Text(t, UiNames.Dino.PhotoText, "", 46f, Top, new Vector2(980, 130), new Vector2(0, -365), Color.White, TextAlign.Center, 5f);
         ui.photoText.ShrinkToFit = true;
         ui.photoText.GameObject.SetActive(false);
     }
@@ -258,7 +259,10 @@ internal static class DinoScene
         var panel = UiKit.Cover(root, UiNames.Dino.WinPanel);
         panel.AddComponent(new Image { Color = UiKit.Ink.WithAlpha(0.55f), RaycastTarget = true });
         ui.winPanel = panel;
-        var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel, 60f);
+        // Over the dim, under the card.
+        UiKit.Cover(panel.Transform, UiNames.Dino.WinConfetti).AddComponent<ConfettiRain>();
+        // Opaque, so the skeleton behind never shows through the words.
+        var card = UiKit.Box(panel.Transform, "Win Card", Centre, new Vector2(900, 1180), new Vector2(0, -40), UiKit.Panel.WithAlpha(1f), 60f);
         card.OutlineColor = UiKit.Orange;
         card.OutlineWidth = 8f;
         var banner = UiKit.Box(card.Transform, "Banner", Top, new Vector2(680, 130), default, UiKit.Orange, 65f);

@@ -51,6 +51,7 @@ internal static class DinoTemplates
     {
         _ = BoneSets.GetSet(set);
         _ = SkeletonLinks.Get(set);
+        _ = SkeletonLinks.Pieces(set);
         _ = Plinths[set].Value;
     }
 
@@ -59,7 +60,7 @@ internal static class DinoTemplates
     private static GameObject Create(World world, int set)
     {
         var bones = BoneSets.GetSet(set);
-        var (min, max) = Extent(bones);
+        var (min, max) = Extent(bones, SkeletonLinks.Pieces(set));
         var links = SkeletonLinks.Get(set);
         min = Vector3.Min(min, links.BoundsMin);
         max = Vector3.Max(max, links.BoundsMax);
@@ -85,7 +86,18 @@ internal static class DinoTemplates
         linkObject.Transform.LocalPosition = new Vector3(-centre * Size, 0f, 0f);
         linkObject.Transform.LocalScale = new Vector3(Size);
         linkObject.AddComponent(new MeshFilter { Mesh = links });
-        linkObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
+        var linkMaterial = new Material("links") { Color = Link, Gloss = 0.3f };
+        linkObject.AddComponent<MeshRenderer>().SharedMaterial = linkMaterial;
+        // The mount's copies of bones: the bone's own mesh, in the links' colour and frame.
+        foreach (var piece in SkeletonLinks.Pieces(set))
+        {
+            var copy = new GameObject(world, "Mount", linkObject.Transform);
+            copy.Transform.LocalPosition = piece.Pose.Position;
+            copy.Transform.LocalEulerAngles = piece.Pose.Rotation;
+            copy.Transform.LocalScale = piece.Pose.Scale;
+            copy.AddComponent(new MeshFilter { Mesh = bones[piece.Bone].Mesh });
+            copy.AddComponent<MeshRenderer>().SharedMaterial = linkMaterial;
+        }
         dino.framedAlso.Add(linkObject);
 
         var spawn = new GameObject(world, "Spawn Point", root.Transform);
@@ -114,23 +126,24 @@ internal static class DinoTemplates
     }
 
     /// <summary>The assembled skeleton's box in the skeleton frame.</summary>
-    private static (Vector3 Min, Vector3 Max) Extent(IReadOnlyList<BoneArt> bones)
+    private static (Vector3 Min, Vector3 Max) Extent(IReadOnlyList<BoneArt> bones, IReadOnlyList<MountPiece> pieces)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var b in bones)
-        {
-            foreach (var pose in b.Poses)
-            {
-                var m = pose.ToMatrix();
-                foreach (var corner in Corners(b.Mesh.BoundsMin, b.Mesh.BoundsMax))
-                {
-                    var p = Vector3.Transform(corner, m);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                }
-            }
-        }
+            foreach (var pose in b.Poses) Grow(b, pose, ref min, ref max);
+        foreach (var piece in pieces) Grow(bones[piece.Bone], piece.Pose, ref min, ref max);
         return (min, max);
+    }
+
+    private static void Grow(BoneArt bone, BonePose pose, ref Vector3 min, ref Vector3 max)
+    {
+        var m = pose.ToMatrix();
+        foreach (var corner in Corners(bone.Mesh.BoundsMin, bone.Mesh.BoundsMax))
+        {
+            var p = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
     }
 
     private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)
@@ -144,7 +157,7 @@ internal static class DinoTemplates
 
     private static Mesh PlinthMesh(int set)
     {
-        var (min, max) = Extent(BoneSets.GetSet(set));
+        var (min, max) = Extent(BoneSets.GetSet(set), SkeletonLinks.Pieces(set));
         min = Vector3.Min(min, SkeletonLinks.Get(set).BoundsMin);
         max = Vector3.Max(max, SkeletonLinks.Get(set).BoundsMax);
         float length = (max.X - min.X) * Size + 0.3f;

@@ -34,16 +34,16 @@ internal static class PlayHud
 
         ui.levelInfoText = UiKit.Text(root, UiNames.Play.LevelText, LevelLabel.For(words, 0), 84f, Top, new Vector2(600, 110), new Vector2(0, -95), Color.White, TextAlign.Center, 7f);
 
-        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(270, 96), new Vector2(-165, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
-        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
-        ui.coinsText = UiKit.Text(coins.Transform, "Amount", "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(30, 0), Color.White, TextAlign.Center, 4f);
+        ui.coinsText = CoinCounter(root, "Amount");
 
         BuildBacking(root, new Vector2(0, -245));
         BuildStageMarkers(canvas.Transform, new Vector2(0, -245));
 
         (ui.sandInfo, ui.sandInfoFill, ui.sandInfoIcon) = Bar(root, UiNames.Play.DigBar, PlayArt.StageIcon(0), Color.FromHex(0xFFB938));
         (ui.paintInfo, ui.paintInfoFill, ui.paintInfoIcon) = Bar(root, UiNames.Play.PaintBar, PlayArt.StageIcon(1), Color.FromHex(0x53C7F0));
-        (ui.fillInfo, ui.fillInfoFill, _) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
+        (ui.fillInfo, ui.fillInfoFill, var pourIcon) = Bar(root, UiNames.Play.PourBar, PlayArt.StageIcon(2), Color.FromHex(0xE84A5F));
+        // The paint in the bar's bottle takes the colour picked.
+        ui.fillInfoPaint = UiKit.Icon(pourIcon.Transform, UiNames.Play.BarPaint, UiSprites.Get("stage-paint-fill"), Centre, new Vector2(70, 70));
         ui.digToolIcons = new Texture?[DigToolTemplates.Count];
         for (int id = 0; id < ui.digToolIcons.Length; id++) ui.digToolIcons[id] = PlayArt.ToolIcon(id);
         ui.paintToolIcons = new Texture?[PaintToolPanel.Count];
@@ -70,6 +70,19 @@ internal static class PlayHud
         BuildTutorial(root);
         BuildHintToast(root);
         return ui;
+    }
+
+    /// <summary>
+    /// The coin count at the top right, both scenes': the number has a room of its own right of the
+    /// coin, wide enough for six digits, and shrinks before it would touch the coin.
+    /// </summary>
+    internal static Label CoinCounter(Transform root, string amountName)
+    {
+        var coins = UiKit.Box(root, "Coins", new Vector2(1f, 1f), new Vector2(300, 96), new Vector2(-180, -95), UiKit.Ink.WithAlpha(0.55f), 48f);
+        UiKit.Icon(coins.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(50, 0));
+        var amount = UiKit.Text(coins.Transform, amountName, "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(184, 80), new Vector2(48, 0), Color.White, TextAlign.Center, 4f);
+        amount.ShrinkToFit = true;
+        return amount;
     }
 
     /// <summary>The note that says how a locked thing opens, or that a drop missed; both scenes have one.</summary>

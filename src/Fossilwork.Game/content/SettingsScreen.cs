@@ -66,15 +66,16 @@ internal static class SettingsScreen
         var language = UiKit.Button(c, UiNames.Settings.Language, words.Name, Right, new Vector2(330, 96), new Vector2(-215, -830f), Color.FromHex(0x53C7F0), settings.OnLanguage_BtnClick, 44f);
         settings.languageText = language.GameObject.GetComponentInChildren<Label>();
 
-        var window = UiKit.Node(c, "Window Row", Top, new Vector2(880, 120), new Vector2(0, -970));
+        // One window button a row, each the card's width: their words never shrink to fit beside each other.
+        var window = UiKit.Node(c, "Window Row", Top, new Vector2(880, 220), new Vector2(0, -1020));
         settings.windowRow = window;
-        var full = UiKit.Button(window.Transform, UiNames.Settings.Fullscreen, words[TextKey.FullScreen], new Vector2(0f, 0.5f), new Vector2(420, 110), new Vector2(215, 0), UiKit.Orange, settings.OnFullscreen_BtnClick, 46f);
+        var full = UiKit.Button(window.Transform, UiNames.Settings.Fullscreen, words[TextKey.FullScreen], new Vector2(0.5f, 1f), new Vector2(820, 96), new Vector2(0, -48), UiKit.Orange, settings.OnFullscreen_BtnClick, 48f);
         settings.fullscreenText = full.GameObject.GetComponentInChildren<Label>();
-        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, words[TextKey.ResetWindowSize], new Vector2(1f, 0.5f), new Vector2(420, 110), new Vector2(-215, 0), UiKit.Orange, settings.OnResetWindow_BtnClick, 36f);
+        UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, words[TextKey.ResetWindowSize], new Vector2(0.5f, 0f), new Vector2(820, 96), new Vector2(0, 48), UiKit.Orange, settings.OnResetWindow_BtnClick, 48f);
 
-        settings.versionText = Line(c, UiNames.Settings.Version, words.Format(TextKey.Version, ""), 42f, -1120f);
-        Line(c, "Folder Title", words[TextKey.ProgressIsKeptIn], 40f, -1210f);
-        settings.folderText = Line(c, UiNames.Settings.Folder, "", 36f, -1270f);
+        settings.versionText = Line(c, UiNames.Settings.Version, words.Format(TextKey.Version, ""), 44f, -1200f);
+        Line(c, "Folder Title", words[TextKey.ProgressIsKeptIn], 42f, -1280f);
+        settings.folderText = Line(c, UiNames.Settings.Folder, "", 40f, -1345f);
         panel.SetActive(false);
         return settings;
     }

@@ -45,6 +45,7 @@ public static class UiNames
         public const string BarFill = "Fill";
         public const string BarBadge = "Badge";
         public const string BarIcon = "Icon";
+        public const string BarPaint = "Paint";
 
         /// <summary>The four stage markers, numbered from 1, each with an open, a done and a current face.</summary>
         public static string StageMarker(int number) => "Stage " + number.ToString(CultureInfo.InvariantCulture);
@@ -87,6 +88,7 @@ public static class UiNames
         public const string MenuPanel = "Menu Panel";
         public const string GamePanel = "Game Panel";
         public const string WinPanel = "Win Panel";
+        public const string WinConfetti = "Win Confetti";
         public const string LevelText = "Level Text";
         public const string ProgressText = "Progress Text";
         public const string ProgressFill = "Progress Fill";

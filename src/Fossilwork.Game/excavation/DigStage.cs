@@ -9,7 +9,7 @@ using Fossilwork.Engine.Time;
 using Fossilwork.Game.Core;
 
 /// <summary>
-/// Stage 1: the dig tool picker, the glide down to the sand, digging, and the bone lifted out and
+/// The digging stage: the dig tool picker, the glide down to the sand, digging, and the bone lifted out and
 /// carried over to the brushing table.
 /// </summary>
 public sealed class DigStage : Behaviour, IPlayStage

@@ -42,8 +42,8 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     private const float KickHeight = 0.018f;
     private const float KickDecay = 18f;
 
-    // Volume of sand (cells × height) that gives a full kick.
-    private const float FullKickVolume = 0.0012f;
+    // Sand removed (the summed drop of the vertices) that gives a full kick: a trowel's swing held still.
+    private const float FullKickVolume = 4f;
 
     private Vector3 anchor;
     private bool anchored;

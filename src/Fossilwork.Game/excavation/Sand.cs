@@ -57,12 +57,15 @@ public sealed class Sand : Behaviour
     private int cutSpotsSeen;
     private int cutSpotEvery = 1;
 
-    /// <summary>Sand a strike throws up as crumbs per unit of volume removed, and the bounds per strike.</summary>
-    public const float CrumbsPerVolume = 60000f;
-    public const int CrumbsMin = 6;
+    /// <summary>
+    /// Crumbs a strike throws per unit of sand it removes (the summed drop of its vertices; a trowel's
+    /// full swing held still removes about five), and the bounds per strike.
+    /// </summary>
+    public const float CrumbsPerVolume = 8f;
+    public const int CrumbsMin = 4;
     public const int CrumbsMax = 70;
 
-    /// <summary>Volume (grid cells × height) the last strike removed.</summary>
+    /// <summary>Sand the last strike removed: the summed drop of its vertices.</summary>
     public float LastStrikeVolume { get; private set; }
 
     private bool strikeAreaKnown;
@@ -310,7 +313,7 @@ public sealed class Sand : Behaviour
     {
         if (particles == null || cutSpotsUsed == 0) return;
         int total = Math.Clamp((int)(LastStrikeVolume * CrumbsPerVolume), CrumbsMin, CrumbsMax);
-        if (particles.Calmed) total = Math.Max(1, (int)(total * CalmBursts.CountShare));
+        if (particles.Calmed || PlayerOptions.ReducedMotion) total = Math.Max(1, (int)(total * CalmBursts.CountShare));
         int each = Math.Max(1, total / cutSpotsUsed);
         for (int i = 0; i < cutSpotsUsed; i++)
         {

@@ -86,6 +86,12 @@ public sealed class WinPopup : Behaviour
         getItBtn?.SetActive(false);
         loseItBtn?.SetActive(false);
         RewardChild(0)?.SetActive(true);
+        // Said in words too, where the buttons were: "SPONGE UNLOCKED!".
+        if (RewardName(rewardObjectId) is { } name)
+        {
+            SetGoal(Texts.Of(World).Format(TextKey.RewardUnlocked, name));
+            unlockedText = goalText?.Text;
+        }
         Rules.SetSlotState(GameValues.Of(World), rewardObjectId, Rules.RewardSlot.owned);
         GameValues.SaveGame();
         StartSequence(GetRewardAnim());
@@ -116,6 +122,8 @@ public sealed class WinPopup : Behaviour
             fillImage.Sprite = fillSprites[rewardObjectId];
             fillImage.FillAmount = full ? 0.5f : 0f;
         }
+        // The percentage under the picture says what it is a share of.
+        if (RewardName(rewardObjectId) is { } name) SetGoal(Texts.Of(World).Format(TextKey.ProgressToward, name));
         yield return Wait.Seconds(2f);
         StartSequence(UnlockImageAnim(1f, full ? 1f : 0.5f));
         yield return Wait.Seconds(1f);
@@ -126,6 +134,8 @@ public sealed class WinPopup : Behaviour
             yield break;
         }
         if (animator != null) animator.Enabled = false;
+        // The reward shows its own name as it is revealed.
+        goalText?.GameObject.SetActive(false);
         StartSequence(ShowRewardAnim(rewardObjectId));
     }
 
@@ -241,6 +251,11 @@ public sealed class WinPopup : Behaviour
         yield return Wait.Seconds(1.5f);
         DinoUI.Instance?.CloseWinPanel();
     }
+
+    /// <summary>The line the popup showed when its reward was taken, if it was.</summary>
+    public string? unlockedText;
+
+    private string? RewardName(int slot) => slot >= 0 && slot < rewardNames.Length && !string.IsNullOrEmpty(rewardNames[slot]) ? rewardNames[slot] : null;
 
     private GameObject? RewardChild(int index) =>
         rewardObjects != null && index < rewardObjects.Transform.ChildCount ? rewardObjects.Transform.GetChild(index).GameObject : null;

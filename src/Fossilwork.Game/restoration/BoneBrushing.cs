@@ -186,7 +186,7 @@ public sealed class BoneBrushing : Behaviour
         return progressed;
     }
 
-    /// <summary>The brushed share of the bone and whether the stage is over; may end stage 2.</summary>
+    /// <summary>The brushed share of the bone and whether the stage is over; may end brushing.</summary>
     public void CheckColors()
     {
         float r = texPixels == 0 ? 0f : (float)leftPixels / texPixels;

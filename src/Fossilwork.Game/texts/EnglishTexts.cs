@@ -68,7 +68,7 @@ internal static class EnglishTexts
         [K.Play] = "PLAY",
         [K.Complete] = "COMPLETE!",
         [K.NewDinosaur] = "NEW DINOSAUR: {0}",
-        [K.PhotoSaved] = "PHOTO SAVED: {0}",
+        [K.PhotoSaved] = "PHOTO SAVED:\n{0}",
         [K.PhotoNotSaved] = "THE PHOTO COULD NOT BE SAVED",
 
         [K.BonePlaced] = "BONE PLACED!",
@@ -78,6 +78,8 @@ internal static class EnglishTexts
         [K.GoalAtLevel] = "AT LEVEL {0}",
         [K.GoalNamedAtLevel] = "{0} AT LEVEL {1}",
         [K.GoalBones] = "{0}/{1} BONES",
+        [K.ProgressToward] = "TOWARD THE {0}",
+        [K.RewardUnlocked] = "{0} UNLOCKED!",
 
         [K.Settings] = "SETTINGS",
         [K.Sound] = "SOUND",

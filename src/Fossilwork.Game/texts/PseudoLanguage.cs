@@ -50,8 +50,7 @@ internal static class PseudoLanguage
             }
             // The brackets count towards the growth.
             int extra = Math.Max(0, (int)MathF.Ceiling(visible * Growth) - 2);
-            if (extra > 0) sb.Append(' ');
-            for (int k = 1; k < extra; k++) sb.Append(Padding[k % Padding.Length]);
+            for (int k = 0; k < extra; k++) sb.Append(k == 0 && extra > 1 ? ' ' : Padding[k % Padding.Length]);
             sb.Append(']');
         }
         return sb.ToString();

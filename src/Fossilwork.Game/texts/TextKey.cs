@@ -77,6 +77,8 @@ public static class TextKey
     public const string GoalAtLevel = "popup.goal-at-level";
     public const string GoalNamedAtLevel = "popup.goal-named-at-level";
     public const string GoalBones = "popup.goal-bones";
+    public const string ProgressToward = "popup.progress-toward";
+    public const string RewardUnlocked = "popup.reward-unlocked";
 
     public const string Settings = "settings.title";
     public const string Sound = "settings.sound";

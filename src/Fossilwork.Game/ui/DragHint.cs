@@ -29,8 +29,10 @@ public sealed class DragHint : Behaviour
         if (rect == null || !cam.IsAlive() || route?.Invoke() is not { } trip) return;
         if (trip.Over)
         {
-            // The bone is going in: a hand left pointing would hang over the win popup.
+            // The bone is going in: a hand left pointing, or the keys' or pad's tip beside it,
+            // would hang over the win popup.
             GameObject.SetActive(false);
+            Tutorial.Instance?.OnCloseClick();
             return;
         }
         t = (t + DeltaTime / TripTime) % 1f;

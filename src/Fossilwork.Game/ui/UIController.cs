@@ -121,11 +121,16 @@ public sealed class UIController : Behaviour
         Praise(ref shownPaintEffectId, value);
     }
 
-    /// <summary>The pouring bar, in the colour being poured.</summary>
+    /// <summary>The paint in the pouring bar's bottle icon.</summary>
+    public Image? fillInfoPaint;
+
+    /// <summary>The pouring bar, its fill and its bottle's paint in the colour being poured.</summary>
     public void FillInfoActive(bool active, Color color = default)
     {
         fillInfo?.SetActive(active);
-        if (active && fillInfoFill != null && color.a > 0f) fillInfoFill.Color = color;
+        if (!active || color.a <= 0f) return;
+        if (fillInfoFill != null) fillInfoFill.Color = color;
+        if (fillInfoPaint != null) fillInfoPaint.Color = color;
     }
 
     /// <summary>Both plates' mean fill, 0..1: the pouring bar, and praise on the way.</summary>

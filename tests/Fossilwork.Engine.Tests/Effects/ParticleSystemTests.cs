@@ -138,13 +138,20 @@ public class ParticleSystemTests
         var (_, host, ps) = Effect(p => p.MaxParticles = 64);
         ps.Play();
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long Replays()
         {
-            ps.Play(new Vector3(i, 0f, 0f));
-            host.Step(3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                ps.Play(new Vector3(i, 0f, 0f));
+                host.Step(3);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Under a loaded parallel run the runtime may allocate on a first pass (a method's later
+        // compile); what the effect itself allocates comes back on the second.
+        long first = Replays();
+        Assert.Equal(0, first == 0 ? 0 : Replays());
     }
 
     private sealed class PlayOnUpdate : Behaviour

@@ -73,7 +73,11 @@ public class PaintingTests
         Assert.Equal(stored, f.StoredSave); // in memory only, until the bone is placed
 
         f.Host.RunFor(0.6f);
-        Near(onShelf + new Vector3(0f, 0.2f, 0f), bottle.Transform.Position);
+        // Into the hand, held where the pour begins over the lower plate (not up under the bars).
+        Near(new Vector3(Down.Transform.Position.X + 0.06f, PouringStage.HeldHeight, Down.Transform.Position.Z), bottle.Transform.Position);
+        Assert.NotEqual(onShelf, bottle.Transform.Position);
+        // The other bottles' labels are gone with the choice.
+        Assert.All(Enumerable.Range(0, PaintBottle.All.Length), id => Assert.False(f.World.Find(UiNames.Casting.BottleTag(id))!.ActiveSelf));
         // Back where it came from, and lower by its drop, so the shelf stays in view under the stage row.
         Near(CastingProps.CupboardStart + PouringStage.CupboardDrop * Painting.cupBoardOffset, cupboard.Transform.Position);
 

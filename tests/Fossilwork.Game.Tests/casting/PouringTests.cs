@@ -172,7 +172,6 @@ public class PouringTests
         TapBottle(f, 5);
         f.Host.PointerDown(FingerOver(f, OnPlate(Down)));
         Assert.True(f.Host.RunUntil(() => f.World.Find(UiNames.Play.NiceJob)!.ActiveSelf, 400), "no praise came");
-        // A reward bottle's label shows still, with its lock: every tag that may show is drawn.
         var items = new List<UiDrawItem>();
         f.World.Ui.CollectDrawList(items);
         int IndexOf(string name) => items.FindIndex(i => i.Graphic.GameObject == f.World.Find(name));

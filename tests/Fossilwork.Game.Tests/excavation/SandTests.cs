@@ -160,6 +160,38 @@ public class SandTests
         Assert.True(fast >= slow * 0.95f, $"fast {fast} against slow {slow}");
     }
 
+    /// <summary>Crumbs fly where the sand is cut: more sand, more spray, none from a swing in the air; calmer with reduced motion.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_strike_throws_crumbs_by_the_sand_it_cuts(bool reducedMotion)
+    {
+        int Crumbs(int swings)
+        {
+            var play = new MiniPlay(withGame: false);
+            PlayerOptions.Of(play.World).reducedMotion = reducedMotion;
+            var fx = new GameObject(play.World, "fx").AddComponent(new ParticleSystem { MaxParticles = 500 });
+            play.Sand.particles = fx;
+            var tool = play.Tool(MiniPlay.Mask(5, 5), 0.04f);
+            play.Host.Step();
+            // Each touch here is a whole swing's worth of contact, along a short stroke.
+            for (int i = 0; i < swings; i++) play.Sand.OnRaycast(new RaycastHit { Point = new Vector3(-0.2f + 0.02f * i, 0.02f, 0f) });
+            tool.Dig();
+            return fx.Particles.Length;
+        }
+
+        int graze = Crumbs(1), stroke = Crumbs(6);
+        Assert.True(graze > 0);
+        Assert.True(stroke > graze * 2, $"six swings' sand threw {stroke} crumbs, one swing's {graze}");
+        Assert.True(stroke <= (reducedMotion ? Fossilwork.Game.Excavation.Sand.CrumbsMax / 2 : Fossilwork.Game.Excavation.Sand.CrumbsMax));
+
+        var air = new MiniPlay(withGame: false);
+        var none = new GameObject(air.World, "fx").AddComponent<ParticleSystem>();
+        air.Sand.particles = none;
+        air.Tool(MiniPlay.Mask(5, 5), 0.004f).Dig();
+        Assert.Equal(0, none.Particles.Length);
+    }
+
     [Fact]
     public void Each_strike_plays_the_dig_particles_where_it_lands()
     {

@@ -143,16 +143,16 @@ public class GalleryTests
         // The host hands back the path as the player reads it; the line keeps it whole and fits it.
         photo.Saved!("~/Pictures/Fossilwork/dinosaur-2-2026-12-23.png");
         Assert.True(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
-        Assert.Equal("PHOTO SAVED: ~/Pictures/Fossilwork/dinosaur-2-2026-12-23.png", f.Text(UiNames.Dino.PhotoText));
+        Assert.Equal("PHOTO SAVED:\n~/Pictures/Fossilwork/dinosaur-2-2026-12-23.png", f.Text(UiNames.Dino.PhotoText));
         Assert.True(f.Find<Label>(UiNames.Dino.PhotoText).ShrinkToFit);
         f.Host.RunFor(DinoUI.PhotoTextTime + 0.1f);
         Assert.False(f.World.Find(UiNames.Dino.PhotoText)!.ActiveSelf);
     }
 
     [Theory]
-    [InlineData("~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: ~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png")]
-    [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED: .../Fossilwork/dinosaur-1-2026-12-23.png")]
-    [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", @"PHOTO SAVED: ~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
+    [InlineData("~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED:\n~/Pictures/Fossilwork/dinosaur-1-2026-12-23.png")]
+    [InlineData("/media/shared/family/photos/games/2026/Fossilwork/dinosaur-1-2026-12-23.png", "PHOTO SAVED:\n.../Fossilwork/dinosaur-1-2026-12-23.png")]
+    [InlineData(@"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png", "PHOTO SAVED:\n" + @"~\Pictures\Fossilwork\dinosaur-1-2026-12-23.png")]
     public void The_photo_line_keeps_a_short_path_whole_and_drops_the_far_folders_of_a_long_one(string path, string line) =>
         Assert.Equal(line, DinoUI.PhotoLine(Languages.English, path));
 }

@@ -1,7 +1,10 @@
 namespace Fossilwork.Game.Tests.Gallery;
 
+using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.UI;
+using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
@@ -77,5 +80,41 @@ public class SkeletonTests
         Assert.Equal(local, dino.BoneScale(slot));
         dino.scaleBones = true;
         Assert.Equal(local / 100f, dino.BoneScale(slot));
+    }
+
+    // The interface measures up from the bottom; the test's boxes measure down from the top.
+    private static UiRect Flip(UiRect r, int height) => r with { Y = height - r.YMax };
+
+    [Theory]
+    [InlineData(387, 688)]
+    [InlineData(1366, 768)]
+    [InlineData(320, 480)]
+    public void Every_species_is_framed_clear_of_the_gallery_buttons(int width, int height)
+    {
+        // One finished dinosaur of every kind, and the one being built.
+        var f = Open(s => Record(s, 10 * BoneSets.SetCount, waiting: false, records: BoneSets.SetCount + 1));
+        f.World.Screen = new ScreenSize(width, height);
+        var buttons = new[]
+        {
+            UiNames.Dino.PrevDinoButton, UiNames.Dino.NextDinoButton, UiNames.Dino.PlayButton, UiNames.Dino.CompleteBadge,
+            UiNames.Dino.PhotoButton, UiNames.Dino.SoundButton, UiNames.Dino.VibroButton, UiNames.Settings.GearButton,
+        }.Select(n => (n, Flip(f.World.Ui.CanvasToScreen(f.Find<RectTransform>(n).GetCanvasRect()), height))).ToList();
+        var cam = f.World.MainCamera!;
+        float aspect = Menu.ScreenAspect(f.World.Screen);
+        for (int d = 0; d < BoneSets.SetCount; d++)
+        {
+            Assert.Equal(d, GameValues.save.dinos[d].kind);
+            var (min, max) = Hall.dinos[d].WorldBounds();
+            Vector3 eye = Hall.CamDinoPos(d);
+            var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, eye, cam.Transform.Rotation, cam.FieldOfView, aspect);
+            // The skeleton's box on the screen, y down as the interface measures it.
+            var box = new UiRect((uMin + 1f) * 0.5f * width, (1f - vMax) * 0.5f * height, (uMax - uMin) * 0.5f * width, (vMax - vMin) * 0.5f * height);
+            Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{BoneSets.SetName(d)} spills off the {width}x{height} screen: {box}");
+            foreach (var (name, r) in buttons)
+            {
+                bool apart = box.XMax <= r.X || r.XMax <= box.X || box.YMax <= r.Y || r.YMax <= box.Y;
+                Assert.True(apart, $"{BoneSets.SetName(d)} at {width}x{height} lies under {name}: skeleton {box}, button {r}");
+            }
+        }
     }
 }

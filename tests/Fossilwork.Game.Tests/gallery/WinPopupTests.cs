@@ -40,6 +40,17 @@ public class WinPopupTests
         f.Host.RunFor(0.6f);
         Assert.Equal(0.5f, popup.fillImage.FillAmount, 4);
         Assert.Equal("50%", f.Text(UiNames.Dino.RewardPercent));
+        // ...and under it, what the share is of.
+        Assert.Equal("TOWARD THE " + RewardPictures.NameOf(Fossilwork.Game.Texts.Languages.English, 0), f.Text(UiNames.Dino.RewardGoal));
+        Assert.True(Shown(f, UiNames.Dino.RewardGoal));
+
+        // The confetti falls in front of the dimmed layer and behind the card.
+        var items = new List<Fossilwork.Engine.UI.UiDrawItem>();
+        f.World.Ui.CollectDrawList(items);
+        int dim = items.FindIndex(i => i.Graphic.GameObject.Name == UiNames.Dino.WinPanel);
+        int bit = items.FindIndex(i => i.Graphic.GameObject.Transform.Parent?.GameObject.Name == UiNames.Dino.WinConfetti);
+        int card = items.FindIndex(i => i.Graphic.GameObject.Name == "Win Card");
+        Assert.True(dim >= 0 && bit > dim && card > bit, $"dim {dim}, confetti {bit}, card {card}");
         Assert.True(Shown(f, UiNames.Dino.ContinueButton));
         Assert.False(Shown(f, UiNames.Dino.GetItButton));
         Assert.Equal(0, GameValues.save.unlockRewardObjects[0]);
@@ -143,6 +154,10 @@ public class WinPopupTests
         Assert.Equal(2, PlayScenes.Stored(f).GetProperty("unlockRewardObjects")[1].GetInt32());
         Assert.False(Shown(f, UiNames.Dino.GetItButton));
         Assert.True(Shown(f, "Taken"));
+        // Said in words: the reward's own name, unlocked.
+        string name = RewardPictures.NameOf(Fossilwork.Game.Texts.Languages.English, 1);
+        Assert.Equal(name + " UNLOCKED!", f.Text(UiNames.Dino.RewardGoal));
+        Assert.True(Shown(f, UiNames.Dino.RewardGoal));
 
         f.Host.RunFor(1.4f);
         Assert.False(Shown(f, UiNames.Dino.LoseItButton));

@@ -173,5 +173,9 @@ public class PadPlayTests
         g.Host.Step(2);
         Assert.True(tip.ActiveSelf);
         Assert.Equal("STICK MOVES, HOLD A TO CARRY", TipText(g));
+        // Left to place itself, the bone takes the tip with it: none hangs over the win popup.
+        g.Host.TiltStick(Vector2.Zero);
+        Assert.True(g.Host.RunUntil(() => g.World.Find(UiNames.Dino.WinPanel)!.ActiveSelf, (int)(Rules.AutoPlaceSeconds / g.Host.FrameTime) + 200), "no win popup");
+        Assert.False(Tutorial.Instance.panel.ActiveSelf, "the carry tip hangs over the win popup");
     }
 }

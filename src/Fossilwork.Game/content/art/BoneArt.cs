@@ -37,4 +37,17 @@ public sealed class BoneArt
     public IReadOnlyList<BonePose> Poses { get; }
 
     public Vector3 Size => Mesh.BoundsMax - Mesh.BoundsMin;
+
+    /// <summary>The same bone in other slots: a pose that hangs on another bone is only known once that one is built.</summary>
+    public BoneArt WithPoses(IReadOnlyList<BonePose> poses) => new(Name, Mesh, Texture, SandOffset, DigHeight, poses);
+
+    /// <summary>
+    /// A point of this bone in its first slot, given as shares of its box (−1 to 1 on each axis of
+    /// the bone's own frame): where a jaw hinges on a skull, say.
+    /// </summary>
+    public Vector3 PointInSlot(Vector3 share)
+    {
+        Vector3 mid = (Mesh.BoundsMin + Mesh.BoundsMax) * 0.5f, half = Size * 0.5f;
+        return Vector3.Transform(mid + share * half, Poses[0].ToMatrix());
+    }
 }

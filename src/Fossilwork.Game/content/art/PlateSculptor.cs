@@ -23,6 +23,9 @@ public static class PlateSculptor
     /// <summary>Slab below the deepest point of the imprint.</summary>
     public const float Floor = 0.035f;
 
+    /// <summary>Shallower than this, the imprint's edge reads as the plate's face: paint stops there.</summary>
+    public const float Brim = 0.0025f;
+
     /// <summary>The imprint is this much wider and deeper than the bone, as a pressed mould is.</summary>
     public const float Clearance = 0.004f;
 
@@ -67,8 +70,10 @@ public static class PlateSculptor
         {
             for (int j = 0; j + 1 < nz; j++)
             {
-                // A cell with any sunk corner holds paint: the surface reaches the imprint's rim.
-                if (depth[i, j] <= 0f && depth[i + 1, j] <= 0f && depth[i, j + 1] <= 0f && depth[i + 1, j + 1] <= 0f) continue;
+                // A cell with a corner sunk below the brim holds paint: the surface reaches the
+                // imprint's rim, and not the softened slope's last hair's breadth beyond it, where
+                // the paint would lie on the flat face.
+                if (depth[i, j] <= Brim && depth[i + 1, j] <= Brim && depth[i, j + 1] <= Brim && depth[i + 1, j + 1] <= Brim) continue;
                 Quad(plane, surface[i, j], surface[i, j + 1], surface[i + 1, j + 1], surface[i + 1, j]);
                 cells++;
             }

@@ -14,8 +14,15 @@ public static class SkeletonLinks
         .Select(static s => new Lazy<Mesh>(s.Links, LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
+    private static readonly Lazy<MountPiece[]>[] MountPieces = Enumerable.Range(0, Species.All.Length)
+        .Select(static set => new Lazy<MountPiece[]>(() => Species.All[set].Mount(BoneSets.GetSet(set)), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
+
     /// <summary>The linking pieces of dinosaur kind <paramref name="set"/>, in the order of <see cref="Species.All"/>.</summary>
     public static Mesh Get(int set) => Meshes[set].Value;
+
+    /// <summary>The copies of kind <paramref name="set"/>'s bones its mount adds (the far side's forearm, the front feet, …).</summary>
+    public static IReadOnlyList<MountPiece> Pieces(int set) => MountPieces[set].Value;
 
     private static Vector3 V(float x, float y) => new(x, y, 0f);
 
@@ -37,8 +44,10 @@ public static class SkeletonLinks
             Vector3 p = points[i];
             Vector3 along = i + 1 < points.Count ? points[i + 1] - p : p - points[i - 1];
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
-            mesh.AddEllipsoid(p, new Vector3(0.04f, 0.045f, 0.045f) * k, turn, 10, 6);
-            mesh.AddCapsule(p, p + new Vector3(-0.02f, 0.11f, 0f) * k, 0.013f * k, 6);
+            // Graded as a mounted spine is: the back's vertebrae are the biggest, with the tallest spines.
+            float trunk = Trunk(p.X, ribsFrom - 0.7f, ribsTo + 0.1f);
+            mesh.AddEllipsoid(p, new Vector3(0.04f, 0.045f, 0.045f) * (k * (1f + 0.35f * trunk)), turn, 10, 6);
+            mesh.AddCapsule(p, p + new Vector3(-0.02f, 0.11f * (1f + 1.2f * trunk), 0f) * k, 0.013f * k * (1f + 0.5f * trunk), 6);
             if (t < tailEnd) mesh.AddCapsule(p, p + new Vector3(-0.03f, -0.09f, 0f) * k, 0.011f * k, 6);
         }
         for (float x = ribsFrom; x <= ribsTo; x += 0.14f)
@@ -59,6 +68,9 @@ public static class SkeletonLinks
         mesh.BakeOcclusion(0.06f, 0.35f, 0.1f);
         return mesh.ToMesh("skeleton links");
     }
+
+    /// <summary>0 outside the span <paramref name="from"/>..<paramref name="to"/>, rising to 1 in its middle.</summary>
+    private static float Trunk(float x, float from, float to) => x <= from || x >= to ? 0f : MathF.Sin(MathF.PI * (x - from) / (to - from));
 
     private static List<Vector3> Resample(Vector3[] path, float step)
     {

@@ -9,7 +9,7 @@ using Fossilwork.Game.Texts;
 /// One species of dinosaur: its name (as the art and logs know it, and the key of the name the
 /// gallery shows), its bones, the skeleton pieces that are not restored, and its facts.
 /// </summary>
-public sealed record Species(string Name, string NameKey, Func<BoneArt[]> Bones, Func<Mesh> Links)
+public sealed record Species(string Name, string NameKey, Func<BoneArt[]> Bones, Func<Mesh> Links, Func<IReadOnlyList<BoneArt>, MountPiece[]> Mount)
 {
     /// <summary>Facts per species, in the table of texts.</summary>
     public const int FactCount = 3;
@@ -21,12 +21,12 @@ public sealed record Species(string Name, string NameKey, Func<BoneArt[]> Bones,
     /// </summary>
     public static readonly Species[] All =
     {
-        new("Great hunter", TextKey.SpeciesGreatHunter, TheropodBones.Build, TheropodBones.Links),
-        new("Three-horn", TextKey.SpeciesThreeHorn, HornedBones.Build, HornedBones.Links),
-        new("Long-neck", TextKey.SpeciesLongNeck, LongNeckBones.Build, LongNeckBones.Links),
-        new("Plate-back", TextKey.SpeciesPlateBack, PlateBackBones.Build, PlateBackBones.Links),
-        new("Duck-bill", TextKey.SpeciesDuckBill, DuckBillBones.Build, DuckBillBones.Links),
-        new("Club-tail", TextKey.SpeciesClubTail, ClubTailBones.Build, ClubTailBones.Links),
+        new("Great hunter", TextKey.SpeciesGreatHunter, TheropodBones.Build, TheropodBones.Links, TheropodBones.Mount),
+        new("Three-horn", TextKey.SpeciesThreeHorn, HornedBones.Build, HornedBones.Links, HornedBones.Mount),
+        new("Long-neck", TextKey.SpeciesLongNeck, LongNeckBones.Build, LongNeckBones.Links, LongNeckBones.Mount),
+        new("Plate-back", TextKey.SpeciesPlateBack, PlateBackBones.Build, PlateBackBones.Links, PlateBackBones.Mount),
+        new("Duck-bill", TextKey.SpeciesDuckBill, DuckBillBones.Build, DuckBillBones.Links, DuckBillBones.Mount),
+        new("Club-tail", TextKey.SpeciesClubTail, ClubTailBones.Build, ClubTailBones.Links, ClubTailBones.Mount),
     };
 
     /// <summary>The key of fact <paramref name="index"/> of species <paramref name="kind"/> in the table of texts.</summary>

@@ -199,4 +199,96 @@ public sealed class BoneArtTests
         float height = world.Max(w => w.Max.Y) - groundMin;
         Assert.True(length > height, "a dinosaur is longer than it is tall");
     }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 4)]
+    [InlineData(2, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 2)]
+    [InlineData(5, 4)]
+    public void Each_species_stands_on_both_sides_feet_a_step_apart_so_the_far_legs_show(int set, int feet)
+    {
+        var bones = BoneSets.GetSet(set);
+        int foot = bones.ToList().FindIndex(b => b.Name == "Foot");
+        var placed = bones[foot].Poses.Concat(SkeletonLinks.Pieces(set).Where(p => p.Bone == foot).Select(p => p.Pose)).ToList();
+        Assert.Equal(feet, placed.Count);
+        // Half on the near side, half on the far, each on the ground.
+        Assert.Equal(feet / 2, placed.Count(p => p.Position.Z < -0.1f));
+        Assert.Equal(feet / 2, placed.Count(p => p.Position.Z > 0.1f));
+        Assert.All(placed, p => Assert.InRange(p.Position.Y, 0f, 0.1f));
+        // A far foot right behind a near one would hide it and its leg.
+        foreach (var n in placed.Where(p => p.Position.Z < 0f))
+            foreach (var f in placed.Where(p => p.Position.Z > 0f))
+                Assert.True(MathF.Abs(n.Position.X - f.Position.X) > 0.1f, $"{BoneSets.SetName(set)}: a far foot stands right behind a near one");
+        // The mount's copies of bones each use a bone of the set.
+        Assert.All(SkeletonLinks.Pieces(set), p => Assert.InRange(p.Bone, 0, bones.Count - 1));
+    }
+
+    private static (Vector3 Min, Vector3 Max) BoxInSlot(BoneArt bone, BonePose pose)
+    {
+        Matrix4x4 m = pose.ToMatrix();
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var v in bone.Mesh.Vertices)
+        {
+            Vector3 p = Vector3.Transform(v, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSets))]
+    public void A_lower_jaw_hinges_on_its_skull_and_painted_vertebrae_stand_no_taller_than_the_spine_they_join(int set)
+    {
+        var bones = BoneSets.GetSet(set);
+        var (skullMin, skullMax) = BoxInSlot(bones[0], bones[0].Poses[0]);
+        foreach (var jaw in bones.Where(b => b.Name.Contains("jaw", StringComparison.OrdinalIgnoreCase)))
+        {
+            // The jaw's back end (its −x end in its own frame) sits at the back of the skull's underside.
+            Vector3 hinge = Vector3.Transform(new Vector3(jaw.Mesh.BoundsMin.X, jaw.Size.Y * 0.5f, 0f), jaw.Poses[0].ToMatrix());
+            Assert.InRange(hinge.X, skullMin.X - 0.05f, (skullMin.X + skullMax.X) * 0.5f + 0.05f);
+            Assert.InRange(hinge.Y, skullMin.Y - 0.05f, skullMax.Y);
+            var (jawMin, jawMax) = BoxInSlot(jaw, jaw.Poses[0]);
+            Assert.True(jawMax.Y > skullMin.Y, $"{BoneSets.SetName(set)}'s jaw hangs below its skull");
+        }
+        // A vertebra as tall as the animal's back is deep reads as a flag over the spine, not one of its run.
+        foreach (var pose in bones.Single(b => b.Name == "Back vertebra").Poses)
+        {
+            var (min, max) = BoxInSlot(bones.Single(b => b.Name == "Back vertebra"), pose);
+            Assert.InRange(max.Y - min.Y, 0.15f, 0.4f);
+        }
+    }
+
+    /// <summary>The ends of a bone's long axis in its slot (along its underside, the line a slot spans): its −x end and its +x end.</summary>
+    private static (Vector3 Back, Vector3 Front) Ends(BoneArt bone, BonePose pose)
+    {
+        Matrix4x4 m = pose.ToMatrix();
+        return (Vector3.Transform(new Vector3(bone.Mesh.BoundsMin.X, 0f, 0f), m), Vector3.Transform(new Vector3(bone.Mesh.BoundsMax.X, 0f, 0f), m));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSets))]
+    public void Each_hind_leg_hangs_from_the_hips_and_its_foot_meets_its_shin(int set)
+    {
+        var bones = BoneSets.GetSet(set);
+        BoneArt Named(string name) => bones.Single(b => b.Name == name);
+        var (hipMin, hipMax) = BoxInSlot(Named("Hip bones"), Named("Hip bones").Poses[0]);
+        var thigh = Named("Thigh bone");
+        var shin = Named("Shin bones");
+        var foot = Named("Foot");
+        for (int side = 0; side < 2; side++)
+        {
+            var (hipEnd, kneeEnd) = Ends(thigh, thigh.Poses[side]);
+            Assert.True(hipEnd.X >= hipMin.X && hipEnd.X <= hipMax.X && hipEnd.Y >= hipMin.Y - 0.1f && hipEnd.Y <= hipMax.Y,
+                $"{BoneSets.SetName(set)}: the thigh's head {hipEnd} is off the hips {hipMin}..{hipMax}");
+            var (knee, ankle) = Ends(shin, shin.Poses[side]);
+            Assert.True(Vector2.Distance(new(knee.X, knee.Y), new(kneeEnd.X, kneeEnd.Y)) < 0.05f, $"{BoneSets.SetName(set)}: the shin leaves the knee");
+            // The foot's heel under the ankle, on the same side.
+            var (heel, _) = Ends(foot, foot.Poses[side]);
+            Assert.True(Vector2.Distance(new(heel.X, heel.Y), new(ankle.X, ankle.Y)) < 0.3f, $"{BoneSets.SetName(set)}: the foot's heel {heel} is far from the ankle {ankle}");
+            Assert.Equal(MathF.Sign(ankle.Z), MathF.Sign(heel.Z));
+        }
+    }
 }

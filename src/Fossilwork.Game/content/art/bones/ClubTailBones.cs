@@ -15,8 +15,10 @@ public static class ClubTailBones
     private static readonly Vector3 Hip = V(0f, 1.08f, 0f);
     private static readonly Vector3 Knee = V(0.1f, 0.6f, 0f);
     private static readonly Vector3 Ankle = V(0.0f, 0.12f, 0f);
-    private static readonly Vector3 Shoulder = V(1.15f, 0.95f, 0f);
-    private static readonly Vector3 Paw = V(1.22f, 0.06f, 0f);
+    private static readonly Vector3 Shoulder = V(1.13f, 1.05f, 0f);
+    private static readonly Vector3 Elbow = V(1.06f, 0.52f, 0f);
+    private static readonly Vector3 Wrist = V(1.2f, 0.12f, 0f);
+    private static readonly Vector3 Palm = V(1.3f, 0.03f, 0f);
 
     private static readonly Vector3[] Spine =
     {
@@ -24,12 +26,14 @@ public static class ClubTailBones
         V(1.1f, 1.18f), V(1.45f, 1.05f), V(1.68f, 0.98f),
     };
 
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.4f, 0.08f);
+
     public static BoneArt[] Build()
     {
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.4f), far = V(0, 0, 0.4f);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var (near, far) = Sides;
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Armoured skull", Skull(), 51f, len => new[] { BonePose.FromAxes(V(1.92f, 0.93f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.95f) }),
             () => BoneSculptor.Build("Tail club", Club(), 52f, len => new[] { BonePose.FromAxes(V(-2.0f, 0.8f, 0), V(-1, -0.05f, 0), up, 1.15f) }),
@@ -50,29 +54,34 @@ public static class ClubTailBones
             }),
             () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.22f, 0.06f, 0.055f, 0.075f, 0.06f, crest: 0.05f), 56f, len => new[]
             {
-                BonePose.Span(Hip + near, Knee + near, side, len, 1.5f),
-                BonePose.Span(Hip + far, Knee + far, -side, len, 1.5f),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len, 1.5f),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len, 1.5f),
             }),
             () => BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.2f, 0.05f, 0.045f, 0.08f, 0.055f), 57f, len => new[]
             {
-                BonePose.Span(Knee + near, Ankle + near, side, len, 1.5f),
-                BonePose.Span(Knee + far, Ankle + far, side, len, 1.5f),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len, 1.5f),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len, 1.5f),
             }),
             () => BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.24f, 0.052f, 0.044f, 0.075f, 0.058f, crest: 0.075f), 58f, len => new[]
             {
-                BonePose.Span(Shoulder + near, Paw + near, side, len, 1.5f),
-                BonePose.Span(Shoulder + far, Paw + far, side, len, 1.5f),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Elbow, 0.5f), side, len, 1.5f),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Elbow, 0.5f), side, len, 1.5f),
             }),
             () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.34f, 0.1f, V(0.15f, 0, -0.12f), 0.035f, V(-0.18f, 0, -0.13f), 0.032f), 59f, len => new[] { BonePose.FromAxes(V(0.02f, 1.12f, 0), V(1, 0.02f, 0), up, 1.35f) }),
             () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -25f, -8f, 8f, 25f }, new[] { 0.16f, 0.21f, 0.21f, 0.16f }, 0.036f, 0.12f, claws: false), 60f, len => new[]
             {
-                BonePose.FromAxes(V(0.1f, 0.04f, -0.4f), V(1, 0, 0), side, 0.95f),
-                BonePose.FromAxes(V(0.1f, 0.04f, 0.4f), V(1, 0, 0), side, 0.95f),
+                BonePose.FromAxes(near.At(V(0.1f, 0.04f, 0), 1f), V(1, 0, 0), side, 0.95f),
+                BonePose.FromAxes(far.At(V(0.1f, 0.04f, 0), 1f), V(1, 0, 0), side, 0.95f),
             }),
         });
+        bones[3] = Mounting.OnSpine(bones[3], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The spine, wide low ribs and rows of armour knobs over the back and along the tail.</summary>
+    /// <summary>The forearms (shin-shaped) and the front feet, which have no slot of their own.</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, 6, Elbow, Wrist, 9, Palm, 0.8f).ToArray();
+
     public static Mesh Links() => SkeletonLinks.Build(
         Spine, tailEnd: 0.3f, ribsFrom: 0.1f, ribsTo: 1.05f, ribTop: 1.25f, ribDrop: 0.5f, ribWidth: 0.5f, size: 1.1f, extras: AddArmour);
 

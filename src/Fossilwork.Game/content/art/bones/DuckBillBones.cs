@@ -15,15 +15,19 @@ public static class DuckBillBones
     private static readonly Vector3 Hip = V(0f, 1.7f, 0f);
     private static readonly Vector3 Knee = V(0.3f, 0.95f, 0f);
     private static readonly Vector3 Ankle = V(0.06f, 0.17f, 0f);
-    private static readonly Vector3 Shoulder = V(1.12f, 1.5f, 0f);
+    private static readonly Vector3 Shoulder = V(1.1f, 1.68f, 0f);
     private static readonly Vector3 Hand = V(1.38f, 0.78f, 0f);
+
+    private static readonly Vector3[] Spine = new[] { V(-2.25f, 1.5f), V(-1.9f, 1.56f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) };
+
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.28f, 0.1f);
 
     public static BoneArt[] Build()
     {
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.28f), far = V(0, 0, 0.28f);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var (near, far) = Sides;
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Crested skull", Skull(), 41f, len => new[] { BonePose.FromAxes(V(1.95f, 2.72f, 0), V(1, -0.35f, 0), V(0.35f, 1, 0), 1.2f) }),
             () => BoneSculptor.Build("Lower jaw", Jaw(), 42f, len => new[] { BonePose.FromAxes(V(2.0f, 2.45f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.95f) }),
@@ -39,24 +43,24 @@ public static class DuckBillBones
             }),
             () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.28f, 0.045f, 0.04f, 0.06f, 0.046f, crest: 0.07f), 45f, len => new[]
             {
-                BonePose.Span(Hip + near, Knee + near, side, len),
-                BonePose.Span(Hip + far, Knee + far, -side, len),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len),
             }),
             () => BoneSculptor.Build("Shin bones", Shin(), 46f, len => new[]
             {
-                BonePose.Span(Knee + near, Ankle + near, side, len),
-                BonePose.Span(Knee + far, Ankle + far, side, len),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len),
             }),
             () => BoneSculptor.Build("Arm", Arm(), 47f, len => new[]
             {
-                BonePose.Span(Shoulder + near, Hand + near, V(1, 0.3f, 0), len),
-                BonePose.Span(Shoulder + far, Hand + far, V(1, 0.3f, 0), len),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Hand, 1f), V(1, 0.3f, 0), len),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Hand, 1f), V(1, 0.3f, 0), len),
             }),
             () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.06f, V(0.34f, 0, -0.06f), 0.03f, V(-0.25f, 0, -0.17f), 0.028f), 48f, len => new[] { BonePose.FromAxes(V(0.04f, 1.72f, 0), V(1, 0.02f, 0), up, 1.35f) }),
             () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -24f, 0f, 24f }, new[] { 0.2f, 0.26f, 0.2f }, 0.03f, 0.085f, claws: false), 49f, len => new[]
             {
-                BonePose.FromAxes(V(0.34f, 0.04f, -0.28f), V(1, 0, 0), side, 1.15f),
-                BonePose.FromAxes(V(0.34f, 0.04f, 0.28f), V(1, 0, 0), side, 1.15f),
+                BonePose.FromAxes(near.At(V(0.34f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.15f),
+                BonePose.FromAxes(far.At(V(0.34f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.15f),
             }),
             () => BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(7, 0.045f, 0.17f, 0.13f, 0.09f), 50f, len => new[]
             {
@@ -64,11 +68,16 @@ public static class DuckBillBones
                 BonePose.FromAxes(V(-1.5f, 1.6f, 0), V(-1, -0.15f, 0), V(-0.15f, 1, 0), 1.15f),
             }),
         });
+        bones[1] = Mounting.HingeJaw(bones[1], bones[0], V(-0.45f, 0, -0.7f), V(0.75f, 0, -0.9f), V(0.55f, 1, 0));
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>A level back, an S-curved neck up to the head and a long straight tail.</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => [];
+
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.25f, 1.5f), V(-1.9f, 1.56f), V(-1.4f, 1.64f), V(-0.8f, 1.74f), V(-0.2f, 1.84f), V(0.4f, 1.88f), V(0.95f, 1.85f), V(1.3f, 1.85f), V(1.52f, 2.05f), V(1.62f, 2.32f), V(1.7f, 2.55f) },
+        Spine,
         tailEnd: 0.4f, ribsFrom: 0.2f, ribsTo: 1.05f, ribTop: 1.84f, ribDrop: 0.6f, ribWidth: 0.3f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

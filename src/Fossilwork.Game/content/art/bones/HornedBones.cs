@@ -11,18 +11,25 @@ using static Fossilwork.Game.Content.Art.Sdf;
 /// </summary>
 public static class HornedBones
 {
+    // Skeleton frame: facing +x, ground at y = 0, near side at −z. A low, heavy body.
+    private static readonly Vector3 Hip = V(0f, 1.3f, 0f);
+    private static readonly Vector3 Knee = V(0.1f, 0.72f, 0f);
+    private static readonly Vector3 Ankle = V(-0.02f, 0.14f, 0f);
+    private static readonly Vector3 Heel = V(0.12f, 0.04f, 0f);
+    private static readonly Vector3 Shoulder = V(1.15f, 1.1f, 0f);
+    private static readonly Vector3 Elbow = V(1.06f, 0.62f, 0f);
+    private static readonly Vector3 Wrist = V(1.18f, 0.13f, 0f);
+    private static readonly Vector3 Palm = V(1.28f, 0.03f, 0f);
+    private static readonly Vector3[] Spine = new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) };
+
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.32f, 0.09f);
+
     public static BoneArt[] Build()
     {
-        // Skeleton frame: facing +x, ground at y = 0, near side at −z. A low, heavy body.
-        Vector3 hip = V(0f, 1.3f, 0f);
-        Vector3 knee = V(0.1f, 0.72f, 0f);
-        Vector3 ankle = V(-0.02f, 0.14f, 0f);
-        Vector3 shoulder = V(1.15f, 1.1f, 0f);
-        Vector3 paw = V(1.22f, 0.08f, 0f);
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.32f), far = V(0, 0, 0.32f);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var (near, far) = Sides;
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Horned skull", Skull(), 11f, len => new[] { BonePose.FromAxes(V(1.72f, 1.3f, 0), V(1, -0.4f, 0), V(0.4f, 1, 0), 1.3f) }),
             () => BoneSculptor.Build("Beaked jaw", Jaw(), 12f, len => new[] { BonePose.FromAxes(V(1.98f, 0.98f, 0), V(1, -0.5f, 0), V(0.5f, 1, 0), 1.0f) }),
@@ -38,31 +45,34 @@ public static class HornedBones
             }),
             () => BoneSculptor.Build("Thigh bone", Femur(), 15f, len => new[]
             {
-                BonePose.Span(hip + near, knee + near, side, len),
-                BonePose.Span(hip + far, knee + far, -side, len),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len),
             }),
             () => BoneSculptor.Build("Shin bones", Shin(), 16f, len => new[]
             {
-                BonePose.Span(knee + near, ankle + near, side, len),
-                BonePose.Span(knee + far, ankle + far, side, len),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len),
             }),
             () => BoneSculptor.Build("Upper arm", Humerus(), 17f, len => new[]
             {
-                BonePose.Span(shoulder + near, paw + near, side, len),
-                BonePose.Span(shoulder + far, paw + far, side, len),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Elbow, 0.5f), side, len),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Elbow, 0.5f), side, len),
             }),
             () => BoneSculptor.Build("Hip bones", Pelvis(), 18f, len => new[] { BonePose.FromAxes(V(0.02f, 1.35f, 0), V(1, 0.04f, 0), up, 1.3f) }),
             () => BoneSculptor.Build("Foot", Foot(), 19f, len => new[]
             {
-                BonePose.FromAxes(V(0.12f, 0.04f, -0.32f), V(1, 0, 0), side, 1.0f),
-                BonePose.FromAxes(V(0.12f, 0.04f, 0.32f), V(1, 0, 0), side, 1.0f),
+                BonePose.FromAxes(near.At(Heel, 1f), V(1, 0, 0), side, 1.0f),
+                BonePose.FromAxes(far.At(Heel, 1f), V(1, 0, 0), side, 1.0f),
             }),
             () => BoneSculptor.Build("Shoulder blade", Scapula(), 20f, len => new[]
             {
-                BonePose.Span(V(0.75f, 1.6f, -0.3f), shoulder + V(0.05f, 0.05f, -0.3f), V(1, 1, 0), len),
-                BonePose.Span(V(0.75f, 1.6f, 0.3f), shoulder + V(0.05f, 0.05f, 0.3f), V(1, 1, 0), len),
+                BonePose.Span(V(0.75f, 1.6f, -0.3f), Shoulder + V(0.05f, 0.05f, -0.3f), V(1, 1, 0), len),
+                BonePose.Span(V(0.75f, 1.6f, 0.3f), Shoulder + V(0.05f, 0.05f, 0.3f), V(1, 1, 0), len),
             }),
         });
+        bones[1] = Mounting.HingeJaw(bones[1], bones[0], V(-0.2f, 0, -0.75f), V(0.75f, 0, -0.7f), V(0.5f, 1, 0));
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -77,12 +87,13 @@ public static class HornedBones
             Ellipsoid(V(0.04f, 0, 0), V(0.19f, 0.065f, 0.11f)),
             Cone(V(0.1f, 0, 0), V(0.3f, -0.01f, 0), 0.065f, 0.035f),
             Cone(V(0.29f, -0.01f, 0), V(0.36f, -0.035f, 0), 0.035f, 0.008f),
-            Cone(V(0.22f, 0.03f, 0), V(0.28f, 0.09f, 0), 0.026f, 0.005f),
+            Cone(V(0.2f, 0.03f, 0), V(0.3f, 0.12f, 0), 0.034f, 0.005f),
             Ellipsoid(V(-0.2f, 0.015f, 0), V(0.15f, 0.02f, 0.15f)),
         };
         foreach (float s in new[] { -1f, 1f })
         {
-            parts.Add(Tube(Curve(V(-0.02f, 0.03f, 0.06f * s), V(0.1f, 0.1f, 0.12f * s), V(0.26f, 0.1f, 0.13f * s), 6), t => 0.034f * (1f - t) + 0.004f));
+            // Long enough to read from the gallery: the horns are what the animal is known by.
+            parts.Add(Tube(Curve(V(-0.04f, 0.03f, 0.06f * s), V(0.12f, 0.09f, 0.12f * s), V(0.38f, 0.08f, 0.14f * s), 8), t => 0.05f * (1f - t) + 0.005f));
         }
         // Knobs along the frill's back edge.
         for (int i = 0; i <= 8; i++)
@@ -212,6 +223,9 @@ public static class HornedBones
     }
 
     /// <summary>The spine and the ribs of the barrel-bodied plant eater.</summary>
-    public static Mesh Links() => SkeletonLinks.Build(spine: new[] { V(-2.0f, 0.62f), V(-1.4f, 0.95f), V(-0.75f, 1.22f), V(-0.2f, 1.4f), V(0.35f, 1.48f), V(0.85f, 1.48f), V(1.15f, 1.42f), V(1.35f, 1.38f) },
+    /// <summary>The forearms (shin-shaped) and the front feet, which have no slot of their own.</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, 5, Elbow, Wrist, 8, Palm, 0.8f).ToArray();
+
+    public static Mesh Links() => SkeletonLinks.Build(Spine,
             tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f);
 }

@@ -21,14 +21,18 @@ public static class LongNeckBones
     private static readonly Vector3 NeckBase = V(1.6f, 2.6f, 0f);
     private static readonly Vector3 NeckTop = V(2.02f, 3.62f, 0f);
 
+    private static readonly Vector3[] Spine = new[] { V(-2.1f, 0.45f), V(-1.8f, 0.78f), V(-1.4f, 1.2f), V(-0.9f, 1.68f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(1.83f, 3.1f), NeckTop, V(2.12f, 3.74f) };
+
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.33f, 0.1f);
+
     public static BoneArt[] Build()
     {
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.33f), far = V(0, 0, 0.33f);
+        var (near, far) = Sides;
         Vector3 neck = Vector3.Normalize(NeckTop - NeckBase);
         Vector3 neckUp = V(-neck.Y, neck.X, 0);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Small skull", Skull(), 21f, len => new[] { BonePose.FromAxes(V(2.2f, 3.76f, 0), V(1, -0.55f, 0), V(0.55f, 1, 0), 0.8f) }),
             () => BoneSculptor.Build("Neck vertebra", NeckVertebra(), 22f, len => new[]
@@ -43,29 +47,29 @@ public static class LongNeckBones
             }),
             () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.26f, 0.058f, 0.052f, 0.07f, 0.055f, crest: 0.06f), 24f, len => new[]
             {
-                BonePose.Span(Hip + near, Knee + near, side, len, 1.5f),
-                BonePose.Span(Hip + far, Knee + far, -side, len, 1.5f),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len, 1.5f),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len, 1.5f),
             }),
             () => BoneSculptor.Build("Shin bones", Shin(), 25f, len => new[]
             {
-                BonePose.Span(Knee + near, Ankle + near, side, len, 1.45f),
-                BonePose.Span(Knee + far, Ankle + far, side, len, 1.45f),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len, 1.45f),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len, 1.45f),
             }),
             () => BoneSculptor.Build("Upper arm", BoneShapes.LimbBone(0.27f, 0.05f, 0.046f, 0.068f, 0.05f), 26f, len => new[]
             {
-                BonePose.Span(Shoulder + near, Elbow + near, side, len, 1.45f),
-                BonePose.Span(Shoulder + far, Elbow + far, side, len, 1.45f),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Elbow, 0.5f), side, len, 1.45f),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Elbow, 0.5f), side, len, 1.45f),
             }),
             () => BoneSculptor.Build("Forearm", Forearm(), 27f, len => new[]
             {
-                BonePose.Span(Elbow + near, Wrist + near, side, len, 1.45f),
-                BonePose.Span(Elbow + far, Wrist + far, side, len, 1.45f),
+                BonePose.Span(near.Against.At(Elbow, 0.5f), near.Against.At(Wrist, 1f), side, len, 1.45f),
+                BonePose.Span(far.Against.At(Elbow, 0.5f), far.Against.At(Wrist, 1f), side, len, 1.45f),
             }),
             () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.3f, 0.085f, V(0.2f, 0, -0.16f), 0.04f, V(-0.22f, 0, -0.15f), 0.038f), 28f, len => new[] { BonePose.FromAxes(V(0.02f, 2.0f, 0), V(1, 0.05f, 0), up, 1.4f) }),
             () => BoneSculptor.Build("Foot", Foot(), 29f, len => new[]
             {
-                BonePose.FromAxes(V(0.14f, 0.04f, -0.33f), V(1, 0, 0), side, 1.1f),
-                BonePose.FromAxes(V(0.14f, 0.04f, 0.33f), V(1, 0, 0), side, 1.1f),
+                BonePose.FromAxes(near.At(V(0.14f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.1f),
+                BonePose.FromAxes(far.At(V(0.14f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.1f),
             }),
             () => BoneSculptor.Build("Tail vertebrae", BoneShapes.TailRun(6, 0.055f, 0.12f, 0.09f, 0.1f), 30f, len => new[]
             {
@@ -73,11 +77,16 @@ public static class LongNeckBones
                 BonePose.FromAxes(V(-1.42f, 1.3f, 0), V(-1, -0.7f, 0), V(-0.7f, 1, 0), 1.1f),
             }),
         });
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The neck and back run high, the tail sweeps down to a whip, the ribs are deep.</summary>
+    /// <summary>The front feet under the wrists, which have no slot of their own.</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Elbow, Wrist, 8, Wrist + V(0.1f, -0.01f, 0f), 0.85f).ToArray();
+
     public static Mesh Links() => SkeletonLinks.Build(
-        spine: new[] { V(-2.1f, 0.45f), V(-1.8f, 0.78f), V(-1.4f, 1.2f), V(-0.9f, 1.68f), V(-0.35f, 2.05f), V(0.2f, 2.22f), V(0.8f, 2.3f), V(1.3f, 2.38f), NeckBase, V(1.83f, 3.1f), NeckTop, V(2.12f, 3.74f) },
+        Spine,
         tailEnd: 0.45f, ribsFrom: 0.1f, ribsTo: 1.25f, ribTop: 2.22f, ribDrop: 0.85f, ribWidth: 0.42f, size: 1.15f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

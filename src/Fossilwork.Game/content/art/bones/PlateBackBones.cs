@@ -15,8 +15,9 @@ public static class PlateBackBones
     private static readonly Vector3 Hip = V(0f, 1.5f, 0f);
     private static readonly Vector3 Knee = V(0.14f, 0.82f, 0f);
     private static readonly Vector3 Ankle = V(0.0f, 0.15f, 0f);
-    private static readonly Vector3 Shoulder = V(1.2f, 1.05f, 0f);
-    private static readonly Vector3 Paw = V(1.28f, 0.07f, 0f);
+    private static readonly Vector3 Shoulder = V(1.18f, 1.2f, 0f);
+    private static readonly Vector3 Wrist = V(1.25f, 0.13f, 0f);
+    private static readonly Vector3 Palm = V(1.35f, 0.03f, 0f);
 
     // The spine, tail tip first; the plates stand on it.
     private static readonly Vector3[] Spine =
@@ -25,12 +26,14 @@ public static class PlateBackBones
         V(1.1f, 1.38f), V(1.45f, 1.1f), V(1.75f, 0.92f), V(1.95f, 0.86f),
     };
 
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.3f, 0.09f);
+
     public static BoneArt[] Build()
     {
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.3f), far = V(0, 0, 0.3f);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var (near, far) = Sides;
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Narrow skull", Skull(), 31f, len => new[] { BonePose.FromAxes(V(2.18f, 0.84f, 0), V(1, -0.2f, 0), V(0.2f, 1, 0), 0.85f) }),
             () => BoneSculptor.Build("Back plate", Plate(), 32f, len => new[]
@@ -55,29 +58,34 @@ public static class PlateBackBones
             }),
             () => BoneSculptor.Build("Thigh bone", BoneShapes.LimbBone(0.25f, 0.05f, 0.046f, 0.065f, 0.052f, crest: 0.05f), 36f, len => new[]
             {
-                BonePose.Span(Hip + near, Knee + near, side, len),
-                BonePose.Span(Hip + far, Knee + far, -side, len),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len),
             }),
             () => BoneSculptor.Build("Shin bones", BoneShapes.LimbBone(0.23f, 0.042f, 0.036f, 0.07f, 0.045f), 37f, len => new[]
             {
-                BonePose.Span(Knee + near, Ankle + near, side, len),
-                BonePose.Span(Knee + far, Ankle + far, side, len),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len),
             }),
             () => BoneSculptor.Build("Upper arm", Arm(), 38f, len => new[]
             {
-                BonePose.Span(Shoulder + near, Paw + near, side, len),
-                BonePose.Span(Shoulder + far, Paw + far, side, len),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Wrist, 1f), side, len),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Wrist, 1f), side, len),
             }),
             () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.32f, 0.07f, V(0.3f, 0, -0.1f), 0.032f, V(-0.24f, 0, -0.16f), 0.03f), 39f, len => new[] { BonePose.FromAxes(V(0.0f, 1.56f, 0), V(1, -0.05f, 0), up, 1.3f) }),
             () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -22f, 0f, 22f }, new[] { 0.17f, 0.23f, 0.17f }, 0.034f, 0.1f, claws: false), 40f, len => new[]
             {
-                BonePose.FromAxes(V(0.12f, 0.04f, -0.3f), V(1, 0, 0), side, 1.0f),
-                BonePose.FromAxes(V(0.12f, 0.04f, 0.3f), V(1, 0, 0), side, 1.0f),
+                BonePose.FromAxes(near.At(V(0.12f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.0f),
+                BonePose.FromAxes(far.At(V(0.12f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.0f),
             }),
         });
+        bones[3] = Mounting.OnSpine(bones[3], Spine, 0.55f);
+        return bones;
     }
 
     /// <summary>The spine and ribs, with the smaller plates the two restored ones stand among.</summary>
+    /// <summary>The front feet, which have no slot of their own (the front leg's bone runs to the wrist).</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Shoulder, Wrist, 9, Palm, 0.75f).ToArray();
+
     public static Mesh Links() => SkeletonLinks.Build(
         Spine, tailEnd: 0.32f, ribsFrom: 0.0f, ribsTo: 1.0f, ribTop: 1.7f, ribDrop: 0.6f, ribWidth: 0.34f, size: 1.05f, extras: AddPlates);
 

@@ -11,16 +11,20 @@ using static Fossilwork.Game.Content.Art.Sdf;
 /// </summary>
 public static class TheropodBones
 {
+    // Skeleton frame: facing +x, ground at y = 0, near side at −z.
+    private static readonly Vector3 Hip = V(0f, 1.8f, 0f);
+    private static readonly Vector3 Knee = V(0.32f, 0.95f, 0f);
+    private static readonly Vector3 Ankle = V(0.12f, 0.16f, 0f);
+    private static readonly Vector3[] Spine = new[] { V(-2.75f, 1.2f), V(-2.1f, 1.5f), V(-1.45f, 1.73f), V(-0.75f, 1.9f), V(0f, 1.96f), V(0.6f, 2.0f), V(1.1f, 2.06f), V(1.38f, 2.18f), V(1.52f, 2.3f) };
+
+    private static readonly (Stance Near, Stance Far) Sides = Stance.Pair(0.3f, 0.12f);
+
     public static BoneArt[] Build()
     {
-        // Skeleton frame: facing +x, ground at y = 0, near side at −z.
-        Vector3 hip = V(0f, 1.8f, 0f);
-        Vector3 knee = V(0.32f, 0.95f, 0f);
-        Vector3 ankle = V(0.12f, 0.16f, 0f);
         Vector3 side = V(0, 0, 1);
         Vector3 up = V(0, 1, 0);
-        Vector3 near = V(0, 0, -0.3f), far = V(0, 0, 0.3f);
-        return BoneSculptor.BuildAll(new Func<BoneArt>[]
+        var (near, far) = Sides;
+        var bones = BoneSculptor.BuildAll(new Func<BoneArt>[]
         {
             () => BoneSculptor.Build("Skull", Skull(), 1f, len => new[] { BonePose.FromAxes(V(1.85f, 2.3f, 0), V(1, -0.08f, 0), up, 1.25f) }),
             () => BoneSculptor.Build("Lower jaw", Jaw(), 2f, len => new[] { BonePose.FromAxes(V(1.88f, 1.98f, 0), V(1, -0.3f, 0), side, 1.2f) }),
@@ -36,24 +40,24 @@ public static class TheropodBones
             }),
             () => BoneSculptor.Build("Thigh bone", Femur(), 5f, len => new[]
             {
-                BonePose.Span(hip + near, knee + near, side, len),
-                BonePose.Span(hip + far, knee + far, -side, len),
+                BonePose.Span(near.At(Hip, 0f), near.At(Knee, 0.5f), side, len),
+                BonePose.Span(far.At(Hip, 0f), far.At(Knee, 0.5f), -side, len),
             }),
             () => BoneSculptor.Build("Shin bones", Shin(), 6f, len => new[]
             {
-                BonePose.Span(knee + near, ankle + near, side, len),
-                BonePose.Span(knee + far, ankle + far, side, len),
+                BonePose.Span(near.At(Knee, 0.5f), near.At(Ankle, 1f), side, len),
+                BonePose.Span(far.At(Knee, 0.5f), far.At(Ankle, 1f), side, len),
             }),
             () => BoneSculptor.Build("Arm and claws", Arm(), 7f, len => new[]
             {
-                BonePose.Span(V(1.35f, 1.7f, -0.25f), V(1.55f, 1.25f, -0.25f), V(1, 0.4f, 0), len),
-                BonePose.Span(V(1.35f, 1.7f, 0.25f), V(1.6f, 1.3f, 0.25f), V(1, 0.4f, 0), len),
+                BonePose.Span(V(1.32f, 1.88f, -0.22f), V(1.55f, 1.4f, -0.25f), V(1, 0.4f, 0), len),
+                BonePose.Span(V(1.32f, 1.88f, 0.22f), V(1.6f, 1.45f, 0.25f), V(1, 0.4f, 0), len),
             }),
             () => BoneSculptor.Build("Hip bones", Pelvis(), 8f, len => new[] { BonePose.FromAxes(V(0.05f, 1.78f, 0), V(1, 0, 0), up, 1.35f) }),
             () => BoneSculptor.Build("Foot", Foot(), 9f, len => new[]
             {
-                BonePose.FromAxes(V(0.42f, 0.04f, -0.3f), V(1, 0, 0), side, 1.2f),
-                BonePose.FromAxes(V(0.42f, 0.04f, 0.3f), V(1, 0, 0), side, 1.2f),
+                BonePose.FromAxes(near.At(V(0.42f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.2f),
+                BonePose.FromAxes(far.At(V(0.42f, 0.04f, 0), 1f), V(1, 0, 0), side, 1.2f),
             }),
             () => BoneSculptor.Build("Tail vertebrae", Tail(), 10f, len => new[]
             {
@@ -61,6 +65,9 @@ public static class TheropodBones
                 BonePose.FromAxes(V(-1.5f, 1.72f, 0), V(-1, -0.3f, 0), V(-0.3f, 1, 0), 1.15f),
             }),
         });
+        bones[1] = Mounting.HingeJaw(bones[1], bones[0], V(-0.7f, 0, -0.75f), V(0.8f, 0, -0.95f), side);
+        bones[2] = Mounting.OnSpine(bones[2], Spine, 0.55f);
+        return bones;
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -238,6 +245,8 @@ public static class TheropodBones
     }
 
     /// <summary>The spine and the ribs between the legs and the arms.</summary>
-    public static Mesh Links() => SkeletonLinks.Build(spine: new[] { V(-2.75f, 1.2f), V(-2.1f, 1.5f), V(-1.45f, 1.73f), V(-0.75f, 1.9f), V(0f, 1.96f), V(0.6f, 2.0f), V(1.1f, 2.06f), V(1.38f, 2.18f), V(1.52f, 2.3f) },
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => [];
+
+    public static Mesh Links() => SkeletonLinks.Build(Spine,
             tailEnd: 0.38f, ribsFrom: 0.25f, ribsTo: 1.3f, ribTop: 1.92f, ribDrop: 0.62f, ribWidth: 0.3f);
 }

@@ -18,7 +18,7 @@ public static class UiSprites
     {
         "tool0", "tool1", "tool2", "tool3", "tool4", "tool5", "tool6",
         "coin", "pointing-hand", "emoji-happy", "emoji-star-eyes",
-        "stage-dig", "stage-brush", "stage-paint", "stage-bone", "check", "lock", "skip", "video",
+        "stage-dig", "stage-brush", "stage-paint", "stage-paint-fill", "stage-bone", "check", "lock", "skip", "video",
         "sound-on", "sound-off", "vibro-on", "vibro-off", "arrow-left", "arrow-right", "camera",
         "gear", "close",
     };
@@ -64,6 +64,7 @@ public static class UiSprites
             case "stage-dig": Spade(p); break;
             case "stage-brush": Brush(p); break;
             case "stage-paint": Bottle(p); break;
+            case "stage-paint-fill": BottlePaint(p, Color.White); break;
             case "stage-bone": Bone(p); break;
             case "check": Check(p); break;
             case "lock": Lock(p); break;
@@ -225,8 +226,16 @@ public static class UiSprites
         p.FillOutlined(RoundedRect(V(0.5f, 0.8f), V(0.07f, 0.06f), 0.02f), Color.FromHex(0x2B2B33), Ink, Outline);
         var glass = Union(RoundedRect(V(0.5f, 0.4f), V(0.22f, 0.26f), 0.1f), RoundedRect(V(0.5f, 0.68f), V(0.09f, 0.08f), 0.03f));
         p.FillOutlined(glass, Color.FromHex(0xE4F4FF), Ink, Outline);
-        p.Fill(Intersect(RoundedRect(V(0.5f, 0.4f), V(0.2f, 0.24f), 0.09f), RoundedRect(V(0.5f, 0.28f), V(0.3f, 0.16f), 0f)),
-            q => Color.Lerp(Color.FromHex(0xFF3B6B), Color.FromHex(0xFF8A3B), q.X));
+        p.Fill(BottlePaintShape, q => Color.Lerp(Color.FromHex(0xFF3B6B), Color.FromHex(0xFF8A3B), q.X));
+        p.Fill(Line(V(0.36f, 0.5f), V(0.36f, 0.6f), 0.018f), new Color(1, 1, 1, 0.8f));
+    }
+
+    private static readonly Func<Vector2, float> BottlePaintShape = Intersect(RoundedRect(V(0.5f, 0.4f), V(0.2f, 0.24f), 0.09f), RoundedRect(V(0.5f, 0.28f), V(0.3f, 0.16f), 0f));
+
+    /// <summary>The paint in the bottle icon alone, in white, for the pouring bar to tint with the paint poured.</summary>
+    private static void BottlePaint(SpritePainter p, Color c)
+    {
+        p.Fill(BottlePaintShape, c);
         p.Fill(Line(V(0.36f, 0.5f), V(0.36f, 0.6f), 0.018f), new Color(1, 1, 1, 0.8f));
     }
 

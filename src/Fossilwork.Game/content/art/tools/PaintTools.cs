@@ -14,7 +14,7 @@ public static class PaintTools
 
     public static readonly string[] Names = { "Soft brush", "Sponge", "Spray", "Roller" };
 
-    /// <summary>The colour brushed onto the bone in stage 2; the particles carry it too.</summary>
+    /// <summary>The colour brushed onto the bone; the particles carry it too.</summary>
     public static readonly Color PaintColor = Color.FromHex(0x7CCBF2);
 
     private static readonly Color Steel = Color.FromHex(0xC9D1DB);

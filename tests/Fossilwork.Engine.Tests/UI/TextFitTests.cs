@@ -1,0 +1,54 @@
+namespace Fossilwork.Engine.Tests.UI;
+
+using Fossilwork.Engine.UI;
+
+public class TextFitTests
+{
+    /// <summary>Every glyph as wide as it is tall: widths are easy to reckon.</summary>
+    private sealed class Square : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> text, float size) => text.Length * size;
+    }
+
+    private static readonly Square Measure = new();
+
+    [Theory]
+    // Fits as it is.
+    [InlineData("ABCD", 10f, 50f, 12f, 10f, new[] { "ABCD" })]
+    // Too wide for one line; tall enough for two: wrapped at its own size.
+    [InlineData("AB CD", 10f, 30f, 25f, 10f, new[] { "AB", "CD" })]
+    // Too wide and too low for two lines: smaller on one.
+    [InlineData("AB CD", 10f, 40f, 12f, 8f, new[] { "AB CD" })]
+    // Its own lines kept while they fit.
+    [InlineData("AB\nCD", 10f, 30f, 25f, 10f, new[] { "AB", "CD" })]
+    // Its own lines too wide: laid again across the box.
+    [InlineData("ABC DE\nF", 10f, 60f, 25f, 10f, new[] { "ABC DE", "F" })]
+    [InlineData("AB CD\nEF GH", 10f, 80f, 40f, 10f, new[] { "AB CD", "EF GH" })]
+    public void A_text_keeps_its_size_on_its_lines_then_wraps_then_shrinks(string text, float size, float width, float height, float expectedSize, string[] lines)
+    {
+        var fit = TextFit.Fit(Measure, text, size, width, height);
+        Assert.True(fit.Fits);
+        Assert.Equal(lines, fit.Lines);
+        Assert.InRange(fit.Size, expectedSize * 0.96f, expectedSize);
+        Assert.True(fit.Width <= width + 0.5f);
+    }
+
+    [Fact]
+    public void It_never_shrinks_below_the_readable_bound_unless_it_may_and_says_when_it_spills()
+    {
+        var spill = TextFit.Fit(Measure, "ABCDEFGHIJ", 10f, 50f, 12f);
+        Assert.False(spill.Fits);
+        Assert.Equal(10f * TextFit.MinimumScale, spill.Size, 3);
+
+        var path = TextFit.Fit(Measure, "ABCDEFGHIJ", 10f, 50f, 12f, unbounded: true);
+        Assert.True(path.Fits);
+        Assert.InRange(path.Size, 4.5f, 5f);
+    }
+
+    [Fact]
+    public void A_mark_set_apart_by_a_space_stays_on_its_word_line()
+    {
+        string[] lines = TextFit.Wrap(Measure, "BIEN JOUÉ !", 10f, 90f);
+        Assert.Equal(new[] { "BIEN", "JOUÉ !" }, lines);
+    }
+}
