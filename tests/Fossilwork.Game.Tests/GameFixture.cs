@@ -45,10 +45,19 @@ public sealed class GameFixture
 
     public string Scene => World.Scenes.ActiveName;
 
-    /// <summary>Registers the scenes and builds the start-up scene, as the host does.</summary>
-    public GameFixture StartGame()
+    /// <summary>
+    /// Registers the scenes and builds the start-up scene, as the host does. With
+    /// <paramref name="sceneStandIns"/> the play and skeleton scenes are empty ones of their names,
+    /// for a test of the record and where it routes: it then makes no art at all.
+    /// </summary>
+    public GameFixture StartGame(bool sceneStandIns = false)
     {
         FossilworkGame.Install(World, new GameOptions());
+        if (sceneStandIns)
+        {
+            World.Scenes.Register(FossilworkGame.PlaySceneName, static _ => { });
+            World.Scenes.Register(FossilworkGame.DinoSceneName, static _ => { });
+        }
         // No warm-up: each test makes only the art it uses, on first use (and once per run), so
         // a mutation run, whose baking would be instrumented, does not wait on art nobody looks at.
         FossilworkGame.Start(World);

@@ -305,9 +305,16 @@ public class MeshColliderTreeTests
             c.SharedMesh = mesh;
         }
         Work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Work();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long Measured()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Work();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A loaded parallel run may allocate once from outside the casts (a method's later compile);
+        // what they allocate themselves comes back on a second pass.
+        long first = Measured();
+        Assert.Equal(0, first == 0 ? 0 : Measured());
         Assert.True(c.LastShapeRefitted);
         Assert.NotNull(box);
     }

@@ -45,7 +45,7 @@ public class BadSaveTests
         }
         prefs.SetString(GameValues.saveFile, stored);
 
-        var f = new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(1)).StartGame();
+        var f = new GameFixture(preferences: prefs, today: GameFixture.Today.AddDays(1)).StartGame(sceneStandIns: true);
 
         var s = GameValues.save;
         Assert.True(expect.Level == s.level, because);
@@ -124,6 +124,22 @@ public class BadSaveTests
         new GameFixture(preferences: prefs).StartGame();
 
         // Still the text the first start read whole.
+        Assert.Equal(Rich, prefs.GetLastGood(GameValues.saveFile));
+    }
+
+    [Fact]
+    public void An_unreadable_record_does_not_become_the_last_good_copy_and_the_newest_copy_wins()
+    {
+        var prefs = new Preferences();
+        prefs.SetString(GameValues.saveFile, Rich);
+        new GameFixture(preferences: prefs).StartGame();
+        // An earlier build's copy inside the file, older than the preferences' own.
+        prefs.SetString(GameValues.LastGoodKey, Good);
+        prefs.SetString(GameValues.saveFile, "{\"newGame\":fal");
+
+        new GameFixture(preferences: prefs).StartGame();
+
+        Assert.Equal(37, GameValues.save.level);
         Assert.Equal(Rich, prefs.GetLastGood(GameValues.saveFile));
     }
 
@@ -211,10 +227,13 @@ public class BadSaveTests
         new GameFixture(preferences: prefs).StartGame();
         prefs.SetString(GameValues.saveFile, "garbage two");
         new GameFixture(preferences: prefs).StartGame();
+        prefs.SetString(GameValues.saveFile, "garbage three");
+        new GameFixture(preferences: prefs).StartGame();
 
         string key = GameValues.UnreadablePrefix + "2026-12-23";
         Assert.Equal("garbage one", prefs.GetString(key));
         Assert.Equal("garbage two", prefs.GetString(key + "-2"));
-        Assert.False(prefs.HasKey(key + "-3"));
+        Assert.Equal("garbage three", prefs.GetString(key + "-3"));
+        Assert.False(prefs.HasKey(key + "-4"));
     }
 }

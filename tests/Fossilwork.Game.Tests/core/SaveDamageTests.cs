@@ -52,6 +52,47 @@ public class SaveDamageTests
         Assert.True(r.LostData, because);
     }
 
+    [Theory]
+    // The highest level is a level like any other; one past it is what three dinosaur records count.
+    [InlineData(1_000_000, 1_000_000, false)]
+    [InlineData(1_000_001, 22, true)]
+    public void A_level_at_the_bound_is_kept_and_one_past_it_is_counted_from_the_dinosaurs(int stored, int read, bool repaired)
+    {
+        string text = Good.Replace("\"level\":12", $"\"level\":{stored}")
+            .Replace("[{\"curItem\":10,", "[{\"curItem\":10,\"colors\":[],\"kind\":0},{\"curItem\":10,");
+        var r = SaveSchema.Read(text);
+
+        Assert.Equal(3, r.Record!.dinos.Count);
+        Assert.Equal(read, r.Record.level);
+        Assert.Equal(repaired, r.Problems.Any(p => p.Contains("past any game played")));
+    }
+
+    [Fact]
+    public void Two_repairs_that_each_drop_a_value_still_count_as_lost_data()
+    {
+        var r = SaveSchema.Read(Good.Replace("\"level\":12", "\"level\":2000000").Replace("\"coins\":250", "\"coins\":-5"));
+
+        Assert.Equal(2, r.Problems.Count);
+        Assert.True(r.LostData);
+    }
+
+    [Fact]
+    public void Slots_and_species_outside_the_game_read_as_none()
+    {
+        var s = SaveSchema.Read(Good).Record!;
+        Assert.Equal(Rules.RewardSlot.locked, Rules.SlotState(s, GameValues.Save.RewardSlots));
+        Assert.Equal(Rules.RewardSlot.locked, Rules.SlotState(s, -1));
+        Rules.SetSlotState(s, GameValues.Save.RewardSlots, Rules.RewardSlot.owned);
+        Rules.SetSlotState(s, 0, Rules.RewardSlot.offered);
+        Assert.Equal(new[] { 1, 1, 2, 0, 2 }, s.unlockRewardObjects);
+
+        s.dinos[^1].kind = GameValues.Dino.Kinds;
+        Assert.Equal(0, Rules.CurrentSpecies(s));
+        // A record of no species counts for none when the next is chosen; a missing one neither.
+        s.dinos.Add(null!);
+        Assert.Equal(0, GameValues.Save.NextKind(s.dinos));
+    }
+
     [Fact]
     public void The_undamaged_record_reads_whole()
     {

@@ -50,14 +50,14 @@ public class StartupRoutingTests
     public void Quitting_before_any_write_starts_in_the_play_scene_again_and_a_later_start_goes_to_the_gallery()
     {
         var prefs = new Preferences();
-        var first = new GameFixture(preferences: prefs).StartGame();
+        var first = new GameFixture(preferences: prefs).StartGame(sceneStandIns: true);
         Assert.True(first.RunUntilScene(FossilworkGame.PlaySceneName));
 
-        var again = new GameFixture(preferences: prefs).StartGame();
+        var again = new GameFixture(preferences: prefs).StartGame(sceneStandIns: true);
         Assert.True(again.RunUntilScene(FossilworkGame.PlaySceneName));
         GameValues.SaveGame(); // any write stores the cleared flag
 
-        var later = new GameFixture(preferences: prefs).StartGame();
+        var later = new GameFixture(preferences: prefs).StartGame(sceneStandIns: true);
         Assert.True(later.RunUntilScene(FossilworkGame.DinoSceneName, maxSeconds: 1.1f));
     }
 
@@ -104,20 +104,20 @@ public class StartupRoutingTests
         string folder = Path.Combine(Path.GetTempPath(), "fossilwork-game-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var first = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame();
+            var first = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame(sceneStandIns: true);
             Assert.True(first.RunUntilScene(FossilworkGame.PlaySceneName));
             GameValues.save.level = 5;
             GameValues.SaveGame();
             first.Preferences.Flush();
 
             // The second run loads fine, so its first write keeps that file as the last good copy.
-            var second = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame();
+            var second = new GameFixture(preferences: new FilePreferences(folder, new MemoryLog())).StartGame(sceneStandIns: true);
             Assert.Equal(5, GameValues.save.level);
             second.Preferences.Flush();
             File.WriteAllText(Path.Combine(folder, FilePreferences.DefaultFileName), "{\"save\":\"{\\\"newGa");
 
             var log = new MemoryLog();
-            var third = new GameFixture(preferences: new FilePreferences(folder, log)).StartGame();
+            var third = new GameFixture(preferences: new FilePreferences(folder, log)).StartGame(sceneStandIns: true);
             Assert.Equal(5, GameValues.save.level);
             Assert.Contains("unreadable", Assert.Single(log.Lines));
             Assert.True(third.RunUntilScene(FossilworkGame.DinoSceneName));

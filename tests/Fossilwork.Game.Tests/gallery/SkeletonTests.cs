@@ -88,6 +88,7 @@ public class SkeletonTests
     [Theory]
     [InlineData(387, 688)]
     [InlineData(1366, 768)]
+    [InlineData(320, 480)]
     public void Every_species_is_framed_clear_of_the_gallery_buttons(int width, int height)
     {
         // One finished dinosaur of every kind, and the one being built.

@@ -260,4 +260,35 @@ public sealed class BoneArtTests
             Assert.InRange(max.Y - min.Y, 0.15f, 0.4f);
         }
     }
+
+    /// <summary>The ends of a bone's long axis in its slot (along its underside, the line a slot spans): its −x end and its +x end.</summary>
+    private static (Vector3 Back, Vector3 Front) Ends(BoneArt bone, BonePose pose)
+    {
+        Matrix4x4 m = pose.ToMatrix();
+        return (Vector3.Transform(new Vector3(bone.Mesh.BoundsMin.X, 0f, 0f), m), Vector3.Transform(new Vector3(bone.Mesh.BoundsMax.X, 0f, 0f), m));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSets))]
+    public void Each_hind_leg_hangs_from_the_hips_and_its_foot_meets_its_shin(int set)
+    {
+        var bones = BoneSets.GetSet(set);
+        BoneArt Named(string name) => bones.Single(b => b.Name == name);
+        var (hipMin, hipMax) = BoxInSlot(Named("Hip bones"), Named("Hip bones").Poses[0]);
+        var thigh = Named("Thigh bone");
+        var shin = Named("Shin bones");
+        var foot = Named("Foot");
+        for (int side = 0; side < 2; side++)
+        {
+            var (hipEnd, kneeEnd) = Ends(thigh, thigh.Poses[side]);
+            Assert.True(hipEnd.X >= hipMin.X && hipEnd.X <= hipMax.X && hipEnd.Y >= hipMin.Y - 0.1f && hipEnd.Y <= hipMax.Y,
+                $"{BoneSets.SetName(set)}: the thigh's head {hipEnd} is off the hips {hipMin}..{hipMax}");
+            var (knee, ankle) = Ends(shin, shin.Poses[side]);
+            Assert.True(Vector2.Distance(new(knee.X, knee.Y), new(kneeEnd.X, kneeEnd.Y)) < 0.05f, $"{BoneSets.SetName(set)}: the shin leaves the knee");
+            // The foot's heel under the ankle, on the same side.
+            var (heel, _) = Ends(foot, foot.Poses[side]);
+            Assert.True(Vector2.Distance(new(heel.X, heel.Y), new(ankle.X, ankle.Y)) < 0.3f, $"{BoneSets.SetName(set)}: the foot's heel {heel} is far from the ankle {ankle}");
+            Assert.Equal(MathF.Sign(ankle.Z), MathF.Sign(heel.Z));
+        }
+    }
 }

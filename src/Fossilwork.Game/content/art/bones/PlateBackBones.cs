@@ -16,7 +16,6 @@ public static class PlateBackBones
     private static readonly Vector3 Knee = V(0.14f, 0.82f, 0f);
     private static readonly Vector3 Ankle = V(0.0f, 0.15f, 0f);
     private static readonly Vector3 Shoulder = V(1.18f, 1.2f, 0f);
-    private static readonly Vector3 Elbow = V(1.12f, 0.58f, 0f);
     private static readonly Vector3 Wrist = V(1.25f, 0.13f, 0f);
     private static readonly Vector3 Palm = V(1.35f, 0.03f, 0f);
 
@@ -69,8 +68,8 @@ public static class PlateBackBones
             }),
             () => BoneSculptor.Build("Upper arm", Arm(), 38f, len => new[]
             {
-                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Elbow, 0.5f), side, len),
-                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Elbow, 0.5f), side, len),
+                BonePose.Span(near.Against.At(Shoulder, 0f), near.Against.At(Wrist, 1f), side, len),
+                BonePose.Span(far.Against.At(Shoulder, 0f), far.Against.At(Wrist, 1f), side, len),
             }),
             () => BoneSculptor.Build("Hip bones", BoneShapes.Pelvis(0.32f, 0.07f, V(0.3f, 0, -0.1f), 0.032f, V(-0.24f, 0, -0.16f), 0.03f), 39f, len => new[] { BonePose.FromAxes(V(0.0f, 1.56f, 0), V(1, -0.05f, 0), up, 1.3f) }),
             () => BoneSculptor.Build("Foot", BoneShapes.Foot(new[] { -22f, 0f, 22f }, new[] { 0.17f, 0.23f, 0.17f }, 0.034f, 0.1f, claws: false), 40f, len => new[]
@@ -84,8 +83,8 @@ public static class PlateBackBones
     }
 
     /// <summary>The spine and ribs, with the smaller plates the two restored ones stand among.</summary>
-    /// <summary>The forearms (shin-shaped) and the front feet, which have no slot of their own.</summary>
-    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, 6, Elbow, Wrist, 9, Palm, 0.75f).ToArray();
+    /// <summary>The front feet, which have no slot of their own (the front leg's bone runs to the wrist).</summary>
+    public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Shoulder, Wrist, 9, Palm, 0.75f).ToArray();
 
     public static Mesh Links() => SkeletonLinks.Build(
         Spine, tailEnd: 0.32f, ribsFrom: 0.0f, ribsTo: 1.0f, ribTop: 1.7f, ribDrop: 0.6f, ribWidth: 0.34f, size: 1.05f, extras: AddPlates);
