@@ -18,6 +18,9 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
 
     /// <summary>Seconds from one strike to the next while the tool swings; set from its animation.</summary>
     public float swingPeriod = 0.42f;
+
+    /// <summary>The swing's key poses of its first child (local position, angles), from its animation.</summary>
+    public (Vector3 Position, Vector3 Euler)[] swingPoses = [];
     public Texture? digMask;
     public Animator? handAnimator;
     public int handHoldId;
@@ -81,7 +84,8 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
             }
             if (over <= 0f) break;
         }
-        turn += (target - turn) * (1f - MathF.Exp(-TurnRate * dt));
+        // Put down afresh, it comes turned as it must be; only on the move does it ease round.
+        turn = anchored && shown ? turn + (target - turn) * (1f - MathF.Exp(-TurnRate * dt)) : target;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Mathf.Deg2Rad);
         Transform.Rotation = rotation;
         Place(at + new Vector3(HeldInView.Shift(at, rotation, reach.Min, reach.Max, cam, width), 0f, 0f));
@@ -109,7 +113,35 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     {
         animator = GetComponent<Animator>();
         handAnimator?.SetInteger(AnimatorParams.HoldId, handHoldId);
+        LearnSwingReach();
     }
+
+    /// <summary>
+    /// The tool's reach over its whole swing, learnt at once from the swing's poses (and the steps
+    /// between them): the first swing at the rim keeps the hand in view, not only the later ones.
+    /// </summary>
+    private void LearnSwingReach()
+    {
+        if (swingPoses.Length == 0 || Transform.ChildCount == 0) return;
+        var swing = Transform.GetChild(0);
+        Vector3 position = swing.LocalPosition, angles = swing.LocalEulerAngles;
+        for (int i = 0; i < swingPoses.Length; i++)
+        {
+            var next = swingPoses[(i + 1) % swingPoses.Length];
+            for (int s = 0; s < SwingSteps; s++)
+            {
+                float t = (float)s / SwingSteps;
+                swing.LocalPosition = Vector3.Lerp(swingPoses[i].Position, next.Position, t);
+                swing.LocalEulerAngles = Vector3.Lerp(swingPoses[i].Euler, next.Euler, t);
+                HeldInView.LocalReach(Transform, out var min, out var max);
+                reach.Grow(min, max);
+            }
+        }
+        swing.LocalPosition = position;
+        swing.LocalEulerAngles = angles;
+    }
+
+    private const int SwingSteps = 4;
 
     /// <summary>The finger is on the sand: the swing runs (or goes on, if it never stopped) and the tool comes down.</summary>
     public void StartDig()
@@ -153,10 +185,15 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         if (anchored) Transform.Position = anchor + Offset;
     }
 
-    private void SetShown(bool shown)
+    private void SetShown(bool show)
     {
-        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(shown);
+        // Back in the hand after resting hidden: the next placing is a fresh one.
+        if (show && !shown) anchored = false;
+        shown = show;
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(show);
     }
+
+    private bool shown = true;
 
     /// <summary>Called by the dig animation at the moment of each strike.</summary>
     public void Dig()

@@ -272,10 +272,10 @@ public class StageMachineTests
         PickTool(f, id);
         var sand = Sand.Instance!;
         f.Host.PointerDown(ScreenOf(f, new Vector3(x, 0.03f, z)));
-        // The tool learns how far its hand reaches over its first swing; from then on the hand is
-        // checked as it is drawn in each frame of the next swing.
-        f.Host.RunFor(0.5f);
-        for (int frame = 0; frame < 12; frame++)
+        // The tool knows its reach over the whole swing from the start, and comes down turned as it
+        // must be: the hand is checked as it is drawn in every frame from the press, through the
+        // first two swings.
+        for (int frame = 0; frame < 20; frame++)
         {
             f.Host.Step();
             var tool = DigStage.Instance!.CurrentTool!;
