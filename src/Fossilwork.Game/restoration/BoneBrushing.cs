@@ -40,6 +40,9 @@ public sealed class BoneBrushing : Behaviour
     private Vector2 lastBrushUv;
     private bool lastBrushOnBone;
 
+    // Texels the stroke has travelled since its last pass of the mask.
+    private float strokeTravel;
+
     /// <summary>Mask values above this count a texel as brushed.</summary>
     public const float BrushedMaskLevel = 0.2f;
 
@@ -162,27 +165,39 @@ public sealed class BoneBrushing : Behaviour
             return false;
         }
         bool joined = lastBrushOnBone && Vector2.Distance(uv, lastBrushUv) <= StrokeJoinReach;
-        bool progressed = StampLine(joined ? lastBrushUv : uv, uv);
+        bool progressed;
+        if (joined)
+        {
+            progressed = StampLine(lastBrushUv, uv);
+        }
+        else
+        {
+            // A fresh touch: one pass where it lands, and the stroke's spacing starts from there.
+            strokeTravel = 0f;
+            progressed = Stamp((int)(uv.X * tex!.Width), (int)(uv.Y * tex.Height));
+        }
         lastBrushUv = uv;
         lastBrushOnBone = true;
         return progressed;
     }
 
     /// <summary>
-    /// Brushes every texel the mask passes on the way from <paramref name="from"/> to <paramref name="to"/>
-    /// (texture coordinates), in steps of a third of the mask; the start was brushed already (or is the end).
+    /// Brushes along the way from <paramref name="from"/> to <paramref name="to"/> (texture coordinates)
+    /// with a pass of the mask every quarter of its size travelled, counted along the whole stroke and
+    /// not per frame: a speckled mask leaves the same gaps at 30 frames a second as at 144.
     /// </summary>
     private bool StampLine(Vector2 from, Vector2 to)
     {
         float texels = MathF.Max(MathF.Abs(to.X - from.X) * tex!.Width, MathF.Abs(to.Y - from.Y) * tex.Height);
-        float spacing = MathF.Max(1f, MathF.Min(brushSize.x, brushSize.y) / 3f);
-        int steps = Math.Max(1, (int)MathF.Ceiling(texels / spacing));
+        float spacing = MathF.Max(1f, MathF.Min(brushSize.x, brushSize.y) / 4f);
         bool progressed = false;
-        for (int s = 1; s <= steps; s++)
+        float next = spacing - strokeTravel;
+        for (; next <= texels; next += spacing)
         {
-            Vector2 at = Vector2.Lerp(from, to, (float)s / steps);
+            Vector2 at = Vector2.Lerp(from, to, texels > 0f ? next / texels : 1f);
             progressed |= Stamp((int)(at.X * tex.Width), (int)(at.Y * tex.Height));
         }
+        strokeTravel = texels - (next - spacing);
         return progressed;
     }
 
