@@ -28,8 +28,8 @@ public sealed class BoneBrushing : Behaviour
     /// </summary>
     public const float StrokeJoinReach = 0.2f;
 
-    /// <summary>How far apart, as a share of the window's height, the stroke is looked along between two frames.</summary>
-    public const float StrokeStep = 0.006f;
+    /// <summary>How far apart, as a share of the window's height, the stroke is looked along between two frames (finer than a frame's step at 144 Hz, so the edge where a stroke meets the bone is found alike at any rate).</summary>
+    public const float StrokeStep = 0.003f;
 
     // A frame's stroke is looked along at most this many times (a jump across the window is no stroke).
     private const int MaxStrokeSteps = 64;
@@ -135,7 +135,7 @@ public sealed class BoneBrushing : Behaviour
         var collider = bone?.model?.GetComponent<Collider>();
         var cam = World.MainCamera;
         float stepPixels = MathF.Max(1f, World.Screen.Height * StrokeStep);
-        int steps = cam.IsAlive() && collider != null ? Math.Min((int)(Vector2.Distance(from, pointer) / stepPixels), MaxStrokeSteps) : 0;
+        int steps = cam.IsAlive() && collider != null ? Math.Min((int)MathF.Ceiling(Vector2.Distance(from, pointer) / stepPixels), MaxStrokeSteps) : 0;
         for (int s = 1; s < steps; s++)
         {
             var ray = cam!.ScreenPointToRay(Vector2.Lerp(from, pointer, (float)s / steps));
@@ -154,6 +154,18 @@ public sealed class BoneBrushing : Behaviour
         {
             brush.StopRayOnBone();
         }
+    }
+
+    /// <summary>
+    /// Where the finger is at the end of every frame it is down, on the bone or not: a stroke that
+    /// comes back onto the bone (from past its edge, or over one of its holes) is looked along from
+    /// there, so the stretch up to where it meets the bone is brushed at any frame rate.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!canPaint || !World.Input.Held) return;
+        lastPointer = World.Input.Position;
+        lastPointerFrame = World.Time.FrameCount;
     }
 
     /// <summary>One look along the stroke: on the bone it paints, joined to the last look if that was on the bone too.</summary>

@@ -220,14 +220,14 @@ public class BrushingTests
             var f = OpenBrushing(tool: 0, frameTime: 1f / hz);
             var brushing = BoneBrushing.Instance!;
             var centre = FingerFor(f, BoneTop(Bone.Instance!));
-            float h = f.World.Screen.Height, speed = 1.4f * h, half = 0.2f * h;
+            float h = f.World.Screen.Height, speed = 1.4f * h, half = 0.35f * h;
             int start = brushing.leftPixels;
             f.Host.PointerDown(centre + new Vector2(-half, 0f));
             float t = 0f;
             for (int frame = 0; t < 1.5f; frame++)
             {
                 t += 1f / hz;
-                // Back and forth across the bone, a little lower each row.
+                // Back and forth across the bone and well past its ends, a little lower each row.
                 float along = (t * speed) % (4f * half), x = along < 2f * half ? along - half : 3f * half - along;
                 f.Host.PointerMove(centre + new Vector2(x, (t * 0.04f - 0.03f) * h));
                 f.Host.Step();
