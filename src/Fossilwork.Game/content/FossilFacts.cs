@@ -9,9 +9,9 @@ using Fossilwork.Game.Texts;
 internal static class FossilFacts
 {
     /// <summary>Facts per species; their texts are the table's.</summary>
-    public const int PerKind = Species.FactCount;
+    public const int PerKind = DinosaurKind.FactCount;
 
-    public static string Get(Language words, int kind, int index) => words[Species.FactKey(kind, index)];
+    public static string Get(Language words, int kind, int index) => words[DinosaurKind.FactKey(kind, index)];
 
     /// <summary>A fact about the dinosaur being built; the next one of its species every few levels.</summary>
     public static string ForCurrentDinosaur(World world)

@@ -86,7 +86,7 @@ public class TextLayoutTests
         string name = label.GameObject.Name, parent = label.Transform.Parent?.GameObject.Name ?? "";
         string path = $"60{Path.DirectorySeparatorChar}Pictures{Path.DirectorySeparatorChar}Fossilwork{Path.DirectorySeparatorChar}dinosaur-1-2026-12-23.png";
         string longestReward = Enumerable.Range(0, RewardPictures.Count).Select(k => RewardPictures.NameOf(w, k)).MaxBy(n => Font.Width(n, 1f))!;
-        string[] species = Species.All.Select(s => w[s.NameKey]).ToArray();
+        string[] species = DinosaurKind.All.Select(s => w[s.NameKey]).ToArray();
         IEnumerable<string> texts = name switch
         {
             UiNames.Play.HintToastText => [w[K.WatchAVideo], w.Format(K.WinItAtLevel, "60"), w[K.TryAgain]],
@@ -96,7 +96,7 @@ public class TextLayoutTests
             UiNames.Dino.RewardGoal => [w.Format(K.GoalNamedAtLevel, longestReward, "60"), w.Format(K.GoalAtLevel, "60"), w.Format(K.GoalBones, "10", "10")],
             UiNames.Dino.PhotoText => [Fossilwork.Game.Gallery.DinoUI.PhotoLine(w, "/home/player/" + path), w[K.PhotoNotSaved]],
             UiNames.Dino.ProgressText => [w.Format(K.GoalBones, "10", "10")],
-            UiNames.HouseVideo.Fact => Enumerable.Range(0, Species.All.Length).SelectMany(k => Enumerable.Range(0, Species.FactCount).Select(i => w[Species.FactKey(k, i)])),
+            UiNames.HouseVideo.Fact => Enumerable.Range(0, DinosaurKind.All.Length).SelectMany(k => Enumerable.Range(0, DinosaurKind.FactCount).Select(i => w[DinosaurKind.FactKey(k, i)])),
             UiNames.Settings.Version => [w.Format(K.Version, "10.20.30"), w.Format(K.Version, w[K.VersionUnknown])],
             UiNames.Settings.Folder => [w[K.KeptNowhere]],
             _ => [],
