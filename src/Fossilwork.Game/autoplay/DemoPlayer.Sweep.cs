@@ -166,13 +166,13 @@ public sealed partial class DemoPlayer
         var s = sand;
         // The tool strikes under the finger: the rows cover the whole block.
         float hx = s.planeSize.X * 0.5f, hz = s.planeSize.Y * 0.5f;
-        const float surface = 0.03f, reach = 0f;
+        const float surface = 0.03f;
         Vector2 Screen(float x, float z)
         {
             Vector3 p = cam.WorldToScreenPoint(s.Transform.TransformPoint(new Vector3(x, surface, z)));
             return new Vector2(p.X, p.Y);
         }
-        var area = new SweepArea(Screen(-hx + reach, hz - reach), Screen(hx, hz - reach), Screen(-hx + reach, -hz), Screen(hx, -hz));
+        var area = new SweepArea(Screen(-hx, hz), Screen(hx, hz), Screen(-hx, -hz), Screen(hx, -hz));
         down = SweepOver(world, area);
     }
 

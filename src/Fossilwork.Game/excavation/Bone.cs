@@ -30,7 +30,6 @@ public sealed class Bone : Behaviour
     public Texture? tex;
     public Color startColor = Color.White;
     public bool complete;
-    public Ray rayPoint;
 
     /// <summary>Raised once, by the strike that uncovers enough of the bone.</summary>
     public event Action? Uncovered;

@@ -48,8 +48,12 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
     // Sand removed (the summed drop of the vertices) that gives a full kick: a trowel's swing held still.
     private const float FullKickVolume = 4f;
 
+    // Steps taken between two of the swing's poses when its reach is learnt.
+    private const int SwingSteps = 4;
+
     private Vector3 anchor;
     private bool anchored;
+    private bool shown = true;
     private float offFor = -1f;
     private float lift;
     private float kick;
@@ -141,7 +145,6 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         swing.LocalEulerAngles = angles;
     }
 
-    private const int SwingSteps = 4;
 
     /// <summary>The finger is on the sand: the swing runs (or goes on, if it never stopped) and the tool comes down.</summary>
     public void StartDig()
@@ -192,8 +195,6 @@ public sealed class DigTool : Behaviour, IAnimationEventReceiver
         shown = show;
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(show);
     }
-
-    private bool shown = true;
 
     /// <summary>Called by the dig animation at the moment of each strike.</summary>
     public void Dig()

@@ -208,10 +208,15 @@ public sealed class Sand : Behaviour
     public void HaltTool()
     {
         touching = false;
-        pendingCol1 = pendingRow1 = -1;
-        pendingCol0 = pendingRow0 = 0;
+        ForgetPendingArea();
         if (pending.Length > 0) Array.Clear(pending);
         currentTool?.Halt();
+    }
+
+    private void ForgetPendingArea()
+    {
+        pendingCol1 = pendingRow1 = -1;
+        pendingCol0 = pendingRow0 = 0;
     }
 
     /// <summary>Whether the finger's path has covered sand that no strike has dug yet.</summary>
@@ -246,9 +251,6 @@ public sealed class Sand : Behaviour
             this.sand = upright ? sand : null;
             toLocal = sand.Transform.WorldToLocal;
         }
-
-        /// <summary>The sand's collider, when the test can answer at all.</summary>
-        public MeshCollider? Collider => sand?.meshCollider;
 
         /// <summary>Whether the test can answer at all (an upright grid).</summary>
         public bool CanAnswer => sand != null;
@@ -301,7 +303,7 @@ public sealed class Sand : Behaviour
     {
         long start = World.Metrics.Stamp();
         bool cut = HasPendingDig;
-        GetVertices(digPos);
+        GetVertices();
         if (cut) ThrowCrumbs();
         Bone.Instance?.CheckPoints();
         World.Metrics.AddStrikeSince(start);
@@ -386,17 +388,15 @@ public sealed class Sand : Behaviour
     /// marked it changes nothing. (It keeps the game's given name; it gets nothing.)
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void GetVertices(Vector3 pos)
+    private void GetVertices()
     {
-        _ = pos;
         strikeAreaKnown = true;
         strikeMin = new Vector2(float.PositiveInfinity);
         strikeMax = new Vector2(float.NegativeInfinity);
         LastStrikeVolume = 0f;
         if (!HasPendingDig) return;
         int col0 = pendingCol0, row0 = pendingRow0, col1 = pendingCol1, row1 = pendingRow1;
-        pendingCol1 = pendingRow1 = -1;
-        pendingCol0 = pendingRow0 = 0;
+        ForgetPendingArea();
         if (currentTool == null) return;
         float floor = Bone.Instance?.DigHeight ?? -0.05f;
         float power = currentTool.digPower;
