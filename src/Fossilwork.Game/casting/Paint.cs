@@ -73,7 +73,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     {
         if (mark == null) return;
         bool aid = PlayerOptions.ColourBlindAid;
-        if (aid && mark.GetComponent<Engine.UI.Image>() is { Sprite: null } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(id);
+        if (aid && mark.GetComponent<Engine.UI.Image>() is { Sprite: null } image) image.Sprite = Content.PaintBottle.Of(id).Mark;
         mark.SetActive(aid);
         if (nameLabel?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } rect && rect.Transform.Parent?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } plate)
         {

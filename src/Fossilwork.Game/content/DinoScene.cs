@@ -61,6 +61,7 @@ internal static class DinoScene
             cam = cameraObject.Transform,
             dinoDist = DinoDist,
             dinoWidth = DinoTemplates.Width,
+            kindReady = ArtWarmUp.IsSpeciesMade,
             dinoNames = Enumerable.Range(0, BoneSets.SetCount).Select(k => words[BoneSets.NameKey(k)]).ToArray(),
             column = Column,
         });
@@ -201,6 +202,9 @@ internal static class DinoScene
         // from the dinosaur just added to: the arrows are reached with Tab or an arrow only.
         ui.prevDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
         ui.nextDinoBtn.GetComponent<Button>()!.TakesFocusByItself = false;
+        // Dimmed while the skeleton it leads to is still being built.
+        UiKit.Group(ui.prevDinoBtn);
+        UiKit.Group(ui.nextDinoBtn);
         ui.prevDinoBtn.SetActive(false);
         ui.nextDinoBtn.SetActive(false);
 
