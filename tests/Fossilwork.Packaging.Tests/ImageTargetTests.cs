@@ -59,7 +59,7 @@ public class ImageTargetTests
 
         check.CheckFolder(dir.Path);
 
-        Assert.Equal(new[] { "Fossilwork.Game.dll: not compiled ahead of time", "Fossilwork.dll: missing" }, check.Faults);
+        Assert.Equal(new[] { "Fossilwork.Game.dll: not compiled ahead of time", "Fossilwork.dll: missing", "Fossilwork.Game.Art.dll: missing" }, check.Faults);
         Assert.Equal((1, 1, 0), (check.ReadyToRun, check.IlOnly, check.Native));
     }
 

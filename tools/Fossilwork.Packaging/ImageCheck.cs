@@ -17,7 +17,7 @@ public sealed partial class ImageCheck
     private const ushort MachineArm64 = 0xAA64;
 
     /// <summary>The game's own assemblies must be compiled ahead of time, not only be right when they are.</summary>
-    private static readonly string[] OwnAssemblies = { "Fossilwork.dll", "Fossilwork.Game.dll", "Fossilwork.Engine.dll" };
+    private static readonly string[] OwnAssemblies = { "Fossilwork.dll", "Fossilwork.Game.dll", "Fossilwork.Game.Art.dll", "Fossilwork.Engine.dll" };
 
     private readonly string os;
     private readonly string arch;

@@ -7,7 +7,7 @@ using Fossilwork.Game.Core;
 /// <summary>
 /// Measures the frames of a run for its summary line, the same way in the window and headless:
 /// each frame's time, what the world's step allocated, the activity it ran under, whether it
-/// loaded a scene, and when the first frame and the first screen the player can act on came.
+/// loaded a scene (or still built one), and when the first frame and the first screen the player can act on came.
 /// </summary>
 internal sealed class FrameMeter
 {
@@ -68,7 +68,8 @@ internal sealed class FrameMeter
         if (loaded) Stats.AddLoad();
         // A frame whose activity changed belongs to neither activity.
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-        if (Stats.AddFrame(ms, allocated, world.Time.TimeAsDouble, activity == world.Activity ? activity : null, loading: loaded || lastLoaded, covered: covered))
+        bool building = world.Metrics.BuildingFrame == world.Time.FrameCount;
+        if (Stats.AddFrame(ms, allocated, world.Time.TimeAsDouble, activity == world.Activity ? activity : null, loading: loaded || lastLoaded || building, covered: covered))
             LastHitchMs = ms;
         lastLoaded = loaded;
     }

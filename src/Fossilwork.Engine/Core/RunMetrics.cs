@@ -48,6 +48,12 @@ public sealed class RunMetrics
     /// <summary>The player can act from the frame now being made on.</summary>
     public void MarkInteractive() => Interactive = true;
 
+    /// <summary>The last frame that still built its scene (-1: none); it counts with the scene's load, not the steady frames.</summary>
+    public int BuildingFrame { get; private set; } = -1;
+
+    /// <summary>Frame <paramref name="frame"/> still builds the scene: what a scene makes after its first frames, a little a frame.</summary>
+    public void MarkBuilding(int frame) => BuildingFrame = frame;
+
     private readonly List<StageClock> stages = new();
 
     /// <summary>A stretch of play named <paramref name="name"/> (a stage, a level) begins at game time <paramref name="time"/>.</summary>

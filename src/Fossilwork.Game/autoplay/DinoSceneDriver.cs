@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Autoplay;
 using System.Numerics;
 using Fossilwork.Engine.Core;
 using Fossilwork.Engine.Scene;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
@@ -174,6 +175,8 @@ internal sealed class DinoSceneDriver
         finger.Hold(false);
     }
 
+    private static bool Pressable(GameObject control) => control.GetComponent<Button>() is { IsClickable: true };
+
     private void Browse(World world, DemoPlayer finger, Menu menu)
     {
         var ui = DinoUI.Instance;
@@ -197,10 +200,11 @@ internal sealed class DinoSceneDriver
                 galleryStep = browse ? 1 : 3;
                 return;
             case 1:
-                if (ui.prevDinoBtn is { ActiveInHierarchy: true } prev && finger.TapElement(world, prev)) galleryStep = 2;
+                // An arrow waits, dimmed, while the skeleton it leads to is being built.
+                if (ui.prevDinoBtn is { ActiveInHierarchy: true } prev && Pressable(prev) && finger.TapElement(world, prev)) galleryStep = 2;
                 return;
             case 2:
-                if (ui.nextDinoBtn is { ActiveInHierarchy: true } next && finger.TapElement(world, next)) galleryStep = 3;
+                if (ui.nextDinoBtn is { ActiveInHierarchy: true } next && Pressable(next) && finger.TapElement(world, next)) galleryStep = 3;
                 return;
             case 3:
                 if (!settingsDoneThisVisit && settingsVisits < 2 && GameValues.Of(world).level >= 1)

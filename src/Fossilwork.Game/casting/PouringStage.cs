@@ -63,7 +63,7 @@ public sealed class PouringStage : Behaviour, IPlayStage
     public void ShowPourTag(int bottleId, string name)
     {
         if (pourTag == null || !PlayerOptions.ColourBlindAid) return;
-        if (pourTagMark != null) pourTagMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottleId);
+        if (pourTagMark != null) pourTagMark.Sprite = Content.PaintBottle.Of(bottleId).Mark;
         if (pourTagName != null) pourTagName.Text = name;
         pourTag.SetActive(true);
     }

@@ -6,10 +6,11 @@ using Fossilwork.Game.Content.Art.Effects;
 using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Content.Art.Tools;
 using Fossilwork.Game.Core;
+using Fossilwork.Game.Gallery;
 
 /// <summary>
 /// Builds the art off the main thread, in two parts: first what the first scene draws, while the
-/// title card is up; then everything else, behind play. A scene is built only once its part is
+/// title card is up (for the gallery, only the species in view); then everything else, behind it. A scene is built only once its part is
 /// done (<see cref="IsReadyFor"/>), so the main thread never waits on a build that a worker holds.
 /// It makes only what the record can reach next: the record's species, the next level's plate,
 /// the species a new dinosaur would take; each level asks for its own next part
@@ -42,16 +43,23 @@ internal static class ArtWarmUp
         Volatile.Read(ref started) == 0
         || ((Finished.Task.IsCompleted || (scene == Volatile.Read(ref firstScene) && FirstSceneMade.Task.IsCompleted)) && Volatile.Read(ref ahead).IsCompleted);
 
+    /// <summary>
+    /// Whether species <paramref name="kind"/>'s skeleton art is made (true also before the warm-up
+    /// begins, and once it is over: what failed is made, and reported, on use).
+    /// </summary>
+    public static bool IsSpeciesMade(int kind) => Volatile.Read(ref started) == 0 || Finished.Task.IsCompleted || DinoTemplates.IsMade(kind);
+
     /// <param name="scene">The scene the start-up goes on to.</param>
-    /// <param name="save">The record: the bone sets that scene shows (the level's set; the gallery's dinosaurs) and what comes after.</param>
+    /// <param name="save">The record: the bone sets that scene shows (the level's set; the gallery's dinosaurs in view) and what comes after.</param>
     public static void Begin(string scene, GameValues.Save save)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
         Volatile.Write(ref firstScene, scene);
         bool play = scene == FossilworkGame.PlaySceneName;
         var next = NextLevel(save);
-        int[] sets = play ? new[] { next.Set } : Known(save.dinos.Select(static d => d.kind));
-        int[] rest = Known(save.dinos.Select(static d => d.kind).Append(next.Set).Append(GameValues.Save.NextKind(save.dinos)));
+        int[] sets = play ? new[] { next.Set } : GalleryFirstKinds(save);
+        // The gallery builds its skeletons nearest the view first, so their species come in that order.
+        int[] rest = Known(save.dinos.Select(static d => d.kind).Reverse().Append(next.Set).Append(GameValues.Save.NextKind(save.dinos)));
         Volatile.Write(ref total, UiSprites.Names.Length + (play ? PaintToolSprites.Names.Length + HandBuilder.GripCount + 4 : 2) + sets.Length);
         _ = Task.Run(() =>
         {
@@ -91,6 +99,16 @@ internal static class ArtWarmUp
                 }));
             }));
         }
+    }
+
+    /// <summary>
+    /// The species the gallery's first screen shows: the last dinosaur's, and the new one's when the
+    /// gallery opens one. The other skeletons are built behind it as their art comes.
+    /// </summary>
+    internal static int[] GalleryFirstKinds(GameValues.Save save)
+    {
+        var kinds = save.dinos.Count > 0 ? new[] { save.dinos[^1].kind } : Array.Empty<int>();
+        return Known(Menu.OpensNewDinosaur(save) ? kinds.Append(GameValues.Save.NextKind(save.dinos)) : kinds);
     }
 
     /// <summary>The bone the record's next level digs, as the play scene picks it.</summary>
@@ -167,7 +185,7 @@ internal static class ArtWarmUp
             });
     }
 
-    /// <summary>What the skeleton scene draws: the hall, the dinosaurs of the record and the win popup's pictures.</summary>
+    /// <summary>What the skeleton scene draws first: the hall, the dinosaurs in view and the win popup's pictures.</summary>
     private static void WarmGallery(int[] sets)
     {
         Parallel.Invoke(
@@ -195,6 +213,8 @@ internal static class ArtWarmUp
     /// <summary>The rest, one piece after another behind play; each piece already made costs nothing.</summary>
     private static void WarmRest(int[] sets, (int Set, int Bone) next)
     {
+        // First the species the gallery may browse to; the play scene waits for all of it anyway.
+        foreach (int set in sets) DinoTemplates.Warm(set);
         foreach (string name in UiSprites.Names) UiSprites.Get(name);
         foreach (string name in PaintToolSprites.Names) PaintToolSprites.Get(name);
         _ = SandArt.Texture;
@@ -213,7 +233,6 @@ internal static class ArtWarmUp
         DinoScene.WarmHall();
         for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
         foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
-        foreach (int set in sets) DinoTemplates.Warm(set);
         _ = PlayArt.Plate(next.Set, next.Bone);
     }
 }

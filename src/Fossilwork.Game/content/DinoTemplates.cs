@@ -44,21 +44,31 @@ internal static class DinoTemplates
     private static readonly Lazy<Mesh>[] Plinths = Enumerable.Range(0, BoneSets.SetCount)
         .Select(set => new Lazy<Mesh>(() => PlinthMesh(set), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
 
+    private static readonly Lazy<bool>[] Made = Enumerable.Range(0, BoneSets.SetCount)
+        .Select(set => new Lazy<bool>(() => Make(set), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
     public static Template[] Templates => LazyInitializer.EnsureInitialized(ref templates, static () => Enumerable.Range(0, BoneSets.SetCount).Select(Build).ToArray());
 
     /// <summary>Makes the art of dinosaur <paramref name="set"/> now: its bones, links and plinth (the art warm-up calls it on its worker).</summary>
-    internal static void Warm(int set)
+    internal static void Warm(int set) => _ = Made[set].Value;
+
+    /// <summary>Whether dinosaur <paramref name="set"/>'s art is made, so its skeleton is built without waiting on it.</summary>
+    internal static bool IsMade(int set) => (uint)set < (uint)Made.Length && Made[set].IsValueCreated;
+
+    private static bool Make(int set)
     {
         _ = BoneSets.GetSet(set);
         _ = SkeletonLinks.Get(set);
         _ = SkeletonLinks.Pieces(set);
         _ = Plinths[set].Value;
+        return true;
     }
 
     private static Template Build(int set) => new($"Dino {set}", w => Create(w, set));
 
     private static GameObject Create(World world, int set)
     {
+        Warm(set);
         var bones = BoneSets.GetSet(set);
         var (min, max) = Extent(bones, SkeletonLinks.Pieces(set));
         var links = SkeletonLinks.Get(set);
@@ -152,18 +162,28 @@ internal static class DinoTemplates
             yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
 
-    /// <summary>The length of species <paramref name="set"/>'s plinth along the hall.</summary>
-    public static float Width(int set) => Plinths[set].Value.BoundsMax.X - Plinths[set].Value.BoundsMin.X;
+    /// <summary>The length of species <paramref name="set"/>'s plinth along the hall; no art is made for it.</summary>
+    public static float Width(int set) => DinosaurKind.All[set].PlinthLength;
 
-    private static Mesh PlinthMesh(int set)
+    /// <summary>The plinth's length the species' art asks for: its assembled skeleton at the gallery's size, with a margin.</summary>
+    internal static float PlinthLengthOf(int set)
     {
         var (min, max) = Extent(BoneSets.GetSet(set), SkeletonLinks.Pieces(set));
         min = Vector3.Min(min, SkeletonLinks.Get(set).BoundsMin);
         max = Vector3.Max(max, SkeletonLinks.Get(set).BoundsMax);
-        float length = (max.X - min.X) * Size + 0.3f;
+        return (max.X - min.X) * Size + PlinthMargin;
+    }
+
+    // The plinth's foot reaches past its top at each end; its length is the foot's.
+    private const float FootOverhang = 0.1f;
+    private const float PlinthMargin = 0.3f + FootOverhang;
+
+    private static Mesh PlinthMesh(int set)
+    {
+        float length = Width(set) - FootOverhang;
         var mesh = new MeshBuilder()
             .AddRoundedBox(new Vector3(0f, -PlinthHeight * 0.5f, 0f), new Vector3(length, PlinthHeight, 0.75f), 0.04f)
-            .AddRoundedBox(new Vector3(0f, -PlinthHeight + 0.025f, 0f), new Vector3(length + 0.1f, 0.05f, 0.85f), 0.02f);
+            .AddRoundedBox(new Vector3(0f, -PlinthHeight + 0.025f, 0f), new Vector3(length + FootOverhang, 0.05f, 0.85f), 0.02f);
         mesh.BakeOcclusion(0.05f, 0.3f, 0.1f);
         return mesh.ToMesh("plinth");
     }

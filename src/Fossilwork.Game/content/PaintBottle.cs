@@ -1,6 +1,8 @@
 namespace Fossilwork.Game.Content;
 
+using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Texts;
 
@@ -32,4 +34,7 @@ public readonly record struct PaintBottle(int Id, string NameKey, Color Color, i
 
     /// <summary>Bottle <paramref name="id"/>.</summary>
     public static PaintBottle Of(int id) => All[id];
+
+    /// <summary>The colour-blind aid's mark of this bottle.</summary>
+    public Texture Mark => UiSprites.PaintMark(Symbol);
 }

@@ -73,7 +73,27 @@ public sealed class DinoUI : Behaviour
     {
         prevDinoBtn?.SetActive(id > 0);
         nextDinoBtn?.SetActive(id < GameValues.Of(World).dinos.Count - 1);
+        ShowNeighboursReady(id);
     }
+
+    /// <summary>Each arrow from dinosaur <paramref name="id"/> dimmed while the neighbour it leads to is still being built.</summary>
+    public void ShowNeighboursReady(int id)
+    {
+        Ready(prevDinoBtn, id - 1);
+        Ready(nextDinoBtn, id + 1);
+    }
+
+    // The gallery calls again as skeletons are built.
+    private static void Ready(GameObject? arrow, int neighbour)
+    {
+        if (arrow?.GetComponent<CanvasGroup>() is not { } group) return;
+        bool built = Menu.Instance is not { } menu || menu.IsBuilt(neighbour);
+        group.Alpha = built ? 1f : WaitingAlpha;
+        group.Interactable = built;
+    }
+
+    /// <summary>How much an arrow shows while its neighbour is being built.</summary>
+    public const float WaitingAlpha = 0.4f;
 
     public void MenuPanelSetActive(bool active) => menuPanel?.SetActive(active);
 
@@ -160,8 +180,8 @@ public sealed class DinoUI : Behaviour
     /// <summary>The photo camera stands where the skeleton in view fits the picture whole, turned as the gallery's camera is.</summary>
     private void FramePhoto(Menu menu)
     {
-        if (photoCamera == null || menu.curDinoView < 0 || menu.curDinoView >= menu.dinos.Count || !menu.dinos[menu.curDinoView].IsAlive) return;
-        var (min, max) = menu.dinos[menu.curDinoView].WorldBounds();
+        if (photoCamera == null || menu.curDinoView < 0 || menu.curDinoView >= menu.dinos.Count || menu.dinos[menu.curDinoView] is not { IsAlive: true } dino) return;
+        var (min, max) = dino.WorldBounds();
         var t = photoCamera.Transform;
         t.Position = Framing.CameraPosition(min, max, t.Rotation, photoCamera.FieldOfView, (float)PhotoWidth / PhotoHeight, PhotoArea);
     }

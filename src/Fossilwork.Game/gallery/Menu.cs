@@ -12,8 +12,10 @@ using Fossilwork.Game.Texts;
 using Fossilwork.Game.UI;
 
 /// <summary>
-/// The gallery: builds every dinosaur of the record side by side, then either hands over to the
-/// placing stage (a bone is waiting) or shows the dinosaurs, with browsing and the play button.
+/// The gallery: lays out every dinosaur of the record side by side and builds the skeleton in view
+/// at once, the others a few a frame behind it, nearest first, each once its species' art is made;
+/// then either hands over to the placing stage (a bone is waiting) or shows the dinosaurs, with
+/// browsing and the play button.
 /// </summary>
 public sealed class Menu : Behaviour
 {
@@ -33,10 +35,19 @@ public sealed class Menu : Behaviour
 
     /// <summary>
     /// A species' length on its plinth, by kind: neighbours stand <see cref="dinoGap"/> apart, end
-    /// to end. Asked only for the kinds the record holds, whose art the hall builds anyway.
+    /// to end. Known without the species' art, so the hall is laid out before it is made.
     /// </summary>
     public Func<int, float>? dinoWidth;
     public float dinoGap = 1.25f;
+
+    /// <summary>
+    /// Whether a species' art is made, by kind, so its skeleton is built without a wait; none: every
+    /// species is, or is made on first use. The skeletons in view are built at once regardless.
+    /// </summary>
+    public Func<int, bool>? kindReady;
+
+    /// <summary>Skeletons built in one frame behind the one in view, so none of those frames is long.</summary>
+    public const int BuildsPerFrame = 3;
 
     /// <summary>Each species' name, by kind, shown under the skeleton in view.</summary>
     public string[] dinoNames = Array.Empty<string>();
@@ -54,7 +65,12 @@ public sealed class Menu : Behaviour
     public const float NewDinoTextTime = 3f;
     public int curDinoView;
     public bool changingDinoView;
-    public List<Dino> dinos = new();
+
+    /// <summary>Every dinosaur of the record by its index, null while its skeleton is not built yet.</summary>
+    public List<Dino?> dinos = new();
+
+    /// <summary>True once every skeleton of the record is built (or failed to be).</summary>
+    public bool AllBuilt => waiting == 0;
 
     /// <summary>The gallery is shown and no glide runs: the demo player and the photo read this.</summary>
     public bool Idle => !changingDinoView && showingGallery;
@@ -64,15 +80,28 @@ public sealed class Menu : Behaviour
     private int busyFrame = -1;
     private readonly List<float> positions = new();
 
+    // Records whose skeleton is still to be built, by index, and how many.
+    private readonly List<bool> queued = new();
+    private int waiting;
+
     protected override void Awake() => World.Register(this);
+
+    /// <summary>
+    /// The gallery opens a new dinosaur as it shows: the bones so far fill every record (and none
+    /// waits to be placed). The art warm-up reads it too, to make that species with the first screen.
+    /// </summary>
+    public static bool OpensNewDinosaur(GameValues.Save save) => save.boneComplete && save.level / Rules.BonesPerDinosaur >= save.dinos.Count;
 
     protected override void Start()
     {
-        World.Metrics.MarkInteractive();
-        dinos = new List<Dino>();
-        InitDinos();
         var save = GameValues.Of(World);
         curDinoView = save.dinos.Count - 1;
+        dinos = new List<Dino?>();
+        InitDinos();
+        // What the first screen shows: the last dinosaur (the one a bone is placed on, or the one
+        // the glide to a new dinosaur starts from).
+        if (curDinoView >= 0) BuildNow(curDinoView);
+        World.Metrics.MarkInteractive();
         var ui = DinoUI.Instance;
         if (!save.boneComplete)
         {
@@ -90,7 +119,7 @@ public sealed class Menu : Behaviour
         if (lvlInfoText != null) lvlInfoText.Text = LevelLabel.For(Texts.Of(World), save.level);
         showingGallery = true;
         PlayClock.End(World, PlayClock.Level);
-        if (save.level / Rules.BonesPerDinosaur < save.dinos.Count)
+        if (!OpensNewDinosaur(save))
         {
             PlaceCamera(CamDinoPos(curDinoView));
             ui?.UpdateChangeDinoBtns(curDinoView);
@@ -114,6 +143,7 @@ public sealed class Menu : Behaviour
     // A tap in the gallery (photo, play) steps out of the idle activity for its frame; back after it.
     protected override void Update()
     {
+        if (waiting > 0) BuildWaiting();
         // Any tap (the settings, a switch in them) is the player doing something, not taking in the view.
         if (World.Ui.LastClickFrame == World.Time.FrameCount && World.Activity == "gallery") NotIdleThisFrame();
         if (showingGallery && !changingDinoView && !leaving && World.Activity == null && World.Time.FrameCount > busyFrame) World.Activity = "gallery";
@@ -131,28 +161,78 @@ public sealed class Menu : Behaviour
         if (World.Activity == "gallery") World.Activity = null;
     }
 
-    /// <summary>Builds the skeletons of the records added since the last call.</summary>
+    /// <summary>
+    /// Lays out the records added since the last call: their places and the columns between them
+    /// (which need no art), their skeletons queued to be built behind the view.
+    /// </summary>
     public void InitDinos()
     {
         int count = GameValues.Of(World).dinos.Count;
+        if (dinoPrefabs.Length == 0) return;
         for (int d = dinos.Count; d < count; d++)
         {
-            if (dinoPrefabs.Length == 0) return;
-            var root = dinoPrefabs[KindOf(d)].Instantiate(World, Transform);
-            // One skeleton is in view at a time: the draw list passes over the others in one test each.
-            root.AddComponent<CullGroup>();
-            root.Transform.Position = new Vector3(DinoX(d), 0f, 0f);
             if (column != null) column.Instantiate(World, new Vector3(DinoX(d) + Width(d) * 0.5f + dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);
             if (d == 0 && column != null) column.Instantiate(World, new Vector3(-Width(0) * 0.5f - dinoGap * 0.5f, 0f, 0f), Quaternion.Identity, Transform);
-            var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
-            if (dino == null) continue;
-            dino.id = d;
-            dino.CreateBones();
-            dinos.Add(dino);
+            dinos.Add(null);
+            queued.Add(true);
+            waiting++;
         }
-        // The new skeleton's slots join the ray casts now, not at the first touch in the idle gallery.
+    }
+
+    /// <summary>Builds dinosaur <paramref name="d"/>'s skeleton now if it is still to be built, waiting on its art if need be.</summary>
+    public void BuildNow(int d)
+    {
+        if (d < 0 || d >= queued.Count || !queued[d]) return;
+        Build(d);
+        // Its slots join the ray casts now, not at the first touch in the idle gallery.
         World.Physics.Prepare();
     }
+
+    private void Build(int d)
+    {
+        // Taken off the queue first: a skeleton whose art failed is reported once, not every frame.
+        queued[d] = false;
+        waiting--;
+        var root = dinoPrefabs[KindOf(d)].Instantiate(World, Transform);
+        // One skeleton is in view at a time: the draw list passes over the others in one test each.
+        root.AddComponent<CullGroup>();
+        root.Transform.Position = new Vector3(DinoX(d), 0f, 0f);
+        var dino = root.GetComponent<Dino>() ?? root.GetComponentInChildren<Dino>(includeInactive: true);
+        if (dino == null) return;
+        dino.id = d;
+        dino.CreateBones();
+        dinos[d] = dino;
+    }
+
+    /// <summary>A few of the skeletons still to be built whose art is made, nearest the view first.</summary>
+    private void BuildWaiting()
+    {
+        int built = 0;
+        int from = Math.Clamp(curDinoView, 0, queued.Count - 1);
+        for (int r = 0; built < BuildsPerFrame && (from - r >= 0 || from + r < queued.Count); r++)
+        {
+            if (TryBuild(from + r)) built++;
+            if (r > 0 && built < BuildsPerFrame && TryBuild(from - r)) built++;
+        }
+        if (built == 0) return;
+        World.Physics.Prepare();
+        // A building frame is the scene's load, not the steady gallery.
+        NotIdleThisFrame();
+        World.Metrics.MarkBuilding(World.Time.FrameCount);
+        DinoUI.Instance?.ShowNeighboursReady(curDinoView);
+    }
+
+    private bool TryBuild(int d)
+    {
+        if (d < 0 || d >= queued.Count || !queued[d] || !KindReady(KindOf(d))) return false;
+        Build(d);
+        return true;
+    }
+
+    private bool KindReady(int kind) => kindReady == null || kindReady(kind);
+
+    /// <summary>Dinosaur <paramref name="d"/>'s skeleton is built and can be shown.</summary>
+    public bool IsBuilt(int d) => d >= 0 && d < dinos.Count && dinos[d] is { IsAlive: true };
 
     /// <summary>The template of dinosaur <paramref name="d"/>: its record's species.</summary>
     public int KindOf(int d)
@@ -164,6 +244,7 @@ public sealed class Menu : Behaviour
     public void OpenNewDino(int id)
     {
         InitDinos();
+        BuildNow(id);
         StartSequence(ChangeDinoAnim(id));
     }
 
@@ -178,8 +259,8 @@ public sealed class Menu : Behaviour
     {
         Vector3 now = cam != null ? cam.Position : Vector3.Zero;
         var lens = cam?.GameObject.GetComponent<Camera>();
-        if (cam == null || lens == null || id < 0 || id >= dinos.Count || !dinos[id].IsAlive) return new Vector3(DinoX(id), now.Y, now.Z);
-        var (min, max) = dinos[id].WorldBounds();
+        if (cam == null || lens == null || id < 0 || id >= dinos.Count || dinos[id] is not { IsAlive: true } dino) return new Vector3(DinoX(id), now.Y, now.Z);
+        var (min, max) = dino.WorldBounds();
         return Framing.CameraPosition(min, max, cam.Rotation, lens.FieldOfView, ScreenAspect(World.Screen), ViewArea);
     }
 
@@ -260,6 +341,8 @@ public sealed class Menu : Behaviour
         World.Activity = null;
         DinoUI.Instance?.HideChangeDinosBtns();
         dinoNameText?.GameObject.SetActive(false);
+        // The arrows wait for their neighbour; a caller that did not is held here until it is built.
+        while (id >= 0 && id < queued.Count && queued[id]) yield return Wait.NextFrame;
         Vector3 start = cam != null ? cam.Position : Vector3.Zero;
         Vector3 end = CamDinoPos(id);
         bool cut = PlayerOptions.ReducedMotion;

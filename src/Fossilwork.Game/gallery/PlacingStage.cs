@@ -95,6 +95,7 @@ public sealed class PlacingStage : Behaviour, IPlayStage
         var menu = Menu.Instance;
         if (!menu.IsAlive() || menu.dinos.Count < k) return;
         curDino = menu.dinos[k - 1];
+        if (curDino == null) return;
         var items = curDino.BoneItems;
         var slot = curDino.GetPart(boneIndex);
         if (items == null || boneIndex >= items.bones.Length || slot == null) return;

@@ -195,13 +195,13 @@ public sealed class WinPopup : Behaviour
         if (unlockMark != null)
         {
             unlockMark.GameObject.SetActive(aid && bottle >= 0);
-            if (bottle >= 0) unlockMark.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+            if (bottle >= 0) unlockMark.Sprite = Content.PaintBottle.Of(bottle).Mark;
         }
         if (rewardObjects == null || !aid || bottle < 0) return;
         // The reward's own view comes later (at index id + 1); its symbol is ready with it.
         var mark = RewardChild(slot + 1)?.Transform.Find(Content.UiNames.Casting.TagMark)?.GameObject;
         if (mark == null) return;
-        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.Art.Sprites.UiSprites.PaintMark(bottle);
+        if (mark.GetComponent<Image>() is { } image) image.Sprite = Content.PaintBottle.Of(bottle).Mark;
         mark.SetActive(true);
     }
 

@@ -3,7 +3,6 @@ namespace Fossilwork.Game.Tests.Casting;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
-using Fossilwork.Game.Content.Art.Sprites;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 using Fossilwork.Game.Tests.Gallery;
@@ -58,7 +57,7 @@ public class ColourBlindAidTests
         f.Host.Step();
         Assert.Equal(aid, pour.ActiveSelf);
         if (!aid) return;
-        Assert.Same(UiSprites.PaintMark(4), pour.Transform.Find(UiNames.Casting.TagMark)!.GameObject.GetComponent<Image>()!.Sprite);
+        Assert.Same(PaintBottle.Of(4).Mark, pour.Transform.Find(UiNames.Casting.TagMark)!.GameObject.GetComponent<Image>()!.Sprite);
         Assert.Equal("GREEN", pour.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.Text);
     }
 
@@ -78,6 +77,6 @@ public class ColourBlindAidTests
         f.Host.Step();
         var popup = WinPopup.Instance!;
         Assert.Equal(shown, popup.unlockMark!.GameObject.ActiveInHierarchy);
-        if (shown) Assert.Same(UiSprites.PaintMark(popup.rewardObjectId), popup.unlockMark.Sprite);
+        if (shown) Assert.Same(PaintBottle.Of(popup.rewardObjectId).Mark, popup.unlockMark.Sprite);
     }
 }

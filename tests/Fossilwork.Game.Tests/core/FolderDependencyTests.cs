@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 
 /// <summary>
 /// The game's folders depend one way: the conductor, the rules and the record (core/) on none of the
-/// others, the game's words on core, the HUD and the services on core, each stage on core and the stages before it.
+/// others, the game's words on core, the HUD and the services on core, each stage on core and the stages before it;
+/// the art (its own assembly) on the engine only.
 /// </summary>
 public partial class FolderDependencyTests
 {
@@ -19,6 +20,8 @@ public partial class FolderDependencyTests
         { "restoration", new[] { "Casting", "Gallery", "Autoplay" } },
         { "casting", new[] { "Gallery", "Autoplay" } },
         { "gallery", new[] { "Autoplay" } },
+        // The art is an assembly of its own, which the build keeps off the game; it names only itself.
+        { "../Fossilwork.Game.Art", new[] { "Core", "Texts", "Excavation", "Restoration", "Casting", "Gallery", "UI", "Services", "Autoplay" } },
     };
 
     [Theory]

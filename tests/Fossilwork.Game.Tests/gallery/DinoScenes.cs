@@ -40,12 +40,17 @@ internal static class DinoScenes
         GameValues.SaveGame();
         f.World.Scenes.LoadNow(FossilworkGame.DinoSceneName);
         f.Host.Step();
+        // The skeletons out of view are built a few a frame; the tests look at the whole hall.
+        while (!Hall.AllBuilt) f.Host.Step();
         return f;
     }
 
     public static PlacingStage Stage => PlacingStage.Instance ?? throw new InvalidOperationException("No placing stage.");
 
     public static Menu Hall => Menu.Instance ?? throw new InvalidOperationException("No gallery.");
+
+    /// <summary>Dinosaur <paramref name="d"/>'s skeleton, which must be built.</summary>
+    public static Dino Skeleton(int d) => Hall.dinos[d] ?? throw new InvalidOperationException($"Skeleton {d} is not built.");
 
     public static Vector2 ScreenOf(GameFixture f, Vector3 world)
     {
@@ -75,7 +80,7 @@ internal static class DinoScenes
     public static void AssertFramed(GameFixture f, int d)
     {
         var cam = f.World.MainCamera!;
-        var (min, max) = Hall.dinos[d].WorldBounds();
+        var (min, max) = Skeleton(d).WorldBounds();
         float aspect = Menu.ScreenAspect(f.World.Screen);
         var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect);
         AssertFits(Menu.ViewArea, uMin, uMax, vMin, vMax, $"dinosaur {d}");

@@ -55,8 +55,8 @@ public class DinosaurKindTests
         Assert.True(widths.Max() - widths.Min() > 0.2f, $"the species are all about as long: {string.Join(", ", widths)}");
         for (int d = 0; d < 6; d++)
         {
-            Assert.Same(BoneTemplates.SkeletonSets[d], Hall.dinos[d].BoneItems);
-            Assert.Equal(Hall.DinoX(d), Hall.dinos[d].Transform.Parent!.Position.X, 4);
+            Assert.Same(BoneTemplates.SkeletonSets[d], Skeleton(d).BoneItems);
+            Assert.Equal(Hall.DinoX(d), Skeleton(d).Transform.Parent!.Position.X, 4);
             if (d > 0)
             {
                 float between = Hall.DinoX(d) - Hall.DinoX(d - 1) - (widths[d] + widths[d - 1]) * 0.5f;
@@ -88,7 +88,7 @@ public class DinosaurKindTests
 
         Assert.Equal(3, GameValues.save.dinos[^1].kind);
         Assert.Equal(3, PlayScenes.Stored(f).GetProperty("dinos")[3].GetProperty("kind").GetInt32());
-        Assert.Same(BoneTemplates.SkeletonSets[3], Hall.dinos[3].BoneItems);
+        Assert.Same(BoneTemplates.SkeletonSets[3], Skeleton(3).BoneItems);
         f.Host.RunFor(0.6f);
         Assert.True(f.World.Find(UiNames.Dino.NewDinoText)!.ActiveSelf);
         Assert.Equal("NEW DINOSAUR: PLATE-BACK", f.Text(UiNames.Dino.NewDinoText));

@@ -40,8 +40,8 @@ public class GalleryTests
         Assert.Equal(4, GameValues.save.dinos.Count);
         Assert.Equal(4, PlayScenes.Stored(f).GetProperty("dinos").GetArrayLength());
         Assert.Equal(4, Hall.dinos.Count);
-        Assert.Equal(Hall.DinoX(3), Hall.dinos[3].Transform.Parent!.Position.X, 4);
-        Assert.DoesNotContain(Hall.dinos[3].GameObject.Transform.Children, c => c.GameObject.GetComponent<Fossilwork.Game.Excavation.Bone>() != null);
+        Assert.Equal(Hall.DinoX(3), Skeleton(3).Transform.Parent!.Position.X, 4);
+        Assert.DoesNotContain(Skeleton(3).GameObject.Transform.Children, c => c.GameObject.GetComponent<Fossilwork.Game.Excavation.Bone>() != null);
         Assert.False(f.World.Find(UiNames.Dino.PrevDinoButton)!.ActiveSelf);
 
         f.Host.RunFor(0.5f);
@@ -135,7 +135,7 @@ public class GalleryTests
         Assert.Contains("photo", labels);
 
         // The photo camera frames the skeleton in view whole, with a margin, on the photo's own shape.
-        var (min, max) = Hall.dinos[1].WorldBounds();
+        var (min, max) = Skeleton(1).WorldBounds();
         var lens = photo.Camera;
         var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, lens.Transform.Position, lens.Transform.Rotation, lens.FieldOfView, (float)photo.Width / photo.Height);
         AssertFits(DinoUI.PhotoArea, uMin, uMax, vMin, vMax, "the photo");

@@ -24,7 +24,7 @@ public class SkeletonTests
     {
         // Dinosaur 1 is the horned kind, 0 the hunter: the kinds alternate.
         Open(s => Record(s, 10 * dinosaur + placed, waiting: false, records: dinosaur + 1));
-        var dino = Hall.dinos[dinosaur];
+        var dino = Skeleton(dinosaur);
         var set = BoneSets.GetSet(dinosaur & 1);
 
         Assert.Equal(dinosaur, dino.id);
@@ -51,11 +51,11 @@ public class SkeletonTests
         Open(s => Record(s, 10, waiting: false, records: 2));
         for (int d = 0; d < 2; d++)
         {
-            var template = Hall.dinos[d].GameObject.Transform.Parent!;
+            var template = Skeleton(d).GameObject.Transform.Parent!;
             Assert.NotNull(template.Find("Links"));
             Assert.NotNull(template.Find("Plinth"));
         }
-        var empty = Hall.dinos[1];
+        var empty = Skeleton(1);
         for (int k = 0; k < 10; k++) Assert.NotNull(empty.GetPart(k));
         Assert.Null(empty.GetPart(10));
         // An empty slot shows a see-through ghost of its bone, dark enough to read on the pale wall.
@@ -70,7 +70,7 @@ public class SkeletonTests
     public void A_second_build_fills_only_new_bones_and_the_scale_rule_divides_by_a_hundred_when_asked()
     {
         Open(s => Record(s, 2, waiting: false));
-        var dino = Hall.dinos[0];
+        var dino = Skeleton(0);
         int before = BonesOf(dino).Count;
         dino.CreateBones();
         Assert.Equal(before, BonesOf(dino).Count);
@@ -104,7 +104,7 @@ public class SkeletonTests
         for (int d = 0; d < BoneSets.SetCount; d++)
         {
             Assert.Equal(d, GameValues.save.dinos[d].kind);
-            var (min, max) = Hall.dinos[d].WorldBounds();
+            var (min, max) = Skeleton(d).WorldBounds();
             Vector3 eye = Hall.CamDinoPos(d);
             var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, eye, cam.Transform.Rotation, cam.FieldOfView, aspect);
             // The skeleton's box on the screen, y down as the interface measures it.

@@ -53,7 +53,7 @@ public class SteadyFrameTests
         f.Host.RunFor(1.5f);
         Assert.Equal(2, Hall.dinos.Count);
         Assert.Equal("gallery", f.World.Activity);
-        Vector2 onSkeleton = ScreenOf(f, Hall.dinos[1].Transform.Position + new Vector3(0f, 0.4f, 0f));
+        Vector2 onSkeleton = ScreenOf(f, Skeleton(1).Transform.Position + new Vector3(0f, 0.4f, 0f));
         return AllocatedOver(f, 20, i =>
         {
             if (i == 0) f.Host.PointerDown(onSkeleton);

@@ -226,6 +226,6 @@ public static class HornedBones
     /// <summary>The forearms (shin-shaped) and the front feet, which have no slot of their own.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, 5, Elbow, Wrist, 8, Palm, 0.8f).ToArray();
 
-    public static Mesh Links() => SkeletonLinks.Build(Spine,
+    public static Mesh Links() => LinkSculptor.Build(Spine,
             tailEnd: 0.3f, ribsFrom: 0.15f, ribsTo: 1.0f, ribTop: 1.42f, ribDrop: 0.55f, ribWidth: 0.36f);
 }

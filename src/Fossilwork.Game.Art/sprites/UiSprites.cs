@@ -24,10 +24,10 @@ public static class UiSprites
     };
 
     /// <summary>
-    /// The colour-blind aid's symbol of paint bottle <paramref name="bottleId"/>: each bottle its own shape. Drawn
+    /// The colour-blind aid's mark <paramref name="symbol"/>: each bottle has its own shape. Drawn
     /// when the aid first shows one, not by the warm-up, so a player without the aid never waits for them.
     /// </summary>
-    public static Texture PaintMark(int bottleId) => Get("mark" + PaintBottle.Of(bottleId).Symbol.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static Texture PaintMark(int symbol) => Get("mark" + symbol.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new();
 

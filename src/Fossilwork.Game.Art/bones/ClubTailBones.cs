@@ -82,7 +82,7 @@ public static class ClubTailBones
     /// <summary>The forearms (shin-shaped) and the front feet, which have no slot of their own.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, 6, Elbow, Wrist, 9, Palm, 0.8f).ToArray();
 
-    public static Mesh Links() => SkeletonLinks.Build(
+    public static Mesh Links() => LinkSculptor.Build(
         Spine, tailEnd: 0.3f, ribsFrom: 0.1f, ribsTo: 1.05f, ribTop: 1.25f, ribDrop: 0.5f, ribWidth: 0.5f, size: 1.1f, extras: AddArmour);
 
     private static void AddArmour(MeshBuilder mesh)

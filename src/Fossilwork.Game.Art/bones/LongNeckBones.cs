@@ -85,7 +85,7 @@ public static class LongNeckBones
     /// <summary>The front feet under the wrists, which have no slot of their own.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Elbow, Wrist, 8, Wrist + V(0.1f, -0.01f, 0f), 0.85f).ToArray();
 
-    public static Mesh Links() => SkeletonLinks.Build(
+    public static Mesh Links() => LinkSculptor.Build(
         Spine,
         tailEnd: 0.45f, ribsFrom: 0.1f, ribsTo: 1.25f, ribTop: 2.22f, ribDrop: 0.85f, ribWidth: 0.42f, size: 1.15f);
 

@@ -247,6 +247,6 @@ public static class TheropodBones
     /// <summary>The spine and the ribs between the legs and the arms.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => [];
 
-    public static Mesh Links() => SkeletonLinks.Build(Spine,
+    public static Mesh Links() => LinkSculptor.Build(Spine,
             tailEnd: 0.38f, ribsFrom: 0.25f, ribsTo: 1.3f, ribTop: 1.92f, ribDrop: 0.62f, ribWidth: 0.3f);
 }

@@ -86,7 +86,7 @@ public static class PlateBackBones
     /// <summary>The front feet, which have no slot of their own (the front leg's bone runs to the wrist).</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => MountPiece.FrontLegs(bones, Sides, -1, Shoulder, Wrist, 9, Palm, 0.75f).ToArray();
 
-    public static Mesh Links() => SkeletonLinks.Build(
+    public static Mesh Links() => LinkSculptor.Build(
         Spine, tailEnd: 0.32f, ribsFrom: 0.0f, ribsTo: 1.0f, ribTop: 1.7f, ribDrop: 0.6f, ribWidth: 0.34f, size: 1.05f, extras: AddPlates);
 
     private static void AddPlates(MeshBuilder mesh)

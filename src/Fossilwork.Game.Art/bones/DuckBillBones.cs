@@ -76,7 +76,7 @@ public static class DuckBillBones
     /// <summary>A level back, an S-curved neck up to the head and a long straight tail.</summary>
     public static MountPiece[] Mount(IReadOnlyList<BoneArt> bones) => [];
 
-    public static Mesh Links() => SkeletonLinks.Build(
+    public static Mesh Links() => LinkSculptor.Build(
         Spine,
         tailEnd: 0.4f, ribsFrom: 0.2f, ribsTo: 1.05f, ribTop: 1.84f, ribDrop: 0.6f, ribWidth: 0.3f);
 
