@@ -65,7 +65,7 @@ internal sealed unsafe partial class UiRenderer
         Rectangle r = ToTarget(item.Rect);
         // Popping text grows with its element, like the images beside it.
         float grow = CompoundScale(label.Transform);
-        var fit = label.Fit(measure, item.Rect.Width, item.Rect.Height);
+        var fit = label.Fit(measure, item.Rect.Width, item.Rect.Height, world.Ui.TextFloor);
         float size = fit.Size * scale * grow;
         if (size < 1f) return;
         float spacing = size * FontMetrics.SpacingShare;

@@ -32,17 +32,21 @@ public sealed class Label : Graphic
 
     private FittedText? fitted;
     private string fittedText = "";
-    private float fittedSize, fittedWidth, fittedHeight;
+    private float fittedSize, fittedWidth, fittedHeight, fittedFloor;
     private ITextMeasure? fittedBy;
 
-    /// <summary>The text laid into a box of <paramref name="width"/> × <paramref name="height"/>; kept while none of them changes.</summary>
-    public FittedText Fit(ITextMeasure measure, float width, float height)
+    /// <summary>
+    /// The text laid into a box of <paramref name="width"/> × <paramref name="height"/>, never
+    /// smaller than <paramref name="floor"/> (the screen's <see cref="UiSystem.TextFloor"/>, in the
+    /// box's units); kept while none of them changes.
+    /// </summary>
+    public FittedText Fit(ITextMeasure measure, float width, float height, float floor = 0f)
     {
         if (fitted != null && ReferenceEquals(fittedBy, measure) && string.Equals(fittedText, Text, StringComparison.Ordinal)
-            && fittedSize == FontSize && fittedWidth == width && fittedHeight == height)
+            && fittedSize == FontSize && fittedWidth == width && fittedHeight == height && fittedFloor == floor)
             return fitted;
-        fitted = TextFit.Fit(measure, Text, FontSize, width, height, ShrinkToFit);
-        (fittedText, fittedSize, fittedWidth, fittedHeight, fittedBy) = (Text, FontSize, width, height, measure);
+        fitted = TextFit.Fit(measure, Text, FontSize, width, height, ShrinkToFit, floor);
+        (fittedText, fittedSize, fittedWidth, fittedHeight, fittedFloor, fittedBy) = (Text, FontSize, width, height, floor, measure);
         return fitted;
     }
 }

@@ -53,7 +53,7 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// The element's rect on its canvas, in reference units, after every parent's layout and
-    /// scale. The object that holds the <see cref="Canvas"/> always spans the whole reference rect.
+    /// scale. The object that holds the <see cref="Canvas"/> always spans the whole reference column.
     /// </summary>
     public UiRect GetCanvasRect() => SpaceOf(Transform).CanvasRect;
 
@@ -92,8 +92,8 @@ public sealed class RectTransform : Component
     internal static UiSpace SpaceOf(Transform t)
     {
         var go = t.GameObject;
-        if (go.GetComponent<Canvas>() != null) return UiSpace.Root;
-        UiSpace parent = t.Parent == null ? UiSpace.Root : SpaceOf(t.Parent);
+        if (go.GetComponent<Canvas>() != null) return UiSpace.Of(go.World.Ui.ReferenceRect);
+        UiSpace parent = t.Parent == null ? UiSpace.Of(go.World.Ui.ReferenceRect) : SpaceOf(t.Parent);
         var rt = go.GetComponent<RectTransform>();
         return rt == null ? parent : rt.Resolve(parent);
     }

@@ -4,7 +4,8 @@ namespace Fossilwork.Engine.UI;
 /// Lays a label's text into its box: at its own size on its own lines if they fit, else wrapped at
 /// spaces where the box is tall enough for more lines, else a little smaller and tried again, down
 /// to <see cref="MinimumScale"/> of its size (the readable bound) — or, for a label that may shrink
-/// as far as it must, until it fits.
+/// as far as it must, until it fits — and never below the screen's smallest readable size
+/// (<see cref="UiSystem.TextFloor"/>), where text that is smaller to begin with is drawn instead.
 /// </summary>
 public static class TextFit
 {
@@ -20,12 +21,18 @@ public static class TextFit
     // Measuring rounds; a line this much wider than its box still fits.
     private const float Slack = 0.5f;
 
-    /// <summary>Lays <paramref name="text"/> at <paramref name="size"/> into a box of <paramref name="width"/> × <paramref name="height"/>; <paramref name="unbounded"/>: it may shrink below the readable bound until it fits (a long path).</summary>
-    public static FittedText Fit(ITextMeasure measure, string text, float size, float width, float height, bool unbounded = false)
+    /// <summary>
+    /// Lays <paramref name="text"/> at <paramref name="size"/> into a box of <paramref name="width"/> ×
+    /// <paramref name="height"/>; <paramref name="unbounded"/>: it may shrink below the readable bound
+    /// until it fits (a long path); never below <paramref name="minimum"/>, the screen's smallest
+    /// readable size in the box's units, at which it wraps or, past that, spills.
+    /// </summary>
+    public static FittedText Fit(ITextMeasure measure, string text, float size, float width, float height, bool unbounded = false, float minimum = 0f)
     {
         string[] given = text.Split('\n');
+        if (size > 0f) size = Math.Max(size, minimum);
         if (width <= 0f || size <= 0f) return Lay(measure, given, size, width, height);
-        float floor = unbounded ? size * 0.05f : size * MinimumScale;
+        float floor = Math.Max(minimum, unbounded ? size * 0.05f : size * MinimumScale);
         string? joined = null;
         for (float s = size; ; s = Math.Max(floor, s * Step))
         {

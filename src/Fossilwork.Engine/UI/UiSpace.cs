@@ -20,8 +20,8 @@ internal readonly struct UiSpace
         LocalRect = localRect;
     }
 
-    /// <summary>The whole reference canvas, unscaled.</summary>
-    public static UiSpace Root => new(Vector2.Zero, Vector2.One, new UiRect(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+    /// <summary>The whole reference column, unscaled (<see cref="UiSystem.ReferenceRect"/>).</summary>
+    public static UiSpace Of(UiRect reference) => new(Vector2.Zero, Vector2.One, reference);
 
     public Vector2 ToCanvas(Vector2 local) => Origin + Scale * local;
 

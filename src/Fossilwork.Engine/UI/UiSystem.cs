@@ -101,15 +101,43 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>Screen pixels per reference unit: the 1080 × 1920 canvas fits the screen and is centred.</summary>
+    /// <summary>
+    /// On screen, no text is drawn smaller than this many pixels high (9 points at 96 dots an inch,
+    /// the size a desktop draws its own smallest interface text at).
+    /// </summary>
+    public const float ReadableTextPixels = 12f;
+
+    /// <summary>
+    /// The column's height in reference units: 1920, except on a screen too short to show the
+    /// whole column at <see cref="Canvas.ReadableScale"/>, where it is shorter (down to
+    /// <see cref="Canvas.MinReferenceHeight"/>), so the interface is drawn from the screen's height
+    /// at a size its text can be read at.
+    /// </summary>
+    public float ReferenceHeight
+    {
+        get
+        {
+            var s = world.Screen;
+            if (s.Width <= 0 || s.Height <= 0) return Canvas.ReferenceHeight;
+            return Math.Clamp(s.Height / Canvas.ReadableScale, Canvas.MinReferenceHeight, Canvas.ReferenceHeight);
+        }
+    }
+
+    /// <summary>The column in reference units: 1080 wide, <see cref="ReferenceHeight"/> high, origin bottom-left.</summary>
+    public UiRect ReferenceRect => new(0f, 0f, Canvas.ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Screen pixels per reference unit: the 1080-wide column fits the screen and is centred.</summary>
     public float ScaleFactor
     {
         get
         {
             var s = world.Screen;
-            return MathF.Min(s.Width / Canvas.ReferenceWidth, s.Height / Canvas.ReferenceHeight);
+            return MathF.Min(s.Width / Canvas.ReferenceWidth, s.Height / ReferenceHeight);
         }
     }
+
+    /// <summary>The smallest glyph height a label is drawn at, in reference units: <see cref="ReadableTextPixels"/> on this screen.</summary>
+    public float TextFloor => ReadableTextPixels / MathF.Max(ScaleFactor, MinScale);
 
     /// <summary>
     /// The whole screen in canvas reference units: the reference rect itself on a 9:16 screen,
@@ -527,7 +555,7 @@ public sealed class UiSystem
     private Vector2 Offset(float k)
     {
         var s = world.Screen;
-        return new Vector2((s.Width - Canvas.ReferenceWidth * k) * 0.5f, (s.Height - Canvas.ReferenceHeight * k) * 0.5f);
+        return new Vector2((s.Width - Canvas.ReferenceWidth * k) * 0.5f, (s.Height - ReferenceHeight * k) * 0.5f);
     }
 
     private void SortPaintOrder()
@@ -558,6 +586,7 @@ public sealed class UiSystem
     private void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUiVisitor
     {
         SortPaintOrder();
+        var rootSpace = UiSpace.Of(ReferenceRect);
         for (int i = 0; i < paintOrder.Count; i++)
         {
             var canvas = paintOrder[i];
@@ -569,7 +598,7 @@ public sealed class UiSystem
             bool blocks = true;
             for (var t = root.Transform.Parent; t != null; t = t.Parent)
                 ApplyGroups(t.GameObject, ref alpha, ref blocks);
-            VisitNode(root.Transform, UiSpace.Root, alpha, blocks, isCanvasRoot: true, ref visitor);
+            VisitNode(root.Transform, rootSpace, alpha, blocks, isCanvasRoot: true, ref visitor);
         }
     }
 
@@ -593,7 +622,7 @@ public sealed class UiSystem
             }
         }
         ApplyGroups(go, ref alpha, ref blocks);
-        UiSpace space = isCanvasRoot ? UiSpace.Root : rect != null ? rect.Resolve(parentSpace) : parentSpace;
+        UiSpace space = isCanvasRoot ? parentSpace : rect != null ? rect.Resolve(parentSpace) : parentSpace;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g) visitor.Visit(g, space, alpha, blocks);
         var children = t.Children;

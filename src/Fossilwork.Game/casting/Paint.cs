@@ -41,6 +41,9 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     /// <summary>The colour-blind aid's symbol beside the name, shown while the aid is on.</summary>
     public GameObject? mark;
 
+    /// <summary>The name's margin inside its plate, on each side.</summary>
+    public const float NameInset = 3f;
+
     /// <summary>The name on the plate, moved over by <see cref="markRoom"/> while the symbol shows.</summary>
     public Engine.UI.Label? nameLabel;
     public float markRoom;
@@ -76,7 +79,7 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         {
             float room = aid ? markRoom : 0f;
             rect.AnchoredPosition = new Vector2(room * 0.5f, 0f);
-            rect.SizeDelta = new Vector2(plate.SizeDelta.X - 14f - room, rect.SizeDelta.Y);
+            rect.SizeDelta = new Vector2(plate.SizeDelta.X - 2f * NameInset - room, rect.SizeDelta.Y);
         }
     }
 

@@ -92,7 +92,7 @@ internal static class CastingProps
     /// plate hangs a row lower; both rows hang below the bottles, clear of them and of each other.
     /// The colour-blind aid's symbol sits inside the plate, on its left, dark on cream.
     /// </summary>
-    private static readonly Vector2 PlateSize = new(240, 58);
+    private static readonly Vector2 PlateSize = new(250, 58);
     private const float PlateFont = 40f;
     private const float PlateGap = 10f;
     private const float MarkSize = 46f;
@@ -147,7 +147,7 @@ internal static class CastingProps
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
         string shown = Texts.Of(world)[look.NameKey];
-        var name = UiKit.Text(plate.Transform, "Name", shown, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(14, 4), default, UiKit.Ink);
+        var name = UiKit.Text(plate.Transform, "Name", shown, PlateFont, new Vector2(0.5f, 0.5f), PlateSize - new Vector2(2f * Paint.NameInset, 4), default, UiKit.Ink);
         name.Shadow = false;
         name.ShrinkToFit = true;
         // The name plate is the bottle's control for the keyboard (and takes a tap like the bottle).

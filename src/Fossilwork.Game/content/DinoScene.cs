@@ -187,7 +187,8 @@ internal static class DinoScene
         var fill = UiKit.Box(bar.Transform, UiNames.Dino.ProgressFill, Centre, new Vector2(604, 50), default, Color.FromHex(0xFFB938), 25f);
         fill.FillMethod = FillMethod.Horizontal;
         menu.boneInfoFill = fill;
-        menu.boneInfoText = UiKit.Text(bar.Transform, UiNames.Dino.ProgressText, "0%", 44f, Centre, new Vector2(300, 60), default, Color.White, TextAlign.Center, 4f);
+        // Right of the badge, across the rest of the bar.
+        menu.boneInfoText = UiKit.Text(bar.Transform, UiNames.Dino.ProgressText, "0%", 44f, Centre, new Vector2(560, 60), new Vector2(15, 0), Color.White, TextAlign.Center, 4f);
         var badge = UiKit.Box(bar.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(-24, 0), Color.White, 55f);
         badge.Ellipse = true;
         badge.OutlineColor = Color.FromHex(0xFFB938);

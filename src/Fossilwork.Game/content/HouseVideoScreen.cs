@@ -46,10 +46,12 @@ public static class HouseVideoScreen
         var root = UiKit.Cover(canvas.Transform, UiNames.HouseVideo.Screen);
         root.AddComponent(new Image { Color = Color.FromHex(0x1D2B4A), RaycastTarget = true });
         UiKit.Group(root, 1f, blocks: true);
+        // The film and its buttons keep to the column, the backing fills the window.
+        var film = UiKit.Column(root.Transform, "Film").Transform;
 
-        var glow = UiKit.Box(root.Transform, "Glow", Centre, new Vector2(980, 980), new Vector2(0, 120), Color.FromHex(0x35508A), 490f);
+        var glow = UiKit.Box(film, "Glow", Centre, new Vector2(980, 980), new Vector2(0, 120), Color.FromHex(0x35508A), 490f);
         glow.Ellipse = true;
-        UiKit.Box(root.Transform, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -200), Color.FromHex(0xE0B878), 20f);
+        UiKit.Box(film, "Ground", new Vector2(0.5f, 0.5f), new Vector2(1080, 40), new Vector2(0, -200), Color.FromHex(0xE0B878), 20f);
         var words = Texts.Of(world);
         var texts = new List<(Label, string)>();
         Label Said(Label label, string key)
@@ -61,9 +63,9 @@ public static class HouseVideoScreen
         {
             if (button.Transform.Find(UiNames.Caption)?.GameObject.GetComponent<Label>() is { } label) Said(label, key);
         }
-        Said(UiKit.Text(root.Transform, "Title", words[TextKey.BuildADinosaur], 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f), TextKey.BuildADinosaur);
+        Said(UiKit.Text(film, "Title", words[TextKey.BuildADinosaur], 78f, new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -300), Color.FromHex(0xFFE14D), TextAlign.Center, 7f), TextKey.BuildADinosaur);
 
-        var skeleton = UiKit.Node(root.Transform, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
+        var skeleton = UiKit.Node(film, "Skeleton", Centre, new Vector2(1000, 700), new Vector2(0, 60));
         var pieces = new List<Piece>();
         // The pictures are painted on first show (or by the warm-up before that): building the
         // screen at start-up then costs the first frame nothing.
@@ -94,17 +96,18 @@ public static class HouseVideoScreen
             Add("rib", new Vector2(150, 150), new Vector2(90 - i * 75, -30), 0f, new Vector2(-1000, 200 + i * 150), 2.3f + i * 0.2f);
         Add("skull", new Vector2(280, 280), new Vector2(330, 110), 0f, new Vector2(1000, 900), 3.1f);
 
-        var fact = UiKit.Box(root.Transform, "Fact", Centre, new Vector2(900, 230), new Vector2(0, -480), Color.White.WithAlpha(0.95f), 50f);
+        var fact = UiKit.Box(film, "Fact", Centre, new Vector2(900, 230), new Vector2(0, -480), Color.White.WithAlpha(0.95f), 50f);
         Said(UiKit.Text(fact.Transform, "Heading", words[TextKey.FossilFact], 44f, new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -50), UiKit.Orange, TextAlign.Center, 3f, UiKit.Shade(UiKit.Orange, 0.5f)), TextKey.FossilFact);
         var factText = UiKit.Text(fact.Transform, UiNames.HouseVideo.Fact, words[TextKey.FactFossilsForm], 44f, Centre, new Vector2(860, 130), new Vector2(0, -25), UiKit.Ink);
         UiKit.Group(fact.GameObject, 0f, blocks: false);
 
-        var badge = UiKit.Box(root.Transform, "Countdown", new Vector2(0f, 1f), new Vector2(300, 110), new Vector2(200, -120), Color.FromHex(0x000000, 0.45f), 55f);
-        Said(UiKit.Text(badge.Transform, "Caption", words[TextKey.RewardIn], 34f, new Vector2(0f, 0.5f), new Vector2(190, 60), new Vector2(105, 0), Color.White), TextKey.RewardIn);
+        // Its words may take two lines at the smallest readable size.
+        var badge = UiKit.Box(film, "Countdown", new Vector2(0f, 1f), new Vector2(400, 130), new Vector2(240, -130), Color.FromHex(0x000000, 0.45f), 60f);
+        Said(UiKit.Text(badge.Transform, "Caption", words[TextKey.RewardIn], 34f, new Vector2(0f, 0.5f), new Vector2(270, 120), new Vector2(155, 0), Color.White), TextKey.RewardIn);
         var count = UiKit.Text(badge.Transform, UiNames.HouseVideo.Seconds, "6", 64f, new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), UiKit.Gold, TextAlign.Center, 4f);
 
         var player = canvas.AddComponent(new HouseVideoPlayer { screen = root, countdown = count, fact = fact.GameObject, factText = factText, pickFact = FossilFacts.ForCurrentDinosaur, texts = texts, pieces = pieces.ToArray() });
-        var close = UiKit.Icon(root.Transform, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
+        var close = UiKit.Icon(film, UiNames.HouseVideo.Close, null, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-100, -120), hits: true);
         pictures.Add((close, static () => HouseVideoSprites.Get("close")));
         player.paintPictures = () =>
         {

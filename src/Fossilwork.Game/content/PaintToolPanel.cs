@@ -27,23 +27,24 @@ internal static class PaintToolPanel
     private static void Entry(Transform panel, int id, Vector2 offset)
     {
         var words = Texts.Of(panel.GameObject.World);
-        var card = UiKit.Box(panel, UiNames.Brushing.PaintTool(id), new Vector2(0.5f, 0.5f), new Vector2(230, 440), offset, UiKit.Cream, 36f, hits: true);
+        var card = UiKit.Box(panel, UiNames.Brushing.PaintTool(id), new Vector2(0.5f, 0.5f), new Vector2(236, 440), offset, UiKit.Cream, 36f, hits: true);
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new PaintToolItem { id = id });
         card.GameObject.AddComponent(new Button { OnClick = item.OnSelect_BntClick });
         card.GameObject.AddComponent<Shake>();
-        // The name on top and the picture below it, so the pointing hand of the first levels hides neither.
-        UiKit.Text(card.Transform, "Name", words[ToolNames[id]], 32f, new Vector2(0.5f, 1f), new Vector2(220, 44), new Vector2(0, -48), UiKit.Ink);
-        var picture = UiKit.Icon(card.Transform, "Picture", PaintToolSprites.ToolIcon(id), new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(0, 30));
+        // The name on top (room for two lines at the smallest readable size) and the picture below
+        // it, so the pointing hand of the first levels hides neither.
+        UiKit.Text(card.Transform, "Name", words[ToolNames[id]], 32f, new Vector2(0.5f, 1f), new Vector2(224, 104), new Vector2(0, -66), UiKit.Ink);
+        var picture = UiKit.Icon(card.Transform, "Picture", PaintToolSprites.ToolIcon(id), new Vector2(0.5f, 0.5f), new Vector2(160, 160), new Vector2(0, 15));
         item.rawImage = picture.GameObject;
 
-        var ads = UiKit.Button(card.Transform, UiNames.Brushing.CardAds, "", new Vector2(0.5f, 0f), new Vector2(196, 92), new Vector2(0, 70), UiKit.Green, item.OnAds_BtnClick);
-        UiKit.Icon(ads.Transform, "Video", PaintToolSprites.Video, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(50, 0));
-        UiKit.Text(ads.Transform, "Caption", words[TextKey.Free], 40f, new Vector2(0.5f, 0.5f), new Vector2(120, 70), new Vector2(28, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
+        var ads = UiKit.Button(card.Transform, UiNames.Brushing.CardAds, "", new Vector2(0.5f, 0f), new Vector2(232, 92), new Vector2(0, 70), UiKit.Green, item.OnAds_BtnClick);
+        UiKit.Icon(ads.Transform, "Video", PaintToolSprites.Video, new Vector2(0f, 0.5f), new Vector2(44, 44), new Vector2(28, 0));
+        UiKit.Text(ads.Transform, "Caption", words[TextKey.Free], 40f, new Vector2(0.5f, 0.5f), new Vector2(178, 70), new Vector2(25, 0), Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Green, 0.5f));
         item.adsButton = ads.GameObject;
 
-        var lockIcon = UiKit.Icon(card.Transform, UiNames.Brushing.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-40, -110));
+        var lockIcon = UiKit.Icon(card.Transform, UiNames.Brushing.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-40, -160));
         item.lockImage = lockIcon.GameObject;
         ads.GameObject.SetActive(false);
         lockIcon.GameObject.SetActive(false);

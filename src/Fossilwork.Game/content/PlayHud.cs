@@ -187,9 +187,10 @@ internal static class PlayHud
         button.GameObject.AddComponent<SkipButton>();
     }
 
-    internal static GameObject Picker(Transform root, string name, string title)
+    internal static GameObject Picker(Transform root, string name, string title, float height = 700f)
     {
-        var panel = UiKit.Box(root, name, new Vector2(0.5f, 0f), new Vector2(1040, 700), new Vector2(0, 380), UiKit.Panel, 56f, hits: true);
+        // Standing 30 units above the column's foot, whatever its height.
+        var panel = UiKit.Box(root, name, new Vector2(0.5f, 0f), new Vector2(1040, height), new Vector2(0, 30f + height * 0.5f), UiKit.Panel, 56f, hits: true);
         panel.OutlineColor = UiKit.Orange;
         panel.OutlineWidth = 8f;
         UiKit.Group(panel.GameObject);
@@ -200,13 +201,13 @@ internal static class PlayHud
 
     private static GameObject BuildDigToolPanel(Transform root)
     {
-        var panel = Picker(root, UiNames.Play.DigToolPanel, Texts.Of(root.GameObject.World)[TextKey.ChooseATool]);
+        var panel = Picker(root, UiNames.Play.DigToolPanel, Texts.Of(root.GameObject.World)[TextKey.ChooseATool], 760f);
         for (int id = 0; id < 7; id++)
         {
             int row = id < 4 ? 0 : 1;
             int col = id < 4 ? id : id - 4;
             float perRow = row == 0 ? 4 : 3;
-            var offset = new Vector2((col - (perRow - 1) / 2f) * 245f, row == 0 ? 95f : -200f);
+            var offset = new Vector2((col - (perRow - 1) / 2f) * 245f, row == 0 ? 100f : -215f);
             Entry(panel.Transform, id, offset);
         }
         return panel;
@@ -215,14 +216,15 @@ internal static class PlayHud
     private static GameObject Entry(Transform panel, int id, Vector2 offset)
     {
         var words = Texts.Of(panel.GameObject.World);
-        var card = UiKit.Box(panel, UiNames.Play.DigTool(id), new Vector2(0.5f, 0.5f), new Vector2(220, 270), offset, UiKit.Cream, 36f, hits: true);
+        var card = UiKit.Box(panel, UiNames.Play.DigTool(id), new Vector2(0.5f, 0.5f), new Vector2(232, 305), offset, UiKit.Cream, 36f, hits: true);
         card.OutlineColor = Color.FromHex(0xE8D3B0);
         card.OutlineWidth = 6f;
         var item = card.GameObject.AddComponent(new DigToolItem { id = id });
         card.GameObject.AddComponent(new Button { OnClick = item.OnCard_BtnClick });
-        var picture = UiKit.Icon(card.Transform, UiNames.Play.CardPicture, PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -84));
+        var picture = UiKit.Icon(card.Transform, UiNames.Play.CardPicture, PlayArt.ToolIcon(id), new Vector2(0.5f, 1f), new Vector2(124, 124), new Vector2(0, -68));
         item.rawImage = picture.GameObject;
-        UiKit.Text(card.Transform, UiNames.Play.CardName, words[ToolNames[id]], 30f, new Vector2(0.5f, 0f), new Vector2(210, 40), new Vector2(0, 92), UiKit.Ink);
+        // Room for two lines of the name, at the smallest readable size of a small window.
+        UiKit.Text(card.Transform, UiNames.Play.CardName, words[ToolNames[id]], 30f, new Vector2(0.5f, 0f), new Vector2(228, 104), new Vector2(0, 124), UiKit.Ink);
 
         var price = UiKit.Box(card.Transform, UiNames.Play.CardPrice, new Vector2(0.5f, 0f), new Vector2(180, 64), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.12f), 32f);
         UiKit.Icon(price.Transform, "Coin", PlayArt.Coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(34, 0));
@@ -236,8 +238,8 @@ internal static class PlayHud
 
         var lockIcon = UiKit.Icon(card.Transform, UiNames.Play.CardLock, PlayArt.Lock, new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-26, -26));
         item.lockImage = lockIcon.GameObject;
-        var free = UiKit.Box(card.Transform, UiNames.Play.CardFree, new Vector2(0.5f, 0f), new Vector2(150, 56), new Vector2(0, 40), UiKit.Gold, 28f);
-        UiKit.Text(free.Transform, UiNames.Caption, words[TextKey.Free], 38f, Centre, new Vector2(150, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
+        var free = UiKit.Box(card.Transform, UiNames.Play.CardFree, new Vector2(0.5f, 0f), new Vector2(196, 56), new Vector2(0, 40), UiKit.Gold, 28f);
+        UiKit.Text(free.Transform, UiNames.Caption, words[TextKey.Free], 38f, Centre, new Vector2(188, 56), default, Color.White, TextAlign.Center, 4f, UiKit.Shade(UiKit.Gold, 0.5f));
         item.freeTag = free.GameObject;
         free.GameObject.SetActive(false);
         item.buyEffect = BuyEffectTemplate;

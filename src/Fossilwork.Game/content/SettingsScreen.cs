@@ -74,8 +74,9 @@ internal static class SettingsScreen
         UiKit.Button(window.Transform, UiNames.Settings.ResetWindow, words[TextKey.ResetWindowSize], new Vector2(0.5f, 0f), new Vector2(820, 96), new Vector2(0, 48), UiKit.Orange, settings.OnResetWindow_BtnClick, 48f);
 
         settings.versionText = Line(c, UiNames.Settings.Version, words.Format(TextKey.Version, ""), 44f, -1200f);
-        Line(c, "Folder Title", words[TextKey.ProgressIsKeptIn], 42f, -1280f);
-        settings.folderText = Line(c, UiNames.Settings.Folder, "", 40f, -1345f);
+        Line(c, "Folder Title", words[TextKey.ProgressIsKeptIn], 42f, -1270f);
+        // The folder may take two lines at the smallest readable size.
+        settings.folderText = Line(c, UiNames.Settings.Folder, "", 40f, -1352f, 108f);
         panel.SetActive(false);
         return settings;
     }
@@ -87,9 +88,9 @@ internal static class SettingsScreen
         label.Shadow = false;
     }
 
-    private static Label Line(Transform card, string name, string text, float size, float y)
+    private static Label Line(Transform card, string name, string text, float size, float y, float height = 64f)
     {
-        var label = UiKit.Text(card, name, text, size, Top, new Vector2(900, 64), new Vector2(0, y), UiKit.Shade(UiKit.Ink, 1.4f));
+        var label = UiKit.Text(card, name, text, size, Top, new Vector2(900, height), new Vector2(0, y), UiKit.Shade(UiKit.Ink, 1.4f));
         label.Shadow = false;
         return label;
     }

@@ -48,6 +48,20 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// The interface's column inside a <see cref="Cover"/>: the screen's height, the column's width,
+    /// centred, so what stands in a corner stays within reach of the panel on a wide window.
+    /// </summary>
+    public static GameObject Column(Transform cover, string name)
+    {
+        var go = new GameObject(cover.GameObject.World, name, cover);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(Engine.UI.Canvas.ReferenceWidth, 0f);
+        return go;
+    }
+
     /// <summary>A rounded panel in a flat colour.</summary>
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float radius = 24f, bool hits = false)
     {

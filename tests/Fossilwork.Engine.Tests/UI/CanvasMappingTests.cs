@@ -5,25 +5,45 @@ using Fossilwork.Engine.UI;
 
 public class CanvasMappingTests
 {
-    // Screen size → where the canvas's corners land: the canvas keeps 9:16, is fitted and centred.
+    // Screen size → the column's height and where its corners land: 1080 wide, fitted and centred;
+    // 1920 high, except on a screen under 480 px high, where it is shorter (down to 1600), so a
+    // short window's interface is drawn larger.
     [Theory]
-    [InlineData(1080, 1920, 0f, 0f, 1f)]
-    [InlineData(540, 960, 0f, 0f, 0.5f)]
-    [InlineData(1080, 1080, 236.25f, 0f, 0.5625f)] // too wide: bars left and right
-    [InlineData(1080, 2400, 0f, 240f, 1f)] // too tall: bars top and bottom
-    [InlineData(1, 1, 0.21875f, 0f, 1f / 1920f)]
-    public void CanvasIsFittedAndCentred(int width, int height, float originX, float originY, float scale)
+    [InlineData(1080, 1920, 1920f, 0f, 0f, 1f)]
+    [InlineData(540, 960, 1920f, 0f, 0f, 0.5f)]
+    [InlineData(1080, 2400, 1920f, 0f, 240f, 1f)] // too tall: bars top and bottom
+    [InlineData(1080, 1080, 1920f, 236.25f, 0f, 0.5625f)] // too wide: bars left and right
+    [InlineData(320, 480, 1920f, 25f, 0f, 0.25f)]
+    [InlineData(600, 440, 1760f, 165f, 0f, 0.25f)] // short: the column is shorter
+    [InlineData(600, 400, 1600f, 165f, 0f, 0.25f)]
+    [InlineData(600, 300, 1600f, 198.75f, 0f, 0.1875f)] // shorter still: the column has its least height
+    [InlineData(1, 1, 1600f, 0.1625f, 0f, 1f / 1600f)]
+    public void CanvasIsFittedAndCentred(int width, int height, float columnHeight, float originX, float originY, float scale)
     {
         var f = new UiFixture(width, height);
         var ui = f.World.Ui;
+        Assert.Equal(columnHeight, ui.ReferenceHeight, 2);
         Assert.Equal(scale, ui.ScaleFactor, 5);
         AssertNear(new Vector2(originX, originY), ui.CanvasToScreen(Vector2.Zero));
-        AssertNear(new Vector2(originX + 1080f * scale, originY + 1920f * scale), ui.CanvasToScreen(new Vector2(1080f, 1920f)));
-        AssertNear(new Vector2(540f, 960f), ui.ScreenToCanvas(new Vector2(width / 2f, height / 2f)));
+        AssertNear(new Vector2(originX + 1080f * scale, originY + columnHeight * scale), ui.CanvasToScreen(new Vector2(1080f, columnHeight)));
+        AssertNear(new Vector2(540f, columnHeight / 2f), ui.ScreenToCanvas(new Vector2(width / 2f, height / 2f)));
+        Assert.Equal(UiSystem.ReadableTextPixels, ui.TextFloor * scale, 3);
 
         var rect = ui.CanvasToScreen(new UiRect(100f, 200f, 300f, 400f));
         AssertNear(ui.CanvasToScreen(new Vector2(100f, 200f)), new Vector2(rect.X, rect.Y));
         Assert.Equal(300f * scale, rect.Width, 3);
+    }
+
+    [Fact]
+    public void A_canvas_child_stretched_over_the_column_spans_its_height_on_a_wide_screen()
+    {
+        var f = new UiFixture(600, 400);
+        var canvas = f.NewCanvas();
+        var top = new Fossilwork.Engine.Scene.GameObject(f.World, "top", canvas.Transform);
+        top.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(100f, 100f), pivot: new Vector2(0.5f, 1f));
+        var r = top.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.Equal(1600f, r.YMax, 2);
+        AssertNear(new Vector2(300f, 400f), f.World.Ui.CanvasToScreen(new Vector2(540f, r.YMax)));
     }
 
     [Fact]

@@ -46,6 +46,23 @@ public class TextFitTests
     }
 
     [Fact]
+    public void The_screens_smallest_readable_size_holds_over_the_labels_own_size_and_its_shrinking()
+    {
+        // Smaller to begin with: drawn at the floor.
+        var small = TextFit.Fit(Measure, "AB", 5f, 50f, 12f, minimum: 8f);
+        Assert.Equal((8f, true), (small.Size, small.Fits));
+        // Too wide at the floor: wrapped where the box is tall enough, else spilling at the floor, even for a path.
+        var wrapped = TextFit.Fit(Measure, "ABC DE", 5f, 40f, 20f, minimum: 8f);
+        Assert.Equal(8f, wrapped.Size);
+        Assert.Equal(new[] { "ABC", "DE" }, wrapped.Lines);
+        foreach (bool unbounded in new[] { false, true })
+        {
+            var spill = TextFit.Fit(Measure, "ABCDEFGHIJ", 10f, 50f, 12f, unbounded, minimum: 8f);
+            Assert.Equal((8f, false), (spill.Size, spill.Fits));
+        }
+    }
+
+    [Fact]
     public void A_mark_set_apart_by_a_space_stays_on_its_word_line()
     {
         string[] lines = TextFit.Wrap(Measure, "BIEN JOUÉ !", 10f, 90f);

@@ -13,14 +13,15 @@ using K = Fossilwork.Game.Texts.TextKey;
 
 /// <summary>
 /// Every text of every language, laid out by the game's own font in the box of the label that
-/// shows it, at a phone's, a small window's and a laptop's size: none spills out of its box or
-/// has to shrink below the readable bound.
+/// shows it, at a phone's, a small window's, a short window's, a laptop's and a desktop's size: none
+/// spills out of its box, has to shrink below the readable bound or is drawn smaller on the screen
+/// than the window's smallest readable size.
 /// </summary>
 public class TextLayoutTests
 {
     private static readonly FontMetrics Font = FontMetrics.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", "Nunito-ExtraBold.ttf")));
 
-    private static readonly (int W, int H)[] Sizes = [(320, 480), (387, 688), (1366, 768)];
+    private static readonly (int W, int H)[] Sizes = [(320, 480), (600, 400), (387, 688), (1366, 768), (1920, 1080)];
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -123,7 +124,7 @@ public class TextLayoutTests
                 if (string.IsNullOrWhiteSpace(text) || text.All(c => char.IsDigit(c) || c is '+' or '%' or '-' or '/')) continue;
                 seen.Add(text);
                 // The readable bound holds for every label, whatever it may shrink to.
-                var fit = TextFit.Fit(Font, text, label.FontSize, box.Width, box.Height);
+                var fit = TextFit.Fit(Font, text, label.FontSize, box.Width, box.Height, minimum: world.Ui.TextFloor);
                 if (!fit.Fits)
                     faults.Add($"'{text.Replace("\n", "|")}' in {label.Transform.Parent?.GameObject.Name}/{label.GameObject.Name} ({box.Width:0} x {box.Height:0}, size {label.FontSize:0}): {fit.Width:0} x {fit.Height:0} at {fit.Size:0.#}");
             }
