@@ -69,9 +69,7 @@ public static class FossilworkGame
     public static void Start(World world)
     {
         world.Scenes.LoadNow(StartupSceneName);
-        // The record is loaded now: the warm-up makes first what the scene it leads to shows.
-        var save = GameValues.Of(world);
-        if (OptionsOf(world).WarmUpArt) ArtWarmUp.Begin(save.newGame ? PlaySceneName : DinoSceneName, save);
+        if (OptionsOf(world).WarmUpArt) new GameObject(world, "Art Warm-Up").AddComponent<ArtWarmUpStarter>();
     }
 
     /// <summary>

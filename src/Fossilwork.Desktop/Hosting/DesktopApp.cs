@@ -15,6 +15,7 @@ internal static class DesktopApp
 
     public static int Run(string[] args, GameEntry game)
     {
+        StartMarks.Mark("main");
         ParentConsole.Attach();
         DesktopOptions options;
         try
@@ -32,6 +33,7 @@ internal static class DesktopApp
             }
             OptionParser.Validate(options);
             options = OptionParser.WithSettings(options);
+            StartMarks.Mark("options");
         }
         catch (OptionError e)
         {
@@ -44,6 +46,7 @@ internal static class DesktopApp
             Console.Error.WriteLine($"fossilwork: there is no display to open the window on ({noDisplay}); run with --headless to play without one");
             return ExitBadOption;
         }
+        StartMarks.Mark("display check");
 
         FileStream? folderLock;
         try

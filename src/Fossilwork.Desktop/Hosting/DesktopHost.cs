@@ -58,19 +58,32 @@ internal sealed partial class DesktopHost : IDisposable
 
     public int Run(TextWriter stdout)
     {
-        // The font is made while the window opens; only its upload waits for the window.
-        var font = FontAtlas.Begin(LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
+        // The font is made while the window opens, its letters gathered there too (every language's
+        // texts); only its upload waits for the window.
+        var font = FontAtlas.Begin(static () => LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
-        OpenWindow();
+        StartMarks.Mark("font begun");
+        try
+        {
+            OpenWindow();
+        }
+        finally
+        {
+            DisplayCheck.LetGo();
+        }
+        StartMarks.Mark("window");
         scene = new SceneRenderer(scope.Log.Line);
         ui = new UiRenderer(scene.Cache, font, scope.Log.Line);
+        StartMarks.Mark("renderers");
 
         world = RunSetup.CreateWorld(options, scope);
         world.Audio = audio;
         world.Platform.Haptics = new GamepadHaptics();
         world.Platform.Window = windowRequests;
         UpdateView();
+        StartMarks.Mark("world");
         game.Install(world, options);
+        StartMarks.Mark("game");
         meter = new FrameMeter(world);
         DisplayLoss.Watch(() => EndWithoutDisplay(stdout), Environment.CurrentManagedThreadId);
 
@@ -166,9 +179,12 @@ internal sealed partial class DesktopHost : IDisposable
             AskToQuitOnUnusedEscape();
         }
         FollowCursorRequest();
+        bool first = meter.Stats.FirstFrameMs == null;
+        if (first) StartMarks.Mark("first step");
 
         RenderGame(warm: coveredBefore && meter.Stats.FirstFrameMs != null);
         long drawEnd = Stopwatch.GetTimestamp();
+        if (first) StartMarks.Mark("first draw");
         TrackStillness();
         while (world.TryTakePhotoRequest(out var photo)) TakePhoto(photo);
         FinishPhotos(wait: false);
@@ -180,6 +196,11 @@ internal sealed partial class DesktopHost : IDisposable
         Present();
         AdvancePhotos(all: false);
         meter.EndFrame();
+        if (first)
+        {
+            StartMarks.Mark("first frame");
+            if (StartMarks.Line() is string marks) scope.Log.Note(marks);
+        }
         OpenAudio();
         if (meter.LastHitchMs is double hitch) NoteHitch(hitch, start, stepEnd, drawEnd, presentStart);
         if (stepped && RunSetup.Finished(world, options)) quit = true;

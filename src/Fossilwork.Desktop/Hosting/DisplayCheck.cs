@@ -27,6 +27,17 @@ internal static class DisplayCheck
         return ask.Join(wait) ? problem : $"the display at DISPLAY={display} did not answer within {wait.TotalSeconds:0} s";
     }
 
+    // The connection whose OpenGL context the check made, kept open until the window is: the
+    // OpenGL driver then stays loaded for the window instead of being loaded a second time.
+    private static nint kept;
+
+    /// <summary>Closes the connection the check kept open, once the window has its own (or will never have one).</summary>
+    public static void LetGo()
+    {
+        nint connection = Interlocked.Exchange(ref kept, 0);
+        if (connection != 0) _ = X11.XCloseDisplay(connection);
+    }
+
     internal static string? X11Problem(string? display)
     {
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
@@ -45,14 +56,10 @@ internal static class DisplayCheck
         // a display that took the first but refuses another is found here instead.
         connection = Open(display);
         if (connection == 0) return $"the display at DISPLAY={display} answered once, then refused the window's connection";
-        try
-        {
-            return GlxCheck.Problem(connection);
-        }
-        finally
-        {
-            _ = X11.XCloseDisplay(connection);
-        }
+        string? glx = GlxCheck.Problem(connection);
+        if (glx != null) _ = X11.XCloseDisplay(connection);
+        else if (Interlocked.Exchange(ref kept, connection) is var older and not 0) _ = X11.XCloseDisplay(older);
+        return glx;
     }
 
     /// <summary>

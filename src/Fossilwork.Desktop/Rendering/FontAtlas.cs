@@ -46,9 +46,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// Starts making the font on a worker. The task faults with <see cref="IOException"/>, saying
     /// why, when the file is missing or unreadable; the caller then draws with raylib's own font.
     /// </summary>
-    /// <param name="letters">Every letter the game's texts use beside plain ASCII.</param>
-    public static Task<FontAtlas> Begin(IEnumerable<int> letters) =>
-        Task.Run(() => Make(System.IO.Path.Combine(AppContext.BaseDirectory, RelativePath), letters));
+    /// <param name="letters">Gathers, on the worker, every letter the game's texts use beside plain ASCII.</param>
+    public static Task<FontAtlas> Begin(Func<IEnumerable<int>> letters) =>
+        Task.Run(() => Make(System.IO.Path.Combine(AppContext.BaseDirectory, RelativePath), letters()));
 
     internal static FontAtlas Make(string path, IEnumerable<int> letters)
     {

@@ -1,6 +1,5 @@
 namespace Fossilwork.Engine.Storage;
 
-using System.Security.Cryptography;
 using System.Text;
 
 /// <summary>
@@ -13,6 +12,13 @@ public static class AtomicFile
     /// <summary>Temporary files are named after their target plus this, then a unique part.</summary>
     public const string TempMarker = ".tmp-";
 
+    /// <summary>
+    /// Eight hex digits. A temporary name needs only to be unlikely to meet another (a file at it
+    /// fails the write, which never goes through one): no secure generator, whose library costs
+    /// the process some 5 MiB and its first write a few milliseconds.
+    /// </summary>
+    private static string UniquePart() => ((uint)Random.Shared.NextInt64(1L << 32)).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Writes <paramref name="text"/> as UTF-8 to <paramref name="path"/> atomically. Throws on I/O failure; the old file is then untouched.</summary>
     public static void WriteAllText(string path, string text) => Write(OsFileSystem.Instance, path, Encoding.UTF8.GetBytes(text));
 
@@ -21,7 +27,7 @@ public static class AtomicFile
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
-        string temp = full + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+        string temp = full + TempMarker + UniquePart();
         try
         {
             fs.WriteNewFile(temp, bytes);
@@ -55,7 +61,7 @@ public static class AtomicFile
                 string full = Path.GetFullPath(name);
                 if (temp == null)
                 {
-                    temp = full + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+                    temp = full + TempMarker + UniquePart();
                     fs.WriteNewFile(temp, bytes);
                     fs.SyncFile(temp);
                 }
