@@ -9,11 +9,12 @@ using Fossilwork.Game.Core;
 using Fossilwork.Game.Gallery;
 
 /// <summary>
-/// Builds the art off the main thread, in two parts: first what the first scene draws, while the
-/// title card is up (for the gallery, only the species in view); then everything else, behind it. A scene is built only once its part is
-/// done (<see cref="IsReadyFor"/>), so the main thread never waits on a build that a worker holds.
-/// It makes only what the record can reach next: the record's species, the next level's plate,
-/// the species a new dinosaur would take; each level asks for its own next part
+/// Builds the art off the main thread, in three parts: first what the first scene draws, while the
+/// title card is up (for the gallery, only the species in view); then the rest, behind it; last the
+/// record's other species, whose skeletons the gallery builds as they come. A scene is built only
+/// once its part is done (<see cref="IsReadyFor"/>), so the main thread never waits on a build that
+/// a worker holds. It makes only what the record can reach next: the record's species, the next
+/// level's plate, the species a new dinosaur would take; each level asks for its own next part
 /// (<see cref="Ahead"/>). What is not ready yet is built on first use.
 /// </summary>
 internal static class ArtWarmUp
@@ -24,6 +25,7 @@ internal static class ArtWarmUp
     private static string firstScene = "";
     private static readonly TaskCompletionSource FirstSceneMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly TaskCompletionSource Finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static readonly TaskCompletionSource HallMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static Task ahead = Task.CompletedTask;
     private static readonly object AheadLock = new();
 
@@ -45,9 +47,9 @@ internal static class ArtWarmUp
 
     /// <summary>
     /// Whether species <paramref name="kind"/>'s skeleton art is made (true also before the warm-up
-    /// begins, and once it is over: what failed is made, and reported, on use).
+    /// begins, and once the record's species are all done: what failed is made, and reported, on use).
     /// </summary>
-    public static bool IsSpeciesMade(int kind) => Volatile.Read(ref started) == 0 || Finished.Task.IsCompleted || DinoTemplates.IsMade(kind);
+    public static bool IsSpeciesMade(int kind) => Volatile.Read(ref started) == 0 || HallMade.Task.IsCompleted || DinoTemplates.IsMade(kind);
 
     /// <param name="scene">The scene the start-up goes on to.</param>
     /// <param name="save">The record: the bone sets that scene shows (the level's set; the gallery's dinosaurs in view) and what comes after.</param>
@@ -58,8 +60,9 @@ internal static class ArtWarmUp
         bool play = scene == FossilworkGame.PlaySceneName;
         var next = NextLevel(save);
         int[] sets = play ? new[] { next.Set } : GalleryFirstKinds(save);
+        int[] rest = Known(new[] { next.Set, GameValues.Save.NextKind(save.dinos) });
         // The gallery builds its skeletons nearest the view first, so their species come in that order.
-        int[] rest = Known(save.dinos.Select(static d => d.kind).Reverse().Append(next.Set).Append(GameValues.Save.NextKind(save.dinos)));
+        int[] hall = Known(save.dinos.Select(static d => d.kind).Reverse());
         Volatile.Write(ref total, UiSprites.Names.Length + (play ? PaintToolSprites.Names.Length + HandBuilder.GripCount + 4 : 2) + sets.Length);
         _ = Task.Run(() =>
         {
@@ -69,6 +72,10 @@ internal static class ArtWarmUp
             // Behind play: a few threads, so the frames keep their share of the machine.
             Run(() => ArtThreads.Limited(RestThreads, () => WarmRest(rest, next)));
             Finished.TrySetResult();
+            // Last, the other species of the record, for the gallery's far skeletons; nothing waits
+            // on them but those skeletons, so on one thread.
+            Run(() => ArtThreads.Limited(1, () => { foreach (int set in hall) DinoTemplates.Warm(set); }));
+            HallMade.TrySetResult();
         });
     }
 
@@ -213,8 +220,6 @@ internal static class ArtWarmUp
     /// <summary>The rest, one piece after another behind play; each piece already made costs nothing.</summary>
     private static void WarmRest(int[] sets, (int Set, int Bone) next)
     {
-        // First the species the gallery may browse to; the play scene waits for all of it anyway.
-        foreach (int set in sets) DinoTemplates.Warm(set);
         foreach (string name in UiSprites.Names) UiSprites.Get(name);
         foreach (string name in PaintToolSprites.Names) PaintToolSprites.Get(name);
         _ = SandArt.Texture;
@@ -233,6 +238,7 @@ internal static class ArtWarmUp
         DinoScene.WarmHall();
         for (int k = 0; k < RewardPictures.Count; k++) _ = RewardPictures.PictureOf(k);
         foreach (string name in HouseVideoSprites.Names) _ = HouseVideoSprites.Get(name);
+        foreach (int set in sets) DinoTemplates.Warm(set);
         _ = PlayArt.Plate(next.Set, next.Bone);
     }
 }
