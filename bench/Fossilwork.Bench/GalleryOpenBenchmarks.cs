@@ -14,8 +14,8 @@ using Fossilwork.Game.Gallery;
 /// <summary>
 /// The skeleton scene opened on a record of one finished dinosaur and of sixty, and the one being
 /// built: the frame that opens it (the hall laid out, the skeleton in view built) against the whole
-/// hall built, a few skeletons a frame after it. The species' art is made beforehand, as the
-/// warm-up does.
+/// hall built, a few skeletons a frame after it; and a frame of the idle gallery then. The species'
+/// art is made beforehand, as the warm-up does.
 /// </summary>
 [MemoryDiagnoser]
 public class GalleryOpenBenchmarks
@@ -29,7 +29,15 @@ public class GalleryOpenBenchmarks
         for (int kind = 0; kind < GameValues.Dino.Kinds; kind++) DinoTemplates.Warm(kind);
         // The scene's own one-off art and code, so each measured open is a returning visit.
         Open().Host.RunFor(1f);
+        idle = Open().Host;
+        idle.RunFor(2f);
     }
+
+    private HeadlessHost idle = null!;
+
+    /// <summary>A frame of the idle gallery once its hall is whole: it should not grow with the record.</summary>
+    [Benchmark]
+    public void IdleFrame() => idle.Step();
 
     /// <summary>The scene's load and its first frame: what stands between the title card and the gallery.</summary>
     [Benchmark(Baseline = true)]
