@@ -2,6 +2,7 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Numerics;
 using Fossilwork.Engine.Input;
+using Fossilwork.Engine.UI;
 using Fossilwork.Game.Texts;
 using Raylib_cs;
 
@@ -47,8 +48,10 @@ internal sealed partial class DesktopHost
 
     private void PromptLayout(out Rectangle panel, out Rectangle yes, out Rectangle no)
     {
-        // Sized on the 9:16 column in the middle of the view, so a wide window keeps it a small question.
-        float column = Math.Min(screenView.Width, screenView.Height * Letterbox.AspectW / (float)Letterbox.AspectH);
+        // Sized on the interface's column in the middle of the view (window pixels), so a wide
+        // window keeps it a small question and a short one draws it as large as the game's panels.
+        float toWindow = screenView.Height / (float)Math.Max(1, world.Screen.Height);
+        float column = Math.Min(screenView.Width, Canvas.ReferenceWidth * world.Ui.ScaleFactor * toWindow);
         float w = column * 0.7f, h = w * 0.55f;
         panel = new Rectangle(screenView.X + (screenView.Width - w) * 0.5f, screenView.Y + (screenView.Height - h) * 0.5f, w, h);
         float bw = w * 0.36f, bh = h * 0.28f, gap = w * 0.08f;

@@ -111,7 +111,10 @@ internal sealed unsafe partial class UiRenderer
         return k;
     }
 
-    /// <summary>Host text outside the game view (the quit prompt), centred in a window rectangle and smaller where it would not fit its width.</summary>
+    /// <summary>
+    /// Host text outside the game view (the quit prompt), centred in a window rectangle and smaller
+    /// where it would not fit its width, but never below the readable size.
+    /// </summary>
     public void DrawCentredText(string value, Rectangle r, float size, Raylib_cs.Color color)
     {
         sbyte* s = text.Get(value);
@@ -120,7 +123,7 @@ internal sealed unsafe partial class UiRenderer
         float room = r.Width * 0.92f;
         if (extent.X > room && extent.X > 0f)
         {
-            size *= room / extent.X;
+            size = Math.Max(size * room / extent.X, Math.Min(size, UiSystem.ReadableTextPixels));
             spacing = size * 0.01f;
             extent = Raylib.MeasureTextEx(font, s, size, spacing);
         }

@@ -47,10 +47,17 @@ internal static class CastingProps
         cupboard.AddComponent<Motion>();
 
         float spacing = CastingArt.ShelfSize.X / PaintBottle.All.Length;
+        var rows = cupboard.AddComponent(new ShelfLabelRows
+        {
+            tags = new RectTransform[PaintBottle.All.Length],
+            plates = new RectTransform[PaintBottle.All.Length],
+            plateSize = PlateSize,
+            gap = PlateGap,
+        });
         for (int i = 0; i < PaintBottle.All.Length; i++)
         {
             var local = new Vector3((i - (PaintBottle.All.Length - 1) * 0.5f) * spacing, -CastingArt.BottleBase + 0.015f, -0.02f);
-            BuildBottle(world, cupboard.Transform, hud, PaintBottle.All[i], local, lowerRow: i % 2 == 1);
+            BuildBottle(world, cupboard.Transform, hud, PaintBottle.All[i], local, rows, i);
         }
 
         var stream = new GameObject(world, "Paint Stream", props.Transform);
@@ -89,7 +96,8 @@ internal static class CastingProps
 
     /// <summary>
     /// A name plate's size and words: wider than a bottle's share of the shelf, so every other
-    /// plate hangs a row lower; both rows hang below the bottles, clear of them and of each other.
+    /// plate hangs a row lower (every third on a shelf drawn narrow, <see cref="ShelfLabelRows"/>);
+    /// the rows hang below the bottles, clear of them and of each other.
     /// The colour-blind aid's symbol sits inside the plate, on its left, dark on cream.
     /// </summary>
     private static readonly Vector2 PlateSize = new(250, 58);
@@ -97,14 +105,11 @@ internal static class CastingProps
     private const float PlateGap = 10f;
     private const float MarkSize = 46f;
 
-    /// <summary>Where a plate hangs from the bottle's base: its row's drop below the base (canvas units).</summary>
-    private static float PlateDrop(bool lowerRow) => PlateGap + PlateSize.Y * 0.5f + (lowerRow ? PlateSize.Y + PlateGap : 0f);
-
     /// <summary>The lock and the video marker stand on the bottle's body, above its base.</summary>
     private static readonly Vector2 LockOnBottle = new(0f, 135f);
     private static readonly Vector2 VideoOnBottle = new(0f, 62f);
 
-    private static void BuildBottle(World world, Transform cupboard, Transform hud, PaintBottle look, Vector3 local, bool lowerRow)
+    private static void BuildBottle(World world, Transform cupboard, Transform hud, PaintBottle look, Vector3 local, ShelfLabelRows rows, int index)
     {
         var root = new GameObject(world, UiNames.Casting.Bottle(look.Id), cupboard);
         root.Transform.LocalPosition = local;
@@ -143,7 +148,9 @@ internal static class CastingProps
         var anchor = tag.AddComponent(new WorldAnchor { target = root, worldOffset = Paint.LabelOffset });
         var content = UiKit.Node(tag.Transform, UiNames.Casting.TagContent, new Vector2(0.5f, 0.5f), new Vector2(150, 160));
         anchor.content = content;
-        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, -PlateDrop(lowerRow)), UiKit.Cream, 20f);
+        var plate = UiKit.Box(content.Transform, "Name Plate", new Vector2(0.5f, 0.5f), PlateSize, new Vector2(0f, -rows.Drop(index % 2)), UiKit.Cream, 20f);
+        rows.tags[index] = tag.GetComponent<RectTransform>()!;
+        rows.plates[index] = plate.GetComponent<RectTransform>()!;
         plate.OutlineColor = UiKit.Shade(look.Color, 0.8f);
         plate.OutlineWidth = 5f;
         string shown = Texts.Of(world)[look.NameKey];

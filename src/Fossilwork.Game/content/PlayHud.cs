@@ -117,7 +117,7 @@ internal static class PlayHud
     /// <summary>A solid plate under the stage markers, so the tool never shows through them.</summary>
     internal static void BuildBacking(Transform root, Vector2 offset)
     {
-        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 192), offset, UiKit.Cream, 96f);
+        var plate = UiKit.Box(root, "Stage Backing", Top, new Vector2(780, 184), offset, UiKit.Cream, 96f);
         plate.OutlineColor = UiKit.Orange;
         plate.OutlineWidth = 7f;
     }
