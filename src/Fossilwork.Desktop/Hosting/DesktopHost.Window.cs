@@ -20,6 +20,8 @@ internal sealed partial class DesktopHost
 
     private void OpenWindow()
     {
+        // The file is read (and its reader compiled, some 50 ms at the first read) while the window opens.
+        var placement = Task.Run(ReadPlacement);
         // Raylib's info and warning lines go to stdout, which is kept for the run summary.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Minimised, the window library would otherwise wait inside its own event loop, where no
@@ -32,17 +34,24 @@ internal sealed partial class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinSize, WindowPlacement.MinSize);
         Raylib.SetTargetFPS(0);
-        RestorePlacement();
+        RestorePlacement(placement.GetAwaiter().GetResult());
         focused = Raylib.IsWindowFocused();
         leftButton = new LeftButton(scope.Log.Line);
     }
 
-    /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
-    private void RestorePlacement()
+    /// <summary>The remembered place as stored, or null, with what was wrong with the file when one is there but unusable.</summary>
+    private (WindowPlacement? Saved, string? Problem) ReadPlacement()
     {
         // What a write cut short by a kill left; every write takes a fresh temporary name.
         AtomicFile.DeleteStrayTemps(PlacementPath);
         var saved = WindowPlacement.Load(PlacementPath, out string? problem);
+        return (saved, problem);
+    }
+
+    /// <summary>The remembered place when it is still on a connected monitor, else a first window fitted to this monitor.</summary>
+    private void RestorePlacement((WindowPlacement? Saved, string? Problem) stored)
+    {
+        var (saved, problem) = stored;
         if (saved != null)
         {
             problem = saved.ProblemOn(Monitors().ToList());

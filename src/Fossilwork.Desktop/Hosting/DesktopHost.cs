@@ -60,9 +60,10 @@ internal sealed partial class DesktopHost : IDisposable
     {
         // The font is made while the window opens, its letters gathered there too (every language's
         // texts); only its upload waits for the window.
+        StartMarks.Mark("host");
         var font = FontAtlas.Begin(static () => LatinLetters.EnumerateRunes().Select(r => r.Value).Concat(Languages.Letters()));
         if (game.Prepare is { } prepare) _ = Task.Run(prepare);
-        StartMarks.Mark("font begun");
+        StartMarks.Mark("workers begun");
         try
         {
             OpenWindow();

@@ -27,8 +27,8 @@ internal static class DisplayCheck
         return ask.Join(wait) ? problem : $"the display at DISPLAY={display} did not answer within {wait.TotalSeconds:0} s";
     }
 
-    // The connection whose OpenGL context the check made, kept open until the window is: the
-    // OpenGL driver then stays loaded for the window instead of being loaded a second time.
+    // The connection whose OpenGL context the check made, kept open until the window has its own:
+    // the X server does not start over in between, and the OpenGL driver stays loaded.
     private static nint kept;
 
     /// <summary>Closes the connection the check kept open, once the window has its own (or will never have one).</summary>
@@ -51,14 +51,16 @@ internal static class DisplayCheck
             return "the X11 library is not installed";
         }
         if (connection == 0) return $"no display answers at DISPLAY={display}";
-        _ = X11.XCloseDisplay(connection);
         // The window library makes a connection of its own, and crashes when that one is refused:
-        // a display that took the first but refuses another is found here instead.
-        connection = Open(display);
-        if (connection == 0) return $"the display at DISPLAY={display} answered once, then refused the window's connection";
-        string? glx = GlxCheck.Problem(connection);
-        if (glx != null) _ = X11.XCloseDisplay(connection);
-        else if (Interlocked.Exchange(ref kept, connection) is var older and not 0) _ = X11.XCloseDisplay(older);
+        // a display that took the first but refuses another is found here instead. The first
+        // stays open meanwhile, and the second until the window has its own: an X server whose
+        // last client leaves starts over (some 30 ms), and the window would wait for that twice.
+        nint second = Open(display);
+        _ = X11.XCloseDisplay(connection);
+        if (second == 0) return $"the display at DISPLAY={display} answered once, then refused the window's connection";
+        string? glx = GlxCheck.Problem(second);
+        if (glx != null) _ = X11.XCloseDisplay(second);
+        else if (Interlocked.Exchange(ref kept, second) is var older and not 0) _ = X11.XCloseDisplay(older);
         return glx;
     }
 

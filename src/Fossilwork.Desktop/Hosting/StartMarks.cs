@@ -2,19 +2,26 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 /// <summary>
 /// When each step of the start-up ended, in milliseconds since the process started, so a slow
-/// start can be taken apart: with --verbose the host prints them once the first frame is shown.
+/// start can be taken apart: with --verbose the host prints them once the first frame is shown,
+/// with what the main thread spent compiling code meanwhile.
 /// </summary>
 internal static class StartMarks
 {
-    private static readonly List<(string Step, long Timestamp)> marks = new(16);
+    private const int MaxMarks = 24;
+
+    // Plain arrays: a list of tuples would itself be compiled at start, the code ahead of time has none.
+    private static readonly string[] steps = new string[MaxMarks];
+    private static readonly long[] stamps = new long[MaxMarks];
+    private static int count;
     private static double startMs = double.NaN;
     private static long startTimestamp;
 
-    /// <summary>The step <paramref name="step"/> is done (main thread only).</summary>
+    /// <summary>The step <paramref name="step"/> is done (main thread only; marks past the last slot are dropped).</summary>
     public static void Mark(string step)
     {
         long now = Stopwatch.GetTimestamp();
@@ -24,17 +31,19 @@ internal static class StartMarks
             startMs = ProcessClock.MillisecondsSinceStart();
             startTimestamp = Stopwatch.GetTimestamp();
         }
-        marks.Add((step, now));
+        if (count == MaxMarks) return;
+        steps[count] = step;
+        stamps[count++] = now;
     }
 
-    /// <summary>"start: main 40, window 150, …" (milliseconds since the process started), or null before the first mark.</summary>
+    /// <summary>"start: main 40, window 150, …, main thread compiled N methods in M ms", or null before the first mark.</summary>
     public static string? Line()
     {
-        if (marks.Count == 0) return null;
+        if (count == 0) return null;
         var s = new StringBuilder("start:");
-        foreach (var (step, t) in marks)
-            s.Append(CultureInfo.InvariantCulture, $" {step} {startMs + Stopwatch.GetElapsedTime(startTimestamp, t).TotalMilliseconds:0},");
-        s.Length--;
+        for (int i = 0; i < count; i++)
+            s.Append(CultureInfo.InvariantCulture, $" {steps[i]} {startMs + Stopwatch.GetElapsedTime(startTimestamp, stamps[i]).TotalMilliseconds:0},");
+        s.Append(CultureInfo.InvariantCulture, $" main thread compiled {JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
         return s.ToString();
     }
 }
