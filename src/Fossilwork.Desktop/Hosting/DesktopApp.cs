@@ -18,6 +18,7 @@ internal static class DesktopApp
         StartMarks.Mark("main");
         ParentConsole.Attach();
         DesktopOptions options;
+        Func<string?>? display = null;
         try
         {
             options = OptionParser.Parse(args);
@@ -32,6 +33,8 @@ internal static class DesktopApp
                 return ExitOk;
             }
             OptionParser.Validate(options);
+            // The display is asked on a thread of its own while the settings are read.
+            if (!options.Headless) display = DisplayCheck.Begin();
             options = OptionParser.WithSettings(options);
             StartMarks.Mark("options");
         }
@@ -41,7 +44,7 @@ internal static class DesktopApp
             return ExitBadOption;
         }
 
-        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+        if (display?.Invoke() is string noDisplay)
         {
             Console.Error.WriteLine($"fossilwork: there is no display to open the window on ({noDisplay}); run with --headless to play without one");
             return ExitBadOption;

@@ -10,21 +10,31 @@ internal static class DisplayCheck
     /// <summary>Long enough for a display across a slow network; a display that has not answered by then never will.</summary>
     public static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(5);
 
-    /// <summary>Null when there is a display to open the window on, else why there is none.</summary>
-    public static string? Problem() => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : X11Problem(Environment.GetEnvironmentVariable("DISPLAY"), AnswerWait);
+    /// <summary>
+    /// Starts asking for the display, on a thread of its own where it takes time (some 40 ms for
+    /// the OpenGL context), so the start-up goes on meanwhile. The function returned waits for the
+    /// answer: null when there is a display to open the window on, else why there is none.
+    /// </summary>
+    public static Func<string?> Begin()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return static () => null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return () => X11Problem(display);
+        return Ask(display, AnswerWait);
+    }
 
     /// <summary>
-    /// <see cref="X11Problem(string?)"/>, given up after <paramref name="wait"/>: Xlib waits without end
-    /// for a server that takes the connection and never answers it. The asking thread is left
-    /// behind, blocked; the process ends soon after without a window.
+    /// <see cref="X11Problem(string?)"/> on a thread of its own, given up <paramref name="wait"/>
+    /// after it is waited for: Xlib waits without end for a server that takes the connection and
+    /// never answers it. The asking thread is then left behind, blocked; the process ends soon
+    /// after without a window.
     /// </summary>
-    internal static string? X11Problem(string? display, TimeSpan wait)
+    private static Func<string?> Ask(string display, TimeSpan wait)
     {
-        if (string.IsNullOrEmpty(display)) return X11Problem(display);
         string? problem = null;
         var ask = new Thread(() => problem = X11Problem(display)) { IsBackground = true, Name = "display check" };
         ask.Start();
-        return ask.Join(wait) ? problem : $"the display at DISPLAY={display} did not answer within {wait.TotalSeconds:0} s";
+        return () => ask.Join(wait) ? problem : $"the display at DISPLAY={display} did not answer within {wait.TotalSeconds:0} s";
     }
 
     // The connection whose OpenGL context the check made, kept open until the window has its own:

@@ -11,7 +11,8 @@ internal sealed partial class SceneRenderer
     private const float ShadowOpacity = 0.38f;
     private const float ShadowLift = 0.004f;
 
-    private readonly Engine.Graphics.Mesh shadowDisc;
+    // Made at the first shadow drawn: the title card has none.
+    private Engine.Graphics.Mesh? shadowDisc;
     private static readonly Engine.Graphics.Material ShadowMaterial = new("blob shadow")
     {
         Color = new Engine.MathUtil.Color(0.12f, 0.08f, 0.1f, 1f),
@@ -72,8 +73,9 @@ internal sealed partial class SceneRenderer
     {
         var shadows = list.Shadows;
         if (shadows.Count == 0) return;
-        var disc = shadowDisc.Vertices;
-        var discColors = shadowDisc.Colors;
+        var discMesh = shadowDisc ??= BuildShadowDisc();
+        var disc = discMesh.Vertices;
+        var discColors = discMesh.Colors;
         int per = disc.Length;
         int n = shadows.Count;
         if (batchVertices.Length != n * per)
@@ -105,8 +107,10 @@ internal sealed partial class SceneRenderer
     /// <summary>Triangles, normals and texture coordinates for <paramref name="n"/> discs; only when the count changes.</summary>
     private void ReshapeBatch(int n)
     {
-        var tris = shadowDisc.Triangles;
-        int per = shadowDisc.VertexCount;
+        // Called from DrawShadows, which has made the disc.
+        var discMesh = shadowDisc!;
+        var tris = discMesh.Triangles;
+        int per = discMesh.VertexCount;
         var all = new int[n * tris.Length];
         for (int i = 0; i < n; i++)
             for (int k = 0; k < tris.Length; k++)

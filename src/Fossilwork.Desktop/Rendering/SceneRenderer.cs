@@ -29,7 +29,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log)
     {
         this.log = log;
-        shadowDisc = BuildShadowDisc();
     }
 
     public GpuCache Cache => cache;
