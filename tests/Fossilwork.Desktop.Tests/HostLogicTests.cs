@@ -77,6 +77,25 @@ public class HostLogicTests
     }
 
     [Theory]
+    [InlineData(320, 480)]
+    [InlineData(600, 400)]
+    [InlineData(387, 688)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void The_quit_question_stands_in_the_view_with_its_words_at_a_readable_size(int w, int h)
+    {
+        var world = new Fossilwork.Engine.Core.World(1) { Screen = new Fossilwork.Engine.Graphics.ScreenSize(w, h) };
+        var view = Letterbox.Fit(w, h);
+        var layout = QuitPromptLayout.Of(view, Fossilwork.Engine.UI.Canvas.ReferenceWidth * world.Ui.ScaleFactor);
+        Assert.InRange(layout.AnswerSize, Fossilwork.Engine.UI.UiSystem.ReadableTextPixels, layout.Yes.Height);
+        Assert.InRange(layout.QuestionSize, layout.AnswerSize, layout.Panel.Height * 0.3f);
+        foreach (var r in new[] { layout.Yes, layout.No })
+            Assert.True(r.X >= layout.Panel.X && r.X + r.Width <= layout.Panel.X + layout.Panel.Width && r.Y + r.Height <= layout.Panel.Y + layout.Panel.Height, $"{r} off the panel {layout.Panel}");
+        Assert.True(layout.Yes.X + layout.Yes.Width < layout.No.X, "YES touches NO");
+        Assert.True(layout.Panel.X >= view.X && layout.Panel.X + layout.Panel.Width <= view.X + view.Width, "the panel is wider than the view");
+    }
+
+    [Theory]
     [InlineData(0f, 128f, true, 0f, 1024f)]
     [InlineData(0f, 1151.9f, true, 0f, 0.1f)]
     [InlineData(288f, 640f, true, 288f, 512f)]

@@ -38,42 +38,36 @@ internal sealed partial class DesktopHost
         var outcome = question.Keys(move, press, yes: keys.Has(KeyboardKey.Y), no: keys.Has(KeyboardKey.Escape) || keys.Has(KeyboardKey.N) || pad.Pressed(PadButton.B));
         if (outcome == QuitQuestion.Outcome.Open && leftButton.Pressed)
         {
-            PromptLayout(out _, out var yes, out var no);
+            var layout = PromptLayout();
             Vector2 m = Raylib.GetMousePosition();
-            if (Raylib.CheckCollisionPointRec(m, yes)) outcome = question.Answer(QuitQuestion.Outcome.Quit);
-            else if (Raylib.CheckCollisionPointRec(m, no)) outcome = question.Answer(QuitQuestion.Outcome.Stay);
+            if (Raylib.CheckCollisionPointRec(m, layout.Yes)) outcome = question.Answer(QuitQuestion.Outcome.Quit);
+            else if (Raylib.CheckCollisionPointRec(m, layout.No)) outcome = question.Answer(QuitQuestion.Outcome.Stay);
         }
         if (outcome == QuitQuestion.Outcome.Quit) quit = true;
     }
 
-    private void PromptLayout(out Rectangle panel, out Rectangle yes, out Rectangle no)
+    private QuitPromptLayout PromptLayout()
     {
         // Sized on the interface's column in the middle of the view (window pixels), so a wide
         // window keeps it a small question and a short one draws it as large as the game's panels.
         float toWindow = screenView.Height / (float)Math.Max(1, world.Screen.Height);
-        float column = Math.Min(screenView.Width, Canvas.ReferenceWidth * world.Ui.ScaleFactor * toWindow);
-        float w = column * 0.7f, h = w * 0.55f;
-        panel = new Rectangle(screenView.X + (screenView.Width - w) * 0.5f, screenView.Y + (screenView.Height - h) * 0.5f, w, h);
-        float bw = w * 0.36f, bh = h * 0.28f, gap = w * 0.08f;
-        float by = panel.Y + h - bh - h * 0.14f;
-        float bx = panel.X + (w - 2 * bw - gap) * 0.5f;
-        yes = new Rectangle(bx, by, bw, bh);
-        no = new Rectangle(bx + bw + gap, by, bw, bh);
+        return QuitPromptLayout.Of(screenView, Canvas.ReferenceWidth * world.Ui.ScaleFactor * toWindow);
     }
 
     /// <summary>A small "QUIT?" panel over the dimmed game: YES (Y) or NO (Esc, N, the pad's B), or the focused one (Enter, Space, the pad's A).</summary>
     private void DrawQuitPrompt()
     {
         Raylib.DrawRectangle(screenView.X, screenView.Y, screenView.Width, screenView.Height, new Raylib_cs.Color(0, 0, 0, 120));
-        PromptLayout(out var panel, out var yes, out var no);
+        var layout = PromptLayout();
+        var (panel, yes, no) = (layout.Panel, layout.Yes, layout.No);
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 240, 255));
-        float size = panel.Height * 0.22f;
+        float size = layout.QuestionSize;
         var words = Texts.Of(world);
         ui.DrawCentredText(words[TextKey.QuitQuestion], new Rectangle(panel.X, panel.Y + panel.Height * 0.1f, panel.Width, size * 1.3f), size, new Raylib_cs.Color(70, 50, 40, 255));
         Raylib.DrawRectangleRounded(yes, 0.4f, 10, new Raylib_cs.Color(236, 104, 84, 255));
         Raylib.DrawRectangleRounded(no, 0.4f, 10, new Raylib_cs.Color(96, 180, 110, 255));
-        ui.DrawCentredText(words[TextKey.Yes], yes, size * 0.7f, Raylib_cs.Color.White);
-        ui.DrawCentredText(words[TextKey.No], no, size * 0.7f, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.Yes], yes, layout.AnswerSize, Raylib_cs.Color.White);
+        ui.DrawCentredText(words[TextKey.No], no, layout.AnswerSize, Raylib_cs.Color.White);
         // The game's focus ring: a thick white band inside a dark one, clear on the panel and the buttons.
         var ring = question.Focus == QuitQuestion.Choice.Yes ? yes : no;
         float gap = ring.Height * 0.1f, bright = ring.Height * 0.12f, dark = ring.Height * 0.08f;

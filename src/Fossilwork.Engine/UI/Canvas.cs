@@ -21,7 +21,7 @@ public sealed class Canvas : Component
     /// </summary>
     public const float ReadableScale = 0.25f;
 
-    /// <summary>The shortest the column gets on a short screen; every screen's layout stands in it.</summary>
+    /// <summary>The column's height on a landscape screen, and the least it gets on a short one; every screen's layout stands in it.</summary>
     public const float MinReferenceHeight = 1600f;
 
     /// <summary>Creation order among canvases, the tie-break of <see cref="SortOrder"/>.</summary>

@@ -108,10 +108,10 @@ public sealed class UiSystem
     public const float ReadableTextPixels = 12f;
 
     /// <summary>
-    /// The column's height in reference units: 1920, except on a screen too short to show the
-    /// whole column at <see cref="Canvas.ReadableScale"/>, where it is shorter (down to
-    /// <see cref="Canvas.MinReferenceHeight"/>), so the interface is drawn from the screen's height
-    /// at a size its text can be read at.
+    /// The column's height in reference units: 1920, except on a landscape screen, whose interface
+    /// is drawn larger from its height (<see cref="Canvas.MinReferenceHeight"/>), and on a screen
+    /// too short to show the whole column at <see cref="Canvas.ReadableScale"/>, where it is
+    /// shorter (down to the same), so its text can still be read.
     /// </summary>
     public float ReferenceHeight
     {
@@ -119,6 +119,7 @@ public sealed class UiSystem
         {
             var s = world.Screen;
             if (s.Width <= 0 || s.Height <= 0) return Canvas.ReferenceHeight;
+            if (s.Width > s.Height) return Canvas.MinReferenceHeight;
             return Math.Clamp(s.Height / Canvas.ReadableScale, Canvas.MinReferenceHeight, Canvas.ReferenceHeight);
         }
     }

@@ -48,6 +48,9 @@ public sealed class Paint : Behaviour, IPointerDownHandler
     public Engine.UI.Label? nameLabel;
     public float markRoom;
 
+    /// <summary>The plate's width without the symbol; the symbol widens it by <see cref="markRoom"/>, so the name keeps its room.</summary>
+    public float plateWidth;
+
     public bool Ready => ready;
 
     /// <summary>Where a bottle's tag hangs from, from the bottle's root: the front of its base (its name plate hangs below).</summary>
@@ -78,8 +81,9 @@ public sealed class Paint : Behaviour, IPointerDownHandler
         if (nameLabel?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } rect && rect.Transform.Parent?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } plate)
         {
             float room = aid ? markRoom : 0f;
+            plate.SizeDelta = new Vector2(plateWidth + room, plate.SizeDelta.Y);
             rect.AnchoredPosition = new Vector2(room * 0.5f, 0f);
-            rect.SizeDelta = new Vector2(plate.SizeDelta.X - 2f * NameInset - room, rect.SizeDelta.Y);
+            rect.SizeDelta = new Vector2(plateWidth - 2f * NameInset, rect.SizeDelta.Y);
         }
     }
 

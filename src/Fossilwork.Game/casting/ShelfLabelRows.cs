@@ -17,6 +17,7 @@ public sealed class ShelfLabelRows : Behaviour
     /// <summary>Each bottle's name plate, inside its tag.</summary>
     public RectTransform[] plates = [];
 
+    /// <summary>A plate's size without the colour-blind aid's symbol: its height sets the rows' steps.</summary>
     public Vector2 plateSize;
     public float gap;
 
@@ -33,7 +34,10 @@ public sealed class ShelfLabelRows : Behaviour
         if (tags.Length < 2 || plates.Length != tags.Length) return;
         // Neighbours are a shelf's share apart on the screen; two rows put a row's plates two shares apart.
         float share = MathF.Abs(tags[1].AnchoredPosition.X - tags[0].AnchoredPosition.X);
-        int wanted = 2f * share >= plateSize.X + gap ? 2 : 3;
+        // The colour-blind aid's symbol makes a plate wider.
+        float widest = 0f;
+        for (int i = 0; i < plates.Length; i++) widest = MathF.Max(widest, plates[i].SizeDelta.X);
+        int wanted = 2f * share >= widest + gap ? 2 : 3;
         if (wanted == rows) return;
         rows = wanted;
         for (int i = 0; i < plates.Length; i++) plates[i].AnchoredPosition = new Vector2(0f, -Drop(i % rows));

@@ -178,6 +178,7 @@ internal static class CastingProps
             label = tag,
             nameLabel = name,
             markRoom = MarkSize + 8f,
+            plateWidth = PlateSize.X,
             mark = mark.GameObject,
         });
         pick.OnClick = paint.OnPointerDown;

@@ -254,6 +254,21 @@ public sealed class Menu : Behaviour
     /// </summary>
     public static readonly Framing.Area ViewArea = new(-0.88f, 0.88f, -0.3f, 0.45f);
 
+    /// <summary>How high the gallery's lower buttons (the arrows beside the name) reach above the column's foot, in canvas units.</summary>
+    public const float LowerButtonsTop = 600f;
+
+    /// <summary>
+    /// <see cref="ViewArea"/> on this screen: raised off the bottom where the interface is drawn
+    /// larger than the portrait column (a wide window), so the arrows stay clear of the skeleton.
+    /// </summary>
+    public static Framing.Area ViewAreaOn(World world)
+    {
+        float height = world.Screen.Height;
+        if (height <= 0f) return ViewArea;
+        float buttons = world.Ui.CanvasToScreen(new Vector2(0f, LowerButtonsTop)).Y / height * 2f - 1f;
+        return ViewArea with { Bottom = MathF.Max(ViewArea.Bottom, buttons + 0.02f) };
+    }
+
     /// <summary>Where the camera stands to show dinosaur <paramref name="id"/> whole, worked out from its skeleton's bounds.</summary>
     public Vector3 CamDinoPos(int id)
     {
@@ -261,7 +276,7 @@ public sealed class Menu : Behaviour
         var lens = cam?.GameObject.GetComponent<Camera>();
         if (cam == null || lens == null || id < 0 || id >= dinos.Count || dinos[id] is not { IsAlive: true } dino) return new Vector3(DinoX(id), now.Y, now.Z);
         var (min, max) = dino.WorldBounds();
-        return Framing.CameraPosition(min, max, cam.Rotation, lens.FieldOfView, ScreenAspect(World.Screen), ViewArea);
+        return Framing.CameraPosition(min, max, cam.Rotation, lens.FieldOfView, ScreenAspect(World.Screen), ViewAreaOn(World));
     }
 
     /// <summary>Width over height of the game's view; the portrait 9:16 before the host has said.</summary>

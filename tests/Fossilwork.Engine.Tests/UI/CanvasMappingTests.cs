@@ -6,15 +6,16 @@ using Fossilwork.Engine.UI;
 public class CanvasMappingTests
 {
     // Screen size → the column's height and where its corners land: 1080 wide, fitted and centred;
-    // 1920 high, except on a screen under 480 px high, where it is shorter (down to 1600), so a
-    // short window's interface is drawn larger.
+    // 1920 high, except on a landscape screen (1600) and on one under 480 px high (down to 1600),
+    // where the interface is drawn larger.
     [Theory]
     [InlineData(1080, 1920, 1920f, 0f, 0f, 1f)]
     [InlineData(540, 960, 1920f, 0f, 0f, 0.5f)]
     [InlineData(1080, 2400, 1920f, 0f, 240f, 1f)] // too tall: bars top and bottom
     [InlineData(1080, 1080, 1920f, 236.25f, 0f, 0.5625f)] // too wide: bars left and right
     [InlineData(320, 480, 1920f, 25f, 0f, 0.25f)]
-    [InlineData(600, 440, 1760f, 165f, 0f, 0.25f)] // short: the column is shorter
+    [InlineData(320, 440, 1760f, 25f, 0f, 0.25f)] // short: the column is shorter
+    [InlineData(1366, 768, 1600f, 423.8f, 0f, 0.48f)] // landscape
     [InlineData(600, 400, 1600f, 165f, 0f, 0.25f)]
     [InlineData(600, 300, 1600f, 198.75f, 0f, 0.1875f)] // shorter still: the column has its least height
     [InlineData(1, 1, 1600f, 0.1625f, 0f, 1f / 1600f)]

@@ -15,7 +15,7 @@ public class ShelfLayoutTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (320, 480), (600, 400), (387, 688), (1366, 768) })
+        foreach (var (w, h) in new[] { (320, 480), (600, 400), (387, 688), (1366, 768), (1920, 1080) })
             foreach (int level in new[] { 2, 13 })
                 data.Add(w, h, level);
         return data;

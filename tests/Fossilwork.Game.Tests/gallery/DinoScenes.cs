@@ -83,7 +83,7 @@ internal static class DinoScenes
         var (min, max) = Skeleton(d).WorldBounds();
         float aspect = Menu.ScreenAspect(f.World.Screen);
         var (uMin, uMax, vMin, vMax) = Framing.Extent(min, max, cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect);
-        AssertFits(Menu.ViewArea, uMin, uMax, vMin, vMax, $"dinosaur {d}");
+        AssertFits(Menu.ViewAreaOn(f.World), uMin, uMax, vMin, vMax, $"dinosaur {d}");
     }
 
     /// <summary>A picture's extent lies inside <paramref name="area"/>, fills it one way and is centred in it.</summary>

@@ -88,6 +88,8 @@ public class SkeletonTests
     [Theory]
     [InlineData(387, 688)]
     [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 400)]
     [InlineData(320, 480)]
     public void Every_species_is_framed_clear_of_the_gallery_buttons(int width, int height)
     {

@@ -15,9 +15,10 @@ using Fossilwork.Game.Tests.Restoration;
 using Fossilwork.Game.Texts;
 
 /// <summary>
-/// Every screen as drawn at every window size: each text on it at least the window's smallest
-/// readable size on the screen, and clear of every other text and every picture beside it (a
-/// five-digit coin count clear of its coin).
+/// Every screen as drawn at every window size, in English and in the pseudo-language whose every
+/// text is 40 % longer: each text on it at least the window's smallest readable size on the
+/// screen, and clear of every other text and every picture beside it (a five-digit coin count
+/// clear of its coin).
 /// </summary>
 public class TextClearanceTests
 {
@@ -30,19 +31,20 @@ public class TextClearanceTests
     // The most coins the count is laid out for: five digits.
     private const int ManyCoins = 99999;
 
-    public static TheoryData<string, int, int> Cases()
+    public static TheoryData<string, string, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int>();
-        foreach (string screen in Screens)
-            foreach (var (w, h) in Windows) data.Add(screen, w, h);
+        var data = new TheoryData<string, string, int, int>();
+        foreach (string code in new[] { "en", Languages.PseudoCode })
+            foreach (string screen in Screens)
+                foreach (var (w, h) in Windows) data.Add(code, screen, w, h);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_is_readable_and_clear_of_its_neighbours(string screen, int width, int height)
+    public void Every_text_is_readable_and_clear_of_its_neighbours(string code, string screen, int width, int height)
     {
-        var f = Open(screen);
+        var f = Open(screen, code);
         f.World.Screen = new ScreenSize(width, height);
         f.Host.Step(2);
 
@@ -78,12 +80,16 @@ public class TextClearanceTests
                 if (Overlap(box, picture.box) && !Behind(picture.graphic, picture.box, label, box))
                     faults.Add($"{what} touches {picture.what}");
 
-        Assert.True(faults.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", faults.Distinct()));
+        Assert.True(faults.Count == 0, $"{screen} in {code} at {width} x {height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
-    private static GameFixture Open(string screen)
+    private static GameFixture Open(string screen, string code)
     {
-        void Rich(GameValues.Save s) => s.coins = ManyCoins;
+        void Rich(GameValues.Save s)
+        {
+            s.coins = ManyCoins;
+            PlayerOptions.Current.language = code;
+        }
         switch (screen)
         {
             case "tool picker":
@@ -110,7 +116,7 @@ public class TextClearanceTests
                     {
                         // The longest notice the photo gives: a deep folder, shortened to its last two names.
                         var notice = f.Find<Label>(UiNames.Dino.PhotoText);
-                        notice.Text = DinoUI.PhotoLine(Languages.English, "/home/player-with-a-long-name/Pictures/Fossilwork/dinosaur-10-2026-12-23-2.png");
+                        notice.Text = DinoUI.PhotoLine(Languages.Find(code)!, "/home/player-with-a-long-name/Pictures/Fossilwork/dinosaur-10-2026-12-23-2.png");
                         notice.GameObject.SetActive(true);
                     }
                     f.Host.RunFor(1f);
