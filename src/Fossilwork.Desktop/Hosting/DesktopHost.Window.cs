@@ -166,7 +166,10 @@ internal sealed partial class DesktopHost
         HandleQuitPromptKeys();
 
         if (keys.Has(KeyboardKey.F11)) ToggleFullscreen();
-        windowRequests.Apply(ToggleFullscreen, ResetWindowSize);
+        // Read as values: handing over the two methods would make two delegates every frame.
+        var (toggle, reset) = windowRequests.Take();
+        if (toggle) ToggleFullscreen();
+        if (reset) ResetWindowSize();
         if (keys.Has(KeyboardKey.M)) ToggleMute();
 
         bool nowFocused = Raylib.IsWindowFocused();

@@ -24,11 +24,12 @@ internal sealed class WindowRequests : IWindowControls
         reset = true;
     }
 
-    public void Apply(Action toggleFullscreen, Action resetSize)
+    /// <summary>What was asked since the last frame (full screen flipped, the first size back), now no longer asked.</summary>
+    public (bool Toggle, bool Reset) Take()
     {
-        if (toggle) toggleFullscreen();
-        if (reset) resetSize();
+        var asked = (toggle, reset);
         toggle = false;
         reset = false;
+        return asked;
     }
 }

@@ -43,8 +43,15 @@ public sealed class Label : Graphic
     public FittedText Fit(ITextMeasure measure, float width, float height, float floor = 0f)
     {
         if (fitted != null && ReferenceEquals(fittedBy, measure) && string.Equals(fittedText, Text, StringComparison.Ordinal)
-            && fittedSize == FontSize && fittedWidth == width && fittedHeight == height && fittedFloor == floor)
-            return fitted;
+            && fittedSize == FontSize && fittedFloor == floor)
+        {
+            if (fittedWidth == width && fittedHeight == height) return fitted;
+            if (TextFit.StillFits(fitted, Text, FontSize, width, floor))
+            {
+                (fittedWidth, fittedHeight) = (width, height);
+                return fitted;
+            }
+        }
         fitted = TextFit.Fit(measure, Text, FontSize, width, height, ShrinkToFit, floor);
         (fittedText, fittedSize, fittedWidth, fittedHeight, fittedFloor, fittedBy) = (Text, FontSize, width, height, floor, measure);
         return fitted;

@@ -46,6 +46,19 @@ public static class TextFit
         }
     }
 
+    /// <summary>
+    /// True when <paramref name="previous"/>, <paramref name="text"/> as one line at its full size,
+    /// is what <see cref="Fit"/> gives in a box <paramref name="width"/> wide: a box that grows or
+    /// shrinks around a line that still fits (a popping word) changes nothing, and needs no new lines.
+    /// </summary>
+    public static bool StillFits(FittedText previous, string text, float size, float width, float minimum = 0f)
+    {
+        if (size > 0f) size = Math.Max(size, minimum);
+        return previous.Fits && previous.Size == size && previous.Lines.Length == 1
+            && string.Equals(previous.Lines[0], text, StringComparison.Ordinal)
+            && (width <= 0f || previous.Width <= width + Slack);
+    }
+
     /// <summary>The lines at size <paramref name="size"/>, and whether they fit the box.</summary>
     private static FittedText Lay(ITextMeasure measure, string[] lines, float size, float width, float height)
     {

@@ -68,4 +68,28 @@ public class TextFitTests
         string[] lines = TextFit.Wrap(Measure, "BIEN JOUÉ !", 10f, 90f);
         Assert.Equal(new[] { "BIEN", "JOUÉ !" }, lines);
     }
+
+    [Theory]
+    [InlineData("NICE JOB!", 0f)]
+    [InlineData("NICE JOB!", 8f)]
+    [InlineData("AB\nCD", 0f)]
+    public void A_label_whose_box_pops_lays_its_text_as_afresh_and_makes_nothing_while_its_line_fits(string text, float floor)
+    {
+        var label = new Label { Text = text, FontSize = 10f };
+        // The box grows past the text and shrinks below it, as a popping word's does.
+        var widths = Enumerable.Range(0, 60).Select(i => 200f - Math.Abs(i - 30) * 6f).ToArray();
+        foreach (float w in widths)
+        {
+            var kept = label.Fit(Measure, w, w / 6f, floor);
+            var fresh = TextFit.Fit(Measure, text, 10f, w, w / 6f, minimum: floor);
+            Assert.Equal((fresh.Size, fresh.Width, fresh.Height, fresh.Fits), (kept.Size, kept.Width, kept.Height, kept.Fits));
+            Assert.Equal(fresh.Lines, kept.Lines);
+        }
+        if (text.Contains('\n')) return;
+        var roomy = widths.Where(w => w >= 100f).ToArray();
+        label.Fit(Measure, 200f, 30f, floor);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (float w in roomy) label.Fit(Measure, w, w / 6f, floor);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
