@@ -146,24 +146,30 @@ public partial class ExecutableTests
     }
 
     [DisplayFact]
-    public void A_returning_players_gallery_allocates_nothing_in_any_of_its_frames_in_the_window()
+    public void A_returning_players_gallery_and_the_window_around_it_allocate_nothing_per_frame()
     {
         using var tmp = new TempDir();
         string data = tmp.Sub("data");
         // A level played headless leaves the record a returning player's start opens the gallery on.
         var first = ProcessRun.Game(["--headless", "--autoplay", "--levels", "1", "--seed", "7", "--data-dir", data], window: false);
         Assert.Equal(0, first.ExitCode);
-        // Every gallery frame counts, the title card fading out over it and going included. As
-        // above, a lone allocation from outside the game may land on a frame: a second run decides.
+        // Every gallery frame counts, the title card fading out over it and going included; and the
+        // window's own work (input, drawing, presenting) makes garbage in a few frames at most (the
+        // window's icon, once), where garbage made every frame would show in all. As above, a lone
+        // allocation from outside the game may land on a frame: a second run decides.
         for (int attempt = 0; ; attempt++)
         {
-            var r = ProcessRun.Game(["--quit-after", "3", "--data-dir", data], window: true);
+            var r = ProcessRun.Game(["--quit-after", "3", "--verbose", "--data-dir", data], window: true);
             output.WriteLine(r.ToString());
             Assert.Equal(0, r.ExitCode);
             AssertOneSummary(r);
             string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
-            if (Regex.IsMatch(summary, @"gallery alloc/frame 0 B over [1-9]\d* frames")) return;
-            Assert.True(attempt == 0, "the gallery allocated in two runs: " + summary);
+            var host = Regex.Match(string.Join("\n", r.ErrLines), @"frame: the window's own work allocated in (\d+) of (\d+) steady frames");
+            Assert.True(host.Success, r.ToString());
+            Assert.True(int.Parse(host.Groups[2].Value) >= 20, host.Value);
+            bool clean = Regex.IsMatch(summary, @"gallery alloc/frame 0 B over [1-9]\d* frames") && int.Parse(host.Groups[1].Value) <= 4;
+            if (clean) return;
+            Assert.True(attempt == 0, "the gallery allocated in two runs: " + summary + "; " + host.Value);
         }
     }
 

@@ -325,6 +325,17 @@ public class HostLogicTests
     }
 
     [Fact]
+    public void The_windows_own_allocations_are_noted_by_the_steady_frames_they_land_in()
+    {
+        var stats = new RunStats();
+        Assert.Null(stats.HostWorkNote());
+        foreach (long bytes in new long[] { 0, 128, 0, 0, 72 }) stats.AddHostWork(bytes);
+        Assert.Equal("frame: the window's own work allocated in 2 of 5 steady frames, 200 B in all", stats.HostWorkNote());
+        // The note is apart from the summary, whose words scripts read.
+        Assert.DoesNotContain("window", stats.Summary(0));
+    }
+
+    [Fact]
     public void Each_activity_reports_its_own_allocations_over_every_frame_but_scene_loads()
     {
         var stats = new RunStats();

@@ -99,6 +99,7 @@ internal sealed partial class DesktopHost : IDisposable
         bool saved = RunSetup.FlushPreferences(world);
         SavePlacement();
         stdout.WriteLine(meter.Summary(game.LevelsCompleted()));
+        if (meter.Stats.HostWorkNote() is string hostWork) scope.Log.Note(hostWork);
         ended = saved ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
         return ended.Value;
     }
@@ -153,6 +154,7 @@ internal sealed partial class DesktopHost : IDisposable
     private void Frame()
     {
         if (PausedWhileMinimised()) return;
+        meter.BeginHostWork();
         long start = Stopwatch.GetTimestamp();
         float dt = (float)Math.Min(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalSeconds, MaxFrameTime);
         lastFrameStart = start;

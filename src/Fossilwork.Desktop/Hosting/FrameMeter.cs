@@ -20,6 +20,7 @@ internal sealed class FrameMeter
     private long allocated;
     private bool stepped;
     private bool lastLoaded;
+    private long hostBefore = -1;
 
     /// <summary>Starts measuring <paramref name="world"/>, counting the scenes it loaded before its first frame.</summary>
     public FrameMeter(World world)
@@ -47,6 +48,9 @@ internal sealed class FrameMeter
         stepped = false;
     }
 
+    /// <summary>The window's frame begins, before its input is read: what the frame allocates besides the world's step is counted apart.</summary>
+    public void BeginHostWork() => hostBefore = GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>The world's step begins: only its own allocations are counted.</summary>
     public void BeginStep() => allocBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -63,15 +67,20 @@ internal sealed class FrameMeter
         LastHitchMs = null;
         Stats.FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
         if (world.Metrics.Interactive) Stats.InteractiveMs ??= ProcessClock.MillisecondsSinceStart();
+        long host = hostBefore;
+        hostBefore = -1;
         if (!stepped) return;
         bool loaded = world.Scenes.LoadCount != loadsBefore;
         if (loaded) Stats.AddLoad();
         // A frame whose activity changed belongs to neither activity.
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         bool building = world.Metrics.BuildingFrame == world.Time.FrameCount;
-        if (Stats.AddFrame(ms, allocated, world.Time.TimeAsDouble, activity == world.Activity ? activity : null, loading: loaded || lastLoaded || building, covered: covered))
+        string? steady = activity == world.Activity ? activity : null;
+        bool loading = loaded || lastLoaded || building;
+        if (Stats.AddFrame(ms, allocated, world.Time.TimeAsDouble, steady, loading: loading, covered: covered))
             LastHitchMs = ms;
         lastLoaded = loaded;
+        if (host >= 0 && steady != null && !loading) Stats.AddHostWork(GC.GetAllocatedBytesForCurrentThread() - host - allocated);
     }
 
     /// <summary>The run's one summary line, with what the game recorded of its strikes and stages.</summary>

@@ -24,6 +24,9 @@ internal sealed class RunStats
     private long loadAllocBytes;
     private int hitches;
     private bool seenFirstFrame;
+    private long hostBytes;
+    private int hostFrames;
+    private int hostAllocatingFrames;
 
     public int Frames { get; private set; }
 
@@ -78,6 +81,19 @@ internal sealed class RunStats
     }
 
     public void AddLoad() => loads++;
+
+    /// <summary>Counts what the window's own work (input, drawing, presenting: all but the world's step) allocated in a steady frame of an activity.</summary>
+    public void AddHostWork(long bytes)
+    {
+        hostFrames++;
+        if (bytes <= 0) return;
+        hostAllocatingFrames++;
+        hostBytes += bytes;
+    }
+
+    /// <summary>The window's own allocations, for --verbose: garbage made every frame shows in nearly every one of them. Null when no steady frame was drawn.</summary>
+    public string? HostWorkNote() => hostFrames == 0 ? null : string.Format(CultureInfo.InvariantCulture,
+        "frame: the window's own work allocated in {0} of {1} steady frames, {2} B in all", hostAllocatingFrames, hostFrames, hostBytes);
 
     public string Summary(int levels)
     {
