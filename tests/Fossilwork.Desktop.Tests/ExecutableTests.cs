@@ -145,6 +145,28 @@ public partial class ExecutableTests
         }
     }
 
+    [DisplayFact]
+    public void A_returning_players_gallery_allocates_nothing_in_any_of_its_frames_in_the_window()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.Sub("data");
+        // A level played headless leaves the record a returning player's start opens the gallery on.
+        var first = ProcessRun.Game(["--headless", "--autoplay", "--levels", "1", "--seed", "7", "--data-dir", data], window: false);
+        Assert.Equal(0, first.ExitCode);
+        // Every gallery frame counts, the title card fading out over it and going included. As
+        // above, a lone allocation from outside the game may land on a frame: a second run decides.
+        for (int attempt = 0; ; attempt++)
+        {
+            var r = ProcessRun.Game(["--quit-after", "3", "--data-dir", data], window: true);
+            output.WriteLine(r.ToString());
+            Assert.Equal(0, r.ExitCode);
+            AssertOneSummary(r);
+            string summary = r.OutLines.Single(l => l.StartsWith("fossilwork:", StringComparison.Ordinal));
+            if (Regex.IsMatch(summary, @"gallery alloc/frame 0 B over [1-9]\d* frames")) return;
+            Assert.True(attempt == 0, "the gallery allocated in two runs: " + summary);
+        }
+    }
+
     [Fact]
     public void A_malformed_settings_file_gets_one_line_and_exit_code_2()
     {

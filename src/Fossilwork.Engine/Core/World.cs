@@ -253,11 +253,15 @@ public sealed class World
         if (obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            Sequences.Delay(null, () => Destroy(obj), delay);
+            DestroyLater(obj, delay);
             return;
         }
         if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
     }
+
+    // Apart, so the closure is made only for a delayed destroy: a lambda in Destroy itself would
+    // make it on every call.
+    private void DestroyLater(GameObject obj, float delay) => Sequences.Delay(null, () => Destroy(obj), delay);
 
     /// <summary>Destroys at once: callbacks run now and the object reads as absent.</summary>
     public void DestroyImmediate(GameObject obj)

@@ -205,7 +205,13 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c)
     {
-        canvases.Remove(c);
+        // By reference: List.Remove would make the type's equality comparer on the first canvas to go, in a frame of play.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (!ReferenceEquals(canvases[i], c)) continue;
+            canvases.RemoveAt(i);
+            break;
+        }
         paintOrderDirty = true;
     }
 

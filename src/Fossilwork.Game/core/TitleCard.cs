@@ -28,9 +28,13 @@ public sealed class TitleCard : Behaviour
     private bool handedOver;
     private float fadeTime = FadeOutTime;
 
+    // Made with the card, so neither holding it over the load nor its going makes one in a frame of play.
+    private Action<string> onLoaded = null!;
+
     protected override void Awake()
     {
         World.Register(this);
+        onLoaded = OnLoaded;
         group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         // The card only shows; touches reach the scene as they did before it stayed up.
         group.BlocksRaycasts = false;
@@ -47,19 +51,19 @@ public sealed class TitleCard : Behaviour
     {
         held = true;
         GameObject.MarkPersistent();
-        World.Scenes.Loaded += OnLoaded;
+        World.Scenes.Loaded += onLoaded;
     }
 
     protected override void OnDestroy()
     {
-        World.Scenes.Loaded -= OnLoaded;
+        World.Scenes.Loaded -= onLoaded;
         World.Metrics.SetCovered(RunMetrics.TitleCover, false);
         World.Unregister(this);
     }
 
     private void OnLoaded(string scene)
     {
-        World.Scenes.Loaded -= OnLoaded;
+        World.Scenes.Loaded -= onLoaded;
         StartSequence(Leave(), SequenceLife.UntilDestroyed);
     }
 
