@@ -112,4 +112,19 @@ public class WindowPlacementTests
         Assert.True(first.X >= mx && first.Y >= my && first.X + first.Width <= mx + mw && first.Y + first.Height <= my + mh);
         Assert.True(first.IsReachable([(mx, my, mw, mh)]));
     }
+
+    [Theory]
+    // stored by a build that let the window shrink further → grown to where the smallest text reads
+    [InlineData(180, 180, 270, 400)]
+    [InlineData(200, 356, 270, 400)]
+    [InlineData(600, 380, 600, 400)]
+    [InlineData(320, 480, 320, 480)]
+    public void A_window_is_never_smaller_than_the_interface_reads_at(int w, int h, int grownW, int grownH)
+    {
+        var stored = WindowPlacement.Parse(System.Text.Encoding.UTF8.GetBytes($"{{\"X\":5,\"Y\":6,\"Width\":{w},\"Height\":{h}}}"), out string? problem);
+        Assert.Null(problem);
+        Assert.Equal(new WindowPlacement(5, 6, grownW, grownH), stored!.AtLeastReadable());
+        // a monitor too small for the first window's usual share still gets a readable one
+        Assert.Equal((270, 480), (WindowPlacement.FirstOn((0, 0, 300, 500)).Width, WindowPlacement.FirstOn((0, 0, 300, 500)).Height));
+    }
 }

@@ -32,7 +32,7 @@ internal sealed partial class DesktopHost
         windowOpen = true;
         // Esc asks first; nothing quits without the player's yes.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowPlacement.MinSize, WindowPlacement.MinSize);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetTargetFPS(0);
         RestorePlacement(placement.GetAwaiter().GetResult());
         focused = Raylib.IsWindowFocused();
@@ -58,7 +58,7 @@ internal sealed partial class DesktopHost
             if (problem != null) saved = null;
         }
         if (problem != null) scope.Log.Line($"window: ignored {WindowPlacement.FileName} ({problem}); opening as on a first start");
-        var place = saved ?? FirstPlacement();
+        var place = (saved ?? FirstPlacement())?.AtLeastReadable();
         if (place == null) return;
         int oldWidth = Raylib.GetRenderWidth(), oldHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowSize(place.Width, place.Height);

@@ -18,31 +18,25 @@ internal static class StartMarks
     private static readonly string[] steps = new string[MaxMarks];
     private static readonly long[] stamps = new long[MaxMarks];
     private static int count;
-    private static double startMs = double.NaN;
-    private static long startTimestamp;
 
     /// <summary>The step <paramref name="step"/> is done (main thread only; marks past the last slot are dropped).</summary>
     public static void Mark(string step)
     {
-        long now = Stopwatch.GetTimestamp();
-        if (double.IsNaN(startMs))
-        {
-            // Read once: asking the system for the process's start time is itself a few milliseconds.
-            startMs = ProcessClock.MillisecondsSinceStart();
-            startTimestamp = Stopwatch.GetTimestamp();
-        }
         if (count == MaxMarks) return;
         steps[count] = step;
-        stamps[count++] = now;
+        stamps[count++] = Stopwatch.GetTimestamp();
     }
 
     /// <summary>"start: main 40, window 150, …, main thread compiled N methods in M ms", or null before the first mark.</summary>
     public static string? Line()
     {
         if (count == 0) return null;
+        // The process's start time is asked for once, here: the question costs milliseconds of its own.
+        double nowMs = ProcessClock.MillisecondsSinceStart();
+        long now = Stopwatch.GetTimestamp();
         var s = new StringBuilder("start:");
         for (int i = 0; i < count; i++)
-            s.Append(CultureInfo.InvariantCulture, $" {steps[i]} {startMs + Stopwatch.GetElapsedTime(startTimestamp, stamps[i]).TotalMilliseconds:0},");
+            s.Append(CultureInfo.InvariantCulture, $" {steps[i]} {nowMs - Stopwatch.GetElapsedTime(stamps[i], now).TotalMilliseconds:0},");
         s.Append(CultureInfo.InvariantCulture, $" main thread compiled {JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
         return s.ToString();
     }

@@ -2,12 +2,23 @@ namespace Fossilwork.Desktop.Hosting;
 
 using System.Text.Json;
 using Fossilwork.Engine.Storage;
+using Fossilwork.Engine.UI;
 
 /// <summary>The window's last size and position, kept in a small JSON file in the data folder.</summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const string FileName = "window.json";
+    /// <summary>The least a stored size may be and still be read (older builds let the window shrink this far).</summary>
     public const int MinSize = 180;
+
+    /// <summary>
+    /// The smallest window the game opens or lets itself be dragged to: below it the interface's
+    /// smallest text would fall under a readable size.
+    /// </summary>
+    public const int MinWidth = (int)(Canvas.ReferenceWidth * Canvas.ReadableScale);
+
+    /// <inheritdoc cref="MinWidth"/>
+    public const int MinHeight = (int)(Canvas.MinReferenceHeight * Canvas.ReadableScale);
     public const int MaxSize = 16384;
 
     /// <summary>Minimum overlap with a monitor, in pixels each way, for a window to count as reachable.</summary>
@@ -83,10 +94,13 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     {
         int width = Math.Min((int)(monitor.Height * FirstHeightShare) * 9 / 16, (int)(monitor.Width * FirstHeightShare));
         // A whole number of 9:16 steps, so the game view fills the window without bars.
-        width = Math.Clamp(width - width % 9, MinSize, MaxSize * 9 / 16);
+        width = Math.Clamp(width - width % 9, MinWidth, MaxSize * 9 / 16);
         int height = width / 9 * 16;
         return new WindowPlacement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
     }
+
+    /// <summary>This placement grown, where it must be, to the smallest window the interface reads at.</summary>
+    public WindowPlacement AtLeastReadable() => this with { Width = Math.Max(Width, MinWidth), Height = Math.Max(Height, MinHeight) };
 
     /// <summary>
     /// Null when this placement can be restored on the monitors (x, y, width, height), else why not:
