@@ -16,6 +16,9 @@ public class OptionsRecordTests
     [InlineData("""{"volume":101,"reducedMotion":true,"colourBlindAid":true}""", 100, true, true, "unusable volume")]
     [InlineData("""{"volume":7,"reducedMotion":1,"colourBlindAid":true}""", 7, false, true, "unusable reducedMotion")]
     [InlineData("""{"reducedMotion":true,"colourBlindAid":true}""", 100, true, true, "missing volume")]
+    // A language that is no code is dropped and said, as any other damage is, the system's language following.
+    [InlineData("""{"volume":7,"reducedMotion":false,"colourBlindAid":false,"language":42}""", 7, false, false, "unusable language")]
+    [InlineData("""{"volume":7,"reducedMotion":false,"colourBlindAid":false,"language":"fr\n<b>"}""", 7, false, false, "unusable language")]
     public void Stored_options_at_and_past_their_edges(string stored, int volume, bool reduced, bool aid, string problem)
     {
         var prefs = new Preferences();
