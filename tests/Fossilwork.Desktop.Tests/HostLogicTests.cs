@@ -366,4 +366,24 @@ public class HostLogicTests
         Assert.Equal(["warning 1", "warning 2"], recent[..2]);
         Assert.Equal("Complete! 19.2", recent[^1]);
     }
+
+    [Theory]
+    // Per frame, c covered and o open: t a trim, c a compacting collection.
+    [InlineData("ccoo", "t,t,ct,")]
+    [InlineData("ooco", ",,t,ct")]
+    [InlineData("cococ", "t,ct,t,,t")]
+    [InlineData("oo", ",")]
+    public void Memory_goes_back_on_covered_frames_and_once_when_the_cover_first_lifts(string frames, string expected)
+    {
+        var done = new System.Text.StringBuilder();
+        var memory = new CoveredFrameMemory(trim: () => done.Append('t'), compact: () => done.Append('c'));
+        var perFrame = new List<string>();
+        foreach (char f in frames)
+        {
+            done.Clear();
+            memory.AfterFrame(covered: f == 'c');
+            perFrame.Add(done.ToString());
+        }
+        Assert.Equal(expected, string.Join(",", perFrame));
+    }
 }

@@ -35,6 +35,7 @@ internal sealed partial class DesktopHost : IDisposable
     private bool quit;
     private long lastFrameStart;
     private FrameMeter meter = null!;
+    private readonly CoveredFrameMemory coveredMemory = new();
     private int lastLook;
     private int stillFrames;
 
@@ -197,6 +198,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         long presentStart = Stopwatch.GetTimestamp();
         Present();
+        coveredMemory.AfterFrame(world.Metrics.ScreenCovered);
         AdvancePhotos(all: false);
         meter.EndFrame();
         if (first)

@@ -60,8 +60,9 @@ internal sealed class GpuCache : IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
-        Sweep(meshes);
-        Sweep(textures);
+        Sweep(meshes, static _ => true);
+        // A texture whose pixels went to the GPU has no other copy to send again.
+        Sweep(textures, static t => !t.PixelsReleased);
     }
 
     public void Dispose()
@@ -72,11 +73,11 @@ internal sealed class GpuCache : IDisposable
         textures.Clear();
     }
 
-    private void Sweep<TKey, TGpu>(Dictionary<TKey, Entry<TGpu>> map) where TKey : notnull where TGpu : IDisposable
+    private void Sweep<TKey, TGpu>(Dictionary<TKey, Entry<TGpu>> map, Func<TKey, bool> releasable) where TKey : notnull where TGpu : IDisposable
     {
         stale.Clear();
         foreach (var (key, e) in map)
-            if (frame - e.LastUsed > IdleFramesBeforeRelease) stale.Add(key);
+            if (frame - e.LastUsed > IdleFramesBeforeRelease && releasable(key)) stale.Add(key);
         foreach (TKey key in stale)
         {
             map[key].Gpu.Dispose();

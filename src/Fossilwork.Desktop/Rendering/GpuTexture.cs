@@ -28,6 +28,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Version = source.Version;
         smooth = source.Smooth;
         ApplyFilter();
+        if (source.ReleasePixelsOnUpload) source.ReleasePixels();
     }
 
     public Texture2D Texture { get; private set; }

@@ -7,11 +7,13 @@ using Fossilwork.Engine.MathUtil;
 /// A texture's pixels on the CPU, RGBA bytes, row 0 at the bottom (texture coordinate v = 0).
 /// Writes are seen by the renderer after <see cref="Apply"/>. The texture keeps the rectangle its
 /// single-texel writes touched, so the renderer re-sends only that; writes through
-/// <see cref="Pixels"/> or <see cref="Fill"/> count as the whole texture.
+/// <see cref="Pixels"/> or <see cref="Fill"/> count as the whole texture. A texture nothing reads
+/// again once drawn may give its pixels up to the GPU (<see cref="ReleasePixelsOnUpload"/>); after
+/// that, touching them throws rather than answer from pixels that are gone.
 /// </summary>
 public sealed class Texture
 {
-    private readonly Color32[] pixels;
+    private Color32[]? pixels;
 
     // Texels changed since the renderer last took them (inclusive bounds; empty when min > max).
     private int changedMinX, changedMinY, changedMaxX = -1, changedMaxY = -1;
@@ -35,6 +37,15 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) or nearest sampling when drawn.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// The renderer drops the pixels once it has sent them (<see cref="ReleasePixels"/>): for art
+    /// drawn once and only ever shown, whose only copy is then the GPU's.
+    /// </summary>
+    public bool ReleasePixelsOnUpload { get; set; }
+
+    /// <summary>True once the pixels live only on the GPU.</summary>
+    public bool PixelsReleased => pixels == null;
+
     /// <summary>Rises with every <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
@@ -43,24 +54,25 @@ public sealed class Texture
     {
         get
         {
+            var own = Own;
             MarkAllChanged();
-            return pixels;
+            return own;
         }
     }
 
     /// <summary>The texels for reading, without marking anything changed.</summary>
-    public ReadOnlySpan<Color32> PixelData => pixels;
+    public ReadOnlySpan<Color32> PixelData => Own;
 
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)].ToColor();
+    public Color GetPixel(int x, int y) => Own[Index(x, y)].ToColor();
 
-    public Color32 GetPixel32(int x, int y) => pixels[Index(x, y)];
+    public Color32 GetPixel32(int x, int y) => Own[Index(x, y)];
 
     public void SetPixel(int x, int y, Color c) => SetPixel32(x, y, c.ToColor32());
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPixel32(int x, int y, Color32 c)
     {
-        pixels[Index(x, y)] = c;
+        Own[Index(x, y)] = c;
         if (x < changedMinX) changedMinX = x;
         if (x > changedMaxX) changedMaxX = x;
         if (y < changedMinY) changedMinY = y;
@@ -69,7 +81,7 @@ public sealed class Texture
 
     public void Fill(Color c)
     {
-        Array.Fill(pixels, c.ToColor32());
+        Array.Fill(Own, c.ToColor32());
         MarkAllChanged();
     }
 
@@ -94,10 +106,19 @@ public sealed class Texture
     public Texture Clone(string? name = null)
     {
         var t = new Texture(Width, Height, name ?? Name) { Smooth = Smooth };
-        pixels.CopyTo(t.pixels, 0);
+        Own.CopyTo(t.Own, 0);
         t.Apply();
         return t;
     }
+
+    /// <summary>Called by the renderer once the pixels are on the GPU, for a texture that allows it.</summary>
+    public void ReleasePixels()
+    {
+        if (!ReleasePixelsOnUpload) throw new InvalidOperationException($"Texture '{Name}' keeps its pixels.");
+        pixels = null;
+    }
+
+    private Color32[] Own => pixels ?? throw new InvalidOperationException($"Texture '{Name}' gave its pixels up to the GPU; nothing reads them again.");
 
     private void MarkAllChanged()
     {

@@ -32,7 +32,7 @@ public static class HouseVideoSprites
             case "close": Close(p); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
-        return p.Finish();
+        return p.Finish(shownOnly: true);
     }
 
     private static void Skull(SpritePainter p)

@@ -38,7 +38,7 @@ public static class PaintToolSprites
             case "video": VideoMark(p); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
-        return p.Finish();
+        return p.Finish(shownOnly: true);
     }
 
     private static void Shine(SpritePainter p, Vector2 a, Vector2 b) =>

@@ -21,8 +21,10 @@ public sealed class SpritePainter
         texture.Fill(Color.Clear);
     }
 
-    public Texture Finish()
+    /// <param name="shownOnly">Nothing reads the sprite's pixels again: the renderer keeps them only on the GPU.</param>
+    public Texture Finish(bool shownOnly = false)
     {
+        texture.ReleasePixelsOnUpload = shownOnly;
         texture.Apply();
         return texture;
     }

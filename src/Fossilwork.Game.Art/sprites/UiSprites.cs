@@ -82,7 +82,7 @@ public static class UiSprites
             case "mark0": case "mark1": case "mark2": case "mark3": case "mark4": case "mark5": case "mark6": Mark(p, name[4] - '0'); break;
             default: throw new ArgumentException($"No sprite called \"{name}\".", nameof(name));
         }
-        return p.Finish();
+        return p.Finish(shownOnly: true);
     }
 
     private static void Handle(SpritePainter p, Vector2 a, Vector2 b, float halfWidth, Color c) =>
