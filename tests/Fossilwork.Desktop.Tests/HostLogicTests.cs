@@ -386,4 +386,12 @@ public class HostLogicTests
         }
         Assert.Equal(expected, string.Join(",", perFrame));
     }
+
+    [Fact]
+    public void The_c_heap_is_trimmed_on_linux()
+    {
+        // A wrong library name would only make the trims quietly do nothing.
+        NativeHeap.Trim();
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.Available);
+    }
 }

@@ -7,6 +7,9 @@ internal static class NativeHeap
 {
     private static bool unavailable = !OperatingSystem.IsLinux();
 
+    /// <summary>False once trimming is known not to work here.</summary>
+    public static bool Available => !unavailable;
+
     public static void Trim()
     {
         if (unavailable) return;
