@@ -3,6 +3,7 @@ namespace Fossilwork.Game.Tests.Excavation;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Scene;
 using Fossilwork.Game.Core;
 using Fossilwork.Game.Excavation;
 using Fossilwork.Game.Restoration;
@@ -142,6 +143,22 @@ public class BoneTests
         sand.Refresh();
         bone.CheckPoints();
         Assert.Equal(dugOut, bone.complete);
+    }
+
+    /// <summary>Digging with the camera elsewhere than planned counts the corners that face it, not those that faced the planned place.</summary>
+    [Fact]
+    public void A_camera_moved_before_digging_counts_the_points_it_sees()
+    {
+        var play = new MiniPlay(boneOffset: Buried);
+        var bone = play.Bone!;
+        var planned = bone.rayPoints.ToList();
+        var camera = new GameObject(play.World, "Camera").AddComponent<Camera>();
+        // Behind the bone, the planned place mirrored.
+        camera.Transform.Position = DigStage.DiggingCameraPosition * new Vector3(1f, 1f, -1f);
+        bone.CheckPoints();
+        Assert.Equal(bone.maxPoints, bone.rayPoints.Count);
+        // Still all buried, but a corner that turned from the planned place now counts.
+        Assert.Contains(bone.rayPoints, p => p.Z > 0f && !planned.Contains(p));
     }
 
     [Fact]

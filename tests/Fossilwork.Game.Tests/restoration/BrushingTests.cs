@@ -3,6 +3,8 @@ namespace Fossilwork.Game.Tests.Restoration;
 using System.Numerics;
 using Fossilwork.Engine.Graphics;
 using Fossilwork.Engine.MathUtil;
+using Fossilwork.Engine.Physics;
+using Fossilwork.Engine.Scene;
 using Fossilwork.Engine.UI;
 using Fossilwork.Game.Content;
 using Fossilwork.Game.Content.Art.Sprites;
@@ -240,6 +242,33 @@ public class BrushingTests
         Assert.InRange(slow, fast * 0.9f, fast * 1.1f);
     }
 
+    /// <summary>
+    /// Every frame the brush lays paint shows it: held still on brushed bone it only tints, and a
+    /// stroke that runs off the bone within a frame (onto anything else the finger can touch) still
+    /// shows what it laid on the way.
+    /// </summary>
+    [Fact]
+    public void Each_frame_that_lays_paint_shows_it()
+    {
+        var f = OpenBrushing(tool: 0);
+        var brushing = BoneBrushing.Instance!;
+        var centre = FingerFor(f, BoneTop(Bone.Instance!));
+        f.Host.PointerDown(centre);
+        f.Host.Step();
+        int version = brushing.tex!.Version;
+        f.Host.Step();
+        Assert.True(brushing.tex.Version > version, "tinting in place was never shown");
+
+        int left = brushing.leftPixels;
+        version = brushing.tex.Version;
+        // Past the bone nothing here can be touched, so the off-bone touch is handed in within the frame.
+        f.Host.PointerMove(centre + new Vector2(0f, 0.3f * f.World.Screen.Height));
+        new GameObject(f.World, "Touch").AddComponent(new InFrame { Act = () => brushing.OnRaycast(new RaycastHit { Normal = Vector3.UnitY }) });
+        f.Host.Step();
+        Assert.True(brushing.leftPixels < left, "the stroke brushed nothing on its way off");
+        Assert.True(brushing.tex.Version > version, "the paint laid on the way off was never shown");
+    }
+
     [Fact]
     public void Skip_ends_brushing_at_once()
     {
@@ -253,6 +282,19 @@ public class BrushingTests
         Assert.True(f.Host.RunUntil(() => Conductor.stage == Game.Stage.pouring, 400), "painting never began");
         f.Host.RunFor(1f);
         Assert.False(brush.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Does one thing in the next frame's update.</summary>
+    private sealed class InFrame : Behaviour
+    {
+        public Action? Act;
+
+        protected override void Update()
+        {
+            var act = Act;
+            Act = null;
+            act?.Invoke();
+        }
     }
 
     /// <summary>A point sweeping to and fro along the bone's long axis, drifting across it.</summary>
