@@ -211,11 +211,14 @@ public class BrushingTests
 
     /// <summary>
     /// The same strokes over the bone, in rows across what the camera shows of it at a brisk pace,
-    /// brush as much at 30 frames a second as at 144: every texel the footprint crosses is brushed,
+    /// brush as much at 30 frames a second, or 4, as at 144: every texel the footprint crosses is brushed,
     /// not only where the finger was when a frame began.
     /// </summary>
-    [Fact]
-    public void A_stroke_brushes_as_much_at_thirty_frames_a_second_as_at_a_hundred_and_forty_four()
+    [Theory]
+    [InlineData(30f)]
+    // A twelfth of a second a frame: each frame's stroke crosses much of the bone at once.
+    [InlineData(12f)]
+    public void A_stroke_brushes_as_much_at_a_slow_frame_rate_as_at_a_hundred_and_forty_four(float slowHz)
     {
         int Brushed(float hz)
         {
@@ -237,9 +240,42 @@ public class BrushingTests
             return start - brushing.leftPixels;
         }
 
-        int slow = Brushed(30f), fast = Brushed(144f);
+        int slow = Brushed(slowHz), fast = Brushed(144f);
         Assert.True(fast > 0, "nothing was brushed");
         Assert.InRange(slow, fast * 0.9f, fast * 1.1f);
+    }
+
+    /// <summary>
+    /// Along a stroke the mask passes every quarter of its size: a footprint of one strong texel in
+    /// the middle of eight brushes every second texel of the way a one-texel footprint brushes whole.
+    /// </summary>
+    [Fact]
+    public void Along_a_stroke_the_footprint_passes_every_quarter_of_its_size()
+    {
+        int Brushed(int size)
+        {
+            var f = OpenBrushing(tool: 0, frameTime: 1f / 30f);
+            var brushing = BoneBrushing.Instance!;
+            var mask = new float[size, size];
+            mask[size / 2, size / 2] = 1f;
+            brushing.brushSize = (size, size);
+            brushing.brushMask = mask;
+            var centre = FingerFor(f, BoneTop(Bone.Instance!));
+            float h = f.World.Screen.Height;
+            f.Host.PointerDown(centre + new Vector2(-0.1f * h, 0f));
+            f.Host.Step();
+            int start = brushing.leftPixels;
+            for (int frame = 1; frame <= 10; frame++)
+            {
+                f.Host.PointerMove(centre + new Vector2((-0.1f + 0.02f * frame) * h, 0f));
+                f.Host.Step();
+            }
+            return start - brushing.leftPixels;
+        }
+
+        int whole = Brushed(1), everySecond = Brushed(8);
+        Assert.True(whole > 40, $"only {whole} texels along the stroke");
+        Assert.InRange(everySecond, whole * 0.4f, whole * 0.6f);
     }
 
     /// <summary>
