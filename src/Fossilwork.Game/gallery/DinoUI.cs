@@ -180,7 +180,7 @@ public sealed class DinoUI : Behaviour
     /// <summary>The photo camera stands where the skeleton in view fits the picture whole, turned as the gallery's camera is.</summary>
     private void FramePhoto(Menu menu)
     {
-        if (photoCamera == null || menu.curDinoView < 0 || menu.curDinoView >= menu.dinos.Count || menu.dinos[menu.curDinoView] is not { IsAlive: true } dino) return;
+        if (photoCamera == null || menu.BuiltDino(menu.curDinoView) is not { } dino) return;
         var (min, max) = dino.WorldBounds();
         var t = photoCamera.Transform;
         t.Position = Framing.CameraPosition(min, max, t.Rotation, photoCamera.FieldOfView, (float)PhotoWidth / PhotoHeight, PhotoArea);

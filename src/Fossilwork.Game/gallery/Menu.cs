@@ -182,7 +182,7 @@ public sealed class Menu : Behaviour
     /// <summary>Builds dinosaur <paramref name="d"/>'s skeleton now if it is still to be built, waiting on its art if need be.</summary>
     public void BuildNow(int d)
     {
-        if (d < 0 || d >= queued.Count || !queued[d]) return;
+        if (!IsQueued(d)) return;
         Build(d);
         // Its slots join the ray casts now, not at the first touch in the idle gallery.
         World.Physics.Prepare();
@@ -224,15 +224,20 @@ public sealed class Menu : Behaviour
 
     private bool TryBuild(int d)
     {
-        if (d < 0 || d >= queued.Count || !queued[d] || !KindReady(KindOf(d))) return false;
+        if (!IsQueued(d) || !KindReady(KindOf(d))) return false;
         Build(d);
         return true;
     }
 
     private bool KindReady(int kind) => kindReady == null || kindReady(kind);
 
+    private bool IsQueued(int d) => d >= 0 && d < queued.Count && queued[d];
+
     /// <summary>Dinosaur <paramref name="d"/>'s skeleton is built and can be shown.</summary>
-    public bool IsBuilt(int d) => d >= 0 && d < dinos.Count && dinos[d] is { IsAlive: true };
+    public bool IsBuilt(int d) => BuiltDino(d) != null;
+
+    /// <summary>Dinosaur <paramref name="d"/>'s skeleton if it is built and alive, else null.</summary>
+    public Dino? BuiltDino(int d) => d >= 0 && d < dinos.Count && dinos[d] is { IsAlive: true } dino ? dino : null;
 
     /// <summary>The template of dinosaur <paramref name="d"/>: its record's species.</summary>
     public int KindOf(int d)
@@ -274,7 +279,7 @@ public sealed class Menu : Behaviour
     {
         Vector3 now = cam != null ? cam.Position : Vector3.Zero;
         var lens = cam?.GameObject.GetComponent<Camera>();
-        if (cam == null || lens == null || id < 0 || id >= dinos.Count || dinos[id] is not { IsAlive: true } dino) return new Vector3(DinoX(id), now.Y, now.Z);
+        if (cam == null || lens == null || BuiltDino(id) is not { } dino) return new Vector3(DinoX(id), now.Y, now.Z);
         var (min, max) = dino.WorldBounds();
         return Framing.CameraPosition(min, max, cam.Rotation, lens.FieldOfView, ScreenAspect(World.Screen), ViewAreaOn(World));
     }
@@ -357,7 +362,7 @@ public sealed class Menu : Behaviour
         DinoUI.Instance?.HideChangeDinosBtns();
         dinoNameText?.GameObject.SetActive(false);
         // The arrows wait for their neighbour; a caller that did not is held here until it is built.
-        while (id >= 0 && id < queued.Count && queued[id]) yield return Wait.NextFrame;
+        while (IsQueued(id)) yield return Wait.NextFrame;
         Vector3 start = cam != null ? cam.Position : Vector3.Zero;
         Vector3 end = CamDinoPos(id);
         bool cut = PlayerOptions.ReducedMotion;
